@@ -1,0 +1,53 @@
+using Kivo.Desktop;
+using Kivo.Engine.Backend;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Logging;
+using Kivo.Engine.Raylib;
+
+DesktopArguments options;
+try
+{
+    options = DesktopArguments.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var size = WindowSizeArguments.Parse(args);
+var window = size is { } s ? new WindowOptions { Width = s.Width, Height = s.Height } : new WindowOptions();
+
+try
+{
+    using var host = new EngineHost(new EngineOptions
+    {
+        Backend = new RaylibBackend(),
+        Window = window,
+        CommandLine = args,
+        HookAssemblies = [typeof(StartScene).Assembly],
+    });
+    StartScene.Register(host.Scenes);
+    _ = host.Start(StartScene.Name);
+
+    if (options.CapturePath is { } capture)
+    {
+        host.Step(options.CaptureFrames);
+        if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
+        {
+            Console.Error.WriteLine($"Could not save a screenshot to {capture}.");
+            return 1;
+        }
+
+        host.Quit();
+        return 0;
+    }
+
+    host.Run();
+    return 0;
+}
+catch (Exception e)
+{
+    EngineLog.Exception(e);
+    return 1;
+}
