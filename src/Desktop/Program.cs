@@ -1,5 +1,4 @@
 using Kivo.Desktop;
-using Kivo.Engine.Backend;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Raylib;
@@ -15,17 +14,13 @@ catch (ArgumentException e)
     return 2;
 }
 
-var size = WindowSizeArguments.Parse(args);
-var window = size is { } s ? new WindowOptions { Width = s.Width, Height = s.Height } : new WindowOptions();
-
 try
 {
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
-        Window = window,
         CommandLine = args,
-        HookAssemblies = [typeof(StartScene).Assembly],
+        HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
     _ = host.Start(StartScene.Name);

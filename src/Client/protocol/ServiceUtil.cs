@@ -22,6 +22,8 @@ public static partial class ServiceUtil
 
     public static TimeSpan utcNowTimeOffset => mUtcNowTimeOffset;
 
+    internal static void ResetServerClock() => mUtcNowTimeOffset = TimeSpan.Zero;
+
     /// <summary>The device's UTC time corrected by the server clock.</summary>
     public static DateTime UtcNow => msDeviceClock.GetUtcNow().UtcDateTime + mUtcNowTimeOffset;
 
