@@ -48,10 +48,10 @@ internal static class StaticMemberWriter
             return value;
         return (value, Type.GetTypeCode(memberType)) switch
         {
-            (int i, TypeCode.Int64) => (long)i,
-            (int i, TypeCode.Single) => (float)i,
-            (int i, TypeCode.Double) => (double)i,
-            (float f, TypeCode.Double) => (double)f,
+            (int i, TypeCode.Int64) => (object)(long)i,
+            (int i, TypeCode.Single) => (object)(float)i,
+            (int i, TypeCode.Double) => (object)(double)i,
+            (float f, TypeCode.Double) => (object)(double)f,
             _ => throw Mismatch(value, memberType, owner, memberName),
         };
     }
