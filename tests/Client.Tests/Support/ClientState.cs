@@ -30,6 +30,6 @@ public class ClientState : IDisposable
         ServiceUtil.ResetServerClock();
         AppInfo.useAdMobForProduction = false;
         AppInfo.changelistNo = 0;
-        Config.Set("Orbisk.LogHandler", "msLogFilePath", "");
+        LogHandler.msLogFilePath = "";
     }
 }

@@ -16,7 +16,7 @@ public sealed class LogHandler : ILogHandler, IDisposable
     public const string DefaultLogFile = "logs/kivo.log";
 
     // Set from config.json, which arrives a few frames after the sink is installed; read at each message.
-    private static string msLogFilePath = "";
+    internal static string msLogFilePath = "";
 
     private readonly Lock _gate = new();
     private FileLogSink? _file;
