@@ -234,12 +234,10 @@ public sealed class EngineHost : IDisposable
                 continue;
             next += 1.0 / rate;
             var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0.002)
-                Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-            while (clock.Elapsed.TotalSeconds < next)
-                Thread.SpinWait(64);
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
             // After a stall, start counting afresh instead of racing to catch up.
-            if (clock.Elapsed.TotalSeconds - next > 0.25)
+            else if (wait < -0.25)
                 next = clock.Elapsed.TotalSeconds;
         }
     }
