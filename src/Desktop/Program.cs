@@ -15,6 +15,9 @@ catch (ArgumentException e)
     return 2;
 }
 
+// The environment setting replaces the constant once the app can choose its server.
+using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment);
+
 var size = WindowSizeArguments.Parse(args);
 var window = size is { } s ? new WindowOptions { Width = s.Width, Height = s.Height } : new WindowOptions();
 
