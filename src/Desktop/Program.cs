@@ -23,6 +23,7 @@ try
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
+        Audio = new RaylibAudioBackend(),
         Window = window,
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly],
