@@ -26,6 +26,7 @@ try
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
+        Audio = new RaylibAudioBackend(),
         Window = window,
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly],

@@ -138,24 +138,15 @@ public sealed class AwaitableTests
     public void An_unobserved_task_failure_is_logged()
     {
         using var t = new TestEngine();
-        var log = new RecordingLogHandler();
-        var previous = EngineLog.Handler;
-        EngineLog.Handler = log;
-        try
+        using var log = new LogCapture();
+        FaultAndForget();
+        for (var i = 0; i < 5 && !log.Contains(LogLevel.Exception, "forgotten"); i++)
         {
-            FaultAndForget();
-            for (var i = 0; i < 5 && !log.Contains(LogLevel.Exception, "forgotten"); i++)
-            {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
 
-            Assert.True(log.Contains(LogLevel.Exception, "forgotten"));
-        }
-        finally
-        {
-            EngineLog.Handler = previous;
-        }
+        Assert.True(log.Contains(LogLevel.Exception, "forgotten"));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -61,26 +61,17 @@ public sealed class SceneTests
         var unknown = t.Host.Scenes.LoadAsync("Nowhere");
         Assert.IsType<SceneNotFoundException>(unknown.Exception?.InnerException);
 
-        var log = new RecordingLogHandler();
-        var previous = EngineLog.Handler;
-        EngineLog.Handler = log;
-        try
+        using var log = new LogCapture();
+        t.Host.Scenes.Register("Broken", s =>
         {
-            t.Host.Scenes.Register("Broken", s =>
-            {
-                s.CreateObject("half");
-                throw new InvalidOperationException("no texture");
-            });
-            var broken = t.Host.Scenes.LoadAsync("Broken");
-            t.Host.Step();
-            Assert.True(broken.IsFaulted);
-            Assert.Empty(t.Host.Scenes.LoadedScenes);
-            Assert.True(log.Contains(LogLevel.Error, "Broken"));
-        }
-        finally
-        {
-            EngineLog.Handler = previous;
-        }
+            s.CreateObject("half");
+            throw new InvalidOperationException("no texture");
+        });
+        var broken = t.Host.Scenes.LoadAsync("Broken");
+        t.Host.Step();
+        Assert.True(broken.IsFaulted);
+        Assert.Empty(t.Host.Scenes.LoadedScenes);
+        Assert.True(log.Contains(LogLevel.Error, "Broken"));
     }
 
     [Fact]

@@ -50,20 +50,13 @@ public sealed class SendMessageTests
             view = obj.AddComponent<View>();
             obj.AddComponent<OtherView>();
         });
-        var log = new RecordingLogHandler();
-        var previous = EngineLog.Handler;
-        EngineLog.Handler = log;
-        try
+        using (var log = new LogCapture())
         {
             Assert.Equal(receivers, obj.SendMessage(name, argument, options));
-        }
-        finally
-        {
-            EngineLog.Handler = previous;
+            Assert.Equal(errorLogged, log.Contains(LogLevel.Error, name));
         }
 
         Assert.Equal(calls, view.Calls);
-        Assert.Equal(errorLogged, log.Contains(LogLevel.Error, name));
     }
 
     [Fact]
@@ -77,19 +70,10 @@ public sealed class SendMessageTests
             obj.AddComponent<Failing>();
             obj.AddComponent<View>();
         });
-        var log = new RecordingLogHandler();
-        var previous = EngineLog.Handler;
-        EngineLog.Handler = log;
-        try
-        {
-            Assert.Equal(1, obj.SendMessage("Boom"));
-            Assert.True(log.Contains(LogLevel.Exception, "boom"));
-            obj.SetActive(false);
-            Assert.Equal(0, obj.SendMessage("PlatformResetAnim", null, MessageOptions.DontRequireReceiver));
-        }
-        finally
-        {
-            EngineLog.Handler = previous;
-        }
+        using var log = new LogCapture();
+        Assert.Equal(1, obj.SendMessage("Boom"));
+        Assert.True(log.Contains(LogLevel.Exception, "boom"));
+        obj.SetActive(false);
+        Assert.Equal(0, obj.SendMessage("PlatformResetAnim", null, MessageOptions.DontRequireReceiver));
     }
 }

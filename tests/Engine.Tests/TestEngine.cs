@@ -65,3 +65,17 @@ internal class Probe : SceneComponent
     protected internal override void OnApplicationFocus(bool focused) => Journal.Add($"{Tag}:Focus={focused}");
     protected internal override void OnApplicationPause(bool paused) => Journal.Add($"{Tag}:Pause={paused}");
 }
+
+/// <summary>Records the engine log until disposed, then puts the previous handler back.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly Logging.ILogHandler _previous = Logging.EngineLog.Handler;
+
+    public LogCapture() => Logging.EngineLog.Handler = Log;
+
+    public Logging.RecordingLogHandler Log { get; } = new();
+
+    public bool Contains(Logging.LogLevel level, string fragment) => Log.Contains(level, fragment);
+
+    public void Dispose() => Logging.EngineLog.Handler = _previous;
+}
