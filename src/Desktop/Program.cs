@@ -14,11 +14,15 @@ catch (ArgumentException e)
     return 2;
 }
 
+// The environment setting replaces the constant once the app can choose its server.
+using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment);
+
 try
 {
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
+        Audio = new RaylibAudioBackend(),
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
