@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -25,7 +26,12 @@ public static class JsonConventions
             WriteIndented = false,
             DefaultIgnoreCondition = JsonIgnoreCondition.Never,
             NumberHandling = JsonNumberHandling.Strict,
-            Converters = { new SingleConverter(), new DoubleConverter(), new NumberEnumConverterFactory() },
+            Converters =
+            {
+                new FractionConverter<float>(static (ref Utf8JsonReader r) => r.GetSingle()),
+                new FractionConverter<double>(static (ref Utf8JsonReader r) => r.GetDouble()),
+                new NumberEnumConverterFactory(),
+            },
         };
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
@@ -35,27 +41,16 @@ public static class JsonConventions
     internal static string FractionText(string shortest) =>
         shortest.Contains('.') || shortest.Contains('E') ? shortest : shortest + ".0";
 
-    private sealed class SingleConverter : JsonConverter<float>
+    private delegate T NumberReader<T>(ref Utf8JsonReader reader);
+
+    private sealed class FractionConverter<T>(NumberReader<T> read) : JsonConverter<T>
+        where T : struct, INumberBase<T>
     {
-        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.GetSingle();
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => read(ref reader);
 
-        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            if (!float.IsFinite(value))
-                throw new JsonException($"{value} cannot be written as JSON.");
-            writer.WriteRawValue(FractionText(value.ToString("R", CultureInfo.InvariantCulture)), skipInputValidation: true);
-        }
-    }
-
-    private sealed class DoubleConverter : JsonConverter<double>
-    {
-        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.GetDouble();
-
-        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options)
-        {
-            if (!double.IsFinite(value))
+            if (!T.IsFinite(value))
                 throw new JsonException($"{value} cannot be written as JSON.");
             writer.WriteRawValue(FractionText(value.ToString("R", CultureInfo.InvariantCulture)), skipInputValidation: true);
         }
