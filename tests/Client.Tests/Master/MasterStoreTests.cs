@@ -140,7 +140,7 @@ public sealed class MasterStoreTests : ClientState
             "\"googleAnalytics\":[],\"loadingMessage\":[],\"genre\":[]}";
         using var server = new OneShotHttpServer(body);
         using var test = new TestHost();
-        using var downloader = new HttpMasterDownloader(TimeSpan.FromSeconds(10));
+        var downloader = new HttpMasterDownloader(TimeSpan.FromSeconds(10));
 
         test.Run(_store.DownloadMasterAsync(9, server.Url, downloader));
 
@@ -155,7 +155,7 @@ public sealed class MasterStoreTests : ClientState
     {
         using var server = new OneShotHttpServer("", status: 503);
         using var test = new TestHost();
-        using var downloader = new HttpMasterDownloader(TimeSpan.FromSeconds(10));
+        var downloader = new HttpMasterDownloader(TimeSpan.FromSeconds(10));
 
         var task = _store.DownloadMasterAsync(9, server.Url, downloader);
         Assert.Throws<HttpRequestException>(() => test.Run(task));

@@ -1,21 +1,32 @@
+using System.Net;
+using Kivo.Engine.Net;
+using Kivo.Test;
+using R3;
+
 namespace Kivo.Master;
 
-/// <summary>A plain HTTP GET of the master document; the work runs off the caller's thread.</summary>
-public sealed class HttpMasterDownloader : IMasterDownloader, IDisposable
+/// <summary>The master document through the one-shot file downloader; a network error or an error status fails it.</summary>
+public sealed class HttpMasterDownloader : IMasterDownloader
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    private readonly float? _timeOutSeconds;
 
-    private readonly HttpClient _client;
-
-    public HttpMasterDownloader(TimeSpan? timeout = null) =>
-        _client = new HttpClient { Timeout = timeout ?? DefaultTimeout };
+    /// <summary>A downloader with its own time limit; the file downloader's setting when none is given.</summary>
+    public HttpMasterDownloader(TimeSpan? timeout = null) => _timeOutSeconds = timeout is { } t ? (float)t.TotalSeconds : null;
 
     public async Task<string> GetMasterJsonAsync(string url, CancellationToken cancellationToken)
     {
-        using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
-        response.EnsureSuccessStatusCode();
-        return await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
+        var downloader = new HttpFileDownloader { url = url };
+        if (_timeOutSeconds is { } seconds)
+            downloader.timeOutSeconds = seconds;
+        var done = downloader.SendAsObservable();
+        using var abort = cancellationToken.Register(() => downloader.request?.Abort());
+        var request = await done.FirstAsync(cancellationToken).ConfigureAwait(true);
+        return request.Result switch
+        {
+            WebRequestResult.Success => request.Text,
+            WebRequestResult.ProtocolError => throw new HttpRequestException(
+                "The master download failed: " + request.Error, null, (HttpStatusCode)request.ResponseCode),
+            _ => throw new HttpRequestException("The master download failed: " + request.Error),
+        };
     }
-
-    public void Dispose() => _client.Dispose();
 }
