@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kivo.Client.Tests.Support;
+
+/// <summary>An HTTP server on a loopback port that records every request and answers as the test says.</summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _serve;
+
+    public LoopbackHttpServer(Func<Received, Reply>? respond = null)
+    {
+        Respond = respond ?? (_ => new Reply(200, "{}"));
+        Port = FreePort();
+        Url = $"http://127.0.0.1:{Port}/";
+        _listener.Prefixes.Add(Url);
+        _listener.Start();
+        _serve = Task.Run(Serve);
+    }
+
+    public int Port { get; }
+
+    /// <summary>The base address, ending in "/".</summary>
+    public string Url { get; }
+
+    public Func<Received, Reply> Respond { get; set; }
+
+    public ConcurrentQueue<Received> Requests { get; } = new();
+
+    /// <summary>A port nothing listens on (for connection failures).</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Close();
+        _serve.Wait(TimeSpan.FromSeconds(5));
+    }
+
+    private async Task Serve()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            _ = Task.Run(() => Answer(context));
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        var request = context.Request;
+        using var body = new MemoryStream();
+        await request.InputStream.CopyToAsync(body);
+        var headers = request.Headers.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
+        var received = new Received(request.HttpMethod, request.RawUrl ?? "", headers, body.ToArray());
+        Requests.Enqueue(received);
+        var reply = Respond(received);
+        try
+        {
+            if (reply.Hang)
+                await Task.Delay(Timeout.Infinite, _stop.Token);
+            var bytes = Encoding.UTF8.GetBytes(reply.Body);
+            context.Response.StatusCode = reply.Status;
+            context.Response.ContentType = "application/json";
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The server is stopping or the client went away.
+        }
+    }
+
+    public sealed record Received(string Method, string RawUrl, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+    {
+        public string Text => Encoding.UTF8.GetString(Body);
+    }
+
+    public sealed record Reply(int Status, string Body, bool Hang = false)
+    {
+        public static Reply Never => new(200, "", Hang: true);
+    }
+}
