@@ -1,0 +1,31 @@
+namespace Kivo.Device.Runtime;
+
+/// <summary>
+/// The phone facilities the app reaches outside itself, each behind an interface with one desktop implementation.
+/// Tests put scripted ones in their place (and <see cref="Reset"/> them afterwards).
+/// </summary>
+public static class DeviceRuntime
+{
+    public static IRuntimePermissions Permissions { get; set; } = new DesktopPermissions();
+
+    public static IPackageManager Packages { get; set; } = new DesktopPackageManager();
+
+    public static IUrlLauncher Urls { get; set; } = new SystemBrowser();
+
+    public static IForegroundService ForegroundService { get; set; } = new LoggingForegroundService();
+
+    public static ILocaleSource Locale { get; set; } = new SystemLocale();
+
+    public static ICameraPlugin Camera { get; set; } = new DesktopCameraPlugin();
+
+    /// <summary>Puts the desktop implementations back.</summary>
+    public static void Reset()
+    {
+        Permissions = new DesktopPermissions();
+        Packages = new DesktopPackageManager();
+        Urls = new SystemBrowser();
+        ForegroundService = new LoggingForegroundService();
+        Locale = new SystemLocale();
+        Camera = new DesktopCameraPlugin();
+    }
+}
