@@ -80,6 +80,29 @@ public sealed class PlatformUtilTests : IDisposable
         Assert.False(PlatformUtil.DeepEquals(settings, copy));
     }
 
+    [Fact]
+    public void The_frame_rate_appears_with_the_hundredth_frame_and_switches_between_60_and_30()
+    {
+        var first = FPSCounter.Current.CurrentValue;
+        var seenAt = -1L;
+        using var watch = FPSCounter.Current.Subscribe(v =>
+        {
+            if (v > 0 && seenAt < 0)
+                seenAt = _test.Host.Time.FrameCount;
+        });
+        var start = _test.Host.Time.FrameCount;
+
+        _test.Host.Step(120);
+
+        Assert.Equal(0, first);
+        Assert.Equal(100, seenAt - start);
+        Assert.Equal(60, FPSCounter.Current.CurrentValue);
+        FPSCounter.SwitchFPS();
+        Assert.Equal(30, _test.Host.Time.TargetFrameRate);
+        FPSCounter.SwitchFPS();
+        Assert.Equal(60, _test.Host.Time.TargetFrameRate);
+    }
+
     /// <summary>A locale whose language is unknown (null) fails as the system's call would.</summary>
     private sealed class FixedLocale(string? language, string country) : ILocaleSource
     {
