@@ -41,7 +41,8 @@ public sealed class FormatterTable
 
     /// <summary>A record (or any type) whose formatter has a constructor without arguments.</summary>
     public FormatterTable Record<T, TFormatter>()
-        where TFormatter : IMessagePackFormatter<T>, new() => Add<T>(static () => new TFormatter());
+        where T : class
+        where TFormatter : IMessagePackFormatter<T?>, new() => Add<T?>(static () => new TFormatter());
 
     public FormatterTable Enum<T, TFormatter>()
         where T : struct, System.Enum

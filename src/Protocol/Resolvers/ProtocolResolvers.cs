@@ -1,0 +1,40 @@
+using MessagePack;
+using MessagePack.Resolvers;
+
+namespace Wendra.Lumo.ServiceDefinition.Resolvers;
+
+/// <summary>
+/// The serializer settings every body travels with: a composite of <see cref="SignatureResolver"/>,
+/// <see cref="GeneratedResolver"/> and the serializer's standard resolver, asked in that order, and a depth
+/// guard of 2147483647.
+/// </summary>
+public static class ProtocolResolvers
+{
+    private static readonly object s_gate = new();
+    private static bool s_registered;
+
+    public static IFormatterResolver Composite { get; } =
+        CompositeResolver.Create(SignatureResolver.Instance, GeneratedResolver.Instance, StandardResolver.Instance);
+
+    /// <summary>The serializer's standard options with the composite resolver and the depth guard.</summary>
+    public static MessagePackSerializerOptions Options { get; } = WithProtocol(MessagePackSerializerOptions.Standard);
+
+    /// <summary>
+    /// Makes the serializer's default options use the composite resolver; every client and hub made
+    /// afterwards serialises with them. Runs once, before the first call; later calls change nothing.
+    /// </summary>
+    public static void Register()
+    {
+        lock (s_gate)
+        {
+            if (s_registered)
+                return;
+            MessagePackSerializer.DefaultOptions = WithProtocol(MessagePackSerializer.DefaultOptions);
+            s_registered = true;
+        }
+    }
+
+    private static MessagePackSerializerOptions WithProtocol(MessagePackSerializerOptions options) =>
+        options.WithResolver(Composite)
+            .WithSecurity(options.Security.WithMaximumObjectGraphDepth(int.MaxValue));
+}
