@@ -41,6 +41,13 @@ public sealed class HubConnection
     /// <summary>Ends the connection from the server side, after the messages already queued have gone.</summary>
     public void Close() => _closing.Cancel();
 
+    internal Task WhenClosing()
+    {
+        var closing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _closing.Token.Register(static state => ((TaskCompletionSource)state!).TrySetResult(), closing);
+        return closing.Task;
+    }
+
     internal bool Enqueue(byte[] message) => _outgoing.Writer.TryWrite(message);
 
     internal void CompleteWrites() => _outgoing.Writer.TryComplete();

@@ -40,12 +40,8 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         var writer = connection.RunWriterAsync(responses, logger);
         try
         {
-            while (await requests.MoveNext(connection.Closing).ConfigureAwait(false))
-                await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
-        }
-        catch (Exception e) when (connection.Closing.IsCancellationRequested || e is OperationCanceledException or IOException)
-        {
-            // Closed by either side.
+            // A close from the server ends the call at once, even while a method is still running.
+            await Task.WhenAny(ReadAsync(hub, connection, requests), connection.WhenClosing()).ConfigureAwait(false);
         }
         finally
         {
@@ -60,6 +56,23 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
             }
             connection.CompleteWrites();
             await writer.ConfigureAwait(false);
+        }
+    }
+
+    private async Task ReadAsync(TImpl hub, HubConnection connection, IAsyncStreamReader<byte[]> requests)
+    {
+        try
+        {
+            while (await requests.MoveNext(connection.Closing).ConfigureAwait(false))
+                await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
+        }
+        catch (Exception e) when (connection.Closing.IsCancellationRequested || e is OperationCanceledException or IOException)
+        {
+            // Closed by either side.
+        }
+        catch (Exception e)
+        {
+            logger.LogWarning(e, "{Hub}: reading from {Connection} failed.", typeof(THub).Name, connection.Id);
         }
     }
 

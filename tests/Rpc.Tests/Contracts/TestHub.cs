@@ -32,13 +32,14 @@ public sealed class TestHub : Hub<ITestHub, ITestReceiver>, ITestHub
 
     public async Task<string> Slow(int milliseconds)
     {
-        await Task.Delay(milliseconds, Connection.Closing);
+        await Task.Delay(milliseconds);
         return "slept";
     }
 
-    public Task Kick()
+    public Task Kick(int afterMilliseconds)
     {
-        Connection.Close();
+        var connection = Connection;
+        _ = Task.Delay(afterMilliseconds).ContinueWith(_ => connection.Close(), TaskScheduler.Default);
         return Task.CompletedTask;
     }
 }
