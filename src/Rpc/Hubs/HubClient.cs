@@ -76,17 +76,22 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             var firstRead = call.ResponseStream.MoveNext(_receiveCancellation.Token);
             if (version is null || firstRead.IsFaulted)
             {
+                var notNegotiated = $"{Contract.HubName}: the server accepted the connection but did not negotiate the hub protocol.";
                 try
                 {
                     await firstRead.ConfigureAwait(false);
                 }
+                catch (RpcException refused) when (version is null)
+                {
+                    // A server that refuses the call answers with its status alone, before any header of ours:
+                    // the connect fails with that status, as a failure of the headers does.
+                    throw new RpcException(refused.Status);
+                }
                 catch (Exception e)
                 {
-                    throw new RpcException(new Status(StatusCode.Internal,
-                        $"{Contract.HubName}: the server accepted the connection but did not negotiate the hub protocol.", e));
+                    throw new RpcException(new Status(StatusCode.Internal, notNegotiated, e));
                 }
-                throw new RpcException(new Status(StatusCode.Internal,
-                    $"{Contract.HubName}: the server accepted the connection but did not negotiate the hub protocol."));
+                throw new RpcException(new Status(StatusCode.Internal, notNegotiated));
             }
             _receiveLoop = ReceiveLoopAsync(call, firstRead);
         }
