@@ -118,5 +118,10 @@ public sealed class UnaryCallTests(UnaryServerFixture fixture) : IClassFixture<U
         var client = new TestServiceClient(channel.CreateCallInvoker(), TestResolver.Options);
         var agent = await client.Header("user-agent").Within();
         Assert.StartsWith("LumoClient/1.0(1) (test; box) grpc-dotnet/", agent);
+
+        // A user agent among the call's headers joins gRPC's own in the one header.
+        var asHeader = await Client.WithHeaders(new Metadata { { "user-agent", "LumoClient/2.0(2) (test; box)" } })
+            .Header("user-agent").Within();
+        Assert.Contains("LumoClient/2.0(2) (test; box)", asHeader);
     }
 }

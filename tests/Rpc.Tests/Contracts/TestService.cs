@@ -28,7 +28,8 @@ public sealed class TestService : RpcService<ITestService>, ITestService
         return new(previous);
     }
 
-    public UnaryReply<string> Header(string key) => new(Call.GetHeader(key) ?? "");
+    public UnaryReply<string> Header(string key) =>
+        new(string.Join(" | ", Call.RequestHeaders.Where(h => h.Key == key).Select(h => h.Value)));
 
     public UnaryReply<Nil> Fail(int statusCode, string detail)
     {
