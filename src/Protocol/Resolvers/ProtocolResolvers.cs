@@ -1,4 +1,5 @@
 using MessagePack;
+using MessagePack.Formatters;
 using MessagePack.Resolvers;
 
 namespace Wendra.Lumo.ServiceDefinition.Resolvers;
@@ -13,8 +14,8 @@ public static class ProtocolResolvers
     private static readonly object s_gate = new();
     private static bool s_registered;
 
-    public static IFormatterResolver Composite { get; } =
-        CompositeResolver.Create(SignatureResolver.Instance, GeneratedResolver.Instance, StandardResolver.Instance);
+    /// <summary>The three resolvers in order; the first that has a formatter for a type wins, once per type.</summary>
+    public static IFormatterResolver Composite { get; } = ChainResolver.Instance;
 
     /// <summary>The serializer's standard options with the composite resolver and the depth guard.</summary>
     public static MessagePackSerializerOptions Options { get; } = WithProtocol(MessagePackSerializerOptions.Standard);
@@ -31,6 +32,22 @@ public static class ProtocolResolvers
                 return;
             MessagePackSerializer.DefaultOptions = WithProtocol(MessagePackSerializer.DefaultOptions);
             s_registered = true;
+        }
+    }
+
+    // A static cache per type, not the serializer's composite (a lookup table per call): every field of every
+    // record asks the resolver for its formatter.
+    private sealed class ChainResolver : IFormatterResolver
+    {
+        public static readonly ChainResolver Instance = new();
+
+        public IMessagePackFormatter<T>? GetFormatter<T>() => Cache<T>.Formatter;
+
+        private static class Cache<T>
+        {
+            public static readonly IMessagePackFormatter<T>? Formatter = SignatureResolver.Instance.GetFormatter<T>()
+                ?? GeneratedResolver.Instance.GetFormatter<T>()
+                ?? StandardResolver.Instance.GetFormatter<T>();
         }
     }
 
