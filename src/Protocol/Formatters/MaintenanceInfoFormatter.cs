@@ -1,5 +1,5 @@
+using Kivo.Rpc.Wire;
 using MessagePack;
-using MessagePack.Formatters;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Wendra.Lumo.ServiceDefinition.Formatters;
@@ -8,51 +8,45 @@ namespace Wendra.Lumo.ServiceDefinition.Formatters;
 /// [nil, StartAt, EndAt, Message]. Written by hand because a read must leave <c>Message</c> null when key 3
 /// is missing, not the constructor's empty text.
 /// </summary>
-public sealed class MaintenanceInfoFormatter : IMessagePackFormatter<MaintenanceInfo?>
+public sealed class MaintenanceInfoFormatter : RecordFormatter<MaintenanceInfo, MaintenanceInfoFormatter.Fields>
 {
-    public void Serialize(ref MessagePackWriter writer, MaintenanceInfo? value, MessagePackSerializerOptions options)
+    protected override int Length => 4;
+
+    protected override void WriteKeys(ref MessagePackWriter writer, MaintenanceInfo value, MessagePackSerializerOptions options)
     {
-        if (value is null)
-        {
-            writer.WriteNil();
-            return;
-        }
         var time = options.Resolver.GetFormatterWithVerify<DateTimeOffset?>();
-        writer.WriteArrayHeader(4);
         writer.WriteNil();
         time.Serialize(ref writer, value.StartAt, options);
         time.Serialize(ref writer, value.EndAt, options);
         writer.Write(value.Message);
     }
 
-    public MaintenanceInfo? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    protected override bool ReadKey(ref MessagePackReader reader, int key, ref Fields fields,
+        MessagePackSerializerOptions options)
     {
-        if (reader.TryReadNil())
-            return null;
-        options.Security.DepthStep(ref reader);
-        var time = options.Resolver.GetFormatterWithVerify<DateTimeOffset?>();
-        DateTimeOffset? startAt = null, endAt = null;
-        string? message = null;
-        var count = reader.ReadArrayHeader();
-        for (var key = 0; key < count; key++)
+        switch (key)
         {
-            switch (key)
-            {
-                case 1:
-                    startAt = time.Deserialize(ref reader, options);
-                    break;
-                case 2:
-                    endAt = time.Deserialize(ref reader, options);
-                    break;
-                case 3:
-                    message = reader.ReadString();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
+            case 1:
+                fields.StartAt = options.Resolver.GetFormatterWithVerify<DateTimeOffset?>().Deserialize(ref reader, options);
+                return true;
+            case 2:
+                fields.EndAt = options.Resolver.GetFormatterWithVerify<DateTimeOffset?>().Deserialize(ref reader, options);
+                return true;
+            case 3:
+                fields.Message = reader.ReadString();
+                return true;
+            default:
+                return false;
         }
-        reader.Depth--;
-        return new MaintenanceInfo { StartAt = startAt, EndAt = endAt, Message = message };
+    }
+
+    protected override MaintenanceInfo Create(in Fields fields) =>
+        new() { StartAt = fields.StartAt, EndAt = fields.EndAt, Message = fields.Message };
+
+    public struct Fields
+    {
+        public DateTimeOffset? StartAt;
+        public DateTimeOffset? EndAt;
+        public string? Message;
     }
 }

@@ -1,5 +1,5 @@
+using Kivo.Rpc.Wire;
 using MessagePack;
-using MessagePack.Formatters;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Wendra.Lumo.ServiceDefinition.Formatters;
@@ -8,44 +8,37 @@ namespace Wendra.Lumo.ServiceDefinition.Formatters;
 /// [Data, Total]. The result is made with the constructor without arguments and then both fields are set
 /// from the body, so a missing or nil key 0 leaves <c>Data</c> null.
 /// </summary>
-public sealed class PagingResultFormatter<T> : IMessagePackFormatter<PagingResult<T>?>
+public sealed class PagingResultFormatter<T> : RecordFormatter<PagingResult<T>, PagingResultFormatter<T>.Fields>
 {
-    public void Serialize(ref MessagePackWriter writer, PagingResult<T>? value, MessagePackSerializerOptions options)
+    protected override int Length => 2;
+
+    protected override void WriteKeys(ref MessagePackWriter writer, PagingResult<T> value, MessagePackSerializerOptions options)
     {
-        if (value is null)
-        {
-            writer.WriteNil();
-            return;
-        }
-        writer.WriteArrayHeader(2);
         options.Resolver.GetFormatterWithVerify<T[]?>().Serialize(ref writer, value.Data, options);
         writer.Write(value.Total);
     }
 
-    public PagingResult<T>? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    protected override bool ReadKey(ref MessagePackReader reader, int key, ref Fields fields,
+        MessagePackSerializerOptions options)
     {
-        if (reader.TryReadNil())
-            return null;
-        options.Security.DepthStep(ref reader);
-        T[]? data = null;
-        var total = 0;
-        var count = reader.ReadArrayHeader();
-        for (var key = 0; key < count; key++)
+        switch (key)
         {
-            switch (key)
-            {
-                case 0:
-                    data = options.Resolver.GetFormatterWithVerify<T[]?>().Deserialize(ref reader, options);
-                    break;
-                case 1:
-                    total = reader.ReadInt32();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
+            case 0:
+                fields.Data = options.Resolver.GetFormatterWithVerify<T[]?>().Deserialize(ref reader, options);
+                return true;
+            case 1:
+                fields.Total = reader.ReadInt32();
+                return true;
+            default:
+                return false;
         }
-        reader.Depth--;
-        return new PagingResult<T> { Data = data, Total = total };
+    }
+
+    protected override PagingResult<T> Create(in Fields fields) => new() { Data = fields.Data, Total = fields.Total };
+
+    public struct Fields
+    {
+        public T[]? Data;
+        public int Total;
     }
 }

@@ -1,5 +1,5 @@
+using Kivo.Rpc.Wire;
 using MessagePack;
-using MessagePack.Formatters;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Wendra.Lumo.ServiceDefinition.Formatters;
@@ -8,16 +8,12 @@ namespace Wendra.Lumo.ServiceDefinition.Formatters;
 /// [PlayerId, Name, ConnectionGuid, PlayerIndex, Icon, VoiceChatPlayerId]. Written by hand because a missing
 /// key 3 reads as index 0, not the constructor's -1.
 /// </summary>
-public sealed class PlayerFormatter : IMessagePackFormatter<Player?>
+public sealed class PlayerFormatter : RecordFormatter<Player, PlayerFormatter.Fields>
 {
-    public void Serialize(ref MessagePackWriter writer, Player? value, MessagePackSerializerOptions options)
+    protected override int Length => 6;
+
+    protected override void WriteKeys(ref MessagePackWriter writer, Player value, MessagePackSerializerOptions options)
     {
-        if (value is null)
-        {
-            writer.WriteNil();
-            return;
-        }
-        writer.WriteArrayHeader(6);
         writer.Write(value.PlayerId);
         writer.Write(value.Name);
         options.Resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ConnectionGuid, options);
@@ -26,51 +22,51 @@ public sealed class PlayerFormatter : IMessagePackFormatter<Player?>
         writer.Write(value.VoiceChatPlayerId);
     }
 
-    public Player? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    protected override bool ReadKey(ref MessagePackReader reader, int key, ref Fields fields,
+        MessagePackSerializerOptions options)
     {
-        if (reader.TryReadNil())
-            return null;
-        options.Security.DepthStep(ref reader);
-        string? playerId = null, name = null, icon = null, voiceChatPlayerId = null;
-        var connectionGuid = Guid.Empty;
-        var playerIndex = 0;
-        var count = reader.ReadArrayHeader();
-        for (var key = 0; key < count; key++)
+        switch (key)
         {
-            switch (key)
-            {
-                case 0:
-                    playerId = reader.ReadString();
-                    break;
-                case 1:
-                    name = reader.ReadString();
-                    break;
-                case 2:
-                    connectionGuid = options.Resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
-                    break;
-                case 3:
-                    playerIndex = reader.ReadInt32();
-                    break;
-                case 4:
-                    icon = reader.ReadString();
-                    break;
-                case 5:
-                    voiceChatPlayerId = reader.ReadString();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
+            case 0:
+                fields.PlayerId = reader.ReadString();
+                return true;
+            case 1:
+                fields.Name = reader.ReadString();
+                return true;
+            case 2:
+                fields.ConnectionGuid = options.Resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                return true;
+            case 3:
+                fields.PlayerIndex = reader.ReadInt32();
+                return true;
+            case 4:
+                fields.Icon = reader.ReadString();
+                return true;
+            case 5:
+                fields.VoiceChatPlayerId = reader.ReadString();
+                return true;
+            default:
+                return false;
         }
-        reader.Depth--;
-        return new Player
-        {
-            PlayerId = playerId,
-            Name = name,
-            ConnectionGuid = connectionGuid,
-            PlayerIndex = playerIndex,
-            Icon = icon,
-            VoiceChatPlayerId = voiceChatPlayerId,
-        };
+    }
+
+    protected override Player Create(in Fields fields) => new()
+    {
+        PlayerId = fields.PlayerId,
+        Name = fields.Name,
+        ConnectionGuid = fields.ConnectionGuid,
+        PlayerIndex = fields.PlayerIndex,
+        Icon = fields.Icon,
+        VoiceChatPlayerId = fields.VoiceChatPlayerId,
+    };
+
+    public struct Fields
+    {
+        public string? PlayerId;
+        public string? Name;
+        public Guid ConnectionGuid;
+        public int PlayerIndex;
+        public string? Icon;
+        public string? VoiceChatPlayerId;
     }
 }
