@@ -96,6 +96,8 @@ var unframe = () =>
     reader.ReadInt32();
     return options.Resolver.GetFormatterWithVerify<UserInfo>().Deserialize(ref reader, options);
 };
+Console.WriteLine($"formatters: plain {plain.Resolver.GetFormatter<UserInfo>()?.GetType().Name}, " +
+    $"protocol chain {options.Resolver.GetFormatter<UserInfo>()?.GetType().Name}");
 var (encodePlain, encodeOurs) = Compare(() => MessagePackSerializer.Serialize(user, plain),
     () => MessagePackSerializer.Serialize(user, options));
 var (decodePlain, decodeOurs) = Compare(() => MessagePackSerializer.Deserialize<UserInfo>(body, plain),
@@ -109,7 +111,7 @@ Console.WriteLine($"hub call framing: {frameOurs:F0} ns vs plain encode, ratio {
 
 static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-// Nanoseconds per operation of each: the medians of twenty interleaved rounds after a warm-up, so that both
+// Nanoseconds per operation of each: the medians of twenty interleaved rounds (each first in half of them) after a warm-up, so that both
 // see the same state of the JIT and the machine.
 static (double First, double Second) Compare<T1, T2>(Func<T1> first, Func<T2> second)
 {
@@ -120,8 +122,16 @@ static (double First, double Second) Compare<T1, T2>(Func<T1> first, Func<T2> se
     var (a, b) = (new double[Rounds], new double[Rounds]);
     for (var round = 0; round < Rounds; round++)
     {
-        a[round] = Run(first, Iterations);
-        b[round] = Run(second, Iterations);
+        if (round % 2 == 0)
+        {
+            a[round] = Run(first, Iterations);
+            b[round] = Run(second, Iterations);
+        }
+        else
+        {
+            b[round] = Run(second, Iterations);
+            a[round] = Run(first, Iterations);
+        }
     }
     Array.Sort(a);
     Array.Sort(b);
