@@ -6,9 +6,14 @@ namespace Wendra.Lumo.ServiceDefinition.Types.Room;
 [MessagePackObject]
 public class KpiParameter
 {
-    [Key(0)] public string? LogName { get; set; }
-    /// <summary>Whole seconds since the Unix epoch, UTC.</summary>
-    [Key(1)] public long ActionDate { get; set; }
+    [Key(0)]
+    public string? LogName { get; set; }
+
+    /// <summary>When the action happened, in whole seconds since 1970-01-01T00:00:00 UTC.</summary>
+    [Key(1)]
+    public long ActionDate { get; set; }
+
     /// <summary>The record's own fields as JSON text.</summary>
-    [Key(2)] public string? Parameters { get; set; }
+    [Key(2)]
+    public string? Parameters { get; set; }
 }

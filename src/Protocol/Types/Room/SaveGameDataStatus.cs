@@ -1,6 +1,6 @@
 namespace Wendra.Lumo.ServiceDefinition.Types.Room;
 
-/// <summary>Outcome of a save point or chapter end; everything but <see cref="SUCCESS"/> is a failure.</summary>
+/// <summary>The outcome of a save point or chapter end; every value but <see cref="SUCCESS"/> is a failure.</summary>
 public enum SaveGameDataStatus
 {
     SUCCESS = 0,

@@ -1,14 +1,5 @@
 namespace Wendra.Lumo.ServiceDefinition.Types.Platform;
 
-/// <summary>The number of players a story is made for; the value is the count.</summary>
-public enum StoryPlayers
-{
-    Solo = 1,
-    Group2 = 2,
-    Group3 = 3,
-    Group4 = 4,
-}
-
 /// <summary>When new chapters come out: a weekday from Sunday, every day, or at no fixed time.</summary>
 public enum ReleaseSchedule
 {

@@ -2,25 +2,15 @@ using MessagePack;
 
 namespace Wendra.Lumo.ServiceDefinition.Types.Platform;
 
-/// <summary>A story state with its last saved game data (JSON text, null when nothing was saved).</summary>
+/// <summary>A story state with its saved game data.</summary>
 [MessagePackObject]
 public class StoryStateGameData
 {
-    [Key(0)] public StoryStateInfo? StoryState { get; set; }
-    [Key(1)] public string? GameData { get; set; }
-}
+    /// <summary>Null when the group has no state.</summary>
+    [Key(0)]
+    public StoryStateInfo? StoryState { get; set; }
 
-/// <summary>A story state with everything needed to start or resume it.</summary>
-[MessagePackObject]
-public class StoryStateAllResponse : StoryStateGameData
-{
-    [Key(2)] public StoryStateInitData? InitData { get; set; }
-}
-
-/// <summary>Data handed to the scenario at the start of a state.</summary>
-[MessagePackObject]
-public class StoryStateInitData
-{
-    /// <summary>In-story tutorials already cleared in this state.</summary>
-    [Key(0)] public string[]? Tutorials { get; set; }
+    /// <summary>The last saved game data as JSON text; null when nothing has been saved.</summary>
+    [Key(1)]
+    public string? GameData { get; set; }
 }

@@ -1,20 +1,23 @@
 using MessagePack;
+using Wendra.Lumo.ServiceDefinition.Formatters;
 
 namespace Wendra.Lumo.ServiceDefinition.Types.Platform;
 
-/// <summary>A user search by id or name. Key 2 is unused.</summary>
-[MessagePackObject]
+/// <summary>A user search by id or name: [Page, Max, nil, IdOrName, IgnoreFriend, IgnoreGuestRefusedUser].</summary>
+[MessagePackFormatter(typeof(UserSearchParameterFormatter))]
 public class UserSearchParameter : PagingParameter
 {
-    [Key(3)] public string? IdOrName { get; set; }
-    [Key(4)] public bool IgnoreFriend { get; set; }
+    public string? IdOrName { get; set; }
+
+    public bool IgnoreFriend { get; set; }
+
     /// <summary>Leave out users who do not accept guest invitations.</summary>
-    [Key(5)] public bool IgnoreGuestRefusedUser { get; set; }
+    public bool IgnoreGuestRefusedUser { get; set; }
 }
 
-/// <summary>The played-with list. Key 2 is unused.</summary>
-[MessagePackObject]
+/// <summary>The played-with list: [Page, Max, nil, IgnoreFriend].</summary>
+[MessagePackFormatter(typeof(PlayerdUserSearchParameterFormatter))]
 public class PlayerdUserSearchParameter : PagingParameter
 {
-    [Key(3)] public bool IgnoreFriend { get; set; }
+    public bool IgnoreFriend { get; set; }
 }
