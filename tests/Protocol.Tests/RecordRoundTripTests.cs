@@ -48,8 +48,7 @@ public sealed class RecordRoundTripTests
             .Where(t => t.IsEnum && t.Namespace!.StartsWith("Wendra.Lumo.ServiceDefinition.Types", StringComparison.Ordinal));
         foreach (var enumeration in enumerations)
         {
-            var formatter = typeof(IFormatterResolver).GetMethod(nameof(IFormatterResolver.GetFormatter))!
-                .MakeGenericMethod(enumeration).Invoke(ProtocolResolvers.Composite, null);
+            var formatter = TableRows.FormatterOf(ProtocolResolvers.Composite, enumeration);
             Assert.True(formatter?.GetType().Name == enumeration.Name + "Formatter", $"{enumeration.Name}: {formatter?.GetType().Name}");
         }
     }

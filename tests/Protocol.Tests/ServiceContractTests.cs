@@ -58,7 +58,7 @@ public sealed class ServiceContractTests
             Assert.Equal(MethodType.Unary, descriptor.Type);
             Assert.True(ContractMethods.ArgumentsType(operation) == types[0], $"{operation.Name}: arguments travel as {types[0]}");
             Assert.True(ContractMethods.ResultType(operation) == types[1], $"{operation.Name}: the result decodes as {types[1]}");
-            Assert.True(Served(types[0]) && Served(types[1]), $"{operation.Name}: no table row for {types[0]} or {types[1]}");
+            Assert.True(TableRows.Served(types[0]) && TableRows.Served(types[1]), $"{operation.Name}: no table row for {types[0]} or {types[1]}");
         }
     }
 
@@ -109,16 +109,6 @@ public sealed class ServiceContractTests
             Assert.Equal((ContractMethods.ArgumentsType(method), ContractMethods.ResultType(method)), (types[0], types[1]));
         }
         Assert.Equal(ContractMethods.Of(typeof(IPlatformHubReceiver)).Select(m => m.Name).Order(), contract.PushNames.Order());
-        Assert.All(ContractMethods.Of(typeof(IPlatformHubReceiver)), m => Assert.True(Served(ContractMethods.ArgumentsType(m)), m.Name));
-    }
-
-    /// <summary>Tuples must come from the signature table; other types from any resolver of the chain.</summary>
-    private static bool Served(Type type)
-    {
-        var resolver = type.IsGenericType && type.Name.StartsWith("ArgumentTuple", StringComparison.Ordinal)
-            ? (IFormatterResolver)SignatureResolver.Instance
-            : ProtocolResolvers.Composite;
-        var getFormatter = typeof(IFormatterResolver).GetMethod(nameof(IFormatterResolver.GetFormatter))!.MakeGenericMethod(type);
-        return getFormatter.Invoke(resolver, null) is not null;
+        Assert.All(ContractMethods.Of(typeof(IPlatformHubReceiver)), m => Assert.True(TableRows.Served(ContractMethods.ArgumentsType(m)), m.Name));
     }
 }
