@@ -16,8 +16,8 @@ namespace Kivo.Engine.Hosting;
 /// <summary>
 /// The engine: owns the scenes, the frame loop and its clock, the main-thread context and the device services.
 /// One frame, in order: read input; run work posted to the main thread; end due waits and timers; carry out
-/// scene loads and unloads; Start for new components; FixedUpdate; Update; LateUpdate; run work deferred to after
-/// the frame's updates; draw; carry out destroys.
+/// scene loads and unloads; Start for new components; the before-update hooks; FixedUpdate; Update; LateUpdate; run
+/// work deferred to after the frame's updates; the before-draw hooks; draw; carry out destroys.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -94,6 +94,9 @@ public sealed class EngineHost : IDisposable
     public SceneDirector Scenes { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Engine systems that run at fixed points of every frame.</summary>
+    public FrameHooks Hooks { get; } = new();
 
     public AppFolders Folders { get; }
 
@@ -172,12 +175,14 @@ public sealed class EngineHost : IDisposable
 
         Scenes.ProcessRequests();
         Lifecycle.RunStarts();
+        Hooks.Run(FrameHookPoint.BeforeUpdate);
 
         for (var steps = Time.TakeFixedSteps(); steps > 0; steps--)
             Lifecycle.RunFixedUpdates();
         Lifecycle.RunUpdates();
         Lifecycle.RunLateUpdates();
         RunDeferred();
+        Hooks.Run(FrameHookPoint.BeforeDraw);
 
         Draw();
         Lifecycle.ProcessDestroyQueue();
