@@ -67,7 +67,7 @@ public sealed class Canvas : UiComponent, IDrawSource
     {
         get
         {
-            var s = Ui.SafeAreaPixels;
+            var s = UiSystem.SafeAreaPixels;
             return new RectF(s.X / ScaleFactor, s.Y / ScaleFactor, s.Width / ScaleFactor, s.Height / ScaleFactor);
         }
     }
@@ -230,7 +230,7 @@ public sealed class Canvas : UiComponent, IDrawSource
     {
         if (!DrawsItself)
             return;
-        var context = Ui.DrawContext;
+        var context = UiSystem.DrawContext;
         context.Begin(list, RootCanvas, surface, InheritedAlpha());
         DrawNode(Rect, context, isStart: true);
     }
@@ -325,7 +325,7 @@ public sealed class Canvas : UiComponent, IDrawSource
         return null;
     }
 
-    protected override void OnUiEnable() => Ui.Register(this);
+    protected override void OnUiEnable() => UiSystem.Register(this);
 
-    protected override void OnUiDisable() => Ui.Unregister(this);
+    protected override void OnUiDisable() => UiSystem.Unregister(this);
 }

@@ -16,7 +16,7 @@ public abstract class UiComponent : SceneComponent
     public UiRect Rect => _rect ??= Owner.GetComponent<UiRect>() ?? Owner.AddComponent<UiRect>();
 
     /// <summary>The UI of this component's engine.</summary>
-    public UiSystem Ui => UiSystem.For(Host);
+    public UiSystem UiSystem => UiSystem.For(Host);
 
     protected internal sealed override void Awake()
     {

@@ -9,7 +9,8 @@ namespace Kivo.Engine.Ui.Events;
 /// Turns the frame's input into UI events, before Update: for the mouse (id -1) and each touch it finds the
 /// top-most rectangle under the pointer across canvases (highest sort order first, later siblings first) and sends
 /// enter and exit, down and up, click, begin-drag, drag and end-drag, and wheel scrolls to the first receiver on the
-/// hit rectangle or its ancestors. A press moves the keyboard focus. The back key is published as <see cref="Back"/>.
+/// hit rectangle or its ancestors. A press moves the keyboard focus. The back key ends a text edit when one is in
+/// progress and is otherwise published as <see cref="Back"/>.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -20,6 +21,7 @@ public sealed class UiEventSystem
     private readonly List<PointerState> _touches = [];
     private readonly Subject<Unit> _back = new();
     private readonly List<UiRect> _chain = [];
+    private readonly List<Func<bool>> _backHandlers = [];
     private IFocusable? _focused;
 
     internal UiEventSystem(UiSystem ui) => _ui = ui;
@@ -29,6 +31,16 @@ public sealed class UiEventSystem
 
     /// <summary>A signal each time the back key (Escape) goes down.</summary>
     public Observable<Unit> Back => _back;
+
+    /// <summary>
+    /// Lets <paramref name="handler"/> see the back key before <see cref="Back"/> does (an open list or popup); the
+    /// newest handler first, and one that returns true takes it. Dispose the result to remove the handler.
+    /// </summary>
+    public IDisposable InterceptBack(Func<bool> handler)
+    {
+        _backHandlers.Add(handler);
+        return R3.Disposable.Create(() => _backHandlers.Remove(handler));
+    }
 
     /// <summary>The component holding the keyboard focus, or null.</summary>
     public IFocusable? Focused => _focused;
@@ -110,8 +122,32 @@ public sealed class UiEventSystem
             _touches.RemoveAt(i);
         }
 
+        // Like a phone's back key, Escape first ends a text edit; only then does it go back.
         if (input.BackPressed)
-            _back.OnNext(Unit.Default);
+        {
+            if (_focused is not null)
+                SetFocus(null);
+            else if (!Intercepted())
+                _back.OnNext(Unit.Default);
+        }
+    }
+
+    private bool Intercepted()
+    {
+        for (var i = _backHandlers.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (_backHandlers[i]())
+                    return true;
+            }
+            catch (Exception e)
+            {
+                Logging.EngineLog.Exception(e);
+            }
+        }
+
+        return false;
     }
 
     private static bool ContainsTouch(InputState input, int id)

@@ -25,6 +25,9 @@ public abstract class Graphic : UiComponent
         set => _color = _color with { A = (byte)Math.Clamp(MathF.Round(value * 255), 0, 255) };
     }
 
+    /// <summary>A second tint, multiplied with <see cref="Color"/>, that selectables use for their hover and press looks.</summary>
+    public Color32 StateTint { get; set; } = Color32.White;
+
     /// <summary>Whether pointers stop at this graphic (and reach its rectangle's handlers).</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -42,7 +45,7 @@ public abstract class Graphic : UiComponent
     /// <summary>The tint with the material's tint and the inherited alpha applied.</summary>
     protected Color32 EffectiveColor(UiDrawContext context)
     {
-        var c = _color;
+        var c = StateTint == Color32.White ? _color : Multiply(_color, StateTint);
         if (Material is { } m && m.Shader == UiShader.Tint)
             c = Multiply(c, m.GetColor(UiMaterial.ColorProperty, Color32.White));
         return context.Tint(c);

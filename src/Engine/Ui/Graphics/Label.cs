@@ -59,7 +59,7 @@ public sealed class Label : Graphic, ILayoutMeasure
     public float MinFontSize { get => _minFontSize; set => Set(ref _minFontSize, value); }
 
     /// <summary>The face in use.</summary>
-    public FontFace ActiveFont => _font ?? Ui.DefaultFont;
+    public FontFace ActiveFont => _font ?? UiSystem.DefaultFont;
 
     /// <summary>The width the text takes on one line per paragraph.</summary>
     public float PreferredWidth => Natural.NaturalWidth;
@@ -111,7 +111,7 @@ public sealed class Label : Graphic, ILayoutMeasure
     {
         get
         {
-            var key = (_version, _font ?? Ui.DefaultFont);
+            var key = (_version, _font ?? UiSystem.DefaultFont);
             if (_naturalKey != key)
             {
                 _naturalKey = key;
@@ -124,7 +124,7 @@ public sealed class Label : Graphic, ILayoutMeasure
 
     private TextLayout MeasureAt(float width)
     {
-        var key = (_version, _font ?? Ui.DefaultFont, width);
+        var key = (_version, _font ?? UiSystem.DefaultFont, width);
         if (_measureKey != key)
         {
             _measureKey = key;
@@ -138,7 +138,7 @@ public sealed class Label : Graphic, ILayoutMeasure
     {
         get
         {
-            var key = (_version, _font ?? Ui.DefaultFont, Rect.Width, Rect.Height);
+            var key = (_version, _font ?? UiSystem.DefaultFont, Rect.Width, Rect.Height);
             if (_displayKey != key)
             {
                 _displayKey = key;
