@@ -1,4 +1,5 @@
 using Kivo.Desktop;
+using Kivo.Desktop.Gallery;
 using Kivo.Engine.Backend;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
@@ -28,7 +29,9 @@ try
         HookAssemblies = [typeof(StartScene).Assembly],
     });
     StartScene.Register(host.Scenes);
-    _ = host.Start(StartScene.Name);
+    if (options.GalleryPage is { } page)
+        GalleryScene.Register(host.Scenes, page);
+    _ = host.Start(options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
 
     if (options.CapturePath is { } capture)
     {

@@ -131,8 +131,9 @@ public abstract class UiNode
             e.MinHeight = _minH;
             e.PreferredWidth = _prefW;
             e.PreferredHeight = _prefH;
-            e.FlexibleWidth = _flexW;
-            e.FlexibleHeight = _flexH;
+            // A node given a size keeps it: it takes no share of free space unless told to grow.
+            e.FlexibleWidth = _flexW < 0 && _size is { X: >= 0 } ? 0 : _flexW;
+            e.FlexibleHeight = _flexH < 0 && _size is { Y: >= 0 } ? 0 : _flexH;
             e.IgnoreLayout = _ignoreLayout;
         }
 
