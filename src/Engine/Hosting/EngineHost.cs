@@ -163,7 +163,6 @@ public sealed class EngineHost : IDisposable
             manual.Advance();
         Time.BeginFrame();
 
-        Input.BeginFrame();
         Backend.PollInput(Input);
         TrackWindowState();
 
@@ -186,6 +185,9 @@ public sealed class EngineHost : IDisposable
 
         Draw();
         Lifecycle.ProcessDestroyQueue();
+        // This frame's input becomes the previous frame's only now, so input written between frames (by tests)
+        // is seen by the next frame as it would be from the backend.
+        Input.BeginFrame();
 
         if (Backend.CloseRequested)
             Quit();

@@ -4,7 +4,7 @@ namespace Kivo.Engine.Input;
 
 /// <summary>
 /// Keyboard, pointer and text input as of the current frame. The backend fills it at the start of each frame;
-/// tests write to it directly to simulate a user.
+/// tests write to it between frames to simulate a user. The engine ends each frame with <see cref="BeginFrame"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -46,7 +46,7 @@ public sealed class InputState
     /// <summary>The phone's back key, which is Escape on the desktop.</summary>
     public bool BackPressed => WasPressed(Key.Escape);
 
-    /// <summary>Starts a new frame: this frame's states become last frame's.</summary>
+    /// <summary>Readies the next frame: this frame's states become the previous frame's and one-frame events are cleared.</summary>
     public void BeginFrame()
     {
         Array.Copy(_down, _wasDown, KeyCount);

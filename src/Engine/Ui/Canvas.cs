@@ -74,6 +74,9 @@ public sealed class Canvas : UiComponent, IDrawSource
 
     public int DrawOrder => _sortOrder;
 
+    /// <summary>Full layouts run so far (for tests and profiling).</summary>
+    public int LayoutCount { get; private set; }
+
     /// <summary>Whether this canvas draws and takes pointers on its own (it is a root, or overrides the sorting).</summary>
     public bool IsRoot => ParentCanvas is null;
 
@@ -149,6 +152,7 @@ public sealed class Canvas : UiComponent, IDrawSource
             _layoutDirty = false;
             _transformDirty = false;
             LayoutPass.Run(this, Rect, _size);
+            LayoutCount++;
             return true;
         }
 
@@ -259,6 +263,7 @@ public sealed class Canvas : UiComponent, IDrawSource
         var parentAlpha = context.Alpha;
         if (rect.GroupPart is { Enabled: true } group)
             context.Alpha = group.IgnoreParentGroups ? group.Alpha : parentAlpha * group.Alpha;
+        context.Alpha *= rect.StateAlpha;
         if (context.Alpha <= 0.001f)
         {
             context.Alpha = parentAlpha;

@@ -34,6 +34,9 @@ public sealed class UiRect : SceneComponent
     internal Vector2 Origin;
     internal Vector2 WorldScale = Vector2.One;
 
+    /// <summary>Extra alpha for the subtree, set by a selectable to show it is disabled.</summary>
+    internal float StateAlpha = 1;
+
     internal Canvas? LayoutCanvas;
     internal UiRect? ParentRect;
     internal bool TransformDirty;

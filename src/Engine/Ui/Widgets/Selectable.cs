@@ -50,7 +50,10 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
 
     public Color32 PressedTint { get; set; } = new(214, 214, 214);
 
-    public Color32 DisabledTint { get; set; } = new(255, 255, 255, 115);
+    public Color32 DisabledTint { get; set; } = Color32.White;
+
+    /// <summary>The alpha of the whole widget (label included) while it is not interactable.</summary>
+    public float DisabledAlpha { get; set; } = 0.45f;
 
     public float PressedScale { get; set; } = 0.97f;
 
@@ -97,6 +100,7 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
     {
         _pressPointer = int.MinValue;
         _hovered = false;
+        Rect.StateAlpha = 1;
         ApplyLook(Color32.White, 1);
     }
 
@@ -111,6 +115,7 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
             _ => Color32.White,
         };
         var scale = state == SelectionState.Pressed ? PressedScale : 1;
+        Rect.StateAlpha = state == SelectionState.Disabled ? DisabledAlpha : 1;
         if (!Transition.HasFlag(SelectableTransition.Tint))
             tint = Color32.White;
         if (!Transition.HasFlag(SelectableTransition.Scale))
