@@ -26,7 +26,6 @@ public sealed class UiAnimator : SceneComponent
     private AnimatorGraph? _graph;
     private AnimatorStateDefinition? _state;
     private float _time;
-    private bool _fresh;
 
     public AnimatorGraph? Graph
     {
@@ -93,8 +92,7 @@ public sealed class UiAnimator : SceneComponent
         var step = seconds * Speed * _state.Speed;
         _time += step;
         if (clip.HasEvents)
-            FireEvents(clip, from, _time, _fresh);
-        _fresh = false;
+            FireEvents(clip, from, _time, includeFrom: false);
         clip.Sample(clip.Loop && clip.Length > 0 ? _time % clip.Length : Math.Min(_time, clip.Length));
         TakeTransition();
     }
@@ -193,8 +191,10 @@ public sealed class UiAnimator : SceneComponent
     {
         _state = state;
         _time = time;
-        _fresh = true;
         state.Clip.Sample(state.Clip.Loop && state.Clip.Length > 0 ? time % state.Clip.Length : Math.Min(time, state.Clip.Length));
+        // Events at the entry time fire as the state begins, in the same frame.
+        if (state.Clip.HasEvents)
+            FireEvents(state.Clip, time, time, includeFrom: true);
     }
 
     private void Write(string parameter, float value, ParameterKind kind)

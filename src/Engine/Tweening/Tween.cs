@@ -180,7 +180,8 @@ public abstract class Tween
             return;
         EnsureBegun();
         var t = time - Delay;
-        if (Passes > 0 && t >= Duration * Passes)
+        // Frame times summed in floats fall a hair short of the end; a tenth of a millisecond counts as there.
+        if (Passes > 0 && t >= (Duration * Passes) - 1e-4f)
         {
             ApplyPass(Passes - 1, 1);
             Finish();
