@@ -214,7 +214,7 @@ public sealed class ToggleNode : UiNode<ToggleNode>
 
     private static void BuildSwitch(SceneObject obj, Toggle toggle, UiTheme theme)
     {
-        var track = Gui.Box(theme.Track).Rounded(30).Size(108, 60).Name("Track").Build(obj);
+        var track = Gui.Box(theme.Track).Rounded(30).Size(108, 60).Name("SwitchTrack").Build(obj);
         var area = Gui.Panel().Fill(new Thickness(6)).Name("KnobArea").Build(track);
         var knob = Gui.Box(Color32.White).Rounded(24).Place(Alignment.Left, 48, 48).Name("Knob").Build(area);
         toggle.Track = track.GetComponent<Image>();
@@ -276,7 +276,7 @@ public sealed class SliderNode : UiNode<SliderNode>
         var theme = UiTheme.Current;
         var hit = obj.AddComponent<Image>();
         hit.Color = Color32.Transparent;
-        var track = Gui.Box(theme.Track).Rounded(8).Anchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -8), new Vector2(0, 8)).Name("Track").Build(obj);
+        var track = Gui.Box(theme.Track).Rounded(8).Anchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -8), new Vector2(0, 8)).Name("SliderTrack").Build(obj);
         var fillArea = Gui.Panel().Fill(new Thickness(0, 0, 30, 0)).Name("FillArea").Build(track);
         var fill = Gui.Box(theme.Primary).Rounded(8).Fill().Name("Fill").Build(fillArea);
         var handleArea = Gui.Panel().Fill(new Thickness(30, 0)).Name("HandleArea").Build(obj);
