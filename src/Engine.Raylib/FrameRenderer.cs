@@ -205,9 +205,9 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var v0 = (rec.Y - pad) / atlas.Font.Texture.Height;
         var u1 = (rec.X + rec.Width + pad) / atlas.Font.Texture.Width;
         var v1 = (rec.Y + rec.Height + pad) / atlas.Font.Texture.Height;
-        var shear = style.HasFlag(GlyphStyle.Italic) ? h * 0.2f : 0;
+        var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
         Quad(atlas.Font.Texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
-        if (style.HasFlag(GlyphStyle.Bold))
+        if ((style & GlyphStyle.Bold) != 0)
             Quad(atlas.Font.Texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
     }
 

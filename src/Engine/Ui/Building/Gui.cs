@@ -31,6 +31,8 @@ public static class Gui
 
     public static StackNode Column(float spacing, params UiNode[] children) => Column(spacing, default, children);
 
+    public static StackNode Column(Thickness padding, params UiNode[] children) => Column(0, padding, children);
+
     public static StackNode Column(float spacing, Thickness padding, params UiNode[] children) =>
         With(new StackNode(Axis.Vertical, spacing, padding), children);
 
@@ -38,6 +40,8 @@ public static class Gui
     public static StackNode Row(params UiNode[] children) => Row(0, default, children);
 
     public static StackNode Row(float spacing, params UiNode[] children) => Row(spacing, default, children);
+
+    public static StackNode Row(Thickness padding, params UiNode[] children) => Row(0, padding, children);
 
     public static StackNode Row(float spacing, Thickness padding, params UiNode[] children) =>
         With(new StackNode(Axis.Horizontal, spacing, padding), children);

@@ -59,8 +59,9 @@ public sealed class UiEventSystem
     /// <summary>The top-most rectangle with a raycast target under a window-pixel point, across every canvas.</summary>
     public UiRect? Raycast(Vector2 screen)
     {
-        foreach (var canvas in _ui.CanvasesTopFirst)
-            if (canvas.Raycast(screen) is { } hit)
+        var canvases = _ui.CanvasesTopFirst;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Raycast(screen) is { } hit)
                 return hit;
         return null;
     }
@@ -98,11 +99,13 @@ public sealed class UiEventSystem
         if (input.Wheel != 0 && _mouse.Event.Hit is { } over && Find<IScrollReceiver>(over) is { } scroller)
         {
             _mouse.Event.ScrollDelta = input.ShiftDown ? new Vector2(input.Wheel, 0) : new Vector2(0, input.Wheel);
-            Safe(() => scroller.OnScroll(_mouse.Event));
+            Call(scroller, _mouse.Event, static (r, ev) => r.OnScroll(ev));
         }
 
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             var state = FindTouch(touch.Id);
             if (state is null)
             {
@@ -152,8 +155,9 @@ public sealed class UiEventSystem
 
     private static bool ContainsTouch(InputState input, int id)
     {
-        foreach (var t in input.Touches)
-            if (t.Id == id)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].Id == id)
                 return true;
         return false;
     }
@@ -195,7 +199,7 @@ public sealed class UiEventSystem
         var focus = Find<IFocusable>(hit);
         SetFocus(focus);
         if (state.Press is { } p)
-            Safe(() => p.OnPointerDown(e));
+            Call(p, e, static (r, ev) => r.OnPointerDown(ev));
     }
 
     private void Move(PointerState state)
@@ -208,17 +212,17 @@ public sealed class UiEventSystem
             if (state.Press is { } p && !ReferenceEquals(p, drag))
             {
                 e.IsCancelled = true;
-                Safe(() => p.OnPointerUp(e));
+                Call(p, e, static (r, ev) => r.OnPointerUp(ev));
                 e.IsCancelled = false;
                 state.Press = null;
             }
 
             state.Click = null;
-            Safe(() => drag.OnBeginDrag(e));
+            Call(drag, e, static (r, ev) => r.OnBeginDrag(ev));
         }
 
         if (e.IsDragging && state.Drag is { } d && Alive(d))
-            Safe(() => d.OnDrag(e));
+            Call(d, e, static (r, ev) => r.OnDrag(ev));
     }
 
     private void Release(PointerState state, UiRect? hit)
@@ -226,17 +230,17 @@ public sealed class UiEventSystem
         var e = state.Event;
         e.IsDown = false;
         if (state.Press is { } p && Alive(p))
-            Safe(() => p.OnPointerUp(e));
+            Call(p, e, static (r, ev) => r.OnPointerUp(ev));
         if (state.Click is { } c && Alive(c) && !e.IsDragging && hit is not null && Find<IPointerClickReceiver>(hit) == c)
         {
             state.ClickCount = e.ClickCount;
             state.LastClick = c;
             state.LastClickTime = e.PressTime;
-            Safe(() => c.OnPointerClick(e));
+            Call(c, e, static (r, ev) => r.OnPointerClick(ev));
         }
 
         if (e.IsDragging && state.Drag is { } d && Alive(d))
-            Safe(() => d.OnEndDrag(e));
+            Call(d, e, static (r, ev) => r.OnEndDrag(ev));
         e.IsDragging = false;
         state.Press = null;
         state.Click = null;
@@ -258,7 +262,7 @@ public sealed class UiEventSystem
                 continue;
             state.Hovered.RemoveAt(i);
             if (!r.IsDestroyedComponent)
-                Send<IPointerHoverReceiver>(r, x => x.OnPointerExit(e));
+                Send<IPointerHoverReceiver>(r, e, static (x, ev) => x.OnPointerExit(ev));
         }
 
         for (var i = _chain.Count - 1; i >= 0; i--)
@@ -267,24 +271,29 @@ public sealed class UiEventSystem
             if (state.Hovered.Contains(r))
                 continue;
             state.Hovered.Add(r);
-            Send<IPointerHoverReceiver>(r, x => x.OnPointerEnter(e));
+            Send<IPointerHoverReceiver>(r, e, static (x, ev) => x.OnPointerEnter(ev));
         }
     }
 
-    private static void Send<T>(UiRect rect, Action<T> action) where T : class
+    private static void Send<T>(UiRect rect, PointerEvent e, Action<T, PointerEvent> action) where T : class
     {
-        foreach (var c in rect.Owner.Components)
-            if (c is T t && c.Enabled && !c.IsDestroyedComponent)
-                Safe(() => action(t));
+        var components = rect.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyedComponent)
+                Call(t, e, action);
     }
 
     /// <summary>The first enabled component taking <typeparamref name="T"/> on the rectangle's object or its ancestors.</summary>
     public static T? Find<T>(UiRect? start) where T : class
     {
         for (var o = start?.Owner; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is T t && c.Enabled && !c.IsDestroyedComponent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyedComponent)
                     return t;
+        }
+
         return null;
     }
 
@@ -298,11 +307,12 @@ public sealed class UiEventSystem
 
     private static bool Alive(object receiver) => receiver is not SceneComponent c || (!c.IsDestroyedComponent && c.IsActiveAndEnabled);
 
-    private static void Safe(Action action)
+    // Handlers are called through static lambdas so an event pass allocates nothing.
+    private static void Call<T>(T receiver, PointerEvent e, Action<T, PointerEvent> action)
     {
         try
         {
-            action();
+            action(receiver, e);
         }
         catch (Exception ex)
         {

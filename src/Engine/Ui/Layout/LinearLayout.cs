@@ -76,8 +76,9 @@ public sealed class LinearLayout : LayoutGroup
     private void ArrangeAcross(Axis axis)
     {
         var inner = InnerSize(axis);
-        foreach (var child in Children)
+        for (var i = 0; i < Children.Count; i++)
         {
+            var child = Children[i];
             float size;
             if (Controls(axis))
             {

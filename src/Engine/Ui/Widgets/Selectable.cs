@@ -116,9 +116,9 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
         };
         var scale = state == SelectionState.Pressed ? PressedScale : 1;
         Rect.StateAlpha = state == SelectionState.Disabled ? DisabledAlpha : 1;
-        if (!Transition.HasFlag(SelectableTransition.Tint))
+        if ((Transition & SelectableTransition.Tint) == 0)
             tint = Color32.White;
-        if (!Transition.HasFlag(SelectableTransition.Scale))
+        if ((Transition & SelectableTransition.Scale) == 0)
             scale = 1;
         if (_settled && tint == _tint && scale == _scale)
             return;
@@ -135,9 +135,9 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
     {
         _tint = tint;
         var target = TargetGraphic ?? (Rect.Graphics.Count > 0 ? Rect.Graphics[0] : null);
-        if (target is not null && Transition.HasFlag(SelectableTransition.Tint))
+        if (target is not null && (Transition & SelectableTransition.Tint) != 0)
             target.StateTint = tint;
-        if (Transition.HasFlag(SelectableTransition.Scale) && scale != _scale)
+        if ((Transition & SelectableTransition.Scale) != 0 && scale != _scale)
             Rect.Scale = new Vector2(scale);
         _scale = scale;
     }
