@@ -225,7 +225,10 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             if (face.FileData is not { } data)
                 return null;
             var codepoints = _codepoints.ToArray();
+            // Raylib warns about every glyph taller than the line box (brackets, accents); that is expected here.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {
                 EngineLog.Warning($"The font '{face.Name}' could not be rasterised at {size} px.");

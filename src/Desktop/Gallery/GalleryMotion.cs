@@ -67,7 +67,7 @@ internal static class GalleryMotion
                         Gui.Heading("Join the room?").Center(),
                         Gui.Body("Your friends are waiting in the lobby. The story starts when everyone is ready.").Center(),
                         Gui.Button("Close").Primary().Ref(close).Name("CloseButton"))
-                    .Fit().Background(theme.Surface, 40)
+                    .Fit().Background(theme.Surface, 40).Shadow(40)
                     .Anchors(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.5f), pivot: new Vector2(0.5f))
                     .Name("PopupCard"))
             .Fill().Name("Popup")

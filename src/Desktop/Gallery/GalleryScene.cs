@@ -101,6 +101,7 @@ public static class GalleryScene
             .Add(content)
             .Fit()
             .Background(theme.Surface, 36)
+            .Shadow(14)
             .Name(title.Replace(" ", "", StringComparison.Ordinal) + "Card");
     }
 

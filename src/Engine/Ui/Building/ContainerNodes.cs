@@ -19,6 +19,7 @@ public abstract class ContainerNode<TSelf> : UiNode<TSelf> where TSelf : Contain
     private bool _toggleGroup;
     private bool _allowSwitchOff;
     private bool _blocks;
+    private float _shadow;
 
     private TSelf Self => (TSelf)this;
 
@@ -35,6 +36,13 @@ public abstract class ContainerNode<TSelf> : UiNode<TSelf> where TSelf : Contain
         _outline = color;
         _outlineWidth = width;
         _background ??= Color32.Transparent;
+        return Self;
+    }
+
+    /// <summary>A soft shadow below the background, spreading <paramref name="size"/> units.</summary>
+    public TSelf Shadow(float size = 24)
+    {
+        _shadow = size;
         return Self;
     }
 
@@ -71,6 +79,7 @@ public abstract class ContainerNode<TSelf> : UiNode<TSelf> where TSelf : Contain
             image.OutlineColor = _outline;
             image.OutlineWidth = _outlineWidth;
             image.RaycastTarget = bg.A > 0 || _blocks;
+            image.ShadowSize = _shadow;
         }
 
         if (_clip)

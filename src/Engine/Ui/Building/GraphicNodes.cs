@@ -15,7 +15,7 @@ public sealed class LabelNode : UiNode<LabelNode>
     private bool _bold, _italic, _wrap = true, _rich = true, _bestFit, _muted;
     private Alignment _align = Alignment.TopLeft;
     private TextOverflow _overflow;
-    private float _lineSpacing = 1;
+    private float? _lineSpacing;
     private float _minSize = 10;
     private FontFace? _font;
 
@@ -119,7 +119,7 @@ public sealed class LabelNode : UiNode<LabelNode>
         label.RichText = _rich;
         label.Alignment = _align;
         label.Overflow = _overflow;
-        label.LineSpacing = _lineSpacing;
+        label.LineSpacing = _lineSpacing ?? theme.LineSpacing;
         label.BestFit = _bestFit;
         label.MinFontSize = _minSize;
         label.Font = _font;

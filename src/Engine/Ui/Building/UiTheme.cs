@@ -26,6 +26,9 @@ public sealed record UiTheme
     public float BodySize { get; init; } = 38;
     public float CaptionSize { get; init; } = 30;
 
+    /// <summary>Line height of labels, as a multiple of the font's.</summary>
+    public float LineSpacing { get; init; } = 1.15f;
+
     public float Radius { get; init; } = 28;
     public float ControlHeight { get; init; } = 116;
     public float Spacing { get; init; } = 24;

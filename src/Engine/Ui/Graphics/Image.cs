@@ -88,6 +88,11 @@ public class Image : Graphic, ILayoutMeasure
 
     public Color32 OutlineColor { get; set; } = Color32.Black;
 
+    /// <summary>How far a soft shadow spreads below the shape, in canvas units; 0 for none.</summary>
+    public float ShadowSize { get; set; }
+
+    public Color32 ShadowColor { get; set; } = new(20, 24, 40, 30);
+
     public virtual AxisSizes Measure(Axis axis)
     {
         if (_sprite is null)
@@ -117,6 +122,8 @@ public class Image : Graphic, ILayoutMeasure
         if (PreserveAspect && _sprite is not null && source.Width > 0 && source.Height > 0)
             screen = Fit(screen, source.Width / source.Height);
 
+        if (ShadowSize > 0 && ShadowColor.A > 0)
+            DrawShadow(context, screen, radius);
         var fill = Material is { Shader: UiShader.HorizontalFill } m ? m.GetFloat(UiMaterial.ValueProperty) : -1;
         if (color.A > 0)
         {
@@ -132,6 +139,22 @@ public class Image : Graphic, ILayoutMeasure
 
         if (OutlineWidth > 0 && OutlineColor.A > 0)
             context.List.RectOutline(screen, context.Tint(OutlineColor), Math.Max(1, OutlineWidth * context.Scale), radius);
+    }
+
+    private void DrawShadow(UiDrawContext context, RectF screen, float radius)
+    {
+        // Widening layers of equal faint alpha behind the shape, so it darkens toward the shape and fades outwards.
+        const int layers = 6;
+        var spread = ShadowSize * context.Scale;
+        var alpha = (byte)Math.Max(1, ShadowColor.A / layers);
+        var color = context.Tint(ShadowColor with { A = alpha });
+        for (var i = layers; i >= 1; i--)
+        {
+            var grow = spread * i / layers;
+            // Never above the top edge, a little beside the sides, most below the bottom: light from above.
+            var r = new RectF(screen.X - (grow * 0.7f), screen.Y + ((spread - grow) * 0.5f), screen.Width + (grow * 1.4f), screen.Height + (grow * 1.2f));
+            context.List.Rect(r, color, radius + (grow * 0.7f));
+        }
     }
 
     private void DrawShape(UiDrawContext context, RectF screen, Texture? texture, RectF source, Color32 color, float radius)

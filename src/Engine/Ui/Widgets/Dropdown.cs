@@ -87,7 +87,7 @@ public sealed class Dropdown : Selectable, IPointerClickReceiver
         var overlay = Gui.Panel(
                 Gui.Panel().BlockPointers().Fill().With<Button>(b => b.OnClick(Close)).Then(o => o.GetComponent<Button>()!.Transition = SelectableTransition.None),
                 Gui.Panel(panel.Fill(new Thickness(0, 8)))
-                    .Background(theme.Surface, theme.Radius).Outline(theme.Outline, 2)
+                    .Background(theme.Surface, theme.Radius).Outline(theme.Outline, 2).Shadow(28)
                     .Anchors(Vector2.Zero, Vector2.Zero, new Vector2(me.X, top), new Vector2(me.Right, top + height), Vector2.Zero))
             .Name("DropdownList")
             .Fill()
