@@ -89,7 +89,7 @@ public sealed class LayoutTests
     public void A_fitted_column_grows_with_wrapped_text_and_skips_inactive_and_ignoring_children()
     {
         using var ui = new UiHarness(() => Gui.Column(spacing: 0,
-                Gui.Label("aaaa aaaa").FontSize(40).Name("Text"),
+                Gui.Label("aaaa aaaa").FontSize(40).LineSpacing(1).Name("Text"),
                 Gui.Box(Color32.White).Height(500).Hidden().Name("Hidden"),
                 Gui.Box(Color32.White).Fill().Name("Overlay"))
             .Fit().Place(Alignment.TopLeft, 200, 10));
