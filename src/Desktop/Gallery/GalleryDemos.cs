@@ -60,6 +60,16 @@ internal sealed class PulseDemo : SceneComponent
         GetComponent<UiRect>()!.ScaleTo(0.82f, 0.9f).Eased(Ease.InOutSine).Repeat(-1, RepeatMode.PingPong);
 }
 
+/// <summary>Turns at a constant speed, like a waiting spinner.</summary>
+internal sealed class SpinnerDemo : SceneComponent
+{
+    protected override void Update()
+    {
+        var rect = GetComponent<UiRect>()!;
+        rect.Rotation = (rect.Rotation + (300 * Host.Time.DeltaTime)) % 360;
+    }
+}
+
 /// <summary>A sequence through the swatches, one colour after another, forever.</summary>
 internal sealed class ColourDemo : SceneComponent
 {

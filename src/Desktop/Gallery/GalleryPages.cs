@@ -118,6 +118,7 @@ internal static class GalleryPages
                 Gui.Row(spacing: 32,
                         Gui.Box(theme.Primary).Rounded(24).Size(120, 120).Name("Pulse").With<PulseDemo>(),
                         Gui.Box(theme.Danger).Rounded(60).Size(120, 120).Name("Colours").With<ColourDemo>(),
+                        Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Accent).Filled(FillMethod.Radial, 0.3f).Size(100, 100).Name("Spinner").With<SpinnerDemo>(),
                         Gui.Label("Eases, delays, repeats, ping-pong and sequences, on the game clock.").GrowWidth())
                     .Height(120)),
             GalleryScene.Card("Animator",

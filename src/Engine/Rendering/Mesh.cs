@@ -34,6 +34,19 @@ public sealed class Mesh
         _colors[VertexCount++] = color;
     }
 
+    /// <summary>Turns every vertex about (<paramref name="cx"/>, <paramref name="cy"/>) by <paramref name="radians"/>, clockwise on screen.</summary>
+    public void Rotate(float cx, float cy, float radians)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        for (var i = 0; i < VertexCount * 4; i += 4)
+        {
+            var x = _data[i] - cx;
+            var y = _data[i + 1] - cy;
+            _data[i] = cx + (x * cos) - (y * sin);
+            _data[i + 1] = cy + (x * sin) + (y * cos);
+        }
+    }
+
     public void AddTriangle(in MeshVertex a, in MeshVertex b, in MeshVertex c)
     {
         Add(a.X, a.Y, a.U, a.V, a.Color);

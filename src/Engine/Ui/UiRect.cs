@@ -70,6 +70,12 @@ public sealed class UiRect : SceneComponent
     /// <summary>Scale about the pivot; scales the drawing and hit area of the rectangle and everything below it.</summary>
     public Vector2 Scale { get => _scale; set => SetTransform(ref _scale, value); }
 
+    /// <summary>
+    /// Degrees, clockwise, that the rectangle's image turns about its pivot (a spinner). Only images turn; text,
+    /// children and the area that takes pointers do not.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>Offset of the top-left corner from the anchor box's top-left corner.</summary>
     public Vector2 OffsetMin
     {

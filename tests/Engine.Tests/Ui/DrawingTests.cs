@@ -55,6 +55,33 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_turned_image_is_drawn_as_a_mesh_turned_about_its_pivot()
+    {
+        using var ui = new UiHarness(() => Gui.Box(Color32.White).Place(Alignment.TopLeft, 200, 100).Name("Box"));
+        ui.Rect("Box").Rotation = 90;
+        ui.Step();
+        var mesh = (Mesh)Frame(ui).Single(c => c.Kind == DrawKind.Mesh).Payload!;
+        var xs = new List<float>();
+        var ys = new List<float>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            xs.Add(mesh.Data[i * 4]);
+            ys.Add(mesh.Data[(i * 4) + 1]);
+        }
+
+        // 100×50 pixels placed at the top-left corner, so its pivot is there; a quarter turn clockwise swings it left.
+        Assert.Equal((-50f, 0f, 0f, 100f), (xs.Min(), xs.Max(), ys.Min(), ys.Max()), new Near());
+    }
+
+    private sealed class Near : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            Math.Abs(a.Item1 - b.Item1) < 0.01f && Math.Abs(a.Item2 - b.Item2) < 0.01f && Math.Abs(a.Item3 - b.Item3) < 0.01f && Math.Abs(a.Item4 - b.Item4) < 0.01f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
+    }
+
+    [Fact]
     public void Labels_submit_their_glyphs_once_laid_out_at_the_window_scale()
     {
         using var ui = new UiHarness(() => Gui.Label("Hi").FontSize(40).Color(new Color32(1, 2, 3)).Place(Alignment.TopLeft, 300, 60, 100, 20).Name("Text"));

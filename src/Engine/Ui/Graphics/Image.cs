@@ -125,6 +125,13 @@ public class Image : Graphic, ILayoutMeasure
         if (ShadowSize > 0 && ShadowColor.A > 0)
             DrawShadow(context, screen, radius);
         var fill = Material is { Shader: UiShader.HorizontalFill } m ? m.GetFloat(UiMaterial.ValueProperty) : -1;
+        if (Rect.Rotation != 0)
+        {
+            if (color.A > 0)
+                DrawTurned(context, screen, texture, source, color, radius);
+            return;
+        }
+
         if (color.A > 0)
         {
             if (fill >= 0)
@@ -139,6 +146,19 @@ public class Image : Graphic, ILayoutMeasure
 
         if (OutlineWidth > 0 && OutlineColor.A > 0)
             context.List.RectOutline(screen, context.Tint(OutlineColor), Math.Max(1, OutlineWidth * context.Scale), radius);
+    }
+
+    private void DrawTurned(UiDrawContext context, RectF screen, Texture? texture, RectF source, Color32 color, float radius)
+    {
+        _mesh.Clear();
+        var uv = texture is null ? default : Uv(texture, source);
+        if (Kind == ImageKind.Filled && FillMethod == FillMethod.Radial)
+            Shapes.RadialFill(_mesh, screen, uv, _fillAmount, (int)FillStart * MathF.PI / 2, FillClockwise, color);
+        else
+            Shapes.RoundedRect(_mesh, screen, radius, uv, color);
+        var pivot = context.ToScreen(Rect.Origin + (Rect.Size * Rect.Pivot * Rect.WorldScale));
+        _mesh.Rotate(pivot.X, pivot.Y, Rect.Rotation * MathF.PI / 180);
+        context.List.Mesh(_mesh, Color32.White, texture);
     }
 
     private void DrawShadow(UiDrawContext context, RectF screen, float radius)
