@@ -78,6 +78,22 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_listener_beside_a_widget_hears_the_same_presses_and_clicks()
+    {
+        var log = new List<string>();
+        using var ui = new UiHarness(() => Gui.Column(spacing: 40,
+            Gui.Slider(0, 1, 0).Name("Volume").With<PointerEvents>(),
+            Gui.Button("Play").Name("Play").OnClick(() => log.Add("play")).With<PointerEvents>()));
+        ui.Get<PointerEvents>("Volume").Pressed.Subscribe(_ => log.Add("volume down"));
+        ui.Get<PointerEvents>("Volume").Released.Subscribe(_ => log.Add("volume up"));
+        ui.Get<PointerEvents>("Play").Clicked.Subscribe(e => log.Add("play " + e.PointerId));
+        ui.Click("Volume");
+        ui.Click("Play");
+        Assert.Equal(["volume down", "volume up", "play", "play -1"], log);
+        Assert.True(ui.Get<Slider>("Volume").Value > 0.4f, "the slider took the press too");
+    }
+
+    [Fact]
     public void Toggles_of_a_group_stay_exclusive_and_a_slider_follows_the_pointer()
     {
         using var ui = new UiHarness(() => Gui.Column(spacing: 20,

@@ -1,7 +1,8 @@
 namespace Kivo.Engine.Ui.Events;
 
-// The event pass finds, for each event, the first component on the hit rectangle or one of its ancestors that
-// takes that kind of event; handlers run on the main thread before Update.
+// For each event the event pass finds the first object, from the hit rectangle up through its ancestors, with a
+// component that takes that kind of event, and calls every such component of that object; handlers run on the main
+// thread before Update.
 
 /// <summary>Hears the pointer coming over its rectangle (or a child) and leaving it.</summary>
 public interface IPointerHoverReceiver

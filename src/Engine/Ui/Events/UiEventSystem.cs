@@ -8,8 +8,9 @@ namespace Kivo.Engine.Ui.Events;
 /// <summary>
 /// Turns the frame's input into UI events, before Update: for the mouse (id -1) and each touch it finds the
 /// top-most rectangle under the pointer across canvases (highest sort order first, later siblings first) and sends
-/// enter and exit, down and up, click, begin-drag, drag and end-drag, and wheel scrolls to the first receiver on the
-/// hit rectangle or its ancestors. A press moves the keyboard focus. The back key ends a text edit when one is in
+/// enter and exit, down and up, click, begin-drag, drag and end-drag, and wheel scrolls to the receivers of the first
+/// object, from the hit rectangle up through its ancestors, that has a receiver of that kind (all of that object's
+/// receivers hear it, so a handler beside a widget hears what the widget hears). A press moves the keyboard focus. The back key ends a text edit when one is in
 /// progress and is otherwise published as <see cref="Back"/>.
 /// </summary>
 public sealed class UiEventSystem
@@ -96,10 +97,10 @@ public sealed class UiEventSystem
             SetFocus(null);
 
         Step(_mouse, input.PointerPosition, input.PointerDown, input.PointerPressed, input.PointerReleased, now);
-        if (input.Wheel != 0 && _mouse.Event.Hit is { } over && Find<IScrollReceiver>(over) is { } scroller)
+        if (input.Wheel != 0 && Holder<IScrollReceiver>(_mouse.Event.Hit) is { } scroller)
         {
             _mouse.Event.ScrollDelta = input.ShiftDown ? new Vector2(input.Wheel, 0) : new Vector2(0, input.Wheel);
-            Call(scroller, _mouse.Event, static (r, ev) => r.OnScroll(ev));
+            SendAll<IScrollReceiver>(scroller, _mouse.Event, static (r, ev) => r.OnScroll(ev));
         }
 
         var touches = input.Touches;
@@ -190,16 +191,14 @@ public sealed class UiEventSystem
         e.PressPosition = e.Position;
         e.PressTime = now;
         e.PressHit = hit;
-        state.Press = Find<IPointerPressReceiver>(hit);
-        state.Click = Find<IPointerClickReceiver>(hit);
-        state.Drag = Find<IDragReceiver>(hit);
+        state.Press = Holder<IPointerPressReceiver>(hit);
+        state.Click = Holder<IPointerClickReceiver>(hit);
+        state.Drag = Holder<IDragReceiver>(hit);
         e.ClickCount = state.Click is not null && ReferenceEquals(state.Click, state.LastClick) && now - state.LastClickTime <= DoubleClickSeconds
             ? state.ClickCount + 1
             : 1;
-        var focus = Find<IFocusable>(hit);
-        SetFocus(focus);
-        if (state.Press is { } p)
-            Call(p, e, static (r, ev) => r.OnPointerDown(ev));
+        SetFocus(Find<IFocusable>(hit));
+        SendAll<IPointerPressReceiver>(state.Press, e, static (r, ev) => r.OnPointerDown(ev));
     }
 
     private void Move(PointerState state)
@@ -208,39 +207,38 @@ public sealed class UiEventSystem
         if (!e.IsDragging && state.Drag is { } drag && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
         {
             e.IsDragging = true;
-            // A drag taken over by another receiver ends the press there without a click.
+            // A drag taken over by another object ends the press there without a click.
             if (state.Press is { } p && !ReferenceEquals(p, drag))
             {
                 e.IsCancelled = true;
-                Call(p, e, static (r, ev) => r.OnPointerUp(ev));
+                SendAll<IPointerPressReceiver>(p, e, static (r, ev) => r.OnPointerUp(ev));
                 e.IsCancelled = false;
                 state.Press = null;
             }
 
             state.Click = null;
-            Call(drag, e, static (r, ev) => r.OnBeginDrag(ev));
+            SendAll<IDragReceiver>(drag, e, static (r, ev) => r.OnBeginDrag(ev));
         }
 
-        if (e.IsDragging && state.Drag is { } d && Alive(d))
-            Call(d, e, static (r, ev) => r.OnDrag(ev));
+        if (e.IsDragging)
+            SendAll<IDragReceiver>(state.Drag, e, static (r, ev) => r.OnDrag(ev));
     }
 
     private void Release(PointerState state, UiRect? hit)
     {
         var e = state.Event;
         e.IsDown = false;
-        if (state.Press is { } p && Alive(p))
-            Call(p, e, static (r, ev) => r.OnPointerUp(ev));
-        if (state.Click is { } c && Alive(c) && !e.IsDragging && hit is not null && Find<IPointerClickReceiver>(hit) == c)
+        SendAll<IPointerPressReceiver>(state.Press, e, static (r, ev) => r.OnPointerUp(ev));
+        if (state.Click is { } c && !e.IsDragging && hit is not null && ReferenceEquals(Holder<IPointerClickReceiver>(hit), c))
         {
             state.ClickCount = e.ClickCount;
             state.LastClick = c;
             state.LastClickTime = e.PressTime;
-            Call(c, e, static (r, ev) => r.OnPointerClick(ev));
+            SendAll<IPointerClickReceiver>(c, e, static (r, ev) => r.OnPointerClick(ev));
         }
 
-        if (e.IsDragging && state.Drag is { } d && Alive(d))
-            Call(d, e, static (r, ev) => r.OnEndDrag(ev));
+        if (e.IsDragging)
+            SendAll<IDragReceiver>(state.Drag, e, static (r, ev) => r.OnEndDrag(ev));
         e.IsDragging = false;
         state.Press = null;
         state.Click = null;
@@ -262,7 +260,7 @@ public sealed class UiEventSystem
                 continue;
             state.Hovered.RemoveAt(i);
             if (!r.IsDestroyedComponent)
-                Send<IPointerHoverReceiver>(r, e, static (x, ev) => x.OnPointerExit(ev));
+                SendAll<IPointerHoverReceiver>(r.Owner, e, static (x, ev) => x.OnPointerExit(ev));
         }
 
         for (var i = _chain.Count - 1; i >= 0; i--)
@@ -271,16 +269,33 @@ public sealed class UiEventSystem
             if (state.Hovered.Contains(r))
                 continue;
             state.Hovered.Add(r);
-            Send<IPointerHoverReceiver>(r, e, static (x, ev) => x.OnPointerEnter(ev));
+            SendAll<IPointerHoverReceiver>(r.Owner, e, static (x, ev) => x.OnPointerEnter(ev));
         }
     }
 
-    private static void Send<T>(UiRect rect, PointerEvent e, Action<T, PointerEvent> action) where T : class
+    /// <summary>Calls every enabled <typeparamref name="T"/> of an object that is still alive and active.</summary>
+    private static void SendAll<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> action) where T : class
     {
-        var components = rect.Owner.Components;
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
+            return;
+        var components = target.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyedComponent)
                 Call(t, e, action);
+    }
+
+    /// <summary>The object, at or above the hit rectangle, that is the first with an enabled <typeparamref name="T"/>.</summary>
+    private static SceneObject? Holder<T>(UiRect? start) where T : class
+    {
+        for (var o = start?.Owner; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].Enabled && !components[i].IsDestroyedComponent)
+                    return o;
+        }
+
+        return null;
     }
 
     /// <summary>The first enabled component taking <typeparamref name="T"/> on the rectangle's object or its ancestors.</summary>
@@ -305,8 +320,6 @@ public sealed class UiEventSystem
         return false;
     }
 
-    private static bool Alive(object receiver) => receiver is not SceneComponent c || (!c.IsDestroyedComponent && c.IsActiveAndEnabled);
-
     // Handlers are called through static lambdas so an event pass allocates nothing.
     private static void Call<T>(T receiver, PointerEvent e, Action<T, PointerEvent> action)
     {
@@ -325,10 +338,10 @@ public sealed class UiEventSystem
         public PointerEvent Event { get; } = new(id);
         public List<UiRect> Hovered { get; } = [];
         public bool HasPosition { get; set; }
-        public IPointerPressReceiver? Press { get; set; }
-        public IPointerClickReceiver? Click { get; set; }
-        public IDragReceiver? Drag { get; set; }
-        public IPointerClickReceiver? LastClick { get; set; }
+        public SceneObject? Press { get; set; }
+        public SceneObject? Click { get; set; }
+        public SceneObject? Drag { get; set; }
+        public SceneObject? LastClick { get; set; }
         public double LastClickTime { get; set; }
         public int ClickCount { get; set; }
     }
