@@ -64,6 +64,24 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
         }
     }
 
+    public Color32[] ReadPixels(int texture)
+    {
+        if (!_textures.TryGetValue(texture, out var source))
+            throw new ArgumentException($"No texture {texture}.", nameof(texture));
+        var image = RL.LoadImageFromTexture(source);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color32[image.Width * image.Height];
+            new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void Release(int texture)
     {
         if (_textures.Remove(texture, out var t))

@@ -25,6 +25,10 @@ public sealed class HeadlessTextureDevice : ITextureDevice
     public TextureInfo Blur(int texture, int radius) =>
         _live.TryGetValue(texture, out var size) ? Add(size.Width, size.Height) : throw new ArgumentException($"No texture {texture}.", nameof(texture));
 
+    /// <summary>Headless textures keep no pixels: a transparent picture of the texture's size.</summary>
+    public Color32[] ReadPixels(int texture) =>
+        _live.TryGetValue(texture, out var size) ? new Color32[size.Width * size.Height] : throw new ArgumentException($"No texture {texture}.", nameof(texture));
+
     public void Release(int texture) => _live.Remove(texture);
 
     private TextureInfo Add(int w, int h)

@@ -12,6 +12,9 @@ public interface ITextureDevice
     /// <summary>A Gaussian-blurred copy of a texture (radius in texels).</summary>
     TextureInfo Blur(int texture, int radius);
 
+    /// <summary>The texture's pixels, straight alpha, row by row from the top (headless textures read as transparent).</summary>
+    Color32[] ReadPixels(int texture);
+
     void Release(int texture);
 }
 

@@ -45,6 +45,13 @@ public sealed class TextureStore
         return new Texture(info.Id, info.Width, info.Height, name);
     }
 
+    /// <summary>The texture's pixels, straight alpha, row by row from the top (transparent on a headless backend).</summary>
+    public Color32[] ReadPixels(Texture texture)
+    {
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        return _device.ReadPixels(texture.Id);
+    }
+
     /// <summary>A blurred copy, made once per texture and radius and kept until the source is released.</summary>
     public Texture Blurred(Texture source, int radius)
     {

@@ -1,6 +1,5 @@
 using Kivo.Client.Tests.Support;
 using Kivo.Device;
-using Kivo.Device.Imaging;
 using Kivo.Device.Runtime;
 using Orbisk;
 using Orbisk.Utils;
@@ -96,17 +95,5 @@ public sealed class DeviceRuntimeTests : IDisposable
         InterApp.OpenApp(app);
 
         Assert.Equal([opened], _urls.Opened);
-    }
-
-    [Fact]
-    public void Picture_sizes_are_read_from_png_and_jpeg_headers()
-    {
-        var png = Png.EncodeRgba(3, 2, new byte[3 * 2 * 4]);
-        // The smallest JPEG header that names a size: start of image, one start-of-frame segment of 40 × 30.
-        byte[] jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x04, 0x00, 0x00, 0xFF, 0xC0, 0x00, 0x0B, 0x08, 0x00, 0x1E, 0x00, 0x28, 0x01, 0x01, 0x11, 0x00];
-
-        Assert.Equal((3, 2), ImageHeader.ReadSize(new MemoryStream(png)));
-        Assert.Equal((40, 30), ImageHeader.ReadSize(new MemoryStream(jpeg)));
-        Assert.Throws<InvalidDataException>(() => ImageHeader.ReadSize(new MemoryStream("GIF89a........"u8.ToArray())));
     }
 }

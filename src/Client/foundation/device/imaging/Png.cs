@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
+using Kivo.Engine.Rendering;
 
 namespace Kivo.Device.Imaging;
 
@@ -7,6 +9,9 @@ namespace Kivo.Device.Imaging;
 public static class Png
 {
     public static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<Color32> pixels) =>
+        EncodeRgba(width, height, MemoryMarshal.AsBytes(pixels));
 
     /// <summary>The PNG bytes of <paramref name="width"/> × <paramref name="height"/> pixels, four bytes each, rows from the top.</summary>
     public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<byte> rgba)

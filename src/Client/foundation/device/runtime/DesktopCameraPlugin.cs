@@ -1,6 +1,6 @@
 using System.Globalization;
-using Kivo.Device.Imaging;
 using Kivo.Engine.Hosting;
+using Kivo.Engine.Rendering;
 
 namespace Kivo.Device.Runtime;
 
@@ -54,7 +54,7 @@ public sealed class DesktopCameraPlugin : ICameraPlugin
 
     public (float Width, float Height) GetImageSize(string path)
     {
-        var (w, h) = ImageHeader.ReadSize(path);
+        var (w, h) = ImageHeader.ReadSize(File.ReadAllBytes(path));
         return (w, h);
     }
 

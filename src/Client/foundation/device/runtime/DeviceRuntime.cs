@@ -18,6 +18,8 @@ public static class DeviceRuntime
 
     public static ICameraPlugin Camera { get; set; } = new DesktopCameraPlugin();
 
+    public static IShareSheet Share { get; set; } = new DesktopShareSheet();
+
     /// <summary>Puts the desktop implementations back.</summary>
     public static void Reset()
     {
@@ -27,5 +29,6 @@ public static class DeviceRuntime
         ForegroundService = new LoggingForegroundService();
         Locale = new SystemLocale();
         Camera = new DesktopCameraPlugin();
+        Share = new DesktopShareSheet();
     }
 }
