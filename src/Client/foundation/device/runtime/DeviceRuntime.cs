@@ -20,6 +20,11 @@ public static class DeviceRuntime
 
     public static IShareSheet Share { get; set; } = new DesktopShareSheet();
 
+    /// <summary>The device's model name; the desktop names its system.</summary>
+    public static string DeviceModel { get; set; } = DesktopModel;
+
+    private static string DesktopModel => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
     /// <summary>Puts the desktop implementations back.</summary>
     public static void Reset()
     {
@@ -30,5 +35,6 @@ public static class DeviceRuntime
         Locale = new SystemLocale();
         Camera = new DesktopCameraPlugin();
         Share = new DesktopShareSheet();
+        DeviceModel = DesktopModel;
     }
 }
