@@ -59,6 +59,13 @@ public sealed class PlatformClient : IDisposable
 
     public void UseHeaders(Metadata headers) => Headers = headers;
 
+    /// <summary>Takes the credentials of an account made earlier, as a device that stored them would.</summary>
+    public void UseAccount(long userId, string token)
+    {
+        UserId = userId;
+        Token = token;
+    }
+
     public Task<IPlatformHub> ConnectHubAsync(IPlatformHubReceiver receiver) =>
         RpcClientRegistry.ConnectHubAsync<IPlatformHub, IPlatformHubReceiver>(_channel.CreateCallInvoker(), receiver,
             callOptions: new CallOptions(Headers), serializerOptions: ProtocolResolvers.Options).Within();
