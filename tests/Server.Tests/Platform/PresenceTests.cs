@@ -10,14 +10,8 @@ public sealed class PresenceTests(PlatformFixture fixture) : IClassFixture<Platf
     [Fact]
     public async Task A_subscriber_hears_when_a_user_comes_online_and_goes_offline()
     {
-        using var alice = await fixture.SignedInAsync();
-        using var bob = await fixture.SignedInAsync();
-        var heard = new PresenceReceiver();
-        var aliceHub = await alice.ConnectHubAsync(heard);
-        await aliceHub.SubscribeOnlineStatus(bob.UserId).Within();
-
-        var bobHub = await bob.ConnectHubAsync(new PresenceReceiver());
-        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
+        using var watch = await BobOnlineWatchedByAliceAsync();
+        var (alice, bob, heard, aliceHub, bobHub) = watch;
         Assert.Equal(OnlineStatus.Online, (await alice.Service<IUserService>().GetOtherUser(bob.UserId).Within()).User?.OnlineStatus);
 
         await bobHub.DisposeAsync().Within();
@@ -53,18 +47,25 @@ public sealed class PresenceTests(PlatformFixture fixture) : IClassFixture<Platf
     [Fact]
     public async Task Deleting_an_account_closes_its_hub_and_its_subscribers_hear_it_go_offline()
     {
-        using var alice = await fixture.SignedInAsync();
-        using var bob = await fixture.SignedInAsync();
+        using var watch = await BobOnlineWatchedByAliceAsync();
+        var (alice, bob, heard, aliceHub, bobHub) = watch;
+        await bob.Service<IUserService>().DeleteUser().Within();
+        await bobHub.WaitForDisconnect().Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Offline), await heard.NextAsync());
+        await aliceHub.DisposeAsync().Within();
+    }
+
+    /// <summary>Alice's hub subscribes to Bob; then Bob's hub connects and Alice has heard him come online.</summary>
+    private async Task<Watch> BobOnlineWatchedByAliceAsync()
+    {
+        var alice = await fixture.SignedInAsync();
+        var bob = await fixture.SignedInAsync();
         var heard = new PresenceReceiver();
         var aliceHub = await alice.ConnectHubAsync(heard);
         await aliceHub.SubscribeOnlineStatus(bob.UserId).Within();
         var bobHub = await bob.ConnectHubAsync(new PresenceReceiver());
         Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
-
-        await bob.Service<IUserService>().DeleteUser().Within();
-        await bobHub.WaitForDisconnect().Within();
-        Assert.Equal((bob.UserId, OnlineStatus.Offline), await heard.NextAsync());
-        await aliceHub.DisposeAsync().Within();
+        return new Watch(alice, bob, heard, aliceHub, bobHub);
     }
 
     [Fact]
@@ -74,5 +75,15 @@ public sealed class PresenceTests(PlatformFixture fixture) : IClassFixture<Platf
         var hub = await alice.ConnectHubAsync(new PresenceReceiver());
         await hub.HealthCheck().Within();
         await hub.DisposeAsync().Within();
+    }
+
+    private sealed record Watch(PlatformClient Alice, PlatformClient Bob, PresenceReceiver Heard, IPlatformHub AliceHub, IPlatformHub BobHub)
+        : IDisposable
+    {
+        public void Dispose()
+        {
+            Alice.Dispose();
+            Bob.Dispose();
+        }
     }
 }
