@@ -1,0 +1,145 @@
+using Kivo.Scenario.Data;
+using Kivo.Scenario.Files;
+
+namespace Kivo.Scenario.Stage;
+
+/// <summary>
+/// A picture on a layer of the stage: a background, a character or a sprite. It fades in once its file has
+/// loaded, cross-fades when its graphic changes, and fades out before it leaves the stage.
+/// </summary>
+public sealed class StagePicture
+{
+    private float _fadeFrom;
+    private float _fadeTo;
+    private float _fadeTime;
+    private float _fadeElapsed;
+    private float _crossTime;
+    private float _crossElapsed;
+
+    internal StagePicture(StageLayer layer, string name)
+    {
+        Layer = layer;
+        Name = name;
+    }
+
+    public StageLayer Layer { get; internal set; }
+
+    /// <summary>The picture's name on the stage: the character label, or the texture label.</summary>
+    public string Name { get; }
+
+    public GraphicInfo? Graphic { get; private set; }
+
+    public AssetFile? File { get; private set; }
+
+    /// <summary>The graphic being cross-faded away, with its file; null when none.</summary>
+    public GraphicInfo? PreviousGraphic { get; private set; }
+
+    public AssetFile? PreviousFile { get; private set; }
+
+    /// <summary>Offset from the layer's anchor, in stage units.</summary>
+    public float X { get; internal set; }
+
+    public float Y { get; internal set; }
+
+    /// <summary>Opacity of the picture, 0 to 1.</summary>
+    public float Alpha { get; private set; }
+
+    /// <summary>Opacity of <see cref="PreviousGraphic"/> during a cross-fade.</summary>
+    public float PreviousAlpha => _crossTime <= 0 ? 0 : 1 - Math.Clamp(_crossElapsed / _crossTime, 0, 1);
+
+    /// <summary>The opacity the picture fades toward.</summary>
+    public float TargetAlpha => _fadeTo;
+
+    /// <summary>The picture is fading out and leaves the stage when done.</summary>
+    public bool IsLeaving { get; private set; }
+
+    public bool IsFading => Alpha != _fadeTo || PreviousGraphic is not null;
+
+    /// <summary>The picture's file has loaded (or failed), so its fades run.</summary>
+    public bool IsReady => File is null || File.IsLoadEnd;
+
+    internal void SetGraphic(GraphicInfo graphic, AssetFile file, float crossFadeTime, Action<AssetFile> release)
+    {
+        if (Graphic is not null && File is not null && Alpha > 0 && crossFadeTime > 0 && Graphic.Key != graphic.Key)
+        {
+            if (PreviousFile is not null)
+                release(PreviousFile);
+            PreviousGraphic = Graphic;
+            PreviousFile = File;
+            _crossTime = crossFadeTime;
+            _crossElapsed = 0;
+        }
+        else if (File is not null && !ReferenceEquals(File, file))
+            release(File);
+
+        Graphic = graphic;
+        File = file;
+    }
+
+    internal void FadeTo(float alpha, float time, bool leave)
+    {
+        IsLeaving = leave;
+        _fadeFrom = Alpha;
+        _fadeTo = alpha;
+        _fadeTime = time;
+        _fadeElapsed = 0;
+        if (time <= 0)
+            Alpha = alpha;
+    }
+
+    internal void SetAlphaNow(float alpha)
+    {
+        Alpha = alpha;
+        _fadeTo = alpha;
+        _fadeTime = 0;
+    }
+
+    /// <summary>Advances the fades; true when the picture has faded out and should leave.</summary>
+    internal bool Update(float deltaTime, Action<AssetFile> release)
+    {
+        if (!IsReady)
+            return false;
+        if (Alpha != _fadeTo)
+        {
+            _fadeElapsed += deltaTime;
+            var t = _fadeTime <= 0 ? 1 : Math.Clamp(_fadeElapsed / _fadeTime, 0, 1);
+            Alpha = _fadeFrom + ((_fadeTo - _fadeFrom) * t);
+            if (t >= 1)
+                Alpha = _fadeTo;
+        }
+
+        if (PreviousGraphic is not null)
+        {
+            _crossElapsed += deltaTime;
+            if (_crossElapsed >= _crossTime)
+                DropPrevious(release);
+        }
+
+        return IsLeaving && Alpha <= 0;
+    }
+
+    internal void FinishFades(Action<AssetFile> release)
+    {
+        Alpha = _fadeTo;
+        DropPrevious(release);
+    }
+
+    internal void ReleaseFiles(Action<AssetFile> release)
+    {
+        DropPrevious(release);
+        if (File is not null)
+            release(File);
+        File = null;
+    }
+
+    private void DropPrevious(Action<AssetFile> release)
+    {
+        if (PreviousFile is not null)
+            release(PreviousFile);
+        PreviousFile = null;
+        PreviousGraphic = null;
+        _crossTime = 0;
+    }
+
+    public override string ToString() => $"{Layer.Info.Name}/{Name} ({Graphic?.Key}, alpha {Alpha:0.##})";
+}
