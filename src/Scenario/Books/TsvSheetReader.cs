@@ -12,6 +12,7 @@ public static class TsvSheetReader
     public static ScenarioSheet Read(string sheetName, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text = text.TrimStart('\uFEFF');
         ScenarioSheet? sheet = null;
         var line = 0;
         foreach (var raw in SplitLines(text))
@@ -51,7 +52,7 @@ public static class TsvSheetReader
             throw new ScenarioBookException(sheetName, 0, "The sheet is not valid UTF-8 text.", e);
         }
 
-        return Read(sheetName, text.TrimStart('\uFEFF'));
+        return Read(sheetName, text);
     }
 
     private static IEnumerable<string> SplitLines(string text)

@@ -13,8 +13,13 @@ public sealed class ScenarioSheetProgram
         Name = name;
         Commands = commands;
         for (var i = 0; i < commands.Count; i++)
-            if (commands[i] is LabelCommand label)
-                _labels[label.LabelName] = i;
+        {
+            if (commands[i] is not LabelCommand label)
+                continue;
+            if (_labels.TryGetValue(label.LabelName, out var earlier))
+                throw label.Row.Error($"The label '*{label.LabelName}' is already defined at {commands[earlier].Row}.");
+            _labels[label.LabelName] = i;
+        }
     }
 
     public string Chapter { get; }

@@ -43,9 +43,13 @@ internal static class ExpressionLexer
                 while (i < source.Length && (char.IsDigit(source[i]) || source[i] == '.'))
                     i++;
                 var text = source[start..i];
-                object value = text.Contains('.', StringComparison.Ordinal)
-                    ? float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw Fail(source, start, $"'{text}' is not a number")
-                    : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw Fail(source, start, $"'{text}' is too large");
+                object value;
+                if (text.Contains('.', StringComparison.Ordinal))
+                    value = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && text.Count(ch => ch == '.') == 1
+                        ? f : throw Fail(source, start, $"'{text}' is not a number");
+                else
+                    value = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                        ? n : throw Fail(source, start, $"'{text}' is too large");
                 tokens.Add(new Token(TokenKind.Number, text, value, start));
                 continue;
             }
