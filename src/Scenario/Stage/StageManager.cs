@@ -11,13 +11,9 @@ public sealed class StageManager
 {
     private readonly ScenarioFileManager _files;
     private readonly List<StageLayer> _layers = [];
-    private readonly Action<AssetFile> _release;
+    private HashSet<AssetFile> _held = new(ReferenceEqualityComparer.Instance);
 
-    internal StageManager(ScenarioFileManager files)
-    {
-        _files = files;
-        _release = ReleaseFile;
-    }
+    internal StageManager(ScenarioFileManager files) => _files = files;
 
     /// <summary>Layers in drawing order (lowest order first).</summary>
     public IReadOnlyList<StageLayer> Layers => _layers;
@@ -65,13 +61,14 @@ public sealed class StageManager
             ? picture.File!
             : _files.Load(graphic.FileName, this);
         var wasShown = picture.Alpha > 0 && !picture.IsLeaving;
-        picture.SetGraphic(graphic, file, wasShown ? fadeTime : 0, _release);
+        picture.SetGraphic(graphic, file, wasShown ? fadeTime : 0);
         if (x is { } px)
             picture.X = px;
         if (y is { } py)
             picture.Y = py;
         if (!wasShown || picture.TargetAlpha < 1)
             picture.FadeTo(1, fadeTime, leave: false);
+        ReleaseUnheldFiles();
         return picture;
     }
 
@@ -82,6 +79,7 @@ public sealed class StageManager
         if (picture is null)
             return false;
         Leave(picture, fadeTime);
+        ReleaseUnheldFiles();
         return true;
     }
 
@@ -93,6 +91,7 @@ public sealed class StageManager
             return;
         foreach (var p in layer.PictureList.ToList())
             Leave(p, fadeTime);
+        ReleaseUnheldFiles();
     }
 
     /// <summary>Fades every picture on layers of a type out.</summary>
@@ -101,20 +100,31 @@ public sealed class StageManager
         foreach (var layer in _layers.Where(l => l.Info.Type == type))
             foreach (var p in layer.PictureList.ToList())
                 Leave(p, fadeTime);
+        ReleaseUnheldFiles();
     }
 
     internal void Update(float deltaTime)
     {
         Fade.Update(deltaTime);
+        var changed = false;
         foreach (var layer in _layers)
         {
             for (var i = layer.PictureList.Count - 1; i >= 0; i--)
             {
                 var p = layer.PictureList[i];
-                if (p.Update(deltaTime, _release))
-                    Remove(p);
+                var crossFading = p.PreviousFile is not null;
+                if (p.Update(deltaTime))
+                {
+                    layer.PictureList.RemoveAt(i);
+                    changed = true;
+                }
+                else if (crossFading && p.PreviousFile is null)
+                    changed = true;
             }
         }
+
+        if (changed)
+            ReleaseUnheldFiles();
     }
 
     /// <summary>Ends every fade at once (skipping).</summary>
@@ -123,10 +133,12 @@ public sealed class StageManager
         Fade.Finish();
         foreach (var p in AllPictures.ToList())
         {
-            p.FinishFades(_release);
+            p.FinishFades();
             if (p.IsLeaving && p.Alpha <= 0)
-                Remove(p);
+                p.Layer.PictureList.Remove(p);
         }
+
+        ReleaseUnheldFiles();
     }
 
     /// <summary>Empties the stage and sets its layers from the book.</summary>
@@ -140,29 +152,34 @@ public sealed class StageManager
 
     internal void Clear()
     {
-        foreach (var p in AllPictures.ToList())
-            Remove(p);
+        foreach (var layer in _layers)
+            layer.PictureList.Clear();
         Fade.Set(Fade.Color, 0);
+        ReleaseUnheldFiles();
     }
 
-    private void Leave(StagePicture picture, float fadeTime)
+    private static void Leave(StagePicture picture, float fadeTime)
     {
         picture.FadeTo(0, fadeTime, leave: true);
         if (picture.Alpha <= 0 && picture.IsReady)
-            Remove(picture);
+            picture.Layer.PictureList.Remove(picture);
     }
 
-    private void Remove(StagePicture picture)
+    /// <summary>Gives back the stage's use of every file no picture shows any more.</summary>
+    private void ReleaseUnheldFiles()
     {
-        picture.ReleaseFiles(_release);
-        picture.Layer.PictureList.Remove(picture);
-    }
-
-    private void ReleaseFile(AssetFile file)
-    {
+        var now = new HashSet<AssetFile>(ReferenceEqualityComparer.Instance);
         foreach (var p in AllPictures)
-            if (ReferenceEquals(p.File, file) || ReferenceEquals(p.PreviousFile, file))
-                return;
-        _files.Unuse(file, this);
+        {
+            if (p.File is not null)
+                now.Add(p.File);
+            if (p.PreviousFile is not null)
+                now.Add(p.PreviousFile);
+        }
+
+        foreach (var file in _held)
+            if (!now.Contains(file))
+                _files.Unuse(file, this);
+        _held = now;
     }
 }

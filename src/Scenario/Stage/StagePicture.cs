@@ -58,19 +58,15 @@ public sealed class StagePicture
     /// <summary>The picture's file has loaded (or failed), so its fades run.</summary>
     public bool IsReady => File is null || File.IsLoadEnd;
 
-    internal void SetGraphic(GraphicInfo graphic, AssetFile file, float crossFadeTime, Action<AssetFile> release)
+    internal void SetGraphic(GraphicInfo graphic, AssetFile file, float crossFadeTime)
     {
         if (Graphic is not null && File is not null && Alpha > 0 && crossFadeTime > 0 && Graphic.Key != graphic.Key)
         {
-            if (PreviousFile is not null)
-                release(PreviousFile);
             PreviousGraphic = Graphic;
             PreviousFile = File;
             _crossTime = crossFadeTime;
             _crossElapsed = 0;
         }
-        else if (File is not null && !ReferenceEquals(File, file))
-            release(File);
 
         Graphic = graphic;
         File = file;
@@ -95,7 +91,7 @@ public sealed class StagePicture
     }
 
     /// <summary>Advances the fades; true when the picture has faded out and should leave.</summary>
-    internal bool Update(float deltaTime, Action<AssetFile> release)
+    internal bool Update(float deltaTime)
     {
         if (!IsReady)
             return false;
@@ -112,30 +108,20 @@ public sealed class StagePicture
         {
             _crossElapsed += deltaTime;
             if (_crossElapsed >= _crossTime)
-                DropPrevious(release);
+                DropPrevious();
         }
 
         return IsLeaving && Alpha <= 0;
     }
 
-    internal void FinishFades(Action<AssetFile> release)
+    internal void FinishFades()
     {
         Alpha = _fadeTo;
-        DropPrevious(release);
+        DropPrevious();
     }
 
-    internal void ReleaseFiles(Action<AssetFile> release)
+    private void DropPrevious()
     {
-        DropPrevious(release);
-        if (File is not null)
-            release(File);
-        File = null;
-    }
-
-    private void DropPrevious(Action<AssetFile> release)
-    {
-        if (PreviousFile is not null)
-            release(PreviousFile);
         PreviousFile = null;
         PreviousGraphic = null;
         _crossTime = 0;
