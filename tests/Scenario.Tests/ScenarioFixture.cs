@@ -87,6 +87,34 @@ internal sealed class ScenarioFixture : IDisposable
 
     public int StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
 
+    /// <summary>
+    /// Steps frames until work on other threads (file reads, downloads) has let the condition hold; bounded in real
+    /// time because that work does not follow the manual clock.
+    /// </summary>
+    public void StepUntilReal(Func<bool> condition, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException($"The condition did not hold within {seconds} s.");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public T Await<T>(Task<T> task, double seconds = 10)
+    {
+        StepUntilReal(() => task.IsCompleted, seconds);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Await(Task task, double seconds = 10)
+    {
+        StepUntilReal(() => task.IsCompleted, seconds);
+        task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Taps and runs the frame that sees the tap.</summary>
     public void Tap()
     {
