@@ -124,10 +124,7 @@ public sealed class ScenarioPlayer
                 if (CurrentCommand != current)
                     continue;
                 if (_pendingJump is not null)
-                {
-                    CurrentCommand = null;
                     continue;
-                }
 
                 if (waiting)
                     return;
@@ -180,6 +177,9 @@ public sealed class ScenarioPlayer
     {
         var label = _pendingJump!;
         _pendingJump = null;
+        // A jump from outside leaves a waiting line behind: its page ends with it.
+        if (CurrentCommand is not null && _engine.Page.Status != PageStatus.None)
+            _engine.Page.EndPage();
         CurrentCommand = null;
         if (!_engine.DataManager.TryFindLabel(label, out var position))
         {
