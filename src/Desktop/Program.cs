@@ -1,5 +1,4 @@
 using Kivo.Desktop;
-using Kivo.Engine.Backend;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Raylib;
@@ -15,17 +14,17 @@ catch (ArgumentException e)
     return 2;
 }
 
-var size = WindowSizeArguments.Parse(args);
-var window = size is { } s ? new WindowOptions { Width = s.Width, Height = s.Height } : new WindowOptions();
+// The environment setting replaces the constant once the app can choose its server.
+using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment);
 
 try
 {
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
-        Window = window,
+        Audio = new RaylibAudioBackend(),
         CommandLine = args,
-        HookAssemblies = [typeof(StartScene).Assembly],
+        HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
     _ = host.Start(StartScene.Name);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kivo.Engine.Audio;
 using Kivo.Engine.Backend;
 using Kivo.Engine.Device;
 using Kivo.Engine.Input;
@@ -17,7 +18,7 @@ namespace Kivo.Engine.Hosting;
 /// The engine: owns the scenes, the frame loop and its clock, the main-thread context and the device services.
 /// One frame, in order: read input; run work posted to the main thread; end due waits and timers; carry out
 /// scene loads and unloads; Start for new components; FixedUpdate; Update; LateUpdate; run work deferred to after
-/// the frame's updates; draw; carry out destroys.
+/// the frame's updates; move sound on; draw; carry out destroys.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -48,6 +49,7 @@ public sealed class EngineHost : IDisposable
         ScaledTimeProvider = new FrameTimeProvider(Time, FrameClock.Scaled);
         UnscaledTimeProvider = new FrameTimeProvider(Time, FrameClock.Unscaled);
         Scenes = new SceneDirector(this);
+        Audio = new AudioSystem(_options.Audio ?? new SilentAudioBackend());
         Lifecycle = new Lifecycle();
         Folders = _options.Folders ?? AppFolders.ForUser();
         Settings = new StoredSettings(Path.Combine(Folders.PersistentDataPath, StoredSettings.FileName));
@@ -94,6 +96,8 @@ public sealed class EngineHost : IDisposable
     public SceneDirector Scenes { get; }
 
     public InputState Input { get; } = new();
+
+    public AudioSystem Audio { get; }
 
     public AppFolders Folders { get; }
 
@@ -178,6 +182,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.RunUpdates();
         Lifecycle.RunLateUpdates();
         RunDeferred();
+        Audio.Advance(Time.UnscaledDeltaTime);
 
         Draw();
         Lifecycle.ProcessDestroyQueue();
@@ -234,12 +239,10 @@ public sealed class EngineHost : IDisposable
                 continue;
             next += 1.0 / rate;
             var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0.002)
-                Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-            while (clock.Elapsed.TotalSeconds < next)
-                Thread.SpinWait(64);
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
             // After a stall, start counting afresh instead of racing to catch up.
-            if (clock.Elapsed.TotalSeconds - next > 0.25)
+            else if (wait < -0.25)
                 next = clock.Elapsed.TotalSeconds;
         }
     }
@@ -322,6 +325,7 @@ public sealed class EngineHost : IDisposable
             TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
             Settings.Dispose();
             SecureStorage.Dispose();
+            Audio.Dispose();
             Backend.Dispose();
             if (s_current == this)
                 s_current = null;

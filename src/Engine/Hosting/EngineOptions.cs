@@ -11,6 +11,9 @@ public sealed record EngineOptions
     /// <summary>Draws and reads input; headless unless given.</summary>
     public IEngineBackend? Backend { get; init; }
 
+    /// <summary>Plays sound; silent unless given.</summary>
+    public Audio.IAudioBackend? Audio { get; init; }
+
     /// <summary>The clock the loop reads; the wall clock unless given. Tests pass a <see cref="ManualTimeSource"/>.</summary>
     public ITimeSource? TimeSource { get; init; }
 

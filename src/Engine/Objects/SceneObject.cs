@@ -232,7 +232,12 @@ public sealed class SceneObject
     public int SendMessage(string methodName, object? argument = null, MessageOptions options = MessageOptions.RequireReceiver) =>
         MessageDispatcher.Send(this, methodName, argument, options);
 
-    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys the object and everything below it at the end of the frame (it runs the rest of this frame as
+    /// usual). Then, parents before children and components in the order they were added: OnDisable on every
+    /// enabled component of the subtree, then OnDestroy on every woken one; destroys asked for meanwhile are
+    /// carried out in the same pass.
+    /// </summary>
     public void Destroy() => Host.Lifecycle.QueueDestroy(this);
 
     public override string ToString() => Name;

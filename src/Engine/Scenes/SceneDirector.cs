@@ -15,6 +15,7 @@ public sealed class SceneDirector
 
     private readonly EngineHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<string> _registeredNames = [];
     private readonly List<Scene> _loaded = [];
     private readonly Queue<Request> _requests = new();
     private int _nextHandle = 1;
@@ -52,11 +53,16 @@ public sealed class SceneDirector
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in the order they were first registered (the build's scene list).</summary>
+    public IReadOnlyList<string> RegisteredNames => _registeredNames;
+
     /// <summary>Registers (or replaces) the builder that makes the scene <paramref name="name"/>.</summary>
     public void Register(string name, Action<Scene> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
+        if (!_builders.ContainsKey(name))
+            _registeredNames.Add(name);
         _builders[name] = builder;
     }
 

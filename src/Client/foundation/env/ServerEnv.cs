@@ -1,0 +1,68 @@
+using System.Globalization;
+using Orbisk.Utils;
+
+namespace Kivo;
+
+/// <summary>
+/// The server environments and the current one. Every server address the client derives is read through here,
+/// so a switch moves all of them at once.
+/// </summary>
+public static class ServerEnv
+{
+    /// <summary>The environment the build talks to; config.json may name another (without raising the event).</summary>
+    public static eServerEnv msCurrentEnv = eServerEnv.Dev;
+
+    /// <summary>Raised by <see cref="SwitchEnv"/> after the current environment has changed.</summary>
+    public static Action<eServerEnv>? Event_OnServerEnvChanged;
+
+    private static readonly OrderedDictionary<eServerEnv, ServerEnvDef> msServerEnvDefs = Build();
+
+    public static IReadOnlyDictionary<eServerEnv, ServerEnvDef> envDefs => msServerEnvDefs;
+
+    public static eServerEnv currentEnv => msCurrentEnv;
+
+    public static string serviceLocatorUrl => CurrentDef().serviceLocatorUrl;
+
+    public static string adminServerUrl => CurrentDef().adminServerUrl;
+
+    /// <summary>Makes <paramref name="newEnv"/> current and raises the event; nothing happens when it already is.</summary>
+    public static void SwitchEnv(eServerEnv newEnv)
+    {
+        if (!msServerEnvDefs.ContainsKey(newEnv))
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Unknown server env : {0}", newEnv));
+        if (newEnv == msCurrentEnv)
+            return;
+        msCurrentEnv = newEnv;
+        Event_OnServerEnvChanged?.Invoke(newEnv);
+    }
+
+    /// <summary>The environment named by <paramref name="env"/>: a case-sensitive name or its number.</summary>
+    public static ServerEnvDef GetEnvDef(string env)
+    {
+        if (!EnumUtil.TryParse<eServerEnv>(env, out var value) || !msServerEnvDefs.TryGetValue(value, out var def))
+            throw new InvalidDataException("Unknown env : " + env);
+        return def;
+    }
+
+    private static ServerEnvDef CurrentDef() =>
+        msServerEnvDefs.TryGetValue(msCurrentEnv, out var def) ? def : new ServerEnvDef();
+
+    // The hosted environments' hosts are deployment settings; Local is a developer machine on the LAN and
+    // Loop this machine, both running the reference server (locator and platform on 5001, admin on 5200).
+    private static OrderedDictionary<eServerEnv, ServerEnvDef> Build()
+    {
+        var defs = new OrderedDictionary<eServerEnv, ServerEnvDef>();
+        void Add(eServerEnv env, string locator, string admin, string tool) => defs.Add(env, new ServerEnvDef(env, locator, admin, tool));
+
+        Add(eServerEnv.Dev, "https://dev.platform.kivo.example", "https://dev.admin.kivo.example", "https://dev.admin.kivo.example/");
+        Add(eServerEnv.Dev2, "https://dev2.platform.kivo.example", "https://dev2.admin.kivo.example", "https://dev2.admin.kivo.example/");
+        Add(eServerEnv.Dev3, "https://dev3.platform.kivo.example", "https://dev3.admin.kivo.example", "https://dev3.admin.kivo.example/");
+        Add(eServerEnv.Local, "http://192.168.1.10:5001", "http://192.168.1.10:5200", "http://192.168.1.10/");
+        Add(eServerEnv.Loop, "http://127.0.0.1:5001", "http://127.0.0.1:5200", "http://127.0.0.1/");
+        Add(eServerEnv.Qa, "https://qa.platform.kivo.example", "https://qa.admin.kivo.example", "https://qa.admin.kivo.example/");
+        Add(eServerEnv.Stg, "https://stg.platform.kivo.example/", "https://stg.admin.kivo.example/", "https://stg.platform.kivo.example/");
+        Add(eServerEnv.Prod, "https://platform.kivo.example/", "https://admin.kivo.example/", "https://platform.kivo.example/");
+        Add(eServerEnv.Review, "https://review.platform.kivo.example/", "https://review.admin.kivo.example/", "https://review.platform.kivo.example/");
+        return defs;
+    }
+}

@@ -1,0 +1,81 @@
+using Kivo.Engine.Logging;
+
+namespace Kivo.Engine.Audio;
+
+/// <summary>
+/// The engine's sound: loads clips, makes output channels routed through the mixer, and moves every playing
+/// channel on once per frame.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly List<AudioChannel> _channels = [];
+    private readonly List<AudioClip> _clips = [];
+
+    internal AudioSystem(IAudioBackend backend)
+    {
+        Backend = backend;
+        if (!backend.IsAvailable)
+            EngineLog.Info("No sound device is available; sounds play silently.");
+    }
+
+    public IAudioBackend Backend { get; }
+
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>True when sound is actually heard.</summary>
+    public bool IsAvailable => Backend.IsAvailable;
+
+    public AudioChannel CreateChannel(MixerGroup? group = null)
+    {
+        var channel = new AudioChannel(this, group ?? Mixer.Master);
+        _channels.Add(channel);
+        return channel;
+    }
+
+    public void DestroyChannel(AudioChannel channel)
+    {
+        channel.Stop();
+        _channels.Remove(channel);
+    }
+
+    /// <summary>Decodes a clip from bytes; throws <see cref="InvalidDataException"/> for bytes that are not of the format.</summary>
+    public AudioClip LoadClip(string name, ReadOnlySpan<byte> data, AudioFormat format)
+    {
+        var clip = new AudioClip(this, name, Backend.Decode(data, format));
+        _clips.Add(clip);
+        return clip;
+    }
+
+    /// <summary>Reads and decodes a file; the format comes from its extension.</summary>
+    public async Task<AudioClip> LoadClipAsync(string path, CancellationToken cancellationToken = default)
+    {
+        var format = AudioFormats.FromExtension(Path.GetExtension(path))
+                     ?? throw new InvalidDataException($"'{Path.GetExtension(path)}' is not a sound format the engine reads.");
+        var bytes = await File.ReadAllBytesAsync(path, cancellationToken).ConfigureAwait(true);
+        return LoadClip(Path.GetFileNameWithoutExtension(path), bytes, format);
+    }
+
+    internal void Unload(AudioClip clip)
+    {
+        foreach (var channel in _channels)
+            channel.ReleaseClip(clip);
+        _clips.Remove(clip);
+        Backend.Release(clip.Handle);
+    }
+
+    internal void Advance(double seconds)
+    {
+        for (var i = 0; i < _channels.Count; i++)
+            _channels[i].Advance(seconds);
+    }
+
+    public void Dispose()
+    {
+        foreach (var channel in _channels)
+            channel.Stop();
+        _channels.Clear();
+        foreach (var clip in _clips.ToArray())
+            clip.Unload();
+        Backend.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Kivo.Engine.Audio;
+
+/// <summary>What a clip decoded to: the backend's handle and the sound's length.</summary>
+public readonly record struct DecodedClip(int Handle, double LengthSeconds, int SampleRate, int Channels);
+
+/// <summary>
+/// Turns clips into sound. The engine keeps time itself (positions, ends, loops), so a backend only starts, pauses
+/// and stops voices; a backend without a sound device still decodes and then plays nothing.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>A sound device is open and voices are heard.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Decodes a whole file; throws <see cref="InvalidDataException"/> when the bytes are not of that format.</summary>
+    DecodedClip Decode(ReadOnlySpan<byte> data, AudioFormat format);
+
+    void Release(int clip);
+
+    /// <summary>Starts a voice of the clip from its beginning at the given linear volume; returns the voice.</summary>
+    int Start(int clip, float volume);
+
+    void SetVolume(int voice, float volume);
+
+    void Pause(int voice);
+
+    void Resume(int voice);
+
+    /// <summary>Stops the voice and frees it.</summary>
+    void Stop(int voice);
+}

@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Logging;
+
+namespace Kivo.Server.Hosting;
+
+/// <summary>
+/// Everything the reference server is started with. Defaults fit the loopback environment: downloads on
+/// 127.0.0.1:5001, the platform's gRPC on 127.0.0.1:5002, state in a file in the user's data folder.
+/// </summary>
+public sealed record ServerSettings
+{
+    /// <summary>Port of the service locator and of every plain HTTP download in the loopback environment.</summary>
+    public const int LoopHttpPort = 5001;
+
+    /// <summary>Port of the platform's gRPC services and hub in the loopback environment.</summary>
+    public const int LoopPlatformPort = 5002;
+
+    /// <summary>The value of <see cref="Database"/> that keeps the state in memory for the server's life.</summary>
+    public const string InMemory = ":memory:";
+
+    /// <summary>
+    /// The address to listen on: "127.0.0.1" (the default) for this machine only, a LAN address of this machine,
+    /// or "0.0.0.0" / "::" for every interface.
+    /// </summary>
+    public string BindAddress { get; init; } = "127.0.0.1";
+
+    /// <summary>HTTP/1.1 port of the service locator, the master data and the content downloads; 0 picks a free one.</summary>
+    public int HttpPort { get; init; } = LoopHttpPort;
+
+    /// <summary>HTTP/2 (cleartext, prior knowledge) port of the platform's gRPC services; 0 picks a free one.</summary>
+    public int PlatformPort { get; init; } = LoopPlatformPort;
+
+    /// <summary>
+    /// The host written into the addresses the server hands out (platform URL, master-data URL). When empty, the
+    /// host the client used to reach the server is written back, which is right on loopback and on a LAN alike.
+    /// </summary>
+    public string? PublicHost { get; init; }
+
+    /// <summary>The SQLite file of the server's state, or <see cref="InMemory"/>.</summary>
+    public string Database { get; init; } = DefaultDatabasePath();
+
+    /// <summary>The read-only content folder served to clients (master tables, images, asset packs).</summary>
+    public string ContentPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The environment name the server reports about itself.</summary>
+    public string EnvironmentName { get; init; } = "Loop";
+
+    /// <summary>The version the server reports; the build's own version unless given.</summary>
+    public string ServerVersion { get; init; } = BuildVersion();
+
+    /// <summary>The latest client version the server announces; older clients are asked to update.</summary>
+    public string ClientVersion { get; init; } = BuildVersion();
+
+    /// <summary>Developer switch: lets clients set their own ruby balance through the debug service.</summary>
+    public bool AllowDebugSetRuby { get; init; }
+
+    /// <summary>The platform's maintenance period, if one is announced.</summary>
+    public MaintenanceWindow? Maintenance { get; init; }
+
+    /// <summary>The text chat's maintenance period, if one is announced.</summary>
+    public MaintenanceWindow? TextChatMaintenance { get; init; }
+
+    /// <summary>Writes the server's log to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>The settings tests use: free loopback ports, state in memory, quiet log.</summary>
+    public static ServerSettings ForTests(string contentPath) => new()
+    {
+        HttpPort = 0,
+        PlatformPort = 0,
+        Database = InMemory,
+        ContentPath = contentPath,
+        LogLevel = LogLevel.Warning,
+    };
+
+    public static string DefaultDatabasePath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Kivo", "server", "kivo-server.db");
+
+    private static string BuildVersion()
+    {
+        var version = typeof(ServerSettings).Assembly.GetName().Version ?? new Version(0, 0, 0);
+        return $"{version.Major}.{version.Minor}.{version.Build}";
+    }
+}

@@ -1,0 +1,67 @@
+using System.Collections;
+using Microsoft.Extensions.Configuration;
+
+namespace Kivo.Server.Hosting;
+
+/// <summary>
+/// Reads <see cref="ServerSettings"/> from environment variables ("KIVO_SERVER_HttpPort=5001",
+/// "KIVO_SERVER_Maintenance__StartAt=...") and then the command line ("--HttpPort=5001", "--BindAddress 0.0.0.0"),
+/// the command line winning. Names ignore case; an unknown name or a value of the wrong form is an error.
+/// </summary>
+public static class ServerSettingsReader
+{
+    public const string EnvironmentPrefix = "KIVO_SERVER_";
+
+    public static ServerSettings Read(IReadOnlyList<string> args, IDictionary? environment = null)
+    {
+        var builder = new ConfigurationBuilder();
+        var fromEnvironment = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (DictionaryEntry entry in environment ?? Environment.GetEnvironmentVariables())
+        {
+            if (entry.Key is string key && key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
+                fromEnvironment[key[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = entry.Value as string;
+        }
+
+        builder.AddInMemoryCollection(fromEnvironment);
+        builder.AddCommandLine([.. args]);
+        var configuration = builder.Build();
+
+        try
+        {
+            var settings = new ServerSettings();
+            configuration.Bind(settings, o => o.ErrorOnUnknownConfiguration = true);
+            return settings;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ArgumentException($"Bad server setting: {Innermost(e).Message}", e);
+        }
+        catch (FormatException e)
+        {
+            throw new ArgumentException($"Bad server setting: {e.Message}", e);
+        }
+    }
+
+    public const string Usage = """
+        Kivo reference server. Settings (command line --Name=value, or environment KIVO_SERVER_Name=value):
+          --BindAddress=127.0.0.1     listen address: 127.0.0.1, a LAN address of this machine, or 0.0.0.0
+          --HttpPort=5001             service locator, master data and content downloads (HTTP/1.1); 0 = free port
+          --PlatformPort=5002         platform gRPC services and hub (HTTP/2 cleartext); 0 = free port
+          --PublicHost=HOST           host written into the URLs handed to clients (default: the host they used)
+          --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)
+          --ContentPath=PATH          content folder served to clients (default: content/ beside the program)
+          --ClientVersion=X.Y.Z       latest client version announced to clients
+          --AllowDebugSetRuby=true    developer switch: clients may set their ruby balance
+          --Maintenance:StartAt=ISO-8601 --Maintenance:EndAt=ISO-8601 --Maintenance:Message=TEXT
+                                      announce (and, while open, enforce) a platform maintenance period
+          --TextChatMaintenance:...   the same for the text chat
+          --LogLevel=Information      Trace, Debug, Information, Warning, Error
+        """;
+
+    private static Exception Innermost(Exception e)
+    {
+        while (e.InnerException is { } inner)
+            e = inner;
+        return e;
+    }
+}

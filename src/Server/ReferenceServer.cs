@@ -1,0 +1,142 @@
+using Kivo.Server.Content;
+using Kivo.Server.Hosting;
+using Kivo.Server.Http;
+using Kivo.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Kivo.Server;
+
+/// <summary>
+/// The local reference server, started inside a process: the standalone program, the desktop app (when no server
+/// answers on loopback) and the tests all run it through this class. <see cref="StartAsync"/> opens the store,
+/// publishes the master data and listens; the bound addresses are known from then on.
+/// </summary>
+public sealed class ReferenceServer : IAsyncDisposable, IDisposable
+{
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly ILoggerFactory _loggerFactory;
+    private readonly ILogger _logger;
+    private WebApplication? _app;
+    private ServerStore? _store;
+    private int _state; // 0 new, 1 started, 2 stopped
+
+    public ReferenceServer(ServerSettings settings)
+    {
+        Settings = settings;
+        Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
+        CheckPort(settings.HttpPort, nameof(settings.HttpPort));
+        CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
+        if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
+            throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
+
+        _loggerFactory = LoggerFactory.Create(logging =>
+        {
+            logging.SetMinimumLevel(settings.LogLevel);
+            logging.AddFilter("Microsoft.AspNetCore", settings.LogLevel < LogLevel.Warning ? LogLevel.Warning : settings.LogLevel);
+            if (settings.LogToConsole)
+                logging.AddSimpleConsole(o =>
+                {
+                    o.SingleLine = true;
+                    o.TimestampFormat = "HH:mm:ss ";
+                });
+        });
+        _logger = _loggerFactory.CreateLogger("Kivo.Server");
+    }
+
+    public ServerSettings Settings { get; }
+
+    public ServerEndpoints Endpoints { get; }
+
+    /// <summary>The service locator's address, which is also the base of every download.</summary>
+    public Uri HttpUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.HttpPort}");
+
+    /// <summary>The platform's gRPC address.</summary>
+    public Uri PlatformUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.PlatformPort}");
+
+    public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
+
+    public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not been started.");
+
+    /// <summary>Creates and starts a server.</summary>
+    public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
+    {
+        var server = new ReferenceServer(settings);
+        try
+        {
+            await server.StartAsync(cancellationToken).ConfigureAwait(false);
+            return server;
+        }
+        catch
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
+            throw new InvalidOperationException("A reference server starts once.");
+
+        var content = new ContentFolder(Settings.ContentPath);
+        if (!content.Exists)
+            _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
+
+        _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
+        var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
+        var services = builder.Services;
+        services.AddSingleton(_loggerFactory);
+        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
+        services.AddSingleton<IHostLifetime, InProcessLifetime>();
+        services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownTimeout);
+        services.AddRoutingCore();
+        services.AddSingleton(Settings);
+        services.AddSingleton(Endpoints);
+        services.AddSingleton(_store);
+        services.AddSingleton(content);
+        services.AddSingleton(master);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<PublicUrls>();
+
+        _app = builder.Build();
+        DownloadEndpoints.Map(_app);
+        await _app.StartAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, _store.Description);
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _state, 2) != 1 || _app is null)
+            return;
+        await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server stopped");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        if (_app is not null)
+            await _app.DisposeAsync().ConfigureAwait(false);
+        _app = null;
+        _store?.Dispose();
+        _loggerFactory.Dispose();
+    }
+
+    /// <summary>Stops and releases the server, blocking; for callers without an async context (the desktop program's exit).</summary>
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private static void CheckPort(int port, string name)
+    {
+        if (port is < 0 or > 65535)
+            throw new ArgumentException($"{name} must be between 0 and 65535, not {port}.");
+    }
+}

@@ -1,0 +1,133 @@
+using Kivo.Server.Hosting;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Kivo.Server.Storage;
+
+/// <summary>
+/// The server's state: one SQLite connection kept open for the server's life, used by one operation at a time.
+/// A file database runs in WAL mode with synchronous=NORMAL: every committed write survives the process being
+/// killed (a power cut may lose the last commits, never corrupt the file). The in-memory database is a named
+/// shared-cache database that lives exactly as long as this store.
+/// </summary>
+public sealed class ServerStore : IDisposable
+{
+    private readonly SqliteConnection _connection;
+    private readonly SemaphoreSlim _gate = new(1, 1);
+    private bool _disposed;
+
+    private ServerStore(SqliteConnection connection, string description, int schemaVersion)
+    {
+        _connection = connection;
+        Description = description;
+        SchemaVersion = schemaVersion;
+    }
+
+    /// <summary>Where the state lives ("memory" or the file path), for the log.</summary>
+    public string Description { get; }
+
+    public int SchemaVersion { get; }
+
+    public static ServerStore Open(string database, ILogger logger) => Open(database, Schema.Migrations, logger);
+
+    /// <summary>Opens (creating when missing) and migrates the database; <paramref name="migrations"/> is the schema.</summary>
+    public static ServerStore Open(string database, IReadOnlyList<Migration> migrations, ILogger logger)
+    {
+        var inMemory = database == ServerSettings.InMemory;
+        var builder = new SqliteConnectionStringBuilder { Pooling = false };
+        if (inMemory)
+        {
+            builder.DataSource = "kivo-" + Guid.NewGuid().ToString("N");
+            builder.Mode = SqliteOpenMode.Memory;
+            builder.Cache = SqliteCacheMode.Shared;
+        }
+        else
+        {
+            database = Path.GetFullPath(database);
+            Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+            builder.DataSource = database;
+            builder.Mode = SqliteOpenMode.ReadWriteCreate;
+        }
+
+        var description = inMemory ? "memory" : database;
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, inMemory
+                ? "PRAGMA foreign_keys = ON;"
+                : "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+            var version = SchemaMigrator.Migrate(connection, migrations, logger);
+            return new ServerStore(connection, description, version);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new InvalidOperationException($"The server's database ({description}) cannot be opened: {e.Message}", e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs a read; nothing else touches the database meanwhile.</summary>
+    public async Task<T> ReadAsync<T>(Func<SqliteConnection, T> read, CancellationToken cancellationToken = default)
+    {
+        await _gate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return read(_connection);
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    /// <summary>
+    /// Runs a write in one transaction: committed when <paramref name="write"/> returns, rolled back when it
+    /// throws, so a failed call leaves no half-written state.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write, CancellationToken cancellationToken = default)
+    {
+        await _gate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            using var transaction = _connection.BeginTransaction();
+            var result = write(_connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        _gate.Wait();
+        try
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            _connection.Dispose();
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.Sockets;
+using Kivo.Server.Content;
+using Kivo.Server.Hosting;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Kivo.Server.Tests;
+
+/// <summary>Starting and stopping the server: ports, the master version kept in a file database, bad content.</summary>
+public sealed class ServerHostTests : IDisposable
+{
+    private readonly TestContent _content = new();
+
+    private string DbFile => Path.Combine(_content.Root, "state", "server.db");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        _content.Dispose();
+    }
+
+    [Fact]
+    public async Task Port_zero_binds_free_ports_and_reports_them()
+    {
+        await using var server = await StartAsync(ServerSettings.ForTests(_content.ContentPath));
+        var ports = new[] { server.Endpoints.HttpPort, server.Endpoints.PlatformPort };
+        Assert.All(ports, p => Assert.InRange(p, 1, 65535));
+        Assert.NotEqual(ports[0], ports[1]);
+        Assert.Equal(new Uri($"http://127.0.0.1:{ports[0]}"), server.HttpUrl);
+        Assert.Equal(new Uri($"http://127.0.0.1:{ports[1]}"), server.PlatformUrl);
+
+        foreach (var port in ports)
+        {
+            using var client = new TcpClient();
+            await client.ConnectAsync(IPAddress.Loopback, port).WaitAsync(ServerFixture.Bound);
+        }
+    }
+
+    [Fact]
+    public async Task A_port_already_in_use_fails_the_start_with_an_error()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+
+        var settings = ServerSettings.ForTests(_content.ContentPath) with { HttpPort = port };
+        await Assert.ThrowsAsync<IOException>(() => StartAsync(settings));
+    }
+
+    [Fact]
+    public async Task The_master_version_stays_with_the_content_and_moves_when_it_changes()
+    {
+        var settings = ServerSettings.ForTests(_content.ContentPath) with { Database = DbFile };
+        int first, again, changed;
+        await using (var server = await StartAsync(settings))
+            first = server.Services.GetRequiredService<MasterData>().Version;
+        await using (var server = await StartAsync(settings))
+            again = server.Services.GetRequiredService<MasterData>().Version;
+
+        _content.WriteMaster("dialog", """{ "entities": [ { "id": "NET_ERROR_0001", "type": 0, "text": "T", "button1": "OK", "button2": "" } ] }""");
+        await using (var server = await StartAsync(settings))
+        {
+            changed = server.Services.GetRequiredService<MasterData>().Version;
+            using var http = new HttpClient { Timeout = ServerFixture.Bound };
+            using var response = await http.GetAsync(new Uri(server.HttpUrl, $"/masters/master-{changed}.json"));
+            Assert.Contains("NET_ERROR_0001", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(first, again);
+        Assert.Equal(first + 1, changed);
+    }
+
+    [Theory]
+    [InlineData("{ \"entities\": [ ")]
+    [InlineData("[ { \"id\": \"A\" } ]")]
+    [InlineData("{ \"rows\": [] }")]
+    public async Task A_broken_master_table_stops_the_start_and_names_the_file(string json)
+    {
+        _content.WriteMaster("constant", json);
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => StartAsync(ServerSettings.ForTests(_content.ContentPath)));
+        Assert.Contains("constant.json", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_missing_content_folder_still_starts_with_empty_master_data()
+    {
+        await using var server = await StartAsync(ServerSettings.ForTests(Path.Combine(_content.Root, "nowhere")));
+        var master = server.Services.GetRequiredService<MasterData>();
+        Assert.All(MasterData.Tables, t => Assert.Empty(master.Rows(t)));
+    }
+
+    [Fact]
+    public async Task Stopping_closes_the_ports()
+    {
+        var server = await StartAsync(ServerSettings.ForTests(_content.ContentPath));
+        var port = server.Endpoints.HttpPort;
+        await server.DisposeAsync();
+
+        using var client = new TcpClient();
+        await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync(IPAddress.Loopback, port).WaitAsync(ServerFixture.Bound));
+    }
+
+    private static Task<ReferenceServer> StartAsync(ServerSettings settings) => ReferenceServer.StartAsync(settings).WaitAsync(ServerFixture.Bound);
+}
