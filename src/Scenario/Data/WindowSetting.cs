@@ -11,10 +11,22 @@ public enum NamePlateSide
     None,
 }
 
-/// <summary>A message window's look: the side of its name plate and its accent colour.</summary>
-public sealed record WindowInfo(string Name, NamePlateSide NamePlate, Color32 Color);
+public enum WindowStyle
+{
+    /// <summary>A box at the foot of the screen.</summary>
+    Box,
 
-/// <summary>The message-window sheet: Name, NamePlate (Left, Right, Center, None), Color (#RRGGBB). Without one, a single "MessageWindow".</summary>
+    /// <summary>Large text across the middle of the screen, without a box (titles, endings).</summary>
+    Caption,
+}
+
+/// <summary>A message window's look: its style, the side of its name plate and its accent colour.</summary>
+public sealed record WindowInfo(string Name, NamePlateSide NamePlate, Color32 Color, WindowStyle Style = WindowStyle.Box);
+
+/// <summary>
+/// The message-window sheet: Name, NamePlate (Left, Right, Center, None), Color (#RRGGBB), Style (Box, Caption).
+/// Without one, a single "MessageWindow".
+/// </summary>
 public sealed class WindowSetting
 {
     public const string SheetName = "Window";
@@ -54,9 +66,12 @@ public sealed class WindowSetting
                 throw row.Error(e.Message, e);
             }
 
+            var style = WindowStyle.Box;
+            if (row.Has("Style") && !Enum.TryParse(row["Style"], ignoreCase: false, out style))
+                throw row.Error($"'{row["Style"]}' is not a window style (Box or Caption).");
             if (setting.Find(name) is not null)
                 throw row.Error($"The window '{name}' appears twice.");
-            setting._windows.Add(new WindowInfo(name, side, color));
+            setting._windows.Add(new WindowInfo(name, side, color, style));
         }
 
         if (setting._windows.Count == 0)
