@@ -43,13 +43,15 @@ public class LoadingTests
         Assert.Equal(["tale_0", "tale_1", "tale_2"], starter.ScenarioSet!.ChapterNames);
         Assert.Equal(["tale_0", "tale_1"], starter.ScenarioSet.Chapters.Select(c => c.Name));
         Assert.True(starter.StartEngine());
-        Assert.Equal("Chapter one.", f.NextPageText());
+        f.StepUntilReal(() => f.Engine.Page.IsWaitingForTap);
+        Assert.Equal("Chapter one.", f.Engine.Page.Text);
         Assert.Equal(10, f.Get("n"));
         Assert.True(f.Engine.Files.Find("pictures/night.png")?.IsLoaded);
 
         f.Await(starter.LoadChapterAndJumpAsync("tale_2", "tale_2"));
         f.Step();
-        Assert.Equal("Chapter two.", f.NextPageText());
+        f.StepUntilReal(() => f.Engine.Page.IsWaitingForTap);
+        Assert.Equal("Chapter two.", f.Engine.Page.Text);
         Assert.Equal(20, f.Get("n"));
     }
 
@@ -81,7 +83,8 @@ public class LoadingTests
         Assert.Equal([(new Uri(new Uri(starter.ServerUrl), target + "/tale.files.asset").ToString(), true)], finished);
         Assert.Equal(0, f.Engine.Downloader.CalcPlan().NumFiles);
         Assert.True(starter.StartEngine());
-        Assert.Equal("Chapter one.", f.NextPageText());
+        f.StepUntilReal(() => f.Engine.Page.IsWaitingForTap);
+        Assert.Equal("Chapter one.", f.Engine.Page.Text);
         Assert.Equal([0x89, 0x50, 0x4E, 0x47, 42], f.Engine.Files.Find("pictures/night.png")!.Bytes);
     }
 

@@ -118,4 +118,30 @@ public class SaveTests
         Assert.Equal(5, f.Get("n"));
         Assert.True(f.Engine.Player.IsPlaying);
     }
+
+    [Fact]
+    public void System_variables_outlast_the_play_and_the_app()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kivo-scenario-tests", Guid.NewGuid().ToString("N"));
+        var param = Params("seen_end|Bool|System|false", "n|Int||0");
+        var book = Script("*Start", "Param|seen_end = true; n = 3", "WaitInput");
+        try
+        {
+            using (var first = ScenarioFixture.Load(book, param, root: root))
+            {
+                first.Engine.StartScenario("Start");
+                first.Step();
+                first.Host.Quit();
+            }
+
+            using var second = ScenarioFixture.Load(book, param, root: root);
+            Assert.Equal(true, second.Get("seen_end"));
+            second.Engine.StartScenario("Start");
+            Assert.Equal((true, 0), ((bool)second.Get("seen_end"), (int)second.Get("n")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

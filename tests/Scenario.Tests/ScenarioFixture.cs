@@ -18,10 +18,12 @@ internal sealed class ScenarioFixture : IDisposable
 {
     private readonly ILogHandler _previousLog;
     private readonly string _root;
+    private readonly bool _ownsRoot;
 
-    private ScenarioFixture(Action<SceneObject>? setup)
+    private ScenarioFixture(Action<SceneObject>? setup, string? root = null)
     {
-        _root = Path.Combine(Path.GetTempPath(), "kivo-scenario-tests", Guid.NewGuid().ToString("N"));
+        _ownsRoot = root is null;
+        _root = root ?? Path.Combine(Path.GetTempPath(), "kivo-scenario-tests", Guid.NewGuid().ToString("N"));
         _previousLog = EngineLog.Handler;
         EngineLog.Handler = Log;
         Host = new EngineHost(new EngineOptions
@@ -56,9 +58,9 @@ internal sealed class ScenarioFixture : IDisposable
 
     /// <summary>An engine with a one-chapter set loaded from sheets written in the test, not yet started.</summary>
     public static ScenarioFixture Load(string main, string? param = null, IReadOnlyDictionary<string, string>? settings = null,
-        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null)
+        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null, string? root = null)
     {
-        var fixture = new ScenarioFixture(setup);
+        var fixture = new ScenarioFixture(setup, root);
         fixture.Engine.LoadScenarioSet(MakeSet(main, param, settings), new MemoryFileSource(files ?? new Dictionary<string, byte[]>()));
         return fixture;
     }
@@ -146,7 +148,7 @@ internal sealed class ScenarioFixture : IDisposable
         EngineLog.Handler = _previousLog;
         try
         {
-            if (Directory.Exists(_root))
+            if (_ownsRoot && Directory.Exists(_root))
                 Directory.Delete(_root, recursive: true);
         }
         catch (IOException)

@@ -98,6 +98,10 @@ public class StageTests
         public void SetGroupVolume(SoundGroup group, float volume)
         {
         }
+
+        public void Update(float deltaTime)
+        {
+        }
     }
 
     [Fact]
@@ -116,8 +120,8 @@ public class StageTests
 
         f.Step(3);
         Assert.Equal("theme", f.Engine.Sound.BgmLabel);
-        Assert.Contains("play Bgm theme 0.8", player.Calls);
-        Assert.Contains("play Se bell 0.8", player.Calls);
+        Assert.Contains("play Bgm theme 1", player.Calls);
+        Assert.Contains("play Se bell 1", player.Calls);
         Assert.Single(player.Calls, c => c.StartsWith("play Bgm", StringComparison.Ordinal));
         f.Tap();
         Assert.Equal("", f.Engine.Sound.BgmLabel);

@@ -1,3 +1,4 @@
+using Kivo.Engine.Assets;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Objects;
 using Kivo.Scenario.Commands;
@@ -40,6 +41,7 @@ public sealed class ScenarioEngine : SceneComponent
         Player = new ScenarioPlayer(this);
         SaveManager = new ScenarioSaveManager(this);
         Downloader = new Loading.ScenarioDownloader(DataManager);
+        SystemSave = new ScenarioSystemSave(this);
         _scope = new ParamScope(Param);
     }
 
@@ -71,6 +73,9 @@ public sealed class ScenarioEngine : SceneComponent
     public ScenarioPlayer Player { get; }
 
     public ScenarioSaveManager SaveManager { get; }
+
+    /// <summary>The values of System variables, kept across plays.</summary>
+    public ScenarioSystemSave SystemSave { get; }
 
     /// <summary>Fetches the set's packs before play (sets in packs only).</summary>
     public Loading.ScenarioDownloader Downloader { get; }
@@ -165,6 +170,8 @@ public sealed class ScenarioEngine : SceneComponent
         Stage.Reset(DataManager.Layers);
         MessageWindows.Reset();
         Backlog.MaxEntries = Config.BacklogSize;
+        SystemSave.FilePath = SystemSaveFile(set.Name);
+        SystemSave.Load();
         IsStarted = true;
     }
 
@@ -266,9 +273,28 @@ public sealed class ScenarioEngine : SceneComponent
         Stage.Update(dt);
         if (IsSkip)
             Stage.FinishFades();
-        Sound.Update();
+        Sound.Update(UnscaledDeltaTime);
         Player.Update();
         _tapThisFrame = false;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (IsStarted && SystemSave.IsAutoSaveOnQuit)
+            SystemSave.Save();
+    }
+
+    private string? SystemSaveFile(string setName)
+    {
+        try
+        {
+            return AssetPaths.Under(Path.Combine(Host.Folders.PersistentDataPath, "scenario"), setName + ".system.json");
+        }
+        catch (AssetPackException)
+        {
+            EngineLog.Warning($"[Scenario] '{setName}' cannot name a file; its system save stays in memory.");
+            return null;
+        }
     }
 
     protected override void OnDestroy()

@@ -7,7 +7,8 @@ namespace Kivo.Scenario.Sound;
 
 /// <summary>
 /// The scenario's sound: the music and ambience that loop (remembered by saves), and one-shot effects and voices.
-/// A sound waits for its file to load and then goes to the <see cref="Player"/>.
+/// A sound waits for its file to load and then goes to the <see cref="Player"/>, which is told each group's configured
+/// volume every frame.
 /// </summary>
 public sealed class SoundManager
 {
@@ -15,6 +16,7 @@ public sealed class SoundManager
     private readonly ScenarioConfig _config;
     private readonly List<(SoundInfo Sound, AssetFile File, float FadeIn)> _pending = [];
     private readonly Dictionary<SoundGroup, AssetFile> _looping = [];
+    private static readonly SoundGroup[] s_groups = Enum.GetValues<SoundGroup>();
 
     internal SoundManager(ScenarioFileManager files, ScenarioConfig config)
     {
@@ -73,7 +75,7 @@ public sealed class SoundManager
 
     public void StopAll()
     {
-        foreach (var g in Enum.GetValues<SoundGroup>())
+        foreach (var g in s_groups)
             Stop(g);
     }
 
@@ -99,7 +101,13 @@ public sealed class SoundManager
         _pending.RemoveAll(p => p.Sound.Group == group);
     }
 
-    internal void Update()
+    internal void Update(float deltaTime)
+    {
+        Player.Update(deltaTime);
+        Update();
+    }
+
+    private void Update()
     {
         for (var i = 0; i < _pending.Count; i++)
         {
@@ -111,7 +119,7 @@ public sealed class SoundManager
             {
                 try
                 {
-                    Player.Play(sound.Group, sound, file, sound.Volume * VolumeOf(sound.Group), fadeIn);
+                    Player.Play(sound.Group, sound, file, sound.Volume, fadeIn);
                 }
                 catch (Exception e)
                 {
