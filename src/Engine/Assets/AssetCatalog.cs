@@ -33,18 +33,7 @@ public sealed record AssetCatalog
 
     public static AssetCatalog FromJson(ReadOnlySpan<byte> json, string where)
     {
-        AssetCatalog? catalog;
-        try
-        {
-            catalog = JsonSerializer.Deserialize<AssetCatalog>(json, AssetJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new AssetPackException($"The catalog {where} is not valid JSON: {e.Message}", e);
-        }
-
-        if (catalog is null)
-            throw new AssetPackException($"The catalog {where} is empty.");
+        var catalog = AssetJson.Read<AssetCatalog>(json, $"The catalog {where}");
         if (catalog.Format != CurrentFormat)
             throw new AssetPackException($"The catalog {where} has format {catalog.Format}; this build reads format {CurrentFormat}.");
         foreach (var p in catalog.Packs)

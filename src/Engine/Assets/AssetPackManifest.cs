@@ -22,18 +22,7 @@ public sealed record AssetPackManifest
 
     public static AssetPackManifest FromJson(ReadOnlySpan<byte> json, string where)
     {
-        AssetPackManifest? manifest;
-        try
-        {
-            manifest = JsonSerializer.Deserialize<AssetPackManifest>(json, AssetJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new AssetPackException($"The manifest of {where} is not valid JSON: {e.Message}", e);
-        }
-
-        if (manifest is null)
-            throw new AssetPackException($"The manifest of {where} is empty.");
+        var manifest = AssetJson.Read<AssetPackManifest>(json, $"The manifest of {where}");
         if (manifest.Format != CurrentFormat)
             throw new AssetPackException($"{where} has pack format {manifest.Format}; this build reads format {CurrentFormat}.");
         return manifest;
@@ -49,4 +38,17 @@ public sealed record AssetPackFile(
 internal static class AssetJson
 {
     public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    /// <summary>Reads a document; <paramref name="what"/> names it in the error ("The catalog x").</summary>
+    public static T Read<T>(ReadOnlySpan<byte> json, string what) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new AssetPackException($"{what} is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new AssetPackException($"{what} is not valid JSON: {e.Message}", e);
+        }
+    }
 }

@@ -81,32 +81,11 @@ public sealed class StructTableRow(string key, IReadOnlyDictionary<string, objec
 
     public IReadOnlyDictionary<string, object> Values { get; } = values;
 
-    public bool TryGetInt(string column, out int value)
-    {
-        value = 0;
-        if (!Values.TryGetValue(column, out var v) || !ScenarioValues.TryConvert(v, ScenarioValueType.Int, out var i))
-            return false;
-        value = (int)i;
-        return true;
-    }
+    public bool TryGetInt(string column, out int value) => TryGet(column, ScenarioValueType.Int, out value);
 
-    public bool TryGetFloat(string column, out float value)
-    {
-        value = 0;
-        if (!Values.TryGetValue(column, out var v) || !ScenarioValues.TryConvert(v, ScenarioValueType.Float, out var f))
-            return false;
-        value = (float)f;
-        return true;
-    }
+    public bool TryGetFloat(string column, out float value) => TryGet(column, ScenarioValueType.Float, out value);
 
-    public bool TryGetBool(string column, out bool value)
-    {
-        value = false;
-        if (!Values.TryGetValue(column, out var v) || v is not bool b)
-            return false;
-        value = b;
-        return true;
-    }
+    public bool TryGetBool(string column, out bool value) => TryGet(column, ScenarioValueType.Bool, out value);
 
     public bool TryGetString(string column, out string value)
     {
@@ -114,6 +93,15 @@ public sealed class StructTableRow(string key, IReadOnlyDictionary<string, objec
         if (!Values.TryGetValue(column, out var v))
             return false;
         value = ScenarioValues.Format(v);
+        return true;
+    }
+
+    private bool TryGet<T>(string column, ScenarioValueType type, out T value)
+    {
+        value = default!;
+        if (!Values.TryGetValue(column, out var v) || !ScenarioValues.TryConvert(v, type, out var converted))
+            return false;
+        value = (T)converted;
         return true;
     }
 }

@@ -2,6 +2,7 @@ using Kivo.Engine.Audio;
 using Kivo.Engine.Logging;
 using Kivo.Scenario.Data;
 using Kivo.Scenario.Files;
+using Kivo.Scenario.Runtime;
 
 namespace Kivo.Scenario.Sound;
 
@@ -107,11 +108,7 @@ public sealed class EngineSoundPlayer : ISoundPlayer, IDisposable
     /// <summary>A channel with a volume ramp.</summary>
     private sealed class Voice(AudioChannel channel)
     {
-        private float _volume;
-        private float _from;
-        private float _to;
-        private float _time;
-        private float _elapsed;
+        private Ramp _volume;
         private bool _stopAtEnd;
 
         public AudioChannel Channel { get; } = channel;
@@ -121,7 +118,7 @@ public sealed class EngineSoundPlayer : ISoundPlayer, IDisposable
             Channel.Clip = clip;
             Channel.Loop = loop;
             _stopAtEnd = false;
-            Ramp(fadeIn > 0 ? 0 : volume, volume, fadeIn);
+            _volume.Start(0, volume, fadeIn);
             Channel.Play();
         }
 
@@ -136,34 +133,14 @@ public sealed class EngineSoundPlayer : ISoundPlayer, IDisposable
             }
 
             _stopAtEnd = true;
-            Ramp(_volume, 0, time);
+            _volume.To(0, time);
         }
 
         public void Update(float deltaTime, float groupVolume)
         {
-            if (_volume != _to)
-            {
-                _elapsed += deltaTime;
-                var t = _time <= 0 ? 1 : Math.Clamp(_elapsed / _time, 0, 1);
-                _volume = _from + ((_to - _from) * t);
-                if (t >= 1)
-                {
-                    _volume = _to;
-                    if (_stopAtEnd)
-                        Channel.Stop();
-                }
-            }
-
-            Channel.Volume = _volume * groupVolume;
-        }
-
-        private void Ramp(float from, float to, float time)
-        {
-            _from = from;
-            _volume = from;
-            _to = to;
-            _time = time;
-            _elapsed = 0;
+            if (_volume.Advance(deltaTime) && _stopAtEnd)
+                Channel.Stop();
+            Channel.Volume = _volume.Value * groupVolume;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Kivo.Scenario.Data;
 using Kivo.Scenario.Files;
+using Kivo.Scenario.Runtime;
 
 namespace Kivo.Scenario.Stage;
 
@@ -9,12 +10,8 @@ namespace Kivo.Scenario.Stage;
 /// </summary>
 public sealed class StagePicture
 {
-    private float _fadeFrom;
-    private float _fadeTo;
-    private float _fadeTime;
-    private float _fadeElapsed;
-    private float _crossTime;
-    private float _crossElapsed;
+    private Ramp _alpha;
+    private Ramp _previous;
 
     internal StagePicture(StageLayer layer, string name)
     {
@@ -42,18 +39,18 @@ public sealed class StagePicture
     public float Y { get; internal set; }
 
     /// <summary>Opacity of the picture, 0 to 1.</summary>
-    public float Alpha { get; private set; }
+    public float Alpha => _alpha.Value;
 
     /// <summary>Opacity of <see cref="PreviousGraphic"/> during a cross-fade.</summary>
-    public float PreviousAlpha => _crossTime <= 0 ? 0 : 1 - Math.Clamp(_crossElapsed / _crossTime, 0, 1);
+    public float PreviousAlpha => PreviousGraphic is null ? 0 : _previous.Value;
 
     /// <summary>The opacity the picture fades toward.</summary>
-    public float TargetAlpha => _fadeTo;
+    public float TargetAlpha => _alpha.Target;
 
     /// <summary>The picture is fading out and leaves the stage when done.</summary>
     public bool IsLeaving { get; private set; }
 
-    public bool IsFading => Alpha != _fadeTo || PreviousGraphic is not null;
+    public bool IsFading => !_alpha.IsDone || PreviousGraphic is not null;
 
     /// <summary>The picture's file has loaded (or failed), so its fades run.</summary>
     public bool IsReady => File is null || File.IsLoadEnd;
@@ -64,8 +61,7 @@ public sealed class StagePicture
         {
             PreviousGraphic = Graphic;
             PreviousFile = File;
-            _crossTime = crossFadeTime;
-            _crossElapsed = 0;
+            _previous.Start(1, 0, crossFadeTime);
         }
 
         Graphic = graphic;
@@ -75,19 +71,7 @@ public sealed class StagePicture
     internal void FadeTo(float alpha, float time, bool leave)
     {
         IsLeaving = leave;
-        _fadeFrom = Alpha;
-        _fadeTo = alpha;
-        _fadeTime = time;
-        _fadeElapsed = 0;
-        if (time <= 0)
-            Alpha = alpha;
-    }
-
-    internal void SetAlphaNow(float alpha)
-    {
-        Alpha = alpha;
-        _fadeTo = alpha;
-        _fadeTime = 0;
+        _alpha.To(alpha, time);
     }
 
     /// <summary>Advances the fades; true when the picture has faded out and should leave.</summary>
@@ -95,28 +79,16 @@ public sealed class StagePicture
     {
         if (!IsReady)
             return false;
-        if (Alpha != _fadeTo)
-        {
-            _fadeElapsed += deltaTime;
-            var t = _fadeTime <= 0 ? 1 : Math.Clamp(_fadeElapsed / _fadeTime, 0, 1);
-            Alpha = _fadeFrom + ((_fadeTo - _fadeFrom) * t);
-            if (t >= 1)
-                Alpha = _fadeTo;
-        }
-
-        if (PreviousGraphic is not null)
-        {
-            _crossElapsed += deltaTime;
-            if (_crossElapsed >= _crossTime)
-                DropPrevious();
-        }
+        _alpha.Advance(deltaTime);
+        if (PreviousGraphic is not null && (_previous.Advance(deltaTime) || _previous.IsDone))
+            DropPrevious();
 
         return IsLeaving && Alpha <= 0;
     }
 
     internal void FinishFades()
     {
-        Alpha = _fadeTo;
+        _alpha.Finish();
         DropPrevious();
     }
 
@@ -124,7 +96,6 @@ public sealed class StagePicture
     {
         PreviousFile = null;
         PreviousGraphic = null;
-        _crossTime = 0;
     }
 
     public override string ToString() => $"{Layer.Info.Name}/{Name} ({Graphic?.Key}, alpha {Alpha:0.##})";
