@@ -1,6 +1,10 @@
 using Kivo.Scenario.Files;
 using Kivo.Scenario.Sound;
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Scenario.Commands;
 using Kivo.Scenario.Data;
+using Kivo.Scenario.Stage;
 using static Kivo.Scenario.Tests.Book;
 
 namespace Kivo.Scenario.Tests;
@@ -125,5 +129,44 @@ public class StageTests
         Assert.Single(player.Calls, c => c.StartsWith("play Bgm", StringComparison.Ordinal));
         f.Tap();
         Assert.Equal("", f.Engine.Sound.BgmLabel);
+    }
+
+    private sealed class Avatar : SceneComponent, ICustomGraphicObject
+    {
+        public List<string> Calls { get; } = [];
+
+        public void ChangeResourceOnDrawSub(GraphicInfo graphic) => Calls.Add("draw " + graphic.Key);
+
+        public void OnEffectColorsChange(Color32 color) => Calls.Add("alpha " + color.A);
+
+        public void SetCommandArg(ScenarioCommand command) => Calls.Add("command " + command.Id);
+    }
+
+    [Fact]
+    public void A_graphic_of_a_registered_object_type_gets_its_own_object_that_follows_the_picture()
+    {
+        var settings = new Dictionary<string, string>(Settings)
+        {
+            ["Texture"] = Sheet("Label|File|Scale|Type", "puppet|lamp.png|1|Avatar", "bg_a|a.png"),
+        };
+        using var f = ScenarioFixture.Load(Script(
+            "*Start",
+            Row("Sprite", "puppet", a6: "0.1"),
+            "WaitInput",
+            Row("SpriteOff", "puppet", a6: "0"),
+            "WaitInput"), Params, settings, Files());
+        Avatar? avatar = null;
+        f.Engine.Stage.RegisterCustomGraphic("Avatar", o => avatar = o.AddComponent<Avatar>());
+        f.Engine.StartScenario("Start");
+
+        f.Step(10);
+        Assert.NotNull(avatar);
+        Assert.Equal(["draw puppet", "command Sprite", "alpha 0"], avatar.Calls.Take(3));
+        Assert.Equal("alpha 255", avatar.Calls[^1]);
+        Assert.Same(avatar, f.Engine.Stage.Find("puppet")!.CustomObject);
+
+        f.Tap();
+        f.Step();
+        Assert.True(avatar.IsDestroyedComponent);
     }
 }

@@ -65,7 +65,7 @@ public class CharacterCommand : ScenarioCommand
         var layer = ResolveLayer(engine);
         if (layer is null)
             return;
-        engine.Stage.Show(layer, CharacterLabel, graphic, X, Y, engine.ScaleTimeForSkip(FadeTime));
+        engine.Stage.Show(layer, CharacterLabel, graphic, X, Y, engine.ScaleTimeForSkip(FadeTime), this);
     }
 
     public override string[]? GetExtraCommandIdArray(ScenarioCommand? next) => _hasText ? [CommandParser.TextId] : null;

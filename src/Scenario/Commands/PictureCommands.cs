@@ -21,7 +21,7 @@ public sealed class BgCommand : ScenarioCommand
     }
 
     public override void DoCommand(ScenarioEngine engine) =>
-        _picture = engine.Stage.Show(_layer, _layer.Name, _graphic.Main, 0, 0, engine.ScaleTimeForSkip(_fade));
+        _picture = engine.Stage.Show(_layer, _layer.Name, _graphic.Main, 0, 0, engine.ScaleTimeForSkip(_fade), this);
 
     public override bool Wait(ScenarioEngine engine) => _picture is { } p && (p.IsFading || !p.IsReady) && !engine.IsSkip;
 }
@@ -62,7 +62,7 @@ public sealed class SpriteCommand : ScenarioCommand
     }
 
     public override void DoCommand(ScenarioEngine engine) =>
-        engine.Stage.Show(_layer, _name, _graphic.Main, _x, _y, engine.ScaleTimeForSkip(_fade));
+        engine.Stage.Show(_layer, _name, _graphic.Main, _x, _y, engine.ScaleTimeForSkip(_fade), this);
 }
 
 /// <summary>Takes pictures off: Arg1 the picture's name (empty: every picture of the Arg3 layer, or of every Sprite layer), Arg6 fade seconds (0.3).</summary>

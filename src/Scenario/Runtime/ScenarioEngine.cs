@@ -36,7 +36,7 @@ public sealed class ScenarioEngine : SceneComponent
         Files = new ScenarioFileManager();
         Language = new ScenarioLanguage(() => DataManager.Localize);
         MessageWindows = new MessageWindowManager(() => DataManager.Windows);
-        Stage = new StageManager(Files);
+        Stage = new StageManager(Files, () => Owner);
         Sound = new SoundManager(Files, Config);
         Player = new ScenarioPlayer(this);
         SaveManager = new ScenarioSaveManager(this);

@@ -1,3 +1,6 @@
+using Kivo.Engine.Logging;
+using Kivo.Engine.Objects;
+using Kivo.Scenario.Commands;
 using Kivo.Scenario.Data;
 using Kivo.Scenario.Files;
 
@@ -11,9 +14,19 @@ public sealed class StageManager
 {
     private readonly ScenarioFileManager _files;
     private readonly List<StageLayer> _layers = [];
+    private readonly Dictionary<string, Func<SceneObject, ICustomGraphicObject>> _customTypes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownTypes = new(StringComparer.Ordinal);
+    private readonly Func<SceneObject?> _owner;
     private HashSet<AssetFile> _held = new(ReferenceEqualityComparer.Instance);
 
-    internal StageManager(ScenarioFileManager files) => _files = files;
+    internal StageManager(ScenarioFileManager files, Func<SceneObject?> owner)
+    {
+        _files = files;
+        _owner = owner;
+    }
+
+    /// <summary>Registers what makes the drawing object of graphics whose type is <paramref name="objectType"/>.</summary>
+    public void RegisterCustomGraphic(string objectType, Func<SceneObject, ICustomGraphicObject> create) => _customTypes[objectType] = create;
 
     /// <summary>Layers in drawing order (lowest order first).</summary>
     public IReadOnlyList<StageLayer> Layers => _layers;
@@ -39,8 +52,11 @@ public sealed class StageManager
 
     public IEnumerable<StagePicture> AllPictures => _layers.SelectMany(l => l.PictureList);
 
-    /// <summary>Puts the picture on a layer (moving it there from another layer) or changes its graphic, fading it in.</summary>
-    public StagePicture Show(LayerInfo layerInfo, string name, GraphicInfo graphic, float? x, float? y, float fadeTime)
+    /// <summary>
+    /// Puts the picture on a layer (moving it there from another layer) or changes its graphic, fading it in;
+    /// <paramref name="command"/> is the command that shows it, for custom graphic objects.
+    /// </summary>
+    public StagePicture Show(LayerInfo layerInfo, string name, GraphicInfo graphic, float? x, float? y, float fadeTime, ScenarioCommand? command = null)
     {
         var layer = FindLayer(layerInfo.Name) ?? throw new InvalidOperationException($"The stage has no layer '{layerInfo.Name}'.");
         var picture = Find(name);
@@ -61,7 +77,9 @@ public sealed class StageManager
             ? picture.File!
             : _files.Load(graphic.FileName, this);
         var wasShown = picture.Alpha > 0 && !picture.IsLeaving;
+        var changed = !ReferenceEquals(picture.Graphic, graphic);
         picture.SetGraphic(graphic, file, wasShown ? fadeTime : 0);
+        AttachCustomObject(picture, changed, command);
         if (x is { } px)
             picture.X = px;
         if (y is { } py)
@@ -116,8 +134,11 @@ public sealed class StageManager
                 if (p.Update(deltaTime))
                 {
                     layer.PictureList.RemoveAt(i);
+                    DetachCustomObject(p);
                     changed = true;
                 }
+                else if (p.CustomObject is not null && p.EffectColor != p.LastEffectColor)
+                    TellEffectColor(p);
                 else if (crossFading && p.PreviousFile is null)
                     changed = true;
             }
@@ -135,7 +156,10 @@ public sealed class StageManager
         {
             p.FinishFades();
             if (p.IsLeaving && p.Alpha <= 0)
+            {
                 p.Layer.PictureList.Remove(p);
+                DetachCustomObject(p);
+            }
         }
 
         ReleaseUnheldFiles();
@@ -152,17 +176,74 @@ public sealed class StageManager
 
     internal void Clear()
     {
+        foreach (var p in AllPictures.ToList())
+            DetachCustomObject(p);
         foreach (var layer in _layers)
             layer.PictureList.Clear();
         Fade.Set(Fade.Color, 0);
         ReleaseUnheldFiles();
     }
 
-    private static void Leave(StagePicture picture, float fadeTime)
+    private void Leave(StagePicture picture, float fadeTime)
     {
         picture.FadeTo(0, fadeTime, leave: true);
         if (picture.Alpha <= 0 && picture.IsReady)
+        {
             picture.Layer.PictureList.Remove(picture);
+            DetachCustomObject(picture);
+        }
+    }
+
+    private void AttachCustomObject(StagePicture picture, bool graphicChanged, ScenarioCommand? command)
+    {
+        var type = picture.Graphic!.ObjectType;
+        if (type.Length == 0 || !_customTypes.TryGetValue(type, out var create))
+        {
+            if (type.Length > 0 && _unknownTypes.Add(type))
+                EngineLog.Warning($"[Scenario] No graphic object is registered for the type '{type}'; '{picture.Graphic.Key}' is drawn as a plain picture.");
+            DetachCustomObject(picture);
+            return;
+        }
+
+        try
+        {
+            if (picture.CustomObject is null && _owner() is { } owner)
+            {
+                picture.CustomObjectHolder = owner.CreateChild("Graphic " + picture.Name);
+                picture.CustomObject = create(picture.CustomObjectHolder);
+                graphicChanged = true;
+            }
+
+            if (graphicChanged)
+                picture.CustomObject?.ChangeResourceOnDrawSub(picture.Graphic);
+            if (command is not null)
+                picture.CustomObject?.SetCommandArg(command);
+            TellEffectColor(picture);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
+    private static void TellEffectColor(StagePicture picture)
+    {
+        picture.LastEffectColor = picture.EffectColor;
+        try
+        {
+            picture.CustomObject?.OnEffectColorsChange(picture.LastEffectColor);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
+    private static void DetachCustomObject(StagePicture picture)
+    {
+        picture.CustomObjectHolder?.Destroy();
+        picture.CustomObjectHolder = null;
+        picture.CustomObject = null;
     }
 
     /// <summary>Gives back the stage's use of every file no picture shows any more.</summary>

@@ -47,6 +47,19 @@ public sealed class StagePicture
     /// <summary>The opacity the picture fades toward.</summary>
     public float TargetAlpha => _alpha.Target;
 
+    /// <summary>A colour the picture is multiplied by; white leaves it as it is.</summary>
+    public Engine.Rendering.Color32 Tint { get; set; } = Engine.Rendering.Color32.White;
+
+    /// <summary>The object that draws the picture, for graphics of a custom object type; null for plain pictures.</summary>
+    public ICustomGraphicObject? CustomObject { get; internal set; }
+
+    internal Engine.Objects.SceneObject? CustomObjectHolder { get; set; }
+
+    internal Engine.Rendering.Color32 LastEffectColor { get; set; }
+
+    /// <summary>The tint with the picture's opacity in its alpha, as a colour effect.</summary>
+    public Engine.Rendering.Color32 EffectColor => Tint.WithAlpha(Alpha);
+
     /// <summary>The picture is fading out and leaves the stage when done.</summary>
     public bool IsLeaving { get; private set; }
 
