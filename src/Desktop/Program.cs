@@ -1,12 +1,15 @@
 using Kivo.Desktop;
+using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Raylib;
 
 DesktopArguments options;
+PreviewOptions? preview;
 try
 {
     options = DesktopArguments.Parse(args);
+    preview = PreviewArguments.Parse(args, Path.Combine(AppContext.BaseDirectory, "content"));
 }
 catch (ArgumentException e)
 {
@@ -15,7 +18,8 @@ catch (ArgumentException e)
 }
 
 // The environment setting replaces the constant once the app can choose its server.
-using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment);
+// The writers' preview plays a book alone and needs no server.
+using var server = preview is null ? EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment) : null;
 
 try
 {
@@ -26,8 +30,16 @@ try
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
-    StartScene.Register(host.Scenes);
-    _ = host.Start(StartScene.Name);
+    if (preview is not null)
+    {
+        PreviewScene.Register(host.Scenes, preview);
+        _ = host.Start(PreviewScene.Name);
+    }
+    else
+    {
+        StartScene.Register(host.Scenes);
+        _ = host.Start(StartScene.Name);
+    }
 
     if (options.CapturePath is { } capture)
     {

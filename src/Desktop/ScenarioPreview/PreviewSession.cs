@@ -5,6 +5,7 @@ using Kivo.Scenario.Commands;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Saves;
+using Kivo.Scenario.Sound;
 
 namespace Kivo.Desktop.ScenarioPreview;
 
@@ -103,6 +104,7 @@ public sealed class PreviewSession : SceneComponent
         _engine = GetComponent<ScenarioEngine>() ?? throw new InvalidOperationException("The preview session needs a scenario engine on its object.");
         _starter = GetComponent<ScenarioStarter>() ?? Owner.AddComponent<ScenarioStarter>();
         _engine.SendMessageTarget = Owner;
+        _engine.Sound.Player = AddDisposable(new EngineSoundPlayer(Host.Audio));
     }
 
     protected override async void Start()
