@@ -1,4 +1,5 @@
 using Kivo.Desktop;
+using Kivo.Desktop.Gallery;
 using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
@@ -30,16 +31,12 @@ try
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
+    StartScene.Register(host.Scenes);
     if (preview is not null)
-    {
         PreviewScene.Register(host.Scenes, preview);
-        _ = host.Start(PreviewScene.Name);
-    }
-    else
-    {
-        StartScene.Register(host.Scenes);
-        _ = host.Start(StartScene.Name);
-    }
+    if (options.GalleryPage is { } page)
+        GalleryScene.Register(host.Scenes, page);
+    _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
 
     if (options.CapturePath is { } capture)
     {
