@@ -40,6 +40,8 @@ try
 
     if (options.CapturePath is { } capture)
     {
+        if (preview is { GoToPage: > 0 })
+            PreviewCapture.WaitForPage(host);
         host.Step(options.CaptureFrames);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {

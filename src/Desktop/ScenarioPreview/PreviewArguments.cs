@@ -5,7 +5,7 @@ namespace Kivo.Desktop.ScenarioPreview;
 /// <summary>
 /// The writers' switch: "--scenario=BOOK" plays a story book alone instead of starting the app. BOOK is a book
 /// folder, or the name of a story in the app's content ("lanternline"); "--chapter=N" starts at chapter N (1 unless
-/// given) and "--players=N" plays as a room of N players (4 unless given).
+/// given), "--players=N" plays as a room of N players (4 unless given) and "--page=N" skips ahead to the N-th page.
 /// </summary>
 public static class PreviewArguments
 {
@@ -13,7 +13,7 @@ public static class PreviewArguments
     public static PreviewOptions? Parse(IReadOnlyList<string> args, string contentFolder)
     {
         string? book = null;
-        int chapter = 1, players = 4;
+        int chapter = 1, players = 4, page = 0;
         foreach (var arg in args)
         {
             if (Value(arg, "--scenario") is { } b)
@@ -22,6 +22,8 @@ public static class PreviewArguments
                 chapter = Number(c, "--chapter", 0, 999);
             else if (Value(arg, "--players") is { } p)
                 players = Number(p, "--players", 1, 4);
+            else if (Value(arg, "--page") is { } n)
+                page = Number(n, "--page", 1, 9999);
         }
 
         if (book is null)
@@ -29,7 +31,7 @@ public static class PreviewArguments
         var folder = Directory.Exists(book) ? book : Path.Combine(contentFolder, "stories", book);
         if (!Directory.Exists(folder))
             throw new ArgumentException($"--scenario: '{book}' is neither a book folder nor a story in {Path.Combine(contentFolder, "stories")}.");
-        return new PreviewOptions(Path.GetFullPath(folder), chapter, players);
+        return new PreviewOptions(Path.GetFullPath(folder), chapter, players, page);
     }
 
     private static string? Value(string arg, string name) =>

@@ -31,6 +31,17 @@ public sealed class PreviewSession : SceneComponent
     /// <summary>How many players the room would have (2 to 4): lines for absent characters are passed over.</summary>
     public int Players { get; set; } = 4;
 
+    /// <summary>Skips ahead until this many pages have been shown, then waits there (0: plays normally).</summary>
+    public int GoToPage { get; set; }
+
+    /// <summary>
+    /// The page skipped ahead to (or a selection that stopped the skipping before it) is on show: fully typed, fades
+    /// done, pictures loaded.
+    /// </summary>
+    public bool IsAtGoToPage => GoToPage > 0 && !_engine.IsSkip && !_engine.Stage.IsFading
+        && _engine.Stage.AllPictures.All(p => p.File is null || p.File.IsLoadEnd)
+        && ((_engine.Backlog.Entries.Count >= GoToPage && _engine.Page.IsWaitingForTap) || _engine.SelectionManager.IsShowing);
+
     public string ScenarioName => Path.GetFileName(Path.GetFullPath(BookFolder).TrimEnd(Path.DirectorySeparatorChar));
 
     public bool IsLoading => _starter?.IsLoading == true || _chapterLoad is { IsCompleted: false };
@@ -144,6 +155,8 @@ public sealed class PreviewSession : SceneComponent
 
     protected override void Update()
     {
+        if (GoToPage > 0 && _engine.Player.IsPlaying && !_engine.SelectionManager.IsShowing)
+            _engine.IsSkip = _engine.Backlog.Entries.Count < GoToPage || !_engine.Page.IsWaitingForTap;
         var input = Host.Input;
         if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
             _engine.Tap();

@@ -86,6 +86,9 @@ public sealed class ScenarioEngine : SceneComponent
     /// <summary>Expressions read and write the variables through this (custom hooks apply).</summary>
     public IExpressionScope Scope => _scope;
 
+    /// <summary>The object that holds the engine's views; deactivating it hides the whole story interface.</summary>
+    public SceneObject? UiManagerObject { get; set; }
+
     /// <summary>The object whose components receive the send-message commands ("OnDoCommand", "OnWait").</summary>
     public SceneObject? SendMessageTarget { get; set; }
 
