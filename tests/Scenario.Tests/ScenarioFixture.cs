@@ -20,7 +20,7 @@ internal sealed class ScenarioFixture : IDisposable
     private readonly string _root;
     private readonly bool _ownsRoot;
 
-    private ScenarioFixture(Action<SceneObject>? setup, string? root = null)
+    private ScenarioFixture(Action<SceneObject>? setup, string? root = null, bool views = false)
     {
         _ownsRoot = root is null;
         _root = root ?? Path.Combine(Path.GetTempPath(), "kivo-scenario-tests", Guid.NewGuid().ToString("N"));
@@ -36,7 +36,9 @@ internal sealed class ScenarioFixture : IDisposable
         {
             var obj = scene.CreateObject("Scenario");
             setup?.Invoke(obj);
-            obj.AddComponent<ScenarioEngine>();
+            var engine = obj.AddComponent<ScenarioEngine>();
+            if (views)
+                Views.ScenarioViews.Build(engine, obj);
             Object = obj;
         });
         Host.StepUntilDone(Host.Start("Test"), 10);
@@ -58,18 +60,18 @@ internal sealed class ScenarioFixture : IDisposable
 
     /// <summary>An engine with a one-chapter set loaded from sheets written in the test, not yet started.</summary>
     public static ScenarioFixture Load(string main, string? param = null, IReadOnlyDictionary<string, string>? settings = null,
-        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null, string? root = null)
+        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null, string? root = null, bool views = false)
     {
-        var fixture = new ScenarioFixture(setup, root);
+        var fixture = new ScenarioFixture(setup, root, views);
         fixture.Engine.LoadScenarioSet(MakeSet(main, param, settings), new MemoryFileSource(files ?? new Dictionary<string, byte[]>()));
         return fixture;
     }
 
     /// <summary>As <see cref="Load"/>, then starts at "*Start".</summary>
     public static ScenarioFixture Play(string main, string? param = null, IReadOnlyDictionary<string, string>? settings = null,
-        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null)
+        IReadOnlyDictionary<string, byte[]>? files = null, Action<SceneObject>? setup = null, bool views = false)
     {
-        var fixture = Load(main, param, settings, files, setup);
+        var fixture = Load(main, param, settings, files, setup, views: views);
         Assert.True(fixture.Engine.StartScenario("Start"), "the scenario did not start");
         return fixture;
     }

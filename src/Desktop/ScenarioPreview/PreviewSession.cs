@@ -12,8 +12,8 @@ namespace Kivo.Desktop.ScenarioPreview;
 /// <summary>
 /// Plays one story book alone for its writer: loads the book folder chapter by chapter, stands in for the room
 /// (the player is character 0 of a room of <see cref="Players"/>), keeps the last save point, moves on to the next
-/// chapter at a chapter end, and takes keys: Space or Enter to go on, hold Ctrl to skip, A for auto mode,
-/// F5 to go back to the last save point.
+/// chapter at a chapter end, and takes the writer's keys: hold Ctrl to skip, A for auto mode, F5 to go back to the
+/// last save point (Space and Enter go on, as in the story views).
 /// </summary>
 public sealed class PreviewSession : SceneComponent
 {
@@ -158,8 +158,6 @@ public sealed class PreviewSession : SceneComponent
         if (GoToPage > 0 && _engine.Player.IsPlaying && !_engine.SelectionManager.IsShowing)
             _engine.IsSkip = _engine.Backlog.Entries.Count < GoToPage || !_engine.Page.IsWaitingForTap;
         var input = Host.Input;
-        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
-            _engine.Tap();
         var skipping = input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl);
         if (skipping != _engine.IsSkip && (skipping || input.WasReleased(Key.LeftControl) || input.WasReleased(Key.RightControl)))
             _engine.IsSkip = skipping;

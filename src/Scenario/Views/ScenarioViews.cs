@@ -17,7 +17,11 @@ public static class ScenarioViews
     {
         BacklogView? backlog = null;
         var canvas = Gui.Canvas(SortOrder,
-                Gui.Panel().Fill().Name("Stage").With<StageView>(v => v.Engine = engine),
+                Gui.Panel().Fill().Name("Stage").With<StageView>(v =>
+                {
+                    v.Engine = engine;
+                    v.InputBlocked = () => backlog?.IsOpen == true;
+                }),
                 Gui.Panel().Fill().Name("Messages").With<MessageWindowView>(v => v.Engine = engine),
                 Gui.Panel().Fill().Name("Selections").With<SelectionView>(v => v.Engine = engine),
                 Gui.Panel().Fill().Name("Controls").With<HudView>(v =>

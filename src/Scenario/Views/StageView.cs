@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Engine.Input;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Events;
@@ -11,11 +12,15 @@ namespace Kivo.Scenario.Views;
 
 /// <summary>
 /// Draws the stage (its layers' pictures and the screen fade) over its whole rectangle: the 1080×1920 stage scaled
-/// to cover the rectangle, centred. A tap on it goes to the engine, or picks a picture that is an option.
+/// to cover the rectangle, centred. A tap on it (or Space or Enter) goes to the engine, or picks a picture that is an
+/// option.
 /// </summary>
 public sealed class StageView : Graphic, IPointerClickReceiver
 {
     public ScenarioEngine Engine { get; set; } = null!;
+
+    /// <summary>True while something over the stage takes the input (the backlog).</summary>
+    public Func<bool>? InputBlocked { get; set; }
 
     /// <summary>Window pixels per stage unit, and the stage centre in window pixels, as of the last drawing.</summary>
     public (float Scale, Vector2 Centre) Mapping { get; private set; } = (1, default);
@@ -36,6 +41,13 @@ public sealed class StageView : Graphic, IPointerClickReceiver
         }
 
         Engine.Tap();
+    }
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if ((input.WasPressed(Key.Space) || input.WasPressed(Key.Enter)) && InputBlocked?.Invoke() != true && !Engine.SelectionManager.IsShowing)
+            Engine.Tap();
     }
 
     /// <summary>Where a picture is drawn, in window pixels; null while its texture is not ready.</summary>
