@@ -13,7 +13,7 @@ public sealed class SampleStoryTests
     private static readonly string s_book = Path.Combine(AppContext.BaseDirectory, "content", "stories", "lanternline");
 
     /// <summary>Plays until the story ends, picking at each selection the option whose jump label the plan gives (else the first one that can be picked).</summary>
-    private static (PreviewSession Session, List<string> Picks, RecordingLogHandler Log) Play(IReadOnlyDictionary<string, string> plan, int players = 4)
+    private static (PreviewSession Session, List<string> Picks, RecordingLogHandler Log) Play(IReadOnlyDictionary<string, string> plan, int players = 4, bool views = false)
     {
         var log = new RecordingLogHandler();
         var previous = EngineLog.Handler;
@@ -27,7 +27,7 @@ public sealed class SampleStoryTests
                 Folders = AppFolders.Under(root),
                 BindReactiveDefaults = false,
             });
-            PreviewScene.Register(host.Scenes, new PreviewOptions(s_book, Players: players), withViews: false);
+            PreviewScene.Register(host.Scenes, new PreviewOptions(s_book, Players: players), withViews: views);
             host.StepUntilDone(host.Start(PreviewScene.Name), 10);
             var session = host.FindComponent<PreviewSession>()!;
             var engine = session.Engine;
@@ -75,9 +75,9 @@ public sealed class SampleStoryTests
     }
 
     [Fact]
-    public void The_other_road_leads_to_the_tide_ending()
+    public void The_other_road_leads_to_the_tide_ending_with_the_views_drawing_every_frame()
     {
-        var (session, picks, log) = Play(new Dictionary<string, string> { ["route"] = "Deck", ["deck_lantern"] = "LightDeck", ["final"] = "Tide" }, players: 2);
+        var (session, picks, log) = Play(new Dictionary<string, string> { ["route"] = "Deck", ["deck_lantern"] = "LightDeck", ["final"] = "Tide" }, players: 2, views: true);
 
         Assert.Equal(["route:Deck", "deck_lantern:LightDeck", "final:Tide"], picks);
         Assert.Equal("Tide", session.LastCleared);

@@ -197,6 +197,7 @@ public sealed class PreviewSession : SceneComponent
     {
         try
         {
+            _engine.Files.UnloadUnusedFiles();
             await _starter.LoadChapterAndJumpAsync(label, label).ConfigureAwait(true);
         }
         catch (Exception e) when (e is Kivo.Scenario.Books.ScenarioBookException or IOException or InvalidOperationException)

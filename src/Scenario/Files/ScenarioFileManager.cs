@@ -77,6 +77,15 @@ public sealed class ScenarioFileManager
         return count;
     }
 
+    /// <summary>Drops every file, used or not (the engine is going away).</summary>
+    internal void UnloadAll()
+    {
+        CancelAllLoading();
+        foreach (var f in _files.Values)
+            f.Unload();
+        _files.Clear();
+    }
+
     private async Task LoadAsync(AssetFile file)
     {
         var source = Source;

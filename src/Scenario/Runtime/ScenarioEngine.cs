@@ -304,7 +304,7 @@ public sealed class ScenarioEngine : SceneComponent
     {
         Player.End();
         Stage.Clear();
-        Files.CancelAllLoading();
+        Files.UnloadAll();
     }
 
     private sealed class ParamScope(ScenarioParams param) : IExpressionScope
