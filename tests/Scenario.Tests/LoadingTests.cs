@@ -82,6 +82,7 @@ public class LoadingTests
 
         Assert.Equal([(new Uri(new Uri(starter.ServerUrl), target + "/tale.files.asset").ToString(), true)], finished);
         Assert.Equal(0, f.Engine.Downloader.CalcPlan().NumFiles);
+        Assert.Equal((plan.TotalSize, plan.TotalSize), (f.Engine.Downloader.BytesDownloaded, f.Engine.Downloader.BytesTotal));
         Assert.True(starter.StartEngine());
         f.StepUntilReal(() => f.Engine.Page.IsWaitingForTap);
         Assert.Equal("Chapter one.", f.Engine.Page.Text);
