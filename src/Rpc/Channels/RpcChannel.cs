@@ -14,6 +14,8 @@ public static class RpcChannel
         HttpMessageHandler handler = new SocketsHttpHandler
         {
             EnableMultipleHttp2Connections = true,
+            // The caller's call context owns the session cookie; a cookie store here would send it twice.
+            UseCookies = false,
             PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan,
             KeepAlivePingDelay = TimeSpan.FromSeconds(60),
             KeepAlivePingTimeout = TimeSpan.FromSeconds(30),
