@@ -155,6 +155,34 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     }
 
     [Fact]
+    public void Banned_user_in_the_title_opens_help_and_reaches_the_caller_without_the_event()
+    {
+        var system = Connected().systemService!;
+        ShowTitleScene();
+        Server.Script.Fail(10003);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(10003, (int)Assert.IsType<RpcException>(failure).StatusCode);
+        Assert.Equal(["BANNED_USER"], Dialogs.Shown);
+        Assert.Single(Urls.Opened);
+        Assert.StartsWith("https://help.kivo.example/contact?user=", Urls.Opened[0]);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void Maintenance_durations_list_the_local_times_of_start_and_end()
+    {
+        var across = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 22, 0), EndAt = Local(2021, 4, 2, 2, 0) };
+        var sameDay = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 9, 5), EndAt = Local(2021, 4, 1, 12, 30) };
+
+        Assert.Equal(["Apr", "01", "10", "00", "pm", "Apr", "02", "02", "00", "am"], ServiceUtil.GetMaintenanceDuration(across));
+        Assert.Equal(["Apr", "01", "09", "05", "am", "12", "30", "pm"], ServiceUtil.GetMaintenanceDurationSameDay(sameDay));
+        ServiceUtil.maintenanceInfo = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 9, 5), Message = "Soon." };
+        Assert.Equal("Soon.", ServiceUtil.GetMaintenanceInfo());
+    }
+
+    [Fact]
     public void Application_codes_without_a_dialog_reach_the_caller_with_the_event_only_when_marked()
     {
         var system = Connected().systemService!;
