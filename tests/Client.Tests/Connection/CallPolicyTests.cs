@@ -275,6 +275,22 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
         Assert.False(ServiceUtil.IsErrorDialogView);
     }
 
+    [Fact]
+    public void Three_failures_at_once_show_their_dialogs_one_after_another()
+    {
+        Dialogs.AutoClose = false;
+        var prompts = new[] { ServiceUtil.PromptError("FATAL_ERROR"), ServiceUtil.PromptError("UNAVAILABLE"), ServiceUtil.PromptError("MAINTENANCE") };
+        for (var open = 1; open <= 3; open++)
+        {
+            Test.StepUntil(() => Dialogs.Shown.Count == open);
+            Test.Host.Step(3);
+            Assert.Equal(open, Dialogs.Shown.Count);
+            Dialogs.CloseOpen(0);
+        }
+
+        Assert.All(prompts, p => Assert.True(Test.Run(p)));
+    }
+
     [Theory]
     [InlineData("https://help.example/?u={0}&os={1}&d={2}&v={3}", true)]
     [InlineData("", false)]

@@ -15,7 +15,8 @@ public static partial class ServiceUtil
     public static async Task<bool> PromptError(string dialogId, IReadOnlyList<object?>? parameters = null)
     {
         var frames = EngineHost.Current.Frames;
-        if (IsErrorDialogView)
+        // Several waiters may wake on the same frame; the first to resume takes the dialog, the others wait again.
+        while (IsErrorDialogView)
             await frames.WaitUntil(static () => !IsErrorDialogView);
         if (IsReturnToTitlepPocessing)
             return false;
