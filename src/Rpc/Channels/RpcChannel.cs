@@ -16,8 +16,6 @@ public static class RpcChannel
             // A call carries exactly the cookie its caller puts in its headers; the handler keeps none of its own.
             UseCookies = false,
             EnableMultipleHttp2Connections = true,
-            // The caller's call context owns the session cookie; a cookie store here would send it twice.
-            UseCookies = false,
             PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan,
             KeepAlivePingDelay = TimeSpan.FromSeconds(60),
             KeepAlivePingTimeout = TimeSpan.FromSeconds(30),
