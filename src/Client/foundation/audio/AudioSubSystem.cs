@@ -357,6 +357,8 @@ public sealed class AudioSubSystem : SceneComponent
         _freeSources.Add(source);
     }
 
+    internal AudioSubSystemCategory? GetCategory(string id) => _audioCategories.GetValueOrDefault(id);
+
     internal AudioSubSystemSource? GetUseSource(long handle)
     {
         foreach (var s in _useSources)
