@@ -7,52 +7,31 @@ namespace Kivo.Engine.Threading;
 public sealed class EngineFrameProvider : FrameProvider
 {
     private readonly Func<long> _frameCount;
-    private readonly Lock _gate = new();
-    private List<IFrameRunnerWorkItem> _items = [];
-    private List<IFrameRunnerWorkItem> _running = [];
+    private readonly PendingList<IFrameRunnerWorkItem> _items = new();
+    private readonly Func<IFrameRunnerWorkItem, bool> _step;
 
-    internal EngineFrameProvider(Func<long> frameCount) => _frameCount = frameCount;
+    internal EngineFrameProvider(Func<long> frameCount)
+    {
+        _frameCount = frameCount;
+        _step = Step;
+    }
 
     public override long GetFrameCount() => _frameCount();
 
-    public override void Register(IFrameRunnerWorkItem callback)
+    public override void Register(IFrameRunnerWorkItem callback) => _items.Add(callback);
+
+    internal void Tick() => _items.Process(_step);
+
+    private bool Step(IFrameRunnerWorkItem item)
     {
-        lock (_gate)
-            _items.Add(callback);
-    }
-
-    internal void Tick()
-    {
-        List<IFrameRunnerWorkItem> current;
-        lock (_gate)
+        try
         {
-            if (_items.Count == 0)
-                return;
-            current = _items;
-            _items = _running;
-            _running = current;
+            return item.MoveNext(_frameCount());
         }
-
-        var frame = _frameCount();
-        for (var i = 0; i < current.Count; i++)
+        catch (Exception e)
         {
-            var item = current[i];
-            bool again;
-            try
-            {
-                again = item.MoveNext(frame);
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
-                again = false;
-            }
-
-            if (again)
-                lock (_gate)
-                    _items.Add(item);
+            EngineLog.Exception(e);
+            return false;
         }
-
-        current.Clear();
     }
 }

@@ -11,21 +11,17 @@ namespace Kivo.Engine.Threading;
 public sealed class FrameScheduler
 {
     private readonly FrameTime _time;
-    private List<Waiter> _waiters = [];
-    private List<Waiter> _spare = [];
-    private readonly Lock _gate = new();
+    private readonly PendingList<Waiter> _waiters = new();
+    private readonly Func<Waiter, bool> _keepWaiting;
 
-    internal FrameScheduler(FrameTime time) => _time = time;
+    internal FrameScheduler(FrameTime time)
+    {
+        _time = time;
+        _keepWaiting = KeepWaiting;
+    }
 
     /// <summary>Waits that have not ended yet.</summary>
-    public int PendingCount
-    {
-        get
-        {
-            lock (_gate)
-                return _waiters.Count;
-        }
-    }
+    public int PendingCount => _waiters.Count;
 
     /// <summary>Ends at the wait phase of the next frame.</summary>
     public Task NextFrame(CancellationToken cancellationToken = default) => Frames(1, cancellationToken);
@@ -96,67 +92,44 @@ public sealed class FrameScheduler
             return Task.FromCanceled(cancellationToken);
         if (cancellationToken.CanBeCanceled)
             waiter.Registration = cancellationToken.Register(static s => ((Waiter)s!).Cancel(), waiter);
-        lock (_gate)
-            _waiters.Add(waiter);
+        _waiters.Add(waiter);
         return waiter.Task;
     }
 
     /// <summary>Ends every wait that is due. Waits added by the code that resumes go to the next frame.</summary>
-    internal void Tick()
-    {
-        List<Waiter> current;
-        lock (_gate)
-        {
-            if (_waiters.Count == 0)
-                return;
-            current = _waiters;
-            _waiters = _spare;
-            _spare = current;
-        }
-
-        for (var i = 0; i < current.Count; i++)
-        {
-            var w = current[i];
-            if (w.IsDone)
-                continue;
-            bool due;
-            try
-            {
-                due = w.Kind switch
-                {
-                    WaitKind.Frame => _time.FrameCount >= w.Until,
-                    WaitKind.Time => _time.Now(w.Clock) + 1e-9 >= w.Until,
-                    _ => w.Condition!() == w.Expected,
-                };
-            }
-            catch (Exception e)
-            {
-                w.Fail(e);
-                continue;
-            }
-
-            if (due)
-                w.Complete();
-            else
-                lock (_gate)
-                    _waiters.Add(w);
-        }
-
-        current.Clear();
-    }
+    internal void Tick() => _waiters.Process(_keepWaiting);
 
     /// <summary>Cancels every pending wait; used when the loop shuts down.</summary>
     internal void CancelAll()
     {
-        List<Waiter> all;
-        lock (_gate)
+        foreach (var w in _waiters.TakeAll())
+            w.Cancel();
+    }
+
+    private bool KeepWaiting(Waiter w)
+    {
+        if (w.IsDone)
+            return false;
+        bool due;
+        try
         {
-            all = [.. _waiters];
-            _waiters.Clear();
+            due = w.Kind switch
+            {
+                WaitKind.Frame => _time.FrameCount >= w.Until,
+                WaitKind.Time => _time.Now(w.Clock) + 1e-9 >= w.Until,
+                _ => w.Condition!() == w.Expected,
+            };
+        }
+        catch (Exception e)
+        {
+            w.Fail(e);
+            return false;
         }
 
-        foreach (var w in all)
-            w.Cancel();
+        if (!due)
+            return true;
+        w.Complete();
+        return false;
     }
 
     private enum WaitKind

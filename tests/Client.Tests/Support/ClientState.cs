@@ -28,6 +28,9 @@ public class ClientState : IDisposable
         ServiceUtil.envContext.SetPlatformServiceUrl("");
         ServiceUtil.msDeviceClock = TimeProvider.System;
         ServiceUtil.ResetServerClock();
+        ServiceUtil.platformServerContext = null;
+        ServiceUtil.roomServerContext = null;
+        ServiceUtil.adminServerContext = null;
         AppInfo.useAdMobForProduction = false;
         AppInfo.changelistNo = 0;
         LogHandler.msLogFilePath = "";

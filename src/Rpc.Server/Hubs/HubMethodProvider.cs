@@ -1,0 +1,135 @@
+using Grpc.AspNetCore.Server.Model;
+using Grpc.Core;
+using Kivo.Rpc.Hubs;
+using Kivo.Rpc.Server.Hosting;
+using Kivo.Rpc.Wire;
+using MessagePack;
+using Microsoft.Extensions.Logging;
+
+namespace Kivo.Rpc.Server.Hubs;
+
+/// <summary>
+/// Binds a hub contract as one duplex method "/I&lt;Hub&gt;/Connect". Each call is one connection served by a
+/// new <typeparamref name="TImpl"/>: it announces the hub protocol version, then runs the client's messages in
+/// order and writes replies and pushes through the connection's queue.
+/// </summary>
+internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions options, HubGroups<TReceiver> groups,
+    ILogger<HubMethodProvider<THub, TReceiver, TImpl>> logger) : IServiceMethodProvider<TImpl>
+    where THub : class, IHub<THub, TReceiver>
+    where TReceiver : class
+    where TImpl : Hub<THub, TReceiver>, THub
+{
+    private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions);
+
+    public void OnServiceMethodDiscovery(ServiceMethodProviderContext<TImpl> context)
+    {
+        var descriptor = RawBytes.Method(MethodType.DuplexStreaming, typeof(THub).Name, HubProtocol.ConnectMethodName);
+        context.AddDuplexStreamingMethod(descriptor, [], ServeAsync);
+    }
+
+    private async Task ServeAsync(TImpl hub, IAsyncStreamReader<byte[]> requests, IServerStreamWriter<byte[]> responses,
+        ServerCallContext context)
+    {
+        var connection = new HubConnection(context);
+        hub.Attach(connection, groups);
+        await hub.RunOnConnectingAsync().ConfigureAwait(false);
+        await context.WriteResponseHeadersAsync(new Metadata { { HubProtocol.VersionHeader, HubProtocol.Version } })
+            .ConfigureAwait(false);
+
+        groups.Add(connection);
+        var writer = connection.RunWriterAsync(responses, logger);
+        try
+        {
+            // A close from the server ends the call at once, even while a method is still running.
+            await Task.WhenAny(ReadAsync(hub, connection, requests), connection.WhenClosing()).ConfigureAwait(false);
+        }
+        finally
+        {
+            groups.Remove(connection);
+            try
+            {
+                await hub.RunOnDisconnectedAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                logger.LogError(e, "{Hub}: the disconnect handler of {Connection} failed.", typeof(THub).Name, connection.Id);
+            }
+            connection.CompleteWrites();
+            await writer.ConfigureAwait(false);
+        }
+    }
+
+    private async Task ReadAsync(TImpl hub, HubConnection connection, IAsyncStreamReader<byte[]> requests)
+    {
+        try
+        {
+            while (await requests.MoveNext(connection.Closing).ConfigureAwait(false))
+                await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
+        }
+        catch (Exception e) when (connection.Closing.IsCancellationRequested || e is OperationCanceledException or IOException)
+        {
+            // Closed by either side.
+        }
+        catch (Exception e)
+        {
+            logger.LogWarning(e, "{Hub}: reading from {Connection} failed.", typeof(THub).Name, connection.Id);
+        }
+    }
+
+    private async Task DispatchAsync(TImpl hub, HubConnection connection, byte[] message)
+    {
+        int? requestId;
+        int methodId;
+        int argumentsOffset;
+        try
+        {
+            var reader = new MessagePackReader(message);
+            var length = reader.ReadArrayHeader();
+            requestId = length switch
+            {
+                3 => reader.ReadInt32(),
+                2 => null,
+                _ => throw new MessagePackSerializationException($"A hub message has 2 or 3 elements, not {length}."),
+            };
+            methodId = reader.ReadInt32();
+            argumentsOffset = (int)reader.Consumed;
+        }
+        catch (Exception e)
+        {
+            logger.LogWarning(e, "{Hub}: a message of {Connection} is not a hub call; dropped.", typeof(THub).Name, connection.Id);
+            return;
+        }
+
+        var handler = _dispatcher.Find(methodId);
+        if (handler is null)
+        {
+            Fail(connection, requestId, methodId, new RpcException(new Status(StatusCode.Unimplemented,
+                $"{typeof(THub).Name} has no method of id {methodId}.")));
+            return;
+        }
+
+        try
+        {
+            var reply = await handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset)).ConfigureAwait(false);
+            if (reply is not null)
+                connection.Enqueue(reply);
+        }
+        catch (Exception e)
+        {
+            Fail(connection, requestId, methodId, e);
+        }
+    }
+
+    private void Fail(HubConnection connection, int? requestId, int methodId, Exception exception)
+    {
+        if (exception is not RpcException)
+            logger.LogError(exception, "{Hub}: method {Method} failed.", typeof(THub).Name, methodId);
+        if (requestId is not { } id)
+            return;
+        var message = exception is RpcException rpc
+            ? HubProtocol.Error(id, (int)rpc.StatusCode, rpc.Status.Detail, null)
+            : HubProtocol.Error(id, (int)StatusCode.Internal, "The hub method failed on the server.",
+                options.IncludeExceptionDetails ? exception.ToString() : null);
+        connection.Enqueue(message);
+    }
+}

@@ -1,0 +1,40 @@
+using MessagePack;
+
+namespace Kivo.Rpc.Hubs;
+
+/// <summary>A call with reply that waits for the server's answer under its request id.</summary>
+internal interface IPendingCall
+{
+    HubMethod Method { get; }
+
+    void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options);
+
+    void Fail(Exception exception);
+
+    void Cancel();
+}
+
+internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method)
+    : TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously), IPendingCall
+{
+    public HubMethod Method => method;
+
+    public void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        TResult result;
+        try
+        {
+            result = options.Resolver.GetFormatterWithVerify<TResult>().Deserialize(ref reader, options);
+        }
+        catch (Exception e)
+        {
+            TrySetException(e);
+            return;
+        }
+        TrySetResult(result);
+    }
+
+    public void Fail(Exception exception) => TrySetException(exception);
+
+    public void Cancel() => TrySetCanceled();
+}
