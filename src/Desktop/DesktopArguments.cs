@@ -4,17 +4,29 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
-/// and quits, for window tests and bug reports.
+/// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
+    /// <summary>The gallery page to open (0 for the first), or null to start the app.</summary>
+    public int? GalleryPage { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
         var frames = 10;
+        int? gallery = null;
         foreach (var arg in args)
         {
-            if (TryValue(arg, "--capture", out var path))
+            if (arg == "--gallery")
+                gallery = 0;
+            else if (TryValue(arg, "--gallery", out var page))
+            {
+                if (!int.TryParse(page, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    throw new ArgumentException($"--gallery takes a page number from 1, not '{page}'.");
+                gallery = n - 1;
+            }
+            else if (TryValue(arg, "--capture", out var path))
                 capture = path;
             else if (TryValue(arg, "--frames", out var n))
             {
@@ -23,7 +35,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             }
         }
 
-        return new DesktopArguments(capture, frames);
+        return new DesktopArguments(capture, frames) { GalleryPage = gallery };
     }
 
     private static bool TryValue(string arg, string name, out string value)

@@ -1,4 +1,5 @@
 using Kivo.Desktop;
+using Kivo.Desktop.Gallery;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Raylib;
@@ -27,7 +28,9 @@ try
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
-    _ = host.Start(StartScene.Name);
+    if (options.GalleryPage is { } page)
+        GalleryScene.Register(host.Scenes, page);
+    _ = host.Start(options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
 
     if (options.CapturePath is { } capture)
     {

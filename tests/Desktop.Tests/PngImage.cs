@@ -20,5 +20,8 @@ internal sealed class PngImage : IDisposable
 
     public Color At(float x, float y) => Raylib.GetImageColor(_image, (int)(x * (Width - 1)), (int)(y * (Height - 1)));
 
+    /// <summary>The colour of one pixel, by pixel coordinates (clamped to the image).</summary>
+    public Color Pixel(float x, float y) => Raylib.GetImageColor(_image, Math.Clamp((int)x, 0, Width - 1), Math.Clamp((int)y, 0, Height - 1));
+
     public void Dispose() => Raylib.UnloadImage(_image);
 }

@@ -140,7 +140,7 @@ public sealed class AwaitableTests
         using var t = new TestEngine();
         using var log = new LogCapture();
         FaultAndForget();
-        for (var i = 0; i < 5 && !log.Contains(LogLevel.Exception, "forgotten"); i++)
+        for (var i = 0; i < 20 && !log.Contains(LogLevel.Exception, "forgotten"); i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -150,5 +150,10 @@ public sealed class AwaitableTests
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void FaultAndForget() => _ = Task.Run(() => throw new InvalidOperationException("forgotten")).ContinueWith(_ => { }, TaskContinuationOptions.OnlyOnRanToCompletion).Exception;
+    private static void FaultAndForget()
+    {
+        // Faulted synchronously, so the task is complete (and collectable) before the collections run.
+        var source = new TaskCompletionSource();
+        source.SetException(new InvalidOperationException("forgotten"));
+    }
 }

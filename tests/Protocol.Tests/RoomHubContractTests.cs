@@ -61,18 +61,8 @@ public sealed class RoomHubContractTests
         var missing = ContractMethods.Of(typeof(IRoomHub)).Concat(ContractMethods.Of(typeof(IRoomHubReceiver)))
             .SelectMany(m => new[] { ContractMethods.ArgumentsType(m), m.ReturnType == typeof(void) ? typeof(Nil) : ContractMethods.ResultType(m) })
             .Distinct()
-            .Where(t => !Served(t))
+            .Where(t => !TableRows.Served(t))
             .ToList();
         Assert.True(missing.Count == 0, "no table row for: " + string.Join(", ", missing));
-    }
-
-    /// <summary>Tuples must come from the signature table; other types from any resolver of the chain.</summary>
-    private static bool Served(Type type)
-    {
-        var resolver = type.IsGenericType && type.Name.StartsWith("ArgumentTuple", StringComparison.Ordinal)
-            ? (IFormatterResolver)SignatureResolver.Instance
-            : ProtocolResolvers.Composite;
-        var getFormatter = typeof(IFormatterResolver).GetMethod(nameof(IFormatterResolver.GetFormatter))!.MakeGenericMethod(type);
-        return getFormatter.Invoke(resolver, null) is not null;
     }
 }

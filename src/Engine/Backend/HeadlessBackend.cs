@@ -39,6 +39,10 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public bool SaveScreenshot(string path) => false;
 
+    public ITextureDevice Textures { get; } = new HeadlessTextureDevice();
+
+    public IClipboard Clipboard { get; } = new MemoryClipboard();
+
     public void Dispose()
     {
     }

@@ -34,4 +34,10 @@ public interface IEngineBackend : IDisposable
 
     /// <summary>Saves what was last presented as a PNG file; false when this backend cannot.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Makes and frees the textures that draw commands name.</summary>
+    ITextureDevice Textures { get; }
+
+    /// <summary>The system clipboard, or one of the process's own.</summary>
+    IClipboard Clipboard { get; }
 }

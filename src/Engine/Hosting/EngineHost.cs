@@ -17,8 +17,8 @@ namespace Kivo.Engine.Hosting;
 /// <summary>
 /// The engine: owns the scenes, the frame loop and its clock, the main-thread context and the device services.
 /// One frame, in order: read input; run work posted to the main thread; end due waits and timers; carry out
-/// scene loads and unloads; Start for new components; FixedUpdate; Update; LateUpdate; run work deferred to after
-/// the frame's updates; move sound on; draw; carry out destroys.
+/// scene loads and unloads; Start for new components; the before-update hooks; FixedUpdate; Update; LateUpdate; run
+/// work deferred to after the frame's updates; move sound on; the before-draw hooks; draw; carry out destroys.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -99,6 +99,9 @@ public sealed class EngineHost : IDisposable
 
     public AudioSystem Audio { get; }
 
+    /// <summary>Engine systems that run at fixed points of every frame.</summary>
+    public FrameHooks Hooks { get; } = new();
+
     public AppFolders Folders { get; }
 
     public StoredSettings Settings { get; }
@@ -164,7 +167,6 @@ public sealed class EngineHost : IDisposable
             manual.Advance();
         Time.BeginFrame();
 
-        Input.BeginFrame();
         Backend.PollInput(Input);
         TrackWindowState();
 
@@ -176,6 +178,7 @@ public sealed class EngineHost : IDisposable
 
         Scenes.ProcessRequests();
         Lifecycle.RunStarts();
+        Hooks.Run(FrameHookPoint.BeforeUpdate);
 
         for (var steps = Time.TakeFixedSteps(); steps > 0; steps--)
             Lifecycle.RunFixedUpdates();
@@ -183,9 +186,13 @@ public sealed class EngineHost : IDisposable
         Lifecycle.RunLateUpdates();
         RunDeferred();
         Audio.Advance(Time.UnscaledDeltaTime);
+        Hooks.Run(FrameHookPoint.BeforeDraw);
 
         Draw();
         Lifecycle.ProcessDestroyQueue();
+        // This frame's input becomes the previous frame's only now, so input written between frames (by tests)
+        // is seen by the next frame as it would be from the backend.
+        Input.BeginFrame();
 
         if (Backend.CloseRequested)
             Quit();

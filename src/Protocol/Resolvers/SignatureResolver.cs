@@ -1,6 +1,7 @@
 using Kivo.Rpc.Serialization;
 using Wendra.Lumo.ServiceDefinition.Formatters;
 using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Admin;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
@@ -29,14 +30,17 @@ public sealed class SignatureResolverGetFormatterHelper : IFormatterTableSource
     }
 
     public static FormatterTable Table { get; } = new FormatterTable(65)
-        // argument tuples
+        // 0 to 35: argument tuples, parameter types in order
         .Tuple<bool, string>()
         .Tuple<ConsumptionStatus, StoryStateGameData, UserInfo>()
         .Tuple<ConsumptionStatus, StoryStateInfo, UserInfo, UserStoryInfo>()
+        .Tuple<LobbyType, long[]>()
+        .Tuple<StoryPlayers, StoryIntroductionDisplayPlace, string>()
         .Tuple<StoryStateGameData, GainedResponse, SaveGameDataStatus>()
         .Tuple<Player, Player[]>()
         .Tuple<Player, string>()
         .Tuple<long, BeforeAfterValue>()
+        .Tuple<long, OnlineStatus>()
         .Tuple<long, int>()
         .Tuple<long, long, bool>()
         .Tuple<long, long, int>()
@@ -63,12 +67,36 @@ public sealed class SignatureResolverGetFormatterHelper : IFormatterTableSource
         .Tuple<string, string, int>()
         .Tuple<string, string, string>()
         .Tuple<string, string>()
-        // arrays and optional values
+        // 36 to 41: paged results
+        .Paged<StoryDevInfo>()
+        .Paged<PlayedUserInfo>()
+        .Paged<StoryInfo>()
+        .Paged<StoryLogInfo>()
+        .Paged<TextChatInfo>()
+        .Paged<UserStatus>()
+        // 42 to 56: arrays and optional values
+        .Array<AchievementInfo>()
+        .Array<BannerInfo>()
+        .Array<FriendInfo>()
+        .Array<LobbyInfo>()
+        .Array<LoginBonusInfo>()
+        .Array<MissionInfo>()
+        .Array<ProductInfo>()
+        .Optional<ProductType>()
+        .Array<StoryInfo>()
+        .Array<TextChatLogInfo>()
+        .Array<TimeCourseLoginBonusInfo>()
+        .Array<UserStatus>()
         .Array<KpiParameter>()
         .Array<Player>()
         .Optional<long>()
-        // enumerations
+        // 57 to 64: enumerations
         .Enum<ConsumptionStatus, ConsumptionStatusFormatter>()
+        .Enum<LobbyType, LobbyTypeFormatter>()
+        .Enum<OnlineStatus, OnlineStatusFormatter>()
+        .Enum<ProductType, ProductTypeFormatter>()
+        .Enum<SocialLinkType, SocialLinkTypeFormatter>()
+        .Enum<StoryIntroductionDisplayPlace, StoryIntroductionDisplayPlaceFormatter>()
         .Enum<StoryPlayers, StoryPlayersFormatter>()
         .Enum<SaveGameDataStatus, SaveGameDataStatusFormatter>();
 }

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Kivo.Engine.Rendering;
+
+namespace Kivo.Engine.Ui.Graphics;
+
+/// <summary>White anti-aliased discs and rings made once per texture store, to tint and fill (avatars, gauges, knobs).</summary>
+public static class ShapeTextures
+{
+    private static readonly ConditionalWeakTable<TextureStore, Dictionary<(int, int), Texture>> s_made = new();
+
+    /// <summary>A white disc <paramref name="diameter"/> texels wide.</summary>
+    public static Texture Disc(TextureStore store, int diameter = 128) => Ring(store, diameter, 0);
+
+    /// <summary>A white ring <paramref name="diameter"/> texels wide with a band <paramref name="thickness"/> texels thick (0: a disc).</summary>
+    public static Texture Ring(TextureStore store, int diameter = 256, int thickness = 24)
+    {
+        var made = s_made.GetOrCreateValue(store);
+        if (made.TryGetValue((diameter, thickness), out var t) && !t.IsReleased)
+            return t;
+        var pixels = new Color32[diameter * diameter];
+        var r = diameter / 2f;
+        var inner = thickness <= 0 ? -1 : r - thickness;
+        for (var y = 0; y < diameter; y++)
+            for (var x = 0; x < diameter; x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r)));
+                // Coverage of a one-texel edge on either side of the band.
+                var outer = Math.Clamp(r - d, 0, 1);
+                var innerCover = inner < 0 ? 1 : Math.Clamp(d - inner, 0, 1);
+                var a = outer * innerCover;
+                pixels[(y * diameter) + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255));
+            }
+
+        t = store.Create(diameter, diameter, pixels, thickness <= 0 ? $"disc {diameter}" : $"ring {diameter}/{thickness}");
+        made[(diameter, thickness)] = t;
+        return t;
+    }
+}

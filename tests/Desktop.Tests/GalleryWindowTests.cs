@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kivo.Desktop.Gallery;
+using Kivo.Engine.Backend;
+using Kivo.Engine.Device;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Timing;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// Photographs each gallery page in a real window and checks the pixels of a few widgets. Where a widget is comes
+/// from the same page laid out headless at the window's size: the layout and the text metrics are the same.
+/// </summary>
+public sealed class GalleryWindowTests
+{
+    private const int Width = 540, Height = 960;
+    private static readonly UiTheme Theme = UiTheme.Current;
+
+    // (page, widget, where in it as fractions, the colour expected there)
+    public static TheoryData<int, string, float, float, string> Probes => new()
+    {
+        { 1, "Header", 0.02f, 0.1f, "#1E2A4A" },
+        { 1, "PrimaryButton", 0.06f, 0.5f, "#1E2A4A" },
+        { 1, "AccentButton", 0.08f, 0.5f, "#F2B544" },
+        { 1, "Banner", 0.1f, 0.06f, "banner" },
+        { 2, "Switch/SwitchTrack", 0.2f, 0.5f, "#1E2A4A" },
+        { 2, "SwitchOff/SwitchTrack", 0.8f, 0.5f, "#D9D5CC" },
+        { 2, "Checkbox/Box", 0.15f, 0.5f, "#1E2A4A" },
+        { 2, "Slider", 0.2f, 0.5f, "#1E2A4A" },
+        { 2, "Progress", 0.04f, 0.5f, "#F2B544" },
+        { 3, "Avatar", 0.5f, 0.5f, "#F2B544" },
+        { 3, "Cards", 0.1f, 0.5f, "#F2B544" },
+        { 4, "AnimatedContent", 0.05f, 0.5f, "#F2B544" },
+        { 4, "ShowButton", 0.06f, 0.5f, "#1E2A4A" },
+    };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_gallery_page_shows_its_widgets_where_the_layout_put_them(int page)
+    {
+        var rects = HeadlessLayout(page);
+        var shot = Path.Combine(Path.GetTempPath(), $"kivo-gallery-{page}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), $"--gallery={page}", $"--capture={shot}", "--frames=12",
+                $"/screenW={Width}", $"/screenH={Height}");
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}");
+            using var image = new PngImage(shot);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+
+            AssertColor(Theme.Background, image.Pixel(4, Height - 4), "the page background at the bottom-left corner");
+            foreach (var probe in Probes.Where(p => (int)p[0] == page))
+            {
+                var (name, fx, fy, expected) = ((string)probe[1], (float)probe[2], (float)probe[3], (string)probe[4]);
+                var r = rects[name];
+                var color = image.Pixel(r.X + (r.Width * fx), r.Y + (r.Height * fy));
+                if (expected == "banner")
+                    Assert.True(color.B > color.R + 30 && color.B > 70, $"{name}: the banner's night sky, got ({color.R}, {color.G}, {color.B})");
+                else
+                    AssertColor(Color32.FromHex(expected), color, name);
+            }
+
+            // Text is drawn where its labels are: dark glyph pixels inside the card titles.
+            var title = rects["CardTitle"];
+            Assert.True(DarkPixels(image, title) > 40, "the first card's title has visible text");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    private static int DarkPixels(PngImage image, RectF r)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.R + c.G + c.B < 250)
+                    n++;
+            }
+
+        return n;
+    }
+
+    /// <summary>The screen rectangles of the named widgets of a page, laid out without a window.</summary>
+    private static Dictionary<string, RectF> HeadlessLayout(int page)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kivo-gallery-layout", Guid.NewGuid().ToString("N"));
+        using var host = new EngineHost(new EngineOptions
+        {
+            Backend = new HeadlessBackend(),
+            TimeSource = new ManualTimeSource(),
+            Window = new WindowOptions { Width = Width, Height = Height },
+            Folders = AppFolders.Under(root),
+            BindReactiveDefaults = false,
+        });
+        try
+        {
+            GalleryScene.Register(host.Scenes, page - 1);
+            host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
+            host.Step(3);
+            var rects = new Dictionary<string, RectF>();
+            foreach (var scene in host.Scenes.LoadedScenes)
+                foreach (var o in scene.AllObjects())
+                    if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { } rect)
+                    {
+                        rects.TryAdd(o.Name, rect.ScreenRect);
+                        if (o.Parent is { } parent)
+                            rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
+                    }
+            return rects;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+            }
+        }
+    }
+
+    private static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where)
+    {
+        var close = Math.Abs(expected.R - actual.R) <= 24 && Math.Abs(expected.G - actual.G) <= 24 && Math.Abs(expected.B - actual.B) <= 24;
+        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+    }
+}

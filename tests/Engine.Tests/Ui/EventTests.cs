@@ -1,0 +1,149 @@
+using System.Numerics;
+using Kivo.Engine.Input;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Events;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using R3;
+
+namespace Kivo.Engine.Tests.Ui;
+
+public sealed class EventTests
+{
+    private static readonly Vector2 Middle = new(270, 480);
+
+    [Fact]
+    public void Raycast_finds_the_top_most_target_across_canvases_siblings_masks_and_groups()
+    {
+        using var ui = new UiHarness(() => Gui.Panel(
+            Gui.Box(Color32.White).Name("Back"),
+            Gui.Box(Color32.White).Name("Front"),
+            Gui.Box(Color32.White).ClickThrough().Name("Glass"),
+            Gui.Panel(Gui.Box(Color32.White).Place(Alignment.TopLeft, 100, 100, 0, 300).Name("Clipped"))
+                .Clip().Place(Alignment.TopLeft, 100, 100).Name("Mask"),
+            Gui.Box(Color32.White).Alpha(1).Name("Passing").Configure<CanvasGroup>(g => g.BlocksRaycasts = false)));
+        Assert.Equal("Front", ui.Ui.Events.Raycast(Middle)?.Name);
+        // Inside the mask's own rectangle nothing of its is a target; its child lies outside and is clipped.
+        Assert.Equal("Front", ui.Ui.Events.Raycast(new Vector2(25, 175))?.Name);
+
+        var top = Gui.Canvas(5, Gui.Box(Color32.White).Place(Alignment.Center, 100, 100).Name("Dialog")).Build(ui.Scene);
+        ui.Step();
+        Assert.Equal("Dialog", ui.Ui.Events.Raycast(Middle)?.Name);
+        top.GetComponent<Canvas>()!.SortOrder = -5;
+        ui.Step();
+        Assert.Equal("Front", ui.Ui.Events.Raycast(Middle)?.Name);
+    }
+
+    [Fact]
+    public void A_click_is_a_press_and_release_on_the_same_button_without_a_drag()
+    {
+        var clicks = 0;
+        using var ui = new UiHarness(() => Gui.Column(spacing: 40,
+            Gui.Button("One").Name("One").OnClick(() => clicks++),
+            Gui.Button("Two").Name("Two")));
+        ui.Click("One");
+        Assert.Equal(1, clicks);
+
+        // Pressed on one button and released on the other: no click.
+        ui.Press(UiHarness.Center(ui.Rect("One")));
+        ui.MovePointer(UiHarness.Center(ui.Rect("Two")));
+        ui.Release();
+        Assert.Equal(1, clicks);
+
+        ui.Get<Button>("One").Interactable = false;
+        ui.Click("One");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Hover_and_presses_carry_the_pointer_id_of_mouse_and_touches()
+    {
+        var seen = new List<(string What, int Id)>();
+        using var ui = new UiHarness(() => Gui.Box(Color32.White).Place(Alignment.Center, 400, 400).Name("Pad").With<PointerEvents>());
+        var events = ui.Get<PointerEvents>("Pad");
+        events.Entered.Subscribe(e => seen.Add(("enter", e.PointerId)));
+        events.Exited.Subscribe(e => seen.Add(("exit", e.PointerId)));
+        events.Pressed.Subscribe(e => seen.Add(("down", e.PointerId)));
+        events.Clicked.Subscribe(e => seen.Add(("click", e.PointerId)));
+
+        ui.MovePointer(Middle);
+        ui.MovePointer(new Vector2(5, 5));
+        ui.Input.SetTouch(1, Middle, true);
+        ui.Step();
+        ui.Input.SetTouch(1, Middle, false);
+        ui.Step(2);
+        Assert.Equal([("enter", -1), ("exit", -1), ("enter", 1), ("down", 1), ("click", 1), ("exit", 1)], seen);
+    }
+
+    [Fact]
+    public void A_listener_beside_a_widget_hears_the_same_presses_and_clicks()
+    {
+        var log = new List<string>();
+        using var ui = new UiHarness(() => Gui.Column(spacing: 40,
+            Gui.Slider(0, 1, 0).Name("Volume").With<PointerEvents>(),
+            Gui.Button("Play").Name("Play").OnClick(() => log.Add("play")).With<PointerEvents>()));
+        ui.Get<PointerEvents>("Volume").Pressed.Subscribe(_ => log.Add("volume down"));
+        ui.Get<PointerEvents>("Volume").Released.Subscribe(_ => log.Add("volume up"));
+        ui.Get<PointerEvents>("Play").Clicked.Subscribe(e => log.Add("play " + e.PointerId));
+        ui.Click("Volume");
+        ui.Click("Play");
+        Assert.Equal(["volume down", "volume up", "play", "play -1"], log);
+        Assert.True(ui.Get<Slider>("Volume").Value > 0.4f, "the slider took the press too");
+    }
+
+    [Fact]
+    public void Toggles_of_a_group_stay_exclusive_and_a_slider_follows_the_pointer()
+    {
+        using var ui = new UiHarness(() => Gui.Column(spacing: 20,
+            Gui.Column(Gui.Radio("A", on: true).Name("A"), Gui.Radio("B").Name("B")).Fit().ToggleGroup(),
+            Gui.Slider(0, 10, 0).WholeNumbers().Width(1000).Name("Slider")));
+        ui.Click("B");
+        Assert.False(ui.Get<Toggle>("A").IsOn);
+        Assert.True(ui.Get<Toggle>("B").IsOn);
+        ui.Click("B");
+        Assert.True(ui.Get<Toggle>("B").IsOn);
+
+        var slider = ui.Rect("Slider").ScreenRect;
+        var values = new List<float>();
+        ui.Get<Slider>("Slider").ValueChanged.Subscribe(values.Add);
+        ui.Drag(new Vector2(slider.X + 20, slider.Y + 10), new Vector2(slider.Right - 5, slider.Y + 10));
+        Assert.Equal(10, ui.Get<Slider>("Slider").Value);
+        Assert.Equal(values.Distinct(), values);
+        Assert.True(values.Count >= 3, "the value follows the drag step by step");
+    }
+
+    [Fact]
+    public void The_back_key_first_ends_an_edit_then_goes_to_the_newest_interceptor_then_to_the_stream()
+    {
+        using var ui = new UiHarness(() => Gui.Input("Name").Name("Field"));
+        var backs = 0;
+        ui.Ui.Events.Back.Subscribe(_ => backs++);
+        ui.Click("Field");
+        Assert.True(ui.Get<TextInput>("Field").IsFocused);
+        ui.Tap(Key.Escape);
+        Assert.False(ui.Get<TextInput>("Field").IsFocused);
+        Assert.Equal(0, backs);
+
+        var taken = 0;
+        using (ui.Ui.Events.InterceptBack(() => ++taken > 0))
+        {
+            ui.Tap(Key.Escape);
+            Assert.Equal((1, 0), (taken, backs));
+        }
+
+        ui.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
+    [Fact]
+    public void A_covered_button_is_not_reachable()
+    {
+        using var ui = new UiHarness(() => Gui.Panel(Gui.Button("Back").Name("BackButton").Place(Alignment.TopLeft, 200, 100)));
+        Assert.True(ui.Ui.Events.IsReachable(ui.Rect("BackButton")));
+        Gui.Canvas(10, Gui.Box(new Color32(0, 0, 0, 100)).Name("Blocker")).Build(ui.Scene);
+        ui.Step();
+        Assert.False(ui.Ui.Events.IsReachable(ui.Rect("BackButton")));
+    }
+}
