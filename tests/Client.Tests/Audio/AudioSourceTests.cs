@@ -1,6 +1,7 @@
 using Kivo.Audio;
 using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
+using Kivo.Engine.Tweening;
 using Kivo.Engine.Tests;
 
 namespace Kivo.Client.Tests.Audio;
@@ -13,9 +14,12 @@ public sealed class AudioSourceTests
         using var a = new AudioFixture();
         var handle = a.Service.Play(a.Entry("BGM", 10, fadeIn: 2));
         Assert.Equal(0f, a.Channel(handle).Volume);
-        a.Host.Step(60);
+        // The fade shows its start on the next frame and moves from the one after.
+        a.Host.Step(61);
         Assert.Equal(0.5f, a.Channel(handle).Volume, 2);
-        a.Host.Step(60);
+        a.Host.Step(59);
+        Assert.True(a.Channel(handle).Volume < 1f);
+        a.Host.Step();
         Assert.Equal(1f, a.Channel(handle).Volume, 3);
     }
 
@@ -26,9 +30,11 @@ public sealed class AudioSourceTests
         var handle = a.Service.Play(a.Entry("BGM", 10, fadeOut: 0.5f));
         a.Host.Step();
         a.Service.Stop(handle);
-        a.Host.Step(15);
+        a.Host.Step(16);
         Assert.Equal(0.5f, a.Channel(handle).Volume, 2);
-        a.Host.Step(15);
+        a.Host.Step(14);
+        Assert.True(a.Channel(handle).IsPlaying);
+        a.Host.Step();
         Assert.False(a.Channel(handle).IsPlaying);
         Assert.True(a.InUse(handle));
         a.Host.Step();

@@ -1,6 +1,7 @@
 using Kivo.Audio;
 using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
+using Kivo.Engine.Tweening;
 
 namespace Kivo.Client.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Kivo.Engine.Tweening;
 
 namespace Kivo.Audio;
 

@@ -1,5 +1,6 @@
 using Kivo.Engine.Audio;
 using Kivo.Engine.Objects;
+using Kivo.Engine.Tweening;
 using Orbisk;
 
 namespace Kivo.Audio;
@@ -100,13 +101,6 @@ public sealed class AudioSubSystem : SceneComponent
         Preload(_platformAudioList);
         Preload(_inGameAudioList);
         Preload(_otherAudioList);
-    }
-
-    protected override void Update()
-    {
-        var dt = Host.Time.UnscaledDeltaTime;
-        for (var i = 0; i < _useSources.Count; i++)
-            _useSources[i].TickFade(dt);
     }
 
     protected override void OnDestroy()

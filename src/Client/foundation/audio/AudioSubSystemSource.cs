@@ -1,4 +1,5 @@
 using Kivo.Engine.Audio;
+using Kivo.Engine.Tweening;
 using Orbisk;
 
 namespace Kivo.Audio;
@@ -17,7 +18,7 @@ public sealed class AudioSubSystemSource
 
     private readonly AudioSubSystem _service;
     private readonly AudioChannel _audioSource;
-    private readonly AudioVolumeFade _fade;
+    private Tween? _fade;
     private AudioClip? _clip;
     private bool _ownsClip;
     private AudioList.Entity? _entity;
@@ -38,7 +39,6 @@ public sealed class AudioSubSystemSource
     {
         _service = service;
         _audioSource = channel;
-        _fade = new AudioVolumeFade(channel);
     }
 
     /// <summary>Raised when the sound could not be loaded; the service's listener runs first and frees the source.</summary>
@@ -207,7 +207,7 @@ public sealed class AudioSubSystemSource
         if (_playFadeDuration > 0)
         {
             _audioSource.Volume = 0;
-            _fade.Start(1, _playFadeDuration, _playFadeEase);
+            Fade(1, _playFadeDuration, _playFadeEase);
         }
 
         _audioSource.Play();
@@ -220,12 +220,12 @@ public sealed class AudioSubSystemSource
         _ctsPrepare?.Cancel();
         if (_stopFadeDuration <= 0)
         {
-            _fade.Cancel();
+            KillFade();
             _audioSource.Stop();
         }
         else
         {
-            _fade.Start(0, _stopFadeDuration, _stopFadeEase, _audioSource.Stop);
+            Fade(0, _stopFadeDuration, _stopFadeEase).OnCompleted(_audioSource.Stop);
         }
 
         // A prepared sound that never played has nobody watching it; watch now so that it ends and is freed.
@@ -252,7 +252,7 @@ public sealed class AudioSubSystemSource
         UnloadAssetBundle();
         CancelAndRelease(ref _ctsPlaying);
         CancelAndRelease(ref _ctsPrepare);
-        _fade.Cancel();
+        KillFade();
         _audioSource.Clip = null;
         _audioSource.Volume = 1;
         if (_ownsClip)
@@ -292,8 +292,6 @@ public sealed class AudioSubSystemSource
     public bool IsStopping() => _isStopping;
 
     public bool IsPrepareReady() => _clip is not null;
-
-    internal void TickFade(float deltaTime) => _fade.Tick(deltaTime);
 
     /// <summary>How many sources hold the pack of that name; 0 when it is not loaded.</summary>
     internal static int CachedPackCount(string assetBundleName) =>
@@ -404,6 +402,22 @@ public sealed class AudioSubSystemSource
 
         if (!cancellationToken.IsCancellationRequested)
             OnPlayEnd?.Invoke(this);
+    }
+
+    /// <summary>Moves the channel volume to <paramref name="to"/> on the unscaled frame clock; replaces a running fade.</summary>
+    private Tween Fade(float to, float seconds, Ease ease)
+    {
+        KillFade();
+        var channel = _audioSource;
+        _fade = TweenRunner.For(_service.Host).Float(() => channel.Volume, v => channel.Volume = v, to, seconds)
+            .Eased(ease).Unscaled().For(_service);
+        return _fade;
+    }
+
+    private void KillFade()
+    {
+        _fade?.Kill();
+        _fade = null;
     }
 
     private void RaiseFailed() => OnPlayFailed?.Invoke(this);
