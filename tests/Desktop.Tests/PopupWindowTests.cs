@@ -1,8 +1,4 @@
-using Kivo.Engine.Backend;
-using Kivo.Engine.Device;
-using Kivo.Engine.Hosting;
 using Kivo.Engine.Rendering;
-using Kivo.Engine.Timing;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Master;
@@ -34,17 +30,17 @@ public sealed class PopupWindowTests
 
             var bg = StartScene.Background;
             var dim = new Color32((byte)(bg.R * 0.45f), (byte)(bg.G * 0.45f), (byte)(bg.B * 0.45f), 255);
-            AssertColor(dim, image.Pixel(4, 4), "the start screen dimmed behind the dialog");
+            WindowChecks.AssertColor(dim, image.Pixel(4, 4), "the start screen dimmed behind the dialog", 12);
 
             var theme = UiTheme.Current;
             var card = rects["Card"];
-            AssertColor(theme.Surface, image.Pixel(card.X + 10, card.Y + (card.Height / 2)), "the card's edge");
+            WindowChecks.AssertColor(theme.Surface, image.Pixel(card.X + 10, card.Y + (card.Height / 2)), "the card's edge", 12);
             var no = rects["Button0"];
             var yes = rects["Button1"];
             Assert.True(no.Right < yes.X, "the first button sits left of the second");
-            AssertColor(theme.Surface, image.Pixel(no.X + (no.Width * 0.08f), no.Y + (no.Height / 2)), "the first (secondary) button");
-            AssertColor(theme.Primary, image.Pixel(yes.X + (yes.Width * 0.08f), yes.Y + (yes.Height / 2)), "the second (primary) button");
-            Assert.True(DarkPixels(image, rects["Message"]) > 60, "the message is drawn as text");
+            WindowChecks.AssertColor(theme.Surface, image.Pixel(no.X + (no.Width * 0.08f), no.Y + (no.Height / 2)), "the first (secondary) button", 12);
+            WindowChecks.AssertColor(theme.Primary, image.Pixel(yes.X + (yes.Width * 0.08f), yes.Y + (yes.Height / 2)), "the second (primary) button", 12);
+            Assert.True(WindowChecks.DarkPixels(image, rects["Message"]) > 60, "the message is drawn as text");
         }
         finally
         {
@@ -52,68 +48,28 @@ public sealed class PopupWindowTests
         }
     }
 
-    private static int DarkPixels(PngImage image, RectF r)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (c.R + c.G + c.B < 250)
-                    n++;
-            }
-
-        return n;
-    }
-
     /// <summary>Where the dialog's parts are, from the same dialog laid out without a window at the window's size.</summary>
     private static Dictionary<string, RectF> HeadlessLayout()
     {
-        var root = Path.Combine(Path.GetTempPath(), "kivo-dialog-layout", Guid.NewGuid().ToString("N"));
-        using var host = new EngineHost(new EngineOptions
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        StartScene.Register(host.Scenes);
+        host.StepUntilDone(host.Start(StartScene.Name), maxFrames: 10);
+        var masters = MasterSubSystem.instance.LoadEmbeddedMastersAsync();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!masters.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
-            Backend = new HeadlessBackend(),
-            TimeSource = new ManualTimeSource(),
-            Window = new WindowOptions { Width = Width, Height = Height },
-            Folders = AppFolders.Under(root),
-            BindReactiveDefaults = false,
-        });
-        try
-        {
-            StartScene.Register(host.Scenes);
-            host.StepUntilDone(host.Start(StartScene.Name), maxFrames: 10);
-            var masters = MasterSubSystem.instance.LoadEmbeddedMastersAsync();
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!masters.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                host.Step();
-                Thread.Sleep(1);
-            }
-
-            masters.GetAwaiter().GetResult();
-            var popups = PopupSubsystem.Create(host.Scenes.Kept);
-            Assert.True(popups.ShowById(Dialog));
-            host.Step(40);
-            var rects = new Dictionary<string, RectF>();
-            foreach (var o in popups.VisiblePopups[0].Owner.GetComponentsInChildren<UiRect>())
-                rects.TryAdd(o.Owner.Name, o.ScreenRect);
-            return rects;
+            host.Step();
+            Thread.Sleep(1);
         }
-        finally
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (DirectoryNotFoundException)
-            {
-            }
-        }
-    }
 
-    private static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where)
-    {
-        var close = Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
-        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+        masters.GetAwaiter().GetResult();
+        var popups = PopupSubsystem.Create(host.Scenes.Kept);
+        Assert.True(popups.ShowById(Dialog));
+        host.Step(40);
+        var rects = new Dictionary<string, RectF>();
+        foreach (var o in popups.VisiblePopups[0].Owner.GetComponentsInChildren<UiRect>())
+            rects.TryAdd(o.Owner.Name, o.ScreenRect);
+        return rects;
     }
 }

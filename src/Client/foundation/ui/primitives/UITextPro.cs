@@ -1,16 +1,13 @@
-using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
-using Kivo.Engine.Ui.Graphics;
 using Kivo.Master;
 
 namespace Kivo.Platform.Ui;
 
-/// <summary>Beside a rich-text label: shows the master text of its text id when it starts, and whenever the id is set.</summary>
-public class UITextPro : SceneComponent
+/// <summary>Beside a label: shows the master text of its text id when it starts, and whenever the id is set.</summary>
+public class UITextPro : UILabelText
 {
     private string _textId = "";
-    private Label? _textMeshPro;
 
+    /// <summary>Setting it stores the id and shows its text.</summary>
     public string TextId
     {
         get => _textId;
@@ -21,39 +18,16 @@ public class UITextPro : SceneComponent
         }
     }
 
-    /// <summary>The label's text; none without a label.</summary>
-    public string? Text
-    {
-        get => _textMeshPro?.Text;
-        set
-        {
-            if (_textMeshPro is not null)
-                _textMeshPro.Text = value ?? "";
-        }
-    }
-
-    /// <summary>The label's colour; white without a label.</summary>
-    public Color32 Color
-    {
-        get => _textMeshPro?.Color ?? Color32.White;
-        set
-        {
-            if (_textMeshPro is not null)
-                _textMeshPro.Color = value;
-        }
-    }
-
-    /// <summary>Sets the id without showing it; the start shows it.</summary>
+    /// <summary>Sets the id without showing it; the start shows it (scene data).</summary>
     public void SetTextIdOnly(string id) => _textId = id ?? "";
 
+    /// <summary>Shows the master text of <paramref name="id"/> (the id itself when the master lacks it); a blank id or no label changes nothing.</summary>
     public virtual void SetTextById(string? id)
     {
-        if (_textMeshPro is null || string.IsNullOrWhiteSpace(id))
+        if (Label is not { } label || string.IsNullOrWhiteSpace(id))
             return;
-        _textMeshPro.Text = MasterSubSystem.instance.texts.GetTextById(id);
+        label.Text = MasterSubSystem.instance.texts.GetTextById(id);
     }
-
-    protected override void Awake() => _textMeshPro = GetComponent<Label>();
 
     protected override void Start() => SetTextById(_textId);
 }

@@ -1,6 +1,4 @@
 using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
-using Kivo.Engine.Ui.Graphics;
 
 namespace Kivo.Platform.Ui;
 
@@ -10,13 +8,13 @@ public interface IScenarioLocalizedText
     string GetLocalizeText(string key);
 }
 
-/// <summary>Beside a rich-text label: shows the scenario's localised text of its key, through the room controller.</summary>
-public class UIUtageTextPro : SceneComponent
+/// <summary>Beside a label: shows the scenario's localised text of its key, through the room controller.</summary>
+public class UIUtageTextPro : UILabelText
 {
     private string _key = "";
-    private Label? _textMeshPro;
     private IScenarioLocalizedText? mRoomController;
 
+    /// <summary>Setting it stores the key and shows its text.</summary>
     public string Key
     {
         get => _key;
@@ -24,26 +22,6 @@ public class UIUtageTextPro : SceneComponent
         {
             _key = value ?? "";
             SetKey(_key);
-        }
-    }
-
-    public string? Text
-    {
-        get => _textMeshPro?.Text;
-        set
-        {
-            if (_textMeshPro is not null)
-                _textMeshPro.Text = value ?? "";
-        }
-    }
-
-    public Color32 Color
-    {
-        get => _textMeshPro?.Color ?? Color32.White;
-        set
-        {
-            if (_textMeshPro is not null)
-                _textMeshPro.Color = value;
         }
     }
 
@@ -58,18 +36,16 @@ public class UIUtageTextPro : SceneComponent
         }
     }
 
-    /// <summary>Sets the key without showing it; the start shows it.</summary>
+    /// <summary>Sets the key without showing it; the start shows it (scene data).</summary>
     public void SetKeyOnly(string key) => _key = key ?? "";
 
-    /// <summary>Shows the localised text of <paramref name="key"/>, or no text outside a room; a blank key changes nothing.</summary>
+    /// <summary>Shows the localised text of <paramref name="key"/>, or no text outside a room; a blank key or no label changes nothing.</summary>
     public virtual void SetKey(string? key)
     {
-        if (_textMeshPro is null || string.IsNullOrWhiteSpace(key))
+        if (Label is not { } label || string.IsNullOrWhiteSpace(key))
             return;
-        _textMeshPro.Text = RoomController?.GetLocalizeText(key) ?? "";
+        label.Text = RoomController?.GetLocalizeText(key) ?? "";
     }
-
-    protected override void Awake() => _textMeshPro = GetComponent<Label>();
 
     protected override void Start() => SetKey(_key);
 }
