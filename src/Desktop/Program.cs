@@ -1,13 +1,16 @@
 using Kivo.Desktop;
 using Kivo.Desktop.Gallery;
+using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Raylib;
 
 DesktopArguments options;
+PreviewOptions? preview;
 try
 {
     options = DesktopArguments.Parse(args);
+    preview = PreviewArguments.Parse(args, Path.Combine(AppContext.BaseDirectory, "content"));
 }
 catch (ArgumentException e)
 {
@@ -16,7 +19,8 @@ catch (ArgumentException e)
 }
 
 // The environment setting replaces the constant once the app can choose its server.
-using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment);
+// The writers' preview plays a book alone and needs no server.
+using var server = preview is null ? EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment) : null;
 
 try
 {
@@ -28,14 +32,18 @@ try
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
+    if (preview is not null)
+        PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
-    _ = host.Start(options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
+    _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
     FoundationServices.Install(host);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
 
     if (options.CapturePath is { } capture)
     {
+        if (preview is { GoToPage: > 0 })
+            PreviewCapture.WaitForPage(host);
         if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");

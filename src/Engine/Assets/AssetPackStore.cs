@@ -1,0 +1,180 @@
+using Kivo.Engine.Logging;
+
+namespace Kivo.Engine.Assets;
+
+/// <summary>
+/// The app's asset-pack manager: fetches a catalog, downloads packs named in it into a cache folder (checking
+/// size and hash, replacing files atomically), and opens them. Reads and downloads run off the main thread;
+/// the tasks it returns resume wherever they are awaited (the main thread, in the app).
+/// Catalogs and packs come from http(s) addresses or from local folders (file addresses).
+/// </summary>
+public sealed class AssetPackStore : IDisposable
+{
+    private const string HashSuffix = ".sha256";
+    private readonly string _cacheRoot;
+    private readonly HttpClient _http;
+    private readonly bool _ownsHttp;
+    private readonly Dictionary<string, Task<AssetPack>> _open = new(StringComparer.Ordinal);
+
+    public AssetPackStore(string cacheRoot, HttpClient? http = null)
+    {
+        _cacheRoot = Path.GetFullPath(cacheRoot);
+        _ownsHttp = http is null;
+        _http = http ?? new HttpClient();
+    }
+
+    /// <summary>The catalog from the last successful <see cref="InitializeAsync"/>; null before.</summary>
+    public AssetCatalog? Catalog { get; private set; }
+
+    /// <summary>The folder the catalog was fetched from; packs are fetched by name below it.</summary>
+    public Uri? BaseUri { get; private set; }
+
+    /// <summary>Longest a single download may take; zero waits as long as it takes.</summary>
+    public TimeSpan DownloadTimeout { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Fetches the catalog at <paramref name="catalogUri"/>; packs are then looked for beside it.</summary>
+    public async Task<AssetCatalog> InitializeAsync(Uri catalogUri, CancellationToken cancellationToken = default)
+    {
+        var bytes = await FetchAsync(catalogUri, null, cancellationToken).ConfigureAwait(true);
+        var catalog = AssetCatalog.FromJson(bytes, catalogUri.ToString());
+        CloseAll();
+        Catalog = catalog;
+        BaseUri = new Uri(catalogUri, ".");
+        return catalog;
+    }
+
+    /// <summary>Uses a catalog already at hand (packs in a local folder, tests).</summary>
+    public void Initialize(AssetCatalog catalog, Uri baseUri)
+    {
+        CloseAll();
+        Catalog = catalog;
+        BaseUri = baseUri.AbsoluteUri.EndsWith('/') ? baseUri : new Uri(baseUri.AbsoluteUri + "/");
+    }
+
+    /// <summary>The catalog's entry for a pack; null when the catalog does not list it.</summary>
+    public AssetCatalogEntry? Find(string packName) => Catalog?.Find(packName);
+
+    /// <summary>True when the pack is in the cache with the catalog's hash.</summary>
+    public bool IsCached(string packName)
+    {
+        var entry = Find(packName);
+        if (entry is null)
+            return false;
+        var path = CachePath(entry.Name);
+        var hashPath = path + HashSuffix;
+        try
+        {
+            return File.Exists(path) && new FileInfo(path).Length == entry.Size && File.Exists(hashPath)
+                && AssetHash.Matches(entry.Sha256, File.ReadAllText(hashPath).Trim());
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Downloads the pack unless it is cached; progress reports bytes received so far.</summary>
+    public Task DownloadAsync(string packName, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    {
+        var entry = Require(packName);
+        return IsCached(entry.Name) ? Task.CompletedTask : DownloadEntryAsync(entry, progress, cancellationToken);
+    }
+
+    /// <summary>Opens the pack, downloading it first when needed. The store keeps it open until <see cref="CloseAll"/>.</summary>
+    public Task<AssetPack> LoadAsync(string packName, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    {
+        var entry = Require(packName);
+        if (_open.TryGetValue(entry.Name, out var existing) && !existing.IsFaulted && !existing.IsCanceled)
+            return existing;
+        var task = OpenAsync(entry, progress, cancellationToken);
+        _open[entry.Name] = task;
+        return task;
+    }
+
+    /// <summary>Closes every opened pack (files stay in the cache).</summary>
+    public void CloseAll()
+    {
+        foreach (var t in _open.Values)
+            if (t.IsCompletedSuccessfully)
+                t.Result.Dispose();
+        _open.Clear();
+    }
+
+    public void Dispose()
+    {
+        CloseAll();
+        if (_ownsHttp)
+            _http.Dispose();
+    }
+
+    private AssetCatalogEntry Require(string packName) =>
+        (Catalog ?? throw new InvalidOperationException("The asset-pack store has no catalog yet."))
+        .Find(packName) ?? throw new AssetPackException($"The catalog lists no pack '{packName}'.");
+
+    private async Task<AssetPack> OpenAsync(AssetCatalogEntry entry, IProgress<long>? progress, CancellationToken cancellationToken)
+    {
+        if (!IsCached(entry.Name))
+            await DownloadEntryAsync(entry, progress, cancellationToken).ConfigureAwait(true);
+        var path = CachePath(entry.Name);
+        return await Task.Run(() => AssetPack.Open(path), cancellationToken).ConfigureAwait(true);
+    }
+
+    private async Task DownloadEntryAsync(AssetCatalogEntry entry, IProgress<long>? progress, CancellationToken cancellationToken)
+    {
+        var uri = new Uri(BaseUri!, entry.Name);
+        var bytes = await FetchAsync(uri, progress, cancellationToken).ConfigureAwait(true);
+        var path = CachePath(entry.Name);
+        await Task.Run(() =>
+        {
+            if (bytes.LongLength != entry.Size || !AssetHash.Matches(entry.Sha256, AssetHash.Of(bytes)))
+                throw new AssetPackException($"Pack '{entry.Name}' from {uri} does not match the catalog (size or hash).");
+            Device.AtomicFile.Write(path, bytes);
+            Device.AtomicFile.Write(path + HashSuffix, System.Text.Encoding.ASCII.GetBytes(entry.Sha256));
+        }, cancellationToken).ConfigureAwait(true);
+        EngineLog.Info($"Asset pack '{entry.Name}' downloaded ({entry.Size} bytes).");
+    }
+
+    private async Task<byte[]> FetchAsync(Uri uri, IProgress<long>? progress, CancellationToken cancellationToken)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        if (DownloadTimeout > TimeSpan.Zero)
+            timeout.CancelAfter(DownloadTimeout);
+        var token = timeout.Token;
+        try
+        {
+            if (uri.IsFile)
+            {
+                var bytes = await File.ReadAllBytesAsync(uri.LocalPath, token).ConfigureAwait(true);
+                progress?.Report(bytes.LongLength);
+                return bytes;
+            }
+
+            if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                throw new AssetPackException($"'{uri}' is neither an http(s) nor a file address.");
+            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(true);
+            if (!response.IsSuccessStatusCode)
+                throw new AssetPackException($"{uri} answered {(int)response.StatusCode} {response.ReasonPhrase}.");
+            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(true);
+            using var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            int read;
+            while ((read = await body.ReadAsync(chunk, token).ConfigureAwait(true)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+                progress?.Report(buffer.Length);
+            }
+
+            return buffer.ToArray();
+        }
+        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+            throw new AssetPackException($"Fetching {uri} took longer than {DownloadTimeout.TotalSeconds:0.#} s.");
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or UnauthorizedAccessException)
+        {
+            throw new AssetPackException($"Fetching {uri} failed: {e.Message}", e);
+        }
+    }
+
+    private string CachePath(string name) => AssetPaths.Under(_cacheRoot, name);
+}

@@ -1,0 +1,53 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Scenario.Runtime;
+
+namespace Kivo.Scenario.Views;
+
+/// <summary>The backlog: the pages read so far, newest at the bottom, over a dimmed screen; closed with its button.</summary>
+public sealed class BacklogView : UiComponent
+{
+    private SceneObject? _panel;
+
+    public ScenarioEngine Engine { get; set; } = null!;
+
+    public bool IsOpen => _panel is not null;
+
+    public void Open()
+    {
+        if (_panel is not null)
+            return;
+        var entries = Gui.Column(spacing: 36, padding: new Thickness(56, 24, 56, 56)).Name("Entries");
+        foreach (var e in Engine.Backlog.Entries)
+        {
+            var entry = Gui.Column(spacing: 8);
+            if (e.NameText.Length > 0)
+                entry.Add(Gui.Label(e.NameText).FontSize(32).Bold().Color(StoryLook.Gold));
+            entry.Add(Gui.Label(e.Text).FontSize(38).Color(StoryLook.Ink).LineSpacing(1.25f));
+            entries.Add(entry);
+        }
+
+        _panel = Gui.Panel(
+                Gui.Column(
+                    Gui.Row(spacing: 0, padding: new Thickness(56, 64, 40, 24),
+                            Gui.Label("Backlog").FontSize(52).Bold().Color(StoryLook.Ink).GrowWidth(),
+                            Gui.Panel(Gui.Label("Close").FontSize(32).Bold().Center().NoWrap().Color(StoryLook.Dark).Fill())
+                                .Background(StoryLook.Gold, 38).Size(180, 76)
+                                .With<Engine.Ui.Widgets.Button>(b => b.OnClick(Close)))
+                        .Height(170),
+                    Gui.Scroll(entries).GrowHeight()))
+            .Background(Color32.FromHex("#080B16EE"))
+            .BlockPointers()
+            .Fill()
+            .Name("Backlog")
+            .Build(Owner);
+    }
+
+    public void Close()
+    {
+        _panel?.Destroy();
+        _panel = null;
+    }
+}

@@ -1,0 +1,68 @@
+using Kivo.StoryArt;
+
+// Paints the sample story's pictures and synthesises its sounds. Run from the repository root:
+//   dotnet run -c Release --project tools/StoryArt [-- <story folder>]
+// The output is deterministic; the files in content/ are this tool's output.
+var root = args.Length > 0 ? args[0] : Path.Combine("content", "stories", "lanternline");
+var textures = Path.Combine(root, "textures");
+var sounds = Path.Combine(root, "sounds");
+
+void Picture(string name, Canvas canvas)
+{
+    var path = Path.Combine(textures, name + ".png");
+    Png.Save(canvas, path);
+    Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+}
+
+Picture("bg_station", Backgrounds.Station());
+Picture("bg_carriage", Backgrounds.Carriage());
+Picture("bg_deck", Backgrounds.Deck());
+Picture("bg_cabin", Backgrounds.Cabin());
+Picture("bg_bridge", Backgrounds.Bridge());
+Picture("bg_dawn", Backgrounds.Dawn());
+Picture("bg_tide", Backgrounds.Tide());
+
+var looks = new Dictionary<string, Look>
+{
+    ["ren"] = new("#F2D2B6", "#2B2F3A", HairStyle.Short, "#2F8F8A", "#F2C14E", "#3A4A6A"),
+    ["suzu"] = new("#F5D6C0", "#7A3B2E", HairStyle.Long, "#D9635B", "#FBE3B0", "#5A3A2A"),
+    ["kai"] = new("#D9A77E", "#1E1A18", HairStyle.Spiky, "#C9962C", "#3A4A7A", "#2A2A2A"),
+    ["noa"] = new("#F7E0CF", "#6E5A9A", HairStyle.Bun, "#8E7CC3", "#F5F0FF", "#4A3A6A"),
+    ["oru"] = new("#E8C3A0", "#8A8F99", HairStyle.Cap, "#24335C", "#D9A441", "#2A2A3A", Beard: true),
+};
+foreach (var (name, look) in looks)
+    foreach (var face in Enum.GetValues<Face>())
+        Picture($"chara_{name}_{face.ToString().ToLowerInvariant()}", Characters.Paint(look, face));
+
+if (Environment.GetEnvironmentVariable("STORYART_SHEET") is { } sheetPath)
+{
+    var sheet = new Canvas(Characters.W * 5, Characters.H * 3);
+    var i = 0;
+    foreach (var look in looks.Values)
+    {
+        var j = 0;
+        foreach (var face in Enum.GetValues<Face>())
+            sheet.Draw(Characters.Paint(look, face), i * Characters.W, j++ * Characters.H);
+        i++;
+    }
+
+    Png.Save(sheet, sheetPath);
+}
+
+Picture("prop_lantern_dim", Props.Lantern(lit: false));
+Picture("prop_lantern_lit", Props.Lantern(lit: true));
+Picture("prop_ticket", Props.Ticket());
+Picture("prop_key", Props.Key());
+
+void Sound(string name, float[] samples)
+{
+    var path = Path.Combine(sounds, name + ".wav");
+    Wav.Save(samples, Sounds.Rate, path);
+    Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+}
+
+Sound("bgm_night", Sounds.Pad([220f, 261.63f, 329.63f, 392f], 6, 0.6f));
+Sound("bgm_dawn", Sounds.Pad([261.63f, 329.63f, 392f, 493.88f], 6, 1f));
+Sound("amb_train", Sounds.Rumble(4, 7));
+Sound("se_chime", Sounds.Chime(880, 1.6f));
+Sound("se_whistle", Sounds.Whistle());
