@@ -1,5 +1,6 @@
 using Kivo.Audio;
 using Kivo.Client.Tests.Support;
+using Kivo.Engine.Assets;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Tweening;
 using Kivo.Engine.Tests;
@@ -114,6 +115,30 @@ public sealed class AudioSourceTests
         Assert.Equal(fault == "no such asset" ? [pack] : [], loader.Unloads);
         if (error.Length > 0)
             Assert.Contains(log.At(LogLevel.Error), m => m.Contains(error, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_pack_sound_comes_from_the_asset_store_by_pack_address_and_sound_name()
+    {
+        using var a = new AudioFixture();
+        using var log = new LogCapture();
+        var folder = Directory.CreateDirectory(Path.Combine(a.Test.Root, "packs")).FullName;
+        var bytes = new AssetPackBuilder("story1.pack").Add("audio/story1bgm.wav", WavFixture.Silence(1.5)).ToBytes();
+        File.WriteAllBytes(Path.Combine(folder, "story1.pack"), bytes);
+        using var store = new AssetPackStore(Path.Combine(a.Test.Root, "pack-cache"));
+        store.Initialize(new AssetCatalog { Packs = [new AssetCatalogEntry("story1.pack", bytes.Length, AssetHash.Of(bytes))] }, new Uri(folder + "/"));
+        a.Service.AssetPackLoader = new AssetPackAudioLoader(store, a.Host.Audio);
+
+        var url = new Uri(new Uri(folder + "/"), "story1.pack").ToString();
+        var handle = a.Service.PlayAssetBundle(url, "story1bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
+        a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
+        Assert.True(a.Service.IsPlaying(handle), string.Join("\n", log.Messages));
+        Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
+        Assert.True(a.Service.CheckPlayingAssetBundle(url));
+
+        var elsewhere = a.Service.PlayAssetBundle("http://elsewhere.test/story2.pack", "story2bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
+        a.Test.StepUntil(() => !a.InUse(elsewhere));
+        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("no pack of the asset catalog", StringComparison.Ordinal));
     }
 
     [Fact]
