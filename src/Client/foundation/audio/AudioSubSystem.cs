@@ -92,8 +92,7 @@ public sealed class AudioSubSystem : SceneComponent
 
     protected override void Start()
     {
-        if (_audioMixerParameter is { audioMixer: null })
-            _audioMixerParameter.Bind(Host.Audio.Mixer);
+        BindMixer();
         if (_audioCategoryList is not null)
             foreach (var entity in _audioCategoryList.entities)
                 if (entity is not null)
@@ -292,6 +291,7 @@ public sealed class AudioSubSystem : SceneComponent
     /// <summary>Sets the user volume of a kind (0 to 1) as decibels on the mixer; nothing without the mixer or the kind's entry.</summary>
     public void SetVolume(VolumeSettingMixerType type, float volume)
     {
+        BindMixer();
         var entry = _audioMixerParameter?.FindById(type);
         var mixer = _audioMixerParameter?.audioMixer;
         if (entry is null || mixer is null)
@@ -309,8 +309,11 @@ public sealed class AudioSubSystem : SceneComponent
     }
 
     /// <summary>The group that sounds of a type play through; the master when the routing has none.</summary>
-    internal MixerGroup MixerGroupOf(AudioType type) =>
-        _audioMixerParameter?.FindById(type)?.audioMixerGroup ?? Host.Audio.Mixer.Master;
+    internal MixerGroup MixerGroupOf(AudioType type)
+    {
+        BindMixer();
+        return _audioMixerParameter?.FindById(type)?.audioMixerGroup ?? Host.Audio.Mixer.Master;
+    }
 
     internal (int count, AudioSubSystemSource? first) GetNowPlayAudio(string id)
     {
@@ -359,6 +362,13 @@ public sealed class AudioSubSystem : SceneComponent
             if (s.Handle == handle)
                 return s;
         return null;
+    }
+
+    // The routing is scene data that may be set after the component woke; it is bound on first need.
+    private void BindMixer()
+    {
+        if (_audioMixerParameter is { audioMixer: null })
+            _audioMixerParameter.Bind(Host.Audio.Mixer);
     }
 
     private long PlayFromList(AudioList? list, string id, string notFound)
