@@ -1,12 +1,22 @@
+using Grpc.AspNetCore.Server;
+using Kivo.Rpc.Server.Hosting;
 using Kivo.Server.Content;
+using Kivo.Server.Diagnostics;
 using Kivo.Server.Hosting;
 using Kivo.Server.Http;
+using Kivo.Server.Platform.Accounts;
+using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Services;
+using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
 
 namespace Kivo.Server;
 
@@ -23,6 +33,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private readonly ILogger _logger;
     private WebApplication? _app;
     private ServerStore? _store;
+    private FaultInjector? _faults;
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
@@ -33,6 +44,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
         if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
             throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
+        if (settings.StartingCoins < 0)
+            throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
 
         _loggerFactory = LoggerFactory.Create(logging =>
         {
@@ -61,6 +74,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
     public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not been started.");
+
+    /// <summary>
+    /// The developer and test hook that makes chosen calls fail; only on a server started with
+    /// <see cref="ServerSettings.EnableFaultInjection"/>.
+    /// </summary>
+    public FaultInjector Faults => _faults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
     /// <summary>Creates and starts a server.</summary>
     public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
@@ -105,9 +125,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(master);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<PublicUrls>();
+        AddPlatform(services);
 
         _app = builder.Build();
+        _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
         DownloadEndpoints.Map(_app);
+        IconDownloads.Map(_app);
+        _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
             Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, _store.Description);
@@ -133,6 +157,38 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     /// <summary>Stops and releases the server, blocking; for callers without an async context (the desktop program's exit).</summary>
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private void AddPlatform(IServiceCollection services)
+    {
+        services.AddSingleton<ApplicationStatuses>();
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<UserStore>();
+        services.AddSingleton<UserViews>();
+        services.AddSingleton<Presence>();
+        services.AddSingleton<PlatformCallGate>();
+        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+            .AddService<ISystemService, SystemService>()
+            .AddService<IAuthService, AuthService>()
+            .AddService<ITutorialService, TutorialService>()
+            .AddService<IUserService, UserService>()
+            .AddService<IDebugService, DebugService>()
+            .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
+
+        if (Settings.EnableFaultInjection)
+        {
+            _faults = new FaultInjector();
+            services.AddSingleton(_faults);
+            services.AddSingleton<FaultInterceptor>();
+        }
+
+        services.Configure<GrpcServiceOptions>(grpc =>
+        {
+            // Injected faults come first, so that a test can fail any call, admitted or not.
+            if (Settings.EnableFaultInjection)
+                grpc.Interceptors.Add<FaultInterceptor>();
+            grpc.Interceptors.Add<PlatformCallGate>();
+        });
+    }
 
     private static void CheckPort(int port, string name)
     {

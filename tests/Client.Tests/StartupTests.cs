@@ -35,7 +35,7 @@ public sealed class StartupTests : ClientState
         var master = Started();
 
         Assert.Equal("http://127.0.0.1:5001", ServerEnv.serviceLocatorUrl);
-        Assert.Equal(1, master.constants.GetIntById("TUTORIAL_MOVIE_ENABLED"));
+        Assert.Equal("TRUE", master.constants.GetById("TUTORIAL_MOVIE_ENABLED")?.value);
         Assert.Equal(14, master.errorCodes.GetGrpcStatusCodeById("UNAVAILABLE"));
         Assert.True(master.errorCodes.IsRetryable(14));
         Assert.NotEmpty(master.clientUrls.GetUrlById("CLIENT_URL_HELP"));

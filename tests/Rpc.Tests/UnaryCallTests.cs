@@ -55,6 +55,7 @@ public sealed class UnaryCallTests(UnaryServerFixture fixture) : IClassFixture<U
         Assert.NotNull(setCookie);
         var cookie = setCookie[..setCookie.IndexOf(';')];
         Assert.Equal("session=s1", cookie);
+        Assert.Equal("", await Client.Header("cookie").Within());
 
         var withCookie = Client.WithHeaders(new Metadata { { "cookie", cookie }, { "x-extra", "on" } });
         Assert.Equal("s1", await withCookie.SwapCookie("s2").Within());

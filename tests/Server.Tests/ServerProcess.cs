@@ -9,6 +9,9 @@ internal sealed class ServerProcess : IDisposable
 
     private ServerProcess(Process process) => _process = process;
 
+    /// <summary>The platform's gRPC address the program reported.</summary>
+    public Uri PlatformUrl { get; private set; } = null!;
+
     /// <summary>Starts "Kivo.Server" with <paramref name="args"/> and waits until it reports its addresses.</summary>
     public static async Task<ServerProcess> StartAsync(params string[] args)
     {
@@ -26,7 +29,10 @@ internal sealed class ServerProcess : IDisposable
             while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
             {
                 if (line.StartsWith("Service locator:", StringComparison.Ordinal))
+                {
+                    server.PlatformUrl = new Uri(line.Split("Platform:", 2)[1].Trim().Split(' ')[0]);
                     return server;
+                }
             }
 
             throw new InvalidOperationException($"The server program ended before listening (exit {process.ExitCode}).");

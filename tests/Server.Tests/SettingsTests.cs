@@ -11,6 +11,7 @@ public sealed class SettingsTests
         var settings = ServerSettingsReader.Read([], new Dictionary<string, string>());
         Assert.Equal(("127.0.0.1", 5001, 5002), (settings.BindAddress, settings.HttpPort, settings.PlatformPort));
         Assert.False(settings.AllowDebugSetRuby);
+        Assert.False(settings.EnableFaultInjection);
         Assert.Null(settings.Maintenance);
     }
 
@@ -51,6 +52,7 @@ public sealed class SettingsTests
         new ServerSettings { PlatformPort = -1 },
         new ServerSettings { HttpPort = 6000, PlatformPort = 6000 },
         new ServerSettings { BindAddress = "my-laptop" },
+        new ServerSettings { StartingCoins = -1 },
     };
 
     [Theory]

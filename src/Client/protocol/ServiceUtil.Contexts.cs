@@ -16,4 +16,7 @@ public static partial class ServiceUtil
 
     /// <summary>The signed-in user's token, or the empty text without a platform context.</summary>
     public static string userToken => platformServerContext?.userToken ?? "";
+
+    /// <summary>The user-agent text this client announces to its servers.</summary>
+    public static string BuildUserAgent() => UserAgent.ForThisDevice(Orbisk.Utils.SystemInfoUtil.GetBuildNumber());
 }

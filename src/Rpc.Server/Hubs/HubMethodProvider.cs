@@ -33,13 +33,16 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         var connection = new HubConnection(context);
         hub.Attach(connection, groups);
         await hub.RunOnConnectingAsync().ConfigureAwait(false);
-        await context.WriteResponseHeadersAsync(new Metadata { { HubProtocol.VersionHeader, HubProtocol.Version } })
-            .ConfigureAwait(false);
 
+        // Once the connecting handler has accepted the connection its disconnect handler runs, whatever fails next.
         groups.Add(connection);
-        var writer = connection.RunWriterAsync(responses, logger);
+        Task? writer = null;
         try
         {
+            await context.WriteResponseHeadersAsync(new Metadata { { HubProtocol.VersionHeader, HubProtocol.Version } })
+                .ConfigureAwait(false);
+            writer = connection.RunWriterAsync(responses, logger);
+
             // A close from the server ends the call at once, even while a method is still running.
             await Task.WhenAny(ReadAsync(hub, connection, requests), connection.WhenClosing()).ConfigureAwait(false);
         }
@@ -55,7 +58,8 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
                 logger.LogError(e, "{Hub}: the disconnect handler of {Connection} failed.", typeof(THub).Name, connection.Id);
             }
             connection.CompleteWrites();
-            await writer.ConfigureAwait(false);
+            if (writer is not null)
+                await writer.ConfigureAwait(false);
         }
     }
 

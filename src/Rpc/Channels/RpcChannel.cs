@@ -13,6 +13,8 @@ public static class RpcChannel
         ArgumentException.ThrowIfNullOrEmpty(address);
         HttpMessageHandler handler = new SocketsHttpHandler
         {
+            // A call carries exactly the cookie its caller puts in its headers; the handler keeps none of its own.
+            UseCookies = false,
             EnableMultipleHttp2Connections = true,
             PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan,
             KeepAlivePingDelay = TimeSpan.FromSeconds(60),

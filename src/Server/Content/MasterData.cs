@@ -43,6 +43,19 @@ public sealed class MasterData
     /// <summary>The rows of one table, in document order.</summary>
     public IReadOnlyList<JsonElement> Rows(string table) => _rows[table];
 
+    /// <summary>The value text of a row of the "constant" table, or null when the table has no such row.</summary>
+    public string? Constant(string id)
+    {
+        foreach (var row in _rows["constant"])
+        {
+            if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty("id", out var key) && key.ValueEquals(id)
+                && row.TryGetProperty("value", out var value))
+                return value.ValueKind == JsonValueKind.String ? value.GetString() : value.GetRawText();
+        }
+
+        return null;
+    }
+
     /// <summary>Reads the tables from the content folder and gives the document its version.</summary>
     public static async Task<MasterData> LoadAsync(ContentFolder content, ServerStore store, ILogger logger, CancellationToken cancellationToken = default)
     {

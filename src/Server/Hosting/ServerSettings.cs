@@ -53,6 +53,15 @@ public sealed record ServerSettings
     /// <summary>Developer switch: lets clients set their own ruby balance through the debug service.</summary>
     public bool AllowDebugSetRuby { get; init; }
 
+    /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
+    public long StartingCoins { get; init; } = 1000;
+
+    /// <summary>
+    /// Developer and test switch: the server offers <see cref="ReferenceServer.Faults"/>, through which code in the
+    /// same process makes chosen calls fail with chosen statuses. Off in every normal run.
+    /// </summary>
+    public bool EnableFaultInjection { get; init; }
+
     /// <summary>The platform's maintenance period, if one is announced.</summary>
     public MaintenanceWindow? Maintenance { get; init; }
 

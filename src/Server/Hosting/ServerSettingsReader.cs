@@ -52,6 +52,8 @@ public static class ServerSettingsReader
           --ContentPath=PATH          content folder served to clients (default: content/ beside the program)
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: clients may set their ruby balance
+          --StartingCoins=1000        coins a new account starts with
+          --EnableFaultInjection=true developer switch: in-process code may make chosen calls fail (tests)
           --Maintenance:StartAt=ISO-8601 --Maintenance:EndAt=ISO-8601 --Maintenance:Message=TEXT
                                       announce (and, while open, enforce) a platform maintenance period
           --TextChatMaintenance:...   the same for the text chat

@@ -15,6 +15,62 @@ public static class Schema
                 published_at TEXT    NOT NULL
             );
             """),
+        new(2, "accounts, sessions and account settings", """
+            CREATE TABLE user (
+                id                INTEGER PRIMARY KEY AUTOINCREMENT,
+                token_salt        BLOB    NOT NULL,
+                token_hash        BLOB    NOT NULL,
+                token_iterations  INTEGER NOT NULL,
+                name              TEXT    NOT NULL DEFAULT '',
+                country           TEXT    NOT NULL DEFAULT '',
+                region            TEXT    NOT NULL DEFAULT '',
+                biography         TEXT    NOT NULL DEFAULT '',
+                coins             INTEGER NOT NULL DEFAULT 0,
+                paid_ruby         INTEGER NOT NULL DEFAULT 0,
+                free_ruby         INTEGER NOT NULL DEFAULT 0,
+                paid_ticket       INTEGER NOT NULL DEFAULT 0,
+                free_ticket       INTEGER NOT NULL DEFAULT 0,
+                recovering_ticket INTEGER NOT NULL DEFAULT 0,
+                tutorial_step     INTEGER NOT NULL DEFAULT 0,
+                created_at        INTEGER NOT NULL,
+                last_login_at     INTEGER
+            );
+            CREATE TABLE session (
+                token_hash BLOB    PRIMARY KEY,
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                created_at INTEGER NOT NULL,
+                expires_at INTEGER NOT NULL
+            );
+            CREATE INDEX session_by_user ON session (user_id, created_at);
+            CREATE TABLE user_config (
+                user_id                 INTEGER PRIMARY KEY REFERENCES user (id) ON DELETE CASCADE,
+                announcement_push       INTEGER NOT NULL,
+                ticket_recovery_push    INTEGER NOT NULL,
+                lobby_push              INTEGER NOT NULL,
+                text_chat_push          INTEGER NOT NULL,
+                friend_requested_push   INTEGER NOT NULL,
+                lobby_guest_invited     INTEGER NOT NULL
+            );
+            CREATE TABLE user_social_link (
+                user_id     INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                link_type   INTEGER NOT NULL,
+                followed_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, link_type)
+            );
+            CREATE TABLE user_spot_tutorial (
+                user_id     INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                tutorial_id TEXT    NOT NULL,
+                cleared_at  INTEGER NOT NULL,
+                PRIMARY KEY (user_id, tutorial_id)
+            );
+            CREATE TABLE user_icon (
+                user_id      INTEGER PRIMARY KEY REFERENCES user (id) ON DELETE CASCADE,
+                version      INTEGER NOT NULL,
+                content_type TEXT    NOT NULL,
+                image        BLOB    NOT NULL,
+                updated_at   INTEGER NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

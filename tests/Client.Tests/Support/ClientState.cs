@@ -31,6 +31,7 @@ public class ClientState : IDisposable
         ServiceUtil.platformServerContext = null;
         ServiceUtil.roomServerContext = null;
         ServiceUtil.adminServerContext = null;
+        ServiceUtil.ResetCallPolicy();
         AppInfo.useAdMobForProduction = false;
         AppInfo.changelistNo = 0;
         LogHandler.msLogFilePath = "";

@@ -1,0 +1,4 @@
+namespace Kivo.Server.Platform.Accounts;
+
+/// <summary>The signed-in account a platform call or hub connection was admitted with.</summary>
+public sealed record PlatformSession(long UserId, byte[] SessionHash);

@@ -1,0 +1,320 @@
+using System.Globalization;
+using Grpc.Core;
+using Kivo.Client.Tests.Support;
+using Kivo.Engine.Logging;
+using Kivo.Platform.Server;
+using Wendra.Lumo.ServiceDefinition.Types;
+
+namespace Kivo.Client.Tests.Connection;
+
+public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<PlatformServerFixture>
+{
+    private const int Retry = 1; // the UNAVAILABLE dialog's second button: call again
+    private readonly List<int> _events = [];
+
+    private PlatformServerController Connected()
+    {
+        var controller = Connect();
+        ServiceUtil.OnRpcExceptionNonRetryabled += _events.Add;
+        return controller;
+    }
+
+    [Fact]
+    public void Unavailable_five_times_then_the_call_succeeds()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(14, times: 5);
+        Dialogs.Answer = _ => Retry;
+
+        var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal("test", env.Environment);
+        Assert.Equal(Enumerable.Repeat("UNAVAILABLE", 5), Dialogs.Shown);
+        Assert.Equal(6, Server.Script.Calls.Count);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void Unavailable_six_times_ends_in_the_fatal_dialog_and_a_wrapped_cancellation()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(14, times: 6);
+        Dialogs.Answer = _ => Retry;
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        var cancelled = Assert.IsType<OperationCanceledException>(failure);
+        Assert.Equal(StatusCode.Unavailable, Assert.IsType<RpcException>(cancelled.InnerException).StatusCode);
+        Assert.Equal([.. Enumerable.Repeat("UNAVAILABLE", 5), "FATAL_ERROR"], Dialogs.Shown);
+        Assert.Equal([14], _events);
+    }
+
+    [Fact]
+    public void Giving_up_at_the_first_unavailable_dialog_makes_one_attempt()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(14, times: 3);
+        Dialogs.Answer = _ => 0;
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.IsType<RpcException>(Assert.IsType<OperationCanceledException>(failure).InnerException);
+        Assert.Single(Server.Script.Calls);
+        Assert.Equal([14], _events); // the master marks 14 return-to-title
+    }
+
+    [Fact]
+    public void Unauthenticated_shows_its_dialog_and_raises_the_event()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(16);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(StatusCode.Unauthenticated, Assert.IsType<RpcException>(Assert.IsType<OperationCanceledException>(failure).InnerException).StatusCode);
+        Assert.Equal(["DIALOG_80_2_90_2"], Dialogs.Shown);
+        Assert.Equal([16], _events);
+    }
+
+    [Fact]
+    public void A_call_during_a_return_to_the_title_is_refused_without_sending()
+    {
+        var system = Connected().systemService!;
+        ServiceUtil.SetIsReturnToTitlePocessing(0);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Null(Assert.IsType<OperationCanceledException>(failure).InnerException);
+        Assert.Empty(Server.Script.Calls);
+    }
+
+    public static TheoryData<DateTimeOffset, DateTimeOffset, string> Periods => new()
+    {
+        // Across midnight: both dates; within a day: the date once.
+        { Local(2021, 4, 1, 22, 0), Local(2021, 4, 2, 2, 0), "Down.\nFrom Apr 01, 10:00 pm to Apr 02, 02:00 am" },
+        { Local(2021, 4, 1, 9, 5), Local(2021, 4, 1, 12, 30), "Down.\nApr 01, 09:05 am to 12:30 pm" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Periods))]
+    public void Maintenance_outside_the_title_shows_the_period_and_reaches_the_caller(DateTimeOffset start, DateTimeOffset end, string text)
+    {
+        var system = Connected().systemService!;
+        Server.Script.Maintenance = new MaintenanceInfo { StartAt = start, EndAt = end, Message = "Down." };
+        Server.Script.Fail(10002);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(10002, (int)Assert.IsType<RpcException>(failure).StatusCode);
+        Assert.Equal(["MAINTENANCE"], Dialogs.Shown);
+        Assert.Equal([text], Dialogs.ParametersOf(0));
+        Assert.Equal([10002], _events);
+    }
+
+    [Fact]
+    public void Maintenance_without_a_period_in_the_title_shows_the_plain_dialog_and_calls_again()
+    {
+        var system = Connected().systemService!;
+        ShowTitleScene();
+        Server.Script.Fail(10002);
+
+        var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal("test", env.Environment);
+        Assert.Equal(["DIALOG_80_2_24_4"], Dialogs.Shown);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void Update_required_in_the_title_calls_again_after_the_dialog()
+    {
+        var system = Connected().systemService!;
+        ShowTitleScene();
+        Server.Script.Fail(10001);
+        Dialogs.Answer = _ => -1;
+
+        Run(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(["UPDATE_REQUIRED"], Dialogs.Shown);
+        Assert.Empty(Urls.Opened);
+        Assert.Equal(2, Server.Script.Calls.Count);
+    }
+
+    [Fact]
+    public void Update_required_outside_the_title_opens_the_store_and_reaches_the_caller()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(10001);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(10001, (int)Assert.IsType<RpcException>(failure).StatusCode);
+        Assert.Equal(["https://store.kivo.example/app/kivo"], Urls.Opened);
+        Assert.Equal([10001], _events);
+        Assert.Single(Server.Script.Calls);
+    }
+
+    [Fact]
+    public void Banned_user_in_the_title_opens_help_and_reaches_the_caller_without_the_event()
+    {
+        var system = Connected().systemService!;
+        ShowTitleScene();
+        Server.Script.Fail(10003);
+
+        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(10003, (int)Assert.IsType<RpcException>(failure).StatusCode);
+        Assert.Equal(["BANNED_USER"], Dialogs.Shown);
+        Assert.Single(Urls.Opened);
+        Assert.StartsWith("https://help.kivo.example/contact?user=", Urls.Opened[0]);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void Maintenance_durations_list_the_local_times_of_start_and_end()
+    {
+        var across = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 22, 0), EndAt = Local(2021, 4, 2, 2, 0) };
+        var sameDay = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 9, 5), EndAt = Local(2021, 4, 1, 12, 30) };
+
+        Assert.Equal(["Apr", "01", "10", "00", "pm", "Apr", "02", "02", "00", "am"], ServiceUtil.GetMaintenanceDuration(across));
+        Assert.Equal(["Apr", "01", "09", "05", "am", "12", "30", "pm"], ServiceUtil.GetMaintenanceDurationSameDay(sameDay));
+        ServiceUtil.maintenanceInfo = new MaintenanceInfo { StartAt = Local(2021, 4, 1, 9, 5), Message = "Soon." };
+        Assert.Equal("Soon.", ServiceUtil.GetMaintenanceInfo());
+    }
+
+    [Fact]
+    public void Application_codes_without_a_dialog_reach_the_caller_with_the_event_only_when_marked()
+    {
+        var system = Connected().systemService!;
+        Server.Script.Fail(11001);
+        Assert.Equal(11001, (int)Assert.IsType<RpcException>(Failure(ServiceUtil.Call(system, s => s.GetEnv()))).StatusCode);
+
+        Server.Script.Fail(12001);
+        ServiceUtil.IsMaxGuestInviteErrorDialogEnabled = true;
+        Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+        Server.Script.Fail(12001);
+        Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal(["LOBBY_MAX_GUEST_INVITED"], Dialogs.Shown);
+        Assert.False(ServiceUtil.IsMaxGuestInviteErrorDialogEnabled);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void Text_chat_maintenance_outside_the_title_shows_its_dialog_and_raises_its_event()
+    {
+        var system = Connected().systemService!;
+        var raised = 0;
+        ServiceUtil.OnRpcExceptionTextChatMaintenanceEvent += () => raised++;
+        Server.Script.TextChatMaintenance = new MaintenanceInfo { Message = "Chat is resting." };
+        Server.Script.Fail(11002);
+
+        Assert.IsType<RpcException>(Failure(ServiceUtil.Call(system, s => s.GetEnv())));
+
+        Assert.Equal(["TEXTCHAT_MAINTENANCE"], Dialogs.Shown);
+        Assert.Equal(["Chat is resting."], Dialogs.ParametersOf(0));
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void Cookie_and_user_agent_travel_on_every_call_after_login_and_no_argument_is_logged()
+    {
+        var controller = Connected();
+        using var log = new LogCapture();
+
+        Run(ServiceUtil.Call(controller.authService!, s => s.Login(42, "secret-token")));
+        Run(ServiceUtil.Call(controller.systemService!, s => s.GetEnv()));
+        Run(ServiceUtil.Call(controller.systemService!, s => s.HealthCheck()));
+
+        var calls = Server.Script.Calls.ToList();
+        Assert.Null(calls[0].Cookie);
+        Assert.All(calls.Skip(1), c =>
+        {
+            Assert.Equal(ScriptedAuthService.Session, c.Cookie);
+            Assert.StartsWith("LumoClient/", c.UserAgent);
+        });
+        Assert.True(controller.isLoggedIn);
+        Assert.Contains("CallInternal : Invoking IAuthService.Login", log.Messages);
+        Assert.DoesNotContain(log.Messages, m => m.Contains("secret-token", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_server_date_sets_the_clock_and_a_date_that_does_not_parse_keeps_result_and_offset()
+    {
+        var system = Connected().systemService!;
+        var ahead = DateTimeOffset.UtcNow.AddSeconds(10);
+        Server.Script.ServerDate = ahead.ToString("R", CultureInfo.InvariantCulture);
+
+        Run(ServiceUtil.Call(system, s => s.GetEnv()));
+        var offset = ServiceUtil.utcNowTimeOffset;
+        Assert.InRange(offset.TotalSeconds, 8, 11);
+
+        Server.Script.ServerDate = "not a date";
+        using var log = new LogCapture();
+        var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
+
+        Assert.Equal("test", env.Environment);
+        Assert.Equal(offset, ServiceUtil.utcNowTimeOffset);
+        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("not a date", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_error_dialog_waits_for_the_first_and_a_return_to_the_title_ends_both()
+    {
+        Dialogs.AutoClose = false;
+        var first = ServiceUtil.PromptError("FATAL_ERROR");
+        var second = ServiceUtil.PromptError("UNAVAILABLE");
+        Test.Host.Step(3);
+        Assert.Equal(["FATAL_ERROR"], Dialogs.Shown);
+
+        ServiceUtil.SetIsReturnToTitlePocessing(0);
+
+        Assert.False(Test.Run(first));
+        Assert.False(Test.Run(second));
+        Assert.Equal(["FATAL_ERROR"], Dialogs.Shown);
+        Assert.False(ServiceUtil.IsErrorDialogView);
+    }
+
+    [Fact]
+    public void Three_failures_at_once_show_their_dialogs_one_after_another()
+    {
+        Dialogs.AutoClose = false;
+        var prompts = new[] { ServiceUtil.PromptError("FATAL_ERROR"), ServiceUtil.PromptError("UNAVAILABLE"), ServiceUtil.PromptError("MAINTENANCE") };
+        for (var open = 1; open <= 3; open++)
+        {
+            Test.StepUntil(() => Dialogs.Shown.Count == open);
+            Test.Host.Step(3);
+            Assert.Equal(open, Dialogs.Shown.Count);
+            Dialogs.CloseOpen(0);
+        }
+
+        Assert.All(prompts, p => Assert.True(Test.Run(p)));
+    }
+
+    [Theory]
+    [InlineData("https://help.example/?u={0}&os={1}&d={2}&v={3}", true)]
+    [InlineData("", false)]
+    [InlineData("https://help.example/?u={0}&broken={", false)]
+    public void OpenHelp_reports_whether_it_opened_a_page(string url, bool opened)
+    {
+        Kivo.Master.MasterSubSystem.instance.clientUrls.table.SetList(Kivo.Master.eEntityListSource.Downloaded,
+            new Kivo.Master.ClientUrlList { entities = [new Kivo.Master.ClientUrlEntity { id = "CLIENT_URL_HELP", url = url }] }, true);
+        try
+        {
+            Assert.Equal(opened, ServiceUtil.OpenHelp());
+            Assert.Equal(opened ? 1 : 0, Urls.Opened.Count);
+            if (opened)
+                Assert.DoesNotContain(" ", Urls.Opened[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Kivo.Master.MasterSubSystem.instance.clientUrls.table.RemoveListOfSource(Kivo.Master.eEntityListSource.Downloaded);
+        }
+    }
+
+    private static DateTimeOffset Local(int y, int mo, int d, int h, int mi)
+    {
+        var local = new DateTime(y, mo, d, h, mi, 0, DateTimeKind.Unspecified);
+        return new DateTimeOffset(local, TimeZoneInfo.Local.GetUtcOffset(local));
+    }
+}

@@ -1,0 +1,54 @@
+using Grpc.Core;
+using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Hosting;
+
+namespace Kivo.Server.Tests.Platform;
+
+/// <summary>
+/// A reference server for the platform tests: free loopback ports, state in memory, the developer switches on
+/// (ruby setting, fault injection) and an exchange rate of <see cref="ExchangeRate"/> coins per ruby.
+/// </summary>
+public sealed class PlatformFixture : IAsyncLifetime
+{
+    public const long ExchangeRate = 10;
+
+    internal TestContent Content { get; } = new();
+
+    public ReferenceServer Server { get; private set; } = null!;
+
+    public HttpClient Http { get; } = new() { Timeout = ServerFixture.Bound };
+
+    public async Task InitializeAsync()
+    {
+        Content.WriteMaster("constant", """{ "entities": [ { "id": "COINS_TO_RUBY_EXCHANGE_RATE", "value": "10" } ] }""");
+        Server = await ReferenceServer.StartAsync(ServerSettings.ForTests(Content.ContentPath) with
+        {
+            AllowDebugSetRuby = true,
+            EnableFaultInjection = true,
+        }).WaitAsync(ServerFixture.Bound);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Content.Dispose();
+    }
+
+    internal PlatformClient NewClient() => new(Server.PlatformUrl);
+
+    internal async Task<PlatformClient> SignedInAsync()
+    {
+        var client = NewClient();
+        await client.SignUpAsync();
+        return client;
+    }
+
+    /// <summary>Asserts that a call fails with <paramref name="status"/> and gives its exception.</summary>
+    internal static async Task<RpcException> FailsWith(StatusCode status, Task call)
+    {
+        var error = await Assert.ThrowsAsync<RpcException>(() => call.Within());
+        Assert.Equal(status, error.StatusCode);
+        return error;
+    }
+}
