@@ -147,6 +147,25 @@ public sealed class PopupSubsystemTests
     }
 
     [Fact]
+    public void The_call_policy_shows_its_dialogs_through_the_service_alive_at_the_time()
+    {
+        using var f = new PopupFixture(audio: false);
+        var presenter = new PopupDialogPresenter();
+        var closedWith = new List<int>();
+        Assert.True(presenter.ShowById("MAINTENANCE", closedWith.Add, ["Sat 10:00"]));
+        var popup = f.Top<UIPopupWithButtons>();
+        Assert.EndsWith("Sat 10:00", f.Text(popup.txtMessage), StringComparison.Ordinal);
+        f.Settle();
+        f.Click(popup.btnList[0]);
+        f.Host.Step();
+        Assert.Equal([0], closedWith);
+
+        f.Popups.Owner.Destroy();
+        f.Host.Step();
+        Assert.False(presenter.ShowById("MAINTENANCE", closedWith.Add, []));
+    }
+
+    [Fact]
     public void Without_a_template_or_a_service_nothing_is_shown_and_no_callback_runs()
     {
         using var f = new PopupFixture(audio: false);
