@@ -4,18 +4,23 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
-/// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery.
+/// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
+/// "--dialog=ID" shows the master dialog ID over the first screen.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
     /// <summary>The gallery page to open (0 for the first), or null to start the app.</summary>
     public int? GalleryPage { get; init; }
 
+    /// <summary>The master dialog to show over the first screen, or null.</summary>
+    public string? DialogId { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
         var frames = 10;
         int? gallery = null;
+        string? dialog = null;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
@@ -26,6 +31,12 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
                     throw new ArgumentException($"--gallery takes a page number from 1, not '{page}'.");
                 gallery = n - 1;
             }
+            else if (TryValue(arg, "--dialog", out var id))
+            {
+                if (string.IsNullOrWhiteSpace(id))
+                    throw new ArgumentException("--dialog needs a master dialog id.");
+                dialog = id;
+            }
             else if (TryValue(arg, "--capture", out var path))
                 capture = path;
             else if (TryValue(arg, "--frames", out var n))
@@ -35,7 +46,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             }
         }
 
-        return new DesktopArguments(capture, frames) { GalleryPage = gallery };
+        return new DesktopArguments(capture, frames) { GalleryPage = gallery, DialogId = dialog };
     }
 
     private static bool TryValue(string arg, string name, out string value)

@@ -37,11 +37,19 @@ try
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
     _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
+    FoundationServices.Install(host);
+    var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
 
     if (options.CapturePath is { } capture)
     {
         if (preview is { GoToPage: > 0 })
             PreviewCapture.WaitForPage(host);
+        if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");
+            return 1;
+        }
+
         host.Step(options.CaptureFrames);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
@@ -60,4 +68,19 @@ catch (Exception e)
 {
     EngineLog.Exception(e);
     return 1;
+}
+
+// Runs paced frames until the condition holds (the masters load off the main thread meanwhile); false on time-out.
+static bool StepUntil(EngineHost host, Func<bool> condition, TimeSpan timeout)
+{
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    while (!condition())
+    {
+        if (clock.Elapsed > timeout)
+            return false;
+        host.Step();
+        Thread.Sleep(5);
+    }
+
+    return true;
 }

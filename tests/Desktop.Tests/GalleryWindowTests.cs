@@ -1,10 +1,6 @@
 using System.Numerics;
 using Kivo.Desktop.Gallery;
-using Kivo.Engine.Backend;
-using Kivo.Engine.Device;
-using Kivo.Engine.Hosting;
 using Kivo.Engine.Rendering;
-using Kivo.Engine.Timing;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 
@@ -54,7 +50,7 @@ public sealed class GalleryWindowTests
             using var image = new PngImage(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
-            AssertColor(Theme.Background, image.Pixel(4, Height - 4), "the page background at the bottom-left corner");
+            WindowChecks.AssertColor(Theme.Background, image.Pixel(4, Height - 4), "the page background at the bottom-left corner");
             foreach (var probe in Probes.Where(p => (int)p[0] == page))
             {
                 var (name, fx, fy, expected) = ((string)probe[1], (float)probe[2], (float)probe[3], (string)probe[4]);
@@ -63,12 +59,12 @@ public sealed class GalleryWindowTests
                 if (expected == "banner")
                     Assert.True(color.B > color.R + 30 && color.B > 70, $"{name}: the banner's night sky, got ({color.R}, {color.G}, {color.B})");
                 else
-                    AssertColor(Color32.FromHex(expected), color, name);
+                    WindowChecks.AssertColor(Color32.FromHex(expected), color, name);
             }
 
             // Text is drawn where its labels are: dark glyph pixels inside the card titles.
             var title = rects["CardTitle"];
-            Assert.True(DarkPixels(image, title) > 40, "the first card's title has visible text");
+            Assert.True(WindowChecks.DarkPixels(image, title) > 40, "the first card's title has visible text");
         }
         finally
         {
@@ -76,63 +72,23 @@ public sealed class GalleryWindowTests
         }
     }
 
-    private static int DarkPixels(PngImage image, RectF r)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (c.R + c.G + c.B < 250)
-                    n++;
-            }
-
-        return n;
-    }
-
     /// <summary>The screen rectangles of the named widgets of a page, laid out without a window.</summary>
     private static Dictionary<string, RectF> HeadlessLayout(int page)
     {
-        var root = Path.Combine(Path.GetTempPath(), "kivo-gallery-layout", Guid.NewGuid().ToString("N"));
-        using var host = new EngineHost(new EngineOptions
-        {
-            Backend = new HeadlessBackend(),
-            TimeSource = new ManualTimeSource(),
-            Window = new WindowOptions { Width = Width, Height = Height },
-            Folders = AppFolders.Under(root),
-            BindReactiveDefaults = false,
-        });
-        try
-        {
-            GalleryScene.Register(host.Scenes, page - 1);
-            host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
-            host.Step(3);
-            var rects = new Dictionary<string, RectF>();
-            foreach (var scene in host.Scenes.LoadedScenes)
-                foreach (var o in scene.AllObjects())
-                    if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { } rect)
-                    {
-                        rects.TryAdd(o.Name, rect.ScreenRect);
-                        if (o.Parent is { } parent)
-                            rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
-                    }
-            return rects;
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (DirectoryNotFoundException)
-            {
-            }
-        }
-    }
-
-    private static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where)
-    {
-        var close = Math.Abs(expected.R - actual.R) <= 24 && Math.Abs(expected.G - actual.G) <= 24 && Math.Abs(expected.B - actual.B) <= 24;
-        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        GalleryScene.Register(host.Scenes, page - 1);
+        host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
+        host.Step(3);
+        var rects = new Dictionary<string, RectF>();
+        foreach (var scene in host.Scenes.LoadedScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { } rect)
+                {
+                    rects.TryAdd(o.Name, rect.ScreenRect);
+                    if (o.Parent is { } parent)
+                        rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
+                }
+        return rects;
     }
 }

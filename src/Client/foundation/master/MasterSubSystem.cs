@@ -34,6 +34,9 @@ public sealed class MasterSubSystem
     /// <summary>The store; made (empty) on first use, also before the embedded tables have loaded.</summary>
     public static MasterSubSystem instance => sInstance ??= new MasterSubSystem();
 
+    /// <summary>Puts a store in place of the shared one (none: a fresh one on next use); for tests.</summary>
+    internal static void ReplaceInstance(MasterSubSystem? store) => sInstance = store;
+
     public TextManager texts => mTexts;
     public StoryManager stories => mStories;
     public DialogManager dialogs => mDialogs;

@@ -1,0 +1,36 @@
+using Kivo.Audio;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Logging;
+using Kivo.Platform.Server;
+using Kivo.Platform.Ui;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// Puts the popup and audio services among the objects kept across scene loads at start, so every screen (and the
+/// call policy) can show master dialogs and play sounds by id. The audio lists load off the main thread; sounds asked for before they are
+/// in are refused with the lists' warning.
+/// </summary>
+public static class FoundationServices
+{
+    public static void Install(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        PopupSubsystem.Create(host.Scenes.Kept);
+        ServiceUtil.dialogPresenter = new PopupDialogPresenter();
+        _ = InstallAudio(host);
+    }
+
+    private static async Task InstallAudio(EngineHost host)
+    {
+        try
+        {
+            var data = await AudioSceneData.LoadAsync().ConfigureAwait(true);
+            host.Scenes.Kept.CreateObject("AudioSubSystem").AddComponent(AudioSubSystem.From(data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            EngineLog.Error("The audio lists could not be read; the app runs without sound: " + e.Message);
+        }
+    }
+}

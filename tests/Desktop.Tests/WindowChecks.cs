@@ -1,0 +1,63 @@
+using Kivo.Engine.Backend;
+using Kivo.Engine.Device;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Timing;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>Pixel checks of window screenshots, and a headless engine at the window's size to find where things are.</summary>
+internal static class WindowChecks
+{
+    /// <summary>Pixels in <paramref name="r"/> dark enough to be text.</summary>
+    public static int DarkPixels(PngImage image, RectF r)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.R + c.G + c.B < 250)
+                    n++;
+            }
+
+        return n;
+    }
+
+    public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
+    {
+        var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+    }
+
+    /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
+    public static HeadlessWindow Headless(int width, int height) => new(width, height);
+
+    public sealed class HeadlessWindow : IDisposable
+    {
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "kivo-window-layout", Guid.NewGuid().ToString("N"));
+
+        internal HeadlessWindow(int width, int height) => Host = new EngineHost(new EngineOptions
+        {
+            Backend = new HeadlessBackend(),
+            TimeSource = new ManualTimeSource(),
+            Window = new WindowOptions { Width = width, Height = height },
+            Folders = AppFolders.Under(_root),
+            BindReactiveDefaults = false,
+        });
+
+        public EngineHost Host { get; }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            try
+            {
+                Directory.Delete(_root, recursive: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+            }
+        }
+    }
+}
