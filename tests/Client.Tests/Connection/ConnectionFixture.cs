@@ -39,7 +39,7 @@ public abstract class ConnectionTestBase : ClientState
         Test.Start();
         Test.Run(MasterSubSystem.instance.LoadEmbeddedMastersAsync());
         ServiceUtil.dialogPresenter = Dialogs;
-        ServiceUtil.urlOpener = Urls;
+        Kivo.Device.Runtime.DeviceRuntime.Urls = Urls;
         ServiceUtil.envContext.SetPlatformServiceUrl(Server.PlatformUrl);
     }
 
@@ -49,7 +49,7 @@ public abstract class ConnectionTestBase : ClientState
 
     protected ScriptedDialogs Dialogs { get; } = new();
 
-    protected RecordingUrlOpener Urls { get; } = new();
+    protected RecordingUrls Urls { get; } = new();
 
     /// <summary>The connection component, connected to the server.</summary>
     protected PlatformServerController Connect()
@@ -83,13 +83,7 @@ public abstract class ConnectionTestBase : ClientState
     public override void Dispose()
     {
         Test.Dispose();
+        Kivo.Device.Runtime.DeviceRuntime.Reset();
         base.Dispose();
     }
-}
-
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = [];
-
-    public void Open(string url) => Opened.Add(url);
 }

@@ -38,12 +38,12 @@ public static partial class ServiceUtil
         return OpenUrl(url);
     }
 
-    /// <summary>False for an empty address; otherwise opens it with the system.</summary>
+    /// <summary>False for an empty address; otherwise opens it with the device's URL launcher.</summary>
     public static bool OpenUrl(string? url)
     {
         if (string.IsNullOrEmpty(url))
             return false;
-        urlOpener.Open(url);
+        Kivo.Device.Runtime.DeviceRuntime.Urls.Open(url);
         return true;
     }
 

@@ -47,9 +47,6 @@ public static partial class ServiceUtil
     /// <summary>Where the policy's dialogs are shown; the popup service sets itself here.</summary>
     public static IMasterDialogPresenter? dialogPresenter { get; set; }
 
-    /// <summary>How the store and help pages are opened.</summary>
-    public static IUrlOpener urlOpener { get; set; } = new SystemUrlOpener();
-
     public static void SetIsReturnToTitlePocessing(int statusCode) => IsReturnToTitlepPocessing = true;
 
     public static void ResetIsReturnToTitlePocessing() => IsReturnToTitlepPocessing = false;
@@ -96,6 +93,5 @@ public static partial class ServiceUtil
         IsErrorDialogView = false;
         IsMaxGuestInviteErrorDialogEnabled = false;
         dialogPresenter = null;
-        urlOpener = new SystemUrlOpener();
     }
 }
