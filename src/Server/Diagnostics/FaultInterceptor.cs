@@ -36,6 +36,7 @@ internal sealed class FaultInterceptor(FaultInjector faults) : Interceptor
 
     private void Check(ServerCallContext context)
     {
+        faults.Record(context.Method, context.RequestHeaders);
         if (faults.TryTake(context.Method, out var status))
             throw new RpcException(status);
     }

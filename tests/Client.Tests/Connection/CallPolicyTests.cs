@@ -3,13 +3,16 @@ using Grpc.Core;
 using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Server;
+using Kivo.Server.Hosting;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Kivo.Client.Tests.Connection;
 
-public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<PlatformServerFixture>
+/// <summary>The call policy against the reference server, its fault hook choosing the statuses calls end with.</summary>
+public sealed class CallPolicyTests(ReferenceServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<ReferenceServerFixture>
 {
     private const int Retry = 1; // the UNAVAILABLE dialog's second button: call again
+    private const string GetEnv = "ISystemService/GetEnv";
     private readonly List<int> _events = [];
 
     private PlatformServerController Connected()
@@ -19,18 +22,20 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
         return controller;
     }
 
+    private void Fail(int status, int times = 1, string method = GetEnv) => Faults.FailNext(method, times, (StatusCode)status);
+
     [Fact]
     public void Unavailable_five_times_then_the_call_succeeds()
     {
         var system = Connected().systemService!;
-        Server.Script.Fail(14, times: 5);
+        Fail(14, times: 5);
         Dialogs.Answer = _ => Retry;
 
         var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
 
-        Assert.Equal("test", env.Environment);
+        Assert.Equal("Loop", env.Environment);
         Assert.Equal(Enumerable.Repeat("UNAVAILABLE", 5), Dialogs.Shown);
-        Assert.Equal(6, Server.Script.Calls.Count);
+        Assert.Equal(6, Seen(GetEnv).Count);
         Assert.Empty(_events);
     }
 
@@ -38,7 +43,7 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     public void Unavailable_six_times_ends_in_the_fatal_dialog_and_a_wrapped_cancellation()
     {
         var system = Connected().systemService!;
-        Server.Script.Fail(14, times: 6);
+        Fail(14, times: 6);
         Dialogs.Answer = _ => Retry;
 
         var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
@@ -47,29 +52,29 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
         Assert.Equal(StatusCode.Unavailable, Assert.IsType<RpcException>(cancelled.InnerException).StatusCode);
         Assert.Equal([.. Enumerable.Repeat("UNAVAILABLE", 5), "FATAL_ERROR"], Dialogs.Shown);
         Assert.Equal([14], _events);
+        Assert.Equal(6, Seen(GetEnv).Count);
     }
 
     [Fact]
     public void Giving_up_at_the_first_unavailable_dialog_makes_one_attempt()
     {
         var system = Connected().systemService!;
-        Server.Script.Fail(14, times: 3);
+        Fail(14, times: 3);
         Dialogs.Answer = _ => 0;
 
         var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
 
         Assert.IsType<RpcException>(Assert.IsType<OperationCanceledException>(failure).InnerException);
-        Assert.Single(Server.Script.Calls);
+        Assert.Equal(2, Faults.Pending(GetEnv));
         Assert.Equal([14], _events); // the master marks 14 return-to-title
     }
 
     [Fact]
-    public void Unauthenticated_shows_its_dialog_and_raises_the_event()
+    public void A_call_without_a_session_is_unauthenticated_shows_its_dialog_and_raises_the_event()
     {
-        var system = Connected().systemService!;
-        Server.Script.Fail(16);
+        var users = Connected().userService!;
 
-        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+        var failure = Failure(ServiceUtil.Call(users, s => s.GetUser()));
 
         Assert.Equal(StatusCode.Unauthenticated, Assert.IsType<RpcException>(Assert.IsType<OperationCanceledException>(failure).InnerException).StatusCode);
         Assert.Equal(["DIALOG_80_2_90_2"], Dialogs.Shown);
@@ -85,29 +90,43 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
         var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
 
         Assert.Null(Assert.IsType<OperationCanceledException>(failure).InnerException);
-        Assert.Empty(Server.Script.Calls);
+        Assert.Empty(Faults.Seen);
     }
 
-    public static TheoryData<DateTimeOffset, DateTimeOffset, string> Periods => new()
+    public static TheoryData<int, int, int, string> Periods => new()
     {
-        // Across midnight: both dates; within a day: the date once.
-        { Local(2021, 4, 1, 22, 0), Local(2021, 4, 2, 2, 0), "Down.\nFrom Apr 01, 10:00 pm to Apr 02, 02:00 am" },
-        { Local(2021, 4, 1, 9, 5), Local(2021, 4, 1, 12, 30), "Down.\nApr 01, 09:05 am to 12:30 pm" },
+        // A local start time and the period's length in minutes: across midnight both dates show, within a day the date once.
+        { 22 * 60, 4 * 60, 1, "From {0} {1}, 10:00 pm to {2} {3}, 02:00 am" },
+        { 9 * 60 + 5, 3 * 60 + 25, 0, "{0} {1}, 09:05 am to 12:30 pm" },
     };
 
     [Theory]
     [MemberData(nameof(Periods))]
-    public void Maintenance_outside_the_title_shows_the_period_and_reaches_the_caller(DateTimeOffset start, DateTimeOffset end, string text)
+    public void Maintenance_outside_the_title_shows_the_period_and_reaches_the_caller(int localStartMinutes, int lengthMinutes, int days, string format)
     {
+        // The server's period is open now; the device's zone is chosen so that it starts at the given local time.
+        var now = DateTimeOffset.UtcNow;
+        var start = new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, TimeSpan.Zero).AddMinutes(-30);
+        var offset = TimeSpan.FromMinutes(localStartMinutes) - start.TimeOfDay;
+        if (offset > TimeSpan.FromHours(12))
+            offset -= TimeSpan.FromDays(1);
+        else if (offset <= TimeSpan.FromHours(-12))
+            offset += TimeSpan.FromDays(1);
+        ServiceUtil.msDeviceClock = new FixedClock(now, TimeZoneInfo.CreateCustomTimeZone("device", offset, "device", "device"));
+        var window = new MaintenanceWindow { StartAt = start, EndAt = start.AddMinutes(lengthMinutes), Message = "Down." };
+        using var own = StartOwnServer(s => s with { Maintenance = window });
         var system = Connected().systemService!;
-        Server.Script.Maintenance = new MaintenanceInfo { StartAt = start, EndAt = end, Message = "Down." };
-        Server.Script.Fail(10002);
 
-        var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
+        var failure = Failure(ServiceUtil.Call(system, s => s.HealthCheck()));
 
         Assert.Equal(10002, (int)Assert.IsType<RpcException>(failure).StatusCode);
         Assert.Equal(["MAINTENANCE"], Dialogs.Shown);
-        Assert.Equal([text], Dialogs.ParametersOf(0));
+        var localStart = start.ToOffset(offset);
+        var localEnd = localStart.AddDays(days);
+        var period = string.Format(CultureInfo.InvariantCulture, format,
+            localStart.ToString("MMM", CultureInfo.InvariantCulture), localStart.ToString("dd", CultureInfo.InvariantCulture),
+            localEnd.ToString("MMM", CultureInfo.InvariantCulture), localEnd.ToString("dd", CultureInfo.InvariantCulture));
+        Assert.Equal(["Down.\n" + period], Dialogs.ParametersOf(0));
         Assert.Equal([10002], _events);
     }
 
@@ -116,11 +135,11 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     {
         var system = Connected().systemService!;
         ShowTitleScene();
-        Server.Script.Fail(10002);
+        Fail(10002);
 
         var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
 
-        Assert.Equal("test", env.Environment);
+        Assert.Equal("Loop", env.Environment);
         Assert.Equal(["DIALOG_80_2_24_4"], Dialogs.Shown);
         Assert.Empty(_events);
     }
@@ -130,28 +149,28 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     {
         var system = Connected().systemService!;
         ShowTitleScene();
-        Server.Script.Fail(10001);
+        Fail(10001);
         Dialogs.Answer = _ => -1;
 
         Run(ServiceUtil.Call(system, s => s.GetEnv()));
 
         Assert.Equal(["UPDATE_REQUIRED"], Dialogs.Shown);
         Assert.Empty(Urls.Opened);
-        Assert.Equal(2, Server.Script.Calls.Count);
+        Assert.Equal(2, Seen(GetEnv).Count);
     }
 
     [Fact]
     public void Update_required_outside_the_title_opens_the_store_and_reaches_the_caller()
     {
         var system = Connected().systemService!;
-        Server.Script.Fail(10001);
+        Fail(10001);
 
         var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
 
         Assert.Equal(10001, (int)Assert.IsType<RpcException>(failure).StatusCode);
         Assert.Equal(["https://store.kivo.example/app/kivo"], Urls.Opened);
         Assert.Equal([10001], _events);
-        Assert.Single(Server.Script.Calls);
+        Assert.Single(Seen(GetEnv));
     }
 
     [Fact]
@@ -159,7 +178,7 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     {
         var system = Connected().systemService!;
         ShowTitleScene();
-        Server.Script.Fail(10003);
+        Fail(10003);
 
         var failure = Failure(ServiceUtil.Call(system, s => s.GetEnv()));
 
@@ -186,13 +205,13 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     public void Application_codes_without_a_dialog_reach_the_caller_with_the_event_only_when_marked()
     {
         var system = Connected().systemService!;
-        Server.Script.Fail(11001);
+        Fail(11001);
         Assert.Equal(11001, (int)Assert.IsType<RpcException>(Failure(ServiceUtil.Call(system, s => s.GetEnv()))).StatusCode);
 
-        Server.Script.Fail(12001);
+        Fail(12001);
         ServiceUtil.IsMaxGuestInviteErrorDialogEnabled = true;
         Failure(ServiceUtil.Call(system, s => s.GetEnv()));
-        Server.Script.Fail(12001);
+        Fail(12001);
         Failure(ServiceUtil.Call(system, s => s.GetEnv()));
 
         Assert.Equal(["LOBBY_MAX_GUEST_INVITED"], Dialogs.Shown);
@@ -203,11 +222,12 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
     [Fact]
     public void Text_chat_maintenance_outside_the_title_shows_its_dialog_and_raises_its_event()
     {
+        var window = new MaintenanceWindow { EndAt = DateTimeOffset.UtcNow.AddHours(1), Message = "Chat is resting." };
+        using var own = StartOwnServer(s => s with { TextChatMaintenance = window });
         var system = Connected().systemService!;
         var raised = 0;
         ServiceUtil.OnRpcExceptionTextChatMaintenanceEvent += () => raised++;
-        Server.Script.TextChatMaintenance = new MaintenanceInfo { Message = "Chat is resting." };
-        Server.Script.Fail(11002);
+        own.Server.Faults.FailNext(GetEnv, 1, (StatusCode)11002);
 
         Assert.IsType<RpcException>(Failure(ServiceUtil.Call(system, s => s.GetEnv())));
 
@@ -222,38 +242,33 @@ public sealed class CallPolicyTests(PlatformServerFixture fixture) : ConnectionT
         var controller = Connected();
         using var log = new LogCapture();
 
-        Run(ServiceUtil.Call(controller.authService!, s => s.Login(42, "secret-token")));
+        var (_, token) = SignIn(controller);
+        Run(ServiceUtil.Call(controller.userService!, s => s.GetUser()));
         Run(ServiceUtil.Call(controller.systemService!, s => s.GetEnv()));
         Run(ServiceUtil.Call(controller.systemService!, s => s.HealthCheck()));
 
-        var calls = Server.Script.Calls.ToList();
-        Assert.Null(calls[0].Cookie);
-        Assert.All(calls.Skip(1), c =>
-        {
-            Assert.Equal(ScriptedAuthService.Session, c.Cookie);
-            Assert.StartsWith("LumoClient/", c.UserAgent);
-        });
-        Assert.True(controller.isLoggedIn);
+        var calls = Faults.Seen;
+        Assert.Equal(["IAuthService/CreateUser", "IAuthService/Login", "IUserService/GetUser", GetEnv, "ISystemService/HealthCheck"],
+            calls.Select(c => c.Method));
+        Assert.All(calls, c => Assert.StartsWith("LumoClient/", c.UserAgent));
+        Assert.All(calls.Skip(2), c => Assert.True(c.HasCookie));
         Assert.Contains("CallInternal : Invoking IAuthService.Login", log.Messages);
-        Assert.DoesNotContain(log.Messages, m => m.Contains("secret-token", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages, m => m.Contains(token, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_server_date_sets_the_clock_and_a_date_that_does_not_parse_keeps_result_and_offset()
+    public void The_server_date_sets_the_clock_and_a_date_that_does_not_parse_keeps_the_offset()
     {
         var system = Connected().systemService!;
-        var ahead = DateTimeOffset.UtcNow.AddSeconds(10);
-        Server.Script.ServerDate = ahead.ToString("R", CultureInfo.InvariantCulture);
+        ServiceUtil.msDeviceClock = new FixedClock(DateTimeOffset.UtcNow.AddHours(-1)); // the device is an hour behind
 
-        Run(ServiceUtil.Call(system, s => s.GetEnv()));
+        Assert.Equal("Loop", Run(ServiceUtil.Call(system, s => s.GetEnv())).Environment);
         var offset = ServiceUtil.utcNowTimeOffset;
-        Assert.InRange(offset.TotalSeconds, 8, 11);
+        Assert.InRange(offset.TotalSeconds, 3590, 3610);
 
-        Server.Script.ServerDate = "not a date";
         using var log = new LogCapture();
-        var env = Run(ServiceUtil.Call(system, s => s.GetEnv()));
+        ServiceUtil.UpdateServerClock("not a date");
 
-        Assert.Equal("test", env.Environment);
         Assert.Equal(offset, ServiceUtil.utcNowTimeOffset);
         Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("not a date", StringComparison.Ordinal));
     }

@@ -1,55 +1,91 @@
 using Kivo.Client.Tests.Support;
+using Kivo.Device.Runtime;
 using Kivo.Engine.Objects;
 using Kivo.Master;
 using Kivo.Platform.Server;
+using Kivo.Server;
+using Kivo.Server.Diagnostics;
+using Kivo.Server.Hosting;
+using Microsoft.Extensions.Logging;
 using R3;
 
 namespace Kivo.Client.Tests.Connection;
 
-/// <summary>One small platform server for a test class.</summary>
-public sealed class PlatformServerFixture : IAsyncLifetime
+/// <summary>The reference server for a test class: free loopback ports, state in memory, the shipped content, the fault hook on.</summary>
+public sealed class ReferenceServerFixture : IAsyncLifetime
 {
-    public PlatformTestServer Server { get; private set; } = null!;
+    public ReferenceServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync() => Server = await PlatformTestServer.StartAsync();
+    public async Task InitializeAsync() => Server = await StartAsync(s => s);
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
+
+    /// <summary>A server of its own, for a test that needs other settings (a maintenance period).</summary>
+    public static Task<ReferenceServer> StartAsync(Func<ServerSettings, ServerSettings> adjust) =>
+        ReferenceServer.StartAsync(adjust(ServerSettings.ForTests(TestHost.ContentPath) with
+        {
+            EnableFaultInjection = true,
+            LogToConsole = false,
+            LogLevel = LogLevel.Error,
+        })).WaitAsync(TimeSpan.FromSeconds(20));
 }
 
 /// <summary>
-/// A headless client per test: master tables loaded, scripted dialogs and URL opener, the platform connection
-/// component in a scene, the server's script cleared.
+/// A headless client per test: master tables loaded, scripted dialogs and URL launcher, the platform connection
+/// component in a scene, pointed at the reference server, whose fault hook starts empty.
 /// </summary>
 public abstract class ConnectionTestBase : ClientState
 {
-    protected ConnectionTestBase(PlatformServerFixture fixture)
+    protected ConnectionTestBase(ReferenceServerFixture fixture)
     {
         Server = fixture.Server;
-        Server.Script.Failures.Clear();
-        Server.Script.Calls.Clear();
-        Server.Script.ServerDate = null;
-        Server.Script.Maintenance = null;
-        Server.Script.TextChatMaintenance = null;
-        Server.Script.HealthChecks = 0;
-        Server.Script.HubConnects = 0;
-        Server.LocatorDelay = TimeSpan.Zero;
-        Server.Locator = (200, $$"""{"platformServerUrl":"{{Server.PlatformUrl}}","serverVersion":"1.0"}""");
+        Faults.Clear();
 
         Test = new TestHost();
         Test.Start();
         Test.Run(MasterSubSystem.instance.LoadEmbeddedMastersAsync());
         ServiceUtil.dialogPresenter = Dialogs;
-        Kivo.Device.Runtime.DeviceRuntime.Urls = Urls;
-        ServiceUtil.envContext.SetPlatformServiceUrl(Server.PlatformUrl);
+        DeviceRuntime.Urls = Urls;
+        UseServer(Server);
     }
 
-    protected PlatformTestServer Server { get; }
+    protected ReferenceServer Server { get; }
+
+    protected FaultInjector Faults => Server.Faults;
 
     protected TestHost Test { get; }
 
     protected ScriptedDialogs Dialogs { get; } = new();
 
     protected RecordingUrls Urls { get; } = new();
+
+    /// <summary>The calls of <paramref name="method"/> ("ISystemService/GetEnv") the server has seen.</summary>
+    protected List<FaultInjector.SeenCall> Seen(string method) => [.. Faults.Seen.Where(c => c.Method == method)];
+
+    /// <summary>
+    /// Starts a server of its own off the main thread (its start and stop must not wait on frames) and points the
+    /// client at it; disposing the result stops it.
+    /// </summary>
+    protected OwnServer StartOwnServer(Func<ServerSettings, ServerSettings> adjust)
+    {
+        var server = Test.Run(Task.Run(() => ReferenceServerFixture.StartAsync(adjust)), TimeSpan.FromSeconds(30));
+        UseServer(server);
+        return new OwnServer(server);
+    }
+
+    protected sealed class OwnServer(ReferenceServer server) : IDisposable
+    {
+        public ReferenceServer Server => server;
+
+        public void Dispose()
+        {
+            if (!Task.Run(() => server.DisposeAsync().AsTask()).Wait(TimeSpan.FromSeconds(20)))
+                throw new TimeoutException("The reference server did not stop in time.");
+        }
+    }
+
+    protected static void UseServer(ReferenceServer server) =>
+        ServiceUtil.envContext.SetPlatformServiceUrl($"http://{server.PlatformUrl.Authority}");
 
     /// <summary>The connection component, connected to the server.</summary>
     protected PlatformServerController Connect()
@@ -59,6 +95,16 @@ public abstract class ConnectionTestBase : ClientState
         Assert.Same(controller, PlatformServerController.instance);
         controller.ConnectToServer();
         return controller;
+    }
+
+    /// <summary>Creates an account through the call policy and signs in with it; the user's id and device token.</summary>
+    protected (long Id, string Token) SignIn(PlatformServerController controller)
+    {
+        var token = Guid.NewGuid().ToString("N")[..12];
+        var id = Run(ServiceUtil.Call(controller.authService!, s => s.CreateUser(token)));
+        Run(ServiceUtil.Call(controller.authService!, s => s.Login(id, token)));
+        Assert.True(controller.isLoggedIn);
+        return (id, token);
     }
 
     /// <summary>Loads a title scene whose root object is active.</summary>
@@ -83,7 +129,7 @@ public abstract class ConnectionTestBase : ClientState
     public override void Dispose()
     {
         Test.Dispose();
-        Kivo.Device.Runtime.DeviceRuntime.Reset();
+        DeviceRuntime.Reset();
         base.Dispose();
     }
 }

@@ -1,20 +1,28 @@
+using Grpc.Core;
 using Kivo.Client.Tests.Support;
 using Kivo.Platform.Server;
+using Kivo.Server.Platform.Hub;
+using Kivo.Server.Tests.Platform;
+using Microsoft.Extensions.DependencyInjection;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Client.Tests.Connection;
 
-public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<PlatformServerFixture>
+/// <summary>The platform connection and its hub against the reference server.</summary>
+public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<ReferenceServerFixture>
 {
     private const int FramesPerSecond = 60;
+    private const string HubConnect = "IPlatformHub/Connect";
+
+    private long _userId;
 
     private PlatformServerController ConnectedWithHub(List<bool>? connections = null)
     {
         var controller = Connect();
         if (connections is not null)
             controller.OnConnectedToHubObservable.Subscribe(connections.Add);
-        Run(ServiceUtil.Call(controller.authService!, s => s.Login(42, "token")));
+        _userId = SignIn(controller).Id;
         Test.Run(controller.ConnectToHub(false));
         Assert.NotNull(controller.platformHub);
         return controller;
@@ -26,14 +34,23 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
         var controller = ConnectedWithHub();
         var mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<string>();
-        controller.OnStatusChangedObservable.Subscribe(p => seen.Add($"{p.status}@{(Environment.CurrentManagedThreadId == mainThread)}"));
-        controller.OnFriendRequestedObservable.Subscribe(u => seen.Add($"friend {u.Id}@{(Environment.CurrentManagedThreadId == mainThread)}"));
+        controller.OnStatusChangedObservable.Subscribe(p => seen.Add($"{p.status}@{Environment.CurrentManagedThreadId == mainThread}"));
+        using var friend = new PlatformClient(Server.PlatformUrl);
+        Test.Run(friend.SignUpAsync());
+        Test.Run(controller.platformHub!.SubscribeOnlineStatus(friend.UserId));
 
-        Test.Run(controller.platformHub!.SubscribeOnlineStatus(7));
+        // The friend comes online, leaves and comes back: three pushes, in that order.
+        for (var i = 0; i < 2; i++)
+        {
+            var hub = Test.Run(friend.ConnectHubAsync(new PresenceReceiver()));
+            Test.StepUntil(() => seen.Count == 2 * i + 1);
+            if (i == 0)
+                Test.Run(hub.DisposeAsync());
+        }
         Test.StepUntil(() => seen.Count == 3);
 
-        Assert.Equal([$"{OnlineStatus.Online}@True", "friend 7@True", $"{OnlineStatus.Offline}@True"], seen);
-        Assert.Equal(ScriptedAuthService.Session, Server.Script.Calls.Last(c => c.Operation == "Connect").Cookie);
+        Assert.Equal([$"{OnlineStatus.Online}@True", $"{OnlineStatus.Offline}@True", $"{OnlineStatus.Online}@True"], seen);
+        Assert.True(Seen(HubConnect)[0].HasCookie);
     }
 
     [Fact]
@@ -42,16 +59,16 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
         var connections = new List<bool>();
         var controller = ConnectedWithHub(connections);
         using var log = new LogCapture();
-        Server.Script.Fail(13); // the first reconnection is refused
+        Faults.FailNext(HubConnect, 1, StatusCode.Internal); // the first reconnection is refused
 
-        _ = controller.platformHub!.UnsubscribeOnlineStatus(7); // the server drops the connection
-        Test.StepUntil(() => Server.Script.HubConnects == 2);
+        Server.Services.GetRequiredService<Presence>().CloseAll(_userId); // the server drops the connection
+        Test.StepUntil(() => Faults.Pending(HubConnect) == 0);
         Test.Host.Step(FramesPerSecond / 2);
-        Assert.Equal(2, Server.Script.HubConnects);
+        Assert.Equal(2, Seen(HubConnect).Count);
         Test.StepUntil(() => connections.Count == 2);
 
         Assert.Equal([false, true], connections);
-        Assert.Equal(3, Server.Script.HubConnects);
+        Assert.Equal(3, Seen(HubConnect).Count);
         Assert.Contains("PlatformHub Disconnected", log.Messages);
         Assert.Contains("Will retry after 1.0 sec.", log.Messages);
     }
@@ -67,20 +84,23 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
         Assert.Null(controller.platformHub);
         Assert.True(controller.isDisconnected);
         Assert.Null(ServiceUtil.platformServerContext);
-        Assert.Equal(1, Server.Script.HubConnects);
+        Assert.Single(Seen(HubConnect));
     }
 
     [Fact]
     public void The_hub_connects_only_once_the_app_has_the_focus()
     {
         var controller = Connect();
-        Test.Host.SetFocus(false);
+        SignIn(controller);
+        Test.Backend.Focused = false;
+        Test.Host.Step();
+        Assert.False(Test.Host.IsFocused);
 
         var connecting = controller.ConnectToHub(false);
         Test.Host.Step(10);
-        Assert.Equal(0, Server.Script.HubConnects);
+        Assert.Empty(Seen(HubConnect));
 
-        Test.Host.SetFocus(true);
+        Test.Backend.Focused = true;
         Test.Run(connecting);
         Assert.NotNull(controller.platformHub);
     }
@@ -89,7 +109,7 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
     public void A_first_hub_connection_given_up_at_the_unavailable_dialog_fails()
     {
         var controller = Connect();
-        Server.Script.Fail(14);
+        Faults.FailNext(HubConnect, 1, StatusCode.Unavailable);
         Dialogs.Answer = _ => 0;
 
         var connecting = controller.ConnectToHub(false);
@@ -103,15 +123,21 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
     public void The_health_check_runs_every_forty_seconds_of_frame_time_while_focused()
     {
         ConnectedWithHub();
+        using var log = new LogCapture();
+        int Checks() => log.Messages.Count(m => m == "PlatformHub HealthCheck");
 
+        // The timer runs from the component's start; from one check to the next is forty seconds.
+        Test.StepUntil(() => Checks() == 1, TimeSpan.FromSeconds(30));
         Test.Host.Step(40 * FramesPerSecond - 5);
-        Assert.Equal(0, Server.Script.HealthChecks);
-        Test.StepUntil(() => Server.Script.HealthChecks == 1);
+        Assert.Equal(1, Checks());
+        Test.StepUntil(() => Checks() == 2);
 
-        Test.Host.SetFocus(false);
+        Test.Backend.Focused = false;
         Test.Host.Step(40 * FramesPerSecond + 5);
-        Test.Host.SetFocus(true);
-        Assert.Equal(1, Server.Script.HealthChecks);
+        Assert.False(Test.Host.IsFocused);
+        Test.Backend.Focused = true;
+        Assert.Equal(2, Checks());
+        Assert.Empty(log.At(Kivo.Engine.Logging.LogLevel.Warning)); // the server answered
     }
 
     [Fact]

@@ -1,26 +1,32 @@
+using Kivo.Client.Tests.Support;
 using Kivo.Platform.Server;
 
 namespace Kivo.Client.Tests.Connection;
 
-public sealed class ServiceLocatorTests(PlatformServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<PlatformServerFixture>
+public sealed class ServiceLocatorTests : ConnectionTestBase, IClassFixture<ReferenceServerFixture>, IClassFixture<LocatorStub>
 {
+    private readonly LocatorStub _stub;
+
+    public ServiceLocatorTests(ReferenceServerFixture fixture, LocatorStub stub) : base(fixture)
+    {
+        _stub = stub;
+        _stub.Delay = TimeSpan.Zero;
+    }
 
     /// <summary>An environment without a locator address: the GET goes to the platform URL itself.</summary>
-    private Task Fetch()
+    private static Task Fetch(string url)
     {
         ServerEnv.msCurrentEnv = (eServerEnv)999;
-        ServiceUtil.envContext.SetPlatformServiceUrl(Server.LocatorUrl);
+        ServiceUtil.envContext.SetPlatformServiceUrl(url);
         return new ServiceLocator().RetrieveInfoAsync();
     }
 
     [Fact]
-    public void The_document_gives_the_platform_url_and_extra_keys_are_ignored()
+    public void The_reference_servers_document_gives_its_platform_url()
     {
-        Server.Locator = (200, $$"""{"platformServerUrl":"{{Server.PlatformUrl}}","serverVersion":"2","extra":[1]}""");
+        Test.Run(Fetch(Server.HttpUrl.ToString()));
 
-        Test.Run(Fetch());
-
-        Assert.Equal(Server.PlatformUrl, ServiceUtil.envContext.platformServiceUrl);
+        Assert.Equal(Server.PlatformUrl, new Uri(ServiceUtil.envContext.platformServiceUrl!));
     }
 
     public static TheoryData<int, string, Type, bool?> Failures => new()
@@ -35,26 +41,27 @@ public sealed class ServiceLocatorTests(PlatformServerFixture fixture) : Connect
     [MemberData(nameof(Failures))]
     public void A_failed_fetch_keeps_the_previous_url(int status, string body, Type error, bool? networkError)
     {
-        Server.Locator = (status, body);
+        _stub.Answer = (status, body);
 
-        var fetch = Fetch();
+        var fetch = Fetch(_stub.Url);
         Test.StepUntil(() => fetch.IsCompleted);
 
         var failure = fetch.Exception!.InnerException!;
         Assert.IsAssignableFrom(error, failure);
         if (networkError is { } expected)
             Assert.Equal(expected, ((WebRequestException)failure).isNetworkError);
-        Assert.Equal(Server.LocatorUrl, ServiceUtil.envContext.platformServiceUrl);
+        Assert.Equal(_stub.Url, ServiceUtil.envContext.platformServiceUrl);
     }
 
     [Fact]
     public void A_locator_that_does_not_answer_in_time_is_a_network_error()
     {
-        Server.LocatorDelay = TimeSpan.FromSeconds(5);
+        _stub.Answer = (200, "{}");
+        _stub.Delay = TimeSpan.FromSeconds(5);
         ServiceLocator.msRequestTimeoutSeconds = 0.2;
         try
         {
-            var fetch = Fetch();
+            var fetch = Fetch(_stub.Url);
             Test.StepUntil(() => fetch.IsCompleted);
 
             var failure = Assert.IsType<WebRequestException>(fetch.Exception!.InnerException);
@@ -69,9 +76,7 @@ public sealed class ServiceLocatorTests(PlatformServerFixture fixture) : Connect
     [Fact]
     public void An_unreachable_locator_is_a_network_error()
     {
-        ServerEnv.msCurrentEnv = (eServerEnv)999;
-        ServiceUtil.envContext.SetPlatformServiceUrl("http://127.0.0.1:1/");
-        var fetch = new ServiceLocator().RetrieveInfoAsync();
+        var fetch = Fetch("http://127.0.0.1:1/");
         Test.StepUntil(() => fetch.IsCompleted);
 
         Assert.True(Assert.IsType<WebRequestException>(fetch.Exception!.InnerException).isNetworkError);

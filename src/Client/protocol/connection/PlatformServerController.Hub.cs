@@ -149,6 +149,7 @@ public sealed partial class PlatformServerController
 
     private static async Task HealthCheck(IPlatformHub hub)
     {
+        Debug.Log("PlatformHub HealthCheck");
         try
         {
             await hub.HealthCheck();
