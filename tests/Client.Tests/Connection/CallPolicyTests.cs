@@ -4,6 +4,7 @@ using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Server;
 using Kivo.Server.Hosting;
+using R3;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Kivo.Client.Tests.Connection;
@@ -67,6 +68,27 @@ public sealed class CallPolicyTests(ReferenceServerFixture fixture) : Connection
         Assert.IsType<RpcException>(Assert.IsType<OperationCanceledException>(failure).InnerException);
         Assert.Equal(2, Faults.Pending(GetEnv));
         Assert.Equal([14], _events); // the master marks 14 return-to-title
+    }
+
+    [Fact]
+    public void The_unavailable_dialog_shows_through_the_popup_service_and_its_retry_button_calls_again()
+    {
+        var system = Connected().systemService!;
+        var popups = Kivo.Platform.Ui.PopupSubsystem.Create(Test.Host.Scenes.Active!);
+        ServiceUtil.dialogPresenter = new Kivo.Platform.Ui.PopupDialogPresenter();
+        Test.Host.Step();
+        Fail(14);
+
+        var call = ServiceUtil.Call(system, s => s.GetEnv()).FirstAsync();
+        Test.StepUntil(() => popups.VisiblePopups.Count == 1);
+        var popup = Assert.IsType<Kivo.Platform.Ui.UIPopupWithButtons>(popups.VisiblePopups[0]);
+        Assert.Equal(2, popup.btnList.Count);
+        Test.Host.Step(20); // let it finish opening
+        popup.OnButtonClick(Retry);
+
+        Assert.Equal("Loop", Test.Run(call).Environment);
+        Assert.Equal(2, Seen(GetEnv).Count);
+        Assert.Empty(_events);
     }
 
     [Fact]
