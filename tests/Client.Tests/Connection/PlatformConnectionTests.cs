@@ -104,14 +104,17 @@ public sealed class PlatformConnectionTests(PlatformServerFixture fixture) : Con
     {
         ConnectedWithHub();
 
-        Test.Host.Step(40 * FramesPerSecond - 5);
-        Assert.Equal(0, Server.Script.HealthChecks);
-        Test.StepUntil(() => Server.Script.HealthChecks == 1);
+        // The cycle runs from the controller's start, some frames before the hub was up, and each check reaches the
+        // server a few frames after it is sent: time it from one arrival to the next, with a little slack for that.
+        Test.StepUntil(() => Server.Script.HealthChecks == 1, TimeSpan.FromSeconds(60));
+        var first = Test.Host.Time.FrameCount;
+        Test.StepUntil(() => Server.Script.HealthChecks == 2, TimeSpan.FromSeconds(60));
+        Assert.InRange(Test.Host.Time.FrameCount - first, 40 * FramesPerSecond - 30, 40 * FramesPerSecond + 30);
 
         Test.Host.SetFocus(false);
         Test.Host.Step(40 * FramesPerSecond + 5);
         Test.Host.SetFocus(true);
-        Assert.Equal(1, Server.Script.HealthChecks);
+        Assert.Equal(2, Server.Script.HealthChecks);
     }
 
     [Fact]
