@@ -160,7 +160,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void A_stream_that_fails_to_download_is_logged_and_frees_its_source()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Reply(404, ""));
         using var a = new AudioFixture();
         using var log = new LogCapture();
         var url = server.BaseUrl + "missing.ogg";
