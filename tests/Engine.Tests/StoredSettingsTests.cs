@@ -73,6 +73,26 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_is_reported_and_retried_by_the_next_save_without_losing_values()
+    {
+        using var log = new LogCapture();
+        using var settings = new StoredSettings(SettingsPath);
+        Directory.CreateDirectory(SettingsPath);
+        settings.SetString("draft", "hello");
+
+        settings.Flush();
+        Assert.True(settings.LastSaveFailed);
+        Assert.True(log.Contains(Logging.LogLevel.Error, "could not be written"));
+        Assert.Equal("hello", settings.GetString("draft"));
+
+        Directory.Delete(SettingsPath);
+        settings.Flush();
+        Assert.False(settings.LastSaveFailed);
+        using var reread = new StoredSettings(SettingsPath);
+        Assert.Equal("hello", reread.GetString("draft"));
+    }
+
+    [Fact]
     public void Secure_storage_is_readable_by_the_user_only()
     {
         var folder = Path.Combine(_folder, "secure");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kivo.Engine.Logging;
 
 namespace Kivo.Engine.Device;
 
@@ -47,7 +48,13 @@ public abstract class StoredValues : IDisposable
         }
     }
 
-    /// <summary>Writes the current values in the background; the write after it always sees newer values.</summary>
+    /// <summary>The last write failed; the values stay in memory and the next save tries again.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>
+    /// Writes the current values in the background; the write after it always sees newer values. A failed write
+    /// is logged, keeps the values marked unsaved and never throws, so the next save (or the one at quit) retries.
+    /// </summary>
     public Task SaveAsync()
     {
         byte[] bytes;
@@ -59,11 +66,27 @@ public abstract class StoredValues : IDisposable
             _dirty = false;
             var previous = _lastWrite;
             _lastWrite = previous.ContinueWith(
-                _ => AtomicFile.Write(FilePath, bytes, _fileMode),
+                _ => Write(bytes),
                 CancellationToken.None,
                 TaskContinuationOptions.None,
                 TaskScheduler.Default);
             return _lastWrite;
+        }
+    }
+
+    private void Write(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.Write(FilePath, bytes, _fileMode);
+            LastSaveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_gate)
+                _dirty = true;
+            LastSaveFailed = true;
+            EngineLog.Error($"{GetType().Name} could not be written to {FilePath}: {e.Message}");
         }
     }
 
