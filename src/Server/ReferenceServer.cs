@@ -8,6 +8,8 @@ using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Services;
+using Kivo.Server.Platform.Shop;
+using Kivo.Server.Platform.SignIn;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -109,6 +111,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+        var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -123,6 +126,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
+        services.AddSingleton(catalog);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -131,6 +135,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
+        DevSignInEndpoint.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
@@ -166,12 +171,18 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<UserViews>();
         services.AddSingleton<Presence>();
         services.AddSingleton<PlatformCallGate>();
+        AddSignInAndShop(services);
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
             .AddService<ITutorialService, TutorialService>()
             .AddService<IUserService, UserService>()
             .AddService<IDebugService, DebugService>()
+            .AddService<IFacebookAuthService, FacebookAuthService>()
+            .AddService<IGoogleAuthService, GoogleAuthService>()
+            .AddService<IAppleAuthService, AppleAuthService>()
+            .AddService<IGooglePurchaseService, GooglePurchaseService>()
+            .AddService<IApplePurchaseService, ApplePurchaseService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -188,6 +199,16 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
                 grpc.Interceptors.Add<FaultInterceptor>();
             grpc.Interceptors.Add<PlatformCallGate>();
         });
+    }
+
+    private static void AddSignInAndShop(IServiceCollection services)
+    {
+        services.AddSingleton<DevIdentities>();
+        services.AddSingleton<DevSignInTokens>();
+        services.AddSingleton<SignInLinks>();
+        services.AddSingleton<SignInDependencies>();
+        services.AddSingleton<StorePurchases>();
+        services.AddSingleton<PurchaseDependencies>();
     }
 
     private static void CheckPort(int port, string name)
