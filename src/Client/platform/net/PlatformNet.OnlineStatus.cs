@@ -11,6 +11,9 @@ public partial class PlatformNet
     // Requests wait here, in order, until a frame in which the platform hub exists.
     private readonly List<(long userId, bool subscribe)> _hubSubScribeOnlineStatusRequests = [];
 
+    /// <summary>Requests not sent yet.</summary>
+    internal int PendingOnlineStatusRequests => _hubSubScribeOnlineStatusRequests.Count;
+
     /// <summary>Asks for the user's online-status pushes; sent over the hub once it exists.</summary>
     public void SubscribeOnlineStatus(long userId) => _hubSubScribeOnlineStatusRequests.Add((userId, true));
 
