@@ -154,15 +154,21 @@ public partial class PlatformNet
     }
 
     // The account is on the device before the first sign-in is sent, so a failed sign-in never loses it.
-    private async Task StoreNewAccount(int slot, long id, string token)
+    private Task StoreNewAccount(int slot, long id, string token)
     {
         Log("CreateUser Succeeded, id=" + id.ToString(CultureInfo.InvariantCulture), "");
+        return KeepAccount(slot, id, token, SignIn);
+    }
+
+    /// <summary>Takes the account as this device's, waits until it is on the disk, then goes on; a failure marks the slot.</summary>
+    private async Task KeepAccount(int slot, long id, string token, Action<int> next)
+    {
         _userId = id.ToString(CultureInfo.InvariantCulture);
         _userToken = token;
         try
         {
             await SaveToPlayerPrefs().ConfigureAwait(true);
-            SignIn(slot);
+            next(slot);
         }
         catch (Exception e)
         {

@@ -55,13 +55,10 @@ public partial class PlatformNet
         });
 
     // The moved account is on the disk before the operation reports success: its old token no longer signs in.
-    private async Task TakeMigratedAccount(int slot, string label, long id, string token)
+    private Task TakeMigratedAccount(int slot, string label, long id, string token)
     {
         Log(label + " Success " + PlatformUrl + "\n", id.ToString(CultureInfo.InvariantCulture));
-        _userId = id.ToString(CultureInfo.InvariantCulture);
-        _userToken = token;
-        await SaveToPlayerPrefs().ConfigureAwait(true);
-        _responseState[slot] = ResponseState.Succeeded;
+        return KeepAccount(slot, id, token, done => _responseState[done] = ResponseState.Succeeded);
     }
 
     private static void LogSignInFailure(string label, Exception e) =>
