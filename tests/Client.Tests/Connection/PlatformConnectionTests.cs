@@ -29,6 +29,31 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
     }
 
     [Fact]
+    public void The_connection_opens_only_to_an_address_the_environment_gave()
+    {
+        ServiceUtil.envContext.SetPlatformServiceUrl("");
+        var controller = Test.Host.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
+        Test.Host.Step();
+
+        // Before the locator has answered there is no address to open, and nothing is opened.
+        var refused = Assert.Throws<InvalidOperationException>(controller.ConnectToServer);
+        Assert.Contains("not known yet", refused.Message, StringComparison.Ordinal);
+        Assert.True(controller.isDisconnected);
+        Assert.Null(controller.channel);
+        Assert.Null(controller.hostUrl);
+        Assert.Null(ServiceUtil.platformServerContext);
+
+        // The locator's address is opened, and kept when a later answer names none.
+        UseServer(Server);
+        controller.ConnectToServer();
+        controller.DisconnectFromServer();
+        ServiceUtil.envContext.SetPlatformServiceUrl(null);
+        controller.ConnectToServer();
+        Assert.Equal(Server.PlatformUrl.Authority, controller.hostUrl?.address);
+        SignIn(controller);
+    }
+
+    [Fact]
     public void Hub_pushes_arrive_on_the_main_thread_in_order()
     {
         var controller = ConnectedWithHub();
