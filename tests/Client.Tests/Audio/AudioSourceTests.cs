@@ -130,7 +130,7 @@ public sealed class AudioSourceTests
         a.Service.AssetPackLoader = new AssetPackAudioLoader(store, a.Host.Audio);
 
         var url = new Uri(new Uri(folder + "/"), "story1.pack").ToString();
-        var handle = a.Service.PlayAssetBundle(url, "story1bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
+        var handle = a.Service.PlayAssetBundle(url, "story1bgm", AssetHash.VersionOf(bytes), 0, Ease.Linear, AudioType.BGM, true);
         a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
         Assert.True(a.Service.IsPlaying(handle), string.Join("\n", log.Messages));
         Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
@@ -139,6 +139,41 @@ public sealed class AudioSourceTests
         var elsewhere = a.Service.PlayAssetBundle("http://elsewhere.test/story2.pack", "story2bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
         a.Test.StepUntil(() => !a.InUse(elsewhere));
         Assert.Contains(log.At(LogLevel.Error), m => m.Contains("no pack of the asset catalog", StringComparison.Ordinal));
+    }
+
+    // (whether the catalog lists the served file, the version the caller names, whether the sound plays)
+    [Theory]
+    [InlineData(true, "served", true)]
+    [InlineData(false, "served", true)]
+    [InlineData(true, "another", false)]
+    [InlineData(true, "none", true)]
+    public void A_pack_is_fetched_in_the_version_the_caller_names(bool catalogCurrent, string version, bool plays)
+    {
+        using var a = new AudioFixture();
+        using var log = new LogCapture();
+        var folder = Directory.CreateDirectory(Path.Combine(a.Test.Root, "packs")).FullName;
+        var served = new AssetPackBuilder("story3.pack").Add("audio/story3bgm.wav", WavFixture.Silence(1.5)).ToBytes();
+        var other = new AssetPackBuilder("story3.pack").Add("audio/story3bgm.wav", WavFixture.Silence(0.5)).ToBytes();
+        File.WriteAllBytes(Path.Combine(folder, "story3.pack"), served);
+        var listed = catalogCurrent ? served : other;
+        using var store = new AssetPackStore(Path.Combine(a.Test.Root, "pack-cache"));
+        store.Initialize(new AssetCatalog { Packs = [new AssetCatalogEntry("story3.pack", listed.Length, AssetHash.Of(listed))] }, new Uri(folder + "/"));
+        a.Service.AssetPackLoader = new AssetPackAudioLoader(store, a.Host.Audio);
+        var hash = version switch
+        {
+            "served" => AssetHash.VersionOf(served),
+            "another" => AssetHash.VersionOf(other),
+            _ => UInt128.Zero,
+        };
+
+        var handle = a.Service.PlayAssetBundle("story3.pack", "story3bgm", hash, 0, Ease.Linear, AudioType.BGM, false);
+        a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
+
+        Assert.True(plays == a.Service.IsPlaying(handle), string.Join("\n", log.Messages));
+        if (plays)
+            Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
+        else
+            Assert.Contains(log.At(LogLevel.Error), m => m.Contains("does not match the version", StringComparison.Ordinal));
     }
 
     [Fact]
