@@ -17,8 +17,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        // Without a device the probes of the system's sound drivers are not news: the engine logs one line for it.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        using (new AlsaErrorsMuted())
+            RL.InitAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitAudioDevice();
         IsAvailable = RL.IsAudioDeviceReady();
     }
 
