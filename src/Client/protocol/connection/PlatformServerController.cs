@@ -31,6 +31,8 @@ public sealed partial class PlatformServerController : SceneComponent, IPlatform
     private GrpcChannel? mChannel;
     private PlatformServices? mServices;
     private IPlatformHub? mPlatformHub;
+    private Task? mHubConnecting;
+    private GrpcChannel? mHubConnectingChannel;
     private CancellationTokenSource? mHubConnectionRtryTimer;
     private Action<eServerEnv>? mEnvChangedHandler;
 
