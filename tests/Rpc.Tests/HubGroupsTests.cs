@@ -45,6 +45,26 @@ public sealed class HubGroupsTests
         Assert.True(kept == 0, $"a closed connection stayed in the group in {kept} of {rounds} rounds");
     }
 
+    [Fact]
+    public void A_closed_connection_leaves_its_own_groups_and_no_others()
+    {
+        var (leaving, staying) = (Connected(), Connected());
+        for (var i = 0; i < 1000; i++)
+            _groups.Join($"other {i}", staying);
+        _groups.Join("shared", leaving);
+        _groups.Join("shared", staying);
+        _groups.Join("own", leaving);
+        _groups.Join("own", leaving);
+
+        _groups.Remove(leaving);
+        Assert.Equal(1001, _groups.GroupCount);
+        Assert.Equal([staying], _groups.Members("shared"));
+        Assert.Empty(_groups.Members("own"));
+        Assert.Null(_groups.Find(leaving.Id));
+        Assert.False(_groups.Join("own", leaving));
+        Assert.Empty(_groups.Members("own"));
+    }
+
     private HubConnection Connected()
     {
         var connection = new HubConnection(new StubCallContext());

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Server.Content;
+using Kivo.Server.Hosting;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -21,7 +23,20 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
             return _connections.ContainsKey(userId) ? OnlineStatus.Online : OnlineStatus.Offline;
     }
 
-    public void Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
+    /// <summary>The master constant of how many friends a user may have.</summary>
+    public const string FriendLimitConstant = "FRIEND_MAX_COUNT";
+
+    /// <summary>Refuses a subscription limit that would not let a client follow every friend it may have.</summary>
+    public static void CheckSubscriptionLimit(ServerSettings settings, MasterData master)
+    {
+        if (int.TryParse(master.Constant(FriendLimitConstant), NumberStyles.Integer, CultureInfo.InvariantCulture, out var friends)
+            && settings.PresenceSubscriptionLimit <= friends)
+            throw new ArgumentException($"PresenceSubscriptionLimit ({settings.PresenceSubscriptionLimit}) must be above the master constant " +
+                $"{FriendLimitConstant} ({friends}).");
+    }
+
+    /// <summary>False when the subscriber's connection has already closed.</summary>
+    public bool Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
 
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);
 
