@@ -42,8 +42,7 @@ public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<Bou
     {
         var (call, connection) = await OpenAsync();
         using var _ = call;
-        using var stop = new CancellationTokenSource();
-        var writing = WriteCallsAsync(call, int.MaxValue, stop.Token);
+        var writing = WriteCallsAsync(call, int.MaxValue, CancellationToken.None);
 
         long peak = 0;
         await Bounded.Until(() =>
@@ -51,8 +50,9 @@ public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<Bou
             peak = Math.Max(peak, connection.QueuedBytes);
             return fixture.Groups.Find(connection.Id) is null;
         }, "the server to close the connection");
-        await stop.CancelAsync();
-        await Assert.ThrowsAnyAsync<Exception>(() => writing.Within());
+        // The call ends at once, though the client has not read what was written to it.
+        var ended = await Record.ExceptionAsync(() => writing.Within());
+        Assert.True(ended is RpcException or IOException or InvalidOperationException, $"the client's writes ended with {ended}");
         Assert.InRange(peak, BoundedHubFixture.Limit / 2, BoundedHubFixture.Limit + Slack);
     }
 

@@ -26,6 +26,7 @@ public sealed class HubConnection
     private readonly long _queueLimit;
     private readonly TimeSpan _fullTimeout;
     private readonly ILogger _logger;
+    private readonly Action? _abort;
 
     // Bytes queued and not yet written; raised before a message is queued, lowered after it is written.
     private long _queuedBytes;
@@ -36,8 +37,10 @@ public sealed class HubConnection
     private bool _watchingFull;
     private TaskCompletionSource? _roomWaiter;
 
-    internal HubConnection(ServerCallContext context, RpcServerOptions? options = null, ILogger? logger = null)
+    /// <param name="abort">Ends the call at once, even while a write waits for the client (who may never read).</param>
+    internal HubConnection(ServerCallContext context, RpcServerOptions? options = null, ILogger? logger = null, Action? abort = null)
     {
+        _abort = abort;
         Context = context;
         _closing = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
         options ??= new RpcServerOptions();
@@ -193,6 +196,9 @@ public sealed class HubConnection
         }
         _logger.LogWarning("Hub connection {Connection} has had more than {Limit} bytes waiting to be sent for {Seconds} s; closed.",
             Id, _queueLimit, _fullTimeout.TotalSeconds);
+
+        // What is queued would never go; a close that waited for it would keep the call open for good.
         Close();
+        _abort?.Invoke();
     }
 }

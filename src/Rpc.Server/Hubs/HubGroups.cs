@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using Kivo.Rpc.Server.Contracts;
 using Kivo.Rpc.Server.Hosting;
+using MessagePack;
 
 namespace Kivo.Rpc.Server.Hubs;
 
@@ -20,9 +22,11 @@ public sealed class HubGroups<TReceiver>
     private readonly ConcurrentDictionary<string, GroupState> _groups = new(StringComparer.Ordinal);
     private readonly Lock _membership = new();
     private readonly PushEncoder<TReceiver> _encoder;
+    private readonly MessagePackSerializerOptions _serializerOptions;
 
     public HubGroups(RpcServerOptions options)
     {
+        _serializerOptions = options.SerializerOptions;
         _encoder = new PushEncoder<TReceiver>(options.SerializerOptions);
         All = PushProxy<TReceiver>.Create(_encoder, message =>
         {
@@ -62,6 +66,34 @@ public sealed class HubGroups<TReceiver>
                 connection.Enqueue(message);
         }
     });
+
+    /// <summary>
+    /// The receiver method <paramref name="name"/> for <see cref="Push{TArgs}"/>; <typeparamref name="TArgs"/> is the type
+    /// its arguments travel as (the one argument, or an <c>ArgumentTuple</c> of them).
+    /// </summary>
+    public PushMethod<TArgs> PushMethod<TArgs>(string name)
+    {
+        var method = ContractMethods.Of(typeof(TReceiver)).SingleOrDefault(m => m.Name == name)
+            ?? throw new ArgumentException($"{typeof(TReceiver).Name} has no method {name}.", nameof(name));
+        var travels = ContractMethods.ArgumentsType(method);
+        if (travels != typeof(TArgs))
+            throw new ArgumentException($"The arguments of {typeof(TReceiver).Name}.{name} travel as {travels.Name}, not {typeof(TArgs).Name}.");
+        return new PushMethod<TArgs>(name, _serializerOptions);
+    }
+
+    /// <summary>
+    /// Pushes to the members of a group at the time of the push, as <see cref="Group"/> does, without a proxy: the
+    /// way for code that pushes often. Nothing is encoded for a group without members.
+    /// </summary>
+    public void Push<TArgs>(string group, PushMethod<TArgs> method, in TArgs arguments)
+    {
+        var members = MembersOf(group);
+        if (members.Length == 0)
+            return;
+        var message = method.Encode(arguments);
+        foreach (var connection in members)
+            connection.Enqueue(message);
+    }
 
     /// <summary>
     /// Adds a connection to a group (again is the same as once). False, and nothing changes, when the connection

@@ -33,7 +33,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
     private async Task ServeAsync(TImpl hub, IAsyncStreamReader<byte[]> requests, IServerStreamWriter<byte[]> responses,
         ServerCallContext context)
     {
-        var connection = new HubConnection(context, options, logger);
+        var connection = new HubConnection(context, options, logger, abort: () => context.GetHttpContext().Abort());
         hub.Attach(connection, groups);
         try
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Rpc.Wire;
 using Kivo.Server.Content;
 using Kivo.Server.Hosting;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
@@ -14,6 +15,8 @@ namespace Kivo.Server.Platform.Hub;
 /// </summary>
 public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
 {
+    private readonly PushMethod<ArgumentTuple<long, OnlineStatus>> _statusChanged =
+        groups.PushMethod<ArgumentTuple<long, OnlineStatus>>(nameof(IPlatformHubReceiver.OnStatusChanged));
     private readonly Lock _gate = new();
     private readonly Dictionary<long, List<HubConnection>> _connections = [];
 
@@ -41,7 +44,7 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);
 
     /// <summary>Pushes a user's status to that user's subscribers.</summary>
-    public void Publish(long userId, OnlineStatus status) => groups.Group(GroupOf(userId)).OnStatusChanged(userId, status);
+    public void Publish(long userId, OnlineStatus status) => groups.Push(GroupOf(userId), _statusChanged, new(userId, status));
 
     /// <summary>Ends every hub connection of a user (an account that was deleted).</summary>
     public void CloseAll(long userId)
@@ -76,5 +79,5 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
         }
     }
 
-    private static string GroupOf(long userId) => "presence:" + userId.ToString(CultureInfo.InvariantCulture);
+    internal static string GroupOf(long userId) => "presence:" + userId.ToString(CultureInfo.InvariantCulture);
 }
