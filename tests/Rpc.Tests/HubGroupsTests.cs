@@ -65,6 +65,21 @@ public sealed class HubGroupsTests
         Assert.Empty(_groups.Members("own"));
     }
 
+    [Fact]
+    public void A_typed_push_reaches_the_members_only_and_its_method_must_be_the_contract_s()
+    {
+        var (member, other) = (Connected(), Connected());
+        _groups.Join("room", member);
+        _groups.Push("room", _groups.PushMethod<string>(nameof(ITestReceiver.OnSaid)), "hi");
+        _groups.Push("nobody", _groups.PushMethod<int>(nameof(ITestReceiver.OnNumber)), 1);
+
+        var typed = member.QueuedBytes;
+        _groups.Group("room").OnSaid("hi");
+        Assert.Equal((2 * typed, 0L), (member.QueuedBytes, other.QueuedBytes));
+        Assert.Throws<ArgumentException>(() => _groups.PushMethod<int>(nameof(ITestReceiver.OnSaid)));
+        Assert.Throws<ArgumentException>(() => _groups.PushMethod<string>("OnShout"));
+    }
+
     private HubConnection Connected()
     {
         var connection = new HubConnection(new StubCallContext());
