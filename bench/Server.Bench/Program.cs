@@ -25,7 +25,7 @@ const int Hubs = 50;
 const int Logins = 400;
 const int LoginConcurrency = 8;
 const int PresenceChanges = 20_000;
-const int CostRounds = 5;
+const int CostRounds = 8;
 const int ConnectCycles = 200;
 const int FloodSubscriptions = 200_000;
 const int ManyGroups = 200_000;
@@ -65,7 +65,7 @@ for (var i = 0; i < devices.Length; i++)
 }
 
 var watchedId = devices[0].UserId;
-var pushSeconds = await DeliveredAsync(() =>
+var (_, pushSeconds) = await PublishAsync(() =>
 {
     for (var i = 0; i < PresenceChanges; i++)
         presence.Publish(watchedId, i % 2 == 0 ? OnlineStatus.Online : OnlineStatus.Offline);
@@ -81,19 +81,19 @@ var encoded = HubProtocol.Push(MethodId.Of(nameof(IPlatformHubReceiver.OnStatusC
 double bestChange = double.MaxValue, bestFanOut = double.MaxValue;
 for (var round = 0; round < CostRounds; round++)
 {
-    bestChange = Math.Min(bestChange, await TimedDeliveredAsync(() =>
+    bestChange = Math.Min(bestChange, (await PublishAsync(() =>
     {
         for (var i = 0; i < PresenceChanges; i++)
             presence.Publish(watchedId, OnlineStatus.Online);
-    }));
-    bestFanOut = Math.Min(bestFanOut, await TimedDeliveredAsync(() =>
+    })).Publishing);
+    bestFanOut = Math.Min(bestFanOut, (await PublishAsync(() =>
     {
         for (var i = 0; i < PresenceChanges; i++)
         {
             foreach (var member in members)
                 member.Enqueue(encoded);
         }
-    }));
+    })).Publishing);
 }
 Console.WriteLine($"one presence change to {Hubs} subscribers: {bestChange * 1e6 / PresenceChanges:F2} µs on the server, " +
     $"a bare fan-out of its bytes {bestFanOut * 1e6 / PresenceChanges:F2} µs: {bestChange / bestFanOut:F2}x");
@@ -188,8 +188,13 @@ for (var i = 0; i < Disconnects; i++)
         await hub.SubscribeOnlineStatus(accounts[j]);
     var disconnectStart = Stopwatch.GetTimestamp();
     await hub.DisposeAsync();
+    var deadline = Stopwatch.GetTimestamp() + 30 * Stopwatch.Frequency;
     while (groups.Connections.Count > followers.Count)
+    {
+        if (Stopwatch.GetTimestamp() > deadline)
+            throw new TimeoutException("A disconnect took more than 30 s.");
         await Task.Yield();
+    }
     disconnectTotal += Stopwatch.GetElapsedTime(disconnectStart);
 }
 Console.WriteLine($"{Disconnects} disconnects among {groups.GroupCount:N0} groups: {disconnectTotal.TotalSeconds:F3} s " +
@@ -207,24 +212,14 @@ await evicted.WaitForDisconnect().WaitAsync(TimeSpan.FromSeconds(30));
 Console.WriteLine($"a hub whose session a sign-in pushed out: closed {Stopwatch.GetElapsedTime(evictStart).TotalMilliseconds:F1} ms " +
     "after the sign-in was sent (the sign-in's token check included)");
 
-async Task<double> DeliveredAsync(Action publish)
+// The time of the publishing loop alone, and until every receiver has had every change.
+async Task<(double Publishing, double Delivered)> PublishAsync(Action publish)
 {
     foreach (var receiver in receivers)
         receiver.Expect(PresenceChanges);
     var start = Stopwatch.GetTimestamp();
     publish();
+    var publishing = Stopwatch.GetElapsedTime(start).TotalSeconds;
     await Task.WhenAll(receivers.Select(r => r.Done.Task)).WaitAsync(TimeSpan.FromMinutes(2));
-    return Stopwatch.GetElapsedTime(start).TotalSeconds;
-}
-
-// The time of the publishing loop alone; delivery is awaited after it.
-async Task<double> TimedDeliveredAsync(Action publish)
-{
-    foreach (var receiver in receivers)
-        receiver.Expect(PresenceChanges);
-    var start = Stopwatch.GetTimestamp();
-    publish();
-    var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-    await Task.WhenAll(receivers.Select(r => r.Done.Task)).WaitAsync(TimeSpan.FromMinutes(2));
-    return seconds;
+    return (publishing, Stopwatch.GetElapsedTime(start).TotalSeconds);
 }
