@@ -25,7 +25,8 @@ const int Hubs = 50;
 const int Logins = 400;
 const int LoginConcurrency = 8;
 const int PresenceChanges = 20_000;
-const int CostRounds = 8;
+const int CostRounds = 41;
+const int CostChanges = 2_000;
 const int ConnectCycles = 200;
 const int FloodSubscriptions = 200_000;
 const int ManyGroups = 200_000;
@@ -65,7 +66,7 @@ for (var i = 0; i < devices.Length; i++)
 }
 
 var watchedId = devices[0].UserId;
-var (_, pushSeconds) = await PublishAsync(() =>
+var (_, pushSeconds) = await PublishAsync(PresenceChanges, () =>
 {
     for (var i = 0; i < PresenceChanges; i++)
         presence.Publish(watchedId, i % 2 == 0 ? OnlineStatus.Online : OnlineStatus.Offline);
@@ -74,29 +75,33 @@ Console.WriteLine($"presence pushes to {Hubs} hubs: {PresenceChanges * Hubs / pu
     $"({PresenceChanges:N0} changes each in {pushSeconds:F2} s)");
 
 // One change on the server: a presence change against queueing the same bytes, encoded once, to the same 50
-// connections. Best of a few rounds each, every round delivered before the next.
+// connections. The two alternate in short rounds, each delivered before the next, so that both meet the same load
+// of the machine; the figure is the median of the rounds.
 var members = groups.Members(Presence.GroupOf(watchedId)).ToArray();
 var encoded = HubProtocol.Push(MethodId.Of(nameof(IPlatformHubReceiver.OnStatusChanged)),
     new ArgumentTuple<long, OnlineStatus>(watchedId, OnlineStatus.Online), ProtocolResolvers.Options);
-double bestChange = double.MaxValue, bestFanOut = double.MaxValue;
+var (changeTimes, fanOutTimes, ratios) = (new List<double>(), new List<double>(), new List<double>());
 for (var round = 0; round < CostRounds; round++)
 {
-    bestChange = Math.Min(bestChange, (await PublishAsync(() =>
+    var change = (await PublishAsync(CostChanges, () =>
     {
-        for (var i = 0; i < PresenceChanges; i++)
+        for (var i = 0; i < CostChanges; i++)
             presence.Publish(watchedId, OnlineStatus.Online);
-    })).Publishing);
-    bestFanOut = Math.Min(bestFanOut, (await PublishAsync(() =>
+    })).Publishing;
+    var fanOut = (await PublishAsync(CostChanges, () =>
     {
-        for (var i = 0; i < PresenceChanges; i++)
+        for (var i = 0; i < CostChanges; i++)
         {
             foreach (var member in members)
                 member.Enqueue(encoded);
         }
-    })).Publishing);
+    })).Publishing;
+    changeTimes.Add(change * 1e6 / CostChanges);
+    fanOutTimes.Add(fanOut * 1e6 / CostChanges);
+    ratios.Add(change / fanOut);
 }
-Console.WriteLine($"one presence change to {Hubs} subscribers: {bestChange * 1e6 / PresenceChanges:F2} µs on the server, " +
-    $"a bare fan-out of its bytes {bestFanOut * 1e6 / PresenceChanges:F2} µs: {bestChange / bestFanOut:F2}x");
+Console.WriteLine($"one presence change to {Hubs} subscribers: {Median(changeTimes):F2} µs on the server, " +
+    $"a bare fan-out of its bytes {Median(fanOutTimes):F2} µs: {Median(ratios):F2}x (median of {CostRounds} rounds of {CostChanges:N0})");
 
 // Whole presence changes: a second user's hub connects and disconnects while the 50 hubs subscribe to it.
 var watched = new PlatformDevice(channel);
@@ -213,13 +218,19 @@ Console.WriteLine($"a hub whose session a sign-in pushed out: closed {Stopwatch.
     "after the sign-in was sent (the sign-in's token check included)");
 
 // The time of the publishing loop alone, and until every receiver has had every change.
-async Task<(double Publishing, double Delivered)> PublishAsync(Action publish)
+async Task<(double Publishing, double Delivered)> PublishAsync(int changes, Action publish)
 {
     foreach (var receiver in receivers)
-        receiver.Expect(PresenceChanges);
+        receiver.Expect(changes);
     var start = Stopwatch.GetTimestamp();
     publish();
     var publishing = Stopwatch.GetElapsedTime(start).TotalSeconds;
     await Task.WhenAll(receivers.Select(r => r.Done.Task)).WaitAsync(TimeSpan.FromMinutes(2));
     return (publishing, Stopwatch.GetElapsedTime(start).TotalSeconds);
+}
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToList();
+    return sorted[sorted.Count / 2];
 }
