@@ -48,6 +48,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
+        if (settings.PresenceSubscriptionLimit < 1)
+            throw new ArgumentException($"PresenceSubscriptionLimit must be at least 1, not {settings.PresenceSubscriptionLimit}.");
+        if (settings.HubQueueLimitBytes < 1024)
+            throw new ArgumentException($"HubQueueLimitBytes must be at least 1024, not {settings.HubQueueLimitBytes}.");
+        if (!(settings.HubQueueFullSeconds > 0 && settings.HubQueueFullSeconds <= TimeSpan.FromDays(1).TotalSeconds))
+            throw new ArgumentException($"HubQueueFullSeconds must be above 0 and at most a day, not {settings.HubQueueFullSeconds}.");
 
         _loggerFactory = LoggerFactory.Create(logging =>
         {
@@ -112,6 +118,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
+        Presence.CheckSubscriptionLimit(Settings, master);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -170,9 +177,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<UserStore>();
         services.AddSingleton<UserViews>();
         services.AddSingleton<Presence>();
+        services.AddSingleton<SessionHubs>();
         services.AddSingleton<PlatformCallGate>();
         AddSignInAndShop(services);
-        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+        services.AddRpcServer(ConfigureRpc)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
             .AddService<ITutorialService, TutorialService>()
@@ -209,6 +217,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SignInDependencies>();
         services.AddSingleton<StorePurchases>();
         services.AddSingleton<PurchaseDependencies>();
+    }
+
+    private void ConfigureRpc(RpcServerOptions rpc)
+    {
+        rpc.SerializerOptions = ProtocolResolvers.Options;
+        rpc.HubQueueLimitBytes = Settings.HubQueueLimitBytes;
+        rpc.HubQueueFullTimeout = TimeSpan.FromSeconds(Settings.HubQueueFullSeconds);
     }
 
     private static void CheckPort(int port, string name)

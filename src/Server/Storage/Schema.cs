@@ -106,6 +106,16 @@ public static class Schema
                 PRIMARY KEY (store, transaction_id)
             );
             """),
+        new(4, "friendships", """
+            CREATE TABLE friends (
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                friend_id  INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                created_at INTEGER NOT NULL,
+                is_new     INTEGER NOT NULL DEFAULT 1,
+                PRIMARY KEY (user_id, friend_id)
+            );
+            CREATE INDEX friends_by_friend ON friends (friend_id);
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

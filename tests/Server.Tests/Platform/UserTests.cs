@@ -226,7 +226,6 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
         var reply = await me.Service<IDebugService>().SetRuby(300).Within();
         Assert.Equal(300L, reply.User!.PaidRuby + reply.User.FreeRuby);
         await PlatformFixture.FailsWith(StatusCode.InvalidArgument, me.Service<IDebugService>().SetRuby(-1).ResponseAsync);
-        await PlatformFixture.FailsWith(StatusCode.Unimplemented, me.Service<IDebugService>().SetTicket(3).ResponseAsync);
     }
 
     /// <summary>Uploads as the app does: chunks of 500 bytes, the last one shorter, one write at a time.</summary>
