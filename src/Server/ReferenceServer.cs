@@ -7,7 +7,9 @@ using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
+using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -37,11 +39,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
+        : this(settings, TimeProvider.System)
+    {
+    }
+
+    /// <summary>A server on another clock than the system's (tests that move time on).</summary>
+    internal ReferenceServer(ServerSettings settings, TimeProvider time)
     {
         Settings = settings;
+        Time = time;
         Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
+        CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        if (settings.TextChatRoomLimit < 1)
+            throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
             throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
         if (settings.StartingCoins < 0)
@@ -63,6 +75,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     public ServerSettings Settings { get; }
 
+    /// <summary>The server's clock: every time it stores or compares.</summary>
+    public TimeProvider Time { get; }
+
     public ServerEndpoints Endpoints { get; }
 
     /// <summary>The service locator's address, which is also the base of every download.</summary>
@@ -83,9 +98,14 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
     /// <summary>Creates and starts a server.</summary>
-    public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
+    public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings), cancellationToken);
+
+    internal static Task<ReferenceServer> StartAsync(ServerSettings settings, TimeProvider time, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings, time), cancellationToken);
+
+    private static async Task<ReferenceServer> StartAsync(ReferenceServer server, CancellationToken cancellationToken)
     {
-        var server = new ReferenceServer(settings);
         try
         {
             await server.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -123,12 +143,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
 
         _app = builder.Build();
-        _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
+        _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         _app.MapRpcServices();
@@ -166,12 +186,16 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<UserViews>();
         services.AddSingleton<Presence>();
         services.AddSingleton<PlatformCallGate>();
+        AddSocial(services);
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
             .AddService<ITutorialService, TutorialService>()
             .AddService<IUserService, UserService>()
             .AddService<IDebugService, DebugService>()
+            .AddService<IFriendService, FriendService>()
+            .AddService<IBlockService, BlockService>()
+            .AddService<ILobbyService, LobbyService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -188,6 +212,17 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
                 grpc.Interceptors.Add<FaultInterceptor>();
             grpc.Interceptors.Add<PlatformCallGate>();
         });
+    }
+
+    /// <summary>The stores and views behind friends, lobbies, chat, stories and rewards, and pushes to users.</summary>
+    private static void AddSocial(IServiceCollection services)
+    {
+        services.AddSingleton<UserPushes>();
+        services.AddSingleton<SocialStore>();
+        services.AddSingleton<SocialViews>();
+        services.AddSingleton<LobbyStore>();
+        services.AddSingleton<LobbyViews>();
+        services.AddSingleton<SnapshotLists>();
     }
 
     private static void CheckPort(int port, string name)
