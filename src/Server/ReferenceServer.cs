@@ -10,6 +10,7 @@ using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -129,6 +130,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -143,6 +145,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
+        services.AddSingleton(bannedWords);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -196,6 +199,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<IFriendService, FriendService>()
             .AddService<IBlockService, BlockService>()
             .AddService<ILobbyService, LobbyService>()
+            .AddService<ITextChatService, TextChatService>()
+            .AddService<IBannedWordService, BannedWordService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -222,6 +227,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SocialViews>();
         services.AddSingleton<LobbyStore>();
         services.AddSingleton<LobbyViews>();
+        services.AddSingleton<TextChatStore>();
+        services.AddSingleton<TextChatViews>();
         services.AddSingleton<SnapshotLists>();
     }
 

@@ -20,6 +20,8 @@ public sealed class PlatformFixture : IAsyncLifetime
 
     public const int MaxLobbyGuests = 1;
 
+    public const int MaxOwnChatRooms = 3;
+
     internal TestContent Content { get; } = new();
 
     public ReferenceServer Server { get; private set; } = null!;
@@ -36,10 +38,12 @@ public sealed class PlatformFixture : IAsyncLifetime
                 { "id": "LOBBY_GUEST_MAX_COUNT", "value": "{{MaxLobbyGuests}}" }
             ] }
             """);
+        Content.WriteFile("text/banned-words.txt", "# test words\ngrumble\nsour milk\n");
         Server = await ReferenceServer.StartAsync(ServerSettings.ForTests(Content.ContentPath) with
         {
             AllowDebugSetRuby = true,
             EnableFaultInjection = true,
+            TextChatRoomLimit = MaxOwnChatRooms,
         }).WaitAsync(ServerFixture.Bound);
     }
 
