@@ -10,6 +10,7 @@ using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
@@ -131,6 +132,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
+        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -146,6 +148,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(bannedWords);
+        services.AddSingleton(stories);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -154,6 +157,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
+        ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
@@ -201,6 +205,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<ILobbyService, LobbyService>()
             .AddService<ITextChatService, TextChatService>()
             .AddService<IBannedWordService, BannedWordService>()
+            .AddService<IStoryService, StoryService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -229,6 +234,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<LobbyViews>();
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
+        services.AddSingleton<StoryStore>();
+        services.AddSingleton<StoryViews>();
         services.AddSingleton<SnapshotLists>();
     }
 
