@@ -6,8 +6,10 @@ using Kivo.Server.Hosting;
 using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Home;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
+using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Stories;
@@ -133,6 +135,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
         var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
+        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
+        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
+        var missions = MissionTable.Load(master);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -149,6 +154,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(master);
         services.AddSingleton(bannedWords);
         services.AddSingleton(stories);
+        services.AddSingleton(home);
+        services.AddSingleton(loginBonuses);
+        services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -206,6 +214,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<ITextChatService, TextChatService>()
             .AddService<IBannedWordService, BannedWordService>()
             .AddService<IStoryService, StoryService>()
+            .AddService<IHomeService, HomeService>()
+            .AddService<ILoginBonusService, LoginBonusService>()
+            .AddService<IMissionService, MissionService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -236,6 +247,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();
         services.AddSingleton<StoryViews>();
+        services.AddSingleton<TreasureChestStore>();
+        services.AddSingleton<LoginBonusStore>();
+        services.AddSingleton<MissionStore>();
         services.AddSingleton<SnapshotLists>();
     }
 
