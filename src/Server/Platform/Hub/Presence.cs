@@ -41,6 +41,13 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
     /// <summary>False when the subscriber's connection has already closed.</summary>
     public bool Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
 
+    /// <summary>The open hub connections of a user, at this moment.</summary>
+    public IReadOnlyList<HubConnection> ConnectionsOf(long userId)
+    {
+        lock (_gate)
+            return _connections.TryGetValue(userId, out var list) ? [.. list] : [];
+    }
+
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);
 
     /// <summary>Pushes a user's status to that user's subscribers.</summary>
