@@ -7,9 +7,13 @@ using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Shop;
 using Kivo.Server.Platform.SignIn;
+using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.Stories;
+using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -39,11 +43,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
+        : this(settings, TimeProvider.System)
+    {
+    }
+
+    /// <summary>A server on another clock than the system's (tests that move time on).</summary>
+    internal ReferenceServer(ServerSettings settings, TimeProvider time)
     {
         Settings = settings;
+        Time = time;
         Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
+        CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        if (settings.TextChatRoomLimit < 1)
+            throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
             throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
         if (settings.StartingCoins < 0)
@@ -65,6 +79,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     public ServerSettings Settings { get; }
 
+    /// <summary>The server's clock: every time it stores or compares.</summary>
+    public TimeProvider Time { get; }
+
     public ServerEndpoints Endpoints { get; }
 
     /// <summary>The service locator's address, which is also the base of every download.</summary>
@@ -85,9 +102,14 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
     /// <summary>Creates and starts a server.</summary>
-    public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
+    public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings), cancellationToken);
+
+    internal static Task<ReferenceServer> StartAsync(ServerSettings settings, TimeProvider time, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings, time), cancellationToken);
+
+    private static async Task<ReferenceServer> StartAsync(ReferenceServer server, CancellationToken cancellationToken)
     {
-        var server = new ReferenceServer(settings);
         try
         {
             await server.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -112,6 +134,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
+        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
+        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -127,15 +151,18 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(catalog);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(bannedWords);
+        services.AddSingleton(stories);
+        services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
 
         _app = builder.Build();
-        _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
+        _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         DevSignInEndpoint.Map(_app);
+        ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
@@ -172,6 +199,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<Presence>();
         services.AddSingleton<PlatformCallGate>();
         AddSignInAndShop(services);
+        AddSocial(services);
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
@@ -183,6 +211,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<IAppleAuthService, AppleAuthService>()
             .AddService<IGooglePurchaseService, GooglePurchaseService>()
             .AddService<IApplePurchaseService, ApplePurchaseService>()
+            .AddService<IFriendService, FriendService>()
+            .AddService<IBlockService, BlockService>()
+            .AddService<ILobbyService, LobbyService>()
+            .AddService<ITextChatService, TextChatService>()
+            .AddService<IBannedWordService, BannedWordService>()
+            .AddService<IStoryService, StoryService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -209,6 +243,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SignInDependencies>();
         services.AddSingleton<StorePurchases>();
         services.AddSingleton<PurchaseDependencies>();
+    }
+
+    /// <summary>The stores and views behind friends, lobbies, chat, stories and rewards, and pushes to users.</summary>
+    private static void AddSocial(IServiceCollection services)
+    {
+        services.AddSingleton<UserPushes>();
+        services.AddSingleton<SocialStore>();
+        services.AddSingleton<SocialViews>();
+        services.AddSingleton<LobbyStore>();
+        services.AddSingleton<LobbyViews>();
+        services.AddSingleton<TextChatStore>();
+        services.AddSingleton<TextChatViews>();
+        services.AddSingleton<StoryStore>();
+        services.AddSingleton<StoryViews>();
+        services.AddSingleton<SnapshotLists>();
     }
 
     private static void CheckPort(int port, string name)

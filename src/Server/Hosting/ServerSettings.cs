@@ -14,6 +14,9 @@ public sealed record ServerSettings
     /// <summary>Port of the platform's gRPC services and hub in the loopback environment.</summary>
     public const int LoopPlatformPort = 5002;
 
+    /// <summary>Port of the room server in the loopback environment.</summary>
+    public const int LoopRoomPort = 5003;
+
     /// <summary>The value of <see cref="Database"/> that keeps the state in memory for the server's life.</summary>
     public const string InMemory = ":memory:";
 
@@ -28,6 +31,15 @@ public sealed record ServerSettings
 
     /// <summary>HTTP/2 (cleartext, prior knowledge) port of the platform's gRPC services; 0 picks a free one.</summary>
     public int PlatformPort { get; init; } = LoopPlatformPort;
+
+    /// <summary>
+    /// The room server's port, handed to clients with each lobby's room (on the host of the platform address they
+    /// were given).
+    /// </summary>
+    public int RoomPort { get; init; } = LoopRoomPort;
+
+    /// <summary>How many chat rooms a user may have created and still be in; one more is refused with 11001.</summary>
+    public int TextChatRoomLimit { get; init; } = 50;
 
     /// <summary>
     /// The host written into the addresses the server hands out (platform URL, master-data URL). When empty, the
