@@ -6,8 +6,10 @@ using Kivo.Server.Hosting;
 using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Home;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
+using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Shop;
 using Kivo.Server.Platform.SignIn;
@@ -136,6 +138,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
         var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
+        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
+        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
+        var missions = MissionTable.Load(master);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -153,6 +158,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(catalog);
         services.AddSingleton(bannedWords);
         services.AddSingleton(stories);
+        services.AddSingleton(home);
+        services.AddSingleton(loginBonuses);
+        services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -217,6 +225,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<ITextChatService, TextChatService>()
             .AddService<IBannedWordService, BannedWordService>()
             .AddService<IStoryService, StoryService>()
+            .AddService<IHomeService, HomeService>()
+            .AddService<ILoginBonusService, LoginBonusService>()
+            .AddService<IMissionService, MissionService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -257,6 +268,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();
         services.AddSingleton<StoryViews>();
+        services.AddSingleton<TreasureChestStore>();
+        services.AddSingleton<LoginBonusStore>();
+        services.AddSingleton<MissionStore>();
         services.AddSingleton<SnapshotLists>();
     }
 

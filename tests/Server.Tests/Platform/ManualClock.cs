@@ -17,4 +17,11 @@ internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
         lock (_gate)
             _now += by;
     }
+
+    /// <summary>Moves on to that time of the next day (UTC), so what a test does next stays within one day.</summary>
+    public void AdvanceToNextDay(TimeSpan timeOfDay)
+    {
+        lock (_gate)
+            _now = new DateTimeOffset(_now.UtcDateTime.Date, TimeSpan.Zero).AddDays(1) + timeOfDay;
+    }
 }

@@ -10,7 +10,8 @@ public sealed class ShippedContentFixture : IAsyncLifetime
 {
     public static readonly string ContentPath = Path.Combine(AppContext.BaseDirectory, "content");
 
-    internal ManualClock Clock { get; } = new(DateTimeOffset.UtcNow);
+    /// <summary>Starts today at 01:00 UTC, on whole hours, so stored times compare exactly.</summary>
+    internal ManualClock Clock { get; } = new(new DateTimeOffset(DateTime.UtcNow.Date, TimeSpan.Zero).AddHours(1));
 
     public ReferenceServer Server { get; private set; } = null!;
 
