@@ -190,6 +190,27 @@ public interface IPlatformNet
 
     Task<bool> GetLobbies();
 
+    Task<bool> GetLoginBonusInfo();
+
+    Task<bool> ObtainLoginBonus(string loginBonusId);
+
+    Task<bool> GetTimeCourseLoginBonusInfo();
+
+    Task<bool> ObtainTimeCourseLoginBonus(string timeCourseLoginBonusId, bool watchedAd);
+
+    Task<bool> SearchStories(StorySearchParameter param);
+
+    Task<(bool ok, StoryDetail? detail)> GetStory(string storyId);
+
+    Task<(bool ok, StoryStateAllResponse? response)> GetGameData(string storyId, long[] userIds);
+
+    /// <summary>Asks nothing: answers true after a second of game time.</summary>
+    Task<bool> FindWatchedStories(PagingParameter param);
+
+    Task<bool> GetStoryLogs(StoryLogParameter param);
+
+    Task<bool> GetIntroduction(StoryPlayers players, StoryIntroductionDisplayPlace displayPlace, string? originalStoryId);
+
     Task<(bool ok, int status)> FacebookLinkUser(string accessToken);
 
     Task<(bool ok, int status)> FacebookMigrateUser(string accessToken);
@@ -217,4 +238,23 @@ public interface IPlatformNet
 
     /// <summary>(false, 10012) for a text with a banned word.</summary>
     Task<(bool ok, int status)> ValidateText(string text);
+
+    Task<bool> GetHomeInfo();
+
+    Task<(bool ok, TreasureChestGainedResponse? response)> ReceiveTresureChest();
+
+    /// <summary>The survey address behind a banner; null when the call failed.</summary>
+    Task<string?> RedirectEnqueteUrl(int bannerId);
+
+    Task<bool> GetMissionInfo();
+
+    Task<bool> ReceiveMissionAll();
+
+    Task<bool> ClearSpotTutorial(string tutorialId);
+
+    Task<bool> StepTutorial(int step);
+
+    Task<(bool ok, PremiumContentResponse? response)> ChoosePremiumOptionSolo(long storyStateId, string premiumContentId, BeforeAfterValue consumption);
+
+    Task<(bool ok, PremiumContentResponse? response)> ChoosePremiumParts(long storyStateId, string[] premiumContentIds, BeforeAfterValue consumption);
 }
