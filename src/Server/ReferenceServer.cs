@@ -268,6 +268,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();
         services.AddSingleton<StoryViews>();
+        services.AddSingleton<HomeShelves>();
         services.AddSingleton<TreasureChestStore>();
         services.AddSingleton<LoginBonusStore>();
         services.AddSingleton<MissionStore>();

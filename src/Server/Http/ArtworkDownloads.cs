@@ -2,7 +2,6 @@ using Kivo.Server.Platform.Stories;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kivo.Server.Http;
@@ -14,11 +13,10 @@ namespace Kivo.Server.Http;
 public static class ArtworkDownloads
 {
     private static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
-    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
 
     public static void Map(IEndpointRouteBuilder routes) => routes.MapMethods("/artwork/{story}/{target}/{file}", GetOrHead, ArtworkAsync);
 
-    private static async Task ArtworkAsync(HttpContext context)
+    private static Task ArtworkAsync(HttpContext context)
     {
         var catalogue = context.RequestServices.GetRequiredService<StoryCatalogue>();
         var values = context.Request.RouteValues;
@@ -27,15 +25,9 @@ public static class ArtworkDownloads
             || values["file"] is not string name || !story.Artwork.TryGetValue(name, out var file))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
-            return;
+            return Task.CompletedTask;
         }
 
-        var response = context.Response;
-        response.ContentType = ContentTypes.TryGetContentType(file.Path, out var type) ? type : "application/octet-stream";
-        response.Headers.XContentTypeOptions = "nosniff";
-        response.Headers.CacheControl = "no-cache";
-        response.ContentLength = new FileInfo(file.Path).Length;
-        if (!HttpMethods.IsHead(context.Request.Method))
-            await response.SendFileAsync(file.Path, context.RequestAborted).ConfigureAwait(false);
+        return DownloadEndpoints.SendFileAsync(context, file.Path);
     }
 }

@@ -164,8 +164,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
             "no contents" => story.ChoosePremiumParts(-1, [], spend30).ResponseAsync,
             _ => story.ChoosePremiumOption(-1, "LL_CABIN", spend30).ResponseAsync,
         };
-        var error = await Assert.ThrowsAsync<RpcException>(() => call.Within());
-        Assert.True(error.StatusCode == status, $"{what}: {error.StatusCode}");
+        await PlatformFixture.FailsWith(what, status, call);
         var snapshot = await me.Service<IUserService>().GetUser().Within();
         Assert.Equal((30L, 0), (snapshot.User?.FreeRuby, snapshot.Stories!.Length));
     }

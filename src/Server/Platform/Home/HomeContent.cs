@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Kivo.Server.Content;
 using Kivo.Server.Platform.Rewards;
 using Microsoft.Extensions.Logging;
@@ -32,23 +31,9 @@ public sealed class HomeContent
 
     public static HomeContent Load(ContentFolder content, ILogger logger)
     {
-        var path = content.PathOf(FileName);
-        if (!File.Exists(path))
-        {
-            logger.LogWarning("No home content at {Path}; the home screen shows no banners, notices or chest", path);
+        if (ContentJson.Read<HomeFile>(content, FileName, logger, "the home screen shows no banners, notices or chest") is not { } file)
             return new HomeContent([], [], new TreasureChestTable(TimeSpan.FromHours(4), 0, [], []));
-        }
-
-        HomeFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<HomeFile>(File.ReadAllBytes(path), LoginBonusTable.Json) ?? throw new InvalidDataException($"The home content {path} is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"The home content {path} is not valid: {e.Message}", e);
-        }
-
+        var path = content.PathOf(FileName);
         var banners = file.Banners ?? [];
         if (banners.GroupBy(b => b.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidDataException($"The home content {path} has banner {twice.Key} twice.");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kivo.Server.Content;
 using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Types;
@@ -16,14 +14,6 @@ namespace Kivo.Server.Platform.Rewards;
 public sealed class LoginBonusTable
 {
     public const string FileName = "rewards/login-bonuses.json";
-
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter() },
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     public LoginBonusTable(int dayStartHourUtc, IReadOnlyList<DailyBonus> daily, IReadOnlyList<TimedBonus> timed)
     {
@@ -47,23 +37,9 @@ public sealed class LoginBonusTable
 
     public static LoginBonusTable Load(ContentFolder content, ILogger logger)
     {
-        var path = content.PathOf(FileName);
-        if (!File.Exists(path))
-        {
-            logger.LogWarning("No login-bonus table at {Path}; no bonuses are offered", path);
+        if (ContentJson.Read<TableFile>(content, FileName, logger, "no login bonuses are offered") is not { } file)
             return new LoginBonusTable(0, [], []);
-        }
-
-        TableFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<TableFile>(File.ReadAllBytes(path), Json) ?? throw new InvalidDataException($"The login-bonus table {path} is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"The login-bonus table {path} is not valid: {e.Message}", e);
-        }
-
+        var path = content.PathOf(FileName);
         if (file.DayStartHourUtc is < 0 or > 23)
             throw new InvalidDataException($"The login-bonus table {path}: a day starts at an hour of 0 to 23, not {file.DayStartHourUtc}.");
         var daily = (file.Daily ?? []).Select(d => Checked(d, path)).ToList();

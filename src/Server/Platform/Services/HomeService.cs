@@ -5,7 +5,6 @@ using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Home;
 using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Social;
-using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.Users;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -14,12 +13,10 @@ namespace Kivo.Server.Platform.Services;
 
 /// <summary>
 /// The home screen: banners and notices of the content folder, five story shelves, the treasure chest, the login
-/// bonuses on offer, friends and open requests. The shelves: the caller's stories (last played first), stories with
-/// a chapter out in the last seven days, stories for groups, stories for one, and stories the caller has not played.
+/// bonuses on offer, friends and open requests.
 /// </summary>
-public sealed class HomeService(HomeContent home, TreasureChestStore chests, LoginBonusStore bonuses, SocialStore social, SocialViews socialViews,
-    StoryCatalogue catalogue, StoryStore stories, StoryViews storyViews, UserViews users, PublicUrls urls, TimeProvider time)
-    : PlatformService<IHomeService>, IHomeService
+public sealed class HomeService(HomeContent home, HomeShelves shelves, TreasureChestStore chests, LoginBonusStore bonuses, SocialStore social,
+    SocialViews socialViews, UserViews users, PublicUrls urls) : PlatformService<IHomeService>, IHomeService
 {
     public UnaryReply<BannerInfo[]> GetBanners() => new(Banners());
 
@@ -42,20 +39,10 @@ public sealed class HomeService(HomeContent home, TreasureChestStore chests, Log
     public async UnaryReply<HomeResponse> GetHomeInfo()
     {
         var userId = UserId;
-        var now = time.GetUtcNow();
-        var released = catalogue.Stories.Where(s => s.ReleaseDate <= now).ToList();
-        var played = (await stories.PlaysAsync(userId, Cancellation).ConfigureAwait(false))
-            .Select(p => released.FirstOrDefault(s => s.Id == p.State.StoryId)).OfType<CatalogueStory>().ToList();
         var graph = await social.SnapshotAsync(userId, Cancellation).ConfigureAwait(false);
-        StoryInfo[] Shelf(IEnumerable<CatalogueStory> shelf) => [.. shelf.Select(s => storyViews.Info(s, RequestHost))];
-        return new HomeResponse
+        var response = new HomeResponse
         {
             Banners = Banners(),
-            MyBooks = Shelf(played),
-            WeeklyUpdates = Shelf(released.Where(s => s.ReleasedChapters(now).Any(c => c.ReleaseDate > now.AddDays(-7)))),
-            StoriesForEveryone = Shelf(released.Where(s => s.Players != StoryPlayers.Solo)),
-            StoriesForSolo = Shelf(released.Where(s => s.Players == StoryPlayers.Solo)),
-            StoriesForActiveMember = Shelf(released.Where(s => !played.Contains(s))),
             TreasureChestConfirmResponse = Confirm(await chests.NextAsync(userId, Cancellation).ConfigureAwait(false)),
             LoginBonuses = [.. await bonuses.OfferedDailyAsync(userId, Cancellation).ConfigureAwait(false)],
             TimeCourseLoginBonuses = [.. await bonuses.OfferedTimedAsync(userId, Cancellation).ConfigureAwait(false)],
@@ -63,6 +50,8 @@ public sealed class HomeService(HomeContent home, TreasureChestStore chests, Log
             FriendApprovals = socialViews.Statuses(graph.ReceivedRequests, RequestHost),
             News = [.. home.News],
         };
+        await shelves.FillAsync(response, userId, RequestHost, Cancellation).ConfigureAwait(false);
+        return response;
     }
 
     /// <summary>The survey address behind a survey banner.</summary>

@@ -1,6 +1,4 @@
 using System.Security.Cryptography;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kivo.Server.Content;
 using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -16,14 +14,6 @@ namespace Kivo.Server.Platform.Stories;
 public sealed class StoryCatalogue
 {
     public const string FileName = "stories/catalogue.json";
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter() },
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     private readonly Dictionary<string, CatalogueStory> _byId;
 
@@ -43,24 +33,9 @@ public sealed class StoryCatalogue
 
     public static StoryCatalogue Load(ContentFolder content, ILogger logger)
     {
-        var path = content.PathOf(FileName);
-        if (!File.Exists(path))
-        {
-            logger.LogWarning("No story catalogue at {Path}; no stories are offered", path);
+        if (ContentJson.Read<CatalogueFile>(content, FileName, logger, "no stories are offered") is not { } file)
             return new StoryCatalogue([]);
-        }
-
-        CatalogueFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<CatalogueFile>(File.ReadAllBytes(path), s_json)
-                ?? throw new InvalidDataException($"The story catalogue {path} is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"The story catalogue {path} is not valid: {e.Message}", e);
-        }
-
+        var path = content.PathOf(FileName);
         var stories = file.Stories.Select(s => Checked(s, content, path)).ToList();
         if (stories.GroupBy(s => s.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidDataException($"The story catalogue {path} has the story '{twice.Key}' twice.");
