@@ -99,9 +99,7 @@ public sealed class PlatformNetSocialTests(ReferenceServerFixture fixture) : Pla
     public void Only_the_list_that_shows_new_friends_clears_their_marks()
     {
         SignInNewAccount();
-        var ren = Other();
-        Test.Run(ren.Service<IFriendService>().Request(MyId).Within());
-        Assert.True(Test.Run(Net.Approve(ren.UserId)));
+        var ren = NewFriend();
 
         bool[] Marks() => [.. Net.Friends.Value.Select(f => f.IsNew)];
         Assert.True(Test.Run(Net.GetFriendList(false)));
@@ -116,9 +114,7 @@ public sealed class PlatformNetSocialTests(ReferenceServerFixture fixture) : Pla
     public void A_block_ends_the_friendship_everywhere_and_an_unblock_only_lifts_the_block()
     {
         SignInNewAccount();
-        var ren = Other();
-        Test.Run(ren.Service<IFriendService>().Request(MyId).Within());
-        Assert.True(Test.Run(Net.Approve(ren.UserId)));
+        var ren = NewFriend();
         Test.Run(Server.Services.GetRequiredService<SocialStore>().RecordPlayedTogetherAsync([MyId, ren.UserId]));
         Assert.True(Test.Run(Net.GetPlayedUsers(new PlayerdUserSearchParameter())));
 
@@ -229,6 +225,15 @@ public sealed class PlatformNetSocialTests(ReferenceServerFixture fixture) : Pla
         Assert.Equal((false, true), Test.Run(Net.CheckBlockedByUser(stranger.UserId)));
         Assert.Equal(3, Calls());
         Assert.Contains(log.Messages, m => m.StartsWith($"CheckBlockReceived {stranger.UserId} Failed, ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Another account whose request this client approved.</summary>
+    private PlatformClient NewFriend()
+    {
+        var friend = Other();
+        Test.Run(friend.Service<IFriendService>().Request(MyId).Within());
+        Assert.True(Test.Run(Net.Approve(friend.UserId)));
+        return friend;
     }
 
     private static char? OwnList(UserRelationType relation) => relation switch

@@ -4,6 +4,7 @@ using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Ui;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Tests.Platform;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
@@ -17,11 +18,7 @@ public sealed class PlatformNetTextChatTests(ReferenceServerFixture fixture) : P
     [Fact]
     public void A_room_follows_the_others_messages_and_renames_and_the_own_messages_are_not_unread()
     {
-        SignInNewAccount();
-        var rooms = Net.TextChatRoomContainer.Value;
-        Test.Run(Net.ConnectToHub());
-        var ren = Other();
-        var renChat = ren.Service<ITextChatService>();
+        var (rooms, ren, renChat) = SignedInWithHubAndOther();
 
         var (result, created) = Test.Run(Net.TextChatCreateRoom([ren.UserId]));
         Assert.Equal((int)PlatformNet.TextChatCreateRoomResult.Succeeded, result);
@@ -64,11 +61,7 @@ public sealed class PlatformNetTextChatTests(ReferenceServerFixture fixture) : P
     [Fact]
     public void Leaving_a_room_that_is_not_cached_succeeds_without_rebuilding_the_list_and_pushes_for_it_are_dropped()
     {
-        SignInNewAccount();
-        var rooms = Net.TextChatRoomContainer.Value;
-        Test.Run(Net.ConnectToHub());
-        var ren = Other();
-        var renChat = ren.Service<ITextChatService>();
+        var (rooms, _, renChat) = SignedInWithHubAndOther();
         var room = Test.Run(renChat.CreateRoom([MyId]).Within());
         var notices = 0;
         rooms.SortUpdatedAtRooms.Skip(1).Subscribe(_ => notices++);
@@ -97,6 +90,16 @@ public sealed class PlatformNetTextChatTests(ReferenceServerFixture fixture) : P
         own.Server.Faults.FailNext("ITextChatService/CreateRoom", 1, StatusCode.Internal);
         Assert.Equal((1, null), Test.Run(Net.TextChatCreateRoom([mio.UserId])));
         Assert.Equal(1, Net.TextChatRoomContainer.Value.RoomCount);
+    }
+
+    /// <summary>This client signed in with its room cache taking pushes, and another account's chat service.</summary>
+    private (TextChatRoomContainer Rooms, PlatformClient Other, ITextChatService OtherChat) SignedInWithHubAndOther()
+    {
+        SignInNewAccount();
+        var rooms = Net.TextChatRoomContainer.Value;
+        Test.Run(Net.ConnectToHub());
+        var other = Other();
+        return (rooms, other, other.Service<ITextChatService>());
     }
 
     public static TheoryData<string, bool, int, int, string> Texts => new()
