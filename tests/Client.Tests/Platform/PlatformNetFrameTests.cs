@@ -2,7 +2,9 @@ using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
+using Kivo.Server.Platform.Hub;
 using Kivo.Server.Tests.Platform;
+using Microsoft.Extensions.DependencyInjection;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -65,8 +67,10 @@ public sealed class PlatformNetFrameTests(ReferenceServerFixture fixture) : Plat
     {
         using var a = new PlatformClient(Server.PlatformUrl);
         using var b = new PlatformClient(Server.PlatformUrl);
+        using var marker = new PlatformClient(Server.PlatformUrl);
         Test.Run(a.SignUpAsync());
         Test.Run(b.SignUpAsync());
+        Test.Run(marker.SignUpAsync());
         SignInNewAccount();
         var seen = new List<(long, OnlineStatus)>();
         Net.OnStatusChangedObservable.Subscribe(seen.Add);
@@ -83,6 +87,10 @@ public sealed class PlatformNetFrameTests(ReferenceServerFixture fixture) : Plat
         Test.StepUntil(() => Controller.platformHub is not null);
         Assert.Equal(0, Net.PendingOnlineStatusRequests);
         Test.Run(connecting);
+        // The hub handles one connection's calls in order: once a later subscription has arrived, so have the three.
+        Net.SubscribeOnlineStatus(marker.UserId);
+        var presence = Server.Services.GetRequiredService<Presence>();
+        Test.StepUntil(() => presence.SubscriberCount(marker.UserId) == 1);
 
         var bHub = Test.Run(b.ConnectHubAsync(new PresenceReceiver()));
         var aHub = Test.Run(a.ConnectHubAsync(new PresenceReceiver()));

@@ -3,6 +3,8 @@ using Kivo.Device.Runtime;
 using Kivo.Engine.Device;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
+using Kivo.Server;
+using Kivo.Server.Tests.Platform;
 
 namespace Kivo.Client.Tests.Platform;
 
@@ -24,6 +26,20 @@ public abstract class PlatformNetTestBase : ConnectionTestBase
     protected PlatformNet Net { get; } = new();
 
     protected HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    private readonly List<PlatformClient> _others = [];
+
+    /// <summary>The signed-in user's id.</summary>
+    protected long MyId => long.Parse(Net.UserId!, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Another account, signed in on a device of its own (of <paramref name="server"/>, the class's unless given).</summary>
+    protected PlatformClient Other(ReferenceServer? server = null)
+    {
+        var other = new PlatformClient((server ?? Server).PlatformUrl);
+        _others.Add(other);
+        Test.Run(other.SignUpAsync());
+        return other;
+    }
 
     /// <summary>Connects and signs in as a new account of this device.</summary>
     protected void SignInNewAccount()
@@ -53,6 +69,8 @@ public abstract class PlatformNetTestBase : ConnectionTestBase
 
     public override void Dispose()
     {
+        foreach (var other in _others)
+            other.Dispose();
         Http.Dispose();
         base.Dispose();
     }

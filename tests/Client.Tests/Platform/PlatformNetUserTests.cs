@@ -1,4 +1,3 @@
-using System.Globalization;
 using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Support;
@@ -12,8 +11,6 @@ namespace Kivo.Client.Tests.Platform;
 /// <summary>The own user's operations against the reference server: refresh, edits, icon, coins, store, developer rubies.</summary>
 public sealed class PlatformNetUserTests(ReferenceServerFixture fixture) : PlatformNetTestBase(fixture), IClassFixture<ReferenceServerFixture>
 {
-    private long MyId => long.Parse(Net.UserId!, CultureInfo.InvariantCulture);
-
     [Fact]
     public void A_refresh_replaces_sixteen_caches_in_order_and_leaves_the_others()
     {

@@ -50,6 +50,9 @@ public interface IPlatformNet
 
     ReactiveProperty<UserConfigInfo> UserConfig { get; set; }
 
+    /// <summary>The cache of chat rooms, made on first read and kept.</summary>
+    ReactiveProperty<TextChatRoomContainer> TextChatRoomContainer { get; }
+
     ReactiveProperty<HomeResponse?> HomeResponse { get; set; }
 
     ReactiveProperty<List<IStoryInfo>> PushWooshStoryInfos { get; set; }
@@ -136,6 +139,78 @@ public interface IPlatformNet
 
     Task<bool> DebugSetRuby(long value);
 
+    /// <summary>The friends; true asks the server to clear the new-friend marks.</summary>
+    Task<bool> GetFriendList(bool updatedNewFriendFlag);
+
+    Task<bool> GetRequestList();
+
+    Task<bool> GetFriendInfo();
+
+    Task<bool> GetApprovalList();
+
+    Task<(bool ok, UserStatus? user)> GetUser(long id);
+
+    Task<(bool ok, int status, UserPublicResponse? response)> GetUserPublic(long id);
+
+    Task<(bool ok, PagingResult<UserStatus>? page)> SearchUsers(UserSearchParameter param);
+
+    Task<bool> GetPlayedUsers(PlayerdUserSearchParameter param);
+
+    Task<(bool ok, int status, FriendPublicResponse? response)> Request(long targetId);
+
+    Task<(bool ok, int status)> CancelRequest(long targetId);
+
+    Task<bool> Approve(long applicantId);
+
+    Task<bool> Reject(long applicantId);
+
+    Task<(bool ok, int status)> Break(long friendId);
+
+    Task<bool> GetBlockList();
+
+    Task<(bool ok, int status)> Block(long userId);
+
+    Task<bool> Unblock(long userId);
+
+    /// <summary>Whether that user blocks this one; a failed check answers blocked.</summary>
+    Task<(bool ok, bool blocked)> CheckBlockedByUser(long userId);
+
+    Task<(bool ok, LobbyInfo? lobby)> CreateLobby(long[]? userIds, LobbyType type);
+
+    Task<(bool ok, RoomInfo? room)> ConnectRoom(long lobbyId);
+
+    Task<(bool ok, int status, LobbyInfo? lobby)> InviteRoom(long lobbyId, long userId, bool isGuest);
+
+    /// <summary>Leaves or declines the lobby with the whole seconds of voice chat used in it.</summary>
+    Task<bool> LeaveRoom(long lobbyId, int vcTime);
+
+    Task<(bool ok, LobbyInfo? lobby)> CancelInvite(long lobbyId, long userId);
+
+    Task<(bool ok, LobbyInfo? lobby)> KickUser(long lobbyId, long userId);
+
+    Task<bool> GetLobbies();
+
+    Task<bool> GetLoginBonusInfo();
+
+    Task<bool> ObtainLoginBonus(string loginBonusId);
+
+    Task<bool> GetTimeCourseLoginBonusInfo();
+
+    Task<bool> ObtainTimeCourseLoginBonus(string timeCourseLoginBonusId, bool watchedAd);
+
+    Task<bool> SearchStories(StorySearchParameter param);
+
+    Task<(bool ok, StoryDetail? detail)> GetStory(string storyId);
+
+    Task<(bool ok, StoryStateAllResponse? response)> GetGameData(string storyId, long[] userIds);
+
+    /// <summary>Asks nothing: answers true after a second of game time.</summary>
+    Task<bool> FindWatchedStories(PagingParameter param);
+
+    Task<bool> GetStoryLogs(StoryLogParameter param);
+
+    Task<bool> GetIntroduction(StoryPlayers players, StoryIntroductionDisplayPlace displayPlace, string? originalStoryId);
+
     Task<(bool ok, int status)> FacebookLinkUser(string accessToken);
 
     Task<(bool ok, int status)> FacebookMigrateUser(string accessToken);
@@ -147,4 +222,39 @@ public interface IPlatformNet
     Task<(bool ok, int status)> AppleAccountLinkUser(string accessToken);
 
     Task<(bool ok, int status)> AppleAccountMigrateUser(string accessToken);
+
+    Task<(bool ok, PagingResult<TextChatInfo>? page)> TextChatGetRooms(PagingParameter param);
+
+    /// <summary>(a <see cref="PlatformNet.TextChatCreateRoomResult"/> as a number, the new room).</summary>
+    Task<(int result, TextChatInfo? room)> TextChatCreateRoom(long[] userIds);
+
+    Task<(bool ok, TextChatLogInfo[]? logs)> TextChatGetChatLogs(long roomId, long maxLogId, int max);
+
+    Task<(bool ok, TextChatLogInfo? log)> TextChatSendMessage(long roomId, string message);
+
+    Task<bool> TextChatLeaveRoom(long roomId);
+
+    Task<bool> TextChatSetRoomName(long roomId, string name);
+
+    /// <summary>(false, 10012) for a text with a banned word.</summary>
+    Task<(bool ok, int status)> ValidateText(string text);
+
+    Task<bool> GetHomeInfo();
+
+    Task<(bool ok, TreasureChestGainedResponse? response)> ReceiveTresureChest();
+
+    /// <summary>The survey address behind a banner; null when the call failed.</summary>
+    Task<string?> RedirectEnqueteUrl(int bannerId);
+
+    Task<bool> GetMissionInfo();
+
+    Task<bool> ReceiveMissionAll();
+
+    Task<bool> ClearSpotTutorial(string tutorialId);
+
+    Task<bool> StepTutorial(int step);
+
+    Task<(bool ok, PremiumContentResponse? response)> ChoosePremiumOptionSolo(long storyStateId, string premiumContentId, BeforeAfterValue consumption);
+
+    Task<(bool ok, PremiumContentResponse? response)> ChoosePremiumParts(long storyStateId, string[] premiumContentIds, BeforeAfterValue consumption);
 }

@@ -14,6 +14,9 @@ public partial class PlatformNet
     /// <summary>Requests not sent yet.</summary>
     internal int PendingOnlineStatusRequests => _hubSubScribeOnlineStatusRequests.Count;
 
+    /// <summary>The requests not sent yet, oldest first (true subscribes).</summary>
+    internal IReadOnlyList<(long userId, bool subscribe)> QueuedOnlineStatusRequests => _hubSubScribeOnlineStatusRequests;
+
     /// <summary>Asks for the user's online-status pushes; sent over the hub once it exists.</summary>
     public void SubscribeOnlineStatus(long userId) => _hubSubScribeOnlineStatusRequests.Add((userId, true));
 

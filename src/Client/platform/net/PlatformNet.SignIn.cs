@@ -61,8 +61,7 @@ public partial class PlatformNet
         return KeepAccount(slot, id, token, done => _responseState[done] = ResponseState.Succeeded);
     }
 
-    private static void LogSignInFailure(string label, Exception e) =>
-        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "{0} Failed, {1} {2}", label, PlatformUrl, e));
+    private static void LogSignInFailure(string label, Exception e) => Debug.LogError(FailedAt(label)(e));
 
     private static string PlatformUrl => ServiceUtil.envContext.platformServiceUrl ?? "";
 }

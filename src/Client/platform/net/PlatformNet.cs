@@ -205,12 +205,24 @@ public partial class PlatformNet : IPlatformNet
     private void Send<TService, TResult>(int responseStateId, TService? service, Func<TService, UnaryReply<TResult>> func, string label,
         Action<TResult> apply, [CallerArgumentExpression(nameof(func))] string? description = null)
         where TService : class, IUnaryService<TService> =>
+        Send(responseStateId, service, func, label, Failed(label), apply, description);
+
+    /// <summary>The common shape with an error line of its own (<see cref="Failed"/>, <see cref="FailedAt"/>).</summary>
+    private void Send<TService, TResult>(int responseStateId, TService? service, Func<TService, UnaryReply<TResult>> func, string label,
+        Func<Exception, string> failureLine, Action<TResult> apply, [CallerArgumentExpression(nameof(func))] string? description = null)
+        where TService : class, IUnaryService<TService> =>
         Send(responseStateId, service, func, reply =>
         {
             Log(label, JsonUtil.ToJsonString(reply));
             apply(reply);
             _responseState[responseStateId] = ResponseState.Succeeded;
-        }, e => Debug.LogError(label + " Failed, " + e), description);
+        }, e => Debug.LogError(failureLine(e)), description);
+
+    /// <summary>The error line "name Failed, exception".</summary>
+    private static Func<Exception, string> Failed(string name) => e => name + " Failed, " + e;
+
+    /// <summary>The error line "name Failed, platform-url exception".</summary>
+    private static Func<Exception, string> FailedAt(string name) => e => name + " Failed, " + PlatformUrl + " " + e;
 
     /// <summary>Calls through the policy and hands the outcome to the two handlers; the failure handler then marks the slot.</summary>
     private void Send<TService, TResult>(int responseStateId, TService? service, Func<TService, UnaryReply<TResult>> func,

@@ -50,6 +50,9 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
 
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);
 
+    /// <summary>How many hub connections follow a user's status, at this moment.</summary>
+    public int SubscriberCount(long userId) => groups.Members(GroupOf(userId)).Count;
+
     /// <summary>Pushes a user's status to that user's subscribers.</summary>
     public void Publish(long userId, OnlineStatus status) => groups.Push(GroupOf(userId), _statusChanged, new(userId, status));
 
