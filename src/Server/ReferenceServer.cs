@@ -9,6 +9,9 @@ using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Users;
+using Kivo.Server.Room;
+using Kivo.Server.Room.Hub;
+using Kivo.Server.Room.Membership;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -34,6 +37,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private WebApplication? _app;
     private ServerStore? _store;
     private FaultInjector? _faults;
+    private FaultInjector? _roomFaults;
+    private RoomHost? _room;
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
@@ -42,8 +47,11 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
-        if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
-            throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
+        CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
+            (settings.RoomPort, nameof(settings.RoomPort)));
+        if (settings.RoomProbeSeconds <= 0)
+            throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
 
@@ -71,6 +79,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     /// <summary>The platform's gRPC address.</summary>
     public Uri PlatformUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.PlatformPort}");
 
+    /// <summary>The room server's gRPC address.</summary>
+    public Uri RoomUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.RoomPort}");
+
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
     public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not been started.");
@@ -81,6 +92,18 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     /// </summary>
     public FaultInjector Faults => _faults ?? throw new InvalidOperationException(
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The fault hook of the room port: the same hook as <see cref="Faults"/>, for the room server's calls.</summary>
+    public FaultInjector RoomFaults => _roomFaults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The room hub's test hook (held health checks, probe answers, dropped members); only with fault injection.</summary>
+    public RoomTestHooks RoomHooks => _roomFaults is not null && _room is not null
+        ? _room.Services.GetRequiredService<RoomTestHooks>()
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>Who may enter which room.</summary>
+    internal RoomRoster RoomRoster { get; } = new();
 
     /// <summary>Creates and starts a server.</summary>
     public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
@@ -133,14 +156,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         IconDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
-        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, _store.Description);
+
+        if (Settings.EnableFaultInjection)
+            _roomFaults = new FaultInjector();
+        _room = RoomHost.Build(_app.Services, RoomRoster, _roomFaults);
+        await _room.StartAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, state in {Store}",
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, _store.Description);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (Interlocked.Exchange(ref _state, 2) != 1 || _app is null)
             return;
+        if (_room is not null)
+            await _room.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server stopped");
     }
@@ -148,6 +178,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        if (_room is not null)
+            await _room.DisposeAsync().ConfigureAwait(false);
+        _room = null;
         if (_app is not null)
             await _app.DisposeAsync().ConfigureAwait(false);
         _app = null;
@@ -188,6 +221,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
                 grpc.Interceptors.Add<FaultInterceptor>();
             grpc.Interceptors.Add<PlatformCallGate>();
         });
+    }
+
+    private static void CheckDistinct(params (int Port, string Name)[] ports)
+    {
+        foreach (var (port, name) in ports)
+            if (port != 0 && ports.FirstOrDefault(p => p.Port == port && p.Name != name) is { Name: { } other })
+                throw new ArgumentException($"{name} and {other} must differ (both are {port}).");
     }
 
     private static void CheckPort(int port, string name)
