@@ -12,10 +12,14 @@ public static class InGameScene
 
     public const string RoomControllerTag = "RoomController";
 
-    public static void Register(SceneDirector scenes) => scenes.Register(Name, scene =>
+    public static void Register(SceneDirector scenes) => Register<RoomController>(scenes);
+
+    /// <summary>The scene with a room session of <typeparamref name="TController"/>.</summary>
+    public static void Register<TController>(SceneDirector scenes)
+        where TController : RoomController, new() => scenes.Register(Name, scene =>
     {
         var room = scene.CreateObject(RoomControllerTag);
         room.Tag = RoomControllerTag;
-        room.AddComponent<RoomController>();
+        room.AddComponent<TController>();
     });
 }

@@ -137,7 +137,7 @@ public partial class RoomController
 
         if (mChannel is { } channel)
         {
-            await channel.ShutdownAsync();
+            await RoomChannels.Shutdown(channel);
             mChannel = null;
         }
         ServiceUtil.roomServerContext = null;

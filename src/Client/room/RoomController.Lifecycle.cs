@@ -71,7 +71,7 @@ public partial class RoomController
         if (mChannel is { } channel)
         {
             mChannel = null;
-            _ = LogFailure(channel.ShutdownAsync(), "Room channel shutdown");
+            _ = LogFailure(RoomChannels.Shutdown(channel), "Room channel shutdown");
         }
     }
 
@@ -84,7 +84,7 @@ public partial class RoomController
                 _ = LogFailure(hub.DisposeAsync(), "Room hub disposal");
             try
             {
-                if (!channel.ShutdownAsync().Wait(s_quitShutdownBound))
+                if (!RoomChannels.Shutdown(channel).Wait(s_quitShutdownBound))
                     Debug.LogWarning("[kivo][RoomHubController] The room channel did not shut down in time.");
             }
             catch (AggregateException e)

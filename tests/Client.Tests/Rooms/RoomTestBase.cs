@@ -1,0 +1,60 @@
+using Kivo.Client.Tests.Connection;
+using Kivo.Client.Tests.Harness;
+using Kivo.Server;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>
+/// Room tests: the reference server in this process (free ports, the test hooks on) and headless clients, each
+/// apart in its own load context and thread, signed in to accounts of their own and stepped frame by frame.
+/// </summary>
+public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
+{
+    private readonly List<IsolatedClient> _clients = [];
+
+    protected ReferenceServer Server => fixture.Server;
+
+    protected string RoomUrl => Server.RoomUrl.ToString().TrimEnd('/');
+
+    /// <summary>Signed-in clients named as given, in that order.</summary>
+    protected IsolatedClient[] SignUp(params string[] names)
+    {
+        var clients = names.Select(name => new IsolatedClient(name, typeof(RoomAgent), name)).ToArray();
+        _clients.AddRange(clients);
+        foreach (var client in clients)
+            client.Await(a => a.SignUpAsync($"http://{Server.PlatformUrl.Authority}"));
+        return clients;
+    }
+
+    /// <summary>Opens a room for a lobby of these members; its id.</summary>
+    protected string OpenRoom(params IsolatedClient[] members)
+    {
+        var roomId = "room-" + Guid.NewGuid().ToString("N");
+        Server.RoomRoster.Open(roomId, Random.Shared.NextInt64(1, long.MaxValue), members.Select(UserIdOf));
+        return roomId;
+    }
+
+    /// <summary>Joins the clients one after another and steps all until each lists every one of them.</summary>
+    protected void JoinAll(string roomId, params IsolatedClient[] clients)
+    {
+        foreach (var client in clients)
+            client.Await(a => a.ConnectAndJoin(RoomUrl, roomId, false));
+        StepUntil(clients, () => clients.All(c => Players(c).Length == clients.Length));
+    }
+
+    protected static long UserIdOf(IsolatedClient client) => long.Parse(client.Invoke(a => (string)a.UserId), System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static string Id(IsolatedClient client) => client.Invoke(a => (string)a.UserId);
+
+    protected static string[] Players(IsolatedClient client) => client.Invoke(a => (string[])a.Players());
+
+    protected static void StepUntil(IsolatedClient[] clients, Func<bool> condition, TimeSpan? bound = null) =>
+        Clients.StepUntil(clients, condition, bound);
+
+    public void Dispose()
+    {
+        foreach (var client in _clients)
+            client.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
