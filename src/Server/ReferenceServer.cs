@@ -7,11 +7,13 @@ using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
+using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room;
 using Kivo.Server.Room.Hub;
-using Kivo.Server.Room.Membership;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -42,8 +44,15 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
+        : this(settings, TimeProvider.System)
+    {
+    }
+
+    /// <summary>A server on another clock than the system's (tests that move time on).</summary>
+    internal ReferenceServer(ServerSettings settings, TimeProvider time)
     {
         Settings = settings;
+        Time = time;
         Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
@@ -52,6 +61,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             (settings.RoomPort, nameof(settings.RoomPort)));
         if (settings.RoomProbeSeconds <= 0)
             throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
+        if (settings.TextChatRoomLimit < 1)
+            throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
 
@@ -70,6 +81,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>The server's clock: every time it stores or compares.</summary>
+    public TimeProvider Time { get; }
 
     public ServerEndpoints Endpoints { get; }
 
@@ -102,13 +116,15 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ? _room.Services.GetRequiredService<RoomTestHooks>()
         : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
-    /// <summary>Who may enter which room.</summary>
-    internal RoomRoster RoomRoster { get; } = new();
-
     /// <summary>Creates and starts a server.</summary>
-    public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
+    public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings), cancellationToken);
+
+    internal static Task<ReferenceServer> StartAsync(ServerSettings settings, TimeProvider time, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings, time), cancellationToken);
+
+    private static async Task<ReferenceServer> StartAsync(ReferenceServer server, CancellationToken cancellationToken)
     {
-        var server = new ReferenceServer(settings);
         try
         {
             await server.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -132,6 +148,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -146,12 +163,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(bannedWords);
+        services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
 
         _app = builder.Build();
-        _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
+        _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         _app.MapRpcServices();
@@ -159,7 +177,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         if (Settings.EnableFaultInjection)
             _roomFaults = new FaultInjector();
-        _room = RoomHost.Build(_app.Services, RoomRoster, _roomFaults);
+        _room = RoomHost.Build(_app.Services, _roomFaults);
         await _room.StartAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, state in {Store}",
             Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, _store.Description);
@@ -199,12 +217,18 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<UserViews>();
         services.AddSingleton<Presence>();
         services.AddSingleton<PlatformCallGate>();
+        AddSocial(services);
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
             .AddService<ITutorialService, TutorialService>()
             .AddService<IUserService, UserService>()
             .AddService<IDebugService, DebugService>()
+            .AddService<IFriendService, FriendService>()
+            .AddService<IBlockService, BlockService>()
+            .AddService<ILobbyService, LobbyService>()
+            .AddService<ITextChatService, TextChatService>()
+            .AddService<IBannedWordService, BannedWordService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -221,6 +245,19 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
                 grpc.Interceptors.Add<FaultInterceptor>();
             grpc.Interceptors.Add<PlatformCallGate>();
         });
+    }
+
+    /// <summary>The stores and views behind friends, lobbies, chat, stories and rewards, and pushes to users.</summary>
+    private static void AddSocial(IServiceCollection services)
+    {
+        services.AddSingleton<UserPushes>();
+        services.AddSingleton<SocialStore>();
+        services.AddSingleton<SocialViews>();
+        services.AddSingleton<LobbyStore>();
+        services.AddSingleton<LobbyViews>();
+        services.AddSingleton<TextChatStore>();
+        services.AddSingleton<TextChatViews>();
+        services.AddSingleton<SnapshotLists>();
     }
 
     private static void CheckDistinct(params (int Port, string Name)[] ports)

@@ -38,6 +38,14 @@ internal sealed class TestContent : IDisposable
 
     public void WriteMaster(string table, string json) => File.WriteAllText(Path.Combine(ContentPath, "masters", table + ".json"), json);
 
+    /// <summary>Writes a file of the content folder; <paramref name="relativePath"/> uses "/".</summary>
+    public void WriteFile(string relativePath, string text)
+    {
+        var path = Path.Combine(ContentPath, relativePath.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
     public void Dispose()
     {
         try

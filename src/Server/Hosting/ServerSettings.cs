@@ -42,6 +42,9 @@ public sealed record ServerSettings
     /// <summary>Seconds between the room server's probes of each joined member (the probe the client answers with its room id).</summary>
     public int RoomProbeSeconds { get; init; } = 30;
 
+    /// <summary>How many chat rooms a user may have created and still be in; one more is refused with 11001.</summary>
+    public int TextChatRoomLimit { get; init; } = 50;
+
     /// <summary>
     /// The host written into the addresses the server hands out (platform URL, master-data URL). When empty, the
     /// host the client used to reach the server is written back, which is right on loopback and on a LAN alike.

@@ -55,6 +55,7 @@ public static class ServerSettingsReader
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: clients may set their ruby balance
           --StartingCoins=1000        coins a new account starts with
+          --TextChatRoomLimit=50      chat rooms a user may have created and still be in
           --EnableFaultInjection=true developer switch: in-process code may make chosen calls fail (tests)
           --Maintenance:StartAt=ISO-8601 --Maintenance:EndAt=ISO-8601 --Maintenance:Message=TEXT
                                       announce (and, while open, enforce) a platform maintenance period

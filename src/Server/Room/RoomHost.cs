@@ -23,8 +23,8 @@ namespace Kivo.Server.Room;
 
 /// <summary>
 /// The room server: a host of its own on <see cref="ServerSettings.RoomPort"/>, because its auth and system services
-/// answer the same call paths as the platform's. It shares the platform's store and accounts; its logins, rooms
-/// and members live in memory.
+/// answer the same call paths as the platform's. It shares the platform's store: accounts, and lobbies, whose joined
+/// members may enter their rooms. Its logins and who is in which room now live in memory.
 /// </summary>
 internal sealed class RoomHost : IAsyncDisposable
 {
@@ -35,7 +35,7 @@ internal sealed class RoomHost : IAsyncDisposable
     public IServiceProvider Services => _app.Services;
 
     /// <summary>Builds the host with the platform's shared parts taken from <paramref name="platform"/>.</summary>
-    public static RoomHost Build(IServiceProvider platform, IRoomMembership membership, FaultInjector? faults)
+    public static RoomHost Build(IServiceProvider platform, FaultInjector? faults)
     {
         var settings = platform.GetRequiredService<ServerSettings>();
         var endpoints = platform.GetRequiredService<ServerEndpoints>();
@@ -50,7 +50,7 @@ internal sealed class RoomHost : IAsyncDisposable
         foreach (var shared in new[] { typeof(ServerSettings), typeof(ServerEndpoints), typeof(ServerStore), typeof(TimeProvider),
                      typeof(AccountStore), typeof(UserStore), typeof(UserViews) })
             services.AddSingleton(shared, platform.GetRequiredService(shared));
-        services.AddSingleton(membership);
+        services.AddSingleton<IRoomMembership, LobbyMembership>();
         services.AddSingleton<RoomSessions>();
         services.AddSingleton<Rooms>();
         services.AddSingleton<RoomTestHooks>();

@@ -7,6 +7,7 @@ using Kivo.Room;
 using Kivo.Rpc;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Protos;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Kivo.Client.Tests.Rooms;
@@ -77,11 +78,20 @@ public sealed class RoomAgent : IDisposable
         return userId;
     }
 
-    public Task ConnectAndJoin(string roomUrl, string roomId, bool forceTitleReturn = false)
+    /// <summary>Creates a lobby inviting these users; its id.</summary>
+    public async Task<long> CreateLobby(long[] invitees) =>
+        (await ServiceUtil.Call(Platform!.lobbyService!, s => s.CreateLobby(LobbyType.Normal, invitees)).FirstAsync()).Id;
+
+    /// <summary>Looks the lobby's room up (which makes an invitee a member) and points the room session at it, as the hub does; the room id.</summary>
+    public async Task<string> ConnectRoom(long lobbyId)
     {
-        Room.serverUrl = new Url(roomUrl);
-        return Room.ConnectAndJoin(roomId, false, forceTitleReturn);
+        var room = await ServiceUtil.Call(Platform!.lobbyService!, s => s.ConnectRoom(lobbyId)).FirstAsync();
+        Room.serverUrl = new Url(room.RoomServerUrl!);
+        Room.voiceChatChannel = room.VivoxChannel;
+        return room.RoomId!;
     }
+
+    public Task ConnectAndJoin(string roomId, bool forceTitleReturn) => Room.ConnectAndJoin(roomId, false, forceTitleReturn);
 
     /// <summary>The players as the last push listed them: "id:index".</summary>
     public string[] Players() => [.. Room.playersInRoom.Select(Describe)];

@@ -14,8 +14,6 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
-    protected string RoomUrl => Server.RoomUrl.ToString().TrimEnd('/');
-
     /// <summary>Signed-in clients named as given, in that order.</summary>
     protected IsolatedClient[] SignUp(params string[] names)
     {
@@ -26,11 +24,17 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
         return clients;
     }
 
-    /// <summary>Opens a room for a lobby of these members; its id.</summary>
-    protected string OpenRoom(params IsolatedClient[] members)
+    /// <summary>
+    /// A lobby of these members, made by the first, who invites the others; each looks its room up, as the hub does
+    /// before it joins. The room's id.
+    /// </summary>
+    protected static string OpenRoom(params IsolatedClient[] members)
     {
-        var roomId = "room-" + Guid.NewGuid().ToString("N");
-        Server.RoomRoster.Open(roomId, Random.Shared.NextInt64(1, long.MaxValue), members.Select(UserIdOf));
+        var invitees = members.Skip(1).Select(UserIdOf).ToArray();
+        var lobbyId = (long)members[0].Await(a => a.CreateLobby(invitees))!;
+        var roomId = "";
+        foreach (var member in members)
+            roomId = (string)member.Await(a => a.ConnectRoom(lobbyId))!;
         return roomId;
     }
 
@@ -38,7 +42,7 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
     protected void JoinAll(string roomId, params IsolatedClient[] clients)
     {
         foreach (var client in clients)
-            client.Await(a => a.ConnectAndJoin(RoomUrl, roomId, false));
+            client.Await(a => a.ConnectAndJoin(roomId, false));
         StepUntil(clients, () => clients.All(c => Players(c).Length == clients.Length));
     }
 

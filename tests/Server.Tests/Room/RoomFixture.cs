@@ -2,6 +2,7 @@ using Kivo.Rpc.Tests.Support;
 using Kivo.Server.Hosting;
 using Kivo.Server.Tests.Platform;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Server.Tests.Room;
 
@@ -36,11 +37,23 @@ public sealed class RoomFixture : IAsyncLifetime
         return player;
     }
 
-    /// <summary>Opens a room for a lobby of these players; its id.</summary>
-    internal static string OpenRoom(ReferenceServer server, params RoomClient[] members)
+    /// <summary>
+    /// A lobby of these players, made by the first, who invites the others; each looks its room up, which makes an
+    /// invitee a member; <paramref name="invitedOnly"/> are invited and stay so. The room's id.
+    /// </summary>
+    internal static Task<string> OpenRoomAsync(ReferenceServer server, params RoomClient[] members) => OpenRoomAsync(server, members, []);
+
+    internal static async Task<string> OpenRoomAsync(ReferenceServer server, RoomClient[] members, RoomClient[] invitedOnly)
     {
-        var roomId = "room-" + Guid.NewGuid().ToString("N");
-        server.RoomRoster.Open(roomId, Random.Shared.NextInt64(1, long.MaxValue), members.Select(m => m.UserId));
+        var lobby = await members[0].Account.Service<ILobbyService>()
+            .CreateLobby(LobbyType.Normal, [.. members.Skip(1).Concat(invitedOnly).Select(m => m.UserId)]).Within();
+        var roomId = "";
+        foreach (var member in members)
+        {
+            var room = await member.Account.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
+            Assert.Equal(server.RoomUrl, new Uri(room.RoomServerUrl!));
+            roomId = room.RoomId!;
+        }
         return roomId;
     }
 }

@@ -22,7 +22,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     {
         using var alice = await PlayerAsync(Server, "Alice");
         using var stranger = new RoomClient(Server.RoomUrl, alice.Account);
-        var roomId = OpenRoom(Server, alice);
+        var roomId = await OpenRoomAsync(Server, alice);
 
         var withoutLogin = new Func<Task>[]
         {
@@ -55,13 +55,13 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     }
 
     [Fact]
-    public async Task Members_join_under_their_accounts_records_and_everyone_hears_each_join_in_slot_order()
+    public async Task Lobby_members_join_under_their_accounts_records_and_everyone_hears_each_join_in_slot_order()
     {
         using var alice = await PlayerAsync(Server, "Alice");
         using var bob = await PlayerAsync(Server, "Bob");
         using var outsider = await PlayerAsync(Server, "Mallory");
         var icon = (await UserTests.UploadAsync(alice.Account, [0xFF, 0xD8, 0xFF, 1, 2, 3])).Icon;
-        var roomId = OpenRoom(Server, alice, bob);
+        var roomId = await OpenRoomAsync(Server, [alice, bob], invitedOnly: [outsider]);
 
         var aliceHub = await alice.ConnectHubAsync();
         await aliceHub.JoinAsync(new Player { PlayerId = outsider.UserId.ToString(CultureInfo.InvariantCulture), Name = "Mallory", PlayerIndex = 3, Icon = "http://elsewhere/x.jpg" }, roomId).Within();
@@ -79,6 +79,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
             Assert.Equal([$"{Id(alice)}:0", $"{Id(bob)}:1"], Slots((Player[])push.Args[1]!));
         }
 
+        // Invited, but not a member until the room is looked up on the platform.
         var outsiderHub = await outsider.ConnectHubAsync();
         await PlatformFixture.FailsWith(StatusCode.PermissionDenied, outsiderHub.JoinAsync(new Player(), roomId));
         await PlatformFixture.FailsWith(StatusCode.NotFound, outsiderHub.JoinAsync(new Player(), "no-such-room"));
@@ -94,7 +95,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         using var alice = await PlayerAsync(Server, "Alice");
         using var bob = await PlayerAsync(Server, "Bob");
         using var carol = await PlayerAsync(Server, "Carol");
-        var roomId = OpenRoom(Server, alice, bob, carol);
+        var roomId = await OpenRoomAsync(Server, alice, bob, carol);
         var hubs = await JoinAllAsync(roomId, alice, bob, carol);
 
         await hubs[1].LeaveAsync().Within();
@@ -123,7 +124,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     {
         using var alice = await PlayerAsync(Server, "Alice");
         using var bob = await PlayerAsync(Server, "Bob");
-        var roomId = OpenRoom(Server, alice, bob);
+        var roomId = await OpenRoomAsync(Server, alice, bob);
         var hubs = await JoinAllAsync(roomId, alice, bob);
 
         await hubs[0].SendMessageAsync("hello").Within();
@@ -156,7 +157,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     {
         await using var server = await fixture.StartAsync(s => s with { RoomProbeSeconds = 1 });
         using var alice = await PlayerAsync(server, "Alice");
-        var roomId = OpenRoom(server, alice);
+        var roomId = await OpenRoomAsync(server, alice);
         var hub = (await JoinAllAsync(roomId, alice))[0];
 
         await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnServerHealthCheck));

@@ -5,6 +5,7 @@ using Kivo.Server.Content;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using MessagePack;
 using Microsoft.Extensions.Logging;
@@ -19,7 +20,7 @@ namespace Kivo.Server.Platform.Services;
 /// accounts, the streamed icon, the coin exchange, spot tutorials and the account's deletion.
 /// </summary>
 public sealed class UserService(UserStore users, AccountStore accounts, UserViews views, Presence presence, MasterData master,
-    ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
+    SocialStore social, SnapshotLists lists, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
 {
     /// <summary>The master constant of how many coins one ruby costs; missing or not positive means 1.</summary>
     public const string ExchangeRateConstant = "COINS_TO_RUBY_EXCHANGE_RATE";
@@ -28,7 +29,7 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
     {
         var snapshot = await users.SnapshotAsync(UserId, Cancellation).ConfigureAwait(false);
         var user = snapshot.User;
-        return new UserAllResponse
+        var all = new UserAllResponse
         {
             User = views.Own(user, RequestHost),
             Profile = views.Profile(user),
@@ -48,17 +49,18 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
             SpotTutorials = [.. snapshot.SpotTutorials],
             UserSocialLinkInfos = [.. snapshot.FollowedLinks.Select(t => new UserSocialLinkInfo { SocialLinkType = t, Followed = true })],
         };
+        await lists.FillAsync(all, user.Id, RequestHost, Cancellation).ConfigureAwait(false);
+        return all;
     }
 
     public async UnaryReply<UserPublicResponse> GetOtherUser(long userId)
     {
-        var user = await users.FindAsync(userId, Cancellation).ConfigureAwait(false)
-            ?? throw Refusal.Of(StatusCode.NotFound, $"There is no user {userId}.");
+        var (user, relation) = await social.LookAsync(UserId, userId, Cancellation).ConfigureAwait(false);
         return new UserPublicResponse
         {
             User = views.Status(user, RequestHost),
             Profile = views.Profile(user),
-            RelationType = UserRelationType.Unrelated,
+            RelationType = relation,
         };
     }
 
