@@ -100,6 +100,12 @@ public sealed class RoomAgent : IDisposable
 
     public int MyIndex => Room.myPlayerIndex;
 
+    /// <summary>The local player record's own index (-1 outside a room).</summary>
+    public int OwnIndex => Room.playerinfo.PlayerIndex;
+
+    /// <summary>Points the room session at a room server without a lobby's room lookup.</summary>
+    public void UseRoomServer(string url) => Room.serverUrl = new Url(url);
+
     /// <summary>The player id at each index of the player-index table ("" for an empty slot).</summary>
     public string?[] IndexTable() => [.. Enumerable.Range(0, Room.NumPlayers).Select(i => Room.GetPlayerByPlayerIndex(i)?.PlayerId ?? "")];
 
