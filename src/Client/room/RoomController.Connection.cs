@@ -101,6 +101,8 @@ public partial class RoomController
         mRoomService = null;
         if (mHub is { } hub)
         {
+            // Let go of the hub first: a check of it that fails while it is being left must not start a reconnect.
+            mHub = null;
             StopHealthCheckTimer();
             try
             {
@@ -127,7 +129,6 @@ public partial class RoomController
             {
                 Debug.LogError("Hub disposal failed : " + e.Message);
             }
-            mHub = null;
         }
 
         if (isLoggedInToServices && mAuthService is { } auth)

@@ -131,6 +131,9 @@ public sealed class RoomAgent : IDisposable
     public int Logged(string level, string fragment) =>
         _log.Entries.Count(e => e.Level.ToString() == level && e.Message.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>Every log line so far, "Level message", for a failure's report.</summary>
+    public string[] LogLines() => [.. _log.Entries.Select(e => e.Level + " " + e.Message)];
+
     public void SendText(string message) => Room.SendTextMessage(message);
 
     public void SendTyped(string type, string message) => Room.SendTypedTextMessage(type, message);
