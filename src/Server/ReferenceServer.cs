@@ -6,10 +6,13 @@ using Kivo.Server.Hosting;
 using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Home;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
+using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room;
@@ -149,6 +152,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
+        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
+        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
+        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
+        var missions = MissionTable.Load(master);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -164,6 +171,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(bannedWords);
+        services.AddSingleton(stories);
+        services.AddSingleton(home);
+        services.AddSingleton(loginBonuses);
+        services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
@@ -172,6 +183,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
+        ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
 
@@ -229,6 +241,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<ILobbyService, LobbyService>()
             .AddService<ITextChatService, TextChatService>()
             .AddService<IBannedWordService, BannedWordService>()
+            .AddService<IStoryService, StoryService>()
+            .AddService<IHomeService, HomeService>()
+            .AddService<ILoginBonusService, LoginBonusService>()
+            .AddService<IMissionService, MissionService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -257,6 +273,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<LobbyViews>();
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
+        services.AddSingleton<StoryStore>();
+        services.AddSingleton<StoryViews>();
+        services.AddSingleton<HomeShelves>();
+        services.AddSingleton<TreasureChestStore>();
+        services.AddSingleton<LoginBonusStore>();
+        services.AddSingleton<MissionStore>();
         services.AddSingleton<SnapshotLists>();
     }
 
