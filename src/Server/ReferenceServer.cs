@@ -35,8 +35,6 @@ namespace Kivo.Server;
 /// </summary>
 public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 {
-    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
-
     private readonly ILoggerFactory _loggerFactory;
     private readonly ILogger _logger;
     private WebApplication? _app;
@@ -157,14 +155,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
         var missions = MissionTable.Load(master);
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
+        var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
-        services.AddSingleton(_loggerFactory);
-        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
-        services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownTimeout);
-        services.AddRoutingCore();
         services.AddSingleton(Settings);
         services.AddSingleton(Endpoints);
         services.AddSingleton(_store);
