@@ -17,6 +17,8 @@ using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
+using Kivo.Server.Room;
+using Kivo.Server.Room.Hub;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -35,13 +37,13 @@ namespace Kivo.Server;
 /// </summary>
 public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 {
-    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
-
     private readonly ILoggerFactory _loggerFactory;
     private readonly ILogger _logger;
     private WebApplication? _app;
     private ServerStore? _store;
     private FaultInjector? _faults;
+    private FaultInjector? _roomFaults;
+    private RoomHost? _room;
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
@@ -58,10 +60,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
         CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
+            (settings.RoomPort, nameof(settings.RoomPort)));
+        if (settings.RoomProbeSeconds <= 0)
+            throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
         if (settings.TextChatRoomLimit < 1)
             throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
-        if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
-            throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
         if (settings.PresenceSubscriptionLimit < 1)
@@ -98,6 +102,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     /// <summary>The platform's gRPC address.</summary>
     public Uri PlatformUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.PlatformPort}");
 
+    /// <summary>The room server's gRPC address.</summary>
+    public Uri RoomUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.RoomPort}");
+
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
     public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not been started.");
@@ -108,6 +115,15 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     /// </summary>
     public FaultInjector Faults => _faults ?? throw new InvalidOperationException(
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The fault hook of the room port: the same hook as <see cref="Faults"/>, for the room server's calls.</summary>
+    public FaultInjector RoomFaults => _roomFaults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The room hub's test hook (held health checks, probe answers, dropped members); only with fault injection.</summary>
+    public RoomTestHooks RoomHooks => _roomFaults is not null && _room is not null
+        ? _room.Services.GetRequiredService<RoomTestHooks>()
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
     /// <summary>Creates and starts a server.</summary>
     public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
@@ -149,14 +165,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
         var missions = MissionTable.Load(master);
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
+        var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
-        services.AddSingleton(_loggerFactory);
-        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
-        services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownTimeout);
-        services.AddRoutingCore();
         services.AddSingleton(Settings);
         services.AddSingleton(Endpoints);
         services.AddSingleton(_store);
@@ -180,14 +190,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
-        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, _store.Description);
+
+        if (Settings.EnableFaultInjection)
+            _roomFaults = new FaultInjector();
+        _room = RoomHost.Build(_app.Services, _roomFaults);
+        await _room.StartAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, state in {Store}",
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, _store.Description);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (Interlocked.Exchange(ref _state, 2) != 1 || _app is null)
             return;
+        if (_room is not null)
+            await _room.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server stopped");
     }
@@ -195,6 +212,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        if (_room is not null)
+            await _room.DisposeAsync().ConfigureAwait(false);
+        _room = null;
         if (_app is not null)
             await _app.DisposeAsync().ConfigureAwait(false);
         _app = null;
@@ -288,6 +308,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<LoginBonusStore>();
         services.AddSingleton<MissionStore>();
         services.AddSingleton<SnapshotLists>();
+    }
+
+    private static void CheckDistinct(params (int Port, string Name)[] ports)
+    {
+        foreach (var (port, name) in ports)
+            if (port != 0 && ports.FirstOrDefault(p => p.Port == port && p.Name != name) is { Name: { } other })
+                throw new ArgumentException($"{name} and {other} must differ (both are {port}).");
     }
 
     private static void CheckPort(int port, string name)

@@ -4,7 +4,8 @@ namespace Kivo.Server.Hosting;
 
 /// <summary>
 /// Everything the reference server is started with. Defaults fit the loopback environment: downloads on
-/// 127.0.0.1:5001, the platform's gRPC on 127.0.0.1:5002, state in a file in the user's data folder.
+/// 127.0.0.1:5001, the platform's gRPC on 127.0.0.1:5002, the room server on 127.0.0.1:5003, state in a file in the
+/// user's data folder.
 /// </summary>
 public sealed record ServerSettings
 {
@@ -14,7 +15,7 @@ public sealed record ServerSettings
     /// <summary>Port of the platform's gRPC services and hub in the loopback environment.</summary>
     public const int LoopPlatformPort = 5002;
 
-    /// <summary>Port of the room server in the loopback environment.</summary>
+    /// <summary>Port of the room server's gRPC services and room hub in the loopback environment.</summary>
     public const int LoopRoomPort = 5003;
 
     /// <summary>The value of <see cref="Database"/> that keeps the state in memory for the server's life.</summary>
@@ -33,10 +34,13 @@ public sealed record ServerSettings
     public int PlatformPort { get; init; } = LoopPlatformPort;
 
     /// <summary>
-    /// The room server's port, handed to clients with each lobby's room (on the host of the platform address they
-    /// were given).
+    /// HTTP/2 (cleartext, prior knowledge) port of the room server: its own host, because its auth and system
+    /// services share their call paths with the platform's. 0 picks a free one.
     /// </summary>
     public int RoomPort { get; init; } = LoopRoomPort;
+
+    /// <summary>Seconds between the room server's probes of each joined member (the probe the client answers with its room id).</summary>
+    public int RoomProbeSeconds { get; init; } = 30;
 
     /// <summary>How many chat rooms a user may have created and still be in; one more is refused with 11001.</summary>
     public int TextChatRoomLimit { get; init; } = 50;
@@ -105,6 +109,7 @@ public sealed record ServerSettings
     {
         HttpPort = 0,
         PlatformPort = 0,
+        RoomPort = 0,
         Database = InMemory,
         ContentPath = contentPath,
         LogLevel = LogLevel.Warning,

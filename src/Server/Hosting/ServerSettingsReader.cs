@@ -47,7 +47,8 @@ public static class ServerSettingsReader
           --BindAddress=127.0.0.1     listen address: 127.0.0.1, a LAN address of this machine, or 0.0.0.0
           --HttpPort=5001             service locator, master data and content downloads (HTTP/1.1); 0 = free port
           --PlatformPort=5002         platform gRPC services and hub (HTTP/2 cleartext); 0 = free port
-          --RoomPort=5003             room server port handed to clients with a lobby's room
+          --RoomPort=5003             room server: room login, room services and room hub (HTTP/2 cleartext); 0 = free port
+          --RoomProbeSeconds=30       seconds between the room server's probes of each joined member
           --PublicHost=HOST           host written into the URLs handed to clients (default: the host they used)
           --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)
           --ContentPath=PATH          content folder served to clients (default: content/ beside the program)

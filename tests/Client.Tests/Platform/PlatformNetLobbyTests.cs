@@ -74,7 +74,7 @@ public sealed class PlatformNetLobbyTests(ReferenceServerFixture fixture) : Plat
 
         Assert.True(ok);
         Assert.Equal(new Uri(Server.PlatformUrl.ToString()).Host, new Uri(room!.RoomServerUrl!).Host);
-        Assert.Equal(Kivo.Server.Hosting.ServerSettings.LoopRoomPort, new Uri(room.RoomServerUrl!).Port);
+        Assert.Equal(Server.RoomUrl.Port, new Uri(room.RoomServerUrl!).Port);
         Assert.Equal("lobby-" + room.RoomId, room.VivoxChannel);
         var joined = Test.Run(heard.NextLobbyAsync());
         Assert.Equal((LobbyLogType.Joined, MyId), (joined.Type, joined.UserId));

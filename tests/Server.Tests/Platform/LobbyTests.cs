@@ -19,7 +19,7 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
         Assert.Equal([lobby.Id], (await alice.Service<ILobbyService>().GetLobbies().Within()).Select(l => l.Id));
 
         var room = await alice.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
-        Assert.Equal($"http://{fixture.Server.PlatformUrl.Host}:5003", room.RoomServerUrl);
+        Assert.Equal($"http://{fixture.Server.PlatformUrl.Host}:{fixture.Server.Endpoints.RoomPort}", room.RoomServerUrl);
         Assert.False(string.IsNullOrEmpty(room.RoomId));
         Assert.False(string.IsNullOrEmpty(room.VivoxChannel));
         var other = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, null).Within();
