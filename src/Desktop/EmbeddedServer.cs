@@ -27,9 +27,9 @@ public sealed class EmbeddedServer : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task<(ReferenceServer? Server, string? LocatorUrl)> _start;
 
-    private EmbeddedServer(ServerSettings settings)
+    private EmbeddedServer(AppFolders folders, IDictionary? environmentVariables)
     {
-        _start = Task.Run(() => StartAsync(settings, _stopping.Token));
+        _start = Task.Run(() => StartAsync(folders, environmentVariables, _stopping.Token));
         var locator = _start.ContinueWith(t => t.Result.LocatorUrl, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         ServerEnv.SetStartingServer(eServerEnv.Loop, locator);
         Started = locator.ContinueWith(_ => _start.Result.Server, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -46,35 +46,10 @@ public sealed class EmbeddedServer : IDisposable
     /// Its settings are the loopback environment's (ports 5001 and 5002, the store in the user's data folder) under
     /// the server's own "KIVO_SERVER_*" environment variables, so "KIVO_SERVER_HttpPort=0" and
     /// "KIVO_SERVER_PlatformPort=0" give it free ports, which the loopback environment then points at. A server that
-    /// cannot start is logged and the app goes on (what needs it then reports the missing server).
+    /// cannot start (bad settings included) is logged and the app goes on (what needs it then reports the missing server).
     /// </summary>
-    public static EmbeddedServer? StartInBackground(string environment, AppFolders? folders = null, IDictionary? environmentVariables = null)
-    {
-        if (environment != LoopEnvironment)
-            return null;
-
-        folders ??= AppFolders.ForUser();
-        var defaults = new ServerSettings
-        {
-            HttpPort = ServerSettings.LoopHttpPort,
-            PlatformPort = ServerSettings.LoopPlatformPort,
-            Database = Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db"),
-            ContentPath = folders.DataPath,
-            LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-        };
-        ServerSettings settings;
-        try
-        {
-            settings = ServerSettingsReader.Read([], environmentVariables, defaults);
-        }
-        catch (ArgumentException e)
-        {
-            EngineLog.Error($"The embedded server is not started: {e.Message}");
-            return null;
-        }
-
-        return new EmbeddedServer(settings);
-    }
+    public static EmbeddedServer? StartInBackground(string environment, AppFolders? folders = null, IDictionary? environmentVariables = null) =>
+        environment == LoopEnvironment ? new EmbeddedServer(folders ?? AppFolders.ForUser(), environmentVariables) : null;
 
     /// <summary>Stops the server, or the start still under way.</summary>
     public void Dispose()
@@ -98,8 +73,27 @@ public sealed class EmbeddedServer : IDisposable
         }
     }
 
-    private static async Task<(ReferenceServer?, string?)> StartAsync(ServerSettings settings, CancellationToken stopping)
+    private static async Task<(ReferenceServer?, string?)> StartAsync(AppFolders folders, IDictionary? environmentVariables, CancellationToken stopping)
     {
+        var defaults = new ServerSettings
+        {
+            HttpPort = ServerSettings.LoopHttpPort,
+            PlatformPort = ServerSettings.LoopPlatformPort,
+            Database = Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db"),
+            ContentPath = folders.DataPath,
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        };
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettingsReader.Read([], environmentVariables, defaults);
+        }
+        catch (ArgumentException e)
+        {
+            EngineLog.Error($"The embedded server is not started: {e.Message}");
+            return (null, null);
+        }
+
         if (settings.HttpPort != 0 && await AnswersAsync(settings.HttpPort).ConfigureAwait(false))
         {
             EngineLog.Info($"A server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");

@@ -3,6 +3,7 @@ using Kivo.Desktop.Gallery;
 using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
+using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Raylib;
 
 DesktopArguments options;
@@ -18,12 +19,11 @@ catch (ArgumentException e)
     return 2;
 }
 
-// The environment setting replaces the constant once the app can choose its server.
-// The writers' preview plays a book alone and needs no server. The window opens while the server starts.
-using var server = preview is null ? EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment) : null;
-
+EmbeddedServer? server = null;
 try
 {
+    // The UI font is read while the window opens.
+    _ = Task.Run(() => SystemFonts.Default);
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
@@ -37,7 +37,15 @@ try
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
     _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
-    FoundationServices.Install(host);
+
+    // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
+    // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
+    host.Step();
+    // The environment setting replaces the constant once the app can choose its server.
+    // The writers' preview plays a book alone and needs no server.
+    if (preview is null)
+        server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
+    host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
 
     if (options.CapturePath is { } capture)
@@ -50,7 +58,7 @@ try
             return 1;
         }
 
-        host.Step(options.CaptureFrames);
+        host.Step(options.CaptureFrames - 1);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
             Console.Error.WriteLine($"Could not save a screenshot to {capture}.");
@@ -68,6 +76,11 @@ catch (Exception e)
 {
     EngineLog.Exception(e);
     return 1;
+}
+finally
+{
+    // After the engine, so nothing that talks to the server outlives it.
+    server?.Dispose();
 }
 
 // Runs paced frames until the condition holds (the masters load off the main thread meanwhile); false on time-out.

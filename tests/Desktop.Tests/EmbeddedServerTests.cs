@@ -41,14 +41,22 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
     }
 
-    [Theory]
-    [InlineData("Local", "0")]
-    [InlineData(EmbeddedServer.LoopEnvironment, "not a port")]
-    public void Another_environment_or_a_bad_setting_starts_none(string environment, string port)
+    [Fact]
+    public void Other_environments_never_start_one()
     {
-        var settings = new Hashtable { ["KIVO_SERVER_HttpPort"] = port, ["KIVO_SERVER_PlatformPort"] = "0" };
-        using var embedded = EmbeddedServer.StartInBackground(environment, AppFolders.Under(_root), settings);
-        Assert.Null(embedded);
+        Assert.Null(EmbeddedServer.StartInBackground("Local", AppFolders.Under(_root), FreePorts()));
+        Assert.False(Directory.Exists(_root));
+    }
+
+    [Fact]
+    public async Task A_bad_setting_starts_none_and_leaves_the_environment_as_it_is()
+    {
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        var settings = new Hashtable { ["KIVO_SERVER_HttpPort"] = "not a port" };
+        using var embedded = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, AppFolders.Under(_root), settings);
+
+        Assert.Null(await embedded!.Started.WaitAsync(Bound));
+        Assert.Equal("http://127.0.0.1:5001", ServerEnv.serviceLocatorUrl);
         Assert.False(Directory.Exists(_root));
     }
 
