@@ -58,7 +58,7 @@ try
             return 1;
         }
 
-        host.Step(options.CaptureFrames - 1);
+        StepPaced(host, options.CaptureFrames - 1);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
             Console.Error.WriteLine($"Could not save a screenshot to {capture}.");
@@ -81,6 +81,20 @@ finally
 {
     // After the engine, so nothing that talks to the server outlives it.
     server?.Dispose();
+}
+
+// Runs frames at the app's frame rate, so what moves is where it would be after as many frames on screen, however fast
+// or busy the machine.
+static void StepPaced(EngineHost host, int frames)
+{
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    for (var i = 1; i <= frames; i++)
+    {
+        host.Step();
+        var wait = (double)i / Math.Max(1, host.Time.TargetFrameRate) - clock.Elapsed.TotalSeconds;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
 }
 
 // Runs paced frames until the condition holds (the masters load off the main thread meanwhile); false on time-out.
