@@ -3,6 +3,7 @@ using Kivo.Engine.Device;
 
 namespace Kivo.Desktop.Tests;
 
+[Collection(EngineLogCollection.Name)]
 public sealed class EmbeddedServerTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
