@@ -6,6 +6,8 @@ using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Raylib;
 
+StartupProfile.Start();
+
 DesktopArguments options;
 PreviewOptions? preview;
 try
