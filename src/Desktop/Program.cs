@@ -3,7 +3,10 @@ using Kivo.Desktop.Gallery;
 using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
+using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Raylib;
+
+StartupProfile.Start();
 
 DesktopArguments options;
 PreviewOptions? preview;
@@ -18,12 +21,11 @@ catch (ArgumentException e)
     return 2;
 }
 
-// The environment setting replaces the constant once the app can choose its server.
-// The writers' preview plays a book alone and the gallery shows widgets: neither needs a server.
-using var server = preview is null && options.GalleryPage is null ? EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment) : null;
-
+EmbeddedServer? server = null;
 try
 {
+    // The UI font is read while the window opens.
+    _ = Task.Run(() => SystemFonts.Default);
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
@@ -38,10 +40,19 @@ try
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
     _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
-    // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
+
+    // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
+    // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
+    host.Step();
+    // The environment setting replaces the constant once the app can choose its server.
+    // The writers' preview plays a book alone and the gallery shows widgets: neither needs a server.
     if (preview is null && options.GalleryPage is null)
+    {
+        server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
+        // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
         _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
-    FoundationServices.Install(host);
+    }
+    host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
 
     if (options.CapturePath is { } capture)
@@ -54,7 +65,7 @@ try
             return 1;
         }
 
-        host.Step(options.CaptureFrames);
+        StepPaced(host, options.CaptureFrames - 1);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
             Console.Error.WriteLine($"Could not save a screenshot to {capture}.");
@@ -72,6 +83,25 @@ catch (Exception e)
 {
     EngineLog.Exception(e);
     return 1;
+}
+finally
+{
+    // After the engine, so nothing that talks to the server outlives it.
+    server?.Dispose();
+}
+
+// Runs frames at the app's frame rate, so what moves is where it would be after as many frames on screen, however fast
+// or busy the machine.
+static void StepPaced(EngineHost host, int frames)
+{
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    for (var i = 1; i <= frames; i++)
+    {
+        host.Step();
+        var wait = (double)i / Math.Max(1, host.Time.TargetFrameRate) - clock.Elapsed.TotalSeconds;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
 }
 
 // Runs paced frames until the condition holds (the masters load off the main thread meanwhile); false on time-out.

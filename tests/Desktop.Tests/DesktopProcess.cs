@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Kivo.Desktop.Tests;
 
-/// <summary>Starts the desktop program in a real window: on the display if there is one, else under Xvfb.</summary>
+/// <summary>
+/// Starts the desktop program in a real window: on the display if there is one, else under Xvfb. Each run has a
+/// home and data folders of its own, and its embedded server takes free ports, so it shares nothing with the
+/// user's own data, a server that is running, or another run.
+/// </summary>
 internal static class DesktopProcess
 {
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
@@ -24,6 +28,33 @@ internal static class DesktopProcess
         foreach (var a in args)
             start.ArgumentList.Add(a);
 
+        var home = Directory.CreateTempSubdirectory("kivo-desktop-home-").FullName;
+        try
+        {
+            Isolate(start, home);
+            return RunIn(start, timeout);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static void Isolate(ProcessStartInfo start, string home)
+    {
+        var tmp = Directory.CreateDirectory(Path.Combine(home, "tmp")).FullName;
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+        start.Environment["TMPDIR"] = tmp;
+        start.Environment["KIVO_SERVER_HttpPort"] = "0";
+        start.Environment["KIVO_SERVER_PlatformPort"] = "0";
+        start.Environment["KIVO_SERVER_RoomPort"] = "0";
+    }
+
+    private static (int ExitCode, string Output) RunIn(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

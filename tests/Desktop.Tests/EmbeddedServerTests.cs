@@ -1,15 +1,18 @@
-using System.Net;
-using System.Net.Sockets;
+using System.Collections;
 using Kivo.Engine.Device;
 
 namespace Kivo.Desktop.Tests;
 
+[Collection(EngineLogCollection.Name)]
 public sealed class EmbeddedServerTests : IDisposable
 {
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "kivo-embedded-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
+        ServerEnv.msCurrentEnv = eServerEnv.Dev;
         if (Directory.Exists(_root))
             Directory.Delete(_root, recursive: true);
     }
@@ -18,31 +21,45 @@ public sealed class EmbeddedServerTests : IDisposable
     public async Task The_loopback_environment_gets_a_server_when_none_answers_and_reuses_one_that_does()
     {
         var folders = AppFolders.Under(_root, Path.Combine(_root, "content"));
-        var (http, platform, room) = (FreePort(), FreePort(), FreePort());
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
 
-        using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment, folders, http, platform, room);
+        using var embedded = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, folders, FreePorts());
+        Assert.NotNull(embedded);
+        var server = await embedded.Started.WaitAsync(Bound);
         Assert.NotNull(server);
-        Assert.Equal((http, platform, room), (server.Endpoints.HttpPort, server.Endpoints.PlatformPort, server.Endpoints.RoomPort));
+        await ServerEnv.WhenServerStarted().WaitAsync(Bound);
+        var http = server.Endpoints.HttpPort;
+        Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
         Assert.True(File.Exists(Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db")));
 
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
-        var locator = await client.GetStringAsync(new Uri($"http://127.0.0.1:{http}/"));
-        Assert.Contains($"\"platformServerUrl\":\"http://127.0.0.1:{platform}\"", locator, StringComparison.Ordinal);
+        using var client = new HttpClient { Timeout = Bound };
+        var locator = await client.GetStringAsync(new Uri(ServerEnv.serviceLocatorUrl));
+        Assert.Contains($"\"platformServerUrl\":\"http://127.0.0.1:{server.Endpoints.PlatformPort}\"", locator, StringComparison.Ordinal);
 
-        Assert.Null(EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment, folders, http, FreePort()));
+        var ports = new Hashtable { ["KIVO_SERVER_HttpPort"] = $"{http}", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0" };
+        using var second = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, folders, ports);
+        Assert.Null(await second!.Started.WaitAsync(Bound));
+        Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
     }
 
     [Fact]
     public void Other_environments_never_start_one()
     {
-        Assert.Null(EmbeddedServer.StartIfNeeded("Local", AppFolders.Under(_root), FreePort(), FreePort()));
+        Assert.Null(EmbeddedServer.StartInBackground("Local", AppFolders.Under(_root), FreePorts()));
         Assert.False(Directory.Exists(_root));
     }
 
-    private static int FreePort()
+    [Fact]
+    public async Task A_bad_setting_starts_none_and_leaves_the_environment_as_it_is()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        var settings = new Hashtable { ["KIVO_SERVER_HttpPort"] = "not a port" };
+        using var embedded = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, AppFolders.Under(_root), settings);
+
+        Assert.Null(await embedded!.Started.WaitAsync(Bound));
+        Assert.Equal("http://127.0.0.1:5001", ServerEnv.serviceLocatorUrl);
+        Assert.False(Directory.Exists(_root));
     }
+
+    private static Hashtable FreePorts() => new() { ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0" };
 }

@@ -13,6 +13,9 @@ namespace Kivo.Desktop.Tests;
 public sealed class GalleryWindowTests
 {
     private const int Width = 540, Height = 960;
+
+    // Frames at the frame rate before the photograph: the animator's entry (0.45 s) has ended and its card rests.
+    private const int Frames = 40;
     private static readonly UiTheme Theme = UiTheme.Current;
 
     // (page, widget, where in it as fractions, the colour expected there)
@@ -29,7 +32,7 @@ public sealed class GalleryWindowTests
         { 2, "Progress", 0.04f, 0.5f, "#F2B544" },
         { 3, "Avatar", 0.5f, 0.5f, "#F2B544" },
         { 3, "Cards", 0.1f, 0.5f, "#F2B544" },
-        { 4, "AnimatedContent", 0.05f, 0.5f, "#F2B544" },
+        { 4, "AnimatedContent", 0.7f, 0.25f, "#F2B544" }, // beside the heading, clear of the text as the card breathes
         { 4, "ShowButton", 0.06f, 0.5f, "#1E2A4A" },
     };
 
@@ -44,7 +47,7 @@ public sealed class GalleryWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"kivo-gallery-{page}-{Guid.NewGuid():N}.png");
         try
         {
-            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), $"--gallery={page}", $"--capture={shot}", "--frames=12",
+            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), $"--gallery={page}", $"--capture={shot}", $"--frames={Frames}",
                 $"/screenW={Width}", $"/screenH={Height}");
             Assert.True(exit == 0, $"The program exited with {exit}: {output}");
             using var image = new PngImage(shot);
@@ -79,7 +82,8 @@ public sealed class GalleryWindowTests
         var host = window.Host;
         GalleryScene.Register(host.Scenes, page - 1);
         host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
-        host.Step(3);
+        // As many frames as the window runs, so what moves (the animator's card) rests where it will be photographed.
+        host.Step(Frames);
         var rects = new Dictionary<string, RectF>();
         foreach (var scene in host.Scenes.LoadedScenes)
             foreach (var o in scene.AllObjects())

@@ -63,6 +63,7 @@ public sealed class PopupWindowTests
             Thread.Sleep(1);
         }
 
+        Assert.True(masters.IsCompleted, "The master tables did not load within 10 s.");
         masters.GetAwaiter().GetResult();
         var popups = PopupSubsystem.Create(host.Scenes.Kept);
         Assert.True(popups.ShowById(Dialog));

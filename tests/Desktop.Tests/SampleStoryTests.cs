@@ -8,6 +8,7 @@ using Kivo.Scenario.Runtime;
 namespace Kivo.Desktop.Tests;
 
 /// <summary>The sample story played alone in the writers' preview, headless, by a player who always goes on.</summary>
+[Collection(EngineLogCollection.Name)]
 public sealed class SampleStoryTests
 {
     private static readonly string s_book = Path.Combine(AppContext.BaseDirectory, "content", "stories", "lanternline");

@@ -144,7 +144,7 @@ public sealed class HubTests(HubServerFixture fixture) : IClassFixture<HubServer
     public async Task A_connection_the_server_ends_completes_the_disconnect_wait_and_disposes_the_client()
     {
         var hub = await fixture.ConnectAsync(new RecordingReceiver());
-        await hub.Kick(afterMilliseconds: 100).Within();
+        await hub.KickDuringNextSlow().Within();
         var waiting = hub.Slow(30_000);
 
         await hub.WaitForDisconnect().Within();

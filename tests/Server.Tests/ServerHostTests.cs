@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Kivo.Server.Content;
+using Kivo.Rpc.Tests.Support;
 using Kivo.Server.Hosting;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
@@ -138,11 +139,17 @@ public sealed class ServerHostTests : IDisposable
     public async Task Stopping_closes_the_ports()
     {
         var server = await StartAsync(ServerSettings.ForTests(_content.ContentPath));
-        var port = server.Endpoints.HttpPort;
+        var ports = new[] { server.Endpoints.HttpPort, server.Endpoints.PlatformPort };
         await server.DisposeAsync();
 
-        using var client = new TcpClient();
-        await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync(IPAddress.Loopback, port).WaitAsync(ServerFixture.Bound));
+        // Each port can be taken again at once, and held by the test nothing answers there.
+        foreach (var port in ports)
+        {
+            using var held = new RefusingPort(port);
+            using var client = new TcpClient();
+            var refused = await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync(IPAddress.Loopback, port).WaitAsync(ServerFixture.Bound));
+            Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
+        }
     }
 
     private static Task<ReferenceServer> StartAsync(ServerSettings settings) => ReferenceServer.StartAsync(settings).WaitAsync(ServerFixture.Bound);

@@ -31,6 +31,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Action> _beforeFirstScene = [];
     private readonly Queue<Action> _afterUpdates = new();
     private readonly SynchronizationContext? _previousContext;
+    private readonly Task<StartupHooks> _hooks;
     private bool _started;
     private bool _quitting;
     private bool _disposed;
@@ -69,6 +70,9 @@ public sealed class EngineHost : IDisposable
         }
 
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+        // The start-up hooks are looked for while the window opens.
+        var hookAssemblies = _options.HookAssemblies;
+        _hooks = hookAssemblies.Count == 0 ? Task.FromResult(StartupHooks.Find([])) : Task.Run(() => StartupHooks.Find(hookAssemblies));
         Backend.Open(_options.Window);
     }
 
@@ -135,14 +139,15 @@ public sealed class EngineHost : IDisposable
         if (_started)
             throw new InvalidOperationException("The engine has already started.");
         _started = true;
-        StartupHooks.Run(_options.HookAssemblies, StartupPhase.BeforeFirstScene, _beforeFirstScene);
+        var hooks = _hooks.GetAwaiter().GetResult();
+        hooks.Run(StartupPhase.BeforeFirstScene, _beforeFirstScene);
         var load = Scenes.LoadAsync(firstScene);
         return AfterLoad(load);
 
         async Task<Scene> AfterLoad(Task<Scene> loading)
         {
             var scene = await loading.ConfigureAwait(true);
-            StartupHooks.Run(_options.HookAssemblies, StartupPhase.AfterFirstScene, _afterFirstScene);
+            hooks.Run(StartupPhase.AfterFirstScene, _afterFirstScene);
             return scene;
         }
     }

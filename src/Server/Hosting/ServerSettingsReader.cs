@@ -6,13 +6,14 @@ namespace Kivo.Server.Hosting;
 /// <summary>
 /// Reads <see cref="ServerSettings"/> from environment variables ("KIVO_SERVER_HttpPort=5001",
 /// "KIVO_SERVER_Maintenance__StartAt=...") and then the command line ("--HttpPort=5001", "--BindAddress 0.0.0.0"),
-/// the command line winning. Names ignore case; an unknown name or a value of the wrong form is an error.
+/// the command line winning, over <see cref="ServerSettings"/>' defaults or the ones given. Names ignore case; an unknown
+/// name or a value of the wrong form is an error.
 /// </summary>
 public static class ServerSettingsReader
 {
     public const string EnvironmentPrefix = "KIVO_SERVER_";
 
-    public static ServerSettings Read(IReadOnlyList<string> args, IDictionary? environment = null)
+    public static ServerSettings Read(IReadOnlyList<string> args, IDictionary? environment = null, ServerSettings? defaults = null)
     {
         var builder = new ConfigurationBuilder();
         var fromEnvironment = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
@@ -28,7 +29,7 @@ public static class ServerSettingsReader
 
         try
         {
-            var settings = new ServerSettings();
+            var settings = defaults is null ? new ServerSettings() : defaults with { };
             configuration.Bind(settings, o => o.ErrorOnUnknownConfiguration = true);
             return settings;
         }

@@ -28,6 +28,16 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
         return controller;
     }
 
+    /// <summary>Steps frames with a little real time after each, so a connection that should not start would reach the server.</summary>
+    private void StepGivingTheNetworkTime(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Test.Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
     [Fact]
     public void The_connection_opens_only_to_an_address_the_environment_gave()
     {
@@ -134,13 +144,15 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
     public void DisconnectFromHub_closes_without_reconnecting()
     {
         var controller = ConnectedWithHub();
+        using var log = new LogCapture();
 
         Test.Run(controller.DisconnectFromHub());
-        Test.Host.Step(2 * FramesPerSecond);
+        StepGivingTheNetworkTime(2 * FramesPerSecond);
 
         Assert.Null(controller.platformHub);
         Assert.True(controller.isDisconnected);
         Assert.Null(ServiceUtil.platformServerContext);
+        Assert.DoesNotContain(log.Messages, m => m == "PlatformHub Disconnected" || m.StartsWith("ConnectToPlatformHub", StringComparison.Ordinal));
         Assert.Single(Seen(HubConnect));
     }
 
@@ -152,9 +164,11 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
         Test.Backend.Focused = false;
         Test.Host.Step();
         Assert.False(Test.Host.IsFocused);
+        using var log = new LogCapture();
 
         var connecting = controller.ConnectToHub(false);
-        Test.Host.Step(10);
+        StepGivingTheNetworkTime(30);
+        Assert.DoesNotContain("ConnectToPlatformHub : connecting", log.Messages);
         Assert.Empty(Seen(HubConnect));
 
         Test.Backend.Focused = true;

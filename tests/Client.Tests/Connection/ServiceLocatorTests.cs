@@ -74,6 +74,48 @@ public sealed class ServiceLocatorTests : ConnectionTestBase, IClassFixture<Refe
     }
 
     [Fact]
+    public void A_server_the_program_starts_itself_is_waited_for_and_reached_where_it_listens()
+    {
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        var starting = new TaskCompletionSource<string?>();
+        ServerEnv.SetStartingServer(eServerEnv.Loop, starting.Task);
+        try
+        {
+            var fetch = new ServiceLocator().RetrieveInfoAsync();
+            Test.Host.Step(10);
+            Assert.False(fetch.IsCompleted);
+
+            starting.SetResult($"http://127.0.0.1:{Server.Endpoints.HttpPort}");
+            Test.Run(fetch);
+            Assert.Equal(Server.PlatformUrl, new Uri(ServiceUtil.envContext.platformServiceUrl!));
+        }
+        finally
+        {
+            ServerEnv.SetStartingServer(eServerEnv.Loop, null);
+        }
+    }
+
+    [Fact]
+    public void A_server_start_that_takes_longer_than_the_request_may_is_a_network_error()
+    {
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        ServerEnv.SetStartingServer(eServerEnv.Loop, new TaskCompletionSource<string?>().Task);
+        ServiceLocator.msRequestTimeoutSeconds = 0.2;
+        try
+        {
+            var fetch = new ServiceLocator().RetrieveInfoAsync();
+            Test.StepUntil(() => fetch.IsCompleted);
+
+            Assert.True(Assert.IsType<WebRequestException>(fetch.Exception!.InnerException).isNetworkError);
+        }
+        finally
+        {
+            ServiceLocator.msRequestTimeoutSeconds = 30;
+            ServerEnv.SetStartingServer(eServerEnv.Loop, null);
+        }
+    }
+
+    [Fact]
     public void An_unreachable_locator_is_a_network_error()
     {
         var fetch = Fetch("http://127.0.0.1:1/");

@@ -89,8 +89,9 @@ public sealed class HttpRequestTests : IDisposable
     public void A_host_that_refuses_the_connection_gives_status_0_as_a_network_error()
     {
         using var log = new LogCapture();
+        using var refusing = new Kivo.Rpc.Tests.Support.RefusingPort();
 
-        var response = Await(_http.HttpRequest_Get_Json($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/", "", null));
+        var response = Await(_http.HttpRequest_Get_Json(refusing.Url, "", null));
 
         Assert.Equal((0L, false), (response.statusCode, response.isTimeOut));
         Assert.Equal("isNetworkError: True", log.At(LogLevel.Warning)[0]);

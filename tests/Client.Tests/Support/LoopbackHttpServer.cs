@@ -12,7 +12,7 @@ namespace Kivo.Client.Tests.Support;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _serve;
@@ -20,10 +20,8 @@ public sealed class LoopbackHttpServer : IDisposable
     public LoopbackHttpServer(Func<Received, Reply>? respond = null)
     {
         Respond = respond ?? (_ => new Reply(200, "{}"));
-        Port = FreePort();
+        (_listener, Port) = Listen();
         Url = $"http://127.0.0.1:{Port}/";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
         _serve = Task.Run(Serve);
     }
 
@@ -52,14 +50,31 @@ public sealed class LoopbackHttpServer : IDisposable
         return Url + path;
     }
 
-    /// <summary>A port nothing listens on (for connection failures).</summary>
-    public static int FreePort()
+    // The listener cannot pick its own port: it takes one that was free a moment ago and tries another if that was
+    // taken in between.
+    private static (HttpListener Listener, int Port) Listen()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        for (var attempt = 1; ; attempt++)
+        {
+            int port;
+            using (var probe = new TcpListener(IPAddress.Loopback, 0))
+            {
+                probe.Start();
+                port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            }
+
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public void Dispose()

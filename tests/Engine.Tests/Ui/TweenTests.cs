@@ -126,7 +126,8 @@ public sealed class TweenTests
             .Then(rect.ScaleTo(2, 0.5f).Eased(Ease.Linear));
         sequence.OnCompleted(() => log.Add("done"));
         ui.Step(16);
-        Assert.Equal((0.5f, 30f), (image.Alpha, rect.AnchoredPosition.X), new ToleranceComparer(0.6f));
+        Assert.Equal(0.5f, image.Alpha, 0.02f);
+        Assert.Equal(30f, rect.AnchoredPosition.X, 0.6f);
         ui.Step(45);
         Assert.Equal(["moved 60"], log);
         Assert.Equal(1, rect.Scale.X, 2);
@@ -134,12 +135,5 @@ public sealed class TweenTests
         Assert.Equal(2, rect.Scale.X, 2);
         Assert.Equal(["moved 60", "done"], log);
         Assert.Equal(1.5f, sequence.Duration);
-    }
-
-    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<(float, float)>
-    {
-        public bool Equals((float, float) a, (float, float) b) => Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance;
-
-        public int GetHashCode((float, float) obj) => 0;
     }
 }

@@ -26,8 +26,8 @@ public interface ITestHub : IHub<ITestHub, ITestReceiver>
     /// <summary>Waits for the given milliseconds, then answers.</summary>
     Task<string> Slow(int milliseconds);
 
-    /// <summary>Ends the connection from the server side after the given milliseconds.</summary>
-    Task Kick(int afterMilliseconds);
+    /// <summary>Makes the server end the connection as the next Slow call starts, so that call is in flight when it ends.</summary>
+    Task KickDuringNextSlow();
 }
 
 public interface ITestReceiver
@@ -51,7 +51,7 @@ public sealed class TestHubClient : HubClient<ITestHub, ITestReceiver>, ITestHub
         s_contract.Method<ArgumentTuple<int, string>, Nil>("Fail");
     private static readonly HubMethod<Nil, Nil> s_crash = s_contract.Method<Nil, Nil>("Crash");
     private static readonly HubMethod<int, string> s_slow = s_contract.Method<int, string>("Slow");
-    private static readonly HubMethod<int, Nil> s_kick = s_contract.Method<int, Nil>("Kick");
+    private static readonly HubMethod<Nil, Nil> s_kick = s_contract.Method<Nil, Nil>("KickDuringNextSlow");
 
     private readonly Twin _twin;
 
@@ -79,7 +79,7 @@ public sealed class TestHubClient : HubClient<ITestHub, ITestReceiver>, ITestHub
 
     public Task<string> Slow(int milliseconds) => Call(s_slow, milliseconds);
 
-    public Task Kick(int afterMilliseconds) => Call(s_kick, afterMilliseconds);
+    public Task KickDuringNextSlow() => Call(s_kick, Nil.Default);
 
     private sealed class Twin(TestHubClient owner) : FireAndForgetHub<ITestHub, ITestReceiver>, ITestHub
     {
@@ -97,6 +97,6 @@ public sealed class TestHubClient : HubClient<ITestHub, ITestReceiver>, ITestHub
 
         public Task<string> Slow(int milliseconds) => owner.SendWithoutResult(s_slow, milliseconds);
 
-        public Task Kick(int afterMilliseconds) => owner.Send(s_kick, afterMilliseconds);
+        public Task KickDuringNextSlow() => owner.Send(s_kick, Nil.Default);
     }
 }

@@ -5,6 +5,8 @@ namespace Kivo.Rpc.Tests.Contracts;
 
 public sealed class TestHub : Hub<ITestHub, ITestReceiver>, ITestHub
 {
+    private bool _kickDuringNextSlow;
+
     public Task<int> Add(int a, int b) => Task.FromResult(a + b);
 
     public Task<string> Join()
@@ -32,14 +34,15 @@ public sealed class TestHub : Hub<ITestHub, ITestReceiver>, ITestHub
 
     public async Task<string> Slow(int milliseconds)
     {
+        if (_kickDuringNextSlow)
+            Connection.Close();
         await Task.Delay(milliseconds);
         return "slept";
     }
 
-    public Task Kick(int afterMilliseconds)
+    public Task KickDuringNextSlow()
     {
-        var connection = Connection;
-        _ = Task.Delay(afterMilliseconds).ContinueWith(_ => connection.Close(), TaskScheduler.Default);
+        _kickDuringNextSlow = true;
         return Task.CompletedTask;
     }
 }

@@ -186,17 +186,19 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
         Assert.Equal(HttpStatusCode.NotFound, old.StatusCode);
     }
 
-    public static TheoryData<byte[]> BadIcons => new()
-    {
-        Array.Empty<byte>(),
-        "GIF89a not wanted"u8.ToArray(),
-        Jpeg(Kivo.Server.Platform.Users.IconImage.MaxBytes + 1),
-    };
-
+    // The images are made inside the test: a 2 MiB row of theory data would be serialised at every discovery.
     [Theory]
-    [MemberData(nameof(BadIcons))]
-    public async Task An_empty_unknown_or_oversized_icon_is_refused(byte[] image)
+    [InlineData("empty")]
+    [InlineData("a GIF")]
+    [InlineData("one byte over the limit")]
+    public async Task An_empty_unknown_or_oversized_icon_is_refused(string icon)
     {
+        var image = icon switch
+        {
+            "empty" => [],
+            "a GIF" => "GIF89a not wanted"u8.ToArray(),
+            _ => Jpeg(Kivo.Server.Platform.Users.IconImage.MaxBytes + 1),
+        };
         using var me = await fixture.SignedInAsync();
         var error = await Assert.ThrowsAsync<RpcException>(() => UploadAsync(me, image));
         Assert.Contains(error.StatusCode, new[] { StatusCode.InvalidArgument, StatusCode.ResourceExhausted });

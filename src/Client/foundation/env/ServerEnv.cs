@@ -17,11 +17,15 @@ public static class ServerEnv
 
     private static readonly OrderedDictionary<eServerEnv, ServerEnvDef> msServerEnvDefs = Build();
 
+    private static readonly Lock msStartingServersLock = new();
+    private static readonly Dictionary<eServerEnv, Task<string?>> msStartingServers = [];
+
     public static IReadOnlyDictionary<eServerEnv, ServerEnvDef> envDefs => msServerEnvDefs;
 
     public static eServerEnv currentEnv => msCurrentEnv;
 
-    public static string serviceLocatorUrl => CurrentDef().serviceLocatorUrl;
+    /// <summary>The current environment's locator; that of a server this program started itself once it is up.</summary>
+    public static string serviceLocatorUrl => StartedServerUrl(msCurrentEnv) ?? CurrentDef().serviceLocatorUrl;
 
     public static string adminServerUrl => CurrentDef().adminServerUrl;
 
@@ -36,12 +40,44 @@ public static class ServerEnv
         Event_OnServerEnvChanged?.Invoke(newEnv);
     }
 
+    /// <summary>
+    /// Tells that this program is starting the server of <paramref name="env"/> itself (the desktop's embedded one):
+    /// <see cref="WhenServerStarted"/> waits for <paramref name="serviceLocatorUrl"/>, and the address it ends with,
+    /// when not null, is the environment's locator from then on. Null forgets the server.
+    /// </summary>
+    public static void SetStartingServer(eServerEnv env, Task<string?>? serviceLocatorUrl)
+    {
+        lock (msStartingServersLock)
+        {
+            if (serviceLocatorUrl is null)
+                msStartingServers.Remove(env);
+            else
+                msStartingServers[env] = serviceLocatorUrl;
+        }
+    }
+
+    /// <summary>
+    /// Ends once the server this program starts for the current environment is up or has failed to start; at once
+    /// when it starts none. Whatever needs that server first waits for this, so nothing else waits for its start.
+    /// </summary>
+    public static Task WhenServerStarted()
+    {
+        lock (msStartingServersLock)
+            return msStartingServers.TryGetValue(msCurrentEnv, out var starting) ? starting : Task.CompletedTask;
+    }
+
     /// <summary>The environment named by <paramref name="env"/>: a case-sensitive name or its number.</summary>
     public static ServerEnvDef GetEnvDef(string env)
     {
         if (!EnumUtil.TryParse<eServerEnv>(env, out var value) || !msServerEnvDefs.TryGetValue(value, out var def))
             throw new InvalidDataException("Unknown env : " + env);
         return def;
+    }
+
+    private static string? StartedServerUrl(eServerEnv env)
+    {
+        lock (msStartingServersLock)
+            return msStartingServers.TryGetValue(env, out var starting) && starting.IsCompletedSuccessfully ? starting.Result : null;
     }
 
     private static ServerEnvDef CurrentDef() =>

@@ -39,6 +39,7 @@ public sealed class ServiceLocator
     /// </summary>
     public async Task RetrieveInfoAsync(CancellationToken cancellationToken = default)
     {
+        await WaitForStartingServerAsync(cancellationToken);
         var env = ServiceUtil.envContext;
         var url = string.IsNullOrEmpty(env.serviceLocatorUrl) ? env.platformServiceUrl ?? "" : env.serviceLocatorUrl;
         Debug.Log("Start retrieving info from ServiceLocator : " + url);
@@ -49,6 +50,20 @@ public sealed class ServiceLocator
         if (string.IsNullOrEmpty(info?.platformServerUrl))
             throw new InvalidDataException("The service-locator document at " + url + " names no platformServerUrl.");
         env.SetPlatformServiceUrl(info.platformServerUrl);
+    }
+
+    // The locator is the first request to the environment's server: a server this program starts itself is waited for
+    // here, as long as the request itself may take.
+    private static async Task WaitForStartingServerAsync(CancellationToken cancellationToken)
+    {
+        try
+        {
+            await ServerEnv.WhenServerStarted().WaitAsync(TimeSpan.FromSeconds(msRequestTimeoutSeconds), cancellationToken);
+        }
+        catch (TimeoutException e)
+        {
+            throw new WebRequestException(ServerEnv.serviceLocatorUrl, 0, "Request timeout", isNetworkError: true, e);
+        }
     }
 
     private async Task<string> FetchAsync(string url, CancellationToken cancellationToken)
