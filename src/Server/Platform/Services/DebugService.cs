@@ -3,6 +3,7 @@ using Kivo.Rpc.Unary;
 using Kivo.Server.Hosting;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using MessagePack;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
@@ -15,7 +16,7 @@ namespace Kivo.Server.Platform.Services;
 /// friend. Offered only when the server runs with <see cref="ServerSettings.AllowDebugSetRuby"/>; otherwise each
 /// fails with PermissionDenied.
 /// </summary>
-public sealed class DebugService(ServerSettings settings, AccountStore accounts, UserStore users, UserViews views)
+public sealed class DebugService(ServerSettings settings, AccountStore accounts, UserStore users, SocialStore social, UserViews views)
     : PlatformService<IDebugService>, IDebugService
 {
     public async UnaryReply<GainedResponse> SetRuby(long ruby)
@@ -47,10 +48,9 @@ public sealed class DebugService(ServerSettings settings, AccountStore accounts,
     public async UnaryReply<Nil> ForceAddFriend(long userId)
     {
         CheckAllowed();
-        var me = UserId;
-        if (userId == me)
+        if (userId == UserId)
             throw Refusal.InvalidArgument("An account is not its own friend.");
-        await users.MakeFriendsAsync(me, userId, Cancellation).ConfigureAwait(false);
+        await social.ForceFriendsAsync(UserId, userId, Cancellation).ConfigureAwait(false);
         return Nil.Default;
     }
 

@@ -189,6 +189,14 @@ public sealed class SocialStore(ServerStore store, TimeProvider time)
             return Unchanged(db, tx, userId, other);
         }, cancellationToken);
 
+    /// <summary>Makes two users friends at once, limits aside (a developer operation); their open requests end.</summary>
+    public Task<RelationChange> ForceFriendsAsync(long userId, long otherId, CancellationToken cancellationToken = default) =>
+        Change(userId, otherId, (db, tx, other) =>
+        {
+            MakeFriends(db, tx, userId, otherId);
+            return new RelationChange(other, UserRelationType.Friend, IsNew(db, tx, userId, otherId), Requested: false);
+        }, cancellationToken);
+
     /// <summary>Blocks a user: their friendship and the requests either way end.</summary>
     public Task<RelationChange> BlockAsync(long userId, long blockedId, CancellationToken cancellationToken = default) =>
         Change(userId, blockedId, (db, tx, other) =>

@@ -74,21 +74,6 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
             WHERE id = $id
             """, ("$ticket", ticket), ("$id", id)), cancellationToken);
 
-    /// <summary>
-    /// Makes two accounts friends of each other at once, each marked new to the other (friends already are left as
-    /// they are). Fails with NotFound when <paramref name="friendId"/> has no account.
-    /// </summary>
-    public Task MakeFriendsAsync(long id, long friendId, CancellationToken cancellationToken = default) =>
-        store.WriteAsync((db, tx) =>
-        {
-            Own(db, tx, id);
-            if (db.Scalar(tx, "SELECT 1 FROM user WHERE id = $id", ("$id", friendId)) is null)
-                throw Refusal.Of(StatusCode.NotFound, $"There is no user {friendId}.");
-            return db.Execute(tx, """
-                INSERT OR IGNORE INTO friends (user_id, friend_id, created_at, is_new) VALUES ($a, $b, $now, 1), ($b, $a, $now, 1)
-                """, ("$a", id), ("$b", friendId), ("$now", Now()));
-        }, cancellationToken);
-
     public Task<UserConfigInfo> SetConfigAsync(long id, UserConfigInfo config, CancellationToken cancellationToken = default) =>
         store.WriteAsync((db, tx) =>
         {
