@@ -1,6 +1,8 @@
 using Grpc.Core;
 using Grpc.Net.Client;
 using Kivo.Rpc;
+using Kivo.Rpc.Hubs;
+using Kivo.Rpc.Wire;
 using Kivo.Rpc.Unary;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Resolvers;
@@ -33,6 +35,15 @@ internal sealed class PlatformDevice(GrpcChannel channel)
     public Task<IPlatformHub> ConnectHubAsync(IPlatformHubReceiver receiver) =>
         RpcClientRegistry.ConnectHubAsync<IPlatformHub, IPlatformHubReceiver>(channel.CreateCallInvoker(), receiver,
             callOptions: new CallOptions(Headers), serializerOptions: ProtocolResolvers.Options);
+
+    /// <summary>A hub connection without the hub client: the caller writes and reads the raw messages.</summary>
+    public async Task<AsyncDuplexStreamingCall<byte[], byte[]>> OpenRawHubAsync()
+    {
+        var call = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+            RawBytes.Method(MethodType.DuplexStreaming, nameof(IPlatformHub), HubProtocol.ConnectMethodName), null, new CallOptions(Headers));
+        await call.ResponseHeadersAsync;
+        return call;
+    }
 
     private T Service<T>()
         where T : class, IUnaryService<T>

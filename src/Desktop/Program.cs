@@ -19,8 +19,8 @@ catch (ArgumentException e)
 }
 
 // The environment setting replaces the constant once the app can choose its server.
-// The writers' preview plays a book alone and needs no server.
-using var server = preview is null ? EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment) : null;
+// The writers' preview plays a book alone and the gallery shows widgets: neither needs a server.
+using var server = preview is null && options.GalleryPage is null ? EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment) : null;
 
 try
 {

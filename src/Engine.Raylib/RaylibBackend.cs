@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IEngineBackend
     private readonly FrameRenderer _renderer;
     private readonly RaylibClipboard _clipboard = new();
     private readonly MemoryClipboard _closedClipboard = new();
+    private MouseButtonHook? _buttons;
     private bool _open;
 
     public RaylibBackend() => _renderer = new FrameRenderer(_textures, _glyphs);
@@ -45,12 +46,24 @@ public sealed class RaylibBackend : IEngineBackend
         // Escape is the back key, not a way out of the app.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
+        _buttons = MouseButtonHook.TryInstall();
+        if (_buttons is null && OperatingSystem.IsLinux())
+            Logging.EngineLog.Warning("The window's button events cannot be hooked; a click pressed and released within one frame is not seen.");
     }
 
     public void PollInput(InputState input)
     {
         if (!_open)
             return;
+        if (_buttons is { } hook)
+        {
+            // Raylib's state shows only where the button ended up; the hook saw every change on the way.
+            var changes = hook.Changes;
+            for (var i = 0; i < changes.Count; i++)
+                input.SetPointer(changes[i].Position, changes[i].Down);
+            changes.Clear();
+        }
+
         input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
         input.Wheel = RL.GetMouseWheelMove();
         foreach (var (key, raylibKey) in KeyMap.All)
@@ -93,6 +106,8 @@ public sealed class RaylibBackend : IEngineBackend
     {
         if (!_open)
             return;
+        _buttons?.Dispose();
+        _buttons = null;
         _glyphs.Dispose();
         _textures.Dispose();
         RL.CloseWindow();

@@ -11,6 +11,8 @@ using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Services;
+using Kivo.Server.Platform.Shop;
+using Kivo.Server.Platform.SignIn;
 using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.TextChat;
@@ -68,6 +70,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
+        if (settings.PresenceSubscriptionLimit < 1)
+            throw new ArgumentException($"PresenceSubscriptionLimit must be at least 1, not {settings.PresenceSubscriptionLimit}.");
+        if (settings.HubQueueLimitBytes < 1024)
+            throw new ArgumentException($"HubQueueLimitBytes must be at least 1024, not {settings.HubQueueLimitBytes}.");
+        if (!(settings.HubQueueFullSeconds > 0 && settings.HubQueueFullSeconds <= TimeSpan.FromDays(1).TotalSeconds))
+            throw new ArgumentException($"HubQueueFullSeconds must be above 0 and at most a day, not {settings.HubQueueFullSeconds}.");
 
         _loggerFactory = LoggerFactory.Create(logging =>
         {
@@ -151,6 +159,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+        var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
+        Presence.CheckSubscriptionLimit(Settings, master);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
         var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
         var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
@@ -170,6 +180,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
+        services.AddSingleton(catalog);
         services.AddSingleton(bannedWords);
         services.AddSingleton(stories);
         services.AddSingleton(home);
@@ -183,6 +194,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
+        DevSignInEndpoint.Map(_app);
         ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -228,14 +240,21 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<UserStore>();
         services.AddSingleton<UserViews>();
         services.AddSingleton<Presence>();
+        services.AddSingleton<SessionHubs>();
         services.AddSingleton<PlatformCallGate>();
+        AddSignInAndShop(services);
         AddSocial(services);
-        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+        services.AddRpcServer(ConfigureRpc)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
             .AddService<ITutorialService, TutorialService>()
             .AddService<IUserService, UserService>()
             .AddService<IDebugService, DebugService>()
+            .AddService<IFacebookAuthService, FacebookAuthService>()
+            .AddService<IGoogleAuthService, GoogleAuthService>()
+            .AddService<IAppleAuthService, AppleAuthService>()
+            .AddService<IGooglePurchaseService, GooglePurchaseService>()
+            .AddService<IApplePurchaseService, ApplePurchaseService>()
             .AddService<IFriendService, FriendService>()
             .AddService<IBlockService, BlockService>()
             .AddService<ILobbyService, LobbyService>()
@@ -261,6 +280,23 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
                 grpc.Interceptors.Add<FaultInterceptor>();
             grpc.Interceptors.Add<PlatformCallGate>();
         });
+    }
+
+    private static void AddSignInAndShop(IServiceCollection services)
+    {
+        services.AddSingleton<DevIdentities>();
+        services.AddSingleton<DevSignInTokens>();
+        services.AddSingleton<SignInLinks>();
+        services.AddSingleton<SignInDependencies>();
+        services.AddSingleton<StorePurchases>();
+        services.AddSingleton<PurchaseDependencies>();
+    }
+
+    private void ConfigureRpc(RpcServerOptions rpc)
+    {
+        rpc.SerializerOptions = ProtocolResolvers.Options;
+        rpc.HubQueueLimitBytes = Settings.HubQueueLimitBytes;
+        rpc.HubQueueFullTimeout = TimeSpan.FromSeconds(Settings.HubQueueFullSeconds);
     }
 
     /// <summary>The stores and views behind friends, lobbies, chat, stories and rewards, and pushes to users.</summary>

@@ -1,11 +1,16 @@
 using Kivo.Client.Tests.Support;
 using Kivo.Engine.Logging;
 using Kivo.Master;
+using MessagePack;
 using Orbisk;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
 
 namespace Kivo.Client.Tests;
 
-/// <summary>The app's start: the hooks after the first scene read config.json, load the shipped masters and replace the log sink.</summary>
+/// <summary>
+/// The app's start: the hooks before the first scene install the wire serializer settings; those after it read
+/// config.json, load the shipped masters and replace the log sink.
+/// </summary>
 public sealed class StartupTests : ClientState
 {
     private static readonly string[] DialogIds =
@@ -41,6 +46,20 @@ public sealed class StartupTests : ClientState
         Assert.NotEmpty(master.clientUrls.GetUrlById("CLIENT_URL_HELP"));
         Assert.NotEmpty(master.clientUrls.GetUrlById("CLIENT_URL_STORE_ANDROID"));
         Assert.Equal("Apr", master.texts.GetTextById("UI_TEXT_APR"));
+    }
+
+    [Fact]
+    public void The_running_app_serialises_with_the_wire_resolver_chain_and_its_depth_guard()
+    {
+        Started();
+
+        var options = MessagePackSerializer.DefaultOptions;
+        Assert.Same(ProtocolResolvers.Composite, options.Resolver);
+        Assert.Equal(int.MaxValue, options.Security.MaximumObjectGraphDepth);
+
+        // A body nested deeper than the stock options allow (500) reads.
+        var deep = Enumerable.Repeat((byte)0x91, 600).Append((byte)0xc0).ToArray();
+        Assert.NotNull(MessagePackSerializer.Deserialize<object>(deep));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class GalleryWindowTests
     }
 
     /// <summary>The screen rectangles of the named widgets of a page, laid out without a window.</summary>
-    private static Dictionary<string, RectF> HeadlessLayout(int page)
+    internal static Dictionary<string, RectF> HeadlessLayout(int page)
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;

@@ -28,4 +28,23 @@ public sealed class RaylibAudioTests
         using var backend = new RaylibAudioBackend();
         Assert.Throws<InvalidDataException>(() => backend.Decode("definitely not audio"u8, AudioFormat.OggVorbis));
     }
+
+    [Fact]
+    public void The_sound_device_is_reported_in_one_line_at_most_and_the_drivers_probes_stay_quiet()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"kivo-sound-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), "--gallery", $"--capture={shot}", "--frames=2");
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}");
+            var lines = output.Split('\n');
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+            Assert.True(lines.Count(l => l.Contains("sounds play silently", StringComparison.Ordinal)) <= 1, output);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
 }

@@ -93,4 +93,29 @@ public sealed class AssetPackTests : IDisposable
         Assert.False(store.IsCached("other.asset"));
         await Assert.ThrowsAsync<AssetPackException>(() => store.LoadAsync("missing.asset"));
     }
+
+    [Fact]
+    public async Task A_pack_asked_for_in_a_version_is_cached_as_that_version_and_fetched_again_for_another()
+    {
+        var server = Path.Combine(_root, "server");
+        Directory.CreateDirectory(server);
+        var first = SamplePack();
+        var second = new AssetPackBuilder("story.asset").Add("pictures/a.png", [4, 5]).ToBytes();
+        var served = Path.Combine(server, "story.asset");
+        File.WriteAllBytes(served, first);
+        using var store = new AssetPackStore(Path.Combine(_root, "cache"));
+        store.Initialize(new AssetCatalog { Packs = [new("story.asset", first.Length, AssetHash.Of(first))] }, new Uri(server + "/"));
+
+        using (var pack = await store.LoadAsync("story.asset", AssetHash.VersionOf(first)))
+            Assert.Equal([1, 2, 3], pack.ReadBytes("pictures/a.png"));
+        Assert.True(store.IsCached("story.asset", AssetHash.VersionOf(first)));
+        Assert.False(store.IsCached("story.asset", AssetHash.VersionOf(second)));
+
+        // The server now has the next version, which the catalog at hand does not list yet.
+        File.WriteAllBytes(served, second);
+        using (var pack = await store.LoadAsync("story.asset", AssetHash.VersionOf(second)))
+            Assert.Equal([4, 5], pack.ReadBytes("pictures/a.png"));
+        Assert.True(store.IsCached("story.asset", AssetHash.VersionOf(second)));
+        Assert.False(store.IsCached("story.asset"));
+    }
 }

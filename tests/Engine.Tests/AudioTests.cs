@@ -39,6 +39,68 @@ public sealed class AudioTests
         Assert.Equal(0, ((SilentAudioBackend)t.Host.Audio.Backend).ActiveVoices);
     }
 
+    // (bits per sample, bytes per arrival, whether the clip starts before the file is in)
+    [Theory]
+    [InlineData(16, 7, true)]
+    [InlineData(16, 1000, true)]
+    [InlineData(24, 1000, false)]
+    public void A_wav_stream_plays_as_far_as_its_samples_have_come_and_ends_once_all_are_in(int bits, int piece, bool streams)
+    {
+        using var t = new TestEngine();
+        t.Host.Step();
+        var wav = WavFixture.Silence(1.0, 8000, 1, bits);
+        var half = 44 + (8000 * bits / 8 / 2);
+        var stream = t.Host.Audio.OpenStream("bgm", AudioFormat.Wav);
+        for (var at = 0; at < half; at += piece)
+            stream.Append(wav.AsSpan(at, Math.Min(piece, half - at)));
+        Assert.Equal(streams, stream.Ready.IsCompletedSuccessfully);
+        if (!streams)
+        {
+            stream.Append(wav.AsSpan(half));
+            stream.Complete();
+            Assert.Equal((1.0, true), (stream.Ready.Result.Length, stream.Ready.Result.IsComplete));
+            return;
+        }
+
+        var clip = stream.Ready.Result;
+        Assert.Equal((1.0, 0.5, false), (clip.Length, clip.LoadedLength, clip.IsComplete));
+        var channel = t.Host.Audio.CreateChannel();
+        channel.Clip = clip;
+        channel.Play();
+        t.Host.Step(60);
+        Assert.Equal((true, 0.5), (channel.IsPlaying, channel.Time));
+
+        stream.Append(wav.AsSpan(half));
+        stream.Complete();
+        Assert.True(clip.Loaded.IsCompletedSuccessfully);
+        Assert.InRange(t.Host.StepUntil(() => !channel.IsPlaying, 60), 29, 31);
+    }
+
+    [Fact]
+    public void A_stream_that_breaks_off_stays_where_its_samples_end_and_says_why()
+    {
+        using var t = new TestEngine();
+        t.Host.Step();
+        var wav = WavFixture.Silence(1.0);
+        var stream = t.Host.Audio.OpenStream("bgm", AudioFormat.Wav);
+        stream.Append(wav.AsSpan(0, 44 + 4000));
+        var channel = t.Host.Audio.CreateChannel();
+        channel.Clip = stream.Ready.Result;
+        channel.Play();
+
+        stream.Fail(new IOException("The response ended prematurely."));
+        t.Host.Step(90);
+        Assert.Equal((true, 0.25), (channel.IsPlaying, channel.Time));
+        Assert.IsType<IOException>(channel.Clip.Loaded.Exception?.InnerException);
+
+        // Unloading a clip whose stream still runs gives the stream up.
+        var running = t.Host.Audio.OpenStream("voice", AudioFormat.Wav);
+        running.Append(wav.AsSpan(0, 100));
+        running.Ready.Result.Unload();
+        Assert.True(running.Abandoned.IsCancellationRequested);
+        Assert.True(running.Ready.Result.Loaded.IsCanceled);
+    }
+
     [Fact]
     public void Pause_holds_the_position_and_a_looped_clip_wraps()
     {

@@ -1,4 +1,8 @@
 using Grpc.Core;
+using Kivo.Rpc.Hubs;
+using Kivo.Rpc.Wire;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Kivo.Rpc.Tests.Contracts;
 using Kivo.Rpc.Tests.Support;
 
@@ -103,6 +107,23 @@ public sealed class HubTests(HubServerFixture fixture) : IClassFixture<HubServer
         await Assert.ThrowsAsync<NotSupportedException>(() => twin.DisposeAsync());
         Assert.Throws<NotSupportedException>(() => twin.FireAndForget());
         await hub.DisposeAsync().Within();
+    }
+
+    [Fact]
+    public async Task Malformed_messages_are_dropped_with_one_short_warning_and_the_connection_stays()
+    {
+        var log = new CapturingLogger();
+        fixture.Server.Services.GetRequiredService<ILoggerFactory>().AddProvider(log);
+        using var call = await RawHubCall.OpenAsync(fixture.Server.Channel, "ITestHub");
+        byte[][] malformed = [[0x01], [0x91, 0x01], [0x94, 0x01, 0x02, 0x03, 0x04], [0x93, 0xC1]];
+        for (var i = 0; i < 500; i++)
+            await call.RequestStream.WriteAsync(malformed[i % malformed.Length]).Within();
+        await call.RequestStream.WriteAsync(HubProtocol.Call(7, MethodId.Of("Add"), new ArgumentTuple<int, int>(2, 3), TestResolver.Options)).Within();
+
+        Assert.True(await call.ResponseStream.MoveNext().Within(), "the call after the malformed messages was not answered");
+        var warnings = log.Lines.Where(l => l.Text.Contains("is not a hub call", StringComparison.Ordinal)).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.InRange(warning.Text.Length, 1, 300);
     }
 
     [Fact]

@@ -83,6 +83,22 @@ public sealed class ServerHostTests : IDisposable
         Assert.Contains("constant.json", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("999", true)]
+    [InlineData("1000", false)]
+    public async Task The_status_subscription_limit_must_be_above_the_friend_limit(string friendLimit, bool starts)
+    {
+        _content.WriteMaster("constant", $$"""{ "entities": [ { "id": "FRIEND_MAX_COUNT", "value": "{{friendLimit}}" } ] }""");
+        var settings = ServerSettings.ForTests(_content.ContentPath) with { PresenceSubscriptionLimit = 1000 };
+        if (starts)
+        {
+            await using var server = await StartAsync(settings);
+            return;
+        }
+        var error = await Assert.ThrowsAsync<ArgumentException>(() => StartAsync(settings));
+        Assert.Contains("FRIEND_MAX_COUNT", error.Message, StringComparison.Ordinal);
+    }
+
     private const string Story = """{ "id": "s1", "folder": "stories/book", "players": "Solo", "releaseDate": "2025-01-01T00:00:00Z", "chapters": [ { "id": "c1", "no": 1, "ticket": 0 } ] }""";
 
     public static TheoryData<string, string, string> BrokenTables => new()

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Orbisk.Utils;
+
 namespace Kivo.Platform.Server;
 
 public static partial class ServiceUtil
@@ -18,5 +21,16 @@ public static partial class ServiceUtil
     public static string userToken => platformServerContext?.userToken ?? "";
 
     /// <summary>The user-agent text this client announces to its servers.</summary>
-    public static string BuildUserAgent() => UserAgent.ForThisDevice(Orbisk.Utils.SystemInfoUtil.GetBuildNumber());
+    public static string BuildUserAgent()
+    {
+        var package = SystemInfoUtil.GetPackageInfo();
+        return UserAgent.ForThisDevice(package.VersionName, package.VersionCode.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The app's version with its build number, "1.4.0-beta.2(37)", as the user agent and the help page name it.</summary>
+    internal static string AppVersionAndBuild()
+    {
+        var package = SystemInfoUtil.GetPackageInfo();
+        return package.VersionName + "(" + package.VersionCode.ToString(CultureInfo.InvariantCulture) + ")";
+    }
 }

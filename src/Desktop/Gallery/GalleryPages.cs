@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Tweening;
 using Kivo.Engine.Ui;
@@ -27,8 +28,8 @@ internal static class GalleryPages
                 Gui.Caption("Caption text, in the muted colour, with centred alignment").Center()),
             GalleryScene.Card("Buttons",
                 Gui.Row(spacing: 20,
-                    Gui.Button("Play").Primary().Grow().Name("PrimaryButton").OnClick(() => taps.Value.Text = Tapped(++count)),
-                    Gui.Button("Details").Secondary().Grow().Name("SecondaryButton").OnClick(() => taps.Value.Text = Tapped(++count))),
+                    Gui.Button("Play").Primary().Grow().Name("PrimaryButton").OnClick(Tap),
+                    Gui.Button("Details").Secondary().Grow().Name("SecondaryButton").OnClick(Tap)),
                 Gui.Row(spacing: 20,
                     Gui.Button("Shop").Accent().Grow().Name("AccentButton"),
                     Gui.Button("Skip").Ghost().Grow(),
@@ -49,6 +50,13 @@ internal static class GalleryPages
                         i.Sprite = art.Frame;
                         i.Kind = ImageKind.Sliced;
                     }))));
+
+        // The log line lets a window test count the clicks the window received.
+        void Tap()
+        {
+            taps.Value.Text = Tapped(++count);
+            EngineLog.Info("Gallery: " + taps.Value.Text);
+        }
 
         static string Tapped(int n) => n == 1 ? "Tapped once" : $"Tapped {n} times";
     }

@@ -55,39 +55,37 @@ public sealed class AssetPackStore : IDisposable
     public AssetCatalogEntry? Find(string packName) => Catalog?.Find(packName);
 
     /// <summary>True when the pack is in the cache with the catalog's hash.</summary>
-    public bool IsCached(string packName)
-    {
-        var entry = Find(packName);
-        if (entry is null)
-            return false;
-        var path = CachePath(entry.Name);
-        var hashPath = path + HashSuffix;
-        try
-        {
-            return File.Exists(path) && new FileInfo(path).Length == entry.Size && File.Exists(hashPath)
-                && AssetHash.Matches(entry.Sha256, File.ReadAllText(hashPath).Trim());
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
+    public bool IsCached(string packName) => Find(packName) is { } entry && IsCached(entry.Name, Expected.Of(entry));
+
+    /// <summary>True when the pack is in the cache in the version <paramref name="version"/> (0: the catalog's).</summary>
+    public bool IsCached(string packName, UInt128 version) =>
+        Find(packName) is { } entry && IsCached(entry.Name, Expected.Of(entry, version));
 
     /// <summary>Downloads the pack unless it is cached; progress reports bytes received so far.</summary>
     public Task DownloadAsync(string packName, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
     {
         var entry = Require(packName);
-        return IsCached(entry.Name) ? Task.CompletedTask : DownloadEntryAsync(entry, progress, cancellationToken);
+        var expected = Expected.Of(entry);
+        return IsCached(entry.Name, expected) ? Task.CompletedTask : DownloadEntryAsync(entry, expected, progress, cancellationToken);
     }
 
     /// <summary>Opens the pack, downloading it first when needed. The store keeps it open until <see cref="CloseAll"/>.</summary>
-    public Task<AssetPack> LoadAsync(string packName, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    public Task<AssetPack> LoadAsync(string packName, IProgress<long>? progress = null, CancellationToken cancellationToken = default) =>
+        LoadAsync(packName, 0, progress, cancellationToken);
+
+    /// <summary>
+    /// Opens the pack in the version <paramref name="version"/>, its 128-bit version hash as a server names it (0: the
+    /// catalog's version). A cached copy of another version is downloaded again, and the download must be that version.
+    /// </summary>
+    public Task<AssetPack> LoadAsync(string packName, UInt128 version, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
     {
         var entry = Require(packName);
-        if (_open.TryGetValue(entry.Name, out var existing) && !existing.IsFaulted && !existing.IsCanceled)
+        var expected = Expected.Of(entry, version);
+        var key = entry.Name + "@" + expected.Sha256Prefix;
+        if (_open.TryGetValue(key, out var existing) && !existing.IsFaulted && !existing.IsCanceled)
             return existing;
-        var task = OpenAsync(entry, progress, cancellationToken);
-        _open[entry.Name] = task;
+        var task = OpenAsync(entry, expected, progress, cancellationToken);
+        _open[key] = task;
         return task;
     }
 
@@ -111,27 +109,42 @@ public sealed class AssetPackStore : IDisposable
         (Catalog ?? throw new InvalidOperationException("The asset-pack store has no catalog yet."))
         .Find(packName) ?? throw new AssetPackException($"The catalog lists no pack '{packName}'.");
 
-    private async Task<AssetPack> OpenAsync(AssetCatalogEntry entry, IProgress<long>? progress, CancellationToken cancellationToken)
+    private bool IsCached(string name, Expected expected)
     {
-        if (!IsCached(entry.Name))
-            await DownloadEntryAsync(entry, progress, cancellationToken).ConfigureAwait(true);
+        var path = CachePath(name);
+        var hashPath = path + HashSuffix;
+        try
+        {
+            return File.Exists(path) && File.Exists(hashPath) && expected.Matches(new FileInfo(path).Length, File.ReadAllText(hashPath).Trim());
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private async Task<AssetPack> OpenAsync(AssetCatalogEntry entry, Expected expected, IProgress<long>? progress, CancellationToken cancellationToken)
+    {
+        if (!IsCached(entry.Name, expected))
+            await DownloadEntryAsync(entry, expected, progress, cancellationToken).ConfigureAwait(true);
         var path = CachePath(entry.Name);
         return await Task.Run(() => AssetPack.Open(path), cancellationToken).ConfigureAwait(true);
     }
 
-    private async Task DownloadEntryAsync(AssetCatalogEntry entry, IProgress<long>? progress, CancellationToken cancellationToken)
+    private async Task DownloadEntryAsync(AssetCatalogEntry entry, Expected expected, IProgress<long>? progress, CancellationToken cancellationToken)
     {
         var uri = new Uri(BaseUri!, entry.Name);
         var bytes = await FetchAsync(uri, progress, cancellationToken).ConfigureAwait(true);
         var path = CachePath(entry.Name);
         await Task.Run(() =>
         {
-            if (bytes.LongLength != entry.Size || !AssetHash.Matches(entry.Sha256, AssetHash.Of(bytes)))
-                throw new AssetPackException($"Pack '{entry.Name}' from {uri} does not match the catalog (size or hash).");
+            var sha256 = AssetHash.Of(bytes);
+            if (!expected.Matches(bytes.LongLength, sha256))
+                throw new AssetPackException($"Pack '{entry.Name}' from {uri} does not match {expected.Source}.");
             Device.AtomicFile.Write(path, bytes);
-            Device.AtomicFile.Write(path + HashSuffix, System.Text.Encoding.ASCII.GetBytes(entry.Sha256));
+            Device.AtomicFile.Write(path + HashSuffix, System.Text.Encoding.ASCII.GetBytes(sha256));
         }, cancellationToken).ConfigureAwait(true);
-        EngineLog.Info($"Asset pack '{entry.Name}' downloaded ({entry.Size} bytes).");
+        EngineLog.Info($"Asset pack '{entry.Name}' downloaded ({bytes.LongLength} bytes).");
     }
 
     private async Task<byte[]> FetchAsync(Uri uri, IProgress<long>? progress, CancellationToken cancellationToken)
@@ -177,4 +190,19 @@ public sealed class AssetPackStore : IDisposable
     }
 
     private string CachePath(string name) => AssetPaths.Under(_cacheRoot, name);
+
+    /// <summary>
+    /// What a pack's file must be: the catalog's size and SHA-256, or a version a caller names, which fixes the first
+    /// half of the SHA-256 only.
+    /// </summary>
+    private readonly record struct Expected(long Size, string Sha256Prefix, string Source)
+    {
+        public static Expected Of(AssetCatalogEntry entry) => new(entry.Size, entry.Sha256.ToLowerInvariant(), "the catalog (size or hash)");
+
+        public static Expected Of(AssetCatalogEntry entry, UInt128 version) =>
+            version == 0 ? Of(entry) : new(-1, version.ToString("x32", System.Globalization.CultureInfo.InvariantCulture), $"the version {version:x32}");
+
+        public bool Matches(long size, string sha256) =>
+            (Size < 0 || size == Size) && sha256.StartsWith(Sha256Prefix, StringComparison.OrdinalIgnoreCase);
+    }
 }

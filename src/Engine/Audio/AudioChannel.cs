@@ -101,7 +101,10 @@ public sealed class AudioChannel
         }
 
         Time += seconds;
-        if (Time >= _clip.Length)
+        // A clip still streaming plays as far as its samples have come and waits there for more.
+        if (!_clip.IsComplete && Time > _clip.LoadedLength)
+            Time = _clip.LoadedLength;
+        if (_clip.IsComplete && Time >= _clip.Length)
         {
             if (Loop && _clip.Length > 0)
             {

@@ -46,6 +46,11 @@ public sealed class AudioSystem : IDisposable
         return clip;
     }
 
+    /// <summary>Starts a clip from a file whose bytes arrive over time (<see cref="AudioClipStream"/>).</summary>
+    public AudioClipStream OpenStream(string name, AudioFormat format) => new(this, name, format);
+
+    internal void Add(AudioClip clip) => _clips.Add(clip);
+
     /// <summary>Reads and decodes a file; the format comes from its extension.</summary>
     public async Task<AudioClip> LoadClipAsync(string path, CancellationToken cancellationToken = default)
     {
@@ -67,6 +72,7 @@ public sealed class AudioSystem : IDisposable
     {
         for (var i = 0; i < _channels.Count; i++)
             _channels[i].Advance(seconds);
+        Backend.Update();
     }
 
     public void Dispose()

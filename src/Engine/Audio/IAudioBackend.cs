@@ -15,6 +15,21 @@ public interface IAudioBackend : IDisposable
     /// <summary>Decodes a whole file; throws <see cref="InvalidDataException"/> when the bytes are not of that format.</summary>
     DecodedClip Decode(ReadOnlySpan<byte> data, AudioFormat format);
 
+    /// <summary>
+    /// Opens a clip whose samples arrive over time (little-endian PCM in the layout given); voices of it play as far as
+    /// its samples have come.
+    /// </summary>
+    int OpenStream(WavPcm pcm);
+
+    /// <summary>Adds whole frames to a streamed clip.</summary>
+    void AppendStream(int clip, ReadOnlySpan<byte> frames);
+
+    /// <summary>No more samples will come to the streamed clip.</summary>
+    void CompleteStream(int clip);
+
+    /// <summary>Moves samples on to the voices of streamed clips; once a frame.</summary>
+    void Update();
+
     void Release(int clip);
 
     /// <summary>Starts a voice of the clip from its beginning at the given linear volume; returns the voice.</summary>

@@ -17,6 +17,20 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public DecodedClip Decode(ReadOnlySpan<byte> data, AudioFormat format) => AudioHeaders.Read(data, format, _nextClip++);
 
+    public int OpenStream(WavPcm pcm) => _nextClip++;
+
+    public void AppendStream(int clip, ReadOnlySpan<byte> frames)
+    {
+    }
+
+    public void CompleteStream(int clip)
+    {
+    }
+
+    public void Update()
+    {
+    }
+
     public void Release(int clip)
     {
     }

@@ -13,13 +13,24 @@ public sealed class InputState
     private readonly bool[] _wasDown = new bool[KeyCount];
     private readonly List<int> _typed = [];
     private readonly List<TouchContact> _touches = [];
+    private readonly List<PointerChange> _pointerChanges = [];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
 
     public bool PointerDown { get; private set; }
+
+    /// <summary>The button went down at least once this frame.</summary>
     public bool PointerPressed { get; private set; }
+
+    /// <summary>The button came up at least once this frame.</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>
+    /// Every press and release of the button this frame, in order, each where it happened: a quick tap goes down and
+    /// up within one frame, and the UI still sees both.
+    /// </summary>
+    public IReadOnlyList<PointerChange> PointerChanges => _pointerChanges;
 
     /// <summary>Wheel movement this frame; positive scrolls up.</summary>
     public float Wheel { get; set; }
@@ -54,6 +65,7 @@ public sealed class InputState
         Wheel = 0;
         PointerPressed = false;
         PointerReleased = false;
+        _pointerChanges.Clear();
         _touches.RemoveAll(static t => !t.Down);
         for (var i = 0; i < _touches.Count; i++)
             _touches[i] = _touches[i] with { Pressed = false };
@@ -61,14 +73,18 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => _down[(int)key] = down;
 
+    /// <summary>Moves the pointer and sets the button; a change of the button is kept in <see cref="PointerChanges"/>.</summary>
     public void SetPointer(Vector2 position, bool down)
     {
         PointerPosition = position;
-        if (down && !PointerDown)
+        if (down == PointerDown)
+            return;
+        if (down)
             PointerPressed = true;
-        if (!down && PointerDown)
+        else
             PointerReleased = true;
         PointerDown = down;
+        _pointerChanges.Add(new PointerChange(position, down));
     }
 
     public void AddTypedCharacter(int codePoint) => _typed.Add(codePoint);

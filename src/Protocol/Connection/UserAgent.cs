@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Kivo.Platform.Server;
@@ -9,11 +8,10 @@ public static class UserAgent
     public static string Build(string appVersion, string buildNumber, string osDescription, string deviceModel) =>
         "LumoClient/" + appVersion + "(" + buildNumber + ") (" + osDescription + "; " + deviceModel + ")";
 
-    /// <summary>The text for this process: the entry assembly's version, the operating system and the machine.</summary>
-    public static string ForThisDevice(string buildNumber)
-    {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(UserAgent).Assembly;
-        var version = assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-        return Build(version, buildNumber, RuntimeInformation.OSDescription, RuntimeInformation.OSArchitecture + " desktop");
-    }
+    /// <summary>What the client calls this machine where a phone names its model.</summary>
+    public static string DeviceModel => RuntimeInformation.OSArchitecture + " desktop";
+
+    /// <summary>The text for the app's version and build on this machine's operating system.</summary>
+    public static string ForThisDevice(string appVersion, string buildNumber) =>
+        Build(appVersion, buildNumber, RuntimeInformation.OSDescription, DeviceModel);
 }

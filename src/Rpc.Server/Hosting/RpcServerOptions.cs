@@ -13,4 +13,13 @@ public sealed class RpcServerOptions
     /// error reply's error text. Off by default: the text can tell a caller about the server's insides.
     /// </summary>
     public bool IncludeExceptionDetails { get; set; }
+
+    /// <summary>
+    /// The bytes a hub connection may have waiting to be sent. Past it the connection's own calls wait for their
+    /// replies to go before more of its messages are read; pushes to it are still queued.
+    /// </summary>
+    public long HubQueueLimitBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>How long a hub connection's queue may stay past its bound before the connection is closed.</summary>
+    public TimeSpan HubQueueFullTimeout { get; set; } = TimeSpan.FromSeconds(10);
 }

@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Threading.Channels;
 using Grpc.Core;
+using Kivo.Rpc.Server.Hosting;
 using Kivo.Rpc.Server.Unary;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Kivo.Rpc.Server.Hubs;
 
@@ -10,16 +13,40 @@ namespace Kivo.Rpc.Server.Hubs;
 /// One client's hub connection on the server: its request headers and cookies, a bag for state that other
 /// code keeps about it, and the queue of messages to it, written in order by one writer.
 /// </summary>
+/// <remarks>
+/// The queue is bounded in bytes. Past the bound the connection's own calls wait (nothing more is read from the
+/// client until its replies have gone) and pushes from elsewhere are still queued; a connection whose queue stays
+/// past the bound for <see cref="RpcServerOptions.HubQueueFullTimeout"/> does not read what it is sent, and is closed.
+/// </remarks>
 public sealed class HubConnection
 {
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _closing;
+    private readonly long _queueLimit;
+    private readonly TimeSpan _fullTimeout;
+    private readonly ILogger _logger;
+    private readonly Action? _abort;
 
-    internal HubConnection(ServerCallContext context)
+    // Bytes queued and not yet written; raised before a message is queued, lowered after it is written.
+    private long _queuedBytes;
+
+    // Guards the full state below; taken only when the queue crosses its bound.
+    private readonly Lock _fullGate = new();
+    private long _fullSince;
+    private bool _watchingFull;
+    private TaskCompletionSource? _roomWaiter;
+
+    /// <param name="abort">Ends the call at once, even while a write waits for the client (who may never read).</param>
+    internal HubConnection(ServerCallContext context, RpcServerOptions? options = null, ILogger? logger = null, Action? abort = null)
     {
+        _abort = abort;
         Context = context;
         _closing = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
+        options ??= new RpcServerOptions();
+        _queueLimit = options.HubQueueLimitBytes;
+        _fullTimeout = options.HubQueueFullTimeout;
+        _logger = logger ?? NullLogger.Instance;
     }
 
     public Guid Id { get; } = Guid.NewGuid();
@@ -33,6 +60,14 @@ public sealed class HubConnection
 
     /// <summary>Cancelled when the connection is closing, from either side.</summary>
     public CancellationToken Closing => _closing.Token;
+
+    /// <summary>Bytes waiting to be sent.</summary>
+    public long QueuedBytes => Volatile.Read(ref _queuedBytes);
+
+    /// <summary>The groups this connection is in, and whether it has left its hub; guarded by the hub's groups.</summary>
+    internal HashSet<string> JoinedGroups { get; } = new(StringComparer.Ordinal);
+
+    internal bool HasLeft { get; set; }
 
     public string? GetHeader(string key) => Context.RequestHeaders.GetValue(key);
 
@@ -48,16 +83,46 @@ public sealed class HubConnection
         return closing.Task;
     }
 
-    internal bool Enqueue(byte[] message) => _outgoing.Writer.TryWrite(message);
+    internal void Enqueue(byte[] message)
+    {
+        var queued = Interlocked.Add(ref _queuedBytes, message.Length);
+        if (!_outgoing.Writer.TryWrite(message))
+        {
+            // Closed: nothing more is sent.
+            Interlocked.Add(ref _queuedBytes, -message.Length);
+            return;
+        }
+        if (queued > _queueLimit && queued - message.Length <= _queueLimit)
+            BecameFull();
+    }
+
+    /// <summary>Completes at once while the queue is within its bound, else once it is again (or on close).</summary>
+    internal Task WaitForRoomAsync()
+    {
+        if (Volatile.Read(ref _queuedBytes) <= _queueLimit)
+            return Task.CompletedTask;
+        lock (_fullGate)
+        {
+            if (Volatile.Read(ref _queuedBytes) <= _queueLimit)
+                return Task.CompletedTask;
+            _roomWaiter ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _roomWaiter.Task.WaitAsync(Closing);
+        }
+    }
 
     internal void CompleteWrites() => _outgoing.Writer.TryComplete();
 
-    internal async Task RunWriterAsync(IServerStreamWriter<byte[]> responses, ILogger logger)
+    internal async Task RunWriterAsync(IServerStreamWriter<byte[]> responses)
     {
         try
         {
             await foreach (var message in _outgoing.Reader.ReadAllAsync(Context.CancellationToken).ConfigureAwait(false))
+            {
                 await responses.WriteAsync(message).ConfigureAwait(false);
+                var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
+                if (queued <= _queueLimit && queued + message.Length > _queueLimit)
+                    BecameRoomy();
+            }
         }
         catch (Exception e) when (e is OperationCanceledException || Context.CancellationToken.IsCancellationRequested)
         {
@@ -65,8 +130,75 @@ public sealed class HubConnection
         }
         catch (Exception e)
         {
-            logger.LogWarning(e, "Writing to hub connection {Connection} failed.", Id);
+            _logger.LogWarning(e, "Writing to hub connection {Connection} failed.", Id);
             _closing.Cancel();
         }
+    }
+
+    private void BecameFull()
+    {
+        var watch = false;
+        lock (_fullGate)
+        {
+            if (Volatile.Read(ref _queuedBytes) <= _queueLimit || _fullSince != 0)
+                return;
+            _fullSince = Stopwatch.GetTimestamp();
+            if (!_watchingFull)
+                watch = _watchingFull = true;
+        }
+        if (watch)
+            _ = WatchFullAsync();
+    }
+
+    private void BecameRoomy()
+    {
+        lock (_fullGate)
+        {
+            if (Volatile.Read(ref _queuedBytes) > _queueLimit)
+                return;
+            _fullSince = 0;
+            _roomWaiter?.TrySetResult();
+            _roomWaiter = null;
+        }
+    }
+
+    private async Task WatchFullAsync()
+    {
+        while (true)
+        {
+            TimeSpan left;
+            lock (_fullGate)
+            {
+                if (_fullSince == 0)
+                {
+                    _watchingFull = false;
+                    return;
+                }
+                left = _fullTimeout - Stopwatch.GetElapsedTime(_fullSince);
+                if (left <= TimeSpan.Zero && Volatile.Read(ref _queuedBytes) > _queueLimit)
+                    break;
+                if (left <= TimeSpan.Zero)
+                {
+                    // The writer caught up without noticing the bound; nothing is stuck.
+                    _fullSince = 0;
+                    _watchingFull = false;
+                    return;
+                }
+            }
+            try
+            {
+                await Task.Delay(left, Closing).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+        _logger.LogWarning("Hub connection {Connection} has had more than {Limit} bytes waiting to be sent for {Seconds} s; closed.",
+            Id, _queueLimit, _fullTimeout.TotalSeconds);
+
+        // What is queued would never go; a close that waited for it would keep the call open for good.
+        Close();
+        _abort?.Invoke();
     }
 }

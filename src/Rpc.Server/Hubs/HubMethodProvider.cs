@@ -19,7 +19,10 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
     where TReceiver : class
     where TImpl : Hub<THub, TReceiver>, THub
 {
+    private static readonly TimeSpan MalformedWarningInterval = TimeSpan.FromSeconds(10);
+
     private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions);
+    private readonly LogThrottle _malformedWarnings = new(MalformedWarningInterval);
 
     public void OnServiceMethodDiscovery(ServiceMethodProviderContext<TImpl> context)
     {
@@ -30,9 +33,18 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
     private async Task ServeAsync(TImpl hub, IAsyncStreamReader<byte[]> requests, IServerStreamWriter<byte[]> responses,
         ServerCallContext context)
     {
-        var connection = new HubConnection(context);
+        var connection = new HubConnection(context, options, logger, abort: () => context.GetHttpContext().Abort());
         hub.Attach(connection, groups);
-        await hub.RunOnConnectingAsync().ConfigureAwait(false);
+        try
+        {
+            await hub.RunOnConnectingAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            // Refused: groups it joined while connecting let it go.
+            groups.Remove(connection);
+            throw;
+        }
 
         // Once the connecting handler has accepted the connection its disconnect handler runs, whatever fails next.
         groups.Add(connection);
@@ -41,7 +53,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         {
             await context.WriteResponseHeadersAsync(new Metadata { { HubProtocol.VersionHeader, HubProtocol.Version } })
                 .ConfigureAwait(false);
-            writer = connection.RunWriterAsync(responses, logger);
+            writer = connection.RunWriterAsync(responses);
 
             // A close from the server ends the call at once, even while a method is still running.
             await Task.WhenAny(ReadAsync(hub, connection, requests), connection.WhenClosing()).ConfigureAwait(false);
@@ -67,8 +79,15 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
     {
         try
         {
-            while (await requests.MoveNext(connection.Closing).ConfigureAwait(false))
+            // While the connection's replies are past their bound nothing more is read: a client that does not read
+            // what it is sent cannot make the server hold more for it.
+            while (true)
+            {
+                await connection.WaitForRoomAsync().ConfigureAwait(false);
+                if (!await requests.MoveNext(connection.Closing).ConfigureAwait(false))
+                    break;
                 await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
+            }
         }
         catch (Exception e) when (connection.Closing.IsCancellationRequested || e is OperationCanceledException or IOException)
         {
@@ -100,7 +119,9 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         }
         catch (Exception e)
         {
-            logger.LogWarning(e, "{Hub}: a message of {Connection} is not a hub call; dropped.", typeof(THub).Name, connection.Id);
+            if (_malformedWarnings.TryPass(out var heldBack))
+                logger.LogWarning("{Hub}: a message of {Connection} is not a hub call ({Reason}); dropped. {HeldBack} more such warnings held back.",
+                    typeof(THub).Name, connection.Id, e.Message, heldBack);
             return;
         }
 

@@ -38,27 +38,25 @@ internal sealed class PushEncoder<TReceiver>
     }
 }
 
-/// <summary>A receiver whose every call becomes one push, encoded once and queued to each target.</summary>
+/// <summary>A receiver whose every call becomes one push, encoded once and handed to its sender.</summary>
 public class PushProxy<TReceiver> : DispatchProxy
 {
     private PushEncoder<TReceiver> _encoder = null!;
-    private Func<IEnumerable<HubConnection>> _targets = null!;
+    private Action<byte[]> _send = null!;
 
-    internal static TReceiver Create(PushEncoder<TReceiver> encoder, Func<IEnumerable<HubConnection>> targets)
+    internal static TReceiver Create(PushEncoder<TReceiver> encoder, Action<byte[]> send)
     {
         var receiver = Create<TReceiver, PushProxy<TReceiver>>();
         var proxy = (PushProxy<TReceiver>)(object)receiver!;
         proxy._encoder = encoder;
-        proxy._targets = targets;
+        proxy._send = send;
         return receiver;
     }
 
     protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
     {
         ArgumentNullException.ThrowIfNull(targetMethod);
-        var message = _encoder.Encode(targetMethod, args ?? []);
-        foreach (var connection in _targets())
-            connection.Enqueue(message);
+        _send(_encoder.Encode(targetMethod, args ?? []));
         return null;
     }
 }

@@ -66,7 +66,10 @@ public sealed record ServerSettings
     /// <summary>The latest client version the server announces; older clients are asked to update.</summary>
     public string ClientVersion { get; init; } = BuildVersion();
 
-    /// <summary>Developer switch: lets clients set their own ruby balance through the debug service.</summary>
+    /// <summary>
+    /// Developer switch: the debug service's operations (set the own ruby or ticket balance, sign in as another
+    /// account, make another account a friend); without it they are refused.
+    /// </summary>
     public bool AllowDebugSetRuby { get; init; }
 
     /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
@@ -77,6 +80,18 @@ public sealed record ServerSettings
     /// same process makes chosen calls fail with chosen statuses. Off in every normal run.
     /// </summary>
     public bool EnableFaultInjection { get; init; }
+
+    /// <summary>
+    /// The users one platform hub connection may follow the online status of. Above the master's friend limit, since
+    /// a client follows every friend and some others besides.
+    /// </summary>
+    public int PresenceSubscriptionLimit { get; init; } = 1000;
+
+    /// <summary>The bytes a hub connection may have waiting to be sent before its own calls wait for them to go.</summary>
+    public long HubQueueLimitBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>How long a hub connection's queue may stay past its bound before the connection is closed.</summary>
+    public double HubQueueFullSeconds { get; init; } = 10;
 
     /// <summary>The platform's maintenance period, if one is announced.</summary>
     public MaintenanceWindow? Maintenance { get; init; }

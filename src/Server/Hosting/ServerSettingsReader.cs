@@ -53,8 +53,14 @@ public static class ServerSettingsReader
           --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)
           --ContentPath=PATH          content folder served to clients (default: content/ beside the program)
           --ClientVersion=X.Y.Z       latest client version announced to clients
-          --AllowDebugSetRuby=true    developer switch: clients may set their ruby balance
+          --AllowDebugSetRuby=true    developer switch: the debug service (ruby and ticket balances, sign-in as
+                                      another account, friends) answers instead of refusing
           --StartingCoins=1000        coins a new account starts with
+          --PresenceSubscriptionLimit=1000
+                                      users one hub connection may follow the status of (above FRIEND_MAX_COUNT)
+          --HubQueueLimitBytes=1048576
+                                      bytes a hub connection may have waiting to be sent
+          --HubQueueFullSeconds=10    a hub connection whose queue stays past its bound this long is closed
           --TextChatRoomLimit=50      chat rooms a user may have created and still be in
           --EnableFaultInjection=true developer switch: in-process code may make chosen calls fail (tests)
           --Maintenance:StartAt=ISO-8601 --Maintenance:EndAt=ISO-8601 --Maintenance:Message=TEXT

@@ -71,7 +71,42 @@ public static class Schema
                 updated_at   INTEGER NOT NULL
             );
             """),
-        new(3, "friends, blocks, lobbies, text chat, stories and rewards", """
+        new(3, "sign-in links with the development identity provider, store purchases", """
+            CREATE TABLE signin_key (
+                id         INTEGER PRIMARY KEY CHECK (id = 1),
+                secret     BLOB    NOT NULL,
+                created_at INTEGER NOT NULL
+            );
+            CREATE TABLE dev_identity (
+                id                  INTEGER PRIMARY KEY AUTOINCREMENT,
+                provider            TEXT    NOT NULL,
+                name                TEXT    NOT NULL,
+                password_salt       BLOB    NOT NULL,
+                password_hash       BLOB    NOT NULL,
+                password_iterations INTEGER NOT NULL,
+                created_at          INTEGER NOT NULL,
+                UNIQUE (provider, name)
+            );
+            CREATE TABLE signin_link (
+                provider  TEXT    NOT NULL,
+                subject   TEXT    NOT NULL,
+                user_id   INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                linked_at INTEGER NOT NULL,
+                PRIMARY KEY (provider, subject),
+                UNIQUE (user_id, provider)
+            );
+            CREATE TABLE store_purchase (
+                store          TEXT    NOT NULL,
+                transaction_id TEXT    NOT NULL,
+                user_id        INTEGER REFERENCES user (id) ON DELETE SET NULL,
+                product_id     TEXT    NOT NULL,
+                paid_ruby      INTEGER NOT NULL,
+                free_ruby      INTEGER NOT NULL,
+                purchased_at   INTEGER NOT NULL,
+                PRIMARY KEY (store, transaction_id)
+            );
+            """),
+        new(4, "friendships", """
             -- One row per direction, so each side keeps its own new-friend badge.
             CREATE TABLE friends (
                 user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
@@ -80,6 +115,9 @@ public static class Schema
                 is_new     INTEGER NOT NULL DEFAULT 1,
                 PRIMARY KEY (user_id, friend_id)
             );
+            CREATE INDEX friends_by_friend ON friends (friend_id);
+            """),
+        new(5, "friend requests, blocks, lobbies, text chat, stories and rewards", """
             CREATE TABLE friend_request (
                 applicant_id INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
                 target_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,

@@ -130,7 +130,7 @@ public sealed class AudioSourceTests
         a.Service.AssetPackLoader = new AssetPackAudioLoader(store, a.Host.Audio);
 
         var url = new Uri(new Uri(folder + "/"), "story1.pack").ToString();
-        var handle = a.Service.PlayAssetBundle(url, "story1bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
+        var handle = a.Service.PlayAssetBundle(url, "story1bgm", AssetHash.VersionOf(bytes), 0, Ease.Linear, AudioType.BGM, true);
         a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
         Assert.True(a.Service.IsPlaying(handle), string.Join("\n", log.Messages));
         Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
@@ -141,8 +141,43 @@ public sealed class AudioSourceTests
         Assert.Contains(log.At(LogLevel.Error), m => m.Contains("no pack of the asset catalog", StringComparison.Ordinal));
     }
 
+    // (whether the catalog lists the served file, the version the caller names, whether the sound plays)
+    [Theory]
+    [InlineData(true, "served", true)]
+    [InlineData(false, "served", true)]
+    [InlineData(true, "another", false)]
+    [InlineData(true, "none", true)]
+    public void A_pack_is_fetched_in_the_version_the_caller_names(bool catalogCurrent, string version, bool plays)
+    {
+        using var a = new AudioFixture();
+        using var log = new LogCapture();
+        var folder = Directory.CreateDirectory(Path.Combine(a.Test.Root, "packs")).FullName;
+        var served = new AssetPackBuilder("story3.pack").Add("audio/story3bgm.wav", WavFixture.Silence(1.5)).ToBytes();
+        var other = new AssetPackBuilder("story3.pack").Add("audio/story3bgm.wav", WavFixture.Silence(0.5)).ToBytes();
+        File.WriteAllBytes(Path.Combine(folder, "story3.pack"), served);
+        var listed = catalogCurrent ? served : other;
+        using var store = new AssetPackStore(Path.Combine(a.Test.Root, "pack-cache"));
+        store.Initialize(new AssetCatalog { Packs = [new AssetCatalogEntry("story3.pack", listed.Length, AssetHash.Of(listed))] }, new Uri(folder + "/"));
+        a.Service.AssetPackLoader = new AssetPackAudioLoader(store, a.Host.Audio);
+        var hash = version switch
+        {
+            "served" => AssetHash.VersionOf(served),
+            "another" => AssetHash.VersionOf(other),
+            _ => UInt128.Zero,
+        };
+
+        var handle = a.Service.PlayAssetBundle("story3.pack", "story3bgm", hash, 0, Ease.Linear, AudioType.BGM, false);
+        a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
+
+        Assert.True(plays == a.Service.IsPlaying(handle), string.Join("\n", log.Messages));
+        if (plays)
+            Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
+        else
+            Assert.Contains(log.At(LogLevel.Error), m => m.Contains("does not match the version", StringComparison.Ordinal));
+    }
+
     [Fact]
-    public void A_stream_plays_after_its_download_and_reports_while_not_stopping()
+    public void A_stream_plays_and_reports_while_not_stopping()
     {
         using var server = new LoopbackHttpServer();
         var url = server.Add("music/theme.wav", WavFixture.Silence(2));
@@ -155,6 +190,58 @@ public sealed class AudioSourceTests
         a.Service.Stop(handle, 0.5f, Ease.Linear);
         Assert.False(a.Service.CheckPlayingStream(url));
         a.Host.StepUntil(() => !a.InUse(handle), 40);
+    }
+
+    [Fact]
+    public void A_wav_stream_plays_while_it_downloads_as_far_as_it_has_come()
+    {
+        var wav = WavFixture.Silence(2);
+        using var server = new TrickleServer("music/long.wav", wav, 44 + (8000 * 2 / 2)); // the header and half a second
+        using var a = new AudioFixture();
+        var handle = a.Service.PlayStream(server.Url, 0, Ease.Linear, AudioType.BGM, false);
+        var source = a.Service.GetUseSource(handle)!;
+        var ends = new List<string>();
+        source.OnPlayEnd += _ => ends.Add("end");
+        source.OnPlayFailed += _ => ends.Add("failed");
+
+        a.Test.StepUntil(() => a.Service.IsPlaying(handle));
+        Assert.False(server.Finished);
+        Assert.Equal((2.0, false), (source.Clip!.Length, source.Clip.IsComplete));
+
+        // A second of frames: it plays the half second it has and waits there, still playing.
+        a.Host.Step(60);
+        Assert.True(a.Service.IsPlaying(handle));
+        Assert.Equal(0.5, a.Channel(handle).Time, 3);
+
+        server.SendRest();
+        a.Test.StepUntil(() => source.Clip is { IsComplete: true });
+        a.Test.StepUntil(() => !a.InUse(handle));
+        Assert.Equal(["end"], ends);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stream_cut_off_during_its_download_is_one_play_failure(bool playing)
+    {
+        using var server = new TrickleServer("music/cut.wav", WavFixture.Silence(2), 44 + 8000);
+        using var a = new AudioFixture();
+        using var log = new LogCapture();
+        var handle = playing ? a.Service.PlayStream(server.Url, 0, Ease.Linear, AudioType.BGM, false) : a.Service.Prepare(server.Url, AudioType.BGM, false);
+        var source = a.Service.GetUseSource(handle)!;
+        var ends = new List<string>();
+        source.OnPlayEnd += _ => ends.Add("end");
+        source.OnPlayFailed += _ => ends.Add("failed");
+        a.Test.StepUntil(() => source.IsPrepareReady());
+        Assert.Equal(playing, a.Service.IsPlaying(handle));
+
+        server.Cut();
+        a.Test.StepUntil(() => !a.InUse(handle));
+        a.Host.Step(30);
+
+        Assert.Equal(["failed"], ends);
+        Assert.Equal((false, true), a.Service.IsPrepareReadyOrError(handle));
+        Assert.Single(log.At(LogLevel.Error), m => m.StartsWith("Prepare Error url=" + server.Url + " error=", StringComparison.Ordinal));
     }
 
     [Fact]

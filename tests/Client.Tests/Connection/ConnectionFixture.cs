@@ -11,7 +11,7 @@ using R3;
 
 namespace Kivo.Client.Tests.Connection;
 
-/// <summary>The reference server for a test class: free loopback ports, state in memory, the shipped content, the fault hook on.</summary>
+/// <summary>The reference server for a test class: free loopback ports, state in memory, the shipped content, the fault hook and the ruby setting on.</summary>
 public sealed class ReferenceServerFixture : IAsyncLifetime
 {
     public ReferenceServer Server { get; private set; } = null!;
@@ -25,6 +25,7 @@ public sealed class ReferenceServerFixture : IAsyncLifetime
         ReferenceServer.StartAsync(adjust(ServerSettings.ForTests(TestHost.ContentPath) with
         {
             EnableFaultInjection = true,
+            AllowDebugSetRuby = true,
             LogToConsole = false,
             LogLevel = LogLevel.Error,
         })).WaitAsync(TimeSpan.FromSeconds(20));

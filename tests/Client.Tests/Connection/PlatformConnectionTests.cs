@@ -29,10 +29,42 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
     }
 
     [Fact]
-    public void Hub_pushes_arrive_on_the_main_thread_in_order()
+    public void The_connection_opens_only_to_an_address_the_environment_gave()
     {
-        var controller = ConnectedWithHub();
+        ServiceUtil.envContext.SetPlatformServiceUrl("");
+        var controller = Test.Host.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
+        Test.Host.Step();
+
+        // Before the locator has answered there is no address to open, and nothing is opened.
+        var refused = Assert.Throws<InvalidOperationException>(controller.ConnectToServer);
+        Assert.Contains("not known yet", refused.Message, StringComparison.Ordinal);
+        Assert.True(controller.isDisconnected);
+        Assert.Null(controller.channel);
+        Assert.Null(controller.hostUrl);
+        Assert.Null(ServiceUtil.platformServerContext);
+
+        // The locator's address is opened, and kept when a later answer names none.
+        UseServer(Server);
+        controller.ConnectToServer();
+        controller.DisconnectFromServer();
+        ServiceUtil.envContext.SetPlatformServiceUrl(null);
+        controller.ConnectToServer();
+        Assert.Equal(Server.PlatformUrl.Authority, controller.hostUrl?.address);
+        SignIn(controller);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hub_pushes_arrive_on_the_main_thread_in_order(bool connectedFromPoolThread)
+    {
         var mainThread = Environment.CurrentManagedThreadId;
+        var connectedOn = new List<int>();
+        var controller = Connect();
+        controller.OnConnectedToHubObservable.Subscribe(_ => connectedOn.Add(Environment.CurrentManagedThreadId));
+        _userId = SignIn(controller).Id;
+        Test.Run(connectedFromPoolThread ? Task.Run(() => controller.ConnectToHub(false)) : controller.ConnectToHub(false));
+        Assert.Equal([mainThread], connectedOn);
         var seen = new List<string>();
         controller.OnStatusChangedObservable.Subscribe(p => seen.Add($"{p.status}@{Environment.CurrentManagedThreadId == mainThread}"));
         using var friend = new PlatformClient(Server.PlatformUrl);
@@ -71,6 +103,31 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
         Assert.Equal(3, Seen(HubConnect).Count);
         Assert.Contains("PlatformHub Disconnected", log.Messages);
         Assert.Contains("Will retry after 1.0 sec.", log.Messages);
+    }
+
+    [Fact]
+    public void Connects_racing_the_automatic_reconnection_share_it_and_leave_one_hub_on_the_server()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var offMainThread = 0;
+        var controller = ConnectedWithHub();
+        controller.OnConnectedToHubObservable.Subscribe(_ => offMainThread += Environment.CurrentManagedThreadId == mainThread ? 0 : 1);
+        var presence = Server.Services.GetRequiredService<Presence>();
+
+        for (var round = 0; round < 12; round++)
+        {
+            presence.CloseAll(_userId);
+            Test.StepUntil(() => controller.platformHub is null); // the disconnect watch is reconnecting now
+            var racing = new[] { Task.Run(() => controller.ConnectToHub(false)), controller.ConnectToHub(false) };
+            Test.StepUntil(() => racing.All(t => t.IsCompleted) && controller.platformHub is not null);
+            foreach (var t in racing.Where(t => t.IsFaulted))
+                Assert.Contains("already connected", t.Exception!.InnerException!.Message, StringComparison.Ordinal);
+        }
+
+        Test.Run(controller.DisconnectFromHub());
+        // Every hub the controller opened is closed: with the last one gone the user is offline.
+        Test.StepUntil(() => presence.StatusOf(_userId) == OnlineStatus.Offline);
+        Assert.Equal(0, offMainThread);
     }
 
     [Fact]

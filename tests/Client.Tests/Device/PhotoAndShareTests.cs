@@ -2,6 +2,7 @@ using Kivo.Client.Tests.Support;
 using Kivo.Device;
 using Kivo.Device.Imaging;
 using Kivo.Device.Runtime;
+using Kivo.Engine.Imaging;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering;
 
@@ -64,6 +65,23 @@ public sealed class PhotoAndShareTests : IDisposable
 
         Assert.Equal([(512, 341)], _camera.Resized);
         Assert.Equal((512, 341, path), _images[0]);
+    }
+
+    [Theory]
+    [InlineData("photo.png", false)]
+    [InlineData("photo.jpg", true)]
+    public void The_desktop_scales_a_picture_file_in_place_keeping_a_jpeg_a_jpeg(string name, bool jpeg)
+    {
+        var path = Path.Combine(_test.Root, name);
+        var image = new PixelImage(600, 400, Enumerable.Repeat(new Color32(200, 40, 40), 600 * 400).ToArray());
+        File.WriteAllBytes(path, jpeg ? ImageCodec.EncodeJpeg(image, 90) : ImageCodec.EncodePng(image));
+
+        _test.Run(new DesktopCameraPlugin().ResizeImage(path, 512, 341));
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((512, 341), ImageHeader.ReadSize(bytes));
+        Assert.Equal(jpeg, ImageHeader.IsJpeg(bytes));
+        Assert.True(ImageCodec.Decode(bytes).Pixels[0] is { R: > 180, G: < 70 }, "the scaled picture keeps its colour");
     }
 
     public static TheoryData<int, bool, bool, string[], PhoneEtceteraCanceledReson[]> PermissionAnswers => new()
@@ -185,7 +203,7 @@ public sealed class PhotoAndShareTests : IDisposable
     private string WritePng(string name, int w, int h)
     {
         var path = Path.Combine(_test.Root, name);
-        File.WriteAllBytes(path, Png.EncodeRgba(w, h, new Color32[w * h]));
+        File.WriteAllBytes(path, ImageCodec.EncodePng(new PixelImage(w, h, new Color32[w * h])));
         return path;
     }
 

@@ -1,4 +1,8 @@
+using System.Net;
 using Kivo.Client.Tests.Support;
+using Kivo.Device.Runtime;
+using Kivo.Engine.Device;
+using Kivo.Master;
 using Kivo.Platform.Server;
 
 namespace Kivo.Client.Tests.Protocol;
@@ -14,5 +18,27 @@ public sealed class ServerContextTests : ClientState
         context.SetUser("42", "secret");
         ServiceUtil.platformServerContext = context;
         Assert.Equal(("42", "secret"), (ServiceUtil.userId, ServiceUtil.userToken));
+    }
+
+    [Fact]
+    public void The_user_agent_and_the_help_page_name_the_same_version_suffix_included()
+    {
+        using var test = new TestHost(build: new AppBuild("1.4.0-beta.2", 37));
+        test.Start();
+        var urls = new RecordingUrls();
+        DeviceRuntime.Urls = urls;
+        var help = MasterSubSystem.instance.clientUrls.table;
+        help.SetList(eEntityListSource.Downloaded, new ClientUrlList { entities = [new ClientUrlEntity { id = "CLIENT_URL_HELP", url = "https://help.example/?v={3}" }] }, true);
+        try
+        {
+            Assert.StartsWith("LumoClient/1.4.0-beta.2(37) (", ServiceUtil.BuildUserAgent(), StringComparison.Ordinal);
+            Assert.True(ServiceUtil.OpenHelp());
+            Assert.Equal(["https://help.example/?v=" + WebUtility.UrlEncode("1.4.0-beta.2(37)")], urls.Opened);
+        }
+        finally
+        {
+            help.RemoveListOfSource(eEntityListSource.Downloaded);
+            DeviceRuntime.Reset();
+        }
     }
 }

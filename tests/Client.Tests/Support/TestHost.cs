@@ -11,7 +11,8 @@ public sealed class TestHost : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("kivo-client-tests-").FullName;
 
-    public TestHost(string? dataPath = null, IReadOnlyList<string>? commandLine = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool runHooks = false)
+    public TestHost(string? dataPath = null, IReadOnlyList<string>? commandLine = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool runHooks = false,
+        AppBuild? build = null)
     {
         Host = new EngineHost(new EngineOptions
         {
@@ -20,6 +21,7 @@ public sealed class TestHost : IDisposable
             Folders = AppFolders.Under(_root, dataPath ?? ContentPath),
             CommandLine = commandLine ?? [],
             Platform = platform,
+            Build = build,
             HookAssemblies = runHooks ? [typeof(Config).Assembly] : [],
             BindReactiveDefaults = false,
         });

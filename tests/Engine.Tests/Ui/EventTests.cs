@@ -57,6 +57,36 @@ public sealed class EventTests
         Assert.Equal(1, clicks);
     }
 
+    // Frames separated by "|", each the button's changes within it in order ("d" down, "u" up); the clicks and
+    // the click count of the last one.
+    [Theory]
+    [InlineData("du", 1, 1)]
+    [InlineData("d|u", 1, 1)]
+    [InlineData("d||||u", 1, 1)]
+    [InlineData("dud|u", 2, 2)]
+    [InlineData("d|ud|u", 2, 2)]
+    [InlineData("dudu", 2, 2)]
+    public void Every_press_is_seen_also_when_it_is_released_within_the_same_frame(string frames, int clicks, int lastCount)
+    {
+        var seen = new List<int>();
+        var downs = 0;
+        using var ui = new UiHarness(() => Gui.Box(Color32.White).Place(Alignment.Center, 400, 400).Name("Pad").With<PointerEvents>());
+        var events = ui.Get<PointerEvents>("Pad");
+        events.Pressed.Subscribe(_ => downs++);
+        events.Clicked.Subscribe(e => seen.Add(e.ClickCount));
+
+        foreach (var frame in frames.Split('|'))
+        {
+            foreach (var change in frame)
+                ui.Input.SetPointer(Middle, change == 'd');
+            ui.Step();
+        }
+
+        Assert.Equal(frames.Count(c => c == 'd'), downs);
+        Assert.Equal(clicks, seen.Count);
+        Assert.Equal(lastCount, seen[^1]);
+    }
+
     [Fact]
     public void Hover_and_presses_carry_the_pointer_id_of_mouse_and_touches()
     {

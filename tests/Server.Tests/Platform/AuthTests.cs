@@ -113,6 +113,34 @@ public sealed class AuthTests(PlatformFixture fixture) : IClassFixture<PlatformF
     }
 
     [Fact]
+    public async Task A_hub_closes_when_newer_sign_ins_push_its_session_out_and_hubs_of_kept_sessions_stay()
+    {
+        using var device = await fixture.SignedInAsync();
+        var pushedOut = await device.ConnectHubAsync(new PresenceReceiver());
+        for (var i = 1; i < AccountStore.SessionsPerUser; i++)
+            await device.LoginAsync();
+        var kept = await device.ConnectHubAsync(new PresenceReceiver());
+        await pushedOut.HealthCheck().Within();
+
+        await device.LoginAsync();
+        await pushedOut.WaitForDisconnect().Within();
+        await kept.HealthCheck().Within();
+        await kept.DisposeAsync().Within();
+    }
+
+    [Fact]
+    public async Task A_hub_closes_when_its_session_expires()
+    {
+        using var device = await fixture.SignedInAsync();
+        var soon = DateTimeOffset.UtcNow.AddMilliseconds(500).ToUnixTimeMilliseconds();
+        await fixture.Server.Store.WriteAsync((db, tx) => db.Execute(tx, "UPDATE session SET expires_at = $soon WHERE user_id = $id",
+            ("$soon", soon), ("$id", device.UserId)));
+        var hub = await device.ConnectHubAsync(new PresenceReceiver());
+        await hub.WaitForDisconnect().Within();
+        await PlatformFixture.FailsWith(StatusCode.Unauthenticated, device.ConnectHubAsync(new PresenceReceiver()));
+    }
+
+    [Fact]
     public async Task An_expired_session_fails_unauthenticated()
     {
         using var device = await fixture.SignedInAsync();

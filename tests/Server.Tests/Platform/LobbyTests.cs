@@ -131,7 +131,8 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
         var lobby = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId, carol.UserId]).Within();
         await bob.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
         await carol.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
-        while (carolHeard.LobbyWaiting > 0)
+        // Created, the two invitations and the two joins.
+        for (var i = 0; i < 5; i++)
             await carolHeard.NextLobbyAsync();
 
         await PlatformFixture.FailsWith(StatusCode.PermissionDenied, bob.Service<ILobbyService>().KickUser(lobby.Id, carol.UserId).ResponseAsync);

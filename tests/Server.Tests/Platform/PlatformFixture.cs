@@ -7,8 +7,8 @@ namespace Kivo.Server.Tests.Platform;
 
 /// <summary>
 /// A reference server for the platform tests: free loopback ports, state in memory, the developer switches on
-/// (ruby setting, fault injection), an exchange rate of <see cref="ExchangeRate"/> coins per ruby and small friend and
-/// lobby limits.
+/// (ruby setting, fault injection), an exchange rate of <see cref="ExchangeRate"/> coins per ruby, small friend and
+/// lobby limits and a small product catalogue under the prefix "test.store.".
 /// </summary>
 public sealed class PlatformFixture : IAsyncLifetime
 {
@@ -39,6 +39,13 @@ public sealed class PlatformFixture : IAsyncLifetime
             ] }
             """);
         Content.WriteFile("text/banned-words.txt", "# test words\ngrumble\nsour milk\n");
+        Content.WriteFile("shop/products.json", """
+            { "productIdPrefix": "test.store.", "products": [
+                { "productId": "ruby_60", "type": "Ruby", "paidCount": 60, "freeCount": 0, "price": 0.99, "iconId": "r60" },
+                { "productId": "ruby_320", "type": "Ruby", "paidCount": 300, "freeCount": 20, "price": 4.99, "iconId": "r320" },
+                { "productId": "ended", "type": "Ruby", "paidCount": 1, "freeCount": 0, "price": 0.5, "endAt": "2001-01-01T00:00:00Z" },
+                { "productId": "tickets_5", "type": "Ticket", "paidCount": 5, "freeCount": 0, "price": 0.99 } ] }
+            """);
         Server = await ReferenceServer.StartAsync(ServerSettings.ForTests(Content.ContentPath) with
         {
             AllowDebugSetRuby = true,

@@ -1,4 +1,8 @@
+using Grpc.Core;
+using Kivo.Rpc.Server.Hubs;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -67,6 +71,37 @@ public sealed class PresenceTests(PlatformFixture fixture) : IClassFixture<Platf
         Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
         return new Watch(alice, bob, heard, aliceHub, bobHub);
     }
+
+    [Fact]
+    public async Task Subscriptions_are_capped_per_connection_and_ids_of_no_account_are_refused()
+    {
+        using var alice = await fixture.SignedInAsync();
+        var limit = fixture.Server.Settings.PresenceSubscriptionLimit;
+        var users = await AccountsAsync(limit + 1);
+        var groups = fixture.Server.Services.GetRequiredService<HubGroups<IPlatformHubReceiver>>();
+        var hub = await alice.ConnectHubAsync(new PresenceReceiver());
+
+        var groupsBefore = groups.GroupCount;
+        await PlatformFixture.FailsWith(StatusCode.NotFound, hub.SubscribeOnlineStatus(users[^1] + 1_000_000));
+        Assert.Equal(groupsBefore, groups.GroupCount);
+
+        foreach (var user in users.Take(limit))
+            await hub.SubscribeOnlineStatus(user).Within();
+        await hub.SubscribeOnlineStatus(users[0]).Within();
+        await PlatformFixture.FailsWith(StatusCode.ResourceExhausted, hub.SubscribeOnlineStatus(users[limit]));
+        await hub.UnsubscribeOnlineStatus(users[0]).Within();
+        await hub.SubscribeOnlineStatus(users[limit]).Within();
+        await hub.HealthCheck().Within();
+
+        await hub.DisposeAsync().Within();
+        await Bounded.Until(() => groups.GroupCount == groupsBefore, "the connection to leave its groups");
+    }
+
+    /// <summary>Accounts made straight in the store, many at once (signing up hashes each token slowly).</summary>
+    private Task<List<long>> AccountsAsync(int count) => fixture.Server.Store.WriteAsync((db, tx) => db.Query(tx, """
+        WITH RECURSIVE n (i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < $count)
+        INSERT INTO user (token_salt, token_hash, token_iterations, created_at) SELECT x'00', x'00', 0, 0 FROM n RETURNING id
+        """, r => r.GetInt64(0), ("$count", count)));
 
     [Fact]
     public async Task The_hub_answers_its_health_check()

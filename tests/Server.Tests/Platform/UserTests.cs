@@ -1,6 +1,7 @@
 using System.Net;
 using Grpc.Core;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Storage;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -51,6 +52,27 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
         Assert.Equal("Likes mysteries.\nAnd tea.", seen.Profile?.Biography);
         Assert.NotNull(seen.User?.LastLogin);
         await PlatformFixture.FailsWith(StatusCode.NotFound, other.Service<IUserService>().GetOtherUser(-5).ResponseAsync);
+    }
+
+    [Theory]
+    [InlineData("JP", "JP", null)]
+    [InlineData("en_US", "en_US", null)]
+    [InlineData("de_DE@euro", "de_DE@euro", null)]
+    [InlineData(" 419 ", "419", null)]
+    [InlineData("", "", null)]
+    [InlineData("new\nline", null, StatusCode.InvalidArgument)]
+    public async Task The_country_is_kept_as_the_device_sends_it_within_a_length(string country, string? stored, StatusCode? refusal)
+    {
+        using var me = await fixture.SignedInAsync();
+        var call = me.Service<ITutorialService>().InitCountry(country).ResponseAsync;
+        if (refusal is { } status)
+            await PlatformFixture.FailsWith(status, call);
+        else
+            await call.Within();
+        await PlatformFixture.FailsWith(StatusCode.InvalidArgument, me.Service<ITutorialService>().InitCountry(new string('x', 65)).ResponseAsync);
+
+        var kept = await fixture.Server.Store.ReadAsync(db => db.Scalar(null, "SELECT country FROM user WHERE id = $id", ("$id", me.UserId)));
+        Assert.Equal(stored ?? "", kept);
     }
 
     public static TheoryData<string?, string?, string?> BadProfiles => new()
@@ -204,7 +226,6 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
         var reply = await me.Service<IDebugService>().SetRuby(300).Within();
         Assert.Equal(300L, reply.User!.PaidRuby + reply.User.FreeRuby);
         await PlatformFixture.FailsWith(StatusCode.InvalidArgument, me.Service<IDebugService>().SetRuby(-1).ResponseAsync);
-        await PlatformFixture.FailsWith(StatusCode.Unimplemented, me.Service<IDebugService>().SetTicket(3).ResponseAsync);
     }
 
     /// <summary>Uploads as the app does: chunks of 500 bytes, the last one shorter, one write at a time.</summary>

@@ -5,9 +5,10 @@ namespace Kivo.Audio;
 
 /// <summary>
 /// Pack sounds from the engine's asset-pack store. A pack is named by its address under the store's catalog folder
-/// (or by its plain catalog name); the store checks it against the catalog's size and hash and keeps it in its
-/// cache, so the version hash the caller gives is not needed here. A sound is found by its path in the pack, or by
-/// its file name without the extension ("story1bgm" finds "audio/story1bgm.ogg").
+/// (or by its plain catalog name) and fetched in the version the caller's hash names: the store answers from its
+/// cache only when it holds that version, and a download of another version fails (a hash of 0 takes the
+/// catalog's version). A sound is found by its path in the pack, or by its file name without the extension
+/// ("story1bgm" finds "audio/story1bgm.ogg").
 /// </summary>
 public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio) : IAudioAssetPackLoader
 {
@@ -16,7 +17,7 @@ public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio
         var name = PackName(url) ?? throw new AudioAssetPackDownloadException($"'{url}' is no pack of the asset catalog.");
         try
         {
-            var pack = await store.LoadAsync(name, null, cancellationToken).ConfigureAwait(true);
+            var pack = await store.LoadAsync(name, hash, null, cancellationToken).ConfigureAwait(true);
             return new Pack(pack, audio);
         }
         catch (AssetPackException e)

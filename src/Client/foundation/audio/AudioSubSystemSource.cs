@@ -7,7 +7,8 @@ namespace Kivo.Audio;
 /// <summary>
 /// One pooled output channel of the audio service and the playback on it: loads the sound (a list clip, a stream or
 /// an asset pack), fades it in and out, and raises <see cref="OnPlayEnd"/> on the first frame on which it has stopped
-/// and is not paused, or <see cref="OnPlayFailed"/> when it could not be loaded. Main thread only.
+/// and is not paused, or <see cref="OnPlayFailed"/> when it could not be loaded, also when a stream that already
+/// plays breaks off. Main thread only.
 /// </summary>
 public sealed class AudioSubSystemSource
 {
@@ -310,6 +311,8 @@ public sealed class AudioSubSystemSource
 
             _clip = clip;
             _ownsClip = clip is not null;
+            if (clip is { IsComplete: false })
+                _ = WatchStream(clip, _generation);
             return true;
         }
         catch (Exception e)
@@ -319,6 +322,29 @@ public sealed class AudioSubSystemSource
                 Debug.LogError("[AudioSubSystemSource] " + _entity?.url + ": " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>A stream that breaks off after it started is this source's play failure, reported once.</summary>
+    private async Task WatchStream(AudioClip clip, int generation)
+    {
+        try
+        {
+            await clip.Loaded.ConfigureAwait(true);
+            return;
+        }
+        catch (OperationCanceledException)
+        {
+            return; // unloaded: the source let it go
+        }
+        catch (Exception)
+        {
+            // The web stream has logged the error; the failure is the source's to report.
+        }
+
+        if (generation != _generation || !ReferenceEquals(_clip, clip))
+            return;
+        _audioSource.Stop();
+        RaiseFailed();
     }
 
     private async Task<IAudioAssetPack?> Download(string url, UInt128 hash, CancellationToken cancellationToken)

@@ -1,9 +1,10 @@
+using System.Buffers;
 using Kivo.Engine.Audio;
 using Orbisk;
 
 namespace Kivo.Audio;
 
-/// <summary>Loads a sound from a URL; the encoding comes from the URL's extension.</summary>
+/// <summary>Loads a sound from a URL, playable while it downloads where its encoding allows; the encoding comes from the URL's extension.</summary>
 public static class AudioWebStream
 {
     private static readonly Dictionary<string, AudioFormat> _extAudioTypes = new(StringComparer.Ordinal)
@@ -13,13 +14,17 @@ public static class AudioWebStream
         [".mp3"] = AudioFormat.Mp3,
     };
 
+    // A body that stops arriving for this long has broken off.
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(30);
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     /// <summary>
-    /// The clip at <paramref name="url"/>, or none when its extension is not a sound format (a warning). Fails with
-    /// the request's error (logged) when the download fails, with a cancellation when asked, and with
-    /// <see cref="InvalidDataException"/> when the bytes are not of the format. The download runs off the main
-    /// thread; the clip is decoded on the caller's (main) thread.
+    /// The clip at <paramref name="url"/>, or none when its extension is not a sound format (a warning). A WAV file of
+    /// plain samples is handed over as soon as its header is in and goes on downloading while it plays; other formats
+    /// once the whole file is in. A download error (logged) before the handover fails this call; one after it fails
+    /// the clip's <see cref="AudioClip.Loaded"/>. Fails with a cancellation when asked, and with
+    /// <see cref="InvalidDataException"/> when the bytes are not of the format. Called on the main thread, where the
+    /// bytes are taken in as they arrive; unloading the clip ends its download.
     /// </summary>
     public static async Task<AudioClip?> Prepare(string url, AudioSystem audio, CancellationToken cancellationToken)
     {
@@ -31,20 +36,16 @@ public static class AudioWebStream
             return null;
         }
 
-        byte[] bytes;
-        try
+        var stream = audio.OpenStream(NameOf(url), format);
+        _ = Download(url, stream, cancellationToken);
+        var clip = await stream.Ready.ConfigureAwait(true);
+        if (cancellationToken.IsCancellationRequested)
         {
-            bytes = await Download(url, cancellationToken).ConfigureAwait(true);
-        }
-        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or TimeoutException
-                                      || (e is TaskCanceledException && !cancellationToken.IsCancellationRequested))
-        {
-            Debug.LogError("Prepare Error url=" + url + " error=" + e.Message);
-            throw;
+            clip.Unload();
+            cancellationToken.ThrowIfCancellationRequested();
         }
 
-        cancellationToken.ThrowIfCancellationRequested();
-        return audio.LoadClip(NameOf(url), bytes, format);
+        return clip;
     }
 
     /// <summary>
@@ -58,11 +59,42 @@ public static class AudioWebStream
         return dot < 0 ? "" : segment[dot..].ToLowerInvariant();
     }
 
-    private static async Task<byte[]> Download(string url, CancellationToken cancellationToken)
+    private static async Task Download(string url, AudioClipStream stream, CancellationToken cancellationToken)
     {
-        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
-        response.EnsureSuccessStatusCode();
-        return await response.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, stream.Abandoned);
+        var buffer = ArrayPool<byte>.Shared.Rent(32 * 1024);
+        try
+        {
+            using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stop.Token).ConfigureAwait(true);
+            response.EnsureSuccessStatusCode();
+            await using var body = await response.Content.ReadAsStreamAsync(stop.Token).ConfigureAwait(true);
+            while (true)
+            {
+                stop.CancelAfter(IdleTimeout);
+                var read = await body.ReadAsync(buffer, stop.Token).ConfigureAwait(true);
+                if (read == 0)
+                    break;
+                stream.Append(buffer.AsSpan(0, read));
+            }
+
+            stream.Complete();
+        }
+        catch (OperationCanceledException e) when (cancellationToken.IsCancellationRequested || stream.Abandoned.IsCancellationRequested)
+        {
+            // Stopped by the caller before the handover, or the clip was let go: nobody waits for the rest.
+            stream.Fail(e);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException
+                                      or TimeoutException or OperationCanceledException)
+        {
+            var error = e is OperationCanceledException ? "Request timeout" : e.Message;
+            Debug.LogError("Prepare Error url=" + url + " error=" + error);
+            stream.Fail(e);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private static string NameOf(string url)

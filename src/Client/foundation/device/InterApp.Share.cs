@@ -1,6 +1,6 @@
-using Kivo.Device.Imaging;
 using Kivo.Device.Runtime;
 using Kivo.Engine.Hosting;
+using Kivo.Engine.Imaging;
 using Kivo.Engine.Rendering;
 using Orbisk;
 using Orbisk.Utils;
@@ -69,7 +69,7 @@ public static partial class InterApp
         {
             var pixels = TextureStore.For(EngineHost.Current).ReadPixels(texture);
             var (w, h) = (texture.Width, texture.Height);
-            var png = await Task.Run(() => Png.EncodeRgba(w, h, pixels)).ConfigureAwait(true);
+            var png = await Task.Run(() => ImageCodec.EncodePng(new PixelImage(w, h, pixels))).ConfigureAwait(true);
             var folder = EngineHost.Current.Folders.TemporaryPath;
             if (!Directory.Exists(folder))
             {

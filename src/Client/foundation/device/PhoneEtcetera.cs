@@ -1,6 +1,7 @@
 using Kivo.Device.Imaging;
 using Kivo.Device.Runtime;
 using Kivo.Engine.Hosting;
+using Kivo.Engine.Imaging;
 using Kivo.Engine.Rendering;
 using Orbisk;
 
@@ -197,8 +198,8 @@ public static class PhoneEtcetera
             var pixels = store.ReadPixels(texture);
             var (w, h) = (texture.Width, texture.Height);
             store.Release(texture);
-            var scaled = await Task.Run(() => ImageScaler.Downscale(pixels, w, h, size.Width, size.Height)).ConfigureAwait(true);
-            return store.Create(size.Width, size.Height, scaled, name);
+            var scaled = await Task.Run(() => ImageCodec.Resize(new PixelImage(w, h, pixels), size.Width, size.Height)).ConfigureAwait(true);
+            return store.Create(size.Width, size.Height, scaled.Pixels, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {

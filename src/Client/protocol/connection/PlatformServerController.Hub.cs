@@ -1,4 +1,5 @@
 using Grpc.Core;
+using Grpc.Net.Client;
 using Kivo.Engine.Timing;
 using Kivo.Rpc;
 using Orbisk;
@@ -11,17 +12,30 @@ public sealed partial class PlatformServerController
 {
     /// <summary>
     /// Connects the platform hub once the app has the focus. A first connection that fails ends with the error;
-    /// a reconnection that fails tries again a second later while the channel exists.
+    /// a reconnection that fails tries again a second later while the channel exists. It may be called from any
+    /// thread: the connection is made on the main thread, so that its pushes and <see cref="OnConnectedToHubObservable"/>
+    /// arrive there. One connection is made at a time: a call while one is in flight for the same channel shares it.
     /// </summary>
-    public async Task ConnectToHub(bool isReconnect)
-    {
-        if (mChannel is null)
-            throw new InvalidOperationException("ConnectToPlatformHub : not connected to server!");
-        if (mPlatformHub is not null)
-            throw new InvalidOperationException("ConnectToPlatformHub : already connected!");
+    public Task ConnectToHub(bool isReconnect) =>
+        Host.MainThread.IsMainThread ? ConnectToHubOnMainThread(isReconnect) : OnMainThread(() => ConnectToHubOnMainThread(isReconnect));
 
-        if (!Host.MainThread.IsMainThread)
-            await SwitchToMainThread();
+    private Task ConnectToHubOnMainThread(bool isReconnect)
+    {
+        if (mChannel is not { } channel)
+            return Task.FromException(new InvalidOperationException("ConnectToPlatformHub : not connected to server!"));
+        if (mPlatformHub is not null)
+            return Task.FromException(new InvalidOperationException("ConnectToPlatformHub : already connected!"));
+        if (mHubConnecting is { IsCompleted: false } inFlight && ReferenceEquals(mHubConnectingChannel, channel))
+            return inFlight;
+
+        var attempt = ConnectHub(isReconnect, channel);
+        mHubConnecting = attempt;
+        mHubConnectingChannel = channel;
+        return attempt;
+    }
+
+    private async Task ConnectHub(bool isReconnect, GrpcChannel connecting)
+    {
         if (!Host.IsFocused)
         {
             Debug.Log("ConnectToPlatformHub : wait until foreground");
@@ -29,21 +43,21 @@ public sealed partial class PlatformServerController
         }
 
         Debug.Log("ConnectToPlatformHub : connecting");
+        if (!ReferenceEquals(mChannel, connecting))
+            return; // disconnected while waiting for the focus
         var headers = ServiceUtil.platformServerContext?.requestHeader ?? [];
-        var connecting = mChannel;
-        if (connecting is null)
-            return;
         try
         {
             var hub = await RpcClientRegistry.ConnectHubAsync<IPlatformHub, IPlatformHubReceiver>(
                 connecting.CreateCallInvoker(), this, host: null, new CallOptions(headers));
-            if (!ReferenceEquals(mChannel, connecting))
+            if (!ReferenceEquals(mChannel, connecting) || mPlatformHub is not null)
             {
-                // Disconnected while connecting: this hub belongs to no connection any more.
+                // Disconnected meanwhile, or another hub took the place: this one belongs to no connection.
                 await hub.DisposeAsync();
                 return;
             }
             mPlatformHub = hub;
+            StopHubRetry();
             Debug.Log("ConnectToPlatformHub : done");
             OnConnectedToHubObservable.OnNext(isReconnect);
             _ = WatchDisconnect(hub);
@@ -102,7 +116,8 @@ public sealed partial class PlatformServerController
                 mHubConnectionRtryTimer = null;
             timer.Dispose();
         }
-        _ = LogFailure(ConnectToHub(true), "Platform hub reconnection");
+        if (mPlatformHub is null)
+            _ = LogFailure(ConnectToHub(true), "Platform hub reconnection");
     }
 
     private void StopHubRetry()
@@ -165,11 +180,33 @@ public sealed partial class PlatformServerController
         }
     }
 
-    private Task SwitchToMainThread()
+    /// <summary>Starts <paramref name="work"/> on the main thread and completes as it does.</summary>
+    private Task OnMainThread(Func<Task> work)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Host.MainThread.Post(static state => ((TaskCompletionSource)state!).SetResult(), done);
+        Host.MainThread.Post(static state =>
+        {
+            var (start, completion) = ((Func<Task>, TaskCompletionSource))state!;
+            _ = Forward(start, completion);
+        }, (work, done));
         return done.Task;
+    }
+
+    private static async Task Forward(Func<Task> work, TaskCompletionSource done)
+    {
+        try
+        {
+            await work();
+            done.SetResult();
+        }
+        catch (OperationCanceledException e)
+        {
+            done.SetCanceled(e.CancellationToken);
+        }
+        catch (Exception e)
+        {
+            done.SetException(e);
+        }
     }
 
     public void OnStatusChanged(long userId, OnlineStatus status)

@@ -20,19 +20,19 @@ public sealed partial class PlatformServerController : SceneComponent, IPlatform
 {
     public const int HealthCheckInterval = 40;
 
-    /// <summary>Before the first locator answer: a development server's address.</summary>
-    public const string DefaultHostUrl = "https://platform.dev.kivo.example";
-
     private static readonly TimeSpan s_retryDelay = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan s_quitShutdownBound = TimeSpan.FromSeconds(5);
 
     private static PlatformServerController? s_instance;
 
-    private Url mHostUrl = new(DefaultHostUrl);
+    // Only ever an address the environment gave (the locator's answer): none until then.
+    private Url? mHostUrl;
     private ServicesServerContrxt? mContext;
     private GrpcChannel? mChannel;
     private PlatformServices? mServices;
     private IPlatformHub? mPlatformHub;
+    private Task? mHubConnecting;
+    private GrpcChannel? mHubConnectingChannel;
     private CancellationTokenSource? mHubConnectionRtryTimer;
     private Action<eServerEnv>? mEnvChangedHandler;
 
@@ -52,7 +52,8 @@ public sealed partial class PlatformServerController : SceneComponent, IPlatform
     /// <summary>The platform client emits here when it starts a call.</summary>
     public Subject<Unit> OnCallApiObservable { get; } = new();
 
-    public Url hostUrl => mHostUrl;
+    /// <summary>The platform server's address; none until the environment has given one.</summary>
+    public Url? hostUrl => mHostUrl;
 
     public GrpcChannel? channel => mChannel;
 
@@ -96,12 +97,18 @@ public sealed partial class PlatformServerController : SceneComponent, IPlatform
         Debug.Log("[kivo][" + Name + "] OnApplicationQuit end");
     }
 
-    /// <summary>Opens the platform connection: context, channel and the service clients. Disconnect first to reconnect.</summary>
+    /// <summary>
+    /// Opens the platform connection: context, channel and the service clients, to the address the environment
+    /// gave last. Fails, changing nothing, while no address is known (the service locator has not answered yet).
+    /// Disconnect first to reconnect.
+    /// </summary>
     public void ConnectToServer()
     {
         Debug.Log("PlatformServerControler.ConnectToServer");
         if (!string.IsNullOrEmpty(ServiceUtil.envContext.platformServiceUrl))
             mHostUrl = new Url(ServiceUtil.envContext.platformServiceUrl);
+        if (mHostUrl is null)
+            throw new InvalidOperationException("ConnectToServer : the platform server's address is not known yet (the service locator has not answered).");
 
         mContext = new ServicesServerContrxt(ServiceUtil.BuildUserAgent);
         ServiceUtil.platformServerContext = mContext;

@@ -3,7 +3,6 @@ using System.Net;
 using System.Runtime.InteropServices;
 using Kivo.Engine.Hosting;
 using Orbisk;
-using Orbisk.Utils;
 
 namespace Kivo.Platform.Server;
 
@@ -27,8 +26,8 @@ public static partial class ServiceUtil
         {
             url = string.Format(CultureInfo.InvariantCulture, row.url, StoredUserId(),
                 WebUtility.UrlEncode(RuntimeInformation.OSDescription),
-                WebUtility.UrlEncode(DeviceModel),
-                WebUtility.UrlEncode(AppVersion() + "(" + SystemInfoUtil.GetBuildNumber() + ")"));
+                WebUtility.UrlEncode(UserAgent.DeviceModel),
+                WebUtility.UrlEncode(AppVersionAndBuild()));
         }
         catch (FormatException e)
         {
@@ -60,10 +59,6 @@ public static partial class ServiceUtil
                 return root.ActiveSelf;
         return false;
     }
-
-    private static string DeviceModel => RuntimeInformation.OSArchitecture + " desktop";
-
-    private static string AppVersion() => EngineHost.HasCurrent ? EngineHost.Current.Build.Version : "0.0.0";
 
     private static string StoredUserId() =>
         EngineHost.HasCurrent && EngineHost.Current.SecureStorage.TryGet(PlayerPrefsKeys.PLATFORM_NET_USER_ID, out var id) ? id : "";

@@ -96,7 +96,11 @@ public sealed class UiEventSystem
         if (_focused is SceneComponent { IsActiveAndEnabled: false })
             SetFocus(null);
 
-        Step(_mouse, input.PointerPosition, input.PointerDown, input.PointerPressed, input.PointerReleased, now);
+        // Each press and release where it happened, so a tap within one frame is a click; then where the pointer is now.
+        var changes = input.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
+            Step(_mouse, changes[i].Position, changes[i].Down, changes[i].Down, !changes[i].Down, now);
+        Step(_mouse, input.PointerPosition, input.PointerDown, false, false, now);
         if (input.Wheel != 0 && Holder<IScrollReceiver>(_mouse.Event.Hit) is { } scroller)
         {
             _mouse.Event.ScrollDelta = input.ShiftDown ? new Vector2(input.Wheel, 0) : new Vector2(0, input.Wheel);

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Rpc.Wire;
+using Kivo.Server.Content;
+using Kivo.Server.Hosting;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -12,6 +15,8 @@ namespace Kivo.Server.Platform.Hub;
 /// </summary>
 public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
 {
+    private readonly PushMethod<ArgumentTuple<long, OnlineStatus>> _statusChanged =
+        groups.PushMethod<ArgumentTuple<long, OnlineStatus>>(nameof(IPlatformHubReceiver.OnStatusChanged));
     private readonly Lock _gate = new();
     private readonly Dictionary<long, List<HubConnection>> _connections = [];
 
@@ -21,6 +26,21 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
             return _connections.ContainsKey(userId) ? OnlineStatus.Online : OnlineStatus.Offline;
     }
 
+    /// <summary>The master constant of how many friends a user may have.</summary>
+    public const string FriendLimitConstant = "FRIEND_MAX_COUNT";
+
+    /// <summary>Refuses a subscription limit that would not let a client follow every friend it may have.</summary>
+    public static void CheckSubscriptionLimit(ServerSettings settings, MasterData master)
+    {
+        if (int.TryParse(master.Constant(FriendLimitConstant), NumberStyles.Integer, CultureInfo.InvariantCulture, out var friends)
+            && settings.PresenceSubscriptionLimit <= friends)
+            throw new ArgumentException($"PresenceSubscriptionLimit ({settings.PresenceSubscriptionLimit}) must be above the master constant " +
+                $"{FriendLimitConstant} ({friends}).");
+    }
+
+    /// <summary>False when the subscriber's connection has already closed.</summary>
+    public bool Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
+
     /// <summary>The open hub connections of a user, at this moment.</summary>
     public IReadOnlyList<HubConnection> ConnectionsOf(long userId)
     {
@@ -28,12 +48,10 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
             return _connections.TryGetValue(userId, out var list) ? [.. list] : [];
     }
 
-    public void Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
-
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);
 
     /// <summary>Pushes a user's status to that user's subscribers.</summary>
-    public void Publish(long userId, OnlineStatus status) => groups.Group(GroupOf(userId)).OnStatusChanged(userId, status);
+    public void Publish(long userId, OnlineStatus status) => groups.Push(GroupOf(userId), _statusChanged, new(userId, status));
 
     /// <summary>Ends every hub connection of a user (an account that was deleted).</summary>
     public void CloseAll(long userId)
@@ -68,5 +86,5 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
         }
     }
 
-    private static string GroupOf(long userId) => "presence:" + userId.ToString(CultureInfo.InvariantCulture);
+    internal static string GroupOf(long userId) => "presence:" + userId.ToString(CultureInfo.InvariantCulture);
 }

@@ -42,7 +42,7 @@ public sealed class AuthService(AccountStore accounts, UserStore users, UserView
         return new BannedResponse();
     }
 
-    private static void CheckToken(string? token)
+    internal static void CheckToken(string? token)
     {
         if (string.IsNullOrEmpty(token))
             throw Refusal.InvalidArgument("The device token must not be empty.");

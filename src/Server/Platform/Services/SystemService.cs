@@ -2,6 +2,7 @@ using Kivo.Rpc.Unary;
 using Kivo.Server.Content;
 using Kivo.Server.Hosting;
 using Kivo.Server.Http;
+using Kivo.Server.Platform.Shop;
 using MessagePack;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
@@ -10,7 +11,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Server.Platform.Services;
 
 /// <summary>The platform's environment (versions, master data, maintenance periods) and its liveness.</summary>
-public sealed class SystemService(ServerSettings settings, MasterData master, PublicUrls urls, TimeProvider time)
+public sealed class SystemService(ServerSettings settings, MasterData master, ProductCatalog catalog, PublicUrls urls, TimeProvider time)
     : PlatformService<ISystemService>, ISystemService
 {
     public UnaryReply<EnvInfo> GetEnv()
@@ -23,7 +24,7 @@ public sealed class SystemService(ServerSettings settings, MasterData master, Pu
             ClientVersion = settings.ClientVersion,
             MasterVersion = master.Version,
             MasterDataUrl = urls.MasterDataUrl(RequestHost, master.Version),
-            ProductIdPrefix = "",
+            ProductIdPrefix = catalog.ProductIdPrefix,
             Maintenance = Announced(settings.Maintenance, now),
             TextChatMaintenance = Announced(settings.TextChatMaintenance, now),
             PushwooshId = "",

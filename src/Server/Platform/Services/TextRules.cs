@@ -8,7 +8,7 @@ internal static class TextRules
     public const int MaxNameLength = 24;
     public const int MaxRegionLength = 32;
     public const int MaxBiographyLength = 400;
-    public const int MaxCountryLength = 8;
+    public const int MaxCountryLength = 64;
     public const int MaxTutorialIdLength = 64;
 
     /// <summary>A display name: trimmed, 1 to <see cref="MaxNameLength"/> characters, on one line.</summary>

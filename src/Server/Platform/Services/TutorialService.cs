@@ -10,13 +10,14 @@ namespace Kivo.Server.Platform.Services;
 /// <summary>First-run data of the signed-in account: the device's country, the chosen name, the tutorial step.</summary>
 public sealed class TutorialService(UserStore users, UserViews views) : PlatformService<ITutorialService>, ITutorialService
 {
-    /// <summary>A country code as the device's locale gives it ("JP", "419", "Hans"), or empty; kept upper-cased.</summary>
+    /// <summary>
+    /// The device's country as its client reads it: usually a region code ("JP", "419"), but a locale text such as
+    /// "en_US" or "de_DE@euro" is kept as sent too, so that no device locale can stop a sign-in.
+    /// </summary>
     public async UnaryReply<Nil> InitCountry(string country)
     {
-        country ??= "";
-        if (country.Length > TextRules.MaxCountryLength || !country.All(char.IsAsciiLetterOrDigit))
-            throw Refusal.InvalidArgument($"A country code is up to {TextRules.MaxCountryLength} letters or digits.");
-        await users.SetCountryAsync(UserId, country.ToUpperInvariant(), Cancellation).ConfigureAwait(false);
+        var code = TextRules.Checked(country?.Trim(), "country", TextRules.MaxCountryLength, allowNewLines: false);
+        await users.SetCountryAsync(UserId, code, Cancellation).ConfigureAwait(false);
         return Nil.Default;
     }
 

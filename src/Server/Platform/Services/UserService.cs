@@ -5,6 +5,7 @@ using Kivo.Server.Content;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.SignIn;
 using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using MessagePack;
@@ -20,7 +21,7 @@ namespace Kivo.Server.Platform.Services;
 /// accounts, the streamed icon, the coin exchange, spot tutorials and the account's deletion.
 /// </summary>
 public sealed class UserService(UserStore users, AccountStore accounts, UserViews views, Presence presence, MasterData master,
-    SocialStore social, SnapshotLists lists, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
+    SignInLinks signInLinks, SocialStore social, SnapshotLists lists, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
 {
     /// <summary>The master constant of how many coins one ruby costs; missing or not positive means 1.</summary>
     public const string ExchangeRateConstant = "COINS_TO_RUBY_EXCHANGE_RATE";
@@ -45,7 +46,7 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
             CumulativeMissions = [],
             Stories = [],
             Blocks = [],
-            SocialUserLink = new SocialUserLinkInfo(),
+            SocialUserLink = await signInLinks.FlagsAsync(UserId, Cancellation).ConfigureAwait(false),
             SpotTutorials = [.. snapshot.SpotTutorials],
             UserSocialLinkInfos = [.. snapshot.FollowedLinks.Select(t => new UserSocialLinkInfo { SocialLinkType = t, Followed = true })],
         };

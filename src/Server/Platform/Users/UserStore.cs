@@ -62,6 +62,33 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
             UPDATE user SET paid_ruby = min(paid_ruby, $ruby), free_ruby = $ruby - min(paid_ruby, $ruby) WHERE id = $id
             """, ("$ruby", ruby), ("$id", id)), cancellationToken);
 
+    /// <summary>
+    /// Sets the ticket balance (paid plus free plus recovering): paid tickets stay as far as they fit, then
+    /// recovering ones, and the rest is free.
+    /// </summary>
+    public Task<UserRow> SetTicketAsync(long id, int ticket, CancellationToken cancellationToken = default) =>
+        Change(id, (db, tx) => db.Execute(tx, """
+            UPDATE user SET paid_ticket = min(paid_ticket, $ticket),
+                            recovering_ticket = min(recovering_ticket, $ticket - min(paid_ticket, $ticket)),
+                            free_ticket = $ticket - min(paid_ticket, $ticket) - min(recovering_ticket, $ticket - min(paid_ticket, $ticket))
+            WHERE id = $id
+            """, ("$ticket", ticket), ("$id", id)), cancellationToken);
+
+    /// <summary>
+    /// Makes two accounts friends of each other at once, each marked new to the other (friends already are left as
+    /// they are). Fails with NotFound when <paramref name="friendId"/> has no account.
+    /// </summary>
+    public Task MakeFriendsAsync(long id, long friendId, CancellationToken cancellationToken = default) =>
+        store.WriteAsync((db, tx) =>
+        {
+            Own(db, tx, id);
+            if (db.Scalar(tx, "SELECT 1 FROM user WHERE id = $id", ("$id", friendId)) is null)
+                throw Refusal.Of(StatusCode.NotFound, $"There is no user {friendId}.");
+            return db.Execute(tx, """
+                INSERT OR IGNORE INTO friends (user_id, friend_id, created_at, is_new) VALUES ($a, $b, $now, 1), ($b, $a, $now, 1)
+                """, ("$a", id), ("$b", friendId), ("$now", Now()));
+        }, cancellationToken);
+
     public Task<UserConfigInfo> SetConfigAsync(long id, UserConfigInfo config, CancellationToken cancellationToken = default) =>
         store.WriteAsync((db, tx) =>
         {

@@ -1,18 +1,19 @@
-using System.Globalization;
+using Kivo.Engine.Device;
 using Kivo.Engine.Hosting;
+using Kivo.Engine.Imaging;
 using Kivo.Engine.Rendering;
 
 namespace Kivo.Device.Runtime;
 
 /// <summary>
 /// The gallery and camera on the desktop: the desktop's file chooser (zenity or kdialog) or a typed path for the
-/// gallery, one frame of a webcam through ffmpeg for the camera, ffmpeg again to scale pictures. Permissions are the
+/// gallery, one frame of a webcam through ffmpeg for the camera; pictures are scaled by the engine's image codec. Permissions are the
 /// desktop's (<see cref="DeviceRuntime.Permissions"/>). Answers arrive on the main thread.
 /// </summary>
 public sealed class DesktopCameraPlugin : ICameraPlugin
 {
     private static readonly TimeSpan CaptureTimeout = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan ScaleTimeout = TimeSpan.FromSeconds(20);
+    private const int JpegQuality = 90;
 
     public event Action<string?>? AlbumPicked;
 
@@ -58,35 +59,25 @@ public sealed class DesktopCameraPlugin : ICameraPlugin
         return (w, h);
     }
 
+    /// <summary>Scales the picture file in place, off the main thread; a JPEG stays a JPEG, anything else becomes a PNG.</summary>
     public async Task ResizeImage(string path, int width, int height)
     {
-        var ffmpeg = DesktopProgram.Find("ffmpeg");
-        if (ffmpeg is null)
-        {
-            Orbisk.Debug.LogWarning("The picture keeps its size: ffmpeg is not installed to scale " + path);
-            return;
-        }
-
-        var scaled = Path.Combine(Path.GetDirectoryName(path)!, "scaled-" + Guid.NewGuid().ToString("N") + Path.GetExtension(path));
         try
         {
-            var (code, _) = await DesktopProgram.RunAsync(ffmpeg,
-                ["-hide_banner", "-loglevel", "error", "-y", "-i", path, "-vf",
-                    string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height}"), scaled], ScaleTimeout).ConfigureAwait(false);
-            if (code == 0 && File.Exists(scaled))
-                File.Move(scaled, path, overwrite: true);
-            else
-                Orbisk.Debug.LogWarning("Scaling " + path + " failed; the picture keeps its size.");
+            await Task.Run(() => ScaleFile(path, width, height)).ConfigureAwait(true);
         }
-        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
-            Orbisk.Debug.LogWarning("Scaling " + path + " failed: " + e.Message);
+            Orbisk.Debug.LogWarning("Scaling " + path + " failed; the picture keeps its size: " + e.Message);
         }
-        finally
-        {
-            if (File.Exists(scaled))
-                File.Delete(scaled);
-        }
+    }
+
+    private static void ScaleFile(string path, int width, int height)
+    {
+        var encoded = File.ReadAllBytes(path);
+        var scaled = ImageCodec.Resize(ImageCodec.Decode(encoded), width, height);
+        var bytes = ImageHeader.IsJpeg(encoded) ? ImageCodec.EncodeJpeg(scaled, JpegQuality) : ImageCodec.EncodePng(scaled);
+        AtomicFile.Write(path, bytes);
     }
 
     private async Task PickAsync(string title, SynchronizationContext? context)

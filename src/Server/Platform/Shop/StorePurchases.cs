@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Grpc.Core;
+using Kivo.Server.Platform.Calls;
+using Kivo.Server.Storage;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Server.Platform.Shop;
+
+/// <summary>
+/// Store receipts turned into rubies, each transaction once. The receipts are the desktop store's: a JSON object
+/// naming the store, the transaction and a payload with the product's store id. That store has no key to sign them
+/// with, so a receipt is believed as it stands; what this guards is that one purchase never credits twice.
+/// </summary>
+public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, TimeProvider time)
+{
+    public const string DesktopStore = "DesktopStore";
+    public const int MaxReceiptLength = 16 * 1024;
+
+    /// <summary>What a receipt did: the rubies it credited, or that its transaction was credited before.</summary>
+    public sealed record Outcome(long PaidRuby, long FreeRuby, bool AlreadyProcessed);
+
+    public Task<Outcome> CreditAsync(long userId, string? receipt, CancellationToken cancellationToken = default)
+    {
+        var (transaction, storeProductId) = Parse(receipt);
+        var product = catalog.FindByStoreId(storeProductId)
+            ?? throw Refusal.InvalidArgument($"The receipt is for {storeProductId}, which the catalogue does not sell.");
+        if (product.Type != ProductType.Ruby)
+            throw Refusal.Of(StatusCode.Unimplemented, $"The product {product.ProductId} sells tickets, which this server does not credit.");
+
+        return store.WriteAsync((db, tx) =>
+        {
+            if (db.Scalar(tx, "SELECT 1 FROM user WHERE id = $id", ("$id", userId)) is null)
+                throw Refusal.NotSignedIn();
+            var inserted = db.Execute(tx, """
+                INSERT OR IGNORE INTO store_purchase (store, transaction_id, user_id, product_id, paid_ruby, free_ruby, purchased_at)
+                VALUES ($store, $transaction, $user, $product, $paid, $free, $now)
+                """, ("$store", DesktopStore), ("$transaction", transaction), ("$user", userId), ("$product", product.ProductId),
+                ("$paid", product.PaidCount), ("$free", product.FreeCount), ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            if (inserted == 0)
+                return new Outcome(0, 0, AlreadyProcessed: true);
+            db.Execute(tx, "UPDATE user SET paid_ruby = paid_ruby + $paid, free_ruby = free_ruby + $free WHERE id = $id",
+                ("$paid", product.PaidCount), ("$free", product.FreeCount), ("$id", userId));
+            return new Outcome(product.PaidCount, product.FreeCount, AlreadyProcessed: false);
+        }, cancellationToken);
+    }
+
+    private static (string Transaction, string ProductId) Parse(string? receipt)
+    {
+        if (string.IsNullOrEmpty(receipt) || receipt.Length > MaxReceiptLength)
+            throw Refusal.InvalidArgument($"A receipt is 1 to {MaxReceiptLength} characters.");
+        try
+        {
+            var outer = JsonSerializer.Deserialize<Receipt>(receipt);
+            if (outer is null || outer.Store != DesktopStore || string.IsNullOrEmpty(outer.TransactionId) || string.IsNullOrEmpty(outer.Payload))
+                throw Refusal.InvalidArgument("The receipt is not one of the desktop store.");
+            var payload = JsonSerializer.Deserialize<Payload>(outer.Payload);
+            if (payload is null || payload.TransactionId != outer.TransactionId || string.IsNullOrEmpty(payload.ProductId))
+                throw Refusal.InvalidArgument("The receipt's payload does not match its transaction.");
+            return (outer.TransactionId, payload.ProductId);
+        }
+        catch (JsonException)
+        {
+            throw Refusal.InvalidArgument("The receipt is not valid JSON.");
+        }
+    }
+
+    private sealed record Receipt(
+        [property: JsonPropertyName("Store")] string? Store,
+        [property: JsonPropertyName("TransactionID")] string? TransactionId,
+        [property: JsonPropertyName("Payload")] string? Payload);
+
+    private sealed record Payload(
+        [property: JsonPropertyName("productId")] string? ProductId,
+        [property: JsonPropertyName("transactionId")] string? TransactionId);
+}

@@ -1,0 +1,106 @@
+using Grpc.Core;
+using Kivo.Rpc.Hubs;
+using Kivo.Rpc.Server.Hubs;
+using Kivo.Rpc.Tests.Contracts;
+using Kivo.Rpc.Tests.Support;
+using Kivo.Rpc.Wire;
+using MessagePack;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Kivo.Rpc.Tests;
+
+public sealed class BoundedHubFixture : IAsyncLifetime
+{
+    public const long Limit = 32 * 1024;
+
+    public LoopbackServer Server { get; private set; } = null!;
+
+    public HubGroups<ITestReceiver> Groups => Server.Services.GetRequiredService<HubGroups<ITestReceiver>>();
+
+    public async Task InitializeAsync() =>
+        Server = await LoopbackServer.StartAsync(rpc => rpc.AddHub<ITestHub, ITestReceiver, TestHub>(), o =>
+        {
+            o.SerializerOptions = TestResolver.Options;
+            o.HubQueueLimitBytes = Limit;
+            o.HubQueueFullTimeout = TimeSpan.FromSeconds(1);
+        });
+
+    public async Task DisposeAsync() => await Server.DisposeAsync();
+}
+
+/// <summary>The bound on what the server holds for a hub connection that reads its replies slowly or never.</summary>
+public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<BoundedHubFixture>
+{
+    private const int Calls = 20_000;
+    private static readonly int s_add = MethodId.Of("Add");
+
+    // Transport buffers take some replies before the queue does; well below what the calls make.
+    private const long Slack = 1024;
+
+    [Fact]
+    public async Task A_client_that_never_reads_its_replies_is_held_to_the_bound_and_closed()
+    {
+        var (call, connection) = await OpenAsync();
+        using var _ = call;
+        var writing = WriteCallsAsync(call, int.MaxValue, CancellationToken.None);
+
+        long peak = 0;
+        await Bounded.Until(() =>
+        {
+            peak = Math.Max(peak, connection.QueuedBytes);
+            return fixture.Groups.Find(connection.Id) is null;
+        }, "the server to close the connection");
+        // The call ends at once, though the client has not read what was written to it.
+        var ended = await Record.ExceptionAsync(() => writing.Within());
+        Assert.True(ended is RpcException or IOException or InvalidOperationException, $"the client's writes ended with {ended}");
+        Assert.InRange(peak, BoundedHubFixture.Limit / 2, BoundedHubFixture.Limit + Slack);
+    }
+
+    [Fact]
+    public async Task A_client_that_reads_late_gets_every_reply_in_order_and_stays()
+    {
+        var (call, connection) = await OpenAsync();
+        using var _ = call;
+        await WriteCallsAsync(call, Calls, CancellationToken.None).Within();
+        await Bounded.Until(() => connection.QueuedBytes > BoundedHubFixture.Limit, "the queue to pass its bound");
+        Assert.InRange(connection.QueuedBytes, 0, BoundedHubFixture.Limit + Slack);
+
+        for (var id = 1; id <= Calls; id++)
+        {
+            Assert.True(await call.ResponseStream.MoveNext().Within(), $"reply {id} did not come");
+            Assert.Equal(id, RequestIdOf(call.ResponseStream.Current));
+        }
+        await call.RequestStream.WriteAsync(HubProtocol.Call(Calls + 1, s_add, new ArgumentTuple<int, int>(1, 1), TestResolver.Options)).Within();
+        Assert.True(await call.ResponseStream.MoveNext().Within());
+        Assert.Equal(Calls + 1, RequestIdOf(call.ResponseStream.Current));
+        Assert.NotNull(fixture.Groups.Find(connection.Id));
+        await call.RequestStream.CompleteAsync().Within();
+    }
+
+    /// <summary>Opens a connection without the hub client, so that nothing reads what the server sends.</summary>
+    private async Task<(AsyncDuplexStreamingCall<byte[], byte[]> Call, HubConnection Connection)> OpenAsync()
+    {
+        var before = fixture.Groups.Connections.Select(c => c.Id).ToHashSet();
+        var call = await RawHubCall.OpenAsync(fixture.Server.Channel, "ITestHub");
+        HubConnection? connection = null;
+        await Bounded.Until(() => (connection = fixture.Groups.Connections.FirstOrDefault(c => !before.Contains(c.Id))) is not null,
+            "the server's side of the connection");
+        return (call, connection!);
+    }
+
+    private static async Task WriteCallsAsync(AsyncDuplexStreamingCall<byte[], byte[]> call, int count, CancellationToken cancellation)
+    {
+        for (var id = 1; id <= count; id++)
+        {
+            cancellation.ThrowIfCancellationRequested();
+            await call.RequestStream.WriteAsync(HubProtocol.Call(id, s_add, new ArgumentTuple<int, int>(id, 1), TestResolver.Options), cancellation);
+        }
+    }
+
+    private static int RequestIdOf(byte[] message)
+    {
+        var reader = new MessagePackReader(message);
+        reader.ReadArrayHeader();
+        return reader.ReadInt32();
+    }
+}

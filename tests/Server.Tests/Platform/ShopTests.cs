@@ -1,0 +1,68 @@
+using Grpc.Core;
+using Kivo.Rpc.Tests.Support;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Server.Tests.Platform;
+
+/// <summary>The product catalogue and desktop-store receipts through both stores' purchase services.</summary>
+public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformFixture>
+{
+    private static string Receipt(string storeProductId, string transaction, string store = "DesktopStore", string? payloadTransaction = null) =>
+        System.Text.Json.JsonSerializer.Serialize(new
+        {
+            Store = store,
+            TransactionID = transaction,
+            Payload = System.Text.Json.JsonSerializer.Serialize(new { productId = storeProductId, transactionId = payloadTransaction ?? transaction, purchasedAt = "2030-01-01T00:00:00Z" }),
+        });
+
+    [Fact]
+    public async Task The_catalogue_lists_what_is_on_sale_and_the_environment_names_its_prefix()
+    {
+        using var device = await fixture.SignedInAsync();
+
+        var all = await device.Service<IGooglePurchaseService>().GetProducts(null).Within();
+        var tickets = await device.Service<IApplePurchaseService>().GetProducts(ProductType.Ticket).Within();
+        var env = await device.Service<ISystemService>().GetEnv().Within();
+
+        Assert.Equal(["ruby_60", "ruby_320", "tickets_5"], all.Select(p => p.ProductId));
+        Assert.Equal((300L, 20L, 4.99m, "r320"), (all[1].PaidCount, all[1].FreeCount, all[1].Price, all[1].IconId));
+        Assert.Equal(["tickets_5"], tickets.Select(p => p.ProductId));
+        Assert.Equal("test.store.", env.ProductIdPrefix);
+    }
+
+    [Fact]
+    public async Task A_receipt_credits_its_rubies_once_and_its_transaction_again_answers_processed()
+    {
+        using var device = await fixture.SignedInAsync();
+        var receipt = Receipt("test.store.ruby_320", "desktop-" + Guid.NewGuid().ToString("N"));
+
+        var first = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
+        var again = await device.Service<IApplePurchaseService>().PurchaseItem(receipt).Within();
+
+        Assert.Equal((PurchaseStatus.Success, 300L, 20L), (first!.Status, first.User?.PaidRuby, first.User?.FreeRuby));
+        Assert.Equal([(ObjectType.PaidRuby, 300L), (ObjectType.FreeRuby, 20L)], first.GainedObjects!.Select(o => (o.Type, o.Count)));
+        Assert.Equal((PurchaseStatus.Processed, 300L, 20L), (again!.Status, again.User?.PaidRuby, again.User?.FreeRuby));
+        Assert.Empty(again.GainedObjects!);
+    }
+
+    public static TheoryData<string> BadReceipts => new()
+    {
+        "",
+        "not json",
+        Receipt("test.store.ruby_60", "t-1", store: "PlayStore"),
+        Receipt("test.store.ruby_60", "t-2", payloadTransaction: "t-other"),
+        Receipt("ruby_60", "t-3"),
+        Receipt("test.store.nothing", "t-4"),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReceipts))]
+    public async Task A_receipt_that_is_not_a_desktop_purchase_of_a_product_is_refused_without_credit(string receipt)
+    {
+        using var device = await fixture.SignedInAsync();
+        await PlatformFixture.FailsWith(StatusCode.InvalidArgument, device.Service<IGooglePurchaseService>().PurchaseItem(receipt).ResponseAsync);
+        Assert.Equal(0L, (await device.Service<IUserService>().GetUser().Within()).User?.PaidRuby);
+    }
+}
