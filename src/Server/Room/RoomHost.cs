@@ -4,7 +4,6 @@ using Kivo.Server.Diagnostics;
 using Kivo.Server.Hosting;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
-using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room.Accounts;
@@ -51,8 +50,7 @@ internal sealed class RoomHost : IAsyncDisposable
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         services.AddRoutingCore();
         foreach (var shared in new[] { typeof(ServerSettings), typeof(ServerEndpoints), typeof(ServerStore), typeof(TimeProvider),
-                     typeof(AccountStore), typeof(UserStore), typeof(UserViews), typeof(StoryCatalogue), typeof(StoryStore), typeof(PremiumPurchases),
-                     typeof(SocialStore) })
+                     typeof(AccountStore), typeof(UserStore), typeof(UserViews), typeof(StoryCatalogue), typeof(StoryStore), typeof(PremiumPurchases) })
             services.AddSingleton(shared, platform.GetRequiredService(shared));
         services.AddSingleton<IRoomMembership, LobbyMembership>();
         services.AddSingleton<RoomSessions>();

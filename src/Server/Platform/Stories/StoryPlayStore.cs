@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Server.Platform.Rewards;
+using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Storage;
 using Microsoft.Data.Sqlite;
@@ -133,7 +134,8 @@ public sealed class StoryPlayStore(ServerStore store, StoryCatalogue catalogue, 
     /// <summary>
     /// Stores the save of a chapter end and clears the chapter for the player: the state moves on to the chapter
     /// the save names next (or stays, cleared, when it names none); an ending's chapter clears the ending and
-    /// unlocks it for the player. The chapter's clear reward is granted the first time the player clears it.
+    /// unlocks it for the player. The chapter's clear reward is granted the first time the player clears it. The
+    /// state's players are recorded as having played together.
     /// </summary>
     public Task<ChapterEnd> EndChapterAsync(long userId, long storyStateId, string? gameData, CancellationToken cancellationToken = default) =>
         store.WriteAsync((db, tx) =>
@@ -158,9 +160,9 @@ public sealed class StoryPlayStore(ServerStore store, StoryCatalogue catalogue, 
             var gained = AddItem(db, tx, userId, story.Id, StoryItemKind.ClearedChapter, cleared.Id)
                 ? Grants.Add(db, tx, userId, cleared.ClearReward)
                 : [];
-            var players = db.Query(tx, "SELECT user_id FROM story_state_user WHERE state_id = $id ORDER BY user_id", r => r.GetInt64(0),
-                ("$id", storyStateId));
-            return new ChapterEnd(SaveGameDataStatus.SUCCESS, StoryStore.State(db, tx, storyStateId, userId), gained, UserStore.Own(db, tx, userId), players);
+            SocialStore.RecordPlayedTogether(db, tx,
+                db.Query(tx, "SELECT user_id FROM story_state_user WHERE state_id = $id", r => r.GetInt64(0), ("$id", storyStateId)), Now());
+            return new ChapterEnd(SaveGameDataStatus.SUCCESS, StoryStore.State(db, tx, storyStateId, userId), gained, UserStore.Own(db, tx, userId));
         }, cancellationToken);
 
     /// <summary>Adds a tutorial to those cleared in a state the player plays in; false for another's state or an id out of bounds.</summary>
@@ -265,11 +267,10 @@ public sealed class StoryPlayStore(ServerStore store, StoryCatalogue catalogue, 
 public sealed record PlayStart(ConsumptionStatus Status, StoryStateRow? State, UserRow User);
 
 /// <summary>
-/// The outcome of a chapter end for the player who sent it: the state as they see it, what they gained, their
-/// account, and the players of the state who still have accounts. All but the status are empty when it failed.
+/// The outcome of a chapter end for the player who sent it: the state as they see it, what they gained and their
+/// account; all but the status empty when it failed.
 /// </summary>
-public sealed record ChapterEnd(SaveGameDataStatus Status, StoryStateRow? State, IReadOnlyList<ObjectInfo> Gained, UserRow? User,
-    IReadOnlyList<long> Players)
+public sealed record ChapterEnd(SaveGameDataStatus Status, StoryStateRow? State, IReadOnlyList<ObjectInfo> Gained, UserRow? User)
 {
-    public static ChapterEnd Failed(SaveGameDataStatus status) => new(status, null, [], null, []);
+    public static ChapterEnd Failed(SaveGameDataStatus status) => new(status, null, [], null);
 }

@@ -1,5 +1,4 @@
 using Grpc.Core;
-using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room.Hub;
@@ -16,8 +15,8 @@ namespace Kivo.Server.Room.Play;
 /// player. Whatever the request gets wrong is answered as a status (UNKNOWN when nothing more fits), so a client
 /// waiting for the push always gets one.
 /// </summary>
-public sealed class RoomPlay(StoryCatalogue catalogue, StoryPlayStore plays, StoryStore stories, PremiumPurchases premiums, SocialStore social,
-    UserStore users, UserViews userViews, RoomAnalytics analytics, RoomTestHooks hooks, TimeProvider time)
+public sealed class RoomPlay(StoryCatalogue catalogue, StoryPlayStore plays, StoryStore stories, PremiumPurchases premiums, UserStore users,
+    UserViews userViews, RoomAnalytics analytics, RoomTestHooks hooks, TimeProvider time)
 {
     public async Task<StartReply> StartChapterAsync(long userId, IReadOnlyList<long> group, string? storyId, BeforeAfterValue? consumption,
         long? storyStateId, HostString host, CancellationToken cancellationToken)
@@ -56,7 +55,7 @@ public sealed class RoomPlay(StoryCatalogue catalogue, StoryPlayStore plays, Sto
         return status;
     }
 
-    /// <summary>The save of a chapter end and the chapter's result; the players of the state are recorded as having played together.</summary>
+    /// <summary>The save of a chapter end and the chapter's result.</summary>
     public async Task<EndReply> EndChapterAsync(long userId, long storyStateId, string? savePointName, string? gameData, string[]? chapterOptionGroupIds,
         bool isUseVc, string? avatarInfo, KpiParameter[]? kpiParameters, HostString host, CancellationToken cancellationToken)
     {
@@ -68,8 +67,6 @@ public sealed class RoomPlay(StoryCatalogue catalogue, StoryPlayStore plays, Sto
 
         analytics.Add(new RoomAnalyticsRecord(userId, storyStateId, savePointName ?? "", true, chapterOptionGroupIds ?? [], kpiParameters ?? [],
             avatarInfo, isUseVc));
-        if (end.Players.Count > 1)
-            await social.RecordPlayedTogetherAsync(end.Players, cancellationToken).ConfigureAwait(false);
         return new EndReply(SaveGameDataStatus.SUCCESS,
             new StoryStateGameData { StoryState = StoryViews.State(end.State!), GameData = end.State!.GameData },
             new GainedResponse { GainedObjects = [.. end.Gained], User = userViews.Own(end.User!, host), Medals = [] });
