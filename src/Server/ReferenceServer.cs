@@ -68,6 +68,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
+        if (settings.StartingTickets < 0)
+            throw new ArgumentException($"StartingTickets must not be negative, not {settings.StartingTickets}.");
         if (settings.PresenceSubscriptionLimit < 1)
             throw new ArgumentException($"PresenceSubscriptionLimit must be at least 1, not {settings.PresenceSubscriptionLimit}.");
         if (settings.HubQueueLimitBytes < 1024)
@@ -303,6 +305,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();
         services.AddSingleton<StoryViews>();
+        services.AddSingleton<PremiumPurchases>();
         services.AddSingleton<HomeShelves>();
         services.AddSingleton<TreasureChestStore>();
         services.AddSingleton<LoginBonusStore>();

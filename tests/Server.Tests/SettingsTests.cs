@@ -55,6 +55,7 @@ public sealed class SettingsTests
         new ServerSettings { RoomProbeSeconds = 0 },
         new ServerSettings { BindAddress = "my-laptop" },
         new ServerSettings { StartingCoins = -1 },
+        new ServerSettings { StartingTickets = -1 },
         new ServerSettings { PresenceSubscriptionLimit = 0 },
         new ServerSettings { HubQueueLimitBytes = 100 },
         new ServerSettings { HubQueueFullSeconds = 0 },

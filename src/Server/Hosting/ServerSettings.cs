@@ -75,6 +75,9 @@ public sealed record ServerSettings
     /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
     public long StartingCoins { get; init; } = 1000;
 
+    /// <summary>The free tickets a new account starts with, to pay for its first chapters.</summary>
+    public int StartingTickets { get; init; } = 10;
+
     /// <summary>
     /// Developer and test switch: the server offers <see cref="ReferenceServer.Faults"/>, through which code in the
     /// same process makes chosen calls fail with chosen statuses. Off in every normal run.

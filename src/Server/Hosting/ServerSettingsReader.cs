@@ -57,6 +57,7 @@ public static class ServerSettingsReader
           --AllowDebugSetRuby=true    developer switch: the debug service (ruby and ticket balances, sign-in as
                                       another account, friends) answers instead of refusing
           --StartingCoins=1000        coins a new account starts with
+          --StartingTickets=10        free tickets a new account starts with
           --PresenceSubscriptionLimit=1000
                                       users one hub connection may follow the status of (above FRIEND_MAX_COUNT)
           --HubQueueLimitBytes=1048576

@@ -4,11 +4,13 @@ using Kivo.Server.Diagnostics;
 using Kivo.Server.Hosting;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room.Accounts;
 using Kivo.Server.Room.Calls;
 using Kivo.Server.Room.Hub;
 using Kivo.Server.Room.Membership;
+using Kivo.Server.Room.Play;
 using Kivo.Server.Room.Services;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -22,7 +24,7 @@ namespace Kivo.Server.Room;
 /// <summary>
 /// The room server: a host of its own on <see cref="ServerSettings.RoomPort"/>, because its auth and system services
 /// answer the same call paths as the platform's. It shares the platform's store: accounts, and lobbies, whose joined
-/// members may enter their rooms. Its logins and who is in which room now live in memory.
+/// members may enter their rooms, and the stories the rooms play. Its logins and who is in which room now live in memory.
 /// </summary>
 internal sealed class RoomHost : IAsyncDisposable
 {
@@ -41,12 +43,15 @@ internal sealed class RoomHost : IAsyncDisposable
             kestrel => endpoints.ConfigureRoom(kestrel, settings));
         var services = builder.Services;
         foreach (var shared in new[] { typeof(ServerSettings), typeof(ServerEndpoints), typeof(ServerStore), typeof(TimeProvider),
-                     typeof(AccountStore), typeof(UserStore), typeof(UserViews) })
+                     typeof(AccountStore), typeof(UserStore), typeof(UserViews), typeof(StoryCatalogue), typeof(StoryStore), typeof(PremiumPurchases) })
             services.AddSingleton(shared, platform.GetRequiredService(shared));
         services.AddSingleton<IRoomMembership, LobbyMembership>();
         services.AddSingleton<RoomSessions>();
         services.AddSingleton<Rooms>();
         services.AddSingleton<RoomTestHooks>();
+        services.AddSingleton<StoryPlayStore>();
+        services.AddSingleton<RoomAnalytics>();
+        services.AddSingleton<RoomPlay>();
         services.AddSingleton<RoomCallGate>();
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<IAuthService, RoomAuthService>()

@@ -290,6 +290,12 @@ public static class Schema
                     AND NOT EXISTS (SELECT 1 FROM story_state_user m WHERE m.state_id = story_state.id AND m.user_id <> OLD.id);
             END;
             """),
+        new(6, "the chapter each player of a story state has paid for", """
+            -- "no:variation" of the chapter whose tickets the player has paid; starting that chapter again costs
+            -- nothing while it is the state's current chapter. Each player pays their own, so the state's own
+            -- is_consumed_ticket is no longer written.
+            ALTER TABLE story_state_user ADD COLUMN paid_chapter TEXT;
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

@@ -44,7 +44,7 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         await bonuses.ReceiveLoginBonus("LB_DAILY").Within();
         fixture.Clock.Advance(Day);
         var third = await bonuses.ReceiveLoginBonus("LB_DAILY").Within();
-        Assert.Equal((ObjectType.FreeTicket, 1L, 1), (third.GainedObjects!.Single().Type, third.GainedObjects![0].Count, third.User?.FreeTicket));
+        Assert.Equal((ObjectType.FreeTicket, 1L, fixture.Server.Settings.StartingTickets + 1), (third.GainedObjects!.Single().Type, third.GainedObjects![0].Count, third.User?.FreeTicket));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal((null, null, 0), (none.StoryState, none.GameData, none.InitData?.Tutorials?.Length));
         Assert.Equal(0, (await story.GetStoryLogs(new StoryLogParameter()).Within()).Total);
         await PlatformFixture.FailsWith(StatusCode.PermissionDenied, story.GetGameData(Sample, [bob.UserId]).ResponseAsync);
-        await PlatformFixture.FailsWith(StatusCode.InvalidArgument, story.GetGameData(Sample, [alice.UserId, 1, 2, 3, 4]).ResponseAsync);
+        await PlatformFixture.FailsWith(StatusCode.InvalidArgument, story.GetGameData(Sample, [alice.UserId, -1, -2, -3, -4]).ResponseAsync);
         await PlatformFixture.FailsWith(StatusCode.NotFound, story.GetGameData("nothing", [alice.UserId]).ResponseAsync);
 
         var stateId = await SaveStateAsync(Sample, [bob.UserId, alice.UserId], """{"page":12}""");

@@ -37,23 +37,23 @@ internal sealed class RoomPushes : IRoomHubReceiver
     public void OnServerHealthCheck() => Add(nameof(OnServerHealthCheck));
 
     public void OnStartChapter(ConsumptionStatus consumptionStatus, StoryStateInfo storyState, UserInfo user, UserStoryInfo userStory) =>
-        Add(nameof(OnStartChapter));
+        Add(nameof(OnStartChapter), consumptionStatus, storyState, user, userStory);
 
     public void OnChoosePremiumOption(string premiumContentId, ConsumptionStatus consumptionStatus, UserInfo user) =>
-        Add(nameof(OnChoosePremiumOption));
+        Add(nameof(OnChoosePremiumOption), premiumContentId, consumptionStatus, user);
 
     public void OnEndChapter(StoryStateGameData storyStateGameData, GainedResponse gainedResponse, SaveGameDataStatus status) =>
-        Add(nameof(OnEndChapter));
+        Add(nameof(OnEndChapter), storyStateGameData, gainedResponse, status);
 
-    public void OnSaveGameData(string savePointName, SaveGameDataStatus status) => Add(nameof(OnSaveGameData));
+    public void OnSaveGameData(string savePointName, SaveGameDataStatus status) => Add(nameof(OnSaveGameData), savePointName, status);
 
-    public void OnClearTutorial(bool isSucceeded, string tutorialId) => Add(nameof(OnClearTutorial));
+    public void OnClearTutorial(bool isSucceeded, string tutorialId) => Add(nameof(OnClearTutorial), isSucceeded, tutorialId);
 
     public void OnResetStory(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user) =>
-        Add(nameof(OnResetStory));
+        Add(nameof(OnResetStory), consumptionStatus, storyStateGameData, user);
 
     public void OnStartEnding(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user) =>
-        Add(nameof(OnStartEnding));
+        Add(nameof(OnStartEnding), consumptionStatus, storyStateGameData, user);
 
     public void OnSendMessage(string playerId, string message) => Add(nameof(OnSendMessage), playerId, message);
 

@@ -177,22 +177,6 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         await hub.DisposeAsync().Within();
     }
 
-    private static async Task<IRoomHub[]> JoinAllAsync(string roomId, params RoomClient[] players)
-    {
-        var hubs = new List<IRoomHub>();
-        foreach (var player in players)
-        {
-            var hub = await player.ConnectHubAsync();
-            await hub.JoinAsync(new Player(), roomId).Within();
-            hubs.Add(hub);
-        }
-        // Everyone has heard every join once the last joiner has heard its own.
-        foreach (var (player, index) in players.Select((p, i) => (p, i)))
-            for (var join = index; join < players.Length; join++)
-                await player.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
-        return [.. hubs];
-    }
-
     private static string Id(RoomClient player) => player.UserId.ToString(CultureInfo.InvariantCulture);
 
     private static string[] Slots(Player[] players) => [.. players.Select(p => $"{p.PlayerId}:{p.PlayerIndex}")];

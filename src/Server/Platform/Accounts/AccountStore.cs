@@ -16,17 +16,18 @@ public sealed class AccountStore(ServerStore store, TimeProvider time)
 
     public const int MaxTokenLength = 256;
 
-    /// <summary>Creates an account and answers its id.</summary>
-    public Task<long> CreateUserAsync(string token, long startingCoins, CancellationToken cancellationToken = default)
+    /// <summary>Creates an account with its starting coins and free tickets and answers its id.</summary>
+    public Task<long> CreateUserAsync(string token, long startingCoins, int startingTickets, CancellationToken cancellationToken = default)
     {
         var stored = TokenHasher.Hash(token);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         return store.WriteAsync((db, tx) =>
         {
             var id = (long)db.Scalar(tx, """
-                INSERT INTO user (token_salt, token_hash, token_iterations, coins, created_at)
-                VALUES ($salt, $hash, $iterations, $coins, $now) RETURNING id
-                """, ("$salt", stored.Salt), ("$hash", stored.Hash), ("$iterations", stored.Iterations), ("$coins", startingCoins), ("$now", now))!;
+                INSERT INTO user (token_salt, token_hash, token_iterations, coins, free_ticket, created_at)
+                VALUES ($salt, $hash, $iterations, $coins, $tickets, $now) RETURNING id
+                """, ("$salt", stored.Salt), ("$hash", stored.Hash), ("$iterations", stored.Iterations), ("$coins", startingCoins),
+                ("$tickets", startingTickets), ("$now", now))!;
             db.Execute(tx, """
                 INSERT INTO user_config (user_id, announcement_push, ticket_recovery_push, lobby_push, text_chat_push,
                                          friend_requested_push, lobby_guest_invited)

@@ -19,7 +19,7 @@ public sealed class AuthService(AccountStore accounts, UserStore users, UserView
     public async UnaryReply<long> CreateUser(string token)
     {
         CheckToken(token);
-        var id = await accounts.CreateUserAsync(token, settings.StartingCoins, Cancellation).ConfigureAwait(false);
+        var id = await accounts.CreateUserAsync(token, settings.StartingCoins, settings.StartingTickets, Cancellation).ConfigureAwait(false);
         logger.LogInformation("Account {UserId} created", id);
         return id;
     }

@@ -13,7 +13,8 @@ namespace Kivo.Server.Platform.Services;
 /// The story catalogue (released stories and chapters only, on the server clock), a story's detail, a group's play
 /// state, the reading history, suggestions, and premium contents bought with rubies outside the room hub.
 /// </summary>
-public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, StoryViews views, UserViews users, TimeProvider time)
+public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, PremiumPurchases premiums, StoryViews views, UserViews users,
+    TimeProvider time)
     : PlatformService<IStoryService>, IStoryService
 {
     public const int MaxPlayers = 4;
@@ -54,10 +55,10 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, S
             throw Refusal.InvalidArgument($"A story is played by 1 to {MaxPlayers} users, not {group.Length}.");
         if (!group.Contains(UserId))
             throw Refusal.Of(StatusCode.PermissionDenied, "The play state of a group is for its members.");
-        var state = await stories.StateAsync(story.Id, group, Cancellation).ConfigureAwait(false);
+        var state = await stories.StateAsync(story.Id, group, UserId, Cancellation).ConfigureAwait(false);
         return new StoryStateAllResponse
         {
-            StoryState = state is null ? null : StateInfo(state),
+            StoryState = state is null ? null : StoryViews.State(state),
             GameData = state?.GameData,
             InitData = new StoryStateInitData { Tutorials = state is null ? [] : [.. state.Tutorials] },
         };
@@ -124,24 +125,9 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, S
         return await BuyAsync(storyStateId, premiumContentIds, consumption).ConfigureAwait(false);
     }
 
-    /// <summary>
-    /// The story is the state's when one is named (an id of 0 or less names none), else the one that sells the first
-    /// content; every content must be that story's.
-    /// </summary>
     private async Task<PremiumContentResponse> BuyAsync(long storyStateId, string[] contentIds, BeforeAfterValue consumption)
     {
-        if (consumption is null)
-            throw Refusal.InvalidArgument("A purchase needs the expected ruby balances.");
-        if (contentIds.Any(string.IsNullOrEmpty))
-            throw Refusal.InvalidArgument("A premium content id must not be empty.");
-        var userId = UserId;
-        var story = storyStateId > 0
-            ? catalogue.Find(await stories.StoryOfStateAsync(storyStateId, userId, Cancellation).ConfigureAwait(false))
-            : catalogue.FindByPremiumContent(contentIds[0]);
-        var contents = contentIds.Distinct(StringComparer.Ordinal)
-            .Select(id => story?.Premium(id) ?? throw Refusal.Of(StatusCode.NotFound, $"No story of this play sells the premium content '{id}'."))
-            .ToList();
-        var purchase = await stories.BuyPremiumAsync(userId, storyStateId, story!.Id, contents, consumption, Cancellation).ConfigureAwait(false);
+        var purchase = await premiums.BuyAsync(UserId, storyStateId, contentIds, consumption, Cancellation).ConfigureAwait(false);
         return new PremiumContentResponse
         {
             PremiumContentIds = [.. purchase.ContentIds],
@@ -159,19 +145,6 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, S
         catalogue.Find(storyId) is { } story && story.ReleaseDate <= time.GetUtcNow()
             ? story
             : throw Refusal.Of(StatusCode.NotFound, $"There is no story '{storyId}'.");
-
-    private static StoryStateInfo StateInfo(StoryStateRow state) => new()
-    {
-        Id = state.Id,
-        StoryId = state.StoryId,
-        IsChapterCleared = state.IsChapterCleared,
-        IsEndingCleared = state.IsEndingCleared,
-        IsConsumedTicket = state.IsConsumedTicket,
-        UserIds = state.UserIds,
-        IsStoryCleared = state.IsStoryCleared,
-        EndingId = state.EndingId,
-        StoryVersion = state.StoryVersion,
-    };
 
     private static PagingResult<T> Page<T>(IReadOnlyList<T> all, Paging paging) =>
         new(all.Count, all.Skip(paging.Offset).Take(paging.Limit));

@@ -111,19 +111,23 @@ public sealed class SocialStore(ServerStore store, TimeProvider time)
     public Task RecordPlayedTogetherAsync(IReadOnlyCollection<long> userIds, CancellationToken cancellationToken = default) =>
         store.WriteAsync((db, tx) =>
         {
-            var now = Now();
-            foreach (var a in userIds)
-            foreach (var b in userIds)
-            {
-                if (a != b)
-                    db.Execute(tx, """
-                        INSERT INTO played_user (user_id, other_id, last_played_at) VALUES ($a, $b, $now)
-                        ON CONFLICT (user_id, other_id) DO UPDATE SET last_played_at = $now
-                        """, ("$a", a), ("$b", b), ("$now", now));
-            }
-
+            RecordPlayedTogether(db, tx, userIds, Now());
             return 0;
         }, cancellationToken);
+
+    /// <summary>The same inside the caller's transaction, for stores that record a play-through with it.</summary>
+    internal static void RecordPlayedTogether(SqliteConnection db, SqliteTransaction tx, IReadOnlyCollection<long> userIds, long now)
+    {
+        foreach (var a in userIds)
+        foreach (var b in userIds)
+        {
+            if (a != b)
+                db.Execute(tx, """
+                    INSERT INTO played_user (user_id, other_id, last_played_at) VALUES ($a, $b, $now)
+                    ON CONFLICT (user_id, other_id) DO UPDATE SET last_played_at = $now
+                    """, ("$a", a), ("$b", b), ("$now", now));
+        }
+    }
 
     /// <summary>
     /// Sends a friend request. Asking a user who has already asked this one makes them friends; asking again, or a

@@ -1,13 +1,15 @@
 using System.Security.Cryptography;
 using Kivo.Server.Content;
+using Kivo.Server.Platform.Rewards;
 using Microsoft.Extensions.Logging;
+using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Server.Platform.Stories;
 
 /// <summary>
 /// The stories the server offers, from "stories/catalogue.json" of the content folder: each story's page data, its
-/// chapters with their ticket prices, endings and premium contents, and its book folder. A story's artwork is the
+/// chapters with their ticket prices and clear rewards, endings and premium contents, and its book folder. A story's artwork is the
 /// files of "artwork/" in its folder named after the story id in lower case and an artwork name
 /// ("lanternlinethumbnail.png"), each versioned by the first 128 bits of its SHA-256. A malformed catalogue stops the server at start; a missing one offers no stories.
 /// </summary>
@@ -31,6 +33,12 @@ public sealed class StoryCatalogue
     /// <summary>The story that sells a premium content of that id (ids are unique across the catalogue).</summary>
     public CatalogueStory? FindByPremiumContent(string id) => Stories.FirstOrDefault(s => s.PremiumContents.Any(p => p.Id == id));
 
+    /// <summary>The chapter of that id with its story (ids are unique across the catalogue), or null.</summary>
+    public (CatalogueStory Story, CatalogueChapter Chapter)? FindChapter(string? id) =>
+        Stories.SelectMany(s => s.Chapters.Select(c => (Story: s, Chapter: c))).FirstOrDefault(x => x.Chapter.Id == id) is { Story: not null } found
+            ? found
+            : null;
+
     public static StoryCatalogue Load(ContentFolder content, ILogger logger)
     {
         if (ContentJson.Read<CatalogueFile>(content, FileName, logger, "no stories are offered") is not { } file)
@@ -39,6 +47,8 @@ public sealed class StoryCatalogue
         var stories = file.Stories.Select(s => Checked(s, content, path)).ToList();
         if (stories.GroupBy(s => s.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidDataException($"The story catalogue {path} has the story '{twice.Key}' twice.");
+        if (stories.SelectMany(s => s.Chapters).GroupBy(c => c.Id).FirstOrDefault(g => g.Count() > 1) is { } chapter)
+            throw new InvalidDataException($"The story catalogue {path} has the chapter id '{chapter.Key}' twice.");
         if (stories.SelectMany(s => s.PremiumContents).GroupBy(p => p.Id).FirstOrDefault(g => g.Count() > 1) is { } sold)
             throw new InvalidDataException($"The story catalogue {path} sells the premium content '{sold.Key}' in two places.");
         logger.LogInformation("Story catalogue: {Count} stories", stories.Count);
@@ -59,12 +69,19 @@ public sealed class StoryCatalogue
             throw new InvalidDataException(Where("has no chapters."));
         if (chapters.GroupBy(c => (c.No, c.Variation ?? "")).FirstOrDefault(g => g.Count() > 1) is { } same)
             throw new InvalidDataException(Where($"has chapter {same.Key.No}{same.Key.Item2} twice."));
+        if (chapters.FirstOrDefault(c => string.IsNullOrEmpty(c.Id)) is { } unnamed)
+            throw new InvalidDataException(Where($"has chapter {unnamed.No}{unnamed.Variation} without an id."));
         if (chapters.FirstOrDefault(c => c.Ticket < 0) is { } negative)
             throw new InvalidDataException(Where($"prices chapter {negative.Id} below 0 tickets."));
+        if (chapters.SelectMany(c => (c.ClearReward ?? []).Select(r => (Chapter: c, Reward: r)))
+                .FirstOrDefault(x => !Grants.CanGrant(x.Reward.Type) || x.Reward.Count < 1) is { Chapter: not null } badReward)
+            throw new InvalidDataException(Where($"rewards chapter {badReward.Chapter.Id} with {badReward.Reward.Count} of {badReward.Reward.Type}, which the server does not hand out."));
         foreach (var ending in s.Endings ?? [])
         {
             if (!chapters.Any(c => c.No == ending.No && (c.Variation ?? "") == (ending.Variation ?? "")))
                 throw new InvalidDataException(Where($"plays the ending '{ending.Id}' as chapter {ending.No}{ending.Variation}, which it lacks."));
+            if (ending.Ruby < 0)
+                throw new InvalidDataException(Where($"prices the ending '{ending.Id}' below 0 rubies."));
         }
 
         if ((s.PremiumContents ?? []).FirstOrDefault(p => string.IsNullOrEmpty(p.Id) || p.Ruby < 0) is { } bad)
@@ -86,7 +103,8 @@ public sealed class StoryCatalogue
 
         return new CatalogueStory(s.Id, folder, s.Name ?? "", s.Description ?? "", s.Author ?? "", s.Players, s.Rating, s.GenreIds ?? [],
             s.ReleaseDate, s.ReleaseSchedule, s.TotalChapters, s.FreeChapters, s.Version ?? "", s.AssetBaseName ?? s.Id,
-            [.. chapters.Select(c => new CatalogueChapter(c.Id, c.No, c.Variation ?? "", c.Description ?? "", c.TimeSpan, c.Ticket, c.ReleaseDate ?? s.ReleaseDate))],
+            [.. chapters.Select(c => new CatalogueChapter(c.Id, c.No, c.Variation ?? "", c.Description ?? "", c.TimeSpan, c.Ticket,
+                c.ReleaseDate ?? s.ReleaseDate, [.. (c.ClearReward ?? []).Select(r => new Reward(r.Type, r.Count))]))],
             [.. (s.Endings ?? []).Select(e => new EndingInfo
             {
                 Id = e.Id, StoryId = s.Id, Type = e.Type, Name = e.Name, Description = e.Description, Ruby = e.Ruby, No = e.No,
@@ -106,7 +124,10 @@ public sealed class StoryCatalogue
         string? Version, string? AssetBaseName, IReadOnlyList<ChapterFile>? Chapters, IReadOnlyList<EndingFile>? Endings,
         IReadOnlyList<PremiumFile>? PremiumContents);
 
-    private sealed record ChapterFile(string Id, int No, string? Variation, string? Description, int TimeSpan, int Ticket, DateTimeOffset? ReleaseDate);
+    private sealed record ChapterFile(string Id, int No, string? Variation, string? Description, int TimeSpan, int Ticket, DateTimeOffset? ReleaseDate,
+        IReadOnlyList<RewardFile>? ClearReward);
+
+    private sealed record RewardFile(ObjectType Type, long Count);
 
     private sealed record EndingFile(string Id, EndingType Type, string? Name, string? Description, long? Ruby, int No, string? Variation);
 
@@ -122,9 +143,23 @@ public sealed record CatalogueStory(string Id, string Folder, string Name, strin
     public IEnumerable<CatalogueChapter> ReleasedChapters(DateTimeOffset now) => Chapters.Where(c => c.ReleaseDate <= now);
 
     public PremiumContentInfo? Premium(string id) => PremiumContents.FirstOrDefault(p => p.Id == id);
+
+    /// <summary>Where a play-through without saved data begins: chapter 1 of the main line, else the first chapter listed.</summary>
+    public CatalogueChapter FirstChapter => Chapters.FirstOrDefault(c => c.No == 1 && c.Variation.Length == 0) ?? Chapters[0];
+
+    /// <summary>The chapter of that number and variation (a missing variation is the main line's empty one), or null.</summary>
+    public CatalogueChapter? Chapter(int no, string? variation) => Chapters.FirstOrDefault(c => c.No == no && c.Variation == (variation ?? ""));
+
+    /// <summary>The ending played as this chapter, or null.</summary>
+    public EndingInfo? EndingOf(CatalogueChapter chapter) => Endings.FirstOrDefault(e => e.No == chapter.No && e.Variation == chapter.Variation);
+
+    /// <summary>A chapter costs no tickets when its number is within the free chapters or its price is 0.</summary>
+    public bool IsFree(CatalogueChapter chapter) => chapter.No <= FreeChapters || chapter.Ticket == 0;
 }
 
-public sealed record CatalogueChapter(string Id, int No, string Variation, string Description, int TimeSpan, int Ticket, DateTimeOffset ReleaseDate);
+/// <summary>A chapter of a story: its ticket price and what clearing it grants once to each player.</summary>
+public sealed record CatalogueChapter(string Id, int No, string Variation, string Description, int TimeSpan, int Ticket, DateTimeOffset ReleaseDate,
+    IReadOnlyList<Reward> ClearReward);
 
 /// <summary>An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits.</summary>
 public sealed record ArtworkFile(string Path, string Hash);

@@ -30,14 +30,9 @@ public sealed class StoryStore(ServerStore store, TimeProvider time)
                 .ToList();
         }, cancellationToken);
 
-    /// <summary>The state of a story for exactly these players, or null when they have none.</summary>
-    public Task<StoryStateRow?> StateAsync(string storyId, IReadOnlyCollection<long> userIds, CancellationToken cancellationToken = default) =>
-        store.ReadAsync(db =>
-        {
-            var id = db.Scalar(null, "SELECT id FROM story_state WHERE story_id = $story AND members = $members",
-                ("$story", storyId), ("$members", MembersKey(userIds))) as long?;
-            return id is { } stateId ? State(db, null, stateId) : null;
-        }, cancellationToken);
+    /// <summary>The state of a story for exactly these players as <paramref name="viewerId"/> sees it, or null when they have none.</summary>
+    public Task<StoryStateRow?> StateAsync(string storyId, IReadOnlyCollection<long> userIds, long viewerId, CancellationToken cancellationToken = default) =>
+        store.ReadAsync(db => StateOf(db, null, storyId, userIds) is { } stateId ? State(db, null, stateId, viewerId) : null, cancellationToken);
 
     /// <summary>The stories the user has played, each with its latest play-through, the last played first.</summary>
     public Task<IReadOnlyList<StoryPlayRow>> PlaysAsync(long userId, CancellationToken cancellationToken = default) =>
@@ -49,7 +44,7 @@ public sealed class StoryStore(ServerStore store, TimeProvider time)
                 """, r => (Id: r.GetInt64(0), Story: r.GetString(1)), ("$me", userId));
             return (IReadOnlyList<StoryPlayRow>)[.. ids.DistinctBy(s => s.Story).Select(s =>
             {
-                var state = State(db, null, s.Id);
+                var state = State(db, null, s.Id, userId);
                 var players = db.Query(null, $"""
                     SELECT {UserStore.Columns} FROM story_state_user m JOIN user u ON u.id = m.user_id LEFT JOIN user_icon i ON i.user_id = u.id
                     WHERE m.state_id = $state ORDER BY u.id
@@ -88,9 +83,7 @@ public sealed class StoryStore(ServerStore store, TimeProvider time)
                 throw Refusal.Of(StatusCode.FailedPrecondition, e.Message);
             }
 
-            var free = Math.Min(user.FreeRuby, price);
-            db.Execute(tx, "UPDATE user SET free_ruby = free_ruby - $free, paid_ruby = paid_ruby - $paid WHERE id = $me",
-                ("$free", free), ("$paid", price - free), ("$me", userId));
+            SpendRubies(db, tx, user, price);
             var now = Now();
             Touch(db, tx, userId, storyId, now);
             foreach (var content in fresh)
@@ -108,7 +101,20 @@ public sealed class StoryStore(ServerStore store, TimeProvider time)
     public static string MembersKey(IEnumerable<long> userIds) =>
         string.Join(',', userIds.Order().Select(id => id.ToString(CultureInfo.InvariantCulture)));
 
-    private static string CheckState(SqliteConnection db, SqliteTransaction? tx, long stateId, long userId, string? storyId)
+    /// <summary>The id of the state of a story for exactly these players, or null.</summary>
+    internal static long? StateOf(SqliteConnection db, SqliteTransaction? tx, string storyId, IEnumerable<long> userIds) =>
+        db.Scalar(tx, "SELECT id FROM story_state WHERE story_id = $story AND members = $members",
+            ("$story", storyId), ("$members", MembersKey(userIds))) as long?;
+
+    /// <summary>Takes rubies from the account, free ones first; the caller has checked the balance.</summary>
+    internal static void SpendRubies(SqliteConnection db, SqliteTransaction tx, UserRow user, long price)
+    {
+        var free = Math.Min(user.FreeRuby, price);
+        db.Execute(tx, "UPDATE user SET free_ruby = free_ruby - $free, paid_ruby = paid_ruby - $paid WHERE id = $me",
+            ("$free", free), ("$paid", price - free), ("$me", user.Id));
+    }
+
+    internal static string CheckState(SqliteConnection db, SqliteTransaction? tx, long stateId, long userId, string? storyId)
     {
         var story = db.Scalar(tx, "SELECT story_id FROM story_state WHERE id = $id", ("$id", stateId)) as string
             ?? throw Refusal.Of(StatusCode.NotFound, $"There is no story state {stateId}.");
@@ -119,26 +125,33 @@ public sealed class StoryStore(ServerStore store, TimeProvider time)
         return story;
     }
 
-    private static void Touch(SqliteConnection db, SqliteTransaction tx, long userId, string storyId, long now) =>
+    /// <summary>Marks the user's own record of the story as just played, making it when there is none.</summary>
+    internal static void Touch(SqliteConnection db, SqliteTransaction tx, long userId, string storyId, long now) =>
         db.Execute(tx, """
             INSERT INTO user_story (user_id, story_id, updated_at) VALUES ($me, $story, $now)
             ON CONFLICT (user_id, story_id) DO UPDATE SET updated_at = $now
             """, ("$me", userId), ("$story", storyId), ("$now", now));
 
-    private static StoryStateRow State(SqliteConnection db, SqliteTransaction? tx, long stateId)
+    /// <summary>
+    /// The state as one of its players sees it: whether the tickets of its current chapter are paid is that
+    /// player's own (each pays their own).
+    /// </summary>
+    internal static StoryStateRow State(SqliteConnection db, SqliteTransaction? tx, long stateId, long viewerId)
     {
         var tutorials = db.Query(tx, "SELECT tutorial_id FROM story_state_tutorial WHERE state_id = $id ORDER BY rowid",
             r => r.GetString(0), ("$id", stateId));
         return db.Query(tx, """
-            SELECT id, story_id, user_ids, is_chapter_cleared, is_ending_cleared, is_consumed_ticket, is_story_cleared, ending_id, story_version,
-                   chapter_no, chapter_variation, game_data, updated_at
-            FROM story_state WHERE id = $id
+            SELECT s.id, s.story_id, s.user_ids, s.is_chapter_cleared, s.is_ending_cleared,
+                   coalesce(m.paid_chapter = s.chapter_no || ':' || s.chapter_variation, 0), s.is_story_cleared, s.ending_id, s.story_version,
+                   s.chapter_no, s.chapter_variation, s.game_data, s.updated_at
+            FROM story_state s LEFT JOIN story_state_user m ON m.state_id = s.id AND m.user_id = $viewer
+            WHERE s.id = $id
             """, r => new StoryStateRow(
             r.GetInt64(0), r.GetString(1),
             [.. r.GetString(2).Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => long.Parse(s, CultureInfo.InvariantCulture))],
             r.GetBoolean(3), r.GetBoolean(4), r.GetBoolean(5), r.GetBoolean(6), r.IsDBNull(7) ? null : r.GetString(7),
             r.IsDBNull(8) ? null : r.GetString(8), r.GetInt32(9), r.GetString(10), r.IsDBNull(11) ? null : r.GetString(11),
-            DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(12)), tutorials), ("$id", stateId)).Single();
+            DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(12)), tutorials), ("$id", stateId), ("$viewer", viewerId)).Single();
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeMilliseconds();

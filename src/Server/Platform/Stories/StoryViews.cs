@@ -78,6 +78,32 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
         return null;
     }
 
+    /// <summary>A state as the player it was read for sees it.</summary>
+    public static StoryStateInfo State(StoryStateRow state) => new()
+    {
+        Id = state.Id,
+        StoryId = state.StoryId,
+        IsChapterCleared = state.IsChapterCleared,
+        IsEndingCleared = state.IsEndingCleared,
+        IsConsumedTicket = state.IsConsumedTicket,
+        UserIds = state.UserIds,
+        IsStoryCleared = state.IsStoryCleared,
+        EndingId = state.EndingId,
+        StoryVersion = state.StoryVersion,
+    };
+
+    /// <summary>A user's own record of a story; <paramref name="story"/> is null when the catalogue no longer has it.</summary>
+    public static UserStoryInfo UserStory(UserStoryRow row, CatalogueStory? story) => new()
+    {
+        StoryId = row.StoryId,
+        Players = story?.Players ?? StoryPlayers.Solo,
+        IsCleared = row.IsCleared,
+        ClearedChapterIds = row.ClearedChapterIds,
+        UnlockedPremiumContentIds = row.PremiumContentIds,
+        UnlockedEndingIds = row.UnlockedEndingIds,
+        FreeChapters = story?.FreeChapters ?? 0,
+    };
+
     public string ArtworkBase(CatalogueStory story, HostString host) => $"{urls.HttpBase(host)}/artwork/{Uri.EscapeDataString(story.Id)}";
 
     private static Dictionary<string, Dictionary<string, string>> ArtworkFiles(CatalogueStory story) =>

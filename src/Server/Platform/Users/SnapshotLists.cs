@@ -23,15 +23,7 @@ public sealed class SnapshotLists(SocialStore social, SocialViews socialViews, S
         snapshot.LoginBonuses = [.. await bonuses.OfferedDailyAsync(userId, cancellationToken).ConfigureAwait(false)];
         snapshot.TimeCourseLoginBonuses = [.. await bonuses.OfferedTimedAsync(userId, cancellationToken).ConfigureAwait(false)];
         snapshot.CumulativeMissions = await missions.ListAsync(userId, cancellationToken).ConfigureAwait(false);
-        snapshot.Stories = [.. (await stories.UserStoriesAsync(userId, cancellationToken).ConfigureAwait(false)).Select(s => new UserStoryInfo
-        {
-            StoryId = s.StoryId,
-            Players = catalogue.Find(s.StoryId)?.Players ?? StoryPlayers.Solo,
-            IsCleared = s.IsCleared,
-            ClearedChapterIds = s.ClearedChapterIds,
-            UnlockedPremiumContentIds = s.PremiumContentIds,
-            UnlockedEndingIds = s.UnlockedEndingIds,
-            FreeChapters = catalogue.Find(s.StoryId)?.FreeChapters ?? 0,
-        })];
+        snapshot.Stories = [.. (await stories.UserStoriesAsync(userId, cancellationToken).ConfigureAwait(false))
+            .Select(s => StoryViews.UserStory(s, catalogue.Find(s.StoryId)))];
     }
 }

@@ -6,6 +6,8 @@ using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room.Calls;
 using Kivo.Server.Room.Membership;
+using Kivo.Server.Room.Play;
+using Microsoft.AspNetCore.Http;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
@@ -16,9 +18,10 @@ namespace Kivo.Server.Room.Hub;
 /// One client's room hub connection, admitted with a room login. It joins the room of a lobby its account is a
 /// member of, under the player record the server makes from the account (whatever record the client sent), relays
 /// the members' messages to the whole room, and probes the client every <see cref="ServerSettings.RoomProbeSeconds"/>
-/// while joined. The story calls are not served yet.
+/// while joined. Its story calls are answered to the caller alone, and only while the caller is in a room and still a
+/// member of its lobby.
 /// </summary>
-public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore users, UserViews views, RoomTestHooks hooks,
+public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore users, UserViews views, RoomTestHooks hooks, RoomPlay play,
     ServerSettings settings, TimeProvider time) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub
 {
     private long _userId;
@@ -35,7 +38,7 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
             PlayerId = _userId.ToString(CultureInfo.InvariantCulture),
             Name = user.Name,
             ConnectionGuid = Connection.Id,
-            Icon = views.IconUrl(user, Connection.Context.GetHttpContext().Request.Host),
+            Icon = views.IconUrl(user, Host),
             VoiceChatPlayerId = VoiceUserName.Of(_userId),
         });
         RestartProbe();
@@ -100,21 +103,60 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
 
     public Task PushProgress(string progress) => Relay((r, sender) => r.OnPushProgress(sender, progress));
 
-    public Task StartChapter(string storyId, BeforeAfterValue consumption, bool isUseVc, long? storyStateId) => throw NotServed();
+    public async Task StartChapter(string storyId, BeforeAfterValue consumption, bool isUseVc, long? storyStateId)
+    {
+        var group = await JoinedGroupAsync().ConfigureAwait(false);
+        var reply = await play.StartChapterAsync(_userId, group.UserIds, storyId, consumption, storyStateId, Host, Connection.Closing).ConfigureAwait(false);
+        Caller.OnStartChapter(reply.Status, reply.State!, reply.User!, reply.UserStory!);
+    }
 
-    public Task ChoosePremiumOption(long storyStateId, string premiumContentId, BeforeAfterValue consumption) => throw NotServed();
+    public async Task ResetStory(long storyStateId, BeforeAfterValue consumption)
+    {
+        await JoinedGroupAsync().ConfigureAwait(false);
+        var reply = await play.ResetStoryAsync(_userId, storyStateId, consumption, Host, Connection.Closing).ConfigureAwait(false);
+        Caller.OnResetStory(reply.Status, reply.Data!, reply.User!);
+    }
 
-    public Task EndChapter(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
-        bool isUseVc, string avatarInfo, KpiParameter[] kpiParameters) => throw NotServed();
+    public async Task StartEnding(string chapterId, BeforeAfterValue consumption)
+    {
+        var group = await JoinedGroupAsync().ConfigureAwait(false);
+        var reply = await play.StartEndingAsync(_userId, group.UserIds, chapterId, consumption, Host, Connection.Closing).ConfigureAwait(false);
+        Caller.OnStartEnding(reply.Status, reply.Data!, reply.User!);
+    }
 
-    public Task SaveGameData(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
-        KpiParameter[] kpiParameters) => throw NotServed();
+    public async Task SaveGameData(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
+        KpiParameter[] kpiParameters)
+    {
+        await JoinedGroupAsync().ConfigureAwait(false);
+        var status = await play.SaveGameDataAsync(_userId, storyStateId, savePointName, gameData, chapterOptionGroupIds, kpiParameters,
+            Connection.Closing).ConfigureAwait(false);
+        Caller.OnSaveGameData(savePointName, status);
+    }
 
-    public Task ClearTutorial(long storyStateId, string tutorialId) => throw NotServed();
+    /// <summary>Answered by two pushes: the save's status, then the chapter's result.</summary>
+    public async Task EndChapter(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
+        bool isUseVc, string avatarInfo, KpiParameter[] kpiParameters)
+    {
+        await JoinedGroupAsync().ConfigureAwait(false);
+        var reply = await play.EndChapterAsync(_userId, storyStateId, savePointName, gameData, chapterOptionGroupIds, isUseVc, avatarInfo,
+            kpiParameters, Host, Connection.Closing).ConfigureAwait(false);
+        Caller.OnSaveGameData(savePointName, reply.Status);
+        Caller.OnEndChapter(reply.Data!, reply.Gained!, reply.Status);
+    }
 
-    public Task ResetStory(long storyStateId, BeforeAfterValue consumption) => throw NotServed();
+    public async Task ClearTutorial(long storyStateId, string tutorialId)
+    {
+        await JoinedGroupAsync().ConfigureAwait(false);
+        Caller.OnClearTutorial(await play.ClearTutorialAsync(_userId, storyStateId, tutorialId, Connection.Closing).ConfigureAwait(false), tutorialId);
+    }
 
-    public Task StartEnding(string chapterId, BeforeAfterValue consumption) => throw NotServed();
+    public async Task ChoosePremiumOption(long storyStateId, string premiumContentId, BeforeAfterValue consumption)
+    {
+        await JoinedGroupAsync().ConfigureAwait(false);
+        var (status, user) = await play.ChoosePremiumOptionAsync(_userId, storyStateId, premiumContentId, consumption, Host, Connection.Closing)
+            .ConfigureAwait(false);
+        Caller.OnChoosePremiumOption(premiumContentId, status, user!);
+    }
 
     protected override Task OnConnectingAsync()
     {
@@ -127,6 +169,16 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         StopProbe();
         rooms.Leave(Connection);
         return Task.CompletedTask;
+    }
+
+    private HostString Host => Connection.Context.GetHttpContext().Request.Host;
+
+    /// <summary>The caller's room and its players; refused with 9 outside a room and with 7 once the caller has left the room's lobby.</summary>
+    private async Task<RoomGroup> JoinedGroupAsync()
+    {
+        var group = rooms.GroupOf(Connection) ?? throw NotInRoom();
+        await membership.CheckMemberAsync(group.RoomId, _userId, Connection.Closing).ConfigureAwait(false);
+        return group;
     }
 
     private Task Relay(Action<IRoomHubReceiver, string> push) =>
@@ -158,6 +210,4 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     }
 
     private static RpcException NotInRoom() => Refusal.Of(StatusCode.FailedPrecondition, "Join a room first.");
-
-    private static RpcException NotServed() => Refusal.Of(StatusCode.Unimplemented, "The room server does not serve stories yet.");
 }

@@ -1,20 +1,25 @@
 using System.Collections.Concurrent;
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Server.Room.Play;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Kivo.Server.Room.Hub;
 
 /// <summary>
 /// Test hook of the room hub, beside the fault hook and, like it, reachable only on a server started with fault
 /// injection: hold a member's next health check, answer its next probe with another room id, drop its connection,
-/// or probe it now instead of waiting for the probe interval; and count its health checks. Members are named by their account id. Without a
-/// test asking, the hub finds nothing here and behaves normally.
+/// or probe it now instead of waiting for the probe interval; fail its next saves with a chosen status; count its
+/// health checks and read the analytics its saves carried. Members are named by their account id. Without a test
+/// asking, the hub finds nothing here and behaves normally.
 /// </summary>
-public sealed class RoomTestHooks(Rooms rooms, HubGroups<IRoomHubReceiver> groups)
+public sealed class RoomTestHooks(Rooms rooms, HubGroups<IRoomHubReceiver> groups, RoomAnalytics analytics)
 {
     private readonly ConcurrentDictionary<long, TimeSpan> _healthCheckDelays = new();
     private readonly ConcurrentDictionary<long, string?> _probeAnswers = new();
     private readonly ConcurrentDictionary<long, int> _healthChecks = new();
+    private readonly Lock _saveGate = new();
+    private readonly Dictionary<long, (SaveGameDataStatus Status, int Left)> _saveAnswers = [];
 
     /// <summary>How many hub health checks the account has sent.</summary>
     public int HealthChecksOf(long userId) => _healthChecks.GetValueOrDefault(userId);
@@ -45,6 +50,36 @@ public sealed class RoomTestHooks(Rooms rooms, HubGroups<IRoomHubReceiver> group
         foreach (var connection in connections)
             groups.Single(connection).OnServerHealthCheck();
         return connections.Count;
+    }
+
+    /// <summary>
+    /// The account's next <paramref name="count"/> saves (save points and chapter ends alike) are answered with
+    /// <paramref name="status"/> and not stored.
+    /// </summary>
+    public void FailSaves(long userId, SaveGameDataStatus status, int count = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfEqual(status, SaveGameDataStatus.SUCCESS);
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        lock (_saveGate)
+            _saveAnswers[userId] = (status, count);
+    }
+
+    /// <summary>The analytics records of the account's stored saves and chapter ends that the server still keeps, oldest first.</summary>
+    public IReadOnlyList<RoomAnalyticsRecord> AnalyticsOf(long userId) => analytics.Of(userId);
+
+    /// <summary>The status a test asked the account's next save to fail with, if any; counts it.</summary>
+    internal SaveGameDataStatus? TakeSaveFailure(long userId)
+    {
+        lock (_saveGate)
+        {
+            if (!_saveAnswers.TryGetValue(userId, out var answer))
+                return null;
+            if (answer.Left == 1)
+                _saveAnswers.Remove(userId);
+            else
+                _saveAnswers[userId] = answer with { Left = answer.Left - 1 };
+            return answer.Status;
+        }
     }
 
     /// <summary>Counts a health check of the account and gives the delay asked for it, if any.</summary>

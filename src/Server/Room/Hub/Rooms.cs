@@ -62,6 +62,15 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
             return _seats.TryGetValue(connection.Id, out var seat) ? seat.RoomId : null;
     }
 
+    /// <summary>The connection's room with the accounts in it in slot order, or null when it is in none.</summary>
+    public RoomGroup? GroupOf(HubConnection connection)
+    {
+        lock (_gate)
+            return TryRoomOf(connection, out var room)
+                ? new RoomGroup(_seats[connection.Id].RoomId, [.. room.Present.OrderBy(m => m.Value.Player.PlayerIndex).Select(m => m.Key)])
+                : null;
+    }
+
     /// <summary>The room's settings (a new record for a room nobody is in).</summary>
     public RoomConfigInfo ConfigOf(string roomId)
     {
@@ -154,3 +163,6 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
         public Player[] PlayersInSlotOrder() => [.. Present.Values.Select(m => m.Player).OrderBy(p => p.PlayerIndex)];
     }
 }
+
+/// <summary>A room and the accounts in it, in slot order.</summary>
+public sealed record RoomGroup(string RoomId, IReadOnlyList<long> UserIds);
