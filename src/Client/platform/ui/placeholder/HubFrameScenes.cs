@@ -41,9 +41,7 @@ public static class HubFrameScenes
     {
         var theme = UiTheme.Current;
         Gui.Canvas(CanvasSortOrder,
-                Gui.Row(padding: new Thickness(48, 0),
-                        Gui.Heading("Kivo").Color(theme.OnPrimary).GrowWidth())
-                    .Align(Alignment.Left)
+                Gui.Panel(Gui.Title("Kivo").Color(theme.OnPrimary).Place(Alignment.Left, 600, theme.TitleSize * 1.4f, 48, 0))
                     .Background(theme.Primary)
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, HubFrame.HeaderHeight))
                     .Name("Header"))
@@ -58,7 +56,7 @@ public static class HubFrameScenes
         var tabs = Tabs.Select(tab => (UiNode)Gui.Column(spacing: 8,
                     Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Size(56, 56),
                     Gui.Caption(MasterSubSystem.instance.texts.GetTextById(tab.TextId)).Center())
-                .Align(Alignment.Center).Grow()
+                .Align(Alignment.Center).StretchAcross(false).Grow()
                 .Name("Tab" + tab.Screen)
                 .Then(o => o.AddComponent(new Kivo.Engine.Ui.Widgets.Button()).OnClick(() => view.Open(tab.Screen))))
             .ToArray();
