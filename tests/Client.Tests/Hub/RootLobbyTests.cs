@@ -55,6 +55,28 @@ public sealed class RootLobbyTests(ReferenceServerFixture fixture) : PlatformNet
         Assert.True(Seen(GetLobbies).Count > fetched);
     }
 
+    [Fact]
+    public void A_deep_link_reaches_its_receiver_only_while_signed_in_and_out_of_a_story()
+    {
+        var links = ProcessDeepLinkManager.Instance;
+        var (data, root) = StartRoot();
+        try
+        {
+            links.Receive("kivo://M03_01/early");
+            SignInNewAccount();
+            data.IsProcessingInGame = true;
+            links.Receive("kivo://M03_01/playing");
+            data.IsProcessingInGame = false;
+            links.Receive("kivo://M03_01/now");
+            Assert.Equal(["OnDeepLink||kivo://M03_01/now"], root.Received);
+            Assert.Equal("kivo://M03_01/now", links.mDeeplinkURL);
+        }
+        finally
+        {
+            links.ClearURL();
+        }
+    }
+
     private (M00_00Data data, M00_01Model root) StartRoot()
     {
         InGameScene.Register(Test.Host.Scenes);
