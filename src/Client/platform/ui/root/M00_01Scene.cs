@@ -57,9 +57,12 @@ public static class M00_01Scene
     // A small card in the middle: the turning ring and its caption, filled in when it shows.
     private static UiNode Indicator(UiTheme theme, UiRef<Label> caption) =>
         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 40),
-                Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Accent).Filled(FillMethod.Radial, 0.3f).Size(96, 96).With<Spinner>(),
+                Gui.Panel(
+                        Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Track).Fill(),
+                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Place(Alignment.Center, 22, 22).Name("SpinnerDot"))
+                    .Size(96, 96).With<Spinner>(),
                 Gui.Caption("").Ref(caption).Center())
-            .Align(Alignment.Center).Fit()
+            .Align(Alignment.Center).StretchAcross(false)
             .Background(theme.Surface, theme.Radius).Shadow(14)
             .Place(Alignment.Center, 420, 300);
 }
