@@ -50,7 +50,8 @@ public sealed class DevHub : SceneComponent
             var start = group.Layer == 0 ? screen : HomeScreen;
             await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
             var model = Hub.Container.Resolve<M00_00Model>();
-            await Host.Frames.WaitUntil(() => model.IsInitialized() && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
+            // The layers are registered before the starting screen shows; wait for the screen itself.
+            await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
             if (start != screen)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)

@@ -53,9 +53,9 @@ public static class PlaceholderScreen
         UiNode titleRow = group.Layer > 0
             ? Gui.Row(spacing: theme.Spacing,
                     Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Name("Back").OnClick(view.Back),
-                    Gui.Heading(group.Key).GrowWidth())
+                    Gui.Heading(group.Key).GrowWidth().Name("Heading"))
                 .Height(theme.ControlHeight)
-            : Gui.Title(group.Key);
+            : Gui.Title(group.Key).Name("Heading");
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(group.Layer),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),

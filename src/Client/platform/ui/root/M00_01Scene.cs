@@ -64,5 +64,6 @@ public static class M00_01Scene
                 Gui.Caption("").Ref(caption).Center())
             .Align(Alignment.Center).StretchAcross(false)
             .Background(theme.Surface, theme.Radius).Shadow(14)
-            .Place(Alignment.Center, 420, 300);
+            .Place(Alignment.Center, 420, 300)
+            .Name("IndicatorCard");
 }
