@@ -54,6 +54,7 @@ public static class PlaceholderScreen
             ? Gui.Row(spacing: theme.Spacing,
                     Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Name("Back").OnClick(view.Back),
                     Gui.Heading(group.Key).GrowWidth().Name("Heading"))
+                .Align(Alignment.Left).StretchAcross(false)
                 .Height(theme.ControlHeight)
             : Gui.Title(group.Key).Name("Heading");
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(group.Layer),
