@@ -26,14 +26,20 @@ public sealed class InstallerTests : ClientState
     }
 
     [Fact]
-    public void A_scene_loaded_later_gets_its_models_through_construct()
+    public void A_scene_loaded_later_gets_its_models_through_construct_and_loads_even_when_one_cannot_be_given()
     {
+        using var log = new LogCapture();
         using var hub = Build(M00_00Data.FromSettings([], [], ""));
-        _test.Host.Scenes.Register("Later", scene => scene.CreateObject("View").AddComponent<NeedsModels>());
+        _test.Host.Scenes.Register("Later", scene =>
+        {
+            scene.CreateObject("Unbound").AddComponent<NeedsUnbound>();
+            scene.CreateObject("View").AddComponent<NeedsModels>();
+        });
         var scene = _test.Run(_test.Host.Scenes.LoadAsync("Later"));
-        var view = scene.RootObjects[0].GetComponent<NeedsModels>()!;
+        var view = scene.RootObjects[1].GetComponent<NeedsModels>()!;
         Assert.Same(hub.Resolve<M03_01Model>(), view.Home);
         Assert.Same(hub.Resolve<M00_00Data>(), view.Data);
+        Assert.Contains(log.At(Kivo.Engine.Logging.LogLevel.Error), m => m.Contains("Unbound", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -78,6 +84,11 @@ public sealed class InstallerTests : ClientState
         public M00_00Data? Data { get; private set; }
 
         public void Construct(M03_01Model home, M00_00Data data) => (Home, Data) = (home, data);
+    }
+
+    private sealed class NeedsUnbound : SceneComponent
+    {
+        public void Construct(Uri unbound) => throw new InvalidOperationException("not called: " + unbound);
     }
 
     private sealed class FakeVoiceChat : SceneComponent, IVoiceChatSubsystem;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kivo.Engine.Hosting;
+using Kivo.Engine.Logging;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Microsoft.Extensions.DependencyInjection;
@@ -50,13 +51,27 @@ public sealed class HubContainer : IDisposable
     public T Resolve<T>() where T : notnull => _provider.GetRequiredService<T>();
 
     /// <summary>Calls <c>Construct</c> on every component of the scene that has one.</summary>
+    /// <remarks>
+    /// Runs inside the scene load, which must finish whatever a component does: a component whose arguments the
+    /// container cannot give, or whose injection fails, is logged and left without them.
+    /// </remarks>
     public void Inject(Scene scene)
     {
         foreach (var obj in scene.AllObjects())
             foreach (var component in obj.Components.ToArray())
-                Inject(component);
+            {
+                try
+                {
+                    Inject(component);
+                }
+                catch (Exception e) when (e is InvalidOperationException or TargetInvocationException)
+                {
+                    EngineLog.Error($"Injecting {component} of scene '{scene.Name}' failed: {(e.InnerException ?? e).Message}");
+                }
+            }
     }
 
+    /// <summary>Calls the component's <c>Construct</c> with resolved arguments; nothing when it has none.</summary>
     public void Inject(SceneComponent component)
     {
         var method = component.GetType().GetMethod(InjectionMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
@@ -66,14 +81,7 @@ public sealed class HubContainer : IDisposable
         var arguments = new object[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
             arguments[i] = _provider.GetRequiredService(parameters[i].ParameterType);
-        try
-        {
-            method.Invoke(component, arguments);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-        }
+        method.Invoke(component, arguments);
     }
 
     public void Dispose()

@@ -78,6 +78,7 @@ public sealed partial class M00_00Data
     public string? WebViewUrl;
     public PlayScenarioMode CurrentPlayScenarioMode;
     public DigestScenarioStep CurrentDigestScenarioStep;
+    public PurchaseReqDesc? PurchaseRequestDescript;
     public IPurchaseManager? PurchaseManagerInstance;
     public string HomeSelectedStoryId = "";
     public bool IsCreateRoomAutomatic;
