@@ -31,7 +31,7 @@ public sealed class DevHub : SceneComponent
     public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting) =>
         host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
 
-    protected override void Start() => _ = Open();
+    protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
 
     private async Task Open()
     {

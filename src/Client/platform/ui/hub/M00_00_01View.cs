@@ -10,18 +10,6 @@ public sealed class M00_00_01View : M00_00View
     protected override void Start()
     {
         if (_model is not null)
-            _ = InitializeHub(_model);
-    }
-
-    private static async Task InitializeHub(M00_00Model model)
-    {
-        try
-        {
-            await model.Initialize().ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            Orbisk.Debug.LogError("The hub could not be initialised: " + e.Message);
-        }
+            DetachedTask.Run(_model.Initialize(), "Initialising the hub");
     }
 }

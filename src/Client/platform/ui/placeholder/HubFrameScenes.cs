@@ -80,7 +80,7 @@ public static class HubFrameScenes
         public void Open(string screen)
         {
             if (_model is not null)
-                _ = _model.LoadSceneGroup(screen);
+                DetachedTask.Run(_model.LoadSceneGroup(screen), "Footer tab " + screen);
         }
     }
 }

@@ -21,25 +21,25 @@ public sealed class PlaceholderScreenView : M00_00View
     protected override void Start()
     {
         if (_model is not null)
-            _ = Run(_model.Initialize());
+            Run(_model.Initialize());
     }
 
     public void OpenSibling()
     {
         if (_model is not null && SiblingId is not null)
-            _ = Run(_model.LoadSceneGroup(SiblingId));
+            Run(_model.LoadSceneGroup(SiblingId));
     }
 
     public void OpenUpper()
     {
         if (_model is not null && UpperId is not null)
-            _ = Run(_model.LoadSceneGroup(UpperId));
+            Run(_model.LoadSceneGroup(UpperId));
     }
 
     public void Back()
     {
         if (_model is not null)
-            _ = Run(_model.LoadPrevOrUnloadSceneGroup(reverse: true));
+            Run(_model.LoadPrevOrUnloadSceneGroup(reverse: true));
     }
 
     /// <summary>Asks the server for its locator document, as every hub call does: the connecting blocker up until the answer.</summary>
@@ -47,7 +47,7 @@ public sealed class PlaceholderScreenView : M00_00View
     {
         if (_model is null || _net is null || _model.IsBlockerEnable)
             return;
-        _ = Run(Call(_model, _net));
+        Run(Call(_model, _net));
     }
 
     private static async Task Call(M00_00Model model, IPlatformNet net)
@@ -63,15 +63,5 @@ public sealed class PlaceholderScreenView : M00_00View
         }
     }
 
-    private async Task Run(Task work)
-    {
-        try
-        {
-            await work.ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            Orbisk.Debug.LogError("Screen " + ScreenId + ": " + e.Message);
-        }
-    }
+    private void Run(Task work) => DetachedTask.Run(work, "Screen " + ScreenId);
 }

@@ -48,12 +48,12 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
             .Subscribe(push => UpdateMyLobbyInfo(push.Lobby)));
         _disposableList.Add(_net.OnConnectedToHubObservable
             .Where(reconnected => reconnected)
-            .Subscribe(_ => RunDetached(OnHubReconnected(), nameof(OnHubReconnected))));
+            .Subscribe(_ => DetachedTask.Run(OnHubReconnected(), nameof(OnHubReconnected))));
         _disposableList.Add(_room.OnJoinedObservable.Subscribe(_ => UpdateUserInfo()));
         _disposableList.Add(_room.OnLeftObservable.Subscribe(_ => UpdateUserInfo()));
         _disposableList.Add(ProcessDeepLinkManager.Instance.DeepLinkObserver
             .Where(_ => !string.IsNullOrEmpty(_net.UserId) && !_data.IsProcessingInGame)
-            .Subscribe(url => RunDetached(OnDeepLink(url), nameof(OnDeepLink))));
+            .Subscribe(url => DetachedTask.Run(OnDeepLink(url), nameof(OnDeepLink))));
     }
 
     /// <summary>Keeps the own lobby while the own user is among its members; otherwise forgets it and leaves the room.</summary>
@@ -68,7 +68,7 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
 
         _data.LobbyId.Value = 0;
         _data.LobbyInfo.Value = null;
-        RunDetached(_room.ResetRoom(), "ResetRoom");
+        DetachedTask.Run(_room.ResetRoom(), "ResetRoom");
     }
 
     /// <summary>A new list of the room's players every time, so subscribers hear of every join and leave.</summary>
@@ -92,17 +92,4 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
     }
 
     private string OwnUserIdText() => _net.UserInfo.Value?.Id.ToString(CultureInfo.InvariantCulture) ?? "";
-
-    /// <summary>Runs work nobody waits for; its failure is logged rather than lost.</summary>
-    private static async void RunDetached(Task work, string name)
-    {
-        try
-        {
-            await work.ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            Orbisk.Debug.LogError(name + " failed: " + e.Message);
-        }
-    }
 }

@@ -40,19 +40,7 @@ public sealed class M00_01View : M00_00View
     protected override void Start()
     {
         if (_model is not null)
-            _ = SetUp(_model);
-    }
-
-    private static async Task SetUp(M00_01Model model)
-    {
-        try
-        {
-            await model.Setup().ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            Orbisk.Debug.LogError("The hub's root could not subscribe to the room and the platform: " + e.Message);
-        }
+            DetachedTask.Run(_model.Setup(), "The hub root's subscriptions");
     }
 
     // The masters may arrive after the scene is built, so the caption is read when the indicator shows.
