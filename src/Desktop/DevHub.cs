@@ -2,6 +2,7 @@ using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Kivo.Master;
+using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Orbisk;
 
@@ -28,8 +29,13 @@ public sealed class DevHub : SceneComponent
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
     public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
 
-    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting) =>
-        host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
+    /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting)
+    {
+        if (PlatformServerController.instance is null)
+            host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
+        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
+    }
 
     protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
 
