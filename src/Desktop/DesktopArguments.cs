@@ -5,7 +5,8 @@ namespace Kivo.Desktop;
 /// <summary>
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
-/// "--dialog=ID" shows the master dialog ID over the first screen.
+/// "--dialog=ID" shows the master dialog ID over the first screen; "--hub" (or "--hub=SCREEN") opens the hub on its home
+/// (or on SCREEN), "--connecting" then raises the connecting indicator over it; "--deeplink=URL" opens the app with a link.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
@@ -15,12 +16,24 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>The master dialog to show over the first screen, or null.</summary>
     public string? DialogId { get; init; }
 
+    /// <summary>The hub's screen to open ("" for the home), or null when the hub is not asked for.</summary>
+    public string? HubScreen { get; init; }
+
+    /// <summary>Raise the connecting indicator once the hub's screen is shown.</summary>
+    public bool HubConnecting { get; init; }
+
+    /// <summary>The link the app is opened with, or null.</summary>
+    public string? DeepLink { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
         var frames = 10;
         int? gallery = null;
         string? dialog = null;
+        string? hub = null;
+        var connecting = false;
+        string? deepLink = null;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
@@ -37,6 +50,18 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
                     throw new ArgumentException("--dialog needs a master dialog id.");
                 dialog = id;
             }
+            else if (arg == "--hub")
+                hub = "";
+            else if (TryValue(arg, "--hub", out var screen))
+            {
+                if (string.IsNullOrWhiteSpace(screen))
+                    throw new ArgumentException("--hub= needs a screen id.");
+                hub = screen;
+            }
+            else if (arg == "--connecting")
+                connecting = true;
+            else if (TryValue(arg, "--deeplink", out var link))
+                deepLink = link;
             else if (TryValue(arg, "--capture", out var path))
                 capture = path;
             else if (TryValue(arg, "--frames", out var n))
@@ -46,7 +71,14 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             }
         }
 
-        return new DesktopArguments(capture, frames) { GalleryPage = gallery, DialogId = dialog };
+        return new DesktopArguments(capture, frames)
+        {
+            GalleryPage = gallery,
+            DialogId = dialog,
+            HubScreen = hub,
+            HubConnecting = connecting,
+            DeepLink = deepLink,
+        };
     }
 
     private static bool TryValue(string arg, string name, out string value)

@@ -35,6 +35,12 @@ try
     });
     StartScene.Register(host.Scenes);
     Kivo.Room.InGameScene.Register(host.Scenes);
+    if (options.DeepLink is { } link)
+        Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
+    // The hub loads the in-game scene itself, beside its permanent scenes.
+    using var hub = options.HubScreen is not null && preview is null && options.GalleryPage is null
+        ? Kivo.Platform.Ui.HubRuntime.Start(host)
+        : null;
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
@@ -50,10 +56,12 @@ try
     {
         server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
         // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
-        _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
+        if (hub is null)
+            _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
     }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
+    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting) : null;
 
     if (options.CapturePath is { } capture)
     {
@@ -62,6 +70,12 @@ try
         if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");
+            return 1;
+        }
+
+        if (devHub is not null && !StepUntil(host, () => devHub.IsSettled, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine("The hub did not open.");
             return 1;
         }
 

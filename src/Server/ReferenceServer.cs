@@ -127,6 +127,14 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ? _room.Services.GetRequiredService<RoomTestHooks>()
         : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>
+    /// Test hook (only with fault injection): closes every platform-hub connection of the user, as a dropped network
+    /// would, so that its client reconnects. How many connections were closed.
+    /// </summary>
+    public int ClosePlatformHubs(long userId) => _faults is not null
+        ? Services.GetRequiredService<Platform.Hub.SessionHubs>().CloseAllOf(userId)
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Creates and starts a server.</summary>
     public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(new ReferenceServer(settings), cancellationToken);

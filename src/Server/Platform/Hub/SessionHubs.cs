@@ -35,7 +35,7 @@ public sealed class SessionHubs : IDisposable
             var key = KeyOf(session.SessionHash);
             if (!_bySession.TryGetValue(key, out var list))
                 _bySession[key] = list = [];
-            list.Add(new Opened(connection, timer));
+            list.Add(new Opened(connection, timer, session.UserId));
         }
     }
 
@@ -60,6 +60,17 @@ public sealed class SessionHubs : IDisposable
         opened?.Timer.Dispose();
     }
 
+    /// <summary>Closes every hub connection of the user, whatever its session; how many there were.</summary>
+    public int CloseAllOf(long userId)
+    {
+        List<HubConnection> closing;
+        lock (_gate)
+            closing = [.. _bySession.Values.SelectMany(list => list).Where(o => o.UserId == userId).Select(o => o.Connection)];
+        foreach (var connection in closing)
+            connection.Close();
+        return closing.Count;
+    }
+
     public void Dispose() => _accounts.SessionsEnded -= End;
 
     private void End(IReadOnlyList<byte[]> sessionHashes)
@@ -79,5 +90,5 @@ public sealed class SessionHubs : IDisposable
 
     private static string KeyOf(byte[] sessionHash) => Convert.ToHexString(sessionHash);
 
-    private sealed record Opened(HubConnection Connection, ITimer Timer);
+    private sealed record Opened(HubConnection Connection, ITimer Timer, long UserId);
 }

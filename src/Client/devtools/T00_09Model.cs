@@ -1,0 +1,8 @@
+namespace Kivo.Platform.Ui;
+
+public partial class T00_09Model : M00_00Model
+{
+    public T00_09Model(M00_00Data data, IPlatformNet net) : base(data, net)
+    {
+    }
+}

@@ -1,0 +1,27 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Ui;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The hub's camera. The engine draws every canvas it has, so "the camera" here switches the canvases of the hub's
+/// own scenes on and off: a story or the title replaces the hub without unloading what it keeps.
+/// </summary>
+public sealed class HubCamera : SceneComponent
+{
+    public const string Tag = "MainCamera";
+
+    /// <summary>The scenes whose canvases this camera shows (the hub's scene groups and permanent scenes).</summary>
+    public Func<string, bool> ShowsScene { get; set; } = static _ => true;
+
+    protected override void OnEnable() => Apply(true);
+
+    protected override void OnDisable() => Apply(false);
+
+    private void Apply(bool shown)
+    {
+        foreach (var canvas in Host.FindComponents<Canvas>(includeInactive: true))
+            if (canvas.Owner.Scene != Owner.Scene && ShowsScene(canvas.Owner.Scene.Name))
+                canvas.Enabled = shown;
+    }
+}

@@ -1,0 +1,54 @@
+using Kivo.Engine.Hosting;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The hub in a running app: its settings, its scenes registered (the root scene, and placeholders for screens not
+/// built yet) and its container. A return to the title rebuilds the container, so the next hub starts clean.
+/// </summary>
+public sealed class HubRuntime : IDisposable
+{
+    private readonly EngineHost _host;
+
+    private HubRuntime(EngineHost host, M00_00Data data)
+    {
+        _host = host;
+        Data = data;
+        Container = HubContainer.Install(host, data);
+    }
+
+    public M00_00Data Data { get; }
+
+    public HubContainer Container { get; private set; }
+
+    /// <summary>Reads the settings from the content folder (unless given), registers the hub's scenes and builds the container.</summary>
+    public static HubRuntime Start(EngineHost host, M00_00Data? data = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        data ??= M00_00Data.LoadFile(host.Folders.DataFile(M00_00Data.SettingsPath));
+        RegisterScenes(host, data);
+        return new HubRuntime(host, data);
+    }
+
+    public static void RegisterScenes(EngineHost host, M00_00Data data)
+    {
+        var hubScenes = new HashSet<string>(data.BaseSceneNames, StringComparer.Ordinal);
+        foreach (var group in data.SceneGroup.Values)
+            hubScenes.UnionWith(group.List);
+        if (!host.Scenes.IsRegistered(M00_01Scene.Name))
+            M00_01Scene.Register(host.Scenes, hubScenes.Contains);
+        HubFrameScenes.Register(host.Scenes);
+        PlaceholderScreen.RegisterMissing(host.Scenes, data);
+    }
+
+    /// <summary>A new container with new single instances, for the hub that follows a return to the title.</summary>
+    public void RebuildContainer()
+    {
+        Container.Dispose();
+        foreach (var old in _host.FindComponents<SceneInstaller>(includeInactive: true))
+            old.Owner.Destroy();
+        Container = HubContainer.Install(_host, Data);
+    }
+
+    public void Dispose() => Container.Dispose();
+}

@@ -1,0 +1,8 @@
+namespace Kivo.Platform.Ui;
+
+public partial class M02_01Model : M00_00Model
+{
+    public M02_01Model(M00_00Data data, IPlatformNet net) : base(data, net)
+    {
+    }
+}

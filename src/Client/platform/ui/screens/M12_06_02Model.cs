@@ -1,0 +1,8 @@
+namespace Kivo.Platform.Ui;
+
+public partial class M12_06_02Model : M00_00Model
+{
+    public M12_06_02Model(M00_00Data data, IPlatformNet net) : base(data, net)
+    {
+    }
+}

@@ -1,0 +1,71 @@
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Objects;
+using Kivo.Engine.Scenes;
+using Kivo.Master;
+using Kivo.Platform.Server;
+using Kivo.Platform.Ui;
+using Orbisk;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// The developer switch "--hub[=SCREEN]": once the masters are in, opens the hub on its home (or on SCREEN when that is
+/// a bottom-layer screen, else SCREEN over the home), and with "--connecting" raises the connecting indicator.
+/// </summary>
+public sealed class DevHub : SceneComponent
+{
+    public const string HomeScreen = "M03_01";
+
+    private const double SettleSeconds = 0.8;
+
+    private double? _shownAt;
+
+    public HubRuntime Hub { get; init; } = null!;
+
+    public string Screen { get; init; } = "";
+
+    public bool Connecting { get; init; }
+
+    /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
+    public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
+
+    /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting)
+    {
+        if (PlatformServerController.instance is null)
+            host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
+        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
+    }
+
+    protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
+
+    private async Task Open()
+    {
+        try
+        {
+            await Host.Frames.WaitUntil(() => MasterSubSystem.instance.IsEmbeddedMastersLoaded, DestroyCancellationToken).ConfigureAwait(true);
+            var groups = Hub.Data.SceneGroup;
+            var screen = Screen.Length == 0 ? HomeScreen : Screen;
+            if (!groups.TryGetValue(screen, out var group))
+            {
+                Debug.LogError("The hub has no screen " + screen + ".");
+                screen = HomeScreen;
+                group = groups[HomeScreen];
+            }
+
+            var start = group.Layer == 0 ? screen : HomeScreen;
+            await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
+            var model = Hub.Container.Resolve<M00_00Model>();
+            // The layers are registered before the starting screen shows; wait for the screen itself.
+            await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
+            if (start != screen)
+                await model.LoadSceneGroup(screen).ConfigureAwait(true);
+            if (Connecting)
+                model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            _shownAt = Host.Time.UnscaledTime;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}
