@@ -26,7 +26,8 @@ public static class EmbeddedServer
     /// that cannot start is logged and the app goes on (its boot then reports the missing server).
     /// </summary>
     public static ReferenceServer? StartIfNeeded(string environment, AppFolders? folders = null,
-        int httpPort = ServerSettings.LoopHttpPort, int platformPort = ServerSettings.LoopPlatformPort)
+        int httpPort = ServerSettings.LoopHttpPort, int platformPort = ServerSettings.LoopPlatformPort,
+        int roomPort = ServerSettings.LoopRoomPort)
     {
         if (environment != LoopEnvironment)
             return null;
@@ -41,6 +42,7 @@ public static class EmbeddedServer
         {
             HttpPort = httpPort,
             PlatformPort = platformPort,
+            RoomPort = roomPort,
             Database = Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db"),
             ContentPath = folders.DataPath,
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
@@ -50,7 +52,7 @@ public static class EmbeddedServer
         try
         {
             var server = ReferenceServer.StartAsync(settings).GetAwaiter().GetResult();
-            EngineLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}).");
+            EngineLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}, room server {server.RoomUrl}).");
             return server;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)

@@ -32,11 +32,15 @@ try
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
+    Kivo.Room.InGameScene.Register(host.Scenes);
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
     _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
+    // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
+    if (preview is null && options.GalleryPage is null)
+        _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
     FoundationServices.Install(host);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
 

@@ -7,10 +7,15 @@ using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
+using Kivo.Server.Platform.Lobbies;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Shop;
 using Kivo.Server.Platform.SignIn;
+using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
+using Kivo.Server.Room;
+using Kivo.Server.Room.Hub;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -36,16 +41,30 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private WebApplication? _app;
     private ServerStore? _store;
     private FaultInjector? _faults;
+    private FaultInjector? _roomFaults;
+    private RoomHost? _room;
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
+        : this(settings, TimeProvider.System)
+    {
+    }
+
+    /// <summary>A server on another clock than the system's (tests that move time on).</summary>
+    internal ReferenceServer(ServerSettings settings, TimeProvider time)
     {
         Settings = settings;
+        Time = time;
         Endpoints = new ServerEndpoints(ServerEndpoints.ParseBindAddress(settings.BindAddress));
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
-        if (settings.HttpPort != 0 && settings.HttpPort == settings.PlatformPort)
-            throw new ArgumentException($"HttpPort and PlatformPort must differ (both are {settings.HttpPort}).");
+        CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
+            (settings.RoomPort, nameof(settings.RoomPort)));
+        if (settings.RoomProbeSeconds <= 0)
+            throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
+        if (settings.TextChatRoomLimit < 1)
+            throw new ArgumentException($"TextChatRoomLimit must be at least 1, not {settings.TextChatRoomLimit}.");
         if (settings.StartingCoins < 0)
             throw new ArgumentException($"StartingCoins must not be negative, not {settings.StartingCoins}.");
 
@@ -65,6 +84,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     public ServerSettings Settings { get; }
 
+    /// <summary>The server's clock: every time it stores or compares.</summary>
+    public TimeProvider Time { get; }
+
     public ServerEndpoints Endpoints { get; }
 
     /// <summary>The service locator's address, which is also the base of every download.</summary>
@@ -72,6 +94,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     /// <summary>The platform's gRPC address.</summary>
     public Uri PlatformUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.PlatformPort}");
+
+    /// <summary>The room server's gRPC address.</summary>
+    public Uri RoomUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.RoomPort}");
 
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
@@ -84,10 +109,24 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public FaultInjector Faults => _faults ?? throw new InvalidOperationException(
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>The fault hook of the room port: the same hook as <see cref="Faults"/>, for the room server's calls.</summary>
+    public FaultInjector RoomFaults => _roomFaults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The room hub's test hook (held health checks, probe answers, dropped members); only with fault injection.</summary>
+    public RoomTestHooks RoomHooks => _roomFaults is not null && _room is not null
+        ? _room.Services.GetRequiredService<RoomTestHooks>()
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Creates and starts a server.</summary>
-    public static async Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default)
+    public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings), cancellationToken);
+
+    internal static Task<ReferenceServer> StartAsync(ServerSettings settings, TimeProvider time, CancellationToken cancellationToken = default) =>
+        StartAsync(new ReferenceServer(settings, time), cancellationToken);
+
+    private static async Task<ReferenceServer> StartAsync(ReferenceServer server, CancellationToken cancellationToken)
     {
-        var server = new ReferenceServer(settings);
         try
         {
             await server.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -112,6 +151,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
+        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
@@ -127,25 +167,33 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(catalog);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(bannedWords);
+        services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         AddPlatform(services);
 
         _app = builder.Build();
-        _app.Use(ServerDateHeader.Middleware(Endpoints, TimeProvider.System));
+        _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         DevSignInEndpoint.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
-        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, _store.Description);
+
+        if (Settings.EnableFaultInjection)
+            _roomFaults = new FaultInjector();
+        _room = RoomHost.Build(_app.Services, _roomFaults);
+        await _room.StartAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, state in {Store}",
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, _store.Description);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (Interlocked.Exchange(ref _state, 2) != 1 || _app is null)
             return;
+        if (_room is not null)
+            await _room.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server stopped");
     }
@@ -153,6 +201,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        if (_room is not null)
+            await _room.DisposeAsync().ConfigureAwait(false);
+        _room = null;
         if (_app is not null)
             await _app.DisposeAsync().ConfigureAwait(false);
         _app = null;
@@ -172,6 +223,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<Presence>();
         services.AddSingleton<PlatformCallGate>();
         AddSignInAndShop(services);
+        AddSocial(services);
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<ISystemService, SystemService>()
             .AddService<IAuthService, AuthService>()
@@ -183,6 +235,11 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<IAppleAuthService, AppleAuthService>()
             .AddService<IGooglePurchaseService, GooglePurchaseService>()
             .AddService<IApplePurchaseService, ApplePurchaseService>()
+            .AddService<IFriendService, FriendService>()
+            .AddService<IBlockService, BlockService>()
+            .AddService<ILobbyService, LobbyService>()
+            .AddService<ITextChatService, TextChatService>()
+            .AddService<IBannedWordService, BannedWordService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -209,6 +266,26 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SignInDependencies>();
         services.AddSingleton<StorePurchases>();
         services.AddSingleton<PurchaseDependencies>();
+    }
+
+    /// <summary>The stores and views behind friends, lobbies, chat, stories and rewards, and pushes to users.</summary>
+    private static void AddSocial(IServiceCollection services)
+    {
+        services.AddSingleton<UserPushes>();
+        services.AddSingleton<SocialStore>();
+        services.AddSingleton<SocialViews>();
+        services.AddSingleton<LobbyStore>();
+        services.AddSingleton<LobbyViews>();
+        services.AddSingleton<TextChatStore>();
+        services.AddSingleton<TextChatViews>();
+        services.AddSingleton<SnapshotLists>();
+    }
+
+    private static void CheckDistinct(params (int Port, string Name)[] ports)
+    {
+        foreach (var (port, name) in ports)
+            if (port != 0 && ports.FirstOrDefault(p => p.Port == port && p.Name != name) is { Name: { } other })
+                throw new ArgumentException($"{name} and {other} must differ (both are {port}).");
     }
 
     private static void CheckPort(int port, string name)

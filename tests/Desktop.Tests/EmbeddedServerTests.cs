@@ -18,11 +18,11 @@ public sealed class EmbeddedServerTests : IDisposable
     public async Task The_loopback_environment_gets_a_server_when_none_answers_and_reuses_one_that_does()
     {
         var folders = AppFolders.Under(_root, Path.Combine(_root, "content"));
-        var (http, platform) = (FreePort(), FreePort());
+        var (http, platform, room) = (FreePort(), FreePort(), FreePort());
 
-        using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment, folders, http, platform);
+        using var server = EmbeddedServer.StartIfNeeded(EmbeddedServer.LoopEnvironment, folders, http, platform, room);
         Assert.NotNull(server);
-        Assert.Equal((http, platform), (server.Endpoints.HttpPort, server.Endpoints.PlatformPort));
+        Assert.Equal((http, platform, room), (server.Endpoints.HttpPort, server.Endpoints.PlatformPort, server.Endpoints.RoomPort));
         Assert.True(File.Exists(Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db")));
 
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };

@@ -24,11 +24,12 @@ public sealed class ServerHostTests : IDisposable
     public async Task Port_zero_binds_free_ports_and_reports_them()
     {
         await using var server = await StartAsync(ServerSettings.ForTests(_content.ContentPath));
-        var ports = new[] { server.Endpoints.HttpPort, server.Endpoints.PlatformPort };
+        var ports = new[] { server.Endpoints.HttpPort, server.Endpoints.PlatformPort, server.Endpoints.RoomPort };
         Assert.All(ports, p => Assert.InRange(p, 1, 65535));
-        Assert.NotEqual(ports[0], ports[1]);
+        Assert.Equal(3, ports.Distinct().Count());
         Assert.Equal(new Uri($"http://127.0.0.1:{ports[0]}"), server.HttpUrl);
         Assert.Equal(new Uri($"http://127.0.0.1:{ports[1]}"), server.PlatformUrl);
+        Assert.Equal(new Uri($"http://127.0.0.1:{ports[2]}"), server.RoomUrl);
 
         foreach (var port in ports)
         {

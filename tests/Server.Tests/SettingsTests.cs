@@ -9,7 +9,7 @@ public sealed class SettingsTests
     public void Defaults_are_the_loopback_environment()
     {
         var settings = ServerSettingsReader.Read([], new Dictionary<string, string>());
-        Assert.Equal(("127.0.0.1", 5001, 5002), (settings.BindAddress, settings.HttpPort, settings.PlatformPort));
+        Assert.Equal(("127.0.0.1", 5001, 5002, 5003), (settings.BindAddress, settings.HttpPort, settings.PlatformPort, settings.RoomPort));
         Assert.False(settings.AllowDebugSetRuby);
         Assert.False(settings.EnableFaultInjection);
         Assert.Null(settings.Maintenance);
@@ -51,6 +51,8 @@ public sealed class SettingsTests
         new ServerSettings { HttpPort = 70000 },
         new ServerSettings { PlatformPort = -1 },
         new ServerSettings { HttpPort = 6000, PlatformPort = 6000 },
+        new ServerSettings { RoomPort = ServerSettings.LoopPlatformPort },
+        new ServerSettings { RoomProbeSeconds = 0 },
         new ServerSettings { BindAddress = "my-laptop" },
         new ServerSettings { StartingCoins = -1 },
     };

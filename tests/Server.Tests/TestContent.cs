@@ -38,10 +38,10 @@ internal sealed class TestContent : IDisposable
 
     public void WriteMaster(string table, string json) => File.WriteAllText(Path.Combine(ContentPath, "masters", table + ".json"), json);
 
-    /// <summary>Writes a file of the content folder ("shop/products.json").</summary>
-    public void Write(string relativePath, string text)
+    /// <summary>Writes a file of the content folder; <paramref name="relativePath"/> uses "/".</summary>
+    public void WriteFile(string relativePath, string text)
     {
-        var path = Path.Combine(ContentPath, relativePath);
+        var path = Path.Combine(ContentPath, relativePath.Replace('/', Path.DirectorySeparatorChar));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }

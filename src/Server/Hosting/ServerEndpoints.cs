@@ -4,14 +4,16 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 namespace Kivo.Server.Hosting;
 
 /// <summary>
-/// The server's two listening endpoints: HTTP/1.1 for the service locator and the downloads, and HTTP/2 with
+/// The server's listening endpoints: HTTP/1.1 for the service locator and the downloads, and HTTP/2 with
 /// prior knowledge for gRPC. Cleartext HTTP/2 cannot share a port with HTTP/1.1 (there is no TLS handshake to
-/// choose the protocol), so each has its own port; the locator document tells clients the gRPC one.
+/// choose the protocol), so each has its own port; the locator document tells clients the gRPC one. The room
+/// server listens on a third port of its own host.
 /// </summary>
 public sealed class ServerEndpoints
 {
     private ListenOptions? _http;
     private ListenOptions? _platform;
+    private ListenOptions? _room;
 
     public ServerEndpoints(IPAddress bindAddress) => BindAddress = bindAddress;
 
@@ -22,6 +24,9 @@ public sealed class ServerEndpoints
 
     /// <summary>The bound gRPC port, once the server listens.</summary>
     public int PlatformPort => Port(_platform);
+
+    /// <summary>The bound port of the room server, once it listens.</summary>
+    public int RoomPort => Port(_room);
 
     internal void Configure(KestrelServerOptions kestrel, ServerSettings settings)
     {
@@ -35,6 +40,16 @@ public sealed class ServerEndpoints
         {
             o.Protocols = HttpProtocols.Http2;
             _platform = o;
+        });
+    }
+
+    internal void ConfigureRoom(KestrelServerOptions kestrel, ServerSettings settings)
+    {
+        kestrel.AddServerHeader = false;
+        kestrel.Listen(BindAddress, settings.RoomPort, o =>
+        {
+            o.Protocols = HttpProtocols.Http2;
+            _room = o;
         });
     }
 

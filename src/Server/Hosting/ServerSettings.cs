@@ -4,7 +4,8 @@ namespace Kivo.Server.Hosting;
 
 /// <summary>
 /// Everything the reference server is started with. Defaults fit the loopback environment: downloads on
-/// 127.0.0.1:5001, the platform's gRPC on 127.0.0.1:5002, state in a file in the user's data folder.
+/// 127.0.0.1:5001, the platform's gRPC on 127.0.0.1:5002, the room server on 127.0.0.1:5003, state in a file in the
+/// user's data folder.
 /// </summary>
 public sealed record ServerSettings
 {
@@ -13,6 +14,9 @@ public sealed record ServerSettings
 
     /// <summary>Port of the platform's gRPC services and hub in the loopback environment.</summary>
     public const int LoopPlatformPort = 5002;
+
+    /// <summary>Port of the room server's gRPC services and room hub in the loopback environment.</summary>
+    public const int LoopRoomPort = 5003;
 
     /// <summary>The value of <see cref="Database"/> that keeps the state in memory for the server's life.</summary>
     public const string InMemory = ":memory:";
@@ -28,6 +32,18 @@ public sealed record ServerSettings
 
     /// <summary>HTTP/2 (cleartext, prior knowledge) port of the platform's gRPC services; 0 picks a free one.</summary>
     public int PlatformPort { get; init; } = LoopPlatformPort;
+
+    /// <summary>
+    /// HTTP/2 (cleartext, prior knowledge) port of the room server: its own host, because its auth and system
+    /// services share their call paths with the platform's. 0 picks a free one.
+    /// </summary>
+    public int RoomPort { get; init; } = LoopRoomPort;
+
+    /// <summary>Seconds between the room server's probes of each joined member (the probe the client answers with its room id).</summary>
+    public int RoomProbeSeconds { get; init; } = 30;
+
+    /// <summary>How many chat rooms a user may have created and still be in; one more is refused with 11001.</summary>
+    public int TextChatRoomLimit { get; init; } = 50;
 
     /// <summary>
     /// The host written into the addresses the server hands out (platform URL, master-data URL). When empty, the
@@ -78,6 +94,7 @@ public sealed record ServerSettings
     {
         HttpPort = 0,
         PlatformPort = 0,
+        RoomPort = 0,
         Database = InMemory,
         ContentPath = contentPath,
         LogLevel = LogLevel.Warning,

@@ -47,12 +47,15 @@ public static class ServerSettingsReader
           --BindAddress=127.0.0.1     listen address: 127.0.0.1, a LAN address of this machine, or 0.0.0.0
           --HttpPort=5001             service locator, master data and content downloads (HTTP/1.1); 0 = free port
           --PlatformPort=5002         platform gRPC services and hub (HTTP/2 cleartext); 0 = free port
+          --RoomPort=5003             room server: room login, room services and room hub (HTTP/2 cleartext); 0 = free port
+          --RoomProbeSeconds=30       seconds between the room server's probes of each joined member
           --PublicHost=HOST           host written into the URLs handed to clients (default: the host they used)
           --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)
           --ContentPath=PATH          content folder served to clients (default: content/ beside the program)
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: clients may set their ruby balance
           --StartingCoins=1000        coins a new account starts with
+          --TextChatRoomLimit=50      chat rooms a user may have created and still be in
           --EnableFaultInjection=true developer switch: in-process code may make chosen calls fail (tests)
           --Maintenance:StartAt=ISO-8601 --Maintenance:EndAt=ISO-8601 --Maintenance:Message=TEXT
                                       announce (and, while open, enforce) a platform maintenance period

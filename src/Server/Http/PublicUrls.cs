@@ -15,6 +15,9 @@ public sealed class PublicUrls(ServerSettings settings, ServerEndpoints endpoint
     /// <summary>The platform's gRPC address, in the "http://host:port" form clients parse.</summary>
     public string PlatformUrl(HostString requestHost) => Base(requestHost, endpoints.PlatformPort);
 
+    /// <summary>The room server's gRPC address, in the same form: the host the client used with the room server's bound port.</summary>
+    public string RoomServerUrl(HostString requestHost) => Base(requestHost, endpoints.RoomPort);
+
     public string MasterDataUrl(HostString requestHost, int version) =>
         $"{HttpBase(requestHost)}/masters/{Kivo.Server.Content.MasterData.FileNameOf(version)}";
 

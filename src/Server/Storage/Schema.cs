@@ -106,6 +106,175 @@ public static class Schema
                 PRIMARY KEY (store, transaction_id)
             );
             """),
+        new(4, "friends, blocks, lobbies, text chat, stories and rewards", """
+            -- One row per direction, so each side keeps its own new-friend badge.
+            CREATE TABLE friends (
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                friend_id  INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                created_at INTEGER NOT NULL,
+                is_new     INTEGER NOT NULL DEFAULT 1,
+                PRIMARY KEY (user_id, friend_id)
+            );
+            CREATE TABLE friend_request (
+                applicant_id INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                target_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                created_at   INTEGER NOT NULL,
+                PRIMARY KEY (applicant_id, target_id)
+            );
+            CREATE INDEX friend_request_by_target ON friend_request (target_id, created_at);
+            CREATE TABLE user_block (
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                blocked_id INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                created_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, blocked_id)
+            );
+            CREATE INDEX user_block_by_blocked ON user_block (blocked_id);
+            CREATE TABLE played_user (
+                user_id        INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                other_id       INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                last_played_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, other_id)
+            );
+
+            CREATE TABLE lobby (
+                id         INTEGER PRIMARY KEY AUTOINCREMENT,
+                type       INTEGER NOT NULL,
+                creator_id INTEGER REFERENCES user (id) ON DELETE SET NULL,
+                room_id    TEXT    NOT NULL UNIQUE,
+                created_at INTEGER NOT NULL,
+                updated_at INTEGER NOT NULL
+            );
+            CREATE TABLE lobby_user (
+                lobby_id   INTEGER NOT NULL REFERENCES lobby (id) ON DELETE CASCADE,
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                status     INTEGER NOT NULL,
+                is_guest   INTEGER NOT NULL,
+                inviter_id INTEGER REFERENCES user (id) ON DELETE SET NULL,
+                created_at INTEGER NOT NULL,
+                updated_at INTEGER NOT NULL,
+                PRIMARY KEY (lobby_id, user_id)
+            );
+            CREATE INDEX lobby_user_by_user ON lobby_user (user_id);
+            CREATE TABLE lobby_log (
+                id         INTEGER PRIMARY KEY AUTOINCREMENT,
+                lobby_id   INTEGER NOT NULL,
+                type       INTEGER NOT NULL,
+                user_id    INTEGER,
+                target_id  INTEGER,
+                created_at INTEGER NOT NULL
+            );
+            -- Voice chat used in a lobby, kept after the user has left it.
+            CREATE TABLE lobby_voice_time (
+                lobby_id INTEGER NOT NULL,
+                user_id  INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                seconds  INTEGER NOT NULL,
+                left_at  INTEGER NOT NULL
+            );
+            CREATE INDEX lobby_voice_time_by_user ON lobby_voice_time (user_id);
+
+            CREATE TABLE text_chat (
+                id          INTEGER PRIMARY KEY AUTOINCREMENT,
+                type        INTEGER NOT NULL,
+                name        TEXT    NOT NULL DEFAULT '',
+                creator_id  INTEGER REFERENCES user (id) ON DELETE SET NULL,
+                created_at  INTEGER NOT NULL,
+                updated_at  INTEGER NOT NULL,
+                last_log_id INTEGER
+            );
+            CREATE TABLE text_chat_member (
+                text_chat_id INTEGER NOT NULL REFERENCES text_chat (id) ON DELETE CASCADE,
+                user_id      INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                joined_at    INTEGER NOT NULL,
+                read_log_id  INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (text_chat_id, user_id)
+            );
+            CREATE INDEX text_chat_member_by_user ON text_chat_member (user_id);
+            CREATE TABLE text_chat_log (
+                id           INTEGER PRIMARY KEY AUTOINCREMENT,
+                text_chat_id INTEGER NOT NULL REFERENCES text_chat (id) ON DELETE CASCADE,
+                type         INTEGER NOT NULL,
+                user_id      INTEGER REFERENCES user (id) ON DELETE SET NULL,
+                message      TEXT,
+                target_id    INTEGER,
+                created_at   INTEGER NOT NULL
+            );
+            CREATE INDEX text_chat_log_by_room ON text_chat_log (text_chat_id, id);
+            CREATE INDEX text_chat_log_by_user ON text_chat_log (user_id, type);
+
+            -- A play-through of a story by a group; members is the sorted id list that names the group.
+            CREATE TABLE story_state (
+                id                 INTEGER PRIMARY KEY AUTOINCREMENT,
+                story_id           TEXT    NOT NULL,
+                members            TEXT    NOT NULL,
+                user_ids           TEXT    NOT NULL,
+                is_chapter_cleared INTEGER NOT NULL DEFAULT 0,
+                is_ending_cleared  INTEGER NOT NULL DEFAULT 0,
+                is_consumed_ticket INTEGER NOT NULL DEFAULT 0,
+                is_story_cleared   INTEGER NOT NULL DEFAULT 0,
+                ending_id          TEXT,
+                story_version      TEXT,
+                chapter_no         INTEGER NOT NULL DEFAULT 1,
+                chapter_variation  TEXT    NOT NULL DEFAULT '',
+                game_data          TEXT,
+                created_at         INTEGER NOT NULL,
+                updated_at         INTEGER NOT NULL,
+                UNIQUE (story_id, members)
+            );
+            CREATE TABLE story_state_user (
+                state_id INTEGER NOT NULL REFERENCES story_state (id) ON DELETE CASCADE,
+                user_id  INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                PRIMARY KEY (state_id, user_id)
+            );
+            CREATE INDEX story_state_user_by_user ON story_state_user (user_id);
+            CREATE TABLE story_state_tutorial (
+                state_id    INTEGER NOT NULL REFERENCES story_state (id) ON DELETE CASCADE,
+                tutorial_id TEXT    NOT NULL,
+                PRIMARY KEY (state_id, tutorial_id)
+            );
+            -- The user's own record of a story: cleared chapters, bought premium contents, unlocked endings.
+            CREATE TABLE user_story (
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                story_id   TEXT    NOT NULL,
+                is_cleared INTEGER NOT NULL DEFAULT 0,
+                updated_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, story_id)
+            );
+            CREATE TABLE user_story_item (
+                user_id    INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                story_id   TEXT    NOT NULL,
+                kind       INTEGER NOT NULL,
+                item_id    TEXT    NOT NULL,
+                created_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, story_id, kind, item_id)
+            );
+
+            CREATE TABLE user_login_bonus (
+                user_id          INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                bonus_id         TEXT    NOT NULL,
+                progress         INTEGER NOT NULL,
+                last_received_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, bonus_id)
+            );
+            CREATE TABLE user_timed_bonus (
+                user_id          INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                bonus_id         TEXT    NOT NULL,
+                day_start        INTEGER NOT NULL,
+                progress         INTEGER NOT NULL,
+                last_received_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, bonus_id)
+            );
+            CREATE TABLE user_mission (
+                user_id     INTEGER NOT NULL REFERENCES user (id) ON DELETE CASCADE,
+                mission_id  TEXT    NOT NULL,
+                received_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, mission_id)
+            );
+            CREATE TABLE user_treasure_chest (
+                user_id      INTEGER PRIMARY KEY REFERENCES user (id) ON DELETE CASCADE,
+                opened_count INTEGER NOT NULL,
+                next_at      INTEGER NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

@@ -17,7 +17,7 @@ public sealed class TestHost : IDisposable
         Host = new EngineHost(new EngineOptions
         {
             Backend = Backend,
-            TimeSource = new ManualTimeSource(),
+            TimeSource = Clock,
             Folders = AppFolders.Under(_root, dataPath ?? ContentPath),
             CommandLine = commandLine ?? [],
             Platform = platform,
@@ -33,6 +33,9 @@ public sealed class TestHost : IDisposable
     public static string ContentPath => Path.Combine(AppContext.BaseDirectory, "content");
 
     public HeadlessBackend Backend { get; } = new();
+
+    /// <summary>The frame clock: 1/60 s per frame unless its step is changed.</summary>
+    public ManualTimeSource Clock { get; } = new();
 
     public EngineHost Host { get; }
 

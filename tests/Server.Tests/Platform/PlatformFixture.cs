@@ -1,17 +1,26 @@
 using Grpc.Core;
 using Kivo.Rpc.Tests.Support;
 using Kivo.Server.Hosting;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 
 namespace Kivo.Server.Tests.Platform;
 
 /// <summary>
 /// A reference server for the platform tests: free loopback ports, state in memory, the developer switches on
-/// (ruby setting, fault injection), an exchange rate of <see cref="ExchangeRate"/> coins per ruby and a small
-/// product catalogue under the prefix "test.store.".
+/// (ruby setting, fault injection), an exchange rate of <see cref="ExchangeRate"/> coins per ruby, small friend and
+/// lobby limits and a small product catalogue under the prefix "test.store.".
 /// </summary>
 public sealed class PlatformFixture : IAsyncLifetime
 {
     public const long ExchangeRate = 10;
+
+    public const int MaxFriends = 3;
+
+    public const int MaxLobbyUsers = 4;
+
+    public const int MaxLobbyGuests = 1;
+
+    public const int MaxOwnChatRooms = 3;
 
     internal TestContent Content { get; } = new();
 
@@ -21,8 +30,16 @@ public sealed class PlatformFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Content.WriteMaster("constant", """{ "entities": [ { "id": "COINS_TO_RUBY_EXCHANGE_RATE", "value": "10" } ] }""");
-        Content.Write("shop/products.json", """
+        Content.WriteMaster("constant", $$"""
+            { "entities": [
+                { "id": "COINS_TO_RUBY_EXCHANGE_RATE", "value": "10" },
+                { "id": "FRIEND_MAX_COUNT", "value": "{{MaxFriends}}" },
+                { "id": "LOBBY_USER_MAX_COUNT", "value": "{{MaxLobbyUsers}}" },
+                { "id": "LOBBY_GUEST_MAX_COUNT", "value": "{{MaxLobbyGuests}}" }
+            ] }
+            """);
+        Content.WriteFile("text/banned-words.txt", "# test words\ngrumble\nsour milk\n");
+        Content.WriteFile("shop/products.json", """
             { "productIdPrefix": "test.store.", "products": [
                 { "productId": "ruby_60", "type": "Ruby", "paidCount": 60, "freeCount": 0, "price": 0.99, "iconId": "r60" },
                 { "productId": "ruby_320", "type": "Ruby", "paidCount": 300, "freeCount": 20, "price": 4.99, "iconId": "r320" },
@@ -33,6 +50,7 @@ public sealed class PlatformFixture : IAsyncLifetime
         {
             AllowDebugSetRuby = true,
             EnableFaultInjection = true,
+            TextChatRoomLimit = MaxOwnChatRooms,
         }).WaitAsync(ServerFixture.Bound);
     }
 
@@ -49,6 +67,14 @@ public sealed class PlatformFixture : IAsyncLifetime
     {
         var client = NewClient();
         await client.SignUpAsync();
+        return client;
+    }
+
+    /// <summary>A new account with that display name, signed in.</summary>
+    internal async Task<PlatformClient> SignedInAsync(string name)
+    {
+        var client = await SignedInAsync();
+        await client.Service<ITutorialService>().InitUserName(name).Within();
         return client;
     }
 

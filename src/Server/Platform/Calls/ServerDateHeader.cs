@@ -12,17 +12,20 @@ public static class ServerDateHeader
 {
     public const string Name = "x-lumo-date";
 
-    public static Func<HttpContext, RequestDelegate, Task> Middleware(ServerEndpoints endpoints, TimeProvider time) => (context, next) =>
+    public static Func<HttpContext, RequestDelegate, Task> Middleware(ServerEndpoints endpoints, TimeProvider time)
     {
-        if (context.Connection.LocalPort == endpoints.PlatformPort)
-        {
-            context.Response.OnStarting(() =>
-            {
-                context.Response.Headers[Name] = Format(time.GetUtcNow());
-                return Task.CompletedTask;
-            });
-        }
+        var stamp = Middleware(time);
+        return (context, next) => context.Connection.LocalPort == endpoints.PlatformPort ? stamp(context, next) : next(context);
+    }
 
+    /// <summary>Stamps every reply of the host it is installed in (the room server's).</summary>
+    public static Func<HttpContext, RequestDelegate, Task> Middleware(TimeProvider time) => (context, next) =>
+    {
+        context.Response.OnStarting(() =>
+        {
+            context.Response.Headers[Name] = Format(time.GetUtcNow());
+            return Task.CompletedTask;
+        });
         return next(context);
     };
 

@@ -21,6 +21,13 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
             return _connections.ContainsKey(userId) ? OnlineStatus.Online : OnlineStatus.Offline;
     }
 
+    /// <summary>The open hub connections of a user, at this moment.</summary>
+    public IReadOnlyList<HubConnection> ConnectionsOf(long userId)
+    {
+        lock (_gate)
+            return _connections.TryGetValue(userId, out var list) ? [.. list] : [];
+    }
+
     public void Subscribe(HubConnection subscriber, long userId) => groups.Join(GroupOf(userId), subscriber);
 
     public void Unsubscribe(HubConnection subscriber, long userId) => groups.Leave(GroupOf(userId), subscriber);

@@ -6,6 +6,7 @@ using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.SignIn;
+using Kivo.Server.Platform.Social;
 using Kivo.Server.Platform.Users;
 using MessagePack;
 using Microsoft.Extensions.Logging;
@@ -20,7 +21,7 @@ namespace Kivo.Server.Platform.Services;
 /// accounts, the streamed icon, the coin exchange, spot tutorials and the account's deletion.
 /// </summary>
 public sealed class UserService(UserStore users, AccountStore accounts, UserViews views, Presence presence, MasterData master,
-    SignInLinks signInLinks, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
+    SignInLinks signInLinks, SocialStore social, SnapshotLists lists, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
 {
     /// <summary>The master constant of how many coins one ruby costs; missing or not positive means 1.</summary>
     public const string ExchangeRateConstant = "COINS_TO_RUBY_EXCHANGE_RATE";
@@ -29,7 +30,7 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
     {
         var snapshot = await users.SnapshotAsync(UserId, Cancellation).ConfigureAwait(false);
         var user = snapshot.User;
-        return new UserAllResponse
+        var all = new UserAllResponse
         {
             User = views.Own(user, RequestHost),
             Profile = views.Profile(user),
@@ -49,17 +50,18 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
             SpotTutorials = [.. snapshot.SpotTutorials],
             UserSocialLinkInfos = [.. snapshot.FollowedLinks.Select(t => new UserSocialLinkInfo { SocialLinkType = t, Followed = true })],
         };
+        await lists.FillAsync(all, user.Id, RequestHost, Cancellation).ConfigureAwait(false);
+        return all;
     }
 
     public async UnaryReply<UserPublicResponse> GetOtherUser(long userId)
     {
-        var user = await users.FindAsync(userId, Cancellation).ConfigureAwait(false)
-            ?? throw Refusal.Of(StatusCode.NotFound, $"There is no user {userId}.");
+        var (user, relation) = await social.LookAsync(UserId, userId, Cancellation).ConfigureAwait(false);
         return new UserPublicResponse
         {
             User = views.Status(user, RequestHost),
             Profile = views.Profile(user),
-            RelationType = UserRelationType.Unrelated,
+            RelationType = relation,
         };
     }
 

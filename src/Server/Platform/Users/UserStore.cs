@@ -13,12 +13,19 @@ namespace Kivo.Server.Platform.Users;
 /// </summary>
 public sealed class UserStore(ServerStore store, TimeProvider time)
 {
-    private const string SelectUser = """
-        SELECT u.id, u.name, u.country, u.region, u.biography, u.coins, u.paid_ruby, u.free_ruby, u.paid_ticket, u.free_ticket,
-               u.recovering_ticket, u.tutorial_step, u.last_login_at, i.version, i.content_type
-        FROM user u LEFT JOIN user_icon i ON i.user_id = u.id
-        WHERE u.id = $id
+    /// <summary>The columns <see cref="ReadRow"/> reads, from <c>user u</c> joined with <c>user_icon i</c>; other stores select them too.</summary>
+    internal const string Columns = """
+        u.id, u.name, u.country, u.region, u.biography, u.coins, u.paid_ruby, u.free_ruby, u.paid_ticket, u.free_ticket,
+        u.recovering_ticket, u.tutorial_step, u.last_login_at, i.version, i.content_type
         """;
+
+    /// <summary>How many columns <see cref="Columns"/> has; a query's own columns follow them.</summary>
+    internal const int ColumnCount = 15;
+
+    /// <summary>The join <see cref="Columns"/> reads from.</summary>
+    internal const string From = "user u LEFT JOIN user_icon i ON i.user_id = u.id";
+
+    private const string SelectUser = $"SELECT {Columns} FROM {From} WHERE u.id = $id";
 
     /// <summary>The account, or null when there is none of that id.</summary>
     public Task<UserRow?> FindAsync(long id, CancellationToken cancellationToken = default) =>
@@ -128,24 +135,27 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
 
     private long Now() => time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private static UserRow Own(SqliteConnection db, SqliteTransaction? tx, long id) => Find(db, tx, id) ?? throw Refusal.NotSignedIn();
+    internal static UserRow Own(SqliteConnection db, SqliteTransaction? tx, long id) => Find(db, tx, id) ?? throw Refusal.NotSignedIn();
 
-    private static UserRow? Find(SqliteConnection db, SqliteTransaction? tx, long id) =>
-        db.Query(tx, SelectUser, r => new UserRow(
-            Id: r.GetInt64(0),
-            Name: r.GetString(1),
-            Country: r.GetString(2),
-            Region: r.GetString(3),
-            Biography: r.GetString(4),
-            Coins: r.GetInt64(5),
-            PaidRuby: r.GetInt64(6),
-            FreeRuby: r.GetInt64(7),
-            PaidTicket: r.GetInt32(8),
-            FreeTicket: r.GetInt32(9),
-            RecoveringTicket: r.GetInt32(10),
-            TutorialStep: r.GetInt32(11),
-            LastLogin: r.NullableInt64(12) is { } ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : null,
-            Icon: r.NullableInt64(13) is { } version ? new IconRef(version, r.GetString(14)) : null), ("$id", id)).FirstOrDefault();
+    internal static UserRow? Find(SqliteConnection db, SqliteTransaction? tx, long id) =>
+        db.Query(tx, SelectUser, ReadRow, ("$id", id)).FirstOrDefault();
+
+    /// <summary>An account from the first <see cref="ColumnCount"/> columns of a row that selected <see cref="Columns"/>.</summary>
+    internal static UserRow ReadRow(SqliteDataReader r) => new(
+        Id: r.GetInt64(0),
+        Name: r.GetString(1),
+        Country: r.GetString(2),
+        Region: r.GetString(3),
+        Biography: r.GetString(4),
+        Coins: r.GetInt64(5),
+        PaidRuby: r.GetInt64(6),
+        FreeRuby: r.GetInt64(7),
+        PaidTicket: r.GetInt32(8),
+        FreeTicket: r.GetInt32(9),
+        RecoveringTicket: r.GetInt32(10),
+        TutorialStep: r.GetInt32(11),
+        LastLogin: r.NullableInt64(12) is { } ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : null,
+        Icon: r.NullableInt64(13) is { } version ? new IconRef(version, r.GetString(14)) : null);
 
     private static UserConfigInfo ReadConfig(SqliteConnection db, long id, SqliteTransaction? tx = null) =>
         db.Query(tx, """

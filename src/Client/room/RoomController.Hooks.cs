@@ -1,0 +1,189 @@
+using System.Globalization;
+using Kivo.Platform.Server;
+using Kivo.Platform.Ui;
+using Kivo.Scenario.Commands;
+using Kivo.Scenario.Runtime;
+using Orbisk;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+
+namespace Kivo.Room;
+
+// The pushes and hooks of play, voice chat, premium choices, saves and analytics. The session answers each with its
+// default until the feature that fills it is built; the production controller overrides most of them.
+public partial class RoomController
+{
+    public virtual void OnStartChapter(ConsumptionStatus consumptionStatus, StoryStateInfo storyState, UserInfo user, UserStoryInfo userStory)
+    {
+    }
+
+    public virtual void OnEndChapter(StoryStateGameData storyStateGameData, GainedResponse gainedResponse, SaveGameDataStatus status)
+    {
+    }
+
+    public virtual void OnSaveGameData(string savePointName, SaveGameDataStatus status)
+    {
+    }
+
+    public virtual void OnClearTutorial(bool isSucceeded, string tutorialId)
+    {
+    }
+
+    public virtual void OnResetStory(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user)
+    {
+    }
+
+    public virtual void OnStartEnding(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user)
+    {
+    }
+
+    public virtual void OnUpdateUtageParamBool(string playerId, string key, bool value)
+    {
+    }
+
+    public virtual void OnUpdateUtageParamFloat(string playerId, string key, float value)
+    {
+    }
+
+    public virtual void OnUpdateUtageParamInt(string playerId, string key, int value)
+    {
+    }
+
+    public virtual void OnUpdateUtageParamString(string playerId, string key, string value)
+    {
+    }
+
+    public virtual void OnPushProgress(string playerId, string progress)
+    {
+    }
+
+    public virtual Task<(bool ok, VCError error)> CanJoinVoiceChat() => Task.FromResult((false, VCError.None));
+
+    public virtual VoiceChatPlayerState GetVoiceChatPlayerState(string playerId) => VoiceChatPlayerState.NotJoined;
+
+    /// <summary>Called when a room reconnect begins.</summary>
+    public virtual void NotifyRoomReconnect()
+    {
+    }
+
+    /// <summary>Seconds of voice chat used, reported when the room is left.</summary>
+    public virtual int GetVoiceChatUsingTime() => 0;
+
+    public virtual void RecieveErrorScenarioStart()
+    {
+    }
+
+    public virtual void ReceiveCancelAssetDL()
+    {
+    }
+
+    public virtual void OnScenarioStartError(UIPopupBase popup, int buttonIndex)
+    {
+    }
+
+    public virtual void OnAssetDLCancel()
+    {
+    }
+
+    /// <summary>Shows an in-game toast of a master text; the base shows none.</summary>
+    public virtual void ShowNotification(string textId)
+    {
+    }
+
+    /// <summary>The room's answer to a premium pick; the production controller pays for it.</summary>
+    public virtual void OnChoosePremiumOption(string premiumContentId, ConsumptionStatus consumptionStatus, UserInfo user) =>
+        Debug.LogWarning("OnChoosePremiumOption : Not implemented!!");
+
+    public virtual void OnChoosePremiumParts(string[] premiumIds, Subject<bool>? answer) =>
+        Debug.LogWarning("OnChoosePremiumParts : Not implemented!!");
+
+    public virtual void OnEndInGame(ScenarioPlayer player)
+    {
+    }
+
+    public virtual void OnBeginInGame(ScenarioPlayer player)
+    {
+    }
+
+    public virtual void OnDoCommand(SendMessageCommand command)
+    {
+    }
+
+    public virtual void OnWait(SendMessageCommand command)
+    {
+    }
+
+    public virtual void OnCheckPremiumSimpleBefore(string premiumId, Subject<bool>? answer)
+    {
+    }
+
+    public virtual void OnCheckPremiumListBefore(string[] premiumIds, Subject<bool>? answer)
+    {
+    }
+
+    public virtual void OnCheckPremiumSimpleSelected(string premiumId, Subject<bool>? answer)
+    {
+    }
+
+    public virtual void OnCheckPremiumSyncBefore(string premiumId, Subject<bool>? answer)
+    {
+    }
+
+    public virtual void OnCheckPremiumSyncSelected(string premiumId, Subject<bool>? answer)
+    {
+    }
+
+    public virtual int GetRubyNum() => 0;
+
+    public virtual bool IsBuyedByPremiumSelection(string premiumId) => false;
+
+    public virtual int GetFreeConsumptionRubyNum() => 0;
+
+    public virtual int GetPaidConsumptionRubyNum() => 0;
+
+    public virtual void OnCheckUIGameVolumeBtn()
+    {
+    }
+
+    public virtual string GetRubyNumberText(long number) => number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The device clock corrected by the server's.</summary>
+    public virtual DateTime UtcNow() => ServiceUtil.UtcNow;
+
+    public virtual void SendAppsFlyerChapterClear(string story_id, string chapter_id, bool isEnding, StoryPlayers players)
+    {
+    }
+
+    /// <summary>Reports that the player left a scenario (also when the app goes to the background).</summary>
+    public virtual void SendAppsFlyerScenarioEnd()
+    {
+    }
+
+    public virtual void SendAppsFlyerAssetDownLoadStart(int dlSizeMB)
+    {
+    }
+
+    public virtual void SendAppsFlyerAssetDownLoadEnd(int dlSizeMB, float dlTime)
+    {
+    }
+
+    /// <summary>Ends a running scenario for this player with the game-end dialog; nothing while no scenario plays.</summary>
+    protected void CallGameEndUI(string dialogId)
+    {
+    }
+
+    protected string GetGameEndTextID() => "DIALOG_80_2_IN_UI1_1";
+
+    /// <summary>Acts on an in-game command message (quit, start error, selection state) before it is published.</summary>
+    protected void ReceiveMessageInGame(MessageData message)
+    {
+    }
+
+    protected Task JoinVoiceChat() => Task.CompletedTask;
+
+    protected Task ShutdownVoiceChat() => Task.CompletedTask;
+
+    protected Task SetMicOnVoiceChat(bool on) => Task.CompletedTask;
+}

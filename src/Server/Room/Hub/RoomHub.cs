@@ -1,0 +1,163 @@
+using System.Globalization;
+using Grpc.Core;
+using Kivo.Rpc.Server.Hubs;
+using Kivo.Server.Hosting;
+using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Users;
+using Kivo.Server.Room.Calls;
+using Kivo.Server.Room.Membership;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+
+namespace Kivo.Server.Room.Hub;
+
+/// <summary>
+/// One client's room hub connection, admitted with a room login. It joins the room of a lobby its account is a
+/// member of, under the player record the server makes from the account (whatever record the client sent), relays
+/// the members' messages to the whole room, and probes the client every <see cref="ServerSettings.RoomProbeSeconds"/>
+/// while joined. The story calls are not served yet.
+/// </summary>
+public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore users, UserViews views, RoomTestHooks hooks,
+    ServerSettings settings, TimeProvider time) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub
+{
+    private long _userId;
+    private int _probeGeneration;
+
+    public async Task JoinAsync(Player player, string roomId)
+    {
+        var cancellation = Connection.Closing;
+        await membership.CheckMemberAsync(roomId, _userId, cancellation).ConfigureAwait(false);
+        var user = await users.FindAsync(_userId, cancellation).ConfigureAwait(false) ?? throw RoomCaller.NotLoggedIn();
+
+        rooms.Join(roomId, Connection, _userId, new Player
+        {
+            PlayerId = _userId.ToString(CultureInfo.InvariantCulture),
+            Name = user.Name,
+            ConnectionGuid = Connection.Id,
+            Icon = views.IconUrl(user, Connection.Context.GetHttpContext().Request.Host),
+            VoiceChatPlayerId = VoiceUserName.Of(_userId),
+        });
+        RestartProbe();
+    }
+
+    public Task LeaveAsync()
+    {
+        StopProbe();
+        rooms.Leave(Connection);
+        return Task.CompletedTask;
+    }
+
+    public Task SetRoomConfig(RoomConfigInfo config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        return rooms.Configure(Connection, config) ? Task.CompletedTask : throw NotInRoom();
+    }
+
+    public async Task HealthCheck()
+    {
+        if (hooks.TakeHealthCheckDelay(_userId) is not { } delay)
+            return;
+        try
+        {
+            await Task.Delay(delay, time, Connection.Closing).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The connection closed while the answer was held.
+        }
+    }
+
+    public Task<string> ReturnServerHealthCheck() =>
+        Task.FromResult(hooks.TryTakeProbeAnswer(_userId, out var answer) ? answer! : rooms.RoomOf(Connection)!);
+
+    public Task ResetServerHealthCheck()
+    {
+        if (rooms.RoomOf(Connection) is not null)
+            RestartProbe();
+        return Task.CompletedTask;
+    }
+
+    public Task SendMessageAsync(string message) => Relay((r, sender) => r.OnSendMessage(sender, message));
+
+    public Task SendTypedMessageAsync(string type, string message) =>
+        Relay((r, sender) => r.OnSendTypedMessage(sender, type, message));
+
+    public Task SendBinaryMessageAsync(string type, byte[] message) =>
+        Relay((r, sender) => r.OnSendBinaryMessage(sender, type, message));
+
+    public Task UpdateUtageParamBool(string key, bool value) =>
+        Relay((r, sender) => r.OnUpdateUtageParamBool(sender, key, value));
+
+    public Task UpdateUtageParamFloat(string key, float value) =>
+        Relay((r, sender) => r.OnUpdateUtageParamFloat(sender, key, value));
+
+    public Task UpdateUtageParamInt(string key, int value) =>
+        Relay((r, sender) => r.OnUpdateUtageParamInt(sender, key, value));
+
+    public Task UpdateUtageParamString(string key, string value) =>
+        Relay((r, sender) => r.OnUpdateUtageParamString(sender, key, value));
+
+    public Task PushProgress(string progress) => Relay((r, sender) => r.OnPushProgress(sender, progress));
+
+    public Task StartChapter(string storyId, BeforeAfterValue consumption, bool isUseVc, long? storyStateId) => throw NotServed();
+
+    public Task ChoosePremiumOption(long storyStateId, string premiumContentId, BeforeAfterValue consumption) => throw NotServed();
+
+    public Task EndChapter(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
+        bool isUseVc, string avatarInfo, KpiParameter[] kpiParameters) => throw NotServed();
+
+    public Task SaveGameData(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,
+        KpiParameter[] kpiParameters) => throw NotServed();
+
+    public Task ClearTutorial(long storyStateId, string tutorialId) => throw NotServed();
+
+    public Task ResetStory(long storyStateId, BeforeAfterValue consumption) => throw NotServed();
+
+    public Task StartEnding(string chapterId, BeforeAfterValue consumption) => throw NotServed();
+
+    protected override Task OnConnectingAsync()
+    {
+        _userId = RoomCaller.UserIdOf(Connection.Context);
+        return Task.CompletedTask;
+    }
+
+    protected override Task OnDisconnectedAsync()
+    {
+        StopProbe();
+        rooms.Leave(Connection);
+        return Task.CompletedTask;
+    }
+
+    private Task Relay(Action<IRoomHubReceiver, string> push) =>
+        rooms.Relay(Connection, push) ? Task.CompletedTask : throw NotInRoom();
+
+    /// <summary>(Re)starts the probe countdown: the next probe comes a whole interval from now.</summary>
+    private void RestartProbe()
+    {
+        var generation = Interlocked.Increment(ref _probeGeneration);
+        _ = ProbeAsync(TimeSpan.FromSeconds(settings.RoomProbeSeconds), generation);
+    }
+
+    // A stopped or restarted countdown ends at its next tick.
+    private void StopProbe() => Interlocked.Increment(ref _probeGeneration);
+
+    private async Task ProbeAsync(TimeSpan interval, int generation)
+    {
+        using var timer = new PeriodicTimer(interval, time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(Connection.Closing).ConfigureAwait(false)
+                   && Volatile.Read(ref _probeGeneration) == generation)
+                Caller.OnServerHealthCheck();
+        }
+        catch (OperationCanceledException)
+        {
+            // The connection closed.
+        }
+    }
+
+    private static RpcException NotInRoom() => Refusal.Of(StatusCode.FailedPrecondition, "Join a room first.");
+
+    private static RpcException NotServed() => Refusal.Of(StatusCode.Unimplemented, "The room server does not serve stories yet.");
+}

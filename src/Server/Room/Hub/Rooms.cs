@@ -1,0 +1,156 @@
+using Kivo.Rpc.Server.Hubs;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+
+namespace Kivo.Server.Room.Hub;
+
+/// <summary>
+/// The rooms of the room server and who is in them. Every change and the push that tells it happen under one lock,
+/// so each member's queue receives the pushes in the order the changes happened, the same order for every member.
+/// A room gives each account a slot (0, 1, 2 ...) the first time it joins and keeps it for the account while the
+/// room has anyone in it; a room that empties is forgotten, its settings too.
+/// </summary>
+public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
+{
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, RoomState> _rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<Guid, Seat> _seats = [];
+
+    /// <summary>
+    /// Puts the connection's account into a room with <paramref name="player"/> as its record (its slot filled in
+    /// here) and pushes the join to every member, the joiner included. A connection that was in another room leaves
+    /// it first; another connection of the same account in this room is replaced and hears nothing more of it.
+    /// </summary>
+    public Player Join(string roomId, HubConnection connection, long userId, Player player)
+    {
+        lock (_gate)
+        {
+            if (_seats.TryGetValue(connection.Id, out var seat) && seat.RoomId != roomId)
+                LeaveLocked(connection, seat);
+
+            if (!_rooms.TryGetValue(roomId, out var room))
+                _rooms[roomId] = room = new RoomState(roomId);
+            if (room.Present.TryGetValue(userId, out var previous) && previous.Connection != connection)
+            {
+                _seats.Remove(previous.Connection.Id);
+                groups.Leave(room.GroupName, previous.Connection);
+            }
+
+            player.PlayerIndex = room.SlotOf(userId);
+            room.Present[userId] = new Member(connection, player);
+            _seats[connection.Id] = new Seat(roomId, userId);
+            groups.Join(room.GroupName, connection);
+            groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
+            return player;
+        }
+    }
+
+    /// <summary>Takes the connection out of its room (if any) and tells the members who remain.</summary>
+    public void Leave(HubConnection connection)
+    {
+        lock (_gate)
+        {
+            if (_seats.TryGetValue(connection.Id, out var seat))
+                LeaveLocked(connection, seat);
+        }
+    }
+
+    /// <summary>The id of the room the connection is in, or null.</summary>
+    public string? RoomOf(HubConnection connection)
+    {
+        lock (_gate)
+            return _seats.TryGetValue(connection.Id, out var seat) ? seat.RoomId : null;
+    }
+
+    /// <summary>The room's settings (a new record for a room nobody is in).</summary>
+    public RoomConfigInfo ConfigOf(string roomId)
+    {
+        lock (_gate)
+            return _rooms.TryGetValue(roomId, out var room) ? room.Config : new RoomConfigInfo();
+    }
+
+    /// <summary>Changes the settings of the connection's room and pushes them to every member; false when it is in none.</summary>
+    public bool Configure(HubConnection connection, RoomConfigInfo config)
+    {
+        lock (_gate)
+        {
+            if (!TryRoomOf(connection, out var room))
+                return false;
+            room.Config = config;
+            groups.Group(room.GroupName).OnRoomConfigured(config);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Pushes to every member of the connection's room, the sender included, with the sender's player id; false
+    /// when the connection is in no room.
+    /// </summary>
+    public bool Relay(HubConnection connection, Action<IRoomHubReceiver, string> push)
+    {
+        lock (_gate)
+        {
+            if (!TryRoomOf(connection, out var room))
+                return false;
+            push(groups.Group(room.GroupName), room.Present[_seats[connection.Id].UserId].Player.PlayerId ?? "");
+            return true;
+        }
+    }
+
+    /// <summary>The connections through which an account is in a room now.</summary>
+    public IReadOnlyList<HubConnection> ConnectionsOf(long userId)
+    {
+        lock (_gate)
+            return [.. _rooms.Values.Where(r => r.Present.ContainsKey(userId)).Select(r => r.Present[userId].Connection)];
+    }
+
+    private bool TryRoomOf(HubConnection connection, out RoomState room)
+    {
+        room = null!;
+        return _seats.TryGetValue(connection.Id, out var seat) && _rooms.TryGetValue(seat.RoomId, out room!);
+    }
+
+    private void LeaveLocked(HubConnection connection, Seat seat)
+    {
+        _seats.Remove(connection.Id);
+        var room = _rooms[seat.RoomId];
+        groups.Leave(room.GroupName, connection);
+        var member = room.Present[seat.UserId];
+        room.Present.Remove(seat.UserId);
+        if (room.Present.Count == 0)
+        {
+            _rooms.Remove(seat.RoomId);
+            return;
+        }
+        groups.Group(room.GroupName).OnLeave(member.Player.PlayerId ?? "", room.PlayersInSlotOrder());
+    }
+
+    private readonly record struct Seat(string RoomId, long UserId);
+
+    private sealed record Member(HubConnection Connection, Player Player);
+
+    private sealed class RoomState(string id)
+    {
+        private readonly Dictionary<long, int> _slots = [];
+
+        public string GroupName { get; } = "room:" + id;
+
+        public Dictionary<long, Member> Present { get; } = [];
+
+        public RoomConfigInfo Config { get; set; } = new();
+
+        /// <summary>The account's slot: the one it had, else the lowest no account of this room holds.</summary>
+        public int SlotOf(long userId)
+        {
+            if (_slots.TryGetValue(userId, out var slot))
+                return slot;
+            slot = 0;
+            while (_slots.ContainsValue(slot))
+                slot++;
+            _slots[userId] = slot;
+            return slot;
+        }
+
+        public Player[] PlayersInSlotOrder() => [.. Present.Values.Select(m => m.Player).OrderBy(p => p.PlayerIndex)];
+    }
+}

@@ -1,0 +1,80 @@
+using Grpc.Core;
+using Kivo.Client.Tests.Connection;
+using Kivo.Client.Tests.Harness;
+using Kivo.Rpc;
+using Kivo.Rpc.Channels;
+using Kivo.Server;
+using Wendra.Lumo.ServiceDefinition.Protos;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>
+/// Room tests: the reference server in this process (free ports, the test hooks on) and headless clients, each
+/// apart in its own load context and thread, signed in to accounts of their own and stepped frame by frame.
+/// </summary>
+public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
+{
+    private readonly List<IsolatedClient> _clients = [];
+
+    protected ReferenceServer Server => fixture.Server;
+
+    /// <summary>Signed-in clients named as given, in that order.</summary>
+    protected IsolatedClient[] SignUp(params string[] names)
+    {
+        var clients = names.Select(name => new IsolatedClient(name, typeof(RoomAgent), name)).ToArray();
+        _clients.AddRange(clients);
+        foreach (var client in clients)
+            client.Await(a => a.SignUpAsync($"http://{Server.PlatformUrl.Authority}"));
+        return clients;
+    }
+
+    /// <summary>
+    /// A lobby of these members, made by the first, who invites the others; each looks its room up, as the hub does
+    /// before it joins. The room's id.
+    /// </summary>
+    protected static string OpenRoom(params IsolatedClient[] members)
+    {
+        var invitees = members.Skip(1).Select(UserIdOf).ToArray();
+        var lobbyId = (long)members[0].Await(a => a.CreateLobby(invitees))!;
+        var roomId = "";
+        foreach (var member in members)
+            roomId = (string)member.Await(a => a.ConnectRoom(lobbyId))!;
+        return roomId;
+    }
+
+    /// <summary>Joins the clients one after another and steps all until each lists every one of them.</summary>
+    protected void JoinAll(string roomId, params IsolatedClient[] clients)
+    {
+        foreach (var client in clients)
+            client.Await(a => a.ConnectAndJoin(roomId, false));
+        StepUntil(clients, () => clients.All(c => Players(c).Length == clients.Length));
+    }
+
+    /// <summary>The status with which the room server refuses a call carrying <paramref name="cookie"/>.</summary>
+    protected StatusCode RoomCallFails(string cookie)
+    {
+        RpcClientInitializer.Register();
+        using var channel = RpcChannel.ForAddress(Server.RoomUrl.Authority, isSecure: false);
+        var system = RpcClientRegistry.CreateService<ISystemService>(channel.CreateCallInvoker(), ProtocolResolvers.Options)
+            .WithHeaders(new Metadata { { "cookie", cookie } });
+        return Assert.ThrowsAny<RpcException>(() => system.GetEnv().ResponseAsync.WaitAsync(Clients.DefaultBound).GetAwaiter().GetResult()).StatusCode;
+    }
+
+    protected static long UserIdOf(IsolatedClient client) => long.Parse(client.Invoke(a => (string)a.UserId), System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static string Id(IsolatedClient client) => client.Invoke(a => (string)a.UserId);
+
+    protected static string[] Players(IsolatedClient client) => client.Invoke(a => (string[])a.Players());
+
+    protected static void StepUntil(IsolatedClient[] clients, Func<bool> condition, TimeSpan? bound = null) =>
+        Clients.StepUntil(clients, condition, bound);
+
+    public void Dispose()
+    {
+        foreach (var client in _clients)
+            client.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

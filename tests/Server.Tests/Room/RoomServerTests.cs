@@ -1,0 +1,202 @@
+using System.Globalization;
+using Grpc.Core;
+using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Room.Accounts;
+using Kivo.Server.Tests.Platform;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+using static Kivo.Server.Tests.Room.RoomFixture;
+using RoomAuth = Wendra.Lumo.ServiceDefinition.Protos.Room.IAuthService;
+using RoomSystem = Wendra.Lumo.ServiceDefinition.Protos.Room.ISystemService;
+
+namespace Kivo.Server.Tests.Room;
+
+/// <summary>The room server over real gRPC: its login, who may join a room, slots, leaves, relays and probes.</summary>
+public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFixture>
+{
+    private ReferenceServer Server => fixture.Server;
+
+    [Fact]
+    public async Task The_room_login_checks_the_platform_account_and_every_other_call_needs_it()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var stranger = new RoomClient(Server.RoomUrl, alice.Account);
+        var roomId = await OpenRoomAsync(Server, alice);
+
+        var withoutLogin = new Func<Task>[]
+        {
+            () => stranger.Service<RoomSystem>().GetEnv().Within(),
+            () => stranger.Service<RoomSystem>().HealthCheck().Within(),
+            () => stranger.Service<IRoomService>().GetRoomConfig(roomId).Within(),
+            () => stranger.Service<RoomAuth>().Logout().Within(),
+            () => stranger.ConnectHubAsync(),
+        };
+        stranger.Headers = new Metadata { { "cookie", alice.Account.Headers.GetValue("cookie")! } }; // a platform session is no room login
+        foreach (var call in withoutLogin)
+            await PlatformFixture.FailsWith(StatusCode.Unauthenticated, call());
+
+        var badLogins = new (long Id, string Token, StatusCode Status)[]
+        {
+            (alice.UserId, "wrong-token", StatusCode.Unauthenticated),
+            (alice.UserId + 1000, alice.Account.Token, StatusCode.Unauthenticated),
+            (alice.UserId, "", StatusCode.InvalidArgument),
+        };
+        foreach (var (id, token, status) in badLogins)
+            await PlatformFixture.FailsWith(status, stranger.Service<RoomAuth>().Login(id, token).ResponseAsync);
+
+        using var env = alice.Service<RoomSystem>().GetEnv();
+        Assert.NotNull((await env.ResponseHeadersAsync.Within()).GetValue("x-lumo-date"));
+        Assert.Equal(Server.Settings.ServerVersion, (await env.Within()).ServerVersion);
+        Assert.Contains(RoomSessions.CookieName + "=", alice.Headers.GetValue("cookie"), StringComparison.Ordinal);
+
+        await alice.Service<RoomAuth>().Logout().Within();
+        await PlatformFixture.FailsWith(StatusCode.Unauthenticated, alice.Service<RoomSystem>().GetEnv().ResponseAsync);
+    }
+
+    [Fact]
+    public async Task Lobby_members_join_under_their_accounts_records_and_everyone_hears_each_join_in_slot_order()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        using var outsider = await PlayerAsync(Server, "Mallory");
+        var icon = (await UserTests.UploadAsync(alice.Account, [0xFF, 0xD8, 0xFF, 1, 2, 3])).Icon;
+        var roomId = await OpenRoomAsync(Server, [alice, bob], invitedOnly: [outsider]);
+
+        var aliceHub = await alice.ConnectHubAsync();
+        await aliceHub.JoinAsync(new Player { PlayerId = outsider.UserId.ToString(CultureInfo.InvariantCulture), Name = "Mallory", PlayerIndex = 3, Icon = "http://elsewhere/x.jpg" }, roomId).Within();
+        var aliceJoin = await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        var own = (Player)aliceJoin.Args[0]!;
+        Assert.Equal((Id(alice), "Alice", 0, icon, "kivo." + Id(alice)), (own.PlayerId, own.Name, own.PlayerIndex, own.Icon, own.VoiceChatPlayerId));
+        Assert.NotEqual(Guid.Empty, own.ConnectionGuid);
+
+        var bobHub = await bob.ConnectHubAsync();
+        await bobHub.JoinAsync(new Player(), roomId).Within();
+        foreach (var heard in new[] { alice.Pushes, bob.Pushes })
+        {
+            var push = await heard.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+            Assert.Equal((Id(bob), 1, ""), (((Player)push.Args[0]!).PlayerId, ((Player)push.Args[0]!).PlayerIndex, ((Player)push.Args[0]!).Icon));
+            Assert.Equal([$"{Id(alice)}:0", $"{Id(bob)}:1"], Slots((Player[])push.Args[1]!));
+        }
+
+        // Invited, but not a member until the room is looked up on the platform.
+        var outsiderHub = await outsider.ConnectHubAsync();
+        await PlatformFixture.FailsWith(StatusCode.PermissionDenied, outsiderHub.JoinAsync(new Player(), roomId));
+        await PlatformFixture.FailsWith(StatusCode.NotFound, outsiderHub.JoinAsync(new Player(), "no-such-room"));
+        await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, outsiderHub.SendMessageAsync("not in a room"));
+        await PlatformFixture.FailsWith(StatusCode.PermissionDenied, outsider.Service<IRoomService>().GetRoomConfig(roomId).ResponseAsync);
+        Assert.Equal(0, alice.Pushes.Waiting + bob.Pushes.Waiting);
+        await Task.WhenAll(aliceHub.DisposeAsync(), bobHub.DisposeAsync(), outsiderHub.DisposeAsync()).Within();
+    }
+
+    [Fact]
+    public async Task Leaving_and_dropping_tell_those_who_remain_and_a_rejoin_keeps_its_slot()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        using var carol = await PlayerAsync(Server, "Carol");
+        var roomId = await OpenRoomAsync(Server, alice, bob, carol);
+        var hubs = await JoinAllAsync(roomId, alice, bob, carol);
+
+        await hubs[1].LeaveAsync().Within();
+        foreach (var heard in new[] { alice.Pushes, carol.Pushes })
+        {
+            var push = await heard.NextAsync(nameof(IRoomHubReceiver.OnLeave));
+            Assert.Equal(Id(bob), push.Args[0]);
+            Assert.Equal([$"{Id(alice)}:0", $"{Id(carol)}:2"], Slots((Player[])push.Args[1]!));
+        }
+
+        Assert.Equal(1, Server.RoomHooks.Drop(carol.UserId));
+        await hubs[2].WaitForDisconnect().Within();
+        Assert.Equal([$"{Id(alice)}:0"], Slots((Player[])(await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnLeave))).Args[1]!));
+
+        await hubs[1].JoinAsync(new Player(), roomId).Within();
+        var carolAgain = await carol.ConnectHubAsync();
+        await carolAgain.JoinAsync(new Player(), roomId).Within();
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        var last = await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        Assert.Equal([$"{Id(alice)}:0", $"{Id(bob)}:1", $"{Id(carol)}:2"], Slots((Player[])last.Args[1]!));
+        await Task.WhenAll(hubs[0].DisposeAsync(), hubs[1].DisposeAsync(), carolAgain.DisposeAsync()).Within();
+    }
+
+    [Fact]
+    public async Task Relays_and_settings_reach_every_member_in_one_order_the_sender_included()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        var hubs = await JoinAllAsync(roomId, alice, bob);
+
+        await hubs[0].SendMessageAsync("hello").Within();
+        await hubs[1].SendTypedMessageAsync("ScenarioReadyState", "Ready").Within();
+        await hubs[0].SendBinaryMessageAsync("vc", [1, 2, 3]).Within();
+        await hubs[0].UpdateUtageParamInt("SHARE_score", 7).Within();
+        await hubs[1].UpdateUtageParamString("REP_name[1]", "Bob").Within();
+        await hubs[0].PushProgress("ProgressSync").Within();
+        await hubs[1].SetRoomConfig(new RoomConfigInfo { VoiceChatEnabled = true }).Within();
+
+        string[] expected =
+        [
+            $"OnSendMessage {Id(alice)} hello", $"OnSendTypedMessage {Id(bob)} ScenarioReadyState Ready", $"OnSendBinaryMessage {Id(alice)} vc 1,2,3",
+            $"OnUpdateUtageParamInt {Id(alice)} SHARE_score 7", $"OnUpdateUtageParamString {Id(bob)} REP_name[1] Bob",
+            $"OnPushProgress {Id(alice)} ProgressSync", "OnRoomConfigured True",
+        ];
+        foreach (var heard in new[] { alice.Pushes, bob.Pushes })
+        {
+            var seen = new List<string>();
+            foreach (var _ in expected)
+                seen.Add(Describe(await heard.NextAsync()));
+            Assert.Equal(expected, seen);
+        }
+        Assert.True((await alice.Service<IRoomService>().GetRoomConfig(roomId).Within()).VoiceChatEnabled);
+        await Task.WhenAll(hubs.Select(h => h.DisposeAsync())).Within();
+    }
+
+    [Fact]
+    public async Task Joined_members_are_probed_every_interval_and_the_hooks_change_one_answer_each()
+    {
+        await using var server = await fixture.StartAsync(s => s with { RoomProbeSeconds = 1 });
+        using var alice = await PlayerAsync(server, "Alice");
+        var roomId = await OpenRoomAsync(server, alice);
+        var hub = (await JoinAllAsync(roomId, alice))[0];
+
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnServerHealthCheck));
+        Assert.Equal(roomId, await hub.ReturnServerHealthCheck().Within());
+        server.RoomHooks.AnswerProbeWith(alice.UserId, "another-room");
+        Assert.Equal("another-room", await hub.ReturnServerHealthCheck().Within());
+        Assert.Equal(roomId, await hub.ReturnServerHealthCheck().Within());
+
+        server.RoomHooks.DelayHealthCheck(alice.UserId, TimeSpan.FromMilliseconds(300));
+        var held = System.Diagnostics.Stopwatch.StartNew();
+        await hub.HealthCheck().Within();
+        Assert.True(held.ElapsedMilliseconds >= 250, $"The held check answered after {held.ElapsedMilliseconds} ms.");
+
+        await hub.LeaveAsync().Within();
+        Assert.Null(await hub.ReturnServerHealthCheck().Within());
+        Assert.Equal(0, server.RoomHooks.ProbeNow(alice.UserId));
+        await hub.DisposeAsync().Within();
+    }
+
+    private static async Task<IRoomHub[]> JoinAllAsync(string roomId, params RoomClient[] players)
+    {
+        var hubs = new List<IRoomHub>();
+        foreach (var player in players)
+        {
+            var hub = await player.ConnectHubAsync();
+            await hub.JoinAsync(new Player(), roomId).Within();
+            hubs.Add(hub);
+        }
+        // Everyone has heard every join once the last joiner has heard its own.
+        foreach (var (player, index) in players.Select((p, i) => (p, i)))
+            for (var join = index; join < players.Length; join++)
+                await player.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        return [.. hubs];
+    }
+
+    private static string Id(RoomClient player) => player.UserId.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Slots(Player[] players) => [.. players.Select(p => $"{p.PlayerId}:{p.PlayerIndex}")];
+
+    private static string Describe(RoomPushes.Push push) =>
+        string.Join(' ', [push.Name, .. push.Args.Select(a => a is byte[] bytes ? string.Join(',', bytes) : a is RoomConfigInfo c ? c.VoiceChatEnabled.ToString() : Convert.ToString(a, CultureInfo.InvariantCulture))]);
+}
