@@ -121,6 +121,8 @@ public sealed class RoomAgent : IDisposable
 
     public bool IsJoined => Room.isJoinedToRoom;
 
+    public string? CurrentRoomId => Room.currentRoomId;
+
     public bool IsReconnecting => Room.isReconnecting;
 
     public int ScenarioEnds => Room.ScenarioEnds;
@@ -162,11 +164,11 @@ public sealed class RoomAgent : IDisposable
     /// <summary>A leave push for <paramref name="playerId"/> with the current players, as the server would send one.</summary>
     public void PushLeave(string playerId) => Room.OnLeave(playerId, [.. Room.playersInRoom]);
 
-    /// <summary>From now on the room session's channels are already shut down when it gets them.</summary>
-    public void UseDeadChannels() => RoomChannels.msFactory = url =>
+    /// <summary>From now on the room session's channels try to connect to a closed port, so they never become ready or idle.</summary>
+    public void UseUnreachableChannels() => RoomChannels.msFactory = _ =>
     {
-        var channel = Kivo.Rpc.Channels.RpcChannel.ForAddress(url.address, url.isSecure);
-        channel.Dispose();
+        var channel = Kivo.Rpc.Channels.RpcChannel.ForAddress("127.0.0.1:1", isSecure: false);
+        channel.ConnectAsync().ContinueWith(static t => t.Exception, TaskScheduler.Default);
         return channel;
     };
 

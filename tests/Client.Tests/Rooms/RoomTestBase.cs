@@ -20,11 +20,18 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
+    /// <summary>A client that has not signed in.</summary>
+    protected IsolatedClient Headless(string name)
+    {
+        var client = new IsolatedClient(name, typeof(RoomAgent), name);
+        _clients.Add(client);
+        return client;
+    }
+
     /// <summary>Signed-in clients named as given, in that order.</summary>
     protected IsolatedClient[] SignUp(params string[] names)
     {
-        var clients = names.Select(name => new IsolatedClient(name, typeof(RoomAgent), name)).ToArray();
-        _clients.AddRange(clients);
+        var clients = names.Select(Headless).ToArray();
         foreach (var client in clients)
             client.Await(a => a.SignUpAsync($"http://{Server.PlatformUrl.Authority}"));
         return clients;
