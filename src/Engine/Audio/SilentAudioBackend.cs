@@ -2,13 +2,23 @@ namespace Kivo.Engine.Audio;
 
 /// <summary>
 /// The backend of machines without a sound device, and of tests: clips are read for their length and voices are
-/// tracked, but nothing is heard. Everything above it behaves as with a device.
+/// tracked, but nothing is heard; streamed outputs are pulled block by block on a thread of its own in real time,
+/// and a sink given to it keeps what they played. Everything above it behaves as with a device.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly HashSet<int> _voices = [];
+    private readonly StreamedOutputs _outputs;
+    private readonly Lazy<RealTimeOutputPump> _pump;
     private int _nextClip = 1;
     private int _nextVoice = 1;
+
+    /// <param name="sink">Keeps every block the streamed outputs play.</param>
+    public SilentAudioBackend(AudioOutputSink? sink = null)
+    {
+        _outputs = new StreamedOutputs(sink);
+        _pump = new Lazy<RealTimeOutputPump>(() => new RealTimeOutputPump(_outputs));
+    }
 
     public bool IsAvailable => false;
 
@@ -29,6 +39,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Update()
     {
+        if (_outputs.TakeError() is { } error)
+            Logging.EngineLog.Exception(error);
     }
 
     public void Release(int clip)
@@ -56,5 +68,20 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(int voice) => _voices.Remove(voice);
 
-    public void Dispose() => _voices.Clear();
+    public int OpenOutput(string name, AudioFilterCallback fill, float volume)
+    {
+        _ = _pump.Value;
+        return _outputs.Open(name, fill, volume);
+    }
+
+    public void SetOutputVolume(int output, float volume) => _outputs.SetVolume(output, volume);
+
+    public void CloseOutput(int output) => _outputs.Close(output);
+
+    public void Dispose()
+    {
+        _voices.Clear();
+        if (_pump.IsValueCreated)
+            _pump.Value.Dispose();
+    }
 }
