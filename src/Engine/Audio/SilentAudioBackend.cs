@@ -14,10 +14,25 @@ public sealed class SilentAudioBackend : IAudioBackend
     private int _nextVoice = 1;
 
     /// <param name="sink">Keeps every block the streamed outputs play.</param>
-    public SilentAudioBackend(AudioOutputSink? sink = null)
+    /// <param name="realTime">Pulls blocks on a thread in real time; without it only <see cref="Pull"/> does, for tests that play block by block.</param>
+    public SilentAudioBackend(AudioOutputSink? sink = null, bool realTime = true)
     {
         _outputs = new StreamedOutputs(sink);
+        _realTime = realTime;
         _pump = new Lazy<RealTimeOutputPump>(() => new RealTimeOutputPump(_outputs));
+    }
+
+    private readonly bool _realTime;
+    private float[] _pulled = [];
+
+    /// <summary>Plays one block of <paramref name="frames"/> now, on the calling thread, and gives the mix.</summary>
+    public float[] Pull(int frames)
+    {
+        var length = frames * StreamedOutputs.Channels;
+        if (_pulled.Length != length)
+            _pulled = new float[length];
+        _outputs.Mix(_pulled, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
+        return _pulled;
     }
 
     public bool IsAvailable => false;
@@ -70,7 +85,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public int OpenOutput(string name, AudioFilterCallback fill, float volume)
     {
-        _ = _pump.Value;
+        if (_realTime)
+            _ = _pump.Value;
         return _outputs.Open(name, fill, volume);
     }
 
