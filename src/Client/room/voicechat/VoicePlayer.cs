@@ -35,6 +35,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     private volatile float mOutputLevel;
     private readonly DebugPerfMeter mDecodeMeter = new(10);
     private readonly RateLimitedLog mRejectedLog = new(TimeSpan.FromSeconds(5));
+    private volatile bool mbHoldDecoder;
 
     public readonly int frameSize = Kivo.Room.VoiceChat.VoiceCodec.FrameSize;
     public readonly int numChannels = Kivo.Room.VoiceChat.VoiceCodec.Channels;
@@ -177,7 +178,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
         var packet = new byte[Kivo.Room.VoiceChat.VoiceCodec.MaxPacketBytes];
         while (!mbExit)
         {
-            var size = mReceiveBuffer.TakeOldest(ref packet);
+            var size = mbHoldDecoder ? -1 : mReceiveBuffer.TakeOldest(ref packet);
             if (size >= 0)
             {
                 mDecodeMeter.BeginPeriod();
@@ -233,6 +234,13 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
         }
 
         mOutputLevel = peak;
+    }
+
+    /// <summary>While set, the decoder takes no packets: a test lets packets wait as if it had not run yet.</summary>
+    internal bool holdDecoder
+    {
+        get => mbHoldDecoder;
+        set => mbHoldDecoder = value;
     }
 
     /// <summary>The audio thread's callback, for tests that play a block by hand.</summary>
