@@ -20,11 +20,14 @@ public sealed class AudioOutputSink : IAudioOutputObserver
         }
     }
 
-    /// <summary>Everything an output played, block after block; empty for an output never heard.</summary>
-    public SinkRecording Recording(string output)
+    /// <summary>
+    /// What an output played, block after block: every block, or those heard from <paramref name="since"/> on;
+    /// empty for an output never heard.
+    /// </summary>
+    public SinkRecording Recording(string output, double since = double.NegativeInfinity)
     {
         lock (_gate)
-            return _recordings.TryGetValue(output, out var r) ? r.Snapshot() : new SinkRecording([], []);
+            return _recordings.TryGetValue(output, out var r) ? r.Snapshot(since) : new SinkRecording([], []);
     }
 
     /// <summary>Forgets what was heard so far.</summary>
@@ -59,7 +62,15 @@ public sealed class AudioOutputSink : IAudioOutputObserver
             _length += block.Length;
         }
 
-        public SinkRecording Snapshot() => new([.. _blocks], _samples.AsSpan(0, _length).ToArray());
+        public SinkRecording Snapshot(double since)
+        {
+            var first = _blocks.FindIndex(b => b.Time >= since);
+            if (first < 0)
+                return new SinkRecording([], []);
+            var offset = _blocks[first].FirstFrame;
+            var blocks = _blocks.Skip(first).Select(b => b with { FirstFrame = b.FirstFrame - offset }).ToArray();
+            return new SinkRecording(blocks, _samples.AsSpan(offset * StreamedOutputs.Channels, _length - (offset * StreamedOutputs.Channels)).ToArray());
+        }
     }
 }
 

@@ -6,7 +6,7 @@ namespace Kivo.Engine.Audio;
 /// A microphone that the program feeds itself, for tests and headless runs (and "--mic=FILE.wav"): samples written
 /// to it (<see cref="Write"/>) are what the recording takes at its next look, and a signal it plays
 /// (<see cref="Play(Func{long, float})"/>, a WAV file) is recorded in real time from the moment it starts, as a
-/// voice into a real microphone would be. It lists the device names it was made with. Thread-safe.
+/// voice into a real microphone would be; until something plays, it records only what was written. It lists the device names it was made with. Thread-safe.
 /// </summary>
 public sealed class LoopbackMicrophone : IMicrophoneBackend
 {
@@ -100,13 +100,15 @@ public sealed class LoopbackMicrophone : IMicrophoneBackend
         }
     }
 
-    /// <summary>Stops the signal; only written samples are recorded from now on.</summary>
+    /// <summary>The signal stops and the microphone goes on recording silence, as a real one does when nobody speaks.</summary>
     public void Silence()
     {
         lock (_gate)
         {
-            _signal = null;
+            if (_signal is null && _file is null)
+                Restart();
             _file = null;
+            _signal = static _ => 0f;
         }
     }
 

@@ -103,8 +103,9 @@ public sealed class VoiceChatSubsystem : SceneComponent, IVoiceChatSubsystem
 
         var ring = Mic.captureBuffer!;
         var main = Host.MainThread;
-        mSenderThread = new VoiceSenderThread(ring, mixerSampleRate, mEncodeMeter, Send,
-            e => main.Post(static state => ((VoiceChatSubsystem)state!).EncoderFailed(), this));
+        var rate = mixerSampleRate;
+        mSenderThread = new VoiceSenderThread(ring, rate, mEncodeMeter, Send,
+            e => main.Post(_ => EncoderFailed(rate, e), null));
         mSenderThread.Start();
         return Task.CompletedTask;
     }
@@ -187,9 +188,9 @@ public sealed class VoiceChatSubsystem : SceneComponent, IVoiceChatSubsystem
         OnDisconnected?.Invoke();
     }
 
-    private void EncoderFailed()
+    private void EncoderFailed(int rate, Exception error)
     {
-        EngineLog.Error($"[kivo][VoiceChatSubsystem] No Opus encoder for {mixerSampleRate} Hz: the voice chat stops.", this);
+        EngineLog.Error($"[kivo][VoiceChatSubsystem] No Opus encoder for {rate} Hz ({error.Message}): the voice chat stops.", this);
         _ = FailStart();
 
         async Task FailStart()

@@ -41,6 +41,9 @@ public sealed class VoiceSenderThread
 
     public bool IsAlive => _thread.IsAlive;
 
+    /// <summary>The rate it encodes at.</summary>
+    public int SampleRate => _sampleRate;
+
     public void Start() => _thread.Start();
 
     public void RequestExit() => _exit = true;

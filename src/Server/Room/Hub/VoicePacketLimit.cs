@@ -14,7 +14,8 @@ internal sealed class VoicePacketLimit(TimeProvider time)
     public static readonly TimeSpan WarningInterval = TimeSpan.FromSeconds(10);
 
     private readonly Lock _gate = new();
-    private long _windowStart = long.MinValue;
+    private long _windowStart;
+    private bool _windowOpen;
     private int _inWindow;
     private long _nextWarning = long.MinValue;
     private int _dropped;
@@ -31,8 +32,9 @@ internal sealed class VoicePacketLimit(TimeProvider time)
         lock (_gate)
         {
             var now = time.GetTimestamp();
-            if (now - _windowStart >= time.TimestampFrequency)
+            if (!_windowOpen || now - _windowStart >= time.TimestampFrequency)
             {
+                _windowOpen = true;
                 _windowStart = now;
                 _inWindow = 0;
             }
