@@ -26,7 +26,7 @@ public sealed class VoicePacketLimitTests
         Assert.Equal(99, Enumerable.Range(0, 150).Count(_ => Send("vc", 20)));
         Assert.True(Send("other", 20));
         Assert.Single(warnings);
-        Assert.Contains("1275 bytes", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("1276 bytes (at most 1275)", warnings[0], StringComparison.Ordinal);
 
         clock.Now += TimeSpan.FromSeconds(1);
         Assert.Equal(100, Enumerable.Range(0, 150).Count(_ => Send("vc", 20)));
