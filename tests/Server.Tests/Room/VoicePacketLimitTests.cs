@@ -33,7 +33,7 @@ public sealed class VoicePacketLimitTests
         Assert.Single(warnings);
 
         clock.Now += VoicePacketLimit.WarningInterval;
-        Assert.False(Enumerable.Range(0, 101).Select(_ => Send("vc", 20)).Last());
+        Assert.False(Enumerable.Range(0, 101).Select(_ => Send("vc", 20)).ToArray()[^1]);
         Assert.Equal(2, warnings.Count);
         Assert.Contains("more than 100 voice packets in a second; 102 dropped", warnings[1], StringComparison.Ordinal);
     }
