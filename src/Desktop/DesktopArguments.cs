@@ -5,7 +5,8 @@ namespace Kivo.Desktop;
 /// <summary>
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
-/// "--dialog=ID" shows the master dialog ID over the first screen.
+/// "--dialog=ID" shows the master dialog ID over the first screen; "--voicecheck" opens the voice check page;
+/// "--mic=FILE.wav" records the file, looping, in place of a microphone.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
@@ -15,16 +16,32 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>The master dialog to show over the first screen, or null.</summary>
     public string? DialogId { get; init; }
 
+    /// <summary>Opens the voice check page instead of the app.</summary>
+    public bool VoiceCheck { get; init; }
+
+    /// <summary>A WAV file played as the microphone, or null for the machine's own.</summary>
+    public string? MicFile { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
         var frames = 10;
         int? gallery = null;
         string? dialog = null;
+        var voiceCheck = false;
+        string? mic = null;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
                 gallery = 0;
+            else if (arg == "--voicecheck")
+                voiceCheck = true;
+            else if (TryValue(arg, "--mic", out var file))
+            {
+                if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || !File.Exists(file))
+                    throw new ArgumentException($"--mic takes a WAV file that exists, not '{file}'.");
+                mic = file;
+            }
             else if (TryValue(arg, "--gallery", out var page))
             {
                 if (!int.TryParse(page, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -46,7 +63,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             }
         }
 
-        return new DesktopArguments(capture, frames) { GalleryPage = gallery, DialogId = dialog };
+        return new DesktopArguments(capture, frames) { GalleryPage = gallery, DialogId = dialog, VoiceCheck = voiceCheck, MicFile = mic };
     }
 
     private static bool TryValue(string arg, string name, out string value)

@@ -37,6 +37,7 @@ internal sealed unsafe class OpenAlCapture
     /// <summary>The library's capture calls, or null where OpenAL is not installed (or lacks them).</summary>
     public static OpenAlCapture? Load()
     {
+        QuietLibraryLog();
         foreach (var name in s_names)
         {
             if (!NativeLibrary.TryLoad(name, out var library))
@@ -53,6 +54,17 @@ internal sealed unsafe class OpenAlCapture
 
         return null;
     }
+
+    // OpenAL Soft prints its own errors (a device that cannot be opened) unless told otherwise before it loads; the
+    // engine reports what matters. A setting the user made stays.
+    private static void QuietLibraryLog()
+    {
+        if (!OperatingSystem.IsWindows() && Environment.GetEnvironmentVariable("ALSOFT_LOGLEVEL") is null)
+            _ = SetEnvironment("ALSOFT_LOGLEVEL", "0", 0);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnvironment(string name, string value, int overwrite);
 
     /// <summary>The capture devices the library names (a list of texts, each ended by a zero, the list by another).</summary>
     public List<string> DeviceNames()

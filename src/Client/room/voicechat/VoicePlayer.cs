@@ -123,6 +123,11 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     public void QueueData(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        QueueData(data.AsSpan());
+    }
+
+    public void QueueData(ReadOnlySpan<byte> data)
+    {
         if (!mbMuted)
             mReceiveBuffer.Enqueue(data);
     }
