@@ -80,15 +80,6 @@ public sealed class GalleryWindowTests
         GalleryScene.Register(host.Scenes, page - 1);
         host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
         host.Step(3);
-        var rects = new Dictionary<string, RectF>();
-        foreach (var scene in host.Scenes.LoadedScenes)
-            foreach (var o in scene.AllObjects())
-                if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { } rect)
-                {
-                    rects.TryAdd(o.Name, rect.ScreenRect);
-                    if (o.Parent is { } parent)
-                        rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
-                }
-        return rects;
+        return WindowChecks.Layout(host);
     }
 }
