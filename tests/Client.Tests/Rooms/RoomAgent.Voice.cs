@@ -64,6 +64,21 @@ public sealed partial class RoomAgent
     /// <summary>A sine of <paramref name="hertz"/> on the microphone from now on, in real time.</summary>
     public void Speak(double hertz) => Microphone.Play(i => 0.5f * (float)Math.Sin(2 * Math.PI * hertz * i / 48_000));
 
+    /// <summary>A WAV file of the content folder on the microphone from now on, looping, in real time.</summary>
+    public void PlayFile(string contentPath) =>
+        Microphone.Play(WavSamples.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", contentPath))), loop: true);
+
+    /// <summary>The mono samples of a WAV file of the content folder at 48 kHz.</summary>
+    public static float[] ContentSamples(string contentPath) =>
+        WavSamples.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", contentPath))).Resampled(48_000).Samples;
+
+    /// <summary>When the microphone's signal started, on the clock of <see cref="Now"/>.</summary>
+    public double SignalStart => Microphone.SignalStart;
+
+    /// <summary>The time each block of the member's voice was heard since <paramref name="since"/> (blocks of <see cref="RealTimeOutputPump.BlockFrames"/>).</summary>
+    public double[] HeardTimes(string playerId, double since) =>
+        [.. Sink.Recording("VoicePlayer " + playerId, since).Blocks.Select(b => b.Time)];
+
     /// <summary>The microphone goes on recording, silence.</summary>
     public void Hush() => Microphone.Silence();
 

@@ -108,6 +108,23 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
     }
 
     [Fact]
+    public void The_delay_of_a_voice_does_not_grow_over_a_minute_of_speech()
+    {
+        var (c, ann, _, _) = Room3();
+        c[0].Do(a => a.PlayFile("audio/test/speech.wav"));
+        StepFor(c, 62);
+
+        var start = c[0].Invoke(a => (double)a.SignalStart);
+        var heard = c[1].Invoke(a => (float[])a.Heard(ann, 0));
+        var times = c[1].Invoke(a => (double[])a.HeardTimes(ann, 0));
+        var sent = RoomAgent.ContentSamples("audio/test/speech.wav");
+        var first = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 1, start + 11);
+        var last = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 50, start + 60);
+        Assert.InRange(first, 0.001, 0.5);
+        Assert.True(last - first < 0.06, $"The delay grew from {first * 1000:0} ms to {last * 1000:0} ms.");
+    }
+
+    [Fact]
     public void An_encoder_that_cannot_be_made_is_an_error_and_a_disconnect_not_a_silent_stop()
     {
         var client = Headless("Ann", voice: true);
