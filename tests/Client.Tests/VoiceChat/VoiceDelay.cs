@@ -10,24 +10,25 @@ public static class VoiceDelay
     private const int Rate = 48_000;
 
     /// <summary>
-    /// The delay of each click heard: a burst after 50 ms of quiet, measured from the burst sent before it (the train
+    /// The delay of each click heard: a burst 50 ms or more after the last one, measured from the burst sent before it (the train
     /// has one at <paramref name="firstClick"/> and every <paramref name="interval"/> after, from the signal's start).
     /// Delays must be below one interval to be told apart.
     /// </summary>
     public static List<double> Clicks(float[] heard, double[] blockTimes, int blockFrames, double signalStart, double firstClick, double interval)
     {
         var delays = new List<double>();
-        var quiet = 0;
+        var lastLoud = int.MinValue / 2;
         for (var i = 0; i < heard.Length; i++)
         {
-            var loud = Math.Abs(heard[i]) > 0.1f;
-            if (loud && quiet >= Rate / 20)
+            if (Math.Abs(heard[i]) <= 0.1f)
+                continue;
+            if (i - lastLoud >= Rate / 20)
             {
                 var time = TimeOf(i, blockTimes, blockFrames) - signalStart - firstClick;
                 delays.Add(((time % interval) + interval) % interval);
             }
 
-            quiet = Math.Abs(heard[i]) < 0.02f ? quiet + 1 : 0;
+            lastLoud = i;
         }
 
         return delays;

@@ -74,6 +74,9 @@ public sealed class VoiceChatSubsystem : SceneComponent, IVoiceChatSubsystem
         return backend;
     }
 
+    // A cold codec takes long over its first frames: warm it up before anyone speaks.
+    protected override void Awake() => _ = Task.Run(VoiceCodec.WarmUp);
+
     protected override void Start() => mixerSampleRate = Host.Audio.OutputSampleRate;
 
     /// <summary>Starts capturing, listening to the room and sending; completes at once.</summary>

@@ -34,4 +34,31 @@ public static class VoiceCodec
     }
 
     public static IOpusDecoder CreateDecoder(int sampleRate) => OpusCodecFactory.CreateDecoder(sampleRate, Channels);
+
+    private static readonly Lazy<bool> s_warm = new(WarmUpOnce, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Runs the codec over a few frames once per process, on the calling thread (later callers wait for the first).
+    /// The first frames of a cold codec take far longer than 20 ms; paid while a stream flows, they would leave a
+    /// backlog that plays late for as long as the stream lasts.
+    /// </summary>
+    public static void WarmUp() => _ = s_warm.Value;
+
+    private static bool WarmUpOnce()
+    {
+        var encoder = CreateEncoder(48_000);
+        var decoder = CreateDecoder(48_000);
+        var frame = new float[FrameFloats];
+        var packet = new byte[MaxPacketBytes];
+        var decoded = new float[FrameFloats * 3];
+        for (var f = 0; f < 60; f++)
+        {
+            for (var i = 0; i < frame.Length; i++)
+                frame[i] = 0.3f * MathF.Sin(i * 0.05f * (1 + (f % 5)));
+            var n = encoder.Encode(frame, FrameSize, packet, packet.Length);
+            decoder.Decode(packet.AsSpan(0, n), decoded, decoded.Length / Channels, false);
+        }
+
+        return true;
+    }
 }

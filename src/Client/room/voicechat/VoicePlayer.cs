@@ -178,6 +178,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
             return;
         }
 
+        Kivo.Room.VoiceChat.VoiceCodec.WarmUp();
         mDecodeFrequency = decoder.SampleRate;
         var scratch = new float[ScratchFloats];
         var packet = new byte[Kivo.Room.VoiceChat.VoiceCodec.MaxPacketBytes];

@@ -68,6 +68,11 @@ public sealed class VoiceSenderThread
             return;
         }
 
+        VoiceCodec.WarmUp();
+        // What was recorded while the codec warmed would play late for the whole stream: keep the newest frame of it.
+        var stale = _capture.readableSize - VoiceCodec.FrameFloats;
+        if (stale > 0)
+            _capture.Read(new float[stale], stale);
         var output = new byte[OutputBytes];
         var input = new float[VoiceCodec.FrameFloats];
         byte[]? sendBuffer = null;
