@@ -63,8 +63,12 @@ public partial class RoomController
         Debug.LogFormat("ConnectToServer : connecting to {0}", serverUrl);
         var channel = RoomChannels.Open(serverUrl);
         mChannel = channel;
-        await Host.Frames.CompletesWithin(Host.Frames.WaitUntil(() => RoomChannels.IsActive(channel), DestroyCancellationToken),
-            s_channelReadyBound, FrameClock.Unscaled, DestroyCancellationToken);
+        using (var ready = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken))
+        {
+            var waiting = Host.Frames.WaitUntil(() => RoomChannels.IsActive(channel), ready.Token);
+            await Host.Frames.CompletesWithin(waiting, s_channelReadyBound, FrameClock.Unscaled, DestroyCancellationToken);
+            ready.Cancel();
+        }
         mAuthService = RpcClientRegistry.CreateService<IAuthService>(channel.CreateCallInvoker());
         mSystemService = RpcClientRegistry.CreateService<ISystemService>(channel.CreateCallInvoker());
     }

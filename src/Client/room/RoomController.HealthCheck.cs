@@ -53,7 +53,11 @@ public partial class RoomController
     }
 
     /// <summary>The server's probe: answers it and compares the room the server holds for this connection.</summary>
-    public virtual void OnServerHealthCheck() => _ = CallOnServerHealthCheck();
+    public virtual void OnServerHealthCheck()
+    {
+        if (!IsStalePush(nameof(OnServerHealthCheck)))
+            _ = CallOnServerHealthCheck();
+    }
 
     /// <summary>Answers the probe; another room id (or none) than <see cref="currentRoomId"/> reconnects, then checks at once.</summary>
     public async Task<bool> CallOnServerHealthCheck()

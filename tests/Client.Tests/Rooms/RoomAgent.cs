@@ -168,6 +168,13 @@ public sealed partial class RoomAgent : IDisposable
     /// <summary>The room login's cookie ("name=value"), or empty text.</summary>
     public string RoomCookie => ServiceUtil.roomServerContext?.cookie ?? "";
 
+    /// <summary>A join push of another player, as one still on its way from a hub the session has let go of.</summary>
+    public void PushJoinOf(string playerId)
+    {
+        var player = new Player { PlayerId = playerId, PlayerIndex = 0 };
+        Room.OnJoin(player, [player]);
+    }
+
     /// <summary>A leave push for <paramref name="playerId"/> with the current players, as the server would send one.</summary>
     public void PushLeave(string playerId) => Room.OnLeave(playerId, [.. Room.playersInRoom]);
 

@@ -96,7 +96,7 @@ public sealed class RoomJoinTests(ReferenceServerFixture fixture) : RoomTestBase
     }
 
     [Fact]
-    public void A_reset_publishes_the_local_player_with_its_index_then_clears_it_and_ends_the_room_login()
+    public void A_reset_publishes_the_local_player_with_its_index_then_clears_it_ends_the_room_login_and_drops_late_pushes()
     {
         var clients = SignUp("Ann", "Ben");
         JoinAll(OpenRoom(clients), clients);
@@ -109,5 +109,10 @@ public sealed class RoomJoinTests(ReferenceServerFixture fixture) : RoomTestBase
         Assert.Equal(-1, ann.Invoke(a => (int)a.OwnIndex));
         Assert.Equal(StatusCode.Unauthenticated, RoomCallFails(cookie));
         StepUntil(clients, () => Players(clients[1]).Length == 1);
+
+        // A push still on its way from the closed hub puts no room back.
+        var ben = Id(clients[1]);
+        ann.Do(a => a.PushJoinOf(ben));
+        Assert.Empty(Players(ann));
     }
 }
