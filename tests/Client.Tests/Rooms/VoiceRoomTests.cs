@@ -176,15 +176,33 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
     private static float Peak(IsolatedClient listener, string speaker, double since) =>
         Heard(listener, speaker, since).Select(Math.Abs).DefaultIfEmpty(0).Max();
 
-    /// <summary>The frequency of the speaker's tone as the listener played it: rising zero crossings a second.</summary>
+    /// <summary>
+    /// The frequency of the speaker's tone as the listener played it: in each 10 ms that sounded, the periods between
+    /// its first and last rising zero crossing (blocks left silent by an underrun do not count).
+    /// </summary>
     private static double Pitch(IsolatedClient listener, string speaker, double since)
     {
-        var x = Signal(Heard(listener, speaker, since));
-        var crossings = 0;
-        for (var i = 1; i < x.Length; i++)
-            if (x[i - 1] < 0 && x[i] >= 0)
-                crossings++;
-        return x.Length == 0 ? 0 : crossings / (x.Length / 48_000.0);
+        var x = Heard(listener, speaker, since);
+        double periods = 0, seconds = 0;
+        for (var start = 0; start + 480 <= x.Length; start += 480)
+        {
+            int first = -1, last = -1, crossings = 0;
+            for (var i = start + 1; i < start + 480; i++)
+                if (x[i - 1] < 0 && x[i] >= 0 && Math.Abs(x[i] - x[i - 1]) > 0.02f)
+                {
+                    if (first < 0)
+                        first = i;
+                    last = i;
+                    crossings++;
+                }
+
+            if (crossings < 2)
+                continue;
+            periods += crossings - 1;
+            seconds += (last - first) / 48_000.0;
+        }
+
+        return seconds == 0 ? 0 : periods / seconds;
     }
 
     // The part between the first and the last sample above the noise.
