@@ -32,7 +32,7 @@ public sealed partial class RoomAgent
         await _test.Host.Frames.WaitUntil(() => _voice.Host.Time.FrameCount > 0 && _started++ > 1);
         VoiceChatSubsystem.mixerSampleRate = mixerRate;
         await _voice.InitializeAsync("");
-        await _test.Host.Frames.WaitUntil(() => _voice.micCapture.isCapturing || VoiceDisconnects > 0);
+        await _test.Host.Frames.WaitUntil(() => (_voice.micCapture.isCapturing && _voice.isSending) || VoiceDisconnects > 0);
     }
 
     public Task StopVoice() => _voice!.ShutdownAsync();

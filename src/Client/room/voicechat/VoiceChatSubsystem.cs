@@ -44,8 +44,8 @@ public sealed class VoiceChatSubsystem : SceneComponent, IVoiceChatSubsystem
 
     public double encodeTime => mEncodeMeter.meanTime;
 
-    /// <summary>The sender thread runs.</summary>
-    public bool isSending => mSenderThread is { IsAlive: true };
+    /// <summary>The sender thread takes frames from the microphone's ring.</summary>
+    public bool isSending => mSenderThread is { IsRunning: true };
 
     public float masterPlaybackVolume
     {

@@ -41,6 +41,11 @@ public sealed class VoiceSenderThread
 
     public bool IsAlive => _thread.IsAlive;
 
+    /// <summary>The codec is warm and frames are taken from the ring (until the thread ends).</summary>
+    public bool IsRunning => _running && _thread.IsAlive;
+
+    private volatile bool _running;
+
     /// <summary>The rate it encodes at.</summary>
     public int SampleRate => _sampleRate;
 
@@ -76,6 +81,7 @@ public sealed class VoiceSenderThread
         var output = new byte[OutputBytes];
         var input = new float[VoiceCodec.FrameFloats];
         byte[]? sendBuffer = null;
+        _running = true;
         while (!_exit)
         {
             // More than a frame, not a frame exactly.
