@@ -6,7 +6,8 @@ namespace Kivo.Desktop;
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
 /// "--dialog=ID" shows the master dialog ID over the first screen; "--hub" (or "--hub=SCREEN") opens the hub on its home
-/// (or on SCREEN), "--connecting" then raises the connecting indicator over it; "--deeplink=URL" opens the app with a link.
+/// (or on SCREEN), "--connecting" then raises the connecting indicator over it; "--deeplink=URL" opens the app with a link;
+/// "--voicecheck" opens the voice check page; "--mic=FILE.wav" records the file, looping, in place of a microphone.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
@@ -25,6 +26,12 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>The link the app is opened with, or null.</summary>
     public string? DeepLink { get; init; }
 
+    /// <summary>Opens the voice check page instead of the app.</summary>
+    public bool VoiceCheck { get; init; }
+
+    /// <summary>A WAV file played as the microphone, or null for the machine's own.</summary>
+    public string? MicFile { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
@@ -34,10 +41,20 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         string? hub = null;
         var connecting = false;
         string? deepLink = null;
+        var voiceCheck = false;
+        string? mic = null;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
                 gallery = 0;
+            else if (arg == "--voicecheck")
+                voiceCheck = true;
+            else if (TryValue(arg, "--mic", out var file))
+            {
+                if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || !File.Exists(file))
+                    throw new ArgumentException($"--mic takes a WAV file that exists, not '{file}'.");
+                mic = file;
+            }
             else if (TryValue(arg, "--gallery", out var page))
             {
                 if (!int.TryParse(page, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -78,6 +95,8 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             HubScreen = hub,
             HubConnecting = connecting,
             DeepLink = deepLink,
+            VoiceCheck = voiceCheck,
+            MicFile = mic,
         };
     }
 

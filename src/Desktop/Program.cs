@@ -1,6 +1,8 @@
 using Kivo.Desktop;
 using Kivo.Desktop.Gallery;
 using Kivo.Desktop.ScenarioPreview;
+using Kivo.Desktop.VoiceCheck;
+using Kivo.Engine.Audio;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering.Fonts;
@@ -10,17 +12,22 @@ StartupProfile.Start();
 
 DesktopArguments options;
 PreviewOptions? preview;
+IMicrophoneBackend microphone;
 try
 {
     options = DesktopArguments.Parse(args);
     preview = PreviewArguments.Parse(args, Path.Combine(AppContext.BaseDirectory, "content"));
+    microphone = options.MicFile is { } micFile ? LoopbackMicrophone.FromWav(micFile, loop: true) : new OpenAlMicrophone();
 }
-catch (ArgumentException e)
+catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException)
 {
     Console.Error.WriteLine(e.Message);
     return 2;
 }
 
+// The writers' preview plays a book alone, the gallery shows widgets and the voice check tries the microphone:
+// none of them needs a server.
+var standalone = preview is not null || options.GalleryPage is not null || options.VoiceCheck;
 EmbeddedServer? server = null;
 try
 {
@@ -30,6 +37,7 @@ try
     {
         Backend = new RaylibBackend(),
         Audio = new RaylibAudioBackend(),
+        Microphone = microphone,
         CommandLine = args,
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
@@ -38,21 +46,26 @@ try
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
     // The hub loads the in-game scene itself, beside its permanent scenes.
-    using var hub = options.HubScreen is not null && preview is null && options.GalleryPage is null
+    using var hub = options.HubScreen is not null && !standalone
         ? Kivo.Platform.Ui.HubRuntime.Start(host)
         : null;
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
-    _ = host.Start(preview is not null ? PreviewScene.Name : options.GalleryPage is null ? StartScene.Name : GalleryScene.Name);
+    // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
+    if (options.VoiceCheck)
+        VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
+    _ = host.Start(preview is not null ? PreviewScene.Name
+        : options.GalleryPage is not null ? GalleryScene.Name
+        : options.VoiceCheck ? VoiceCheckScene.Name
+        : StartScene.Name);
 
     // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
     // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
     host.Step();
     // The environment setting replaces the constant once the app can choose its server.
-    // The writers' preview plays a book alone and the gallery shows widgets: neither needs a server.
-    if (preview is null && options.GalleryPage is null)
+    if (!standalone)
     {
         server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
         // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
@@ -76,6 +89,13 @@ try
         if (devHub is not null && !StepUntil(host, () => devHub.IsSettled, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine("The hub did not open.");
+            return 1;
+        }
+
+        // The voice goes round in real time: wait until it came back through the codec.
+        if (options.VoiceCheck && !StepUntil(host, () => VoiceCheckScene.Find(host)?.HasSettled == true, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine("The voice check heard nothing back.");
             return 1;
         }
 

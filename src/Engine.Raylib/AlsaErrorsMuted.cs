@@ -3,38 +3,60 @@ using System.Runtime.InteropServices;
 namespace Kivo.Engine.Raylib;
 
 /// <summary>
-/// Keeps libasound from writing to the console while the sound device opens. On a machine without a sound card
-/// every default device the audio library probes prints a screenful of ALSA errors; the engine's one line that
-/// sounds play silently says all of it. Outside the scope ALSA prints as it always does. Nothing happens where
+/// Keeps libasound from writing to the console while sound devices are opened or probed. On a machine without a
+/// sound card every default device the audio libraries probe prints a screenful of ALSA errors; the engine's one
+/// line that sounds play silently (or that there is no microphone) says all of it. The handler is the process's, so
+/// scopes on several threads count: ALSA prints as it always does once the last one ends. Nothing happens where
 /// libasound is not installed.
 /// </summary>
 internal sealed unsafe class AlsaErrorsMuted : IDisposable
 {
-    private readonly nint _library;
-    private readonly delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int> _setHandler;
+    private static readonly Lock s_gate = new();
+    private static int s_scopes;
+    private static nint s_library;
+    private static delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int> s_setHandler;
+
+    private bool _disposed;
 
     public AlsaErrorsMuted()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out _library))
-            return;
-        if (!NativeLibrary.TryGetExport(_library, "snd_lib_error_set_handler", out var export))
+        lock (s_gate)
         {
-            NativeLibrary.Free(_library);
-            _library = 0;
-            return;
+            if (s_scopes++ > 0 || !Load())
+                return;
+            s_setHandler(&Ignore);
         }
-
-        _setHandler = (delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)export;
-        _setHandler(&Ignore);
     }
 
     public void Dispose()
     {
-        if (_library == 0)
+        if (_disposed)
             return;
-        // No handler is ALSA's own, which prints.
-        _setHandler(null);
-        NativeLibrary.Free(_library);
+        _disposed = true;
+        lock (s_gate)
+        {
+            if (--s_scopes > 0 || s_library == 0)
+                return;
+            // No handler is ALSA's own, which prints.
+            s_setHandler(null);
+        }
+    }
+
+    private static bool Load()
+    {
+        if (s_library != 0)
+            return true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library))
+            return false;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var export))
+        {
+            NativeLibrary.Free(library);
+            return false;
+        }
+
+        s_setHandler = (delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)export;
+        s_library = library;
+        return true;
     }
 
     // ALSA's handler is variadic; the trailing arguments are never read, which every ABI we run on allows.

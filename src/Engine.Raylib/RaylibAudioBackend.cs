@@ -8,10 +8,19 @@ namespace Kivo.Engine.Raylib;
 /// Sound through Raylib. Without a sound device Raylib still decodes clips (so lengths are right) and voices are
 /// simply not heard; no sound call ever reaches a device that is not ready. A streamed clip keeps its samples as
 /// they arrive, and each voice of it is a Raylib audio stream fed from them every frame, a quarter of a second at a
-/// time.
+/// time. Streamed outputs share one Raylib stream whose callback, on Raylib's audio thread, mixes them; without a
+/// device a thread of the engine's pulls their blocks in real time instead.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    // Raylib's stream callback carries no state of its own: one device per process, so one mix.
+    private static StreamedOutputs? s_mix;
+
+    private readonly StreamedOutputs _outputs = new();
+    private RealTimeOutputPump? _pump;
+    private AudioStream _mixStream;
+    private bool _mixStarted;
+
     private readonly Dictionary<int, Sound> _clips = [];
     private readonly Dictionary<int, Sound> _voices = [];
     private readonly Dictionary<int, StreamedClip> _streams = [];
@@ -74,6 +83,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         foreach (var voice in _streamVoices.Values)
             Feed(voice);
+        if (_outputs.TakeError() is { } error)
+            Kivo.Engine.Logging.EngineLog.Exception(error);
     }
 
     public void Release(int clip)
@@ -140,8 +151,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         RL.UnloadSoundAlias(alias);
     }
 
+    public int OpenOutput(string name, AudioFilterCallback fill, float volume)
+    {
+        if (!_mixStarted)
+            StartMix();
+        return _outputs.Open(name, fill, volume);
+    }
+
+    public void SetOutputVolume(int output, float volume) => _outputs.SetVolume(output, volume);
+
+    public void CloseOutput(int output) => _outputs.Close(output);
+
     public void Dispose()
     {
+        _pump?.Dispose();
+        if (_mixStarted && IsAvailable)
+        {
+            RL.StopAudioStream(_mixStream);
+            RL.UnloadAudioStream(_mixStream);
+            s_mix = null;
+        }
+
         foreach (var voice in _voices.Keys.ToArray())
             Stop(voice);
         foreach (var voice in _streamVoices.Keys.ToArray())
@@ -151,6 +181,38 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Release(clip);
         if (IsAvailable)
             RL.CloseAudioDevice();
+    }
+
+    private void StartMix()
+    {
+        _mixStarted = true;
+        if (!IsAvailable)
+        {
+            _pump = new RealTimeOutputPump(_outputs);
+            return;
+        }
+
+        _mixStream = RL.LoadAudioStream(StreamedOutputs.SampleRate, 32, StreamedOutputs.Channels);
+        if (!RL.IsAudioStreamValid(_mixStream))
+        {
+            Kivo.Engine.Logging.EngineLog.Error("The sound device refused a streamed output; voices play silently.");
+            _pump = new RealTimeOutputPump(_outputs);
+            return;
+        }
+
+        s_mix = _outputs;
+        RL.SetAudioStreamCallback(_mixStream, &FillMix);
+        RL.PlayAudioStream(_mixStream);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void FillMix(void* buffer, uint frames)
+    {
+        var block = new Span<float>(buffer, (int)frames * StreamedOutputs.Channels);
+        if (s_mix is { } mix)
+            mix.Mix(block, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
+        else
+            block.Clear();
     }
 
     private void StartStream(int voice, StreamedClip clip, float volume)

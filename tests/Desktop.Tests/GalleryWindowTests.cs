@@ -84,15 +84,6 @@ public sealed class GalleryWindowTests
         host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
         // As many frames as the window runs, so what moves (the animator's card) rests where it will be photographed.
         host.Step(Frames);
-        var rects = new Dictionary<string, RectF>();
-        foreach (var scene in host.Scenes.LoadedScenes)
-            foreach (var o in scene.AllObjects())
-                if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { } rect)
-                {
-                    rects.TryAdd(o.Name, rect.ScreenRect);
-                    if (o.Parent is { } parent)
-                        rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
-                }
-        return rects;
+        return WindowChecks.Layout(host);
     }
 }

@@ -31,15 +31,31 @@ internal static class WindowChecks
     }
 
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
-    public static HeadlessWindow Headless(int width, int height) => new(width, height);
+    public static HeadlessWindow Headless(int width, int height, Engine.Audio.IMicrophoneBackend? microphone = null) => new(width, height, microphone);
+
+    /// <summary>The screen rectangles of the named widgets that are shown (also as "parent/name").</summary>
+    public static Dictionary<string, RectF> Layout(EngineHost host)
+    {
+        var rects = new Dictionary<string, RectF>();
+        foreach (var scene in host.Scenes.LoadedScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.ActiveInHierarchy && o.GetComponent<Engine.Ui.UiRect>() is { } rect)
+                {
+                    rects.TryAdd(o.Name, rect.ScreenRect);
+                    if (o.Parent is { } parent)
+                        rects.TryAdd(parent.Name + "/" + o.Name, rect.ScreenRect);
+                }
+        return rects;
+    }
 
     public sealed class HeadlessWindow : IDisposable
     {
         private readonly string _root = Path.Combine(Path.GetTempPath(), "kivo-window-layout", Guid.NewGuid().ToString("N"));
 
-        internal HeadlessWindow(int width, int height) => Host = new EngineHost(new EngineOptions
+        internal HeadlessWindow(int width, int height, Engine.Audio.IMicrophoneBackend? microphone) => Host = new EngineHost(new EngineOptions
         {
             Backend = new HeadlessBackend(),
+            Microphone = microphone,
             TimeSource = new ManualTimeSource(),
             Window = new WindowOptions { Width = width, Height = height },
             Folders = AppFolders.Under(_root),

@@ -1,10 +1,12 @@
 using Kivo.SoundSynth;
 
 // Writes the app's sounds into content/audio (or the folder given): short effects under se/, music loops under
-// bgm/. The output is the same on every run, so the committed files only change when this program does.
+// bgm/, and under test/ the signals that try the voice path (a speech-like one and a click train). The output is the
+// same on every run, so the committed files only change when this program does.
 var root = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content", "audio");
 Write(Path.Combine(root, "se"), Effects.All());
 Write(Path.Combine(root, "bgm"), Music.All());
+Write(Path.Combine(root, "test"), TestSignals.All());
 return 0;
 
 static void Write(string folder, IEnumerable<(string Name, Track Track)> tracks)

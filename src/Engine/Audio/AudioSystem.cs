@@ -10,6 +10,7 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly List<AudioChannel> _channels = [];
     private readonly List<AudioClip> _clips = [];
+    private readonly List<AudioOutput> _outputs = [];
 
     internal AudioSystem(IAudioBackend backend)
     {
@@ -24,6 +25,24 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>True when sound is actually heard.</summary>
     public bool IsAvailable => Backend.IsAvailable;
+
+    /// <summary>The output's rate, the same on every machine: streamed outputs are filled at it.</summary>
+    public int OutputSampleRate => StreamedOutputs.SampleRate;
+
+    /// <summary>An output whose blocks <paramref name="fill"/> writes on the audio thread; it plays once started.</summary>
+    public AudioOutput CreateOutput(string name, AudioFilterCallback fill, MixerGroup? group = null)
+    {
+        var output = new AudioOutput(this, name, fill, group ?? Mixer.Master);
+        _outputs.Add(output);
+        return output;
+    }
+
+    /// <summary>Stops the output and forgets it.</summary>
+    public void DestroyOutput(AudioOutput output)
+    {
+        output.Stop();
+        _outputs.Remove(output);
+    }
 
     public AudioChannel CreateChannel(MixerGroup? group = null)
     {
@@ -72,6 +91,8 @@ public sealed class AudioSystem : IDisposable
     {
         for (var i = 0; i < _channels.Count; i++)
             _channels[i].Advance(seconds);
+        for (var i = 0; i < _outputs.Count; i++)
+            _outputs[i].Advance();
         Backend.Update();
     }
 
@@ -80,6 +101,9 @@ public sealed class AudioSystem : IDisposable
         foreach (var channel in _channels)
             channel.Stop();
         _channels.Clear();
+        foreach (var output in _outputs)
+            output.Stop();
+        _outputs.Clear();
         foreach (var clip in _clips.ToArray())
             clip.Unload();
         Backend.Dispose();

@@ -43,4 +43,15 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Stops the voice and frees it.</summary>
     void Stop(int voice);
+
+    /// <summary>
+    /// Starts an output whose blocks <paramref name="fill"/> writes on the audio thread, in the format of
+    /// <see cref="StreamedOutputs"/>; a backend without a device still calls it, in real time. Returns the output.
+    /// </summary>
+    int OpenOutput(string name, AudioFilterCallback fill, float volume);
+
+    void SetOutputVolume(int output, float volume);
+
+    /// <summary>Stops the output; once this returns its callback is not called again.</summary>
+    void CloseOutput(int output);
 }

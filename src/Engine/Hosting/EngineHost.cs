@@ -18,7 +18,7 @@ namespace Kivo.Engine.Hosting;
 /// The engine: owns the scenes, the frame loop and its clock, the main-thread context and the device services.
 /// One frame, in order: read input; run work posted to the main thread; end due waits and timers; carry out
 /// scene loads and unloads; Start for new components; the before-update hooks; FixedUpdate; Update; LateUpdate; run
-/// work deferred to after the frame's updates; move sound on; the before-draw hooks; draw; carry out destroys.
+/// work deferred to after the frame's updates; move recordings and sound on; the before-draw hooks; draw; carry out destroys.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -51,6 +51,7 @@ public sealed class EngineHost : IDisposable
         UnscaledTimeProvider = new FrameTimeProvider(Time, FrameClock.Unscaled);
         Scenes = new SceneDirector(this);
         Audio = new AudioSystem(_options.Audio ?? new SilentAudioBackend());
+        Microphone = new Microphone(_options.Microphone ?? new NoMicrophone());
         Lifecycle = new Lifecycle();
         Folders = _options.Folders ?? AppFolders.ForUser();
         Settings = new StoredSettings(Path.Combine(Folders.PersistentDataPath, StoredSettings.FileName));
@@ -102,6 +103,9 @@ public sealed class EngineHost : IDisposable
     public InputState Input { get; } = new();
 
     public AudioSystem Audio { get; }
+
+    /// <summary>The sound inputs and their recordings.</summary>
+    public Microphone Microphone { get; }
 
     /// <summary>Engine systems that run at fixed points of every frame.</summary>
     public FrameHooks Hooks { get; } = new();
@@ -190,6 +194,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.RunUpdates();
         Lifecycle.RunLateUpdates();
         RunDeferred();
+        Microphone.Update();
         Audio.Advance(Time.UnscaledDeltaTime);
         Hooks.Run(FrameHookPoint.BeforeDraw);
 
@@ -337,6 +342,7 @@ public sealed class EngineHost : IDisposable
             TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
             Settings.Dispose();
             SecureStorage.Dispose();
+            Microphone.Dispose();
             Audio.Dispose();
             Backend.Dispose();
             if (s_current == this)

@@ -14,6 +14,9 @@ public sealed record EngineOptions
     /// <summary>Plays sound; silent unless given.</summary>
     public Audio.IAudioBackend? Audio { get; init; }
 
+    /// <summary>The sound inputs; none unless given.</summary>
+    public Audio.IMicrophoneBackend? Microphone { get; init; }
+
     /// <summary>The clock the loop reads; the wall clock unless given. Tests pass a <see cref="ManualTimeSource"/>.</summary>
     public ITimeSource? TimeSource { get; init; }
 

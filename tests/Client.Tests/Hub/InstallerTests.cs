@@ -49,9 +49,8 @@ public sealed class InstallerTests : ClientState
         using (var without = Build(data))
             Assert.Null(without.Services.GetService<IVoiceChatSubsystem>());
 
-        var tagged = _test.Host.CreateObject("Voice");
-        tagged.Tag = M00_01Installer.VoiceChatSubsystemTag;
-        var voice = tagged.AddComponent<FakeVoiceChat>();
+        var voice = VoiceChatSubsystem.Create(_test.Host.CreateObject("Voice"));
+        voice.Owner.Tag = M00_01Installer.VoiceChatSubsystemTag;
         using var with = Build(data);
         Assert.Same(voice, with.Resolve<IVoiceChatSubsystem>());
     }
@@ -90,6 +89,4 @@ public sealed class InstallerTests : ClientState
     {
         public void Construct(Uri unbound) => throw new InvalidOperationException("not called: " + unbound);
     }
-
-    private sealed class FakeVoiceChat : SceneComponent, IVoiceChatSubsystem;
 }

@@ -17,7 +17,7 @@ namespace Kivo.Client.Tests.Rooms;
 /// load hooks' registrations, scripted dialogs, a recording log, the platform connection signed in to a new
 /// account, and the in-game scene. Its members are what room tests do and ask; values cross as text and numbers.
 /// </summary>
-public sealed class RoomAgent : IDisposable
+public sealed partial class RoomAgent : IDisposable
 {
     private readonly TestHost _test;
     private readonly RecordingLogHandler _log = new();
@@ -28,12 +28,19 @@ public sealed class RoomAgent : IDisposable
     private readonly List<bool> _configs = [];
 
     public RoomAgent(string name)
+        : this(name, false)
+    {
+    }
+
+    /// <param name="name">The account's name.</param>
+    /// <param name="voice">With a loopback microphone and an output sink that keeps what the app plays, heard in real time.</param>
+    public RoomAgent(string name, bool voice)
     {
         Name = name;
         EngineLog.Handler = _log;
         RoomController.RegisterResolvers();
         RpcClientInitializer.Register();
-        _test = new TestHost();
+        _test = voice ? new TestHost(audio: new Engine.Audio.SilentAudioBackend(Sink), microphone: Microphone) : new TestHost();
         _test.Start();
         _test.Run(MasterSubSystem.instance.LoadEmbeddedMastersAsync());
         ServiceUtil.dialogPresenter = _dialogs;

@@ -20,18 +20,20 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
-    /// <summary>A client that has not signed in.</summary>
-    protected IsolatedClient Headless(string name)
+    /// <summary>A client that has not signed in; with <paramref name="voice"/>, a loopback microphone and a sink for its sound.</summary>
+    protected IsolatedClient Headless(string name, bool voice = false)
     {
-        var client = new IsolatedClient(name, typeof(RoomAgent), name);
+        var client = new IsolatedClient(name, typeof(RoomAgent), name, voice);
         _clients.Add(client);
         return client;
     }
 
     /// <summary>Signed-in clients named as given, in that order.</summary>
-    protected IsolatedClient[] SignUp(params string[] names)
+    protected IsolatedClient[] SignUp(params string[] names) => SignUp(false, names);
+
+    protected IsolatedClient[] SignUp(bool voice, params string[] names)
     {
-        var clients = names.Select(Headless).ToArray();
+        var clients = names.Select(n => Headless(n, voice)).ToArray();
         foreach (var client in clients)
             client.Await(a => a.SignUpAsync($"http://{Server.PlatformUrl.Authority}"));
         return clients;

@@ -12,11 +12,13 @@ public sealed class TestHost : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("kivo-client-tests-").FullName;
 
     public TestHost(string? dataPath = null, IReadOnlyList<string>? commandLine = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool runHooks = false,
-        AppBuild? build = null)
+        AppBuild? build = null, Engine.Audio.IAudioBackend? audio = null, Engine.Audio.IMicrophoneBackend? microphone = null)
     {
         Host = new EngineHost(new EngineOptions
         {
             Backend = Backend,
+            Audio = audio,
+            Microphone = microphone,
             TimeSource = Clock,
             Folders = AppFolders.Under(_root, dataPath ?? ContentPath),
             CommandLine = commandLine ?? [],

@@ -120,6 +120,25 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     }
 
     [Fact]
+    public async Task Voice_packets_larger_than_one_opus_frame_are_not_relayed_other_binary_messages_are()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        var hubs = await JoinAllAsync(roomId, alice, bob);
+
+        await hubs[0].SendBinaryMessageAsync("vc", new byte[1276]).Within();
+        await hubs[0].SendBinaryMessageAsync("chunk", new byte[1276]).Within();
+        await hubs[0].SendBinaryMessageAsync("vc", new byte[1275]).Within();
+
+        foreach (var expected in new[] { "chunk 1276", "vc 1275" })
+        {
+            var push = await bob.Pushes.NextAsync("OnSendBinaryMessage");
+            Assert.Equal(expected, $"{push.Args[1]} {((byte[])push.Args[2]!).Length}");
+        }
+    }
+
+    [Fact]
     public async Task Relays_and_settings_reach_every_member_in_one_order_the_sender_included()
     {
         using var alice = await PlayerAsync(Server, "Alice");

@@ -1,4 +1,31 @@
 namespace Kivo.Room.VoiceChat;
 
-/// <summary>The voice of one room member; its members come with the voice chat itself.</summary>
-public partial interface IVoicePlayer;
+/// <summary>One member's voice.</summary>
+public interface IVoicePlayer
+{
+    bool isDecoding { get; }
+
+    bool isSelf { get; }
+
+    int audioChannelNum { get; }
+
+    int audioDecodeFrequency { get; }
+
+    RecycleBuffer<byte>? receiveBuf { get; }
+
+    RingBuffer<float>? decodeBuffer { get; }
+
+    long decodeTime { get; }
+
+    float gain { get; set; }
+
+    /// <summary>How loud the member speaks now, 0 … 1.</summary>
+    float outputLevel { get; }
+
+    /// <summary>Written: the wanted local mute; read: the effective one.</summary>
+    bool isMuted { get; set; }
+
+    bool isMutedRemotely { get; }
+
+    float playbackVolume { get; set; }
+}

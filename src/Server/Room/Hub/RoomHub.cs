@@ -8,6 +8,7 @@ using Kivo.Server.Room.Calls;
 using Kivo.Server.Room.Membership;
 using Kivo.Server.Room.Play;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
@@ -17,13 +18,14 @@ namespace Kivo.Server.Room.Hub;
 /// <summary>
 /// One client's room hub connection, admitted with a room login. It joins the room of a lobby its account is a
 /// member of, under the player record the server makes from the account (whatever record the client sent), relays
-/// the members' messages to the whole room, and probes the client every <see cref="ServerSettings.RoomProbeSeconds"/>
-/// while joined. Its story calls are answered to the caller alone, and only while the caller is in a room and still a
-/// member of its lobby.
+/// the members' messages to the whole room (voice packets within their limits), and probes the client every
+/// <see cref="ServerSettings.RoomProbeSeconds"/> while joined. Its story calls are answered to the caller alone, and only
+/// while the caller is in a room and still a member of its lobby.
 /// </summary>
 public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore users, UserViews views, RoomTestHooks hooks, RoomPlay play,
-    ServerSettings settings, TimeProvider time) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub
+    ServerSettings settings, TimeProvider time, ILogger<RoomHub> logger) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub
 {
+    private readonly VoicePacketLimit _voice = new(time);
     private long _userId;
     private int _probeGeneration;
 
@@ -86,8 +88,15 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     public Task SendTypedMessageAsync(string type, string message) =>
         Relay((r, sender) => r.OnSendTypedMessage(sender, type, message));
 
-    public Task SendBinaryMessageAsync(string type, byte[] message) =>
-        Relay((r, sender) => r.OnSendBinaryMessage(sender, type, message));
+    /// <summary>Relays a binary message; voice packets beyond their limits are dropped (the sender is not told).</summary>
+    public Task SendBinaryMessageAsync(string type, byte[] message)
+    {
+        if (_voice.Admit(type, message.Length, out var warning))
+            return Relay((r, sender) => r.OnSendBinaryMessage(sender, type, message));
+        if (warning is not null)
+            logger.LogWarning("Room member {UserId}: {Warning}", _userId, warning);
+        return rooms.RoomOf(Connection) is null ? throw NotInRoom() : Task.CompletedTask;
+    }
 
     public Task UpdateUtageParamBool(string key, bool value) =>
         Relay((r, sender) => r.OnUpdateUtageParamBool(sender, key, value));
