@@ -256,13 +256,16 @@ public sealed class BootScreen : SceneComponent
             return;
         }
 
+        // Time counts from the pass after the one that filled the bar.
+        var wasFull = mDisplayedProgress >= 1;
         var files = GameSystem?.numFiles ?? 0;
         mCurrentProgress = files > 0 ? (GameSystem!.currentDownloadedFileCount / (float)files) : 1;
         mDisplayedProgress += Math.Min(0.01f, mCurrentProgress - mDisplayedProgress);
         SetProgressBarValue(mDisplayedProgress);
         if (mDisplayedProgress < 1)
             return;
-        mFullTime += deltaTime;
+        if (wasFull)
+            mFullTime += deltaTime;
         if (mFullTime < ProgressFinishTimeSpan)
             return;
         var action = mProgressAction;
