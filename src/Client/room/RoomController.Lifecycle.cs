@@ -43,7 +43,10 @@ public partial class RoomController
         // The engine's command and scenario hooks are wired by the play features that answer them.
         mAdvEngine = Host.FindComponent<ScenarioEngine>(includeInactive: true);
         if (mAdvEngine is not null)
+        {
             WireVariableHooks(mAdvEngine);
+            mAdvEngine.AssetFileLoadError = OnAssetFileLoadError;
+        }
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,6 @@
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
+using Kivo.Scenario.Files;
 using Orbisk;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -40,6 +41,19 @@ public partial class RoomController
 
     /// <summary>The waiting caption: alone, or for the others.</summary>
     public string GetSyncTextID() => IsPlayingScenarioSolo() ? "IN_COMMON_WAITING_SOLO" : "IN_COMMON_WAITING";
+
+    /// <summary>
+    /// The engine's report of a resource file it could not load: the start fails when it is still starting, a
+    /// scenario in play ends with the error dialog, and the file is published.
+    /// </summary>
+    public void OnAssetFileLoadError(AssetFile file)
+    {
+        if (GameSystem is { } game)
+            game.isScenarioStarting = false;
+        if (mIsInGame)
+            CallGameEndUI("DIALOG_80_2_IN_UI9_2");
+        OnAssetFileLoadErrorObservable?.OnNext(file);
+    }
 
     /// <summary>Ends the running scenario on the engine; nothing outside play.</summary>
     public void EndScenario()
