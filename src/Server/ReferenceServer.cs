@@ -6,10 +6,13 @@ using Kivo.Server.Hosting;
 using Kivo.Server.Http;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Home;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
+using Kivo.Server.Platform.Rewards;
 using Kivo.Server.Platform.Services;
 using Kivo.Server.Platform.Social;
+using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.TextChat;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room;
@@ -32,8 +35,6 @@ namespace Kivo.Server;
 /// </summary>
 public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 {
-    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
-
     private readonly ILoggerFactory _loggerFactory;
     private readonly ILogger _logger;
     private WebApplication? _app;
@@ -154,21 +155,23 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
+        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
+        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
+        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
+        var missions = MissionTable.Load(master);
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server", ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => Endpoints.Configure(kestrel, Settings));
+        var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
-        services.AddSingleton(_loggerFactory);
-        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
-        services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownTimeout);
-        services.AddRoutingCore();
         services.AddSingleton(Settings);
         services.AddSingleton(Endpoints);
         services.AddSingleton(_store);
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(bannedWords);
+        services.AddSingleton(stories);
+        services.AddSingleton(home);
+        services.AddSingleton(loginBonuses);
+        services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         services.AddSingleton(new BookPacks(Settings.PacksPath));
@@ -180,6 +183,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
+        ArtworkDownloads.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
 
@@ -237,6 +241,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<ILobbyService, LobbyService>()
             .AddService<ITextChatService, TextChatService>()
             .AddService<IBannedWordService, BannedWordService>()
+            .AddService<IStoryService, StoryService>()
+            .AddService<IHomeService, HomeService>()
+            .AddService<ILoginBonusService, LoginBonusService>()
+            .AddService<IMissionService, MissionService>()
             .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
 
         if (Settings.EnableFaultInjection)
@@ -265,6 +273,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<LobbyViews>();
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
+        services.AddSingleton<StoryStore>();
+        services.AddSingleton<StoryViews>();
+        services.AddSingleton<HomeShelves>();
+        services.AddSingleton<TreasureChestStore>();
+        services.AddSingleton<LoginBonusStore>();
+        services.AddSingleton<MissionStore>();
         services.AddSingleton<SnapshotLists>();
     }
 

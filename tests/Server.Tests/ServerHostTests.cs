@@ -83,6 +83,33 @@ public sealed class ServerHostTests : IDisposable
         Assert.Contains("constant.json", error.Message, StringComparison.Ordinal);
     }
 
+    private const string Story = """{ "id": "s1", "folder": "stories/book", "players": "Solo", "releaseDate": "2025-01-01T00:00:00Z", "chapters": [ { "id": "c1", "no": 1, "ticket": 0 } ] }""";
+
+    public static TheoryData<string, string, string> BrokenTables => new()
+    {
+        { "stories/catalogue.json", $$"""{ "stories": [ {{Story}}, {{Story}} ] }""", "'s1' twice" },
+        { "stories/catalogue.json", """{ "stories": [ { "id": "s1", "folder": "stories/none", "players": "Solo", "chapters": [] } ] }""", "holds no book" },
+        { "stories/catalogue.json", """{ "stories": [ { "id": "s1", "folder": "stories/book", "players": 5, "chapters": [] } ] }""", "5 players" },
+        { "stories/catalogue.json", """{ "stories": [ { "id": "s1", "folder": "stories/book", "players": "Solo", "chapters": [ { "id": "c1", "no": 1 } ], "endings": [ { "id": "e", "type": "True", "no": 2 } ] } ] }""", "which it lacks" },
+        { "stories/catalogue.json", """{ "stories": [ { "id": "s1", "colour": "red" } ] }""", "colour" },
+        { "rewards/login-bonuses.json", """{ "daily": [ { "id": "d", "type": "Comeback", "days": [ { "day": 1 } ] } ] }""", "does not hand out" },
+        { "rewards/login-bonuses.json", """{ "daily": [ { "id": "d", "type": "Repeat", "days": [ { "day": 1 }, { "day": 3 } ] } ] }""", "days 1, 2, 3" },
+        { "rewards/login-bonuses.json", """{ "timed": [ { "id": "t", "intervalMinutes": 5, "acquisitionLimit": 1, "rewards": [ { "type": "Medal", "count": 1 } ] } ] }""", "Medal" },
+        { "home/home.json", """{ "banners": [] }""", "treasure chest" },
+        { "masters/mission.json", """{ "entities": [ { "id": "m", "targetValue": 1, "rewardId": "r", "counter": "Steps" } ] }""", "'Steps'" },
+        { "masters/mission.json", """{ "entities": [ { "id": "m", "targetValue": 1, "rewardId": "r", "counter": "Friends" } ] }""", "the set 'r'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTables))]
+    public async Task A_broken_content_table_stops_the_start_and_says_what_is_wrong(string file, string json, string fragment)
+    {
+        _content.WriteFile("stories/book/settings/Param.tsv", "Key\tType\tFileType\tDefault\n");
+        _content.WriteFile(file, json);
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => StartAsync(ServerSettings.ForTests(_content.ContentPath)));
+        Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_missing_content_folder_still_starts_with_empty_master_data()
     {

@@ -226,6 +226,42 @@ public sealed class Canvas
             }
     }
 
+    /// <summary>A part of this picture, as a new canvas.</summary>
+    public Canvas Cropped(int x0, int y0, int width, int height)
+    {
+        var c = new Canvas(width, height);
+        for (var y = 0; y < height; y++)
+            Array.Copy(_px, (((y + y0) * Width) + x0) * 4, c._px, y * width * 4, width * 4);
+        return c;
+    }
+
+    /// <summary>This picture at another size, each new pixel the average of the pixels it covers.</summary>
+    public Canvas Resized(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var sx = (float)Width / width;
+        var sy = (float)Height / height;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                int x0 = (int)(x * sx), x1 = Math.Max(x0 + 1, (int)((x + 1) * sx));
+                int y0 = (int)(y * sy), y1 = Math.Max(y0 + 1, (int)((y + 1) * sy));
+                var sum = new Vector4();
+                for (var yy = y0; yy < y1; yy++)
+                    for (var xx = x0; xx < x1; xx++)
+                    {
+                        var i = ((yy * Width) + xx) * 4;
+                        sum += new Vector4(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
+                    }
+
+                sum /= (x1 - x0) * (y1 - y0);
+                var o = ((y * width) + x) * 4;
+                (c._px[o], c._px[o + 1], c._px[o + 2], c._px[o + 3]) = (sum.X, sum.Y, sum.Z, sum.W);
+            }
+
+        return c;
+    }
+
     private void Blend(int x, int y, Rgba c, float cover)
     {
         var i = ((y * Width) + x) * 4;

@@ -54,9 +54,28 @@ Picture("prop_lantern_lit", Props.Lantern(lit: true));
 Picture("prop_ticket", Props.Ticket());
 Picture("prop_key", Props.Key());
 
-void Sound(string name, float[] samples)
+// The pictures of the story's screens, named after the story id and the artwork name.
+var artwork = Path.Combine(root, "artwork");
+var story = Path.GetFileName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)).ToLowerInvariant();
+void Art(string name, Canvas canvas)
 {
-    var path = Path.Combine(sounds, name + ".wav");
+    Directory.CreateDirectory(artwork);
+    var path = Path.Combine(artwork, story + name + ".png");
+    Png.Save(canvas, path);
+    Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+}
+
+var fullScreen = Artwork.FullScreen([.. new[] { "ren", "suzu", "kai" }.Select(n => Characters.Paint(looks[n], Face.Smile))]);
+Art("fullscrimage", fullScreen);
+Art("topimage", Artwork.TopImage(fullScreen));
+Art("thumbnail", Artwork.Thumbnail(fullScreen));
+Art("endingimage_2", Artwork.Ending());
+
+void Sound(string name, float[] samples, string? folder = null)
+{
+    folder ??= sounds;
+    Directory.CreateDirectory(folder);
+    var path = Path.Combine(folder, name + ".wav");
     Wav.Save(samples, Sounds.Rate, path);
     Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
 }
@@ -66,3 +85,4 @@ Sound("bgm_dawn", Sounds.Pad([261.63f, 329.63f, 392f, 493.88f], 6, 1f));
 Sound("amb_train", Sounds.Rumble(4, 7));
 Sound("se_chime", Sounds.Chime(880, 1.6f));
 Sound("se_whistle", Sounds.Whistle());
+Sound(story + "bgm", Sounds.Pad([220f, 261.63f, 329.63f, 392f], 6, 0.6f), artwork);

@@ -19,5 +19,16 @@ internal static class RoomChannels
 
     public static Task Shutdown(GrpcChannel channel) => msShutdown?.Invoke(channel) ?? channel.ShutdownAsync();
 
-    public static bool IsActive(GrpcChannel channel) => channel.State is ConnectivityState.Ready or ConnectivityState.Idle;
+    /// <summary>Ready or idle; a channel disposed under the session is not active.</summary>
+    public static bool IsActive(GrpcChannel channel)
+    {
+        try
+        {
+            return channel.State is ConnectivityState.Ready or ConnectivityState.Idle;
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
+    }
 }

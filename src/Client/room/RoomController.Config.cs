@@ -18,7 +18,11 @@ public partial class RoomController
     }
 
     /// <summary>The server's push of the room's settings, to every member.</summary>
-    public virtual void OnRoomConfigured(RoomConfigInfo config) => UpdateRoomConfig(config);
+    public virtual void OnRoomConfigured(RoomConfigInfo config)
+    {
+        if (!IsStalePush(nameof(OnRoomConfigured)))
+            UpdateRoomConfig(config);
+    }
 
     /// <summary>Takes the settings and publishes them when they are another record than the current one.</summary>
     public void UpdateRoomConfig(RoomConfigInfo? config)

@@ -63,8 +63,12 @@ public partial class RoomController
         Debug.LogFormat("ConnectToServer : connecting to {0}", serverUrl);
         var channel = RoomChannels.Open(serverUrl);
         mChannel = channel;
-        await Host.Frames.CompletesWithin(Host.Frames.WaitUntil(() => RoomChannels.IsActive(channel), DestroyCancellationToken),
-            s_channelReadyBound, FrameClock.Unscaled, DestroyCancellationToken);
+        using (var ready = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken))
+        {
+            var waiting = Host.Frames.WaitUntil(() => RoomChannels.IsActive(channel), ready.Token);
+            await Host.Frames.CompletesWithin(waiting, s_channelReadyBound, FrameClock.Unscaled, DestroyCancellationToken);
+            ready.Cancel();
+        }
         mAuthService = RpcClientRegistry.CreateService<IAuthService>(channel.CreateCallInvoker());
         mSystemService = RpcClientRegistry.CreateService<ISystemService>(channel.CreateCallInvoker());
     }
@@ -101,6 +105,8 @@ public partial class RoomController
         mRoomService = null;
         if (mHub is { } hub)
         {
+            // Let go of the hub first: a check of it that fails while it is being left must not start a reconnect.
+            mHub = null;
             StopHealthCheckTimer();
             try
             {
@@ -126,7 +132,6 @@ public partial class RoomController
             {
                 Debug.LogError("Hub disposal failed : " + e.Message);
             }
-            mHub = null;
         }
 
         if (isLoggedInToServices && mAuthService is { } auth)

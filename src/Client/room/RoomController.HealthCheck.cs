@@ -3,6 +3,7 @@ using Kivo.Engine.Timing;
 using Kivo.Platform.Server;
 using Orbisk;
 using R3;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
 
 namespace Kivo.Room;
 
@@ -35,20 +36,28 @@ public partial class RoomController
         }
         catch (Exception e)
         {
+            if (IsReplaced(hub))
+                return false;
             Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RoomController : HealthCheck Error!!!! {0}", e));
             await OfferUnavailableDialog(e);
             _ = Reconnect();
             return false;
         }
 
-        Debug.LogError("RoomController : HealthCheck Failed!!!!");
         _ = ObserveAbandoned(check);
+        if (IsReplaced(hub))
+            return false;
+        Debug.LogError("RoomController : HealthCheck Failed!!!!");
         _ = Reconnect();
         return false;
     }
 
     /// <summary>The server's probe: answers it and compares the room the server holds for this connection.</summary>
-    public virtual void OnServerHealthCheck() => _ = CallOnServerHealthCheck();
+    public virtual void OnServerHealthCheck()
+    {
+        if (!IsStalePush(nameof(OnServerHealthCheck)))
+            _ = CallOnServerHealthCheck();
+    }
 
     /// <summary>Answers the probe; another room id (or none) than <see cref="currentRoomId"/> reconnects, then checks at once.</summary>
     public async Task<bool> CallOnServerHealthCheck()
@@ -65,10 +74,14 @@ public partial class RoomController
             var result = await hub.ReturnServerHealthCheck();
             if (result == currentRoomId)
                 return true;
+            if (IsReplaced(hub))
+                return false;
             Debug.Log("RoomController : OnServerHealthCheck Failed!!!! result = " + result + ", currentRoomId = " + currentRoomId);
         }
         catch (Exception e)
         {
+            if (IsReplaced(hub))
+                return false;
             Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RoomController : OnServerHealthCheck Error!!!! {0}", e));
             await OfferUnavailableDialog(e);
         }
@@ -81,6 +94,19 @@ public partial class RoomController
     {
         if (mHub is { } hub)
             await hub.ResetServerHealthCheck();
+    }
+
+    /// <summary>
+    /// True, logged, when the hub a check asked is no longer the session's (a reset or a reconnect replaced it): its
+    /// outcome says nothing of the connection now, and reconnecting on it would rejoin a room that was left or tear
+    /// down a connection just made.
+    /// </summary>
+    private bool IsReplaced(IRoomHub checkedHub)
+    {
+        if (ReferenceEquals(mHub, checkedHub))
+            return false;
+        Debug.Log("RoomController : a check of a hub that was closed since has ended; nothing to do.");
+        return true;
     }
 
     private async Task ReconnectThenCheck()

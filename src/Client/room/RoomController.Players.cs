@@ -12,6 +12,8 @@ public partial class RoomController
     /// <summary>A player joined (pushed to every member, the joiner included).</summary>
     public virtual void OnJoin(Player player, Player[] allPlayers)
     {
+        if (IsStalePush(nameof(OnJoin)))
+            return;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Player joined : name={0}, guid={1}, playerId={2} , index={3}",
             player.Name, player.ConnectionGuid, player.PlayerId, player.PlayerIndex));
         if (player.PlayerId == mPlayer.PlayerId)
@@ -30,6 +32,8 @@ public partial class RoomController
     /// <summary>A player left; the list is replaced by the remaining players.</summary>
     public virtual void OnLeave(string playerId, Player[] allPlayers)
     {
+        if (IsStalePush(nameof(OnLeave)))
+            return;
         Debug.Log("Player left : id=" + playerId);
         var left = GetPlayerByPlayerId(playerId);
         if (left is null)
@@ -41,6 +45,18 @@ public partial class RoomController
         if (NumPlayers <= 1)
             _ = LogFailure(ShutdownVoiceChat(), "ShutdownVoiceChat");
         CallGameEndUI(GetGameEndTextID());
+    }
+
+    /// <summary>
+    /// True, logged, for a push that arrives while no hub is connected: it was on its way when the session let go of
+    /// its hub (a reset or a reconnect), and taking it would put a room back into a session that has left it.
+    /// </summary>
+    private bool IsStalePush(string push)
+    {
+        if (mHub is not null)
+            return false;
+        Debug.Log(push + " : the hub it came through is closed; dropped.");
+        return true;
     }
 
     /// <summary>Takes the players of a push in its order and, unless fixed for a story, rebuilds the index table from their slots.</summary>

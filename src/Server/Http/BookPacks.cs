@@ -16,10 +16,9 @@ public sealed class BookPacks(string packsPath)
     private readonly ContentFolder _folder = new(packsPath);
 
     /// <summary>The file answering <paramref name="relativePath"/> ("stories/tale/Android/tale_1.asset"), or false.</summary>
-    public bool TryResolve(string relativePath, out string fullPath, out bool isCatalogue)
+    public bool TryResolve(string relativePath, out string fullPath)
     {
         fullPath = "";
-        isCatalogue = false;
         var last = relativePath.LastIndexOf('/');
         var previous = last > 0 ? relativePath.LastIndexOf('/', last - 1) : -1;
         if (previous <= 0)
@@ -27,7 +26,6 @@ public sealed class BookPacks(string packsPath)
         var book = relativePath[..previous];
         var target = relativePath[(previous + 1)..last];
         var name = relativePath[(last + 1)..];
-        isCatalogue = name == target;
-        return _folder.TryResolve($"{book}/{BuiltTarget}/{(isCatalogue ? BuiltTarget : name)}", out fullPath);
+        return _folder.TryResolve($"{book}/{BuiltTarget}/{(name == target ? BuiltTarget : name)}", out fullPath);
     }
 }

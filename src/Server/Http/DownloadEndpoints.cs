@@ -66,6 +66,12 @@ public static class DownloadEndpoints
             return;
         }
 
+        await SendFileAsync(context, file).ConfigureAwait(false);
+    }
+
+    /// <summary>Answers a file of the content folder with its standard content type, to be checked again on each use.</summary>
+    internal static async Task SendFileAsync(HttpContext context, string file)
+    {
         var response = context.Response;
         response.ContentType = ContentTypes.TryGetContentType(file, out var type) ? type : "application/octet-stream";
         response.Headers.XContentTypeOptions = "nosniff";

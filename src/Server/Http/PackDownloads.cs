@@ -5,8 +5,8 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Kivo.Server.Http;
 
 /// <summary>
-/// Serves a story book's pack or catalogue (<see cref="BookPacks"/>), or 404. Packs of one build never change,
-/// but a new build of a book replaces them under the same names, so clients revalidate.
+/// Serves a story book's pack or catalogue (<see cref="BookPacks"/>) as a content file, or 404. A new build of a book
+/// replaces its packs under the same names, so clients check them again on each use.
 /// </summary>
 public static class PackDownloads
 {
@@ -14,7 +14,7 @@ public static class PackDownloads
     {
         var services = context.RequestServices;
         var response = context.Response;
-        if (services.GetService<BookPacks>() is not { } packs || !packs.TryResolve(relativePath, out var file, out var isCatalogue))
+        if (services.GetService<BookPacks>() is not { } packs || !packs.TryResolve(relativePath, out var file))
         {
             response.StatusCode = StatusCodes.Status404NotFound;
             return;
@@ -39,11 +39,6 @@ public static class PackDownloads
             }
         }
 
-        response.ContentType = isCatalogue ? "application/json" : "application/octet-stream";
-        response.Headers.XContentTypeOptions = "nosniff";
-        response.Headers.CacheControl = "no-cache";
-        response.ContentLength = new FileInfo(file).Length;
-        if (!HttpMethods.IsHead(context.Request.Method))
-            await response.SendFileAsync(file, context.RequestAborted).ConfigureAwait(false);
+        await DownloadEndpoints.SendFileAsync(context, file).ConfigureAwait(false);
     }
 }

@@ -12,9 +12,7 @@ using Kivo.Server.Room.Membership;
 using Kivo.Server.Room.Services;
 using Kivo.Server.Storage;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Resolvers;
@@ -39,14 +37,9 @@ internal sealed class RoomHost : IAsyncDisposable
     {
         var settings = platform.GetRequiredService<ServerSettings>();
         var endpoints = platform.GetRequiredService<ServerEndpoints>();
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Kivo.Server.Room", ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => endpoints.ConfigureRoom(kestrel, settings));
+        var builder = InProcessHosts.CreateBuilder("Kivo.Server.Room", platform.GetRequiredService<ILoggerFactory>(),
+            kestrel => endpoints.ConfigureRoom(kestrel, settings));
         var services = builder.Services;
-        services.AddSingleton(platform.GetRequiredService<ILoggerFactory>());
-        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
-        services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
-        services.AddRoutingCore();
         foreach (var shared in new[] { typeof(ServerSettings), typeof(ServerEndpoints), typeof(ServerStore), typeof(TimeProvider),
                      typeof(AccountStore), typeof(UserStore), typeof(UserViews) })
             services.AddSingleton(shared, platform.GetRequiredService(shared));

@@ -239,6 +239,18 @@ public static class Schema
                 opened_count INTEGER NOT NULL,
                 next_at      INTEGER NOT NULL
             );
+
+            -- A deleted account takes along the lobbies it was the last joined member of, and the chat rooms and
+            -- story states it was alone in, which nobody could reach any more.
+            CREATE TRIGGER user_deleted_leaves_nothing_behind BEFORE DELETE ON user
+            BEGIN
+                DELETE FROM lobby WHERE id IN (SELECT lobby_id FROM lobby_user WHERE user_id = OLD.id)
+                    AND NOT EXISTS (SELECT 1 FROM lobby_user m WHERE m.lobby_id = lobby.id AND m.status = 3 AND m.user_id <> OLD.id);
+                DELETE FROM text_chat WHERE id IN (SELECT text_chat_id FROM text_chat_member WHERE user_id = OLD.id)
+                    AND NOT EXISTS (SELECT 1 FROM text_chat_member m WHERE m.text_chat_id = text_chat.id AND m.user_id <> OLD.id);
+                DELETE FROM story_state WHERE id IN (SELECT state_id FROM story_state_user WHERE user_id = OLD.id)
+                    AND NOT EXISTS (SELECT 1 FROM story_state_user m WHERE m.state_id = story_state.id AND m.user_id <> OLD.id);
+            END;
             """),
     ];
 

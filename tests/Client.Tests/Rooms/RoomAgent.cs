@@ -100,6 +100,12 @@ public sealed class RoomAgent : IDisposable
 
     public int MyIndex => Room.myPlayerIndex;
 
+    /// <summary>The local player record's own index (-1 outside a room).</summary>
+    public int OwnIndex => Room.playerinfo.PlayerIndex;
+
+    /// <summary>Points the room session at a room server without a lobby's room lookup.</summary>
+    public void UseRoomServer(string url) => Room.serverUrl = new Url(url);
+
     /// <summary>The player id at each index of the player-index table ("" for an empty slot).</summary>
     public string?[] IndexTable() => [.. Enumerable.Range(0, Room.NumPlayers).Select(i => Room.GetPlayerByPlayerIndex(i)?.PlayerId ?? "")];
 
@@ -115,6 +121,8 @@ public sealed class RoomAgent : IDisposable
 
     public bool IsJoined => Room.isJoinedToRoom;
 
+    public string? CurrentRoomId => Room.currentRoomId;
+
     public bool IsReconnecting => Room.isReconnecting;
 
     public int ScenarioEnds => Room.ScenarioEnds;
@@ -124,6 +132,9 @@ public sealed class RoomAgent : IDisposable
     /// <summary>How many log lines of <paramref name="level"/> ("Info", "Warning", "Error") contain the text.</summary>
     public int Logged(string level, string fragment) =>
         _log.Entries.Count(e => e.Level.ToString() == level && e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Every log line so far, "Level message", for a failure's report.</summary>
+    public string[] LogLines() => [.. _log.Entries.Select(e => e.Level + " " + e.Message)];
 
     public void SendText(string message) => Room.SendTextMessage(message);
 
@@ -150,14 +161,21 @@ public sealed class RoomAgent : IDisposable
     /// <summary>The room login's cookie ("name=value"), or empty text.</summary>
     public string RoomCookie => ServiceUtil.roomServerContext?.cookie ?? "";
 
+    /// <summary>A join push of another player, as one still on its way from a hub the session has let go of.</summary>
+    public void PushJoinOf(string playerId)
+    {
+        var player = new Player { PlayerId = playerId, PlayerIndex = 0 };
+        Room.OnJoin(player, [player]);
+    }
+
     /// <summary>A leave push for <paramref name="playerId"/> with the current players, as the server would send one.</summary>
     public void PushLeave(string playerId) => Room.OnLeave(playerId, [.. Room.playersInRoom]);
 
-    /// <summary>From now on the room session's channels are already shut down when it gets them.</summary>
-    public void UseDeadChannels() => RoomChannels.msFactory = url =>
+    /// <summary>From now on the room session's channels try to connect to a closed port, so they never become ready or idle.</summary>
+    public void UseUnreachableChannels() => RoomChannels.msFactory = _ =>
     {
-        var channel = Kivo.Rpc.Channels.RpcChannel.ForAddress(url.address, url.isSecure);
-        channel.Dispose();
+        var channel = Kivo.Rpc.Channels.RpcChannel.ForAddress("127.0.0.1:1", isSecure: false);
+        channel.ConnectAsync().ContinueWith(static t => t.Exception, TaskScheduler.Default);
         return channel;
     };
 

@@ -1,6 +1,12 @@
+using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Harness;
+using Kivo.Rpc;
+using Kivo.Rpc.Channels;
 using Kivo.Server;
+using Wendra.Lumo.ServiceDefinition.Protos;
+using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -14,11 +20,18 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
+    /// <summary>A client that has not signed in.</summary>
+    protected IsolatedClient Headless(string name)
+    {
+        var client = new IsolatedClient(name, typeof(RoomAgent), name);
+        _clients.Add(client);
+        return client;
+    }
+
     /// <summary>Signed-in clients named as given, in that order.</summary>
     protected IsolatedClient[] SignUp(params string[] names)
     {
-        var clients = names.Select(name => new IsolatedClient(name, typeof(RoomAgent), name)).ToArray();
-        _clients.AddRange(clients);
+        var clients = names.Select(Headless).ToArray();
         foreach (var client in clients)
             client.Await(a => a.SignUpAsync($"http://{Server.PlatformUrl.Authority}"));
         return clients;
@@ -44,6 +57,16 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
         foreach (var client in clients)
             client.Await(a => a.ConnectAndJoin(roomId, false));
         StepUntil(clients, () => clients.All(c => Players(c).Length == clients.Length));
+    }
+
+    /// <summary>The status with which the room server refuses a call carrying <paramref name="cookie"/>.</summary>
+    protected StatusCode RoomCallFails(string cookie)
+    {
+        RpcClientInitializer.Register();
+        using var channel = RpcChannel.ForAddress(Server.RoomUrl.Authority, isSecure: false);
+        var system = RpcClientRegistry.CreateService<ISystemService>(channel.CreateCallInvoker(), ProtocolResolvers.Options)
+            .WithHeaders(new Metadata { { "cookie", cookie } });
+        return Assert.ThrowsAny<RpcException>(() => system.GetEnv().ResponseAsync.WaitAsync(Clients.DefaultBound).GetAwaiter().GetResult()).StatusCode;
     }
 
     protected static long UserIdOf(IsolatedClient client) => long.Parse(client.Invoke(a => (string)a.UserId), System.Globalization.CultureInfo.InvariantCulture);

@@ -81,13 +81,9 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
     [Fact]
     public async Task When_the_last_member_leaves_the_lobby_goes_and_its_invitees_hear_their_invitations_withdrawn()
     {
-        using var alice = await fixture.SignedInAsync();
-        using var bob = await fixture.SignedInAsync();
-        var bobHeard = new HubRecorder();
-        var bobHub = await bob.ConnectHubAsync(bobHeard);
-        var lobby = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId]).Within();
-        await bobHeard.NextLobbyAsync();
-        await bobHeard.NextLobbyAsync();
+        var (alice, bob, bobHeard, bobHub, lobby) = await BobInvitedByAliceAsync();
+        using var _ = alice;
+        using var __ = bob;
 
         var gone = await alice.Service<ILobbyService>().LeaveLobby(lobby.Id, 0).Within();
         Assert.Empty(gone.Users!);
@@ -135,7 +131,8 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
         var lobby = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId, carol.UserId]).Within();
         await bob.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
         await carol.Service<ILobbyService>().ConnectRoom(lobby.Id).Within();
-        while (carolHeard.LobbyWaiting > 0)
+        // Created, the two invitations and the two joins.
+        for (var i = 0; i < 5; i++)
             await carolHeard.NextLobbyAsync();
 
         await PlatformFixture.FailsWith(StatusCode.PermissionDenied, bob.Service<ILobbyService>().KickUser(lobby.Id, carol.UserId).ResponseAsync);
@@ -145,6 +142,23 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
         Assert.Equal((LobbyLogType.Kicked, alice.UserId, carol.UserId), (kicked.Type, kicked.UserId, kicked.TargetId));
         Assert.Empty(await carol.Service<ILobbyService>().GetLobbies().Within());
         await carolHub.DisposeAsync().Within();
+    }
+
+    [Fact]
+    public async Task Deleting_the_account_of_a_lobbys_last_member_takes_the_lobby_and_its_invitations_along()
+    {
+        using var alice = await fixture.SignedInAsync();
+        using var bob = await fixture.SignedInAsync();
+        using var carol = await fixture.SignedInAsync();
+        var lonely = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId]).Within();
+        var shared = await carol.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [alice.UserId, bob.UserId]).Within();
+        await alice.Service<ILobbyService>().ConnectRoom(shared.Id).Within();
+
+        await alice.Service<IUserService>().DeleteUser().Within();
+        var left = Assert.Single(await bob.Service<ILobbyService>().GetLobbies().Within());
+        Assert.Equal(shared.Id, left.Id);
+        Assert.Equal([carol.UserId, bob.UserId], left.Users!.Select(u => u.Id));
+        await PlatformFixture.FailsWith(StatusCode.NotFound, bob.Service<ILobbyService>().ConnectRoom(lonely.Id).ResponseAsync);
     }
 
     public static TheoryData<string, StatusCode> Refusals => new()
@@ -186,8 +200,7 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
             "the creator removes themselves" => owner.Service<ILobbyService>().KickUser(lobby.Id, owner.UserId).ResponseAsync,
             _ => owner.Service<ILobbyService>().CreateLobby((LobbyType)9, null).ResponseAsync,
         };
-        var error = await Assert.ThrowsAsync<RpcException>(() => call.Within());
-        Assert.True(error.StatusCode == status, $"{what}: {error.StatusCode}");
+        await PlatformFixture.FailsWith(what, status, call);
 
         var unchanged = (await owner.Service<ILobbyService>().GetLobbies().Within()).Single(l => l.Id == lobby.Id);
         Assert.Equal([owner.UserId, member.UserId, invitee.UserId], unchanged.Users!.Select(u => u.Id));
@@ -196,13 +209,9 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
     [Fact]
     public async Task A_withdrawn_invitation_leaves_the_invitees_lobby_list_and_they_hear_it()
     {
-        using var alice = await fixture.SignedInAsync();
-        using var bob = await fixture.SignedInAsync();
-        var bobHeard = new HubRecorder();
-        var bobHub = await bob.ConnectHubAsync(bobHeard);
-        var lobby = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId]).Within();
-        await bobHeard.NextLobbyAsync();
-        await bobHeard.NextLobbyAsync();
+        var (alice, bob, bobHeard, bobHub, lobby) = await BobInvitedByAliceAsync();
+        using var _ = alice;
+        using var __ = bob;
 
         var after = await alice.Service<ILobbyService>().CancelInvite(lobby.Id, bob.UserId).Within();
         Assert.Equal([alice.UserId], after.Users!.Select(u => u.Id));
@@ -211,5 +220,18 @@ public sealed class LobbyTests(PlatformFixture fixture) : IClassFixture<Platform
         Assert.Empty(await bob.Service<ILobbyService>().GetLobbies().Within());
         await PlatformFixture.FailsWith(StatusCode.PermissionDenied, bob.Service<ILobbyService>().ConnectRoom(lobby.Id).ResponseAsync);
         await bobHub.DisposeAsync().Within();
+    }
+
+    /// <summary>Alice's new lobby with Bob invited; Bob's hub has heard the creation and his invitation.</summary>
+    private async Task<(PlatformClient Alice, PlatformClient Bob, HubRecorder BobHeard, IPlatformHub BobHub, LobbyInfo Lobby)> BobInvitedByAliceAsync()
+    {
+        var alice = await fixture.SignedInAsync();
+        var bob = await fixture.SignedInAsync();
+        var bobHeard = new HubRecorder();
+        var bobHub = await bob.ConnectHubAsync(bobHeard);
+        var lobby = await alice.Service<ILobbyService>().CreateLobby(LobbyType.Normal, [bob.UserId]).Within();
+        await bobHeard.NextLobbyAsync();
+        Assert.Equal(LobbyLogType.Invited, (await bobHeard.NextLobbyAsync()).Type);
+        return (alice, bob, bobHeard, bobHub, lobby);
     }
 }

@@ -71,6 +71,13 @@ public sealed class PlatformFixture : IAsyncLifetime
         return client;
     }
 
+    /// <summary>Asserts that a case of a table of refusals fails with <paramref name="status"/>, naming the case when it does not.</summary>
+    internal static async Task FailsWith(string what, StatusCode status, Task call)
+    {
+        var error = await Assert.ThrowsAsync<RpcException>(() => call.Within());
+        Assert.True(error.StatusCode == status, $"{what}: {error.StatusCode} ({error.Status.Detail})");
+    }
+
     /// <summary>Asserts that a call fails with <paramref name="status"/> and gives its exception.</summary>
     internal static async Task<RpcException> FailsWith(StatusCode status, Task call)
     {

@@ -160,8 +160,7 @@ public sealed class SocialTests(PlatformFixture fixture) : IClassFixture<Platfor
     {
         using var me = await fixture.SignedInAsync();
         using var other = await fixture.SignedInAsync();
-        var error = await Assert.ThrowsAsync<RpcException>(() => call(me.Service<IFriendService>(), me.Service<IBlockService>(), me.UserId, other.UserId).Within());
-        Assert.True(error.StatusCode == status, $"{what}: {error.StatusCode}");
+        await PlatformFixture.FailsWith(what, status, call(me.Service<IFriendService>(), me.Service<IBlockService>(), me.UserId, other.UserId));
     }
 
     [Fact]

@@ -158,8 +158,7 @@ public sealed class TextChatTests(PlatformFixture fixture) : IClassFixture<Platf
             "a name with a line break" => chat.SetRoomName(room.Id, "two\nlines").ResponseAsync,
             _ => chat.InviteRoom(room.Id, outsider.UserId).ResponseAsync,
         };
-        var error = await Assert.ThrowsAsync<RpcException>(() => call.Within());
-        Assert.True(error.StatusCode == status, $"{what}: {error.StatusCode}");
+        await PlatformFixture.FailsWith(what, status, call);
 
         async Task BlockThenSend()
         {

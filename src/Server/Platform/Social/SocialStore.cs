@@ -285,24 +285,24 @@ public sealed class SocialStore(ServerStore store, TimeProvider time)
             """, r => new FriendRow(UserStore.ReadRow(r), r.GetBoolean(UserStore.ColumnCount)), ("$me", userId));
 
     private static IReadOnlyList<UserRow> SentRequests(SqliteConnection db, SqliteTransaction? tx, long userId) =>
-        db.Query(tx, $"""
-            SELECT {UserStore.Columns}
-            FROM friend_request q JOIN user u ON u.id = q.target_id LEFT JOIN user_icon i ON i.user_id = u.id
-            WHERE q.applicant_id = $me ORDER BY q.created_at DESC, q.rowid DESC
-            """, UserStore.ReadRow, ("$me", userId));
+        Listed(db, tx, "friend_request", "applicant_id", "target_id", userId);
 
     private static IReadOnlyList<UserRow> ReceivedRequests(SqliteConnection db, SqliteTransaction? tx, long userId) =>
-        db.Query(tx, $"""
-            SELECT {UserStore.Columns}
-            FROM friend_request q JOIN user u ON u.id = q.applicant_id LEFT JOIN user_icon i ON i.user_id = u.id
-            WHERE q.target_id = $me ORDER BY q.created_at DESC, q.rowid DESC
-            """, UserStore.ReadRow, ("$me", userId));
+        Listed(db, tx, "friend_request", "target_id", "applicant_id", userId);
 
     private static IReadOnlyList<UserRow> Blocked(SqliteConnection db, SqliteTransaction? tx, long userId) =>
+        Listed(db, tx, "user_block", "user_id", "blocked_id", userId);
+
+    /// <summary>
+    /// The users a relation table pairs with <paramref name="userId"/>, the newest first. Table and column names are
+    /// this class's constants, never outside input.
+    /// </summary>
+    private static IReadOnlyList<UserRow> Listed(SqliteConnection db, SqliteTransaction? tx, string table, string ownColumn, string otherColumn,
+        long userId) =>
         db.Query(tx, $"""
             SELECT {UserStore.Columns}
-            FROM user_block b JOIN user u ON u.id = b.blocked_id LEFT JOIN user_icon i ON i.user_id = u.id
-            WHERE b.user_id = $me ORDER BY b.created_at DESC, b.rowid DESC
+            FROM {table} x JOIN user u ON u.id = x.{otherColumn} LEFT JOIN user_icon i ON i.user_id = u.id
+            WHERE x.{ownColumn} = $me ORDER BY x.created_at DESC, x.rowid DESC
             """, UserStore.ReadRow, ("$me", userId));
 
     private static string EscapeLike(string text) =>

@@ -1,0 +1,130 @@
+using System.Security.Cryptography;
+using Kivo.Server.Content;
+using Microsoft.Extensions.Logging;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Server.Platform.Stories;
+
+/// <summary>
+/// The stories the server offers, from "stories/catalogue.json" of the content folder: each story's page data, its
+/// chapters with their ticket prices, endings and premium contents, and its book folder. A story's artwork is the
+/// files of "artwork/" in its folder named after the story id in lower case and an artwork name
+/// ("lanternlinethumbnail.png"), each versioned by the first 128 bits of its SHA-256. A malformed catalogue stops the server at start; a missing one offers no stories.
+/// </summary>
+public sealed class StoryCatalogue
+{
+    public const string FileName = "stories/catalogue.json";
+
+    private readonly Dictionary<string, CatalogueStory> _byId;
+
+    public StoryCatalogue(IReadOnlyList<CatalogueStory> stories)
+    {
+        Stories = stories;
+        _byId = stories.ToDictionary(s => s.Id, StringComparer.Ordinal);
+    }
+
+    /// <summary>In catalogue order.</summary>
+    public IReadOnlyList<CatalogueStory> Stories { get; }
+
+    public CatalogueStory? Find(string? id) => id is not null && _byId.TryGetValue(id, out var story) ? story : null;
+
+    /// <summary>The story that sells a premium content of that id (ids are unique across the catalogue).</summary>
+    public CatalogueStory? FindByPremiumContent(string id) => Stories.FirstOrDefault(s => s.PremiumContents.Any(p => p.Id == id));
+
+    public static StoryCatalogue Load(ContentFolder content, ILogger logger)
+    {
+        if (ContentJson.Read<CatalogueFile>(content, FileName, logger, "no stories are offered") is not { } file)
+            return new StoryCatalogue([]);
+        var path = content.PathOf(FileName);
+        var stories = file.Stories.Select(s => Checked(s, content, path)).ToList();
+        if (stories.GroupBy(s => s.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidDataException($"The story catalogue {path} has the story '{twice.Key}' twice.");
+        if (stories.SelectMany(s => s.PremiumContents).GroupBy(p => p.Id).FirstOrDefault(g => g.Count() > 1) is { } sold)
+            throw new InvalidDataException($"The story catalogue {path} sells the premium content '{sold.Key}' in two places.");
+        logger.LogInformation("Story catalogue: {Count} stories", stories.Count);
+        return new StoryCatalogue(stories);
+    }
+
+    private static CatalogueStory Checked(CatalogueStoryFile s, ContentFolder content, string path)
+    {
+        string Where(string what) => $"The story catalogue {path}: story '{s.Id}' {what}";
+        if (string.IsNullOrWhiteSpace(s.Id) || !s.Id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            throw new InvalidDataException($"The story catalogue {path} has a story whose id is not letters, digits, '_' and '-'.");
+        if (!Enum.IsDefined(s.Players))
+            throw new InvalidDataException(Where($"has {(int)s.Players} players, not 1 to 4."));
+        if (string.IsNullOrEmpty(s.Folder) || !content.TryResolve(s.Folder.TrimEnd('/') + "/settings/Param.tsv", out _))
+            throw new InvalidDataException(Where($"names the book folder '{s.Folder}', which holds no book."));
+        var chapters = s.Chapters ?? [];
+        if (chapters.Count == 0)
+            throw new InvalidDataException(Where("has no chapters."));
+        if (chapters.GroupBy(c => (c.No, c.Variation ?? "")).FirstOrDefault(g => g.Count() > 1) is { } same)
+            throw new InvalidDataException(Where($"has chapter {same.Key.No}{same.Key.Item2} twice."));
+        if (chapters.FirstOrDefault(c => c.Ticket < 0) is { } negative)
+            throw new InvalidDataException(Where($"prices chapter {negative.Id} below 0 tickets."));
+        foreach (var ending in s.Endings ?? [])
+        {
+            if (!chapters.Any(c => c.No == ending.No && (c.Variation ?? "") == (ending.Variation ?? "")))
+                throw new InvalidDataException(Where($"plays the ending '{ending.Id}' as chapter {ending.No}{ending.Variation}, which it lacks."));
+        }
+
+        if ((s.PremiumContents ?? []).FirstOrDefault(p => string.IsNullOrEmpty(p.Id) || p.Ruby < 0) is { } bad)
+            throw new InvalidDataException(Where($"has the premium content '{bad.Id}' without an id or below 0 rubies."));
+
+        var folder = s.Folder.TrimEnd('/');
+        var artwork = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var artworkFolder = content.PathOf(folder + "/artwork");
+        if (Directory.Exists(artworkFolder))
+        {
+            var prefix = s.Id.ToLowerInvariant();
+            foreach (var file in Directory.EnumerateFiles(artworkFolder).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && content.TryResolve($"{folder}/artwork/{Path.GetFileName(file)}", out var real))
+                    artwork[name] = real;
+            }
+        }
+
+        return new CatalogueStory(s.Id, folder, s.Name ?? "", s.Description ?? "", s.Author ?? "", s.Players, s.Rating, s.GenreIds ?? [],
+            s.ReleaseDate, s.ReleaseSchedule, s.TotalChapters, s.FreeChapters, s.Version ?? "", s.AssetBaseName ?? s.Id,
+            [.. chapters.Select(c => new CatalogueChapter(c.Id, c.No, c.Variation ?? "", c.Description ?? "", c.TimeSpan, c.Ticket, c.ReleaseDate ?? s.ReleaseDate))],
+            [.. (s.Endings ?? []).Select(e => new EndingInfo
+            {
+                Id = e.Id, StoryId = s.Id, Type = e.Type, Name = e.Name, Description = e.Description, Ruby = e.Ruby, No = e.No,
+                Variation = e.Variation ?? "",
+            })],
+            [.. (s.PremiumContents ?? []).Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
+            artwork.ToDictionary(a => a.Key, a => new ArtworkFile(a.Value, HashOf(a.Value))));
+    }
+
+    /// <summary>The first 128 bits of the file's SHA-256: the artwork version clients cache by.</summary>
+    private static string HashOf(string file) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file))[..16]);
+
+    private sealed record CatalogueFile(IReadOnlyList<CatalogueStoryFile> Stories);
+
+    private sealed record CatalogueStoryFile(string Id, string Folder, string? Name, string? Description, string? Author, StoryPlayers Players,
+        int Rating, string[]? GenreIds, DateTimeOffset ReleaseDate, ReleaseSchedule? ReleaseSchedule, int TotalChapters, int FreeChapters,
+        string? Version, string? AssetBaseName, IReadOnlyList<ChapterFile>? Chapters, IReadOnlyList<EndingFile>? Endings,
+        IReadOnlyList<PremiumFile>? PremiumContents);
+
+    private sealed record ChapterFile(string Id, int No, string? Variation, string? Description, int TimeSpan, int Ticket, DateTimeOffset? ReleaseDate);
+
+    private sealed record EndingFile(string Id, EndingType Type, string? Name, string? Description, long? Ruby, int No, string? Variation);
+
+    private sealed record PremiumFile(string Id, long Ruby);
+}
+
+/// <summary>One story of the catalogue.</summary>
+public sealed record CatalogueStory(string Id, string Folder, string Name, string Description, string Author, StoryPlayers Players, int Rating,
+    string[] GenreIds, DateTimeOffset ReleaseDate, ReleaseSchedule? ReleaseSchedule, int TotalChapters, int FreeChapters, string Version,
+    string AssetBaseName, IReadOnlyList<CatalogueChapter> Chapters, IReadOnlyList<EndingInfo> Endings, IReadOnlyList<PremiumContentInfo> PremiumContents,
+    IReadOnlyDictionary<string, ArtworkFile> Artwork)
+{
+    public IEnumerable<CatalogueChapter> ReleasedChapters(DateTimeOffset now) => Chapters.Where(c => c.ReleaseDate <= now);
+
+    public PremiumContentInfo? Premium(string id) => PremiumContents.FirstOrDefault(p => p.Id == id);
+}
+
+public sealed record CatalogueChapter(string Id, int No, string Variation, string Description, int TimeSpan, int Ticket, DateTimeOffset ReleaseDate);
+
+/// <summary>An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits.</summary>
+public sealed record ArtworkFile(string Path, string Hash);

@@ -1,0 +1,85 @@
+using Kivo.Server.Http;
+using Microsoft.AspNetCore.Http;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Server.Platform.Stories;
+
+/// <summary>
+/// The wire records of catalogue stories, with the addresses on the host the caller used: the artwork under
+/// "/artwork/{story}" (the same files for every build target) and the book folder as the asset address.
+/// </summary>
+public sealed class StoryViews(PublicUrls urls, TimeProvider time)
+{
+    /// <summary>The build-target names artwork is listed under; the files are the same for each.</summary>
+    public static readonly IReadOnlyList<string> ArtworkTargets = ["Linux", "Windows", "OSX", "Android", "iOS", "StandaloneWindows", "StandaloneOSX"];
+
+    public StoryInfo Info(CatalogueStory story, HostString host)
+    {
+        var now = time.GetUtcNow();
+        var chapters = story.ReleasedChapters(now).ToList();
+        return new StoryInfo
+        {
+            Id = story.Id,
+            Name = story.Name,
+            Description = story.Description,
+            Artwork = ArtworkBase(story, host),
+            ArtworkFiles = ArtworkFiles(story),
+            ReleaseDate = story.ReleaseDate,
+            Players = story.Players,
+            Rating = story.Rating,
+            ReleaseSchedule = story.ReleaseSchedule,
+            TotalChapters = story.TotalChapters,
+            Author = story.Author,
+            GenreIds = story.GenreIds,
+            Chapters = [.. chapters.Select(c => new ChapterInfo { Id = c.Id, StoryId = story.Id, No = c.No, Variation = c.Variation, ReleaseDate = c.ReleaseDate })],
+            LatestChapterReleaseDate = chapters.Count == 0 ? null : chapters.Max(c => c.ReleaseDate),
+            FreeChapters = story.FreeChapters,
+        };
+    }
+
+    public StoryDetail Detail(CatalogueStory story, IEnumerable<CatalogueStory> recommended, HostString host) => new()
+    {
+        Id = story.Id,
+        Name = story.Name,
+        Description = story.Description,
+        Artwork = ArtworkBase(story, host),
+        ArtworkFiles = ArtworkFiles(story),
+        Asset = urls.ContentUrl(host, story.Folder) + "/",
+        AssetBaseName = story.AssetBaseName,
+        ReleaseDate = story.ReleaseDate,
+        Players = story.Players,
+        Rating = story.Rating,
+        ReleaseSchedule = story.ReleaseSchedule,
+        TotalChapters = story.TotalChapters,
+        Author = story.Author,
+        GenreIds = story.GenreIds,
+        Chapters = [.. story.ReleasedChapters(time.GetUtcNow()).Select(c => new ChapterDetail
+        {
+            Id = c.Id, StoryId = story.Id, No = c.No, Variation = c.Variation, ReleaseDate = c.ReleaseDate, Description = c.Description,
+            TimeSpan = c.TimeSpan, Ticket = c.Ticket,
+        })],
+        PremiumContents = [.. story.PremiumContents.Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
+        Endings = [.. story.Endings],
+        Linkages = [],
+        RecommendedStories = [.. recommended.Select(s => Info(s, host))],
+        Version = story.Version,
+        FreeChapters = story.FreeChapters,
+    };
+
+    /// <summary>A plain picture of the story (its top image, else its thumbnail) for places that show an image by address.</summary>
+    public string? Picture(CatalogueStory story, HostString host)
+    {
+        foreach (var name in new[] { "topimage", "thumbnail" })
+        {
+            if (story.Artwork.TryGetValue(story.Id.ToLowerInvariant() + name, out var file))
+                return urls.ContentUrl(host, $"{story.Folder}/artwork/{Path.GetFileName(file.Path)}");
+        }
+
+        return null;
+    }
+
+    public string ArtworkBase(CatalogueStory story, HostString host) => $"{urls.HttpBase(host)}/artwork/{Uri.EscapeDataString(story.Id)}";
+
+    private static Dictionary<string, Dictionary<string, string>> ArtworkFiles(CatalogueStory story) =>
+        ArtworkTargets.ToDictionary(t => t, _ => story.Artwork.ToDictionary(a => a.Key, a => a.Value.Hash, StringComparer.Ordinal), StringComparer.Ordinal);
+}
