@@ -39,6 +39,8 @@ public partial class RoomController
     /// <summary>An announcement relayed by the room (this player's own included).</summary>
     public virtual void OnPushProgress(string playerId, string progress)
     {
+        if (IsStalePush(nameof(OnPushProgress)))
+            return;
         Debug.Log("Received progress : " + playerId + ", " + progress);
         if (!playerProgresses.TryGetValue(playerId, out var tags))
             playerProgresses[playerId] = tags = [];

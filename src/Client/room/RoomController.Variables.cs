@@ -139,6 +139,8 @@ public partial class RoomController
     /// </summary>
     private void OnUpdateUtageParamGeneric(string playerId, string key, object value)
     {
+        if (IsStalePush("OnUpdateUtageParam"))
+            return;
         Debug.Log("OnUpdateUtageParam : " + playerId + ", " + key + " = " + value);
         if (!IsReplicated(key))
         {

@@ -20,10 +20,13 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
+    /// <summary>The agent each client runs.</summary>
+    protected virtual Type AgentType => typeof(RoomAgent);
+
     /// <summary>A client that has not signed in.</summary>
     protected IsolatedClient Headless(string name)
     {
-        var client = new IsolatedClient(name, typeof(RoomAgent), name);
+        var client = new IsolatedClient(name, AgentType, name);
         _clients.Add(client);
         return client;
     }
