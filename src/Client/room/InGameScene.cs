@@ -2,6 +2,7 @@ using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Sound;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
 
@@ -36,6 +37,7 @@ public static class InGameScene
         game.Tag = GameSystem.Tag;
         story?.Invoke(game);
         var engine = game.AddComponent<ScenarioEngine>();
+        engine.Sound.Player = new EngineSoundPlayer(scene.Host.Audio).DisposeWith(engine);
         game.AddComponent<ScenarioStarter>();
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);

@@ -33,7 +33,7 @@ public static class BootScreenLayout
                 Gui.Picture(null).Fill().Name("BootScreen").With<CanvasGroup>()
                     .Add(
                         Gui.Picture(Gradient(parent)).Fill().Name("Shade"),
-                        Gui.Column(28, new Thickness(72, 0, 72, 150),
+                        Gui.Column(28, new Thickness(72, 0, 72, 110),
                                 Gui.Label("").FontSize(64).Bold().Color(StoryLook.Ink).LineSpacing(1.1f).Name("Title").Ref(title),
                                 Gui.Label("").FontSize(36).Color(StoryLook.InkMuted).LineSpacing(1.3f).Name("Summary").Ref(summary),
                                 Gui.Spacer(12),
@@ -41,12 +41,12 @@ public static class BootScreenLayout
                                         Gui.Label("TIP").FontSize(28).Bold().NoWrap().Color(StoryLook.Gold).Place(Alignment.TopLeft, 200, 40, 40, 28),
                                         Gui.Label("").FontSize(34).Color(StoryLook.Ink).LineSpacing(1.25f).Fill(new Thickness(40, 76, 40, 24)).Name("Tip1").Ref(tip1),
                                         Gui.Label("").FontSize(34).Color(StoryLook.Ink).LineSpacing(1.25f).Fill(new Thickness(40, 76, 40, 24)).Name("Tip2").Ref(tip2))
-                                    .Background(StoryLook.Panel, 28).Outline(StoryLook.PanelEdge, 2).Height(230).Name("TipCard").Ref(tipCard),
+                                    .Background(StoryLook.Panel, 28).Outline(StoryLook.PanelEdge, 2).Height(210).Name("TipCard").Ref(tipCard),
                                 Gui.Spacer(8),
                                 Gui.Panel(
-                                        Gui.Box(StoryLook.PanelEdge).Rounded(16).Anchors(new(0, 0.5f), new(1, 0.5f), new(0, -16), new(-150, 16)).Name("Track"),
+                                        Gui.Box(StoryLook.PanelEdge).Rounded(16).Anchors(new(0, 0.5f), new(1, 0.5f), new(0, -16), new(-150, 16)).Name("BarTrack"),
                                         Gui.Box(StoryLook.Gold).Rounded(16).Material(UiMaterial.ProgressFill(0))
-                                            .Anchors(new(0, 0.5f), new(1, 0.5f), new(0, -16), new(-150, 16)).Name("Fill").Ref(fill),
+                                            .Anchors(new(0, 0.5f), new(1, 0.5f), new(0, -16), new(-150, 16)).Name("BarFill").Ref(fill),
                                         Gui.Label("").FontSize(40).Bold().NoWrap().Align(Alignment.Right).Color(StoryLook.Ink)
                                             .Place(Alignment.Right, 130, 60, 0, 0).Name("Percent").Ref(percent))
                                     .Height(64).Name("ProgressBar").Ref(bar),
@@ -78,8 +78,8 @@ public static class BootScreenLayout
         var pixels = new Color32[height];
         for (var y = 0; y < height; y++)
         {
-            var t = Math.Clamp((y / (float)(height - 1) - 0.3f) / 0.55f, 0, 1);
-            pixels[y] = StoryLook.Shade with { A = (byte)(t * t * (3 - (2 * t)) * 238) };
+            var t = Math.Clamp(((y / (float)(height - 1)) - 0.2f) / 0.42f, 0, 1);
+            pixels[y] = StoryLook.Shade with { A = (byte)(t * t * (3 - (2 * t)) * 245) };
         }
 
         return TextureStore.For(parent.Host).Create(1, height, pixels, "boot-shade");

@@ -92,9 +92,9 @@ public static class InGameOverlay
                         Gui.Row(18, new Thickness(30, 0, 34, 0),
                                 Gui.Panel(Gui.Box(StoryLook.Ruby).Rounded(6).Size(34, 34).Name("Gem").Then(o => o.GetComponent<UiRect>()!.Rotation = 45))
                                     .Size(48, 48),
-                                Gui.Label("").FontSize(40).Bold().NoWrap().Align(Alignment.Right).Color(StoryLook.Ink).Grow().Name("Rubies").Ref(number))
+                                Gui.Label("").FontSize(40).Bold().NoWrap().Align(Alignment.Left).Color(StoryLook.Ink).Grow().Name("Rubies").Ref(number))
                             .Align(Alignment.Center).StretchAcross(false).Fill())
-                    .Background(StoryLook.Panel, 42).Outline(StoryLook.PanelEdge, 2)
+                    .Background(StoryLook.Panel, 42)
                     .Fill().Name("Root").With<CanvasGroup>().Ref(root))
             .Place(Alignment.TopRight, 300, 84, -StoryLook.Margin, 136)
             .Name("RubyCounter")
