@@ -1,6 +1,5 @@
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
-using Kivo.Master;
 using Kivo.Room;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
@@ -74,15 +73,7 @@ public sealed class InGameWindowTests
         var host = window.Host;
         InGameScene.Register(host.Scenes);
         host.StepUntilDone(host.Start(InGameScene.Name), maxFrames: 10);
-        var masters = MasterSubSystem.instance.LoadEmbeddedMastersAsync();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!masters.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-
-        masters.GetAwaiter().GetResult();
+        WindowChecks.LoadEmbeddedMasters(host);
         var boot = BootScreen.Instance!;
         boot.Activate(null, StoryLook.Dark, "The Lantern Line", "A chapter.");
         loading(boot);

@@ -70,14 +70,9 @@ public static class InGameOverlay
             .With<AnimeCommonEvent>()
             .With<TimerUI>(t =>
             {
-                var checker = t.GetComponent<AnimeCommonEvent>()!;
-                var rootObject = root.Value.Owner;
-                t.Root = rootObject;
+                (t.Root, t.OutChecker, t.InOutAnimator) = InOut(t, root.Value, withTimeUp: true);
                 t.Gauge = fill.Value;
                 t.TimeText = number.Value;
-                t.OutChecker = checker;
-                t.InOutAnimator = rootObject.AddComponent<UiAnimator>();
-                t.InOutAnimator.Graph = OverlayMotion.InOut(root.Value, rootObject.GetComponent<UiRect>()!, checker, withTimeUp: true);
                 t.ColorAnimator = fill.Value.Owner.AddComponent<UiAnimator>();
                 t.ColorAnimator.Graph = OverlayMotion.TimerColor(fill.Value, number.Value);
             });
@@ -101,13 +96,17 @@ public static class InGameOverlay
             .With<AnimeCommonEvent>()
             .With<RubyUI>(r =>
             {
-                var checker = r.GetComponent<AnimeCommonEvent>()!;
-                var rootObject = root.Value.Owner;
-                r.Root = rootObject;
+                (r.Root, r.OutChecker, r.InOutAnimator) = InOut(r, root.Value, withTimeUp: false);
                 r.NumberText = number.Value;
-                r.OutChecker = checker;
-                r.InOutAnimator = rootObject.AddComponent<UiAnimator>();
-                r.InOutAnimator.Graph = OverlayMotion.InOut(root.Value, rootObject.GetComponent<UiRect>()!, checker, withTimeUp: false);
             });
+    }
+
+    /// <summary>A widget's root, out checker (on the widget's object) and the animator that brings the root in and out.</summary>
+    private static (SceneObject Root, AnimeCommonEvent Checker, UiAnimator Animator) InOut(SceneComponent widget, CanvasGroup root, bool withTimeUp)
+    {
+        var checker = widget.GetComponent<AnimeCommonEvent>()!;
+        var animator = root.Owner.AddComponent<UiAnimator>();
+        animator.Graph = OverlayMotion.InOut(root, root.Owner.GetComponent<UiRect>()!, checker, withTimeUp);
+        return (root.Owner, checker, animator);
     }
 }
