@@ -85,5 +85,11 @@ public sealed class GameFixture : IDisposable
         public override void SendAppsFlyerAssetDownLoadStart(int dlSizeMB) => DownloadStarts.Add(dlSizeMB);
 
         public override void SendAppsFlyerAssetDownLoadEnd(int dlSizeMB, float dlTime) => DownloadEnds.Add((dlSizeMB, dlTime));
+
+        /// <summary>Players whose voice the test says is on.</summary>
+        public HashSet<string> Speaking { get; } = [];
+
+        public override VoiceChatPlayerState GetVoiceChatPlayerState(string playerId) =>
+            Speaking.Contains(playerId) ? VoiceChatPlayerState.Active : VoiceChatPlayerState.NotJoined;
     }
 }

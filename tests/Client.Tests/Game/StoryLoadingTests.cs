@@ -193,6 +193,44 @@ public sealed class StoryLoadingTests(BookServerFixture server) : IClassFixture<
         settings.SetFloat(PlayerPrefsKeys.VOLUME_SETTINGS_VOICECHAT_OFF_BGM, 0.45f);
         _f.Game.LoadVolumeSettings();
         Assert.Equal((0.45f, 0.45f), (_f.Engine.Config.BgmVolume, _f.Engine.DefaultConfig.AmbienceVolume));
+
+        // Someone speaking in the room turns the story down to the voice-chat levels, until the room is left.
+        var player = new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = "7", PlayerIndex = 0 };
+        _f.Room.RefreshPLayersList([player]);
+        _f.Host.Step(3);
+        Assert.Equal((false, 0.45f), (_f.Game.NowSettingsVoiceChatOn.Value, _f.Engine.Config.BgmVolume));
+        _f.Room.Speaking.Add("7");
+        _f.Host.Step();
+        Assert.Equal((true, 0.2f, 0.2f), (_f.Game.NowSettingsVoiceChatOn.Value, _f.Engine.Config.BgmVolume, _f.Engine.Config.SeVolume));
+        _f.Room.Speaking.Clear();
+        _f.Host.Step(3);
+        Assert.True(_f.Game.NowSettingsVoiceChatOn.Value, "stays on while the room is joined");
+        _f.Room.RefreshPLayersList([]);
+        _f.Host.Step();
+        Assert.Equal((false, 0.45f), (_f.Game.NowSettingsVoiceChatOn.Value, _f.Engine.Config.BgmVolume));
+    }
+
+    [Fact]
+    public void A_save_record_keeps_where_play_stands_and_brings_play_back_there()
+    {
+        Assert.True(Start());
+        WaitForPage("Chapter one.");
+        var saved = _f.Game.CreateSaveData(_f.Game.scenarioSaveVersion, "AfterBump", -1, "");
+        Assert.Equal(("1.0", 1, "tale_1", "AfterBump", 7L), (saved.scenarioSaveVersion, saved.chapterIndex, saved.scenarioLabel, saved.savePointName, saved.storyStateId));
+        Assert.Equal("", saved.storyId);
+        var json = Orbisk.Utils.JsonUtil.Serialize(saved);
+
+        _f.Game.GoToChapter(2, "");
+        WaitForPage("Chapter two.");
+        _f.Game.LoadSaveData(StorySaveData.FromJson(json)!);
+        WaitForPage("Chapter one.");
+
+        _f.Game.QuickLoad();
+        Assert.Equal(1, _f.Logged("File Load Failed!"));
+        _f.Game.QuickSave();
+        Assert.True(File.Exists(Path.Combine(_f.Host.Folders.PersistentDataPath, "qsave_")));
+        _f.Game.QuickLoad();
+        Assert.Equal(1, _f.Logged("File Load Failed!"));
     }
 
     private StoryDetail Story() => new()
