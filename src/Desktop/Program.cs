@@ -1,5 +1,6 @@
 using Kivo.Desktop;
 using Kivo.Desktop.Gallery;
+using Kivo.Desktop.InGame;
 using Kivo.Desktop.ScenarioPreview;
 using Kivo.Desktop.VoiceCheck;
 using Kivo.Engine.Audio;
@@ -13,11 +14,13 @@ StartupProfile.Start();
 DesktopArguments options;
 PreviewOptions? preview;
 IMicrophoneBackend microphone;
+InGameOptions? inGame;
 try
 {
     options = DesktopArguments.Parse(args);
     preview = PreviewArguments.Parse(args, Path.Combine(AppContext.BaseDirectory, "content"));
     microphone = options.MicFile is { } micFile ? LoopbackMicrophone.FromWav(micFile, loop: true) : new OpenAlMicrophone();
+    inGame = InGameArguments.Parse(args, Path.Combine(AppContext.BaseDirectory, "content"));
 }
 catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException)
 {
@@ -25,9 +28,9 @@ catch (Exception e) when (e is ArgumentException or InvalidDataException or IOEx
     return 2;
 }
 
-// The writers' preview plays a book alone, the gallery shows widgets and the voice check tries the microphone:
-// none of them needs a server.
-var standalone = preview is not null || options.GalleryPage is not null || options.VoiceCheck;
+// The writers' preview, the developer's in-game start, the gallery and the voice check play or show content alone
+// and need no server.
+var standalone = preview is not null || inGame is not null || options.GalleryPage is not null || options.VoiceCheck;
 EmbeddedServer? server = null;
 try
 {
@@ -42,7 +45,10 @@ try
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
-    Kivo.Room.InGameScene.Register(host.Scenes);
+    if (inGame is not null)
+        InGameDevStart.Register(host.Scenes, inGame);
+    else
+        Kivo.Room.InGameScene.Register(host.Scenes);
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
     // The hub loads the in-game scene itself, beside its permanent scenes.
@@ -56,7 +62,8 @@ try
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
-    _ = host.Start(preview is not null ? PreviewScene.Name
+    _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
+        : preview is not null ? PreviewScene.Name
         : options.GalleryPage is not null ? GalleryScene.Name
         : options.VoiceCheck ? VoiceCheckScene.Name
         : StartScene.Name);
@@ -80,6 +87,11 @@ try
     {
         if (preview is { GoToPage: > 0 })
             PreviewCapture.WaitForPage(host);
+        if (inGame is not null && !StepUntil(host, () => InGameDevStart.IsReady(host), TimeSpan.FromSeconds(60)))
+        {
+            Console.Error.WriteLine("The in-game scene did not get to what was asked.");
+            return 1;
+        }
         if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");

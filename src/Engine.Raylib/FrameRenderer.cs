@@ -60,6 +60,9 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
         if (_clips.Count > 0)
             RL.EndScissorMode();
+        // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
+        // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

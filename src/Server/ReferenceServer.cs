@@ -43,6 +43,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private ServerStore? _store;
     private FaultInjector? _faults;
     private FaultInjector? _roomFaults;
+    private PackFaults? _packFaults;
     private RoomHost? _room;
     private int _state; // 0 new, 1 started, 2 stopped
 
@@ -122,6 +123,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public FaultInjector RoomFaults => _roomFaults ?? throw new InvalidOperationException(
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>The story packs' test hook (failed or held packs); only on a server started with fault injection.</summary>
+    public PackFaults PackFaults => _packFaults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>The room hub's test hook (held health checks, probe answers, dropped members); only with fault injection.</summary>
     public RoomTestHooks RoomHooks => _roomFaults is not null && _room is not null
         ? _room.Services.GetRequiredService<RoomTestHooks>()
@@ -190,6 +195,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
+        services.AddSingleton(new BookPacks(Settings.PacksPath));
+        if (Settings.EnableFaultInjection)
+            services.AddSingleton(_packFaults = new PackFaults());
         AddPlatform(services);
 
         _app = builder.Build();

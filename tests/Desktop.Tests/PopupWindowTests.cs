@@ -1,7 +1,6 @@
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
-using Kivo.Master;
 using Kivo.Platform.Ui;
 
 namespace Kivo.Desktop.Tests;
@@ -55,16 +54,7 @@ public sealed class PopupWindowTests
         var host = window.Host;
         StartScene.Register(host.Scenes);
         host.StepUntilDone(host.Start(StartScene.Name), maxFrames: 10);
-        var masters = MasterSubSystem.instance.LoadEmbeddedMastersAsync();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!masters.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-
-        Assert.True(masters.IsCompleted, "The master tables did not load within 10 s.");
-        masters.GetAwaiter().GetResult();
+        WindowChecks.LoadEmbeddedMasters(host);
         var popups = PopupSubsystem.Create(host.Scenes.Kept);
         Assert.True(popups.ShowById(Dialog));
         host.Step(40);

@@ -30,6 +30,20 @@ internal static class WindowChecks
         Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
     }
 
+    /// <summary>Steps a headless engine until the shipped master tables are in (they load off the main thread).</summary>
+    public static void LoadEmbeddedMasters(EngineHost host)
+    {
+        var masters = Kivo.Master.MasterSubSystem.instance.LoadEmbeddedMastersAsync();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!masters.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        masters.GetAwaiter().GetResult();
+    }
+
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
     public static HeadlessWindow Headless(int width, int height, Engine.Audio.IMicrophoneBackend? microphone = null) => new(width, height, microphone);
 

@@ -1,10 +1,18 @@
+using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
+using Kivo.Scenario.Loading;
+using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Sound;
+using Kivo.Scenario.Views;
+using Kivo.UI.Game;
 
 namespace Kivo.Room;
 
 /// <summary>
 /// The in-game scene: loaded beside the hub's scenes and kept for the whole run, so one room session carries the
-/// room connection from the waiting room into play and back. Its room session's object is tagged "RoomController".
+/// room connection from the waiting room into play and back. Its room session's object is tagged "RoomController";
+/// the scenario host's, with the scenario engine and the story's views, "GameController". Over the story lie the
+/// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>.
 /// </summary>
 public static class InGameScene
 {
@@ -14,12 +22,28 @@ public static class InGameScene
 
     public static void Register(SceneDirector scenes) => Register<RoomController>(scenes);
 
-    /// <summary>The scene with a room session of <typeparamref name="TController"/>.</summary>
-    public static void Register<TController>(SceneDirector scenes)
+    /// <summary>
+    /// The scene with a room session of <typeparamref name="TController"/>; <paramref name="story"/> may add
+    /// components to the scenario host's object before the engine wakes (custom commands).
+    /// </summary>
+    public static void Register<TController>(SceneDirector scenes, Action<SceneObject>? story = null)
         where TController : RoomController, new() => scenes.Register(Name, scene =>
     {
         var room = scene.CreateObject(RoomControllerTag);
         room.Tag = RoomControllerTag;
-        room.AddComponent<TController>();
+        var controller = room.AddComponent<TController>();
+
+        var game = scene.CreateObject(GameSystem.Tag);
+        game.Tag = GameSystem.Tag;
+        story?.Invoke(game);
+        var engine = game.AddComponent<ScenarioEngine>();
+        engine.Sound.Player = new EngineSoundPlayer(scene.Host.Audio).DisposeWith(engine);
+        game.AddComponent<ScenarioStarter>();
+        game.AddComponent<GameSystem>();
+        ScenarioViews.Build(engine, game);
+        controller.SpinnerUI = InGameOverlay.Build(game).Spinner;
+        BootScreenLayout.Build(game);
+
+        scene.CreateObject(nameof(GameContext)).AddComponent<GameContext>();
     });
 }

@@ -122,8 +122,7 @@ public partial class RoomController
             isCachedUserIdsFixed = false;
             OnLeftObservable?.OnNext(mPlayer);
             mPlayer.PlayerIndex = -1;
-            playerProgresses.Clear();
-            synchedProgressesCache.Clear();
+            ClearProgresses();
             ClearRoomConfig();
             try
             {

@@ -39,26 +39,6 @@ public partial class RoomController
     {
     }
 
-    public virtual void OnUpdateUtageParamBool(string playerId, string key, bool value)
-    {
-    }
-
-    public virtual void OnUpdateUtageParamFloat(string playerId, string key, float value)
-    {
-    }
-
-    public virtual void OnUpdateUtageParamInt(string playerId, string key, int value)
-    {
-    }
-
-    public virtual void OnUpdateUtageParamString(string playerId, string key, string value)
-    {
-    }
-
-    public virtual void OnPushProgress(string playerId, string progress)
-    {
-    }
-
     public virtual Task<(bool ok, VCError error)> CanJoinVoiceChat() => Task.FromResult((false, VCError.None));
 
     public virtual VoiceChatPlayerState GetVoiceChatPlayerState(string playerId) => VoiceChatPlayerState.NotJoined;

@@ -40,8 +40,13 @@ public partial class RoomController
         AddDisposable(mVoiceChatMicOn);
         AddDisposable(mProhibitedVoiceChat);
 
-        // The engine's variable, command and scenario hooks are wired by the play features that answer them.
+        // The engine's command and scenario hooks are wired by the play features that answer them.
         mAdvEngine = Host.FindComponent<ScenarioEngine>(includeInactive: true);
+        if (mAdvEngine is not null)
+        {
+            WireVariableHooks(mAdvEngine);
+            mAdvEngine.AssetFileLoadError = OnAssetFileLoadError;
+        }
     }
 
     protected override void OnDestroy()

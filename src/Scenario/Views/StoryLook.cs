@@ -14,6 +14,9 @@ public static class StoryLook
     public static readonly Color32 Option = Color32.FromHex("#FBF7EFF2");
     public static readonly Color32 OptionText = Color32.FromHex("#1E2A4A");
     public static readonly Color32 Disabled = Color32.FromHex("#8F94A3B0");
+    public static readonly Color32 Warning = Color32.FromHex("#E8615A");
+    public static readonly Color32 Ruby = Color32.FromHex("#E0456B");
+    public static readonly Color32 Shade = Color32.FromHex("#0A0E1A");
 
     public const float Margin = 36;
     public const float WindowHeight = 430;

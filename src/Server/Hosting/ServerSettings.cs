@@ -57,6 +57,12 @@ public sealed record ServerSettings
     /// <summary>The read-only content folder served to clients (master tables, images, asset packs).</summary>
     public string ContentPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// The asset packs of the content's story books, built with the server (packs/ beside the program): each book's
+    /// packs are served under the book's own content address, "/content/{book folder}/{target}/...".
+    /// </summary>
+    public string PacksPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "packs");
+
     /// <summary>The environment name the server reports about itself.</summary>
     public string EnvironmentName { get; init; } = "Loop";
 

@@ -53,6 +53,7 @@ public static class ServerSettingsReader
           --PublicHost=HOST           host written into the URLs handed to clients (default: the host they used)
           --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)
           --ContentPath=PATH          content folder served to clients (default: content/ beside the program)
+          --PacksPath=PATH            story asset packs built from the content's books (default: packs/ beside the program)
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: the debug service (ruby and ticket balances, sign-in as
                                       another account, friends) answers instead of refusing

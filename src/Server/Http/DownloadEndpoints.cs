@@ -11,7 +11,7 @@ namespace Kivo.Server.Http;
 
 /// <summary>
 /// The plain HTTP side: the service-locator document at "/", the master data at "/masters/master-N.json" and the
-/// content folder's files (images, asset packs) under "/content/".
+/// content folder's files (images) under "/content/", where the story books' asset packs are found too (<see cref="BookPacks"/>).
 /// </summary>
 public static class DownloadEndpoints
 {
@@ -53,9 +53,16 @@ public static class DownloadEndpoints
     {
         var content = context.RequestServices.GetRequiredService<ContentFolder>();
         var path = context.Request.Path.Value ?? "";
-        if (!path.StartsWith(ContentPrefix, StringComparison.Ordinal) || !content.TryResolve(path[ContentPrefix.Length..], out var file))
+        if (!path.StartsWith(ContentPrefix, StringComparison.Ordinal))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        if (!content.TryResolve(path[ContentPrefix.Length..], out var file))
+        {
+            // Not a file of the content: perhaps one of a story book's packs, under the book's address.
+            await PackDownloads.ServeAsync(context, path[ContentPrefix.Length..]).ConfigureAwait(false);
             return;
         }
 

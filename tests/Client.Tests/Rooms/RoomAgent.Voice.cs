@@ -6,7 +6,7 @@ using R3;
 namespace Kivo.Client.Tests.Rooms;
 
 /// <summary>The agent's built-in voice chat: its loopback microphone, the voices it hears and what its sink kept.</summary>
-public sealed partial class RoomAgent
+public partial class RoomAgent
 {
     private readonly List<string> _voicesAdded = [];
     private readonly List<string> _voicesRemoved = [];

@@ -17,7 +17,7 @@ namespace Kivo.Client.Tests.Rooms;
 /// load hooks' registrations, scripted dialogs, a recording log, the platform connection signed in to a new
 /// account, and the in-game scene. Its members are what room tests do and ask; values cross as text and numbers.
 /// </summary>
-public sealed partial class RoomAgent : IDisposable
+public partial class RoomAgent : IDisposable
 {
     private readonly TestHost _test;
     private readonly RecordingLogHandler _log = new();

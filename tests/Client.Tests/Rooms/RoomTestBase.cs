@@ -20,10 +20,13 @@ public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
 
     protected ReferenceServer Server => fixture.Server;
 
+    /// <summary>The agent each client runs.</summary>
+    protected virtual Type AgentType => typeof(RoomAgent);
+
     /// <summary>A client that has not signed in; with <paramref name="voice"/>, a loopback microphone and a sink for its sound.</summary>
     protected IsolatedClient Headless(string name, bool voice = false)
     {
-        var client = new IsolatedClient(name, typeof(RoomAgent), name, voice);
+        var client = new IsolatedClient(name, AgentType, name, voice);
         _clients.Add(client);
         return client;
     }

@@ -24,7 +24,10 @@ public static class SystemInfoUtil
 
     public static string GetPackageName() => PackageName;
 
-    public static long GetFreeDiscSpaceMB() => GetAvailableStorageByteMB();
+    /// <summary>When set, the free storage reported in place of the device's (tests, and trying a full disk).</summary>
+    public static long? msFreeDiscSpaceMB;
+
+    public static long GetFreeDiscSpaceMB() => msFreeDiscSpaceMB ?? GetAvailableStorageByteMB();
 
     /// <summary>Free MiB of the file system that holds the app's temporary cache folder.</summary>
     public static long GetAvailableStorageByteMB()

@@ -20,6 +20,8 @@ public static class DeviceRuntime
 
     public static IShareSheet Share { get; set; } = new DesktopShareSheet();
 
+    public static IScreenSleep ScreenSleep { get; set; } = new DesktopScreenSleep();
+
     /// <summary>The device's model name; the desktop names its system.</summary>
     public static string DeviceModel { get; set; } = DesktopModel;
 
@@ -35,6 +37,7 @@ public static class DeviceRuntime
         Locale = new SystemLocale();
         Camera = new DesktopCameraPlugin();
         Share = new DesktopShareSheet();
+        ScreenSleep = new DesktopScreenSleep();
         DeviceModel = DesktopModel;
     }
 }

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Kivo.Desktop.InGame;
+
+/// <summary>What the in-game switch opens; see <see cref="InGameArguments"/>.</summary>
+public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null);
+
+/// <summary>
+/// The developer's switch for the in-game scene: "--ingame=BOOK" plays a story of the content folder there, behind
+/// its loading screen and with the in-game overlay, as a room of one. "--chapter=N" starts at chapter N (1 unless
+/// given), "--page=N" skips ahead to the N-th page, "--loading=P" holds the loading screen at P % instead of
+/// playing, "--timer=S" runs an S-second countdown and "--ruby=N" shows the ruby counter with N once the page is on
+/// show.
+/// </summary>
+public static class InGameArguments
+{
+    /// <summary>The in-game start asked for; null without the switch. Bad values throw <see cref="ArgumentException"/>.</summary>
+    public static InGameOptions? Parse(IReadOnlyList<string> args, string contentFolder)
+    {
+        string? book = null;
+        int chapter = 1, page = 0;
+        int? loading = null, timer = null;
+        long? rubies = null;
+        foreach (var arg in args)
+        {
+            if (Value(arg, "--ingame") is { } b)
+                book = b;
+            else if (Value(arg, "--chapter") is { } c)
+                chapter = (int)Number(c, "--chapter", 0, 999);
+            else if (Value(arg, "--page") is { } n)
+                page = (int)Number(n, "--page", 1, 9999);
+            else if (Value(arg, "--loading") is { } l)
+                loading = (int)Number(l, "--loading", 0, 100);
+            else if (Value(arg, "--timer") is { } t)
+                timer = (int)Number(t, "--timer", 1, 3600);
+            else if (Value(arg, "--ruby") is { } r)
+                rubies = Number(r, "--ruby", 0, 999_999_999);
+        }
+
+        if (book is null)
+            return null;
+        if (args.Any(a => a.StartsWith("--scenario=", StringComparison.Ordinal)))
+            throw new ArgumentException("--ingame and --scenario open different scenes; give one of them.");
+        if (book.Length == 0 || book.IndexOfAny(['/', '\\']) >= 0 || !File.Exists(Path.Combine(contentFolder, "stories", book, "settings", "Param.tsv")))
+            throw new ArgumentException($"--ingame: '{book}' is not a story in {Path.Combine(contentFolder, "stories")}.");
+        return new InGameOptions(book, chapter, page, loading, timer, rubies);
+    }
+
+    private static string? Value(string arg, string name) =>
+        arg.StartsWith(name + "=", StringComparison.Ordinal) ? arg[(name.Length + 1)..] : null;
+
+    private static long Number(string text, string name, long min, long max) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new ArgumentException($"{name} needs a whole number from {min} to {max}, not '{text}'.");
+}

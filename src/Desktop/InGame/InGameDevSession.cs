@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text.Json;
+using Kivo.Engine.Logging;
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Master;
+using Kivo.Room;
+using Kivo.Scenario.Loading;
+using Kivo.Scenario.Runtime;
+using Kivo.UI.Game;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Desktop.InGame;
+
+/// <summary>
+/// Starts a story of the content folder in the in-game scene for a developer, as the hub would for a room of one:
+/// the loading screen with the story's artwork, title, chapter summary and tips, the game system's loading, and the
+/// screen's fade once the scenario runs. Then, as asked, skips to a page and shows the countdown and ruby counter.
+/// </summary>
+public sealed class InGameDevSession : SceneComponent
+{
+    private ScenarioEngine _engine = null!;
+    private TimerUI? _timer;
+    private float _remaining;
+    private bool _overlayShown;
+    private bool _colorChanged;
+
+    public InGameOptions Options { get; set; } = new("");
+
+    /// <summary>What was asked is on show: the held loading screen, or the page with its overlay.</summary>
+    public bool IsReady { get; private set; }
+
+    public string Error { get; private set; } = "";
+
+    protected override void Awake() => _engine = GetComponent<ScenarioEngine>()!;
+
+    protected override async void Start()
+    {
+        try
+        {
+            // After the scene's own components have started (the game system finds its room session then).
+            await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+            await Host.Frames.WaitUntil(() => MasterSubSystem.instance.IsEmbeddedMastersLoaded, DestroyCancellationToken).ConfigureAwait(true);
+            ShowShippedTips();
+            var (title, summary) = Catalogue();
+            var context = GameContext.instance!;
+            context.ClearScenarioStart();
+            context.storageType = ScenarioStorageType.ReadOnlyData;
+            context.scenarioName = Options.Book;
+            (context.chapterIndex, context.chapterVariation) = (Options.Chapter, "");
+            context.startScenarioLabel = context.chapterName;
+            context.storyDetail = new StoryDetail { Id = Options.Book, Name = title, Players = StoryPlayers.Solo, Version = "dev" };
+
+            var artwork = ArtworkFile() is { } file ? await TextureStore.For(Host).LoadFileAsync(file, DestroyCancellationToken).ConfigureAwait(true) : null;
+            var boot = BootScreen.Instance!;
+            boot.Activate(artwork, artwork is null ? Scenario.Views.StoryLook.Dark : Color32.White, title, summary);
+            if (Options.LoadingPercent is { } percent)
+            {
+                await Host.Frames.WaitWhile(() => boot.IsFade, DestroyCancellationToken).ConfigureAwait(true);
+                boot.SetProgressBarValue(percent / 100f);
+                IsReady = true;
+                return;
+            }
+
+            if (!GetComponent<GameSystem>()!.StartLoadingScenarioBase())
+                Error = "The game system could not start the story.";
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidDataException)
+        {
+            Error = e.Message;
+            EngineLog.Error("[InGame] " + e.Message);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_engine.Player.IsPlaying || Options.LoadingPercent is not null)
+            return;
+        if (BootScreen.Instance is { IsActive: true, IsFade: false } boot && !_overlayShown)
+            boot.Deactivate(immediate: false);
+        if (Options.GoToPage > 0 && !_engine.SelectionManager.IsShowing)
+            _engine.IsSkip = _engine.Backlog.Entries.Count < Options.GoToPage || !_engine.Page.IsWaitingForTap;
+        var atPage = Options.GoToPage == 0 || (!_engine.IsSkip && _engine.Page.IsWaitingForTap);
+        if (atPage && !_overlayShown && BootScreen.Instance is not { IsActive: true })
+            ShowOverlay();
+        if (_timer is not null && _remaining > 0)
+            CountDown();
+    }
+
+    private void ShowOverlay()
+    {
+        _overlayShown = true;
+        if (Options.TimerSeconds is { } seconds)
+        {
+            _timer = Host.FindComponent<TimerUI>(includeInactive: true);
+            _remaining = seconds;
+            _timer?.Show(seconds);
+        }
+
+        if (Options.Rubies is { } rubies)
+            Host.FindComponent<RubyUI>(includeInactive: true)?.Show(rubies.ToString("N0", CultureInfo.InvariantCulture));
+        IsReady = true;
+    }
+
+    private void CountDown()
+    {
+        _remaining = Math.Max(0, _remaining - Host.Time.DeltaTime);
+        _timer!.Set(Options.TimerSeconds!.Value, _remaining);
+        // As the room's countdown does: the last ten seconds in the warning colour.
+        if (!_colorChanged && _remaining <= 10)
+        {
+            _colorChanged = true;
+            _timer.ChangeColor();
+        }
+    }
+
+    // Tips come with the downloaded master; without a server the shipped ones stand in for it.
+    private static void ShowShippedTips()
+    {
+        var tips = MasterSubSystem.instance.loadingMessages.table;
+        if (tips.GetListOfSource(eEntityListSource.Downloaded) is null && tips.GetListOfSource(eEntityListSource.Embedded) is { } shipped)
+            tips.SetList(eEntityListSource.Downloaded, new LoadingMessageList { entities = [.. shipped.entities] }, true);
+    }
+
+    /// <summary>The story's name and the chapter's description from the content's story catalogue.</summary>
+    private (string Title, string Summary) Catalogue()
+    {
+        var path = Host.Folders.DataFile(Path.Combine("stories", "catalogue.json"));
+        if (!File.Exists(path))
+            return (Options.Book, "");
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var story in json.RootElement.GetProperty("stories").EnumerateArray())
+        {
+            if (story.GetProperty("folder").GetString() != "stories/" + Options.Book)
+                continue;
+            var summary = story.TryGetProperty("chapters", out var chapters)
+                ? chapters.EnumerateArray().Where(c => c.GetProperty("no").GetInt32() == Options.Chapter)
+                    .Select(c => c.GetProperty("description").GetString() ?? "").FirstOrDefault() ?? ""
+                : "";
+            return (story.GetProperty("name").GetString() ?? Options.Book, summary);
+        }
+
+        return (Options.Book, "");
+    }
+
+    private string? ArtworkFile()
+    {
+        var folder = Host.Folders.DataFile(Path.Combine("stories", Options.Book, "artwork"));
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "*fullscrimage.png").Order(StringComparer.Ordinal).FirstOrDefault() : null;
+    }
+}
