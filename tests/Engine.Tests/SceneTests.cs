@@ -69,7 +69,8 @@ public sealed class SceneTests
         });
         var broken = t.Host.Scenes.LoadAsync("Broken");
         t.Host.Step();
-        Assert.True(broken.IsFaulted);
+        // Reading the failure also keeps it from surfacing in a later test's log as an unobserved task exception.
+        Assert.IsType<InvalidOperationException>(broken.Exception?.InnerException);
         Assert.Empty(t.Host.Scenes.LoadedScenes);
         Assert.True(log.Contains(LogLevel.Error, "Broken"));
     }

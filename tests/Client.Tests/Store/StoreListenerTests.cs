@@ -18,6 +18,7 @@ public sealed class StoreListenerTests : IDisposable
     private readonly string _catalogPath;
     private readonly string _pendingPath;
     private readonly List<StoreProduct> _validated = [];
+    private readonly List<DesktopStore> _stores = [];
 
     public StoreListenerTests()
     {
@@ -27,7 +28,18 @@ public sealed class StoreListenerTests : IDisposable
         File.WriteAllText(_catalogPath, Catalog);
     }
 
-    public void Dispose() => _test.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            // A purchase writes the pending file in the background: the folder may go only once that is on the disk.
+            _test.Run(Task.WhenAll(_stores.Select(s => s.WhenSaved)));
+        }
+        finally
+        {
+            _test.Dispose();
+        }
+    }
 
     [Fact]
     public void Only_the_products_the_store_offers_are_listed_in_its_order()
@@ -151,6 +163,7 @@ public sealed class StoreListenerTests : IDisposable
     private (StoreInterface Store, DesktopStore Desktop) Start(StoreInterface.ReceiptValidateDelegate? validate, params string[] ids)
     {
         var desktop = new DesktopStore(_catalogPath, _pendingPath);
+        _stores.Add(desktop);
         var store = new StoreInterface(desktop);
         store.Initialize(ids, validate);
         Assert.True(store.IsBusyInitialize);
