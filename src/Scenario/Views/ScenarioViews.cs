@@ -37,6 +37,10 @@ public static class ScenarioViews
             .Name("StoryViews")
             .Build(parent);
         engine.UiManagerObject = canvas;
+        // An engine with no scenario loaded draws nothing, so the views can wait beside other screens.
+        canvas.SetActive(engine.IsStarted);
+        var visibility = parent.AddComponent<StoryViewsVisibility>();
+        (visibility.Engine, visibility.Views) = (engine, canvas);
         return canvas;
     }
 }
