@@ -180,6 +180,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(missions);
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
+        services.AddSingleton<ArtworkDownloadLog>();
         AddPlatform(services);
 
         _app = builder.Build();
