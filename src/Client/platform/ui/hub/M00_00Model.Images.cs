@@ -57,8 +57,20 @@ public partial class M00_00Model
         return store.Create(destSize.Width, destSize.Height, scaled.Pixels, source.Name + " trimmed");
     }
 
+    /// <summary>Asks whether a user blocks the viewer (the user operations' check); none answers no.</summary>
+    public Func<long, Task<bool>>? UserBlockCheck { get; set; }
+
     /// <summary>The picture at a URL; none, with an error log, when the transfer or the server fails.</summary>
-    public async Task<Texture?> LoadRemoteImage(string path, CancellationToken cancellationToken = default)
+    public Task<Texture?> LoadRemoteImage(string path, CancellationToken cancellationToken = default) => DownloadImage(path, cancellationToken);
+
+    /// <summary>Whether the user blocks the viewer, through <see cref="UserBlockCheck"/>.</summary>
+    public Task<bool> IsBlockedByUser(long userId) => UserBlockCheck?.Invoke(userId) ?? Task.FromResult(false);
+
+    /// <summary>
+    /// The picture at a URL as a texture; none, with an error log, when the transfer or the server fails; throws
+    /// <see cref="OperationCanceledException"/> when cancelled and <see cref="InvalidDataException"/> for a body that is no picture.
+    /// </summary>
+    public static async Task<Texture?> DownloadImage(string path, CancellationToken cancellationToken = default)
     {
         Debug.Log("path : " + path);
         using var request = new WebRequest(path);
