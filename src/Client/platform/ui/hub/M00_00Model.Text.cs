@@ -185,14 +185,18 @@ public partial class M00_00Model
         var n = label.VisibleCharacterCount;
         if (n >= src.Length)
             return src;
-        var cut = src[..n];
+        var cut = src[..WholeCharacters(src, n)];
         var blank = cut.LastIndexOf(' ');
         if (blank >= 0 && blank == cut.Length - 1)
             blank = blank > 0 ? cut.LastIndexOf(' ', blank - 1) : -1;
         if (blank >= 1)
             return cut[..blank] + Ellipsis;
-        return cut.Length < 4 ? cut : cut[..(n - 3)] + Ellipsis;
+        return cut.Length < 4 ? cut : cut[..WholeCharacters(cut, cut.Length - 3)] + Ellipsis;
     }
+
+    // A cut never splits an emoji's surrogate pair, which would leave half a character to draw.
+    private static int WholeCharacters(string text, int length) =>
+        length > 0 && length < text.Length && char.IsHighSurrogate(text[length - 1]) && char.IsLowSurrogate(text[length]) ? length - 1 : length;
 
     public string GetMasterTextLimited(string id, Label label, IReadOnlyList<object?>? parameters) =>
         GetTextLimited(GetMasterText(id, parameters), label);
