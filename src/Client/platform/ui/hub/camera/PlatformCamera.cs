@@ -32,7 +32,7 @@ public sealed class PlatformCamera : IPlatformCamera
 
     private void OnImage(Texture texture, string path) => _delegateOnImage?.Invoke(texture, path);
 
-    private void OnCanceled(PhoneEtceteraCanceledReson reason)
+    internal void OnCanceled(PhoneEtceteraCanceledReson reason)
     {
         Debug.Log("Image selection canceled." + reason);
         switch (reason)
