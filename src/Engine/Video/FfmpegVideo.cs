@@ -44,7 +44,30 @@ internal static class FfmpegVideo
         process.StandardOutput.BaseStream.CopyTo(buffer);
         process.WaitForExit();
         _ = error.Result;
-        return process.ExitCode == 0 && buffer.Length > 44 ? buffer.ToArray() : null;
+        if (process.ExitCode != 0 || buffer.Length <= 44)
+            return null;
+        var wav = buffer.ToArray();
+        FixSizes(wav);
+        return wav;
+    }
+
+    // Written to a pipe, ffmpeg cannot go back to fill in the RIFF and data sizes; they are known once it is done.
+    private static void FixSizes(byte[] wav)
+    {
+        if (!wav.AsSpan(0, 4).SequenceEqual("RIFF"u8))
+            return;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(4), (uint)(wav.Length - 8));
+        for (var at = 12; at + 8 <= wav.Length;)
+        {
+            var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(wav.AsSpan(at + 4));
+            if (wav.AsSpan(at, 4).SequenceEqual("data"u8))
+            {
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(at + 4), (uint)(wav.Length - at - 8));
+                return;
+            }
+
+            at += 8 + (int)Math.Min(size, (uint)wav.Length);
+        }
     }
 
     internal static Process Start(string program, IEnumerable<string> args)

@@ -121,6 +121,8 @@ public sealed class VideoPlayer : SceneComponent
 
         IsPlaying = true;
         IsPaused = false;
+        // Each play reports itself started with its first frame.
+        _startedRaised = false;
         if (_channel is not null)
         {
             if (_channel.IsPaused)
@@ -237,7 +239,7 @@ public sealed class VideoPlayer : SceneComponent
             if (TargetImage is not null)
                 TargetImage.Texture = Texture;
             _sound?.Unload();
-            _sound = sound is null ? null : Host.Audio.LoadClip(Path.GetFileNameWithoutExtension(source), sound, AudioFormat.Wav);
+            _sound = sound is null ? null : SoundOf(source, sound);
             if (_sound is not null)
             {
                 _channel ??= Host.Audio.CreateChannel();
@@ -256,6 +258,20 @@ public sealed class VideoPlayer : SceneComponent
         catch (VideoException e)
         {
             Fail(e.Message);
+        }
+    }
+
+    // A sound track the audio system cannot read leaves the video silent rather than unplayable.
+    private AudioClip? SoundOf(string source, byte[] sound)
+    {
+        try
+        {
+            return Host.Audio.LoadClip(Path.GetFileNameWithoutExtension(source), sound, AudioFormat.Wav);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warning($"Video: the sound of {source} cannot be played ({e.Message}); the video plays silent.");
+            return null;
         }
     }
 

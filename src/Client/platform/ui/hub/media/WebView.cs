@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui;
 using R3;
@@ -9,7 +10,7 @@ namespace Kivo.Platform.Ui;
 /// <summary>
 /// Makes the in-app web view of its object behave like a UI element: it follows the object's rectangle on screen
 /// every frame, shows only while its UI branch is fully shown and the screen wants it, and re-publishes the web
-/// view's callbacks as events and observable properties.
+/// view's callbacks as events and observable properties. Its placement runs every frame after the layout.
 /// </summary>
 public sealed class WebView : SceneComponent
 {
@@ -18,6 +19,7 @@ public sealed class WebView : SceneComponent
     private WebViewObject? _webView;
     private UiRect? mRectTranform;
     private Canvas? mCanvas;
+    private Action? _place;
     private Vector2 mScreenCornerLT, mScreenCornerRB;
     private readonly ReactiveProperty<bool> mVisibility = new(false);
 
@@ -89,11 +91,14 @@ public sealed class WebView : SceneComponent
             .DisposeWith(this);
         mRectTranform = GetComponent<UiRect>();
         mCanvas = GetComponentInParent<Canvas>();
+        _place = Place;
+        // Placed after the frame's layout, so the web view moves in the frame its rectangle does.
+        Host.Hooks.Add(FrameHookPoint.BeforeDraw, _place);
     }
 
-    protected override void Update()
+    private void Place()
     {
-        if (_webView is null)
+        if (_webView is null || !IsActiveAndEnabled)
             return;
         CanGoBack.Value = _webView.CanGoBack;
         CanGoForward.Value = _webView.CanGoForward;
@@ -116,6 +121,8 @@ public sealed class WebView : SceneComponent
 
     protected override void OnDestroy()
     {
+        if (_place is not null)
+            Host.Hooks.Remove(FrameHookPoint.BeforeDraw, _place);
         Visibility.Dispose();
         CanGoBack.Dispose();
         CanGoForward.Dispose();
