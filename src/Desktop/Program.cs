@@ -54,6 +54,13 @@ try
             return 1;
         }
 
+        // The hub widgets' page is photographed once its thumbnail has come from its server and its clip plays.
+        if (options.GalleryPage is not null && !StepUntil(host, () => host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine("The hub widgets did not settle.");
+            return 1;
+        }
+
         host.Step(options.CaptureFrames);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
