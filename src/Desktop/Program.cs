@@ -55,13 +55,16 @@ try
         }
 
         // The hub widgets' page is photographed once its thumbnail has come from its server and its clip plays.
-        if (options.GalleryPage is not null && !StepUntil(host, () => host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }, TimeSpan.FromSeconds(30)))
+        if (options.GalleryPage is not null && !StepUntil(host,
+                () => host.FindComponent<GalleryView>() is not null && host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine("The hub widgets did not settle.");
             return 1;
         }
 
         host.Step(options.CaptureFrames);
+        if (host.FindComponent<HubWidgetsDemo>() is { } hub)
+            EngineLog.Info("Gallery: the clip is " + hub.ClipStatus);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
             Console.Error.WriteLine($"Could not save a screenshot to {capture}.");

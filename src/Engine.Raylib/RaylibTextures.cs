@@ -55,6 +55,12 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
             throw new ArgumentException($"{pixels.Length} pixels given for a {target.Width}×{target.Height} texture.");
         fixed (Color32* p = pixels)
             RL.UpdateTexture(target, p);
+        // The smaller levels would still show the old picture wherever the texture is drawn small.
+        if (target.Mipmaps > 1)
+        {
+            RL.GenTextureMipmaps(ref target);
+            _textures[texture] = target;
+        }
     }
 
     public TextureInfo Blur(int texture, int radius)

@@ -45,7 +45,8 @@ internal static class GalleryHubWidgets
                         Thumbnail("ThumbnailEmpty", "Empty"))
                     .Height(260).Name("Thumbnails")),
             GalleryScene.Card("Text and media",
-                Gui.Body("").NoWrap().Truncate().Name("CutText"),
+                // In a plain panel, not sized by a layout group, so the cut can measure the label.
+                Gui.Panel(Gui.Body("").NoWrap().Truncate().Fill().Name("CutText")).Height(48),
                 Gui.Row(spacing: 24,
                         Gui.Picture(null).Rounded(16).Size(216, 384).Name("Clip").With<VideoPlayer>().With<VideoPlayerController>(),
                         Gui.Panel().Grow().Height(384).Name("WebPage").With<WebViewObject>().With<WebView>())
@@ -96,6 +97,8 @@ internal sealed class HubWidgetsDemo : SceneComponent
     public GalleryArt? Art { get; set; }
 
     /// <summary>True once the loaded thumbnail has its picture (or its server failed) and the clip plays or failed.</summary>
+    public VideoPlayerController.Status ClipStatus => _clip?.NowStatus ?? VideoPlayerController.Status.None;
+
     public bool IsSettled => _serverDone && _loaded is { IsLoading: false }
         && _clip?.NowStatus is VideoPlayerController.Status.Playing or VideoPlayerController.Status.Error;
 
@@ -111,7 +114,7 @@ internal sealed class HubWidgetsDemo : SceneComponent
         var blocked = User("IconBlocked", new UserStatus { Id = 4, Icon = GalleryHubWidgets.PhotoUrl, OnlineStatus = OnlineStatus.Online });
         blocked.IsBlocked.Value = true;
         var blurred = Find("IconBlurred")!;
-        var blur = blurred.FindNamed("Photo")!.AddComponent(new GaussianBlur { Blur = 6 });
+        var blur = blurred.FindNamed("Photo")!.AddComponent(new GaussianBlur { Blur = 24 });
         User("IconBlurred", new FriendInfo { Id = 5, Icon = GalleryHubWidgets.PhotoUrl, OnlineStatus = OnlineStatus.Online }, blur);
 
         // A thumbnail another widget is loading waits, with its indicator, until that load ends.
@@ -121,8 +124,7 @@ internal sealed class HubWidgetsDemo : SceneComponent
         _loaded = Thumbnail("ThumbnailLoaded");
         _ = LoadStory(_loaded);
 
-        var cut = Find("CutText")!.GetComponent<Label>()!;
-        _model.SetTMPTextLimited(cut, "A night train that should not exist stops at your station, and three strangers board");
+        _ = CutText(Find("CutText")!.GetComponent<Label>()!);
 
         _clip = Find("Clip")!.GetComponent<VideoPlayerController>()!;
         var player = _clip.videoPlayer;
@@ -142,6 +144,13 @@ internal sealed class HubWidgetsDemo : SceneComponent
         // The server stops off the main thread: it must not wait on frames.
         if (_server is { } server && !Task.Run(() => server.DisposeAsync().AsTask()).Wait(TimeSpan.FromSeconds(10)))
             EngineLog.Warning("Gallery: the reference server did not stop in time.");
+    }
+
+    // Cut once the page has been laid out at the window's size.
+    private async Task CutText(Label label)
+    {
+        await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+        _model.SetTMPTextLimited(label, "A night train that should not exist stops at your station, and three strangers board");
     }
 
     private async Task LoadStory(StoryThumbnail widget)

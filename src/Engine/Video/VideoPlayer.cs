@@ -224,7 +224,10 @@ public sealed class VideoPlayer : SceneComponent
 
     private async Task PrepareAsync(string source)
     {
+        // A play asked for before preparing still plays once prepared.
+        var play = _playWhenPrepared;
         Stop();
+        _playWhenPrepared = play;
         IsPrepared = false;
         try
         {
