@@ -1,4 +1,7 @@
+using Kivo.Audio;
+using Kivo.Client.Tests.Audio;
 using Kivo.Client.Tests.Support;
+using Kivo.Engine.Tests;
 using Kivo.Engine.Assets;
 using Kivo.Engine.Device;
 using Kivo.Engine.Imaging;
@@ -89,6 +92,28 @@ public sealed class HubImageTests : ClientState
 
         Assert.Equal((null, null), test.Run(load));
         Assert.Empty(log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_storys_music_plays_looping_from_its_pack_beside_the_artwork_and_a_story_without_one_plays_the_default()
+    {
+        using var a = new AudioFixture();
+        a.Service.AssetPackLoader = new AssetPackAudioLoader(M00_00Model.ArtworkPacks(), a.Host.Audio);
+        var pack = new AssetPackBuilder("ab1bgm").Add("ab1bgm.wav", WavFixture.Silence(1.5)).ToBytes();
+        _server.Add("B/StandaloneLinux64/ab1bgm", pack);
+        var model = HubModels.New();
+        var url = _server.Url + "B/StandaloneLinux64/ab1bgm";
+
+        var handle = model.PlayAudioArtwork("Ab1", _server.Url + "B", Files("StandaloneLinux64", "ab1bgm", Version(pack)), "BGM_DEFAULT");
+        a.Test.StepUntil(() => a.Service.IsPlaying(handle) || !a.InUse(handle));
+
+        Assert.True(a.Service.IsPlaying(handle));
+        Assert.True(model.CheckPlayingAssetBundle(url, "BGM_DEFAULT"));
+        Assert.Equal(url, model.GetPlayAudioArtworkAssetBundleName("Ab1", _server.Url + "B", Files("StandaloneLinux64", "ab1bgm", Version(pack))));
+        Assert.True(a.Service.UseSources.Single(s => s.Handle == handle).Entity!.loop);
+        Assert.False(model.CheckPlayingAssetBundle("", "BGM_DEFAULT"));
+        model.StopBGM(0);
+        a.Test.StepUntil(() => !a.InUse(handle));
     }
 
     [Fact]
