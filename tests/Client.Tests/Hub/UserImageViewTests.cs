@@ -105,6 +105,21 @@ public sealed class UserImageViewTests : ClientState
         Assert.Equal((true, dark), (widget.BlockedIcon!.Enabled, widget.PlayerIcon!.Material));
     }
 
+    [Fact]
+    public void The_blur_shows_nothing_without_a_texture_sets_up_once_and_shows_a_given_one_blurred()
+    {
+        var o = _test.Host.CreateObject("Blurred");
+        var image = o.AddComponent<RawImage>();
+        var blur = o.AddComponent(new GaussianBlur());
+        _test.Host.Step();
+
+        blur.SetTexture(null);
+        Assert.Equal((null, 1), (image.Texture, blur.SetUpCount));
+        blur.SetTexture(_default);
+        Assert.Equal((_default, 1, 10f), (image.Texture, blur.SetUpCount, image.Material!.GetFloat(UiMaterial.BlurProperty)));
+        Assert.Equal(UiShader.Blur, image.Material.Shader);
+    }
+
     private static TestHost Started()
     {
         var test = new TestHost();
