@@ -53,6 +53,17 @@ public sealed class HubImageTests : ClientState
     }
 
     [Fact]
+    public void Linux_has_no_build_target_name_of_its_own_and_says_so()
+    {
+        using var test = new TestHost();
+        test.Start();
+        using var log = new LogCapture();
+
+        Assert.Null(HubModels.New().GetRuntimePlatformToBuildTargetName());
+        Assert.Equal(["Unknonw Platform LinuxPlayer"], log.At(LogLevel.Error));
+    }
+
+    [Fact]
     public void Artwork_not_listed_for_the_platform_is_not_asked_for_and_a_wrong_version_is_refused()
     {
         using var test = new TestHost();

@@ -108,6 +108,30 @@ public sealed class HubMediaTests : ClientState
         Assert.Equal(3, loaded.Count);
     }
 
+    [Fact]
+    public void A_web_page_is_fetched_and_shown_as_text_and_a_missing_one_raises_the_http_error()
+    {
+        using var server = new LoopbackHttpServer();
+        var page = server.Add("terms.html", "<html><head><title>Terms of use</title></head><body><h1>Terms</h1><p>Be kind.</p></body></html>"u8.ToArray());
+        server.Add("other.html", "<p>x</p>"u8.ToArray());
+        _test.BuildUi(Gui.Panel().Name("Page").Fill().With<WebViewObject>().With<WebView>());
+        var web = _test.Find<WebView>("Page");
+        var events = new List<string>();
+        web.OnStarted += url => events.Add("started " + url);
+        web.OnLoaded += url => events.Add("loaded " + url);
+        web.OnHttpError += code => events.Add("http " + code);
+
+        web.LoadURL(page);
+        _test.StepUntil(() => web.LoadCompleted.Value);
+        Assert.Equal(("Terms of use", "Terms\nBe kind."), (web.WebViewObject!.Title, web.WebViewObject.Text));
+        Assert.True(_test.Find<Kivo.Engine.Ui.Widgets.Button>("OpenInBrowser").Owner.ActiveSelf);
+
+        web.LoadURL(server.Url + "missing.html");
+        _test.StepUntil(() => events.Count == 4);
+        Assert.Equal(["started " + page, "loaded " + page, "started " + server.Url + "missing.html", "http 404"], events);
+        Assert.False(web.LoadCompleted.Value);
+    }
+
     private static TestHost Started()
     {
         var test = new TestHost();
