@@ -26,7 +26,10 @@ public static class FoundationServices
         try
         {
             var data = await AudioSceneData.LoadAsync().ConfigureAwait(true);
-            host.Scenes.Kept.CreateObject("AudioSubSystem").AddComponent(AudioSubSystem.From(data));
+            var audio = AudioSubSystem.From(data);
+            // Story music comes in packs beside the story's artwork.
+            audio.AssetPackLoader = new AssetPackAudioLoader(M00_00Model.ArtworkPacks(), host.Audio);
+            host.Scenes.Kept.CreateObject("AudioSubSystem").AddComponent(audio);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {

@@ -111,7 +111,17 @@ try
             return 1;
         }
 
+        // The hub widgets' page is photographed once its thumbnail has come from its server and its clip plays.
+        if (options.GalleryPage is not null && !StepUntil(host,
+                () => host.FindComponent<GalleryView>() is not null && host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine("The hub widgets did not settle.");
+            return 1;
+        }
+
         StepPaced(host, options.CaptureFrames - 1);
+        if (host.FindComponent<HubWidgetsDemo>() is { } widgets)
+            EngineLog.Info("Gallery: the clip is " + widgets.ClipStatus);
         if (!host.Backend.SaveScreenshot(Path.GetFullPath(capture)))
         {
             Console.Error.WriteLine($"Could not save a screenshot to {capture}.");

@@ -47,6 +47,22 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
         }
     }
 
+    public void Update(int texture, ReadOnlySpan<Color32> pixels)
+    {
+        if (!_textures.TryGetValue(texture, out var target))
+            throw new ArgumentException($"No texture {texture}.", nameof(texture));
+        if (pixels.Length != target.Width * target.Height)
+            throw new ArgumentException($"{pixels.Length} pixels given for a {target.Width}×{target.Height} texture.");
+        fixed (Color32* p = pixels)
+            RL.UpdateTexture(target, p);
+        // The smaller levels would still show the old picture wherever the texture is drawn small.
+        if (target.Mipmaps > 1)
+        {
+            RL.GenTextureMipmaps(ref target);
+            _textures[texture] = target;
+        }
+    }
+
     public TextureInfo Blur(int texture, int radius)
     {
         if (!_textures.TryGetValue(texture, out var source))

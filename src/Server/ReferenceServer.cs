@@ -198,6 +198,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(new BookPacks(Settings.PacksPath));
         if (Settings.EnableFaultInjection)
             services.AddSingleton(_packFaults = new PackFaults());
+        services.AddSingleton<ArtworkDownloadLog>();
         AddPlatform(services);
 
         _app = builder.Build();

@@ -34,6 +34,12 @@ public sealed class GalleryWindowTests
         { 3, "Cards", 0.1f, 0.5f, "#F2B544" },
         { 4, "AnimatedContent", 0.7f, 0.25f, "#F2B544" }, // beside the heading, clear of the text as the card breathes
         { 4, "ShowButton", 0.06f, 0.5f, "#1E2A4A" },
+        { 5, "IconOnline", 0.5f, 0.04f, "#00D6DE" },
+        { 5, "IconPlaying", 0.5f, 0.04f, "#FF9C00" },
+        { 5, "IconOffline", 0.5f, 0.04f, "#AB9EB6" },
+        { 5, "ThumbnailLoaded", 0.5f, 0.08f, "banner" },
+        { 5, "Clip", 0.3f, 0.1f, "banner" },
+        { 5, "WebPage", 0.5f, 0.97f, "#FFFFFF" },
     };
 
     [Theory]
@@ -41,6 +47,7 @@ public sealed class GalleryWindowTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void Each_gallery_page_shows_its_widgets_where_the_layout_put_them(int page)
     {
         var rects = HeadlessLayout(page);
@@ -60,7 +67,7 @@ public sealed class GalleryWindowTests
                 var r = rects[name];
                 var color = image.Pixel(r.X + (r.Width * fx), r.Y + (r.Height * fy));
                 if (expected == "banner")
-                    Assert.True(color.B > color.R + 30 && color.B > 70, $"{name}: the banner's night sky, got ({color.R}, {color.G}, {color.B})");
+                    Assert.True(color.B > color.R + 30 && color.B > 70, $"{name}: the night sky, got ({color.R}, {color.G}, {color.B})");
                 else
                     WindowChecks.AssertColor(Color32.FromHex(expected), color, name);
             }

@@ -86,3 +86,8 @@ Sound("amb_train", Sounds.Rumble(4, 7));
 Sound("se_chime", Sounds.Chime(880, 1.6f));
 Sound("se_whistle", Sounds.Whistle());
 Sound(story + "bgm", Sounds.Pad([220f, 261.63f, 329.63f, 392f], 6, 0.6f), artwork);
+
+// The app's opening clip: a slow look down the night platform with the story's music, encoded by ffmpeg when it is
+// installed (scripts/setup installs it). Written beside the stories, in the content folder's movies/.
+var movies = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)))!, "movies");
+OpeningClip.Encode(fullScreen, Sounds.Pad([220f, 261.63f, 329.63f, 392f], OpeningClip.Seconds, 0.6f), Sounds.Rate, Path.Combine(movies, "opening.mp4"));

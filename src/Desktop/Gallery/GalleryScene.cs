@@ -9,14 +9,14 @@ using R3;
 namespace Kivo.Desktop.Gallery;
 
 /// <summary>
-/// Every UI widget on four pages (basics, controls, lists, motion) behind a tab bar; opened with "--gallery" or
-/// "--gallery=N" for page N (1 to 4). It is the toolkit's live example and what the window test photographs.
+/// Every UI widget on five pages (basics, controls, lists, motion, the hub's widgets) behind a tab bar; opened with
+/// "--gallery" or "--gallery=N" for page N (1 to 5). It is the toolkit's live example and what the window test photographs.
 /// </summary>
 public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion"];
+    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion", "Hub"];
 
     public static void Register(SceneDirector scenes, int firstPage = 0) =>
         scenes.Register(Name, scene => Build(scene, Math.Clamp(firstPage, 0, PageNames.Length - 1)));
@@ -31,6 +31,7 @@ public static class GalleryScene
             GalleryPages.Controls(),
             GalleryPages.Lists(),
             GalleryPages.Motion(),
+            GalleryHubWidgets.Page(art),
         };
         for (var i = 0; i < pages.Length; i++)
             pages[i] = Gui.Panel(pages[i]).Name("Page" + (i + 1)).GrowHeight().Hidden(i != firstPage);

@@ -11,21 +11,11 @@ internal sealed class GalleryView : SceneComponent
 
     public void ShowPage(int index)
     {
-        _pages ??= Find(Owner, "Pages");
+        _pages ??= Owner.FindNamed("Pages");
         if (_pages is null)
             return;
         for (var i = 0; i < _pages.Children.Count; i++)
             _pages.Children[i].SetActive(i == index);
         Page = index;
-    }
-
-    private static SceneObject? Find(SceneObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        foreach (var child in root.Children)
-            if (Find(child, name) is { } found)
-                return found;
-        return null;
     }
 }

@@ -89,6 +89,23 @@ public sealed class AssetPackStore : IDisposable
         return task;
     }
 
+    /// <summary>
+    /// Opens the pack at an address of its own (no catalog needed) in the version <paramref name="version"/>, the
+    /// first half of the pack file's SHA-256 as a server names it. The cached copy is used when it is that version,
+    /// else the pack is downloaded and must be that version. The caller owns the pack and disposes it.
+    /// </summary>
+    public async Task<AssetPack> LoadFromAsync(Uri packUri, UInt128 version, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(packUri);
+        var expected = new Expected(-1, version.ToString("x32", System.Globalization.CultureInfo.InvariantCulture), $"the version {version:x32}");
+        // One cache file per address, named by the address's hash so no part of it reaches the file system.
+        var name = "remote/" + AssetHash.Of(System.Text.Encoding.UTF8.GetBytes(packUri.AbsoluteUri))[..32];
+        if (!IsCached(name, expected))
+            await DownloadAsync(name, packUri, expected, progress, cancellationToken).ConfigureAwait(true);
+        var path = CachePath(name);
+        return await Task.Run(() => AssetPack.Open(path), cancellationToken).ConfigureAwait(true);
+    }
+
     /// <summary>Closes every opened pack (files stay in the cache).</summary>
     public void CloseAll()
     {
@@ -131,20 +148,22 @@ public sealed class AssetPackStore : IDisposable
         return await Task.Run(() => AssetPack.Open(path), cancellationToken).ConfigureAwait(true);
     }
 
-    private async Task DownloadEntryAsync(AssetCatalogEntry entry, Expected expected, IProgress<long>? progress, CancellationToken cancellationToken)
+    private Task DownloadEntryAsync(AssetCatalogEntry entry, Expected expected, IProgress<long>? progress, CancellationToken cancellationToken) =>
+        DownloadAsync(entry.Name, new Uri(BaseUri!, entry.Name), expected, progress, cancellationToken);
+
+    private async Task DownloadAsync(string name, Uri uri, Expected expected, IProgress<long>? progress, CancellationToken cancellationToken)
     {
-        var uri = new Uri(BaseUri!, entry.Name);
         var bytes = await FetchAsync(uri, progress, cancellationToken).ConfigureAwait(true);
-        var path = CachePath(entry.Name);
+        var path = CachePath(name);
         await Task.Run(() =>
         {
             var sha256 = AssetHash.Of(bytes);
             if (!expected.Matches(bytes.LongLength, sha256))
-                throw new AssetPackException($"Pack '{entry.Name}' from {uri} does not match {expected.Source}.");
+                throw new AssetPackException($"Pack '{name}' from {uri} does not match {expected.Source}.");
             Device.AtomicFile.Write(path, bytes);
             Device.AtomicFile.Write(path + HashSuffix, System.Text.Encoding.ASCII.GetBytes(sha256));
         }, cancellationToken).ConfigureAwait(true);
-        EngineLog.Info($"Asset pack '{entry.Name}' downloaded ({bytes.LongLength} bytes).");
+        EngineLog.Info($"Asset pack '{name}' downloaded ({bytes.LongLength} bytes).");
     }
 
     private async Task<byte[]> FetchAsync(Uri uri, IProgress<long>? progress, CancellationToken cancellationToken)

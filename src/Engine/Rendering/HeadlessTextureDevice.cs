@@ -22,6 +22,13 @@ public sealed class HeadlessTextureDevice : ITextureDevice
         return Add(width, height);
     }
 
+    public void Update(int texture, ReadOnlySpan<Color32> pixels)
+    {
+        if (!_live.TryGetValue(texture, out var size))
+            throw new ArgumentException($"No texture {texture}.", nameof(texture));
+        ImageHeader.CheckPixels(size.Width, size.Height, pixels.Length);
+    }
+
     public TextureInfo Blur(int texture, int radius) =>
         _live.TryGetValue(texture, out var size) ? Add(size.Width, size.Height) : throw new ArgumentException($"No texture {texture}.", nameof(texture));
 

@@ -9,6 +9,9 @@ public interface ITextureDevice
     /// <summary>A texture from straight-alpha pixels, row by row from the top.</summary>
     TextureInfo Create(int width, int height, ReadOnlySpan<Color32> pixels);
 
+    /// <summary>Replaces all pixels of a texture (straight alpha, row by row from the top, the texture's size).</summary>
+    void Update(int texture, ReadOnlySpan<Color32> pixels);
+
     /// <summary>A Gaussian-blurred copy of a texture (radius in texels).</summary>
     TextureInfo Blur(int texture, int radius);
 

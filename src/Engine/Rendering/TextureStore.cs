@@ -45,6 +45,14 @@ public sealed class TextureStore
         return new Texture(info.Id, info.Width, info.Height, name);
     }
 
+    /// <summary>Replaces the texture's pixels in place (video frames); its blurred copies are dropped, as they no longer match.</summary>
+    public void Update(Texture texture, ReadOnlySpan<Color32> pixels)
+    {
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        _device.Update(texture.Id, pixels);
+        ReleaseBlurredCopies(texture);
+    }
+
     /// <summary>The texture's pixels, straight alpha, row by row from the top (transparent on a headless backend).</summary>
     public Color32[] ReadPixels(Texture texture)
     {
@@ -73,6 +81,13 @@ public sealed class TextureStore
             return;
         texture.IsReleased = true;
         _device.Release(texture.Id);
+        ReleaseBlurredCopies(texture);
+    }
+
+    private void ReleaseBlurredCopies(Texture texture)
+    {
+        if (_blurred.Count == 0)
+            return;
         List<(int, int)>? gone = null;
         foreach (var (key, copy) in _blurred)
         {

@@ -7,8 +7,8 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Kivo.Server.Http;
 
 /// <summary>
-/// A story's artwork at "/artwork/{story}/{target}/{file}": the catalogue's file of that name, the same for every
-/// build target the catalogue lists. Anything else answers 404.
+/// A story's artwork at "/artwork/{story}/{target}/{file}": the catalogue's file of that name for the platform
+/// targets, the same file as a one-file asset pack for the desktop build targets. Anything else answers 404.
 /// </summary>
 public static class ArtworkDownloads
 {
@@ -21,13 +21,18 @@ public static class ArtworkDownloads
         var catalogue = context.RequestServices.GetRequiredService<StoryCatalogue>();
         var values = context.Request.RouteValues;
         var story = catalogue.Find(values["story"] as string);
-        if (story is null || !StoryViews.ArtworkTargets.Contains(values["target"] as string)
+        var target = values["target"] as string;
+        var packed = StoryViews.PackTargets.Contains(target);
+        if (story is null || !(packed || StoryViews.ArtworkTargets.Contains(target))
             || values["file"] is not string name || !story.Artwork.TryGetValue(name, out var file))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return Task.CompletedTask;
         }
 
-        return DownloadEndpoints.SendFileAsync(context, file.Path);
+        context.RequestServices.GetRequiredService<ArtworkDownloadLog>().Add(context.Request.Path.Value ?? "");
+        return packed
+            ? DownloadEndpoints.WriteAsync(context, file.Pack, "application/octet-stream", "no-cache")
+            : DownloadEndpoints.SendFileAsync(context, file.Path);
     }
 }

@@ -81,7 +81,7 @@ public static class DownloadEndpoints
             await response.SendFileAsync(file, context.RequestAborted).ConfigureAwait(false);
     }
 
-    private static Task WriteAsync(HttpContext context, byte[] body, string contentType, string cacheControl)
+    internal static Task WriteAsync(HttpContext context, byte[] body, string contentType, string cacheControl)
     {
         var response = context.Response;
         response.ContentType = contentType;

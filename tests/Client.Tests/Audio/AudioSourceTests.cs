@@ -136,9 +136,13 @@ public sealed class AudioSourceTests
         Assert.Equal(1.5, a.Service.UseSources.Single(s => s.Handle == handle).Clip!.Length, 3);
         Assert.True(a.Service.CheckPlayingAssetBundle(url));
 
+        // A name the catalog lacks is refused; an http address outside it is fetched by that address (here it fails).
+        var unlisted = a.Service.PlayAssetBundle("story2.pack", "story2bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
+        a.Test.StepUntil(() => !a.InUse(unlisted));
+        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("no pack of the asset catalog", StringComparison.Ordinal));
         var elsewhere = a.Service.PlayAssetBundle("http://elsewhere.test/story2.pack", "story2bgm", 1, 0, Ease.Linear, AudioType.BGM, true);
         a.Test.StepUntil(() => !a.InUse(elsewhere));
-        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("no pack of the asset catalog", StringComparison.Ordinal));
+        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("Download of http://elsewhere.test/story2.pack", StringComparison.Ordinal));
     }
 
     // (whether the catalog lists the served file, the version the caller names, whether the sound plays)

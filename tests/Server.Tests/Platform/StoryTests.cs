@@ -59,7 +59,15 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         using var thumbnail = await fixture.Http.GetAsync($"{detail.Artwork}/Linux/lanternlinethumbnail");
         Assert.Equal(("image/png", files["lanternlinethumbnail"]), (thumbnail.Content.Headers.ContentType?.MediaType,
             Convert.ToHexStringLower(SHA256.HashData(await thumbnail.Content.ReadAsByteArrayAsync())[..16])));
-        foreach (var missing in new[] { "Linux/lanternlinenothing", "Amiga/lanternlinethumbnail" })
+        // Desktop builds get each file as a one-file pack, versioned by the pack's own hash.
+        var packs = detail.ArtworkFiles!["StandaloneLinux64"];
+        Assert.Equal(files.Keys.Order(), packs.Keys.Order());
+        Assert.Equal(packs, detail.ArtworkFiles["StandaloneWindows"]);
+        var pack = await fixture.Http.GetByteArrayAsync($"{detail.Artwork}/StandaloneLinux64/lanternlinebgm");
+        Assert.Equal(packs["lanternlinebgm"], Convert.ToHexStringLower(SHA256.HashData(pack)[..16]));
+        using (var zip = new System.IO.Compression.ZipArchive(new MemoryStream(pack)))
+            Assert.Equal(["manifest.json", "lanternlinebgm.wav"], zip.Entries.Select(e => e.FullName));
+        foreach (var missing in new[] { "Linux/lanternlinenothing", "Amiga/lanternlinethumbnail", "StandaloneLinux64/lanternlinenothing" })
         {
             using var response = await fixture.Http.GetAsync($"{detail.Artwork}/{missing}");
             Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);

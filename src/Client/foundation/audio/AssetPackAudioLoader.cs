@@ -7,18 +7,26 @@ namespace Kivo.Audio;
 /// Pack sounds from the engine's asset-pack store. A pack is named by its address under the store's catalog folder
 /// (or by its plain catalog name) and fetched in the version the caller's hash names: the store answers from its
 /// cache only when it holds that version, and a download of another version fails (a hash of 0 takes the
-/// catalog's version). A sound is found by its path in the pack, or by its file name without the extension
+/// catalog's version); a pack at an http(s) address outside the catalog is fetched by that address. A sound is found by its path in the pack, or by its file name without the extension
 /// ("story1bgm" finds "audio/story1bgm.ogg").
 /// </summary>
 public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio) : IAudioAssetPackLoader
 {
     public async Task<IAudioAssetPack> LoadPackAsync(string url, UInt128 hash, CancellationToken cancellationToken)
     {
-        var name = PackName(url) ?? throw new AudioAssetPackDownloadException($"'{url}' is no pack of the asset catalog.");
+        var name = PackName(url);
         try
         {
+            if (name is null)
+            {
+                // A pack at an address of its own (a story's music beside its artwork) is fetched by that address.
+                if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    throw new AudioAssetPackDownloadException($"'{url}' is no pack of the asset catalog.");
+                return new Pack(await store.LoadFromAsync(uri, hash, null, cancellationToken).ConfigureAwait(true), audio, owned: true);
+            }
+
             var pack = await store.LoadAsync(name, hash, null, cancellationToken).ConfigureAwait(true);
-            return new Pack(pack, audio);
+            return new Pack(pack, audio, owned: false);
         }
         catch (AssetPackException e)
         {
@@ -28,6 +36,8 @@ public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio
 
     private string? PackName(string url)
     {
+        if (store.Catalog is null)
+            return null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return Find(url);
         if (store.BaseUri is not { } root || !root.IsBaseOf(uri))
@@ -48,7 +58,7 @@ public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio
         }
     }
 
-    private sealed class Pack(AssetPack pack, AudioSystem audio) : IAudioAssetPack
+    private sealed class Pack(AssetPack pack, AudioSystem audio, bool owned) : IAudioAssetPack
     {
         private readonly List<AudioClip> _clips = [];
 
@@ -64,12 +74,14 @@ public sealed class AssetPackAudioLoader(AssetPackStore store, AudioSystem audio
             return clip;
         }
 
-        /// <summary>Frees the clips loaded from the pack; the store keeps the pack's file open for a later use.</summary>
+        /// <summary>Frees the clips loaded from the pack; the store keeps a catalog pack's file open for a later use.</summary>
         public void Unload()
         {
             foreach (var clip in _clips)
                 clip.Unload();
             _clips.Clear();
+            if (owned)
+                pack.Dispose();
         }
 
         private string? Find(string assetName)

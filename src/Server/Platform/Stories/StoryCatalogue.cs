@@ -11,7 +11,8 @@ namespace Kivo.Server.Platform.Stories;
 /// The stories the server offers, from "stories/catalogue.json" of the content folder: each story's page data, its
 /// chapters with their ticket prices and clear rewards, endings and premium contents, and its book folder. A story's artwork is the
 /// files of "artwork/" in its folder named after the story id in lower case and an artwork name
-/// ("lanternlinethumbnail.png"), each versioned by the first 128 bits of its SHA-256. A malformed catalogue stops the server at start; a missing one offers no stories.
+/// ("lanternlinethumbnail.png"), each versioned by the first 128 bits of its SHA-256, and served to desktop builds as a
+/// one-file asset pack of the same name. A malformed catalogue stops the server at start; a missing one offers no stories.
 /// </summary>
 public sealed class StoryCatalogue
 {
@@ -111,11 +112,8 @@ public sealed class StoryCatalogue
                 Variation = e.Variation ?? "",
             })],
             [.. (s.PremiumContents ?? []).Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
-            artwork.ToDictionary(a => a.Key, a => new ArtworkFile(a.Value, HashOf(a.Value))));
+            artwork.ToDictionary(a => a.Key, a => ArtworkFile.Of(a.Key, a.Value)));
     }
-
-    /// <summary>The first 128 bits of the file's SHA-256: the artwork version clients cache by.</summary>
-    private static string HashOf(string file) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file))[..16]);
 
     private sealed record CatalogueFile(IReadOnlyList<CatalogueStoryFile> Stories);
 
@@ -161,5 +159,15 @@ public sealed record CatalogueStory(string Id, string Folder, string Name, strin
 public sealed record CatalogueChapter(string Id, int No, string Variation, string Description, int TimeSpan, int Ticket, DateTimeOffset ReleaseDate,
     IReadOnlyList<Reward> ClearReward);
 
-/// <summary>An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits.</summary>
-public sealed record ArtworkFile(string Path, string Hash);
+/// <summary>
+/// An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits, and the same file as an asset
+/// pack of its name with the pack's own version hash (what the desktop build targets download).
+/// </summary>
+public sealed record ArtworkFile(string Path, string Hash, byte[] Pack, string PackHash)
+{
+    public static ArtworkFile Of(string name, string path)
+    {
+        var pack = ArtworkPack.Build(name, path);
+        return new ArtworkFile(path, Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))[..16]), pack, ArtworkPack.VersionOf(pack));
+    }
+}

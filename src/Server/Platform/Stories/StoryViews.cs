@@ -6,12 +6,16 @@ namespace Kivo.Server.Platform.Stories;
 
 /// <summary>
 /// The wire records of catalogue stories, with the addresses on the host the caller used: the artwork under
-/// "/artwork/{story}" (the same files for every build target) and the book folder as the asset address.
+/// "/artwork/{story}" (plain files for the platform targets, one-file asset packs for the desktop build targets) and
+/// the book folder as the asset address.
 /// </summary>
 public sealed class StoryViews(PublicUrls urls, TimeProvider time)
 {
-    /// <summary>The build-target names artwork is listed under; the files are the same for each.</summary>
-    public static readonly IReadOnlyList<string> ArtworkTargets = ["Linux", "Windows", "OSX", "Android", "iOS", "StandaloneWindows", "StandaloneOSX"];
+    /// <summary>The build-target names artwork is listed under as plain files; the files are the same for each.</summary>
+    public static readonly IReadOnlyList<string> ArtworkTargets = ["Linux", "Windows", "OSX", "Android", "iOS"];
+
+    /// <summary>The desktop build targets, whose artwork is asset packs versioned by the pack's hash.</summary>
+    public static readonly IReadOnlyList<string> PackTargets = ["StandaloneLinux64", "StandaloneWindows", "StandaloneOSX"];
 
     public StoryInfo Info(CatalogueStory story, HostString host)
     {
@@ -106,6 +110,11 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
 
     public string ArtworkBase(CatalogueStory story, HostString host) => $"{urls.HttpBase(host)}/artwork/{Uri.EscapeDataString(story.Id)}";
 
-    private static Dictionary<string, Dictionary<string, string>> ArtworkFiles(CatalogueStory story) =>
-        ArtworkTargets.ToDictionary(t => t, _ => story.Artwork.ToDictionary(a => a.Key, a => a.Value.Hash, StringComparer.Ordinal), StringComparer.Ordinal);
+    private static Dictionary<string, Dictionary<string, string>> ArtworkFiles(CatalogueStory story)
+    {
+        var files = ArtworkTargets.ToDictionary(t => t, _ => story.Artwork.ToDictionary(a => a.Key, a => a.Value.Hash, StringComparer.Ordinal), StringComparer.Ordinal);
+        foreach (var target in PackTargets)
+            files[target] = story.Artwork.ToDictionary(a => a.Key, a => a.Value.PackHash, StringComparer.Ordinal);
+        return files;
+    }
 }

@@ -93,6 +93,7 @@ public sealed class M00_01Installer : SceneInstaller
         services.AddSingleton<M82_02Model>();
         services.AddSingleton<M83_04Model>();
         services.AddSingleton<M83_07Model>();
+        services.AddSingleton<IPlatformCamera, PlatformCamera>();
         services.AddSingleton<IPurchaseManager, PurchaseManager>();
         services.AddSingleton<T00_01Model>();
         services.AddSingleton<T00_02Model>();
