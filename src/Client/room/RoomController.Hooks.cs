@@ -39,10 +39,6 @@ public partial class RoomController
     {
     }
 
-    public virtual Task<(bool ok, VCError error)> CanJoinVoiceChat() => Task.FromResult((false, VCError.None));
-
-    public virtual VoiceChatPlayerState GetVoiceChatPlayerState(string playerId) => VoiceChatPlayerState.NotJoined;
-
     /// <summary>Called when a room reconnect begins.</summary>
     public virtual void NotifyRoomReconnect()
     {
@@ -160,10 +156,4 @@ public partial class RoomController
     protected void ReceiveMessageInGame(MessageData message)
     {
     }
-
-    protected Task JoinVoiceChat() => Task.CompletedTask;
-
-    protected Task ShutdownVoiceChat() => Task.CompletedTask;
-
-    protected Task SetMicOnVoiceChat(bool on) => Task.CompletedTask;
 }
