@@ -1,4 +1,5 @@
 using Kivo.Engine.Objects;
+using Kivo.Full.Room;
 using Kivo.Engine.Scenes;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
@@ -12,7 +13,8 @@ namespace Kivo.Room;
 /// The in-game scene: loaded beside the hub's scenes and kept for the whole run, so one room session carries the
 /// room connection from the waiting room into play and back. Its room session's object is tagged "RoomController";
 /// the scenario host's, with the scenario engine and the story's views, "GameController". Over the story lie the
-/// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>.
+/// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>. The hub's
+/// container hands the production room session its hub model and platform room when the scene loads.
 /// </summary>
 public static class InGameScene
 {
@@ -20,7 +22,7 @@ public static class InGameScene
 
     public const string RoomControllerTag = "RoomController";
 
-    public static void Register(SceneDirector scenes) => Register<RoomController>(scenes);
+    public static void Register(SceneDirector scenes) => Register<RoomControllerFull>(scenes);
 
     /// <summary>
     /// The scene with a room session of <typeparamref name="TController"/>; <paramref name="story"/> may add

@@ -234,7 +234,7 @@ public partial class RoomController
         }
     }
 
-    private static async Task LogFailure(Task task, string what)
+    protected static async Task LogFailure(Task task, string what)
     {
         try
         {

@@ -91,29 +91,7 @@ public partial class RoomController
     {
     }
 
-    public virtual void OnCheckPremiumSimpleBefore(string premiumId, Subject<bool>? answer)
-    {
-    }
-
-    public virtual void OnCheckPremiumListBefore(string[] premiumIds, Subject<bool>? answer)
-    {
-    }
-
-    public virtual void OnCheckPremiumSimpleSelected(string premiumId, Subject<bool>? answer)
-    {
-    }
-
-    public virtual void OnCheckPremiumSyncBefore(string premiumId, Subject<bool>? answer)
-    {
-    }
-
-    public virtual void OnCheckPremiumSyncSelected(string premiumId, Subject<bool>? answer)
-    {
-    }
-
     public virtual int GetRubyNum() => 0;
-
-    public virtual bool IsBuyedByPremiumSelection(string premiumId) => false;
 
     public virtual int GetFreeConsumptionRubyNum() => 0;
 
