@@ -43,7 +43,9 @@ public static class InGameScene
         game.AddComponent<ScenarioStarter>();
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);
-        controller.SpinnerUI = InGameOverlay.Build(game).Spinner;
+        var overlay = InGameOverlay.Build(game);
+        controller.SpinnerUI = overlay.Spinner;
+        controller.mRubyUI = overlay.Ruby;
         BootScreenLayout.Build(game);
 
         scene.CreateObject(nameof(GameContext)).AddComponent<GameContext>();
