@@ -1,5 +1,4 @@
 using Kivo.Platform.Server;
-using Kivo.Platform.Ui;
 using Kivo.Room.VoiceChat;
 using Orbisk;
 using Orbisk.Utils;
@@ -73,7 +72,7 @@ public partial class RoomController
     {
         Debug.Log("[VoiceChat] OnVoiceAddedObservable playerId:" + id);
         mVoiceChatOutputLevels[id] = new Queue<float>(kVoiceChatOutputLevelSamplingNum + 1);
-        if (id == mPlayer.VoiceChatPlayerId && !CheckConnectVoiceChat())
+        if (id == ToVCPlayerID(mPlayer.PlayerId) && !CheckConnectVoiceChat())
         {
             _ = LogFailure(ShutdownVoiceChat(), "ShutdownVoiceChat");
             Debug.LogError("[VoiceChat] Couldn't find my VoicePlayer. :" + mPlayer.PlayerId);
@@ -84,7 +83,7 @@ public partial class RoomController
     {
         Debug.Log("[VoiceChat] OnVoiceRemovedObservable playerId:" + id);
         mVoiceChatOutputLevels.Remove(id);
-        if (id == mPlayer.VoiceChatPlayerId)
+        if (id == ToVCPlayerID(mPlayer.PlayerId))
             Disconnected();
     }
 
@@ -131,9 +130,8 @@ public partial class RoomController
         {
             if (await PermissionUtil.Request(PermissionUtil.PermissionType.Microphone))
                 return true;
-            if (PopupSubsystem.instance is { } popups)
-                popups.ShowById(MicPermissionDialog);
-            else
+            // The master dialogs' presenter: the popup service in the app.
+            if (ServiceUtil.dialogPresenter?.ShowById(MicPermissionDialog, static _ => { }, []) != true)
                 Debug.LogError("RequestPermissionMic : no popup service to show " + MicPermissionDialog);
             return false;
         }

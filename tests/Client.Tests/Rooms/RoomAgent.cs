@@ -35,6 +35,12 @@ public partial class RoomAgent : IDisposable
     /// <param name="name">The account's name.</param>
     /// <param name="voice">With a loopback microphone and an output sink that keeps what the app plays, heard in real time.</param>
     public RoomAgent(string name, bool voice)
+        : this(name, voice, static scenes => InGameScene.Register<RecordingRoomController>(scenes))
+    {
+    }
+
+    /// <param name="registerScene">Registers the in-game scene with the room session the agent plays through.</param>
+    protected RoomAgent(string name, bool voice, Action<Engine.Scenes.SceneDirector> registerScene)
     {
         Name = name;
         EngineLog.Handler = _log;
@@ -45,9 +51,9 @@ public partial class RoomAgent : IDisposable
         _test.Run(MasterSubSystem.instance.LoadEmbeddedMastersAsync());
         ServiceUtil.dialogPresenter = _dialogs;
 
-        InGameScene.Register<RecordingRoomController>(_test.Host.Scenes);
+        registerScene(_test.Host.Scenes);
         _test.Run(_test.Host.Scenes.LoadAsync(InGameScene.Name));
-        Room = (RecordingRoomController)_test.Host.FindWithTag(InGameScene.RoomControllerTag)!.GetComponent<RoomController>()!;
+        Room = _test.Host.FindWithTag(InGameScene.RoomControllerTag)!.GetComponent<RoomController>()!;
         Room.RecievedMessageObservable!.Subscribe(m => _received.Add($"{m.sender}|{m.type}|{m.message}"));
         Room.RecievedBinaryMessageObservable!.Subscribe(m => _received.Add($"{m.sender}|{m.type}|{Convert.ToHexString(m.message ?? [])}"));
         Room.OnJoinedObservable!.Subscribe(p => _joined.Add(p.PlayerId ?? ""));
@@ -57,7 +63,11 @@ public partial class RoomAgent : IDisposable
 
     public string Name { get; }
 
-    public RecordingRoomController Room { get; }
+    public RoomController Room { get; }
+
+    protected TestHost Test => _test;
+
+    protected ScriptedDialogs DialogScript => _dialogs;
 
     public PlatformServerController? Platform { get; private set; }
 
@@ -132,7 +142,7 @@ public partial class RoomAgent : IDisposable
 
     public bool IsReconnecting => Room.isReconnecting;
 
-    public int ScenarioEnds => Room.ScenarioEnds;
+    public int ScenarioEnds => (Room as RecordingRoomController)?.ScenarioEnds ?? 0;
 
     public string ConnectionGuid => Room.playerinfo.ConnectionGuid.ToString();
 
