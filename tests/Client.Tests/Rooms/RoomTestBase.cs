@@ -14,11 +14,20 @@ namespace Kivo.Client.Tests.Rooms;
 /// Room tests: the reference server in this process (free ports, the test hooks on) and headless clients, each
 /// apart in its own load context and thread, signed in to accounts of their own and stepped frame by frame.
 /// </summary>
-public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
+public abstract class RoomTestBase : IDisposable
 {
     private readonly List<IsolatedClient> _clients = [];
+    private readonly Func<ReferenceServer> _server;
 
-    protected ReferenceServer Server => fixture.Server;
+    protected RoomTestBase(ReferenceServerFixture fixture)
+        : this(() => fixture.Server)
+    {
+    }
+
+    /// <param name="server">The server of a fixture with content of its own.</param>
+    protected RoomTestBase(Func<ReferenceServer> server) => _server = server;
+
+    protected ReferenceServer Server => _server();
 
     /// <summary>The agent each client runs.</summary>
     protected virtual Type AgentType => typeof(RoomAgent);

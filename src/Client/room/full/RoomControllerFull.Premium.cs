@@ -130,13 +130,13 @@ public partial class RoomControllerFull
         if (!ok)
         {
             Debug.LogError("ChoosePremiumOptionSolo Result Failed.");
-            CallGameEndUI(GameEndDialog);
+            EndGameWithDialog();
             return;
         }
         if (response?.PremiumContentIds is not { } ids || !ids.Contains(premiumId, StringComparer.Ordinal))
         {
             Debug.LogError("ChoosePremiumOptionSolo Failed. Different premium content ID. (" + premiumId + ")");
-            CallGameEndUI(GameEndDialog);
+            EndGameWithDialog();
             return;
         }
         if (response.User is not null)
@@ -179,7 +179,7 @@ public partial class RoomControllerFull
         {
             Debug.Log("ChoosePremiumOption Failed.");
             Debug.LogError(e.Message);
-            CallGameEndUI(GameEndDialog);
+            EndGameWithDialog();
         }
     }
 
@@ -202,11 +202,11 @@ public partial class RoomControllerFull
                 break;
             case ConsumptionStatus.INVALID_CONSUMPTION:
                 Debug.LogError(head + "Result Failed. (Invalid Consumption)");
-                CallGameEndUI(GameEndDialog);
+                EndGameWithDialog();
                 break;
             default:
                 Debug.LogError(head + "Result Failed. (Unknown)");
-                CallGameEndUI(GameEndDialog);
+                EndGameWithDialog();
                 break;
         }
         _model?.ClearPurchaseRequestDesc();
@@ -265,6 +265,13 @@ public partial class RoomControllerFull
             Debug.Log("ChoosePremiumParts Result Success. (Purchased in the past)");
         }
         answer?.OnNext(true);
+    }
+
+    /// <summary>A payment that failed ends the scenario with the game-end dialog.</summary>
+    private void EndGameWithDialog()
+    {
+        Debug.Log("RoomControllerFull: the game ends. (" + GameEndDialog + ")");
+        CallGameEndUI(GameEndDialog);
     }
 
     /// <summary>Free rubies are counted as spent first.</summary>
