@@ -48,17 +48,25 @@ public sealed class ProductionRoomTests(ReferenceServerFixture fixture) : RoomTe
     }
 
     [Fact]
-    public void A_member_leaving_while_the_story_loads_is_a_start_error_and_the_return_counts_as_cancelled()
+    public void A_members_cancel_counts_until_the_next_start_and_a_member_leaving_while_the_story_loads_is_a_start_error()
     {
         var clients = SignUp("Ann", "Ben");
         JoinAll(OpenRoom(clients), clients);
         var ann = clients[0];
+        clients[1].Do(a => a.SendTyped("CancelScenarioScene", ""));
+        Clients.StepUntil(clients, () => ann.Invoke(a => (string[])a.Received()).Length == 1);
+        ann.Do(a => a.EndInGame());
+        ann.Do(a => a.StartChapter());
+        ann.Do(a => a.EndInGame());
+        Clients.StepUntil([ann], () => ann.Invoke(a => (string[])a.Returns()).Length == 2);
+        Assert.Equal(["|0|True", "|0|False"], ann.Invoke(a => (string[])a.Returns()));
+
         ann.Do(a => a.StartChapter());
         ann.Do(a => a.StartLoading());
         var ben = Id(clients[1]);
         ann.Do(a => a.PushLeave(ben));
-        Clients.StepUntil([ann], () => ann.Invoke(a => (string[])a.Returns()).Length == 1);
-        Assert.Equal(["|0|True"], ann.Invoke(a => (string[])a.Returns()));
+        Clients.StepUntil([ann], () => ann.Invoke(a => (string[])a.Returns()).Length == 3);
+        Assert.Equal("|0|True", ann.Invoke(a => (string[])a.Returns())[2]);
         Assert.False(ann.Invoke(a => (bool)a.IsScenarioStarting));
     }
 
