@@ -1,7 +1,10 @@
 using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
+using Kivo.Room.Adv;
+using Kivo.Scenario.Commands;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Selections;
 using Kivo.Scenario.Sound;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
@@ -12,7 +15,8 @@ namespace Kivo.Room;
 /// The in-game scene: loaded beside the hub's scenes and kept for the whole run, so one room session carries the
 /// room connection from the waiting room into play and back. Its room session's object is tagged "RoomController";
 /// the scenario host's, with the scenario engine and the story's views, "GameController". Over the story lie the
-/// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>.
+/// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>. Unless the
+/// caller brings its own, the room's selection manager and custom commands serve the engine.
 /// </summary>
 public static class InGameScene
 {
@@ -36,11 +40,17 @@ public static class InGameScene
         var game = scene.CreateObject(GameSystem.Tag);
         game.Tag = GameSystem.Tag;
         story?.Invoke(game);
+        var selections = game.GetComponent<SelectionManager>() ?? game.AddComponent<AdvKivoSelectionManager>();
+        if (game.GetComponent<CustomCommandManager>() is null)
+            game.AddComponent<AdvKivoCustomCommandManager>();
         var engine = game.AddComponent<ScenarioEngine>();
+        game.AddComponent<AdvKivoAssetFileManager>();
         engine.Sound.Player = new EngineSoundPlayer(scene.Host.Audio).DisposeWith(engine);
         game.AddComponent<ScenarioStarter>();
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);
+        if (selections is AdvKivoSelectionManager roomSelections)
+            roomSelections.mSelectionFrame = KivoSelectionFrameLayout.Build(game);
         controller.SpinnerUI = InGameOverlay.Build(game).Spinner;
         BootScreenLayout.Build(game);
 
