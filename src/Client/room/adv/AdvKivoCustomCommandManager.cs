@@ -37,7 +37,20 @@ public sealed class AdvKivoCustomCommandManager : CustomCommandManager
     public const string IdUI_CPUSerifu = "UI_CPUSerifu";
     public const string IdUI_CPUSerifuOff = "UI_CPUSerifuOff";
 
-    public override void OnBootInit() => Engine!.CommandParser.AddCustomCommandHandler(CreateCustomCommand);
+    /// <summary>Object types of the texture and character sheets that the app draws itself.</summary>
+    public const string AvatarObjectType = "Avatar";
+    public const string MemoryObjectType = "Memory";
+
+    public override void OnBootInit()
+    {
+        Engine!.CommandParser.AddCustomCommandHandler(CreateCustomCommand);
+        Engine.Stage.RegisterCustomGraphic(AvatarObjectType, holder =>
+        {
+            holder.AddComponent<Kivo.Avatar.AvatarController>();
+            return holder.AddComponent<AdvGraphicObjectSpine>();
+        });
+        Engine.Stage.RegisterCustomGraphic(MemoryObjectType, holder => holder.AddComponent<AdvGraphicObjectMemoryMeasurement>());
+    }
 
     public override void OnClear()
     {

@@ -108,7 +108,7 @@ public static class KivoSelectionFrameLayout
     /// <summary>One state per rule: the badge's colour and name.</summary>
     private static AnimatorGraph Badge(Image badge, Label text)
     {
-        var graph = new AnimatorGraph();
+        var graph = new AnimatorGraph().Int(KivoSelectionFrame.TypeParameter).Trigger(KivoSelectionFrame.AnyTrigger);
         for (var i = 0; i < BadgeTexts.Length; i++)
         {
             var (name, color) = (BadgeTexts[i], BadgeColors[i]);
@@ -118,6 +118,6 @@ public static class KivoSelectionFrameLayout
             graph.Transition(null, "Type" + i, Condition.Set(KivoSelectionFrame.AnyTrigger), Condition.Equal(KivoSelectionFrame.TypeParameter, i));
         }
 
-        return graph.Int(KivoSelectionFrame.TypeParameter).Trigger(KivoSelectionFrame.AnyTrigger);
+        return graph;
     }
 }
