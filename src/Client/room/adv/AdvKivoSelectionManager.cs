@@ -225,6 +225,17 @@ public partial class AdvKivoSelectionManager : SelectionManager
         return ordered[0].Count == ordered[1].Count ? null : ordered[0].Value;
     }
 
+    /// <summary>
+    /// The room's outcome: a time-up when any player's entry is the countdown's end, else the decided label (without
+    /// its "*"), or null for no result.
+    /// </summary>
+    public static (bool TimeUp, string? Label) Decide(ResultType type, IReadOnlyList<(string Value, int Count)> tally)
+    {
+        if (tally.Any(t => t.Value == TIMER_END_LABEL))
+            return (true, null);
+        return (false, GetSelectedResult(type, tally) is { } result ? ToLabel(result) : null);
+    }
+
     /// <summary>Counts equal values together, in the order they first appear.</summary>
     public static List<(string Value, int Count)> Tally(IEnumerable<string> entries)
     {
@@ -466,20 +477,20 @@ public partial class AdvKivoSelectionManager : SelectionManager
             return;
         mIsSyncWait = false;
         mIsOutAnimeWait = true;
-        var tally = CorrectResults(room);
-        if (tally.Any(t => t.Value == TIMER_END_LABEL))
+        var (timeUp, label) = Decide(mResultType, CorrectResults(room));
+        if (timeUp)
         {
             TimeUpOutcome();
             return;
         }
 
-        if (GetSelectedResult(mResultType, tally) is not { } result)
+        if (label is null)
         {
             NoResultOutcome();
             return;
         }
 
-        mSyncResultJumpLabel = ToLabel(result);
+        mSyncResultJumpLabel = label;
         // Only a player whose own pick decided pays for it: an outvoted premium pick costs nothing.
         if (mSelectSelection is { } pick && room.IsPremiumSelection(pick.PremiumId) && pick.JumpLabel == mSyncResultJumpLabel)
         {
