@@ -144,6 +144,10 @@ public sealed class SelectionView : UiComponent
     {
         foreach (var (o, button, _) in _buttons)
             if (o == option && button.GetComponent<Button>() is { } b)
+            {
+                // After a pick the animation states carry the look; the button only stops taking taps.
+                b.DisabledAlpha = 1;
                 b.Interactable = false;
+            }
     }
 }

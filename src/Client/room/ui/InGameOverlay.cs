@@ -10,7 +10,8 @@ namespace Kivo.UI.Game;
 
 /// <summary>
 /// The in-game overlay over the story views, in their look: the countdown gauge in the top-left corner, the ruby
-/// counter under the story's controls, and the waiting spinner across the middle. All start hidden.
+/// counter under the story's controls, and the waiting spinner below them, clear of a selection's header and options.
+/// All start hidden.
 /// </summary>
 public static class InGameOverlay
 {
@@ -20,7 +21,7 @@ public static class InGameOverlay
 
     public static Parts Build(SceneObject parent)
     {
-        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Center, 760, 132, 0, -160).Name("WaitingSpinner"))
+        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Top, 760, 132, 0, 250).Name("WaitingSpinner"))
             .Name("InGameOverlay")
             .Build(parent);
         return new Parts(
