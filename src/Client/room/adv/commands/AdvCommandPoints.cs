@@ -15,6 +15,13 @@ public abstract class AdvRoomCommand(ScenarioRow row, ScenarioDataManager dataMa
         engine.Host.FindWithTag(InGameScene.RoomControllerTag)?.GetComponent<RoomController>();
 
     protected string NameOrDefault(int arg) => Arg(arg) is { Length: > 0 } name ? name : "NoName";
+
+    /// <summary>Whether the command still waits for the barrier of <paramref name="tag"/>; false with the room once it has passed (or without a room).</summary>
+    protected bool AtBarrier(string tag, out RoomController? room)
+    {
+        room = mRoomController;
+        return room is not null && !room.CheckProgressSynched(tag);
+    }
 }
 
 /// <summary>"SavePoint": once every player is here ("ProgressSave"), the game is saved under Arg1 ("NoName"), unless it was saved there last.</summary>
@@ -34,10 +41,10 @@ public sealed class AdvCommandSavePoint : AdvRoomCommand
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (mRoomController is not { } room)
-            return false;
-        if (!room.CheckProgressSynched(PROGRESS_TAG))
+        if (AtBarrier(PROGRESS_TAG, out var room))
             return true;
+        if (room is null)
+            return false;
         if (room.GameSystem?.lastSaveData?.savePointName != savePointName)
             room.PushCurrentSavedata(savePointName);
         return false;
@@ -70,10 +77,10 @@ public sealed class AdvCommandLoadPoint : AdvRoomCommand
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (mRoomController is not { } room)
-            return false;
-        if (!room.CheckProgressSynched(PROGRESS_TAG))
+        if (AtBarrier(PROGRESS_TAG, out var room))
             return true;
+        if (room is null)
+            return false;
         switch (mStep)
         {
             case 0:
@@ -136,10 +143,10 @@ public class AdvCommandChapterClear : AdvRoomCommand
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (mRoomController is not { } room)
-            return false;
-        if (!room.CheckProgressSynched(PROGRESS_TAG))
+        if (AtBarrier(PROGRESS_TAG, out var room))
             return true;
+        if (room is null)
+            return false;
         if (mStep == 0)
         {
             var variation = mNextChapterVariation.Length > 0 && engine.Param.TryGetValue(mNextChapterVariation, out var v) ? v as string ?? "" : "";
