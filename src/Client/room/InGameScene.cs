@@ -51,6 +51,8 @@ public static class InGameScene
         ScenarioViews.Build(engine, game);
         if (selections is AdvKivoSelectionManager roomSelections)
             roomSelections.mSelectionFrame = KivoSelectionFrameLayout.Build(game);
+        if (game.GetComponentInChildren<SelectionView>(includeInactive: true) is { } options)
+            AdvKivoSelectionTemplates.Register(options);
         controller.SpinnerUI = InGameOverlay.Build(game).Spinner;
         BootScreenLayout.Build(game);
 

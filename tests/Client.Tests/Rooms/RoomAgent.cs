@@ -222,10 +222,16 @@ public partial class RoomAgent : IDisposable
 
         public override void OnCheckPremiumSimpleSelected(string premiumId, Subject<bool>? answer) => Grant("Selected " + premiumId, answer);
 
+        /// <summary>How checks before a pick answer: true, false, or null for no answer at all.</summary>
+        public bool? BeforeAnswer { get; set; } = true;
+
         private void Grant(string call, Subject<bool>? answer)
         {
             PremiumCalls.Add(call);
-            answer?.OnNext(true);
+            if (call.StartsWith("Selected", StringComparison.Ordinal))
+                answer?.OnNext(true);
+            else if (BeforeAnswer is { } ok)
+                answer?.OnNext(ok);
         }
     }
 }

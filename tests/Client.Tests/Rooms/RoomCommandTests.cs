@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Game;
 using Kivo.Room.Adv;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -65,11 +66,16 @@ public sealed class RoomCommandTests : IDisposable
         var error = Assert.ThrowsAny<Exception>(() => Play("SelectionPremium|A||||||Go A", "SelectionEnd"));
         Assert.Contains("Price(Arg6) is not set correctly!!", error.Message, StringComparison.Ordinal);
 
+        _game.Game.storyDetail = new StoryDetail { PremiumContents = [new PremiumContentInfo { Id = "P1", Ruby = 70 }] };
         Play("Selection2|A||||||Go A|||false", "SelectionPremium|B||||3,4|P1|Go B|||false", "SelectionEnd", "*A", "*B");
         _game.Host.StepUntil(() => _game.Engine.SelectionManager.IsShowing, 120);
         var options = _game.Engine.SelectionManager.Selections;
         Assert.Equal(["SelectionItem_Disabled", "SelectionItemPremium_Disabled"], options.Select(o => o.TemplateName));
-        Assert.Equal((3f, 4f, "P1"), (options[1].Position!.Value.X, options[1].Position!.Value.Y, options[1].PremiumId));
+        Assert.Equal((3f, 4f, "P1", 70), (options[1].Position!.Value.X, options[1].Position!.Value.Y, options[1].PremiumId, options[1].PremiumPrice));
+        // The premium template's button writes the price on its badge.
+        _game.Host.Step();
+        var button = _game.Find<AdvKivoUguiSelectionPremium>();
+        Assert.Equal((options[1], "◆ 70"), (button.Data, button.mTxtPrice!.Text));
     }
 
     private void Play(params string[] rows) =>

@@ -112,6 +112,33 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
     }
 
     [Theory]
+    [InlineData("no")]
+    [InlineData("none")]
+    public void A_premium_pick_the_check_refuses_or_leaves_unanswered_keeps_the_list_open_for_another_pick(string answer)
+    {
+        var clients = Room("Eve");
+        var eve = clients[0];
+        eve.Do(a => a.AnswerPremiumChecks(answer));
+        eve.Do(a => a.Play(new[]
+        {
+            "*Start",
+            "Selection2|A|REP_Pick = '*A'|||||Go A",
+            "SelectionPremium|C|REP_Pick = '*C'||||PREM|Go C",
+            "SelectionEndSync|alone|false||REP_Pick|",
+            "*A", "Param|outcome = 'A'", "WaitInput",
+            "*C", "Param|outcome = 'C'", "WaitInput",
+        }, Param));
+        StepUntil(clients, () => eve.Invoke(a => (bool)a.IsShowing));
+        eve.Do(a => a.Pick(2));
+        Clients.Step(clients, 180);
+        Assert.Equal((true, "", 0), (eve.Invoke(a => (bool)a.IsShowing), Read(eve, "outcome"), eve.Invoke(a => (int[])a.States()).Sum()));
+
+        eve.Do(a => a.Pick(1));
+        StepUntil(clients, () => Read(eve, "outcome") == "A");
+        Assert.Equal(["Before PREM"], eve.Invoke(a => (string[])a.PremiumCalls()));
+    }
+
+    [Theory]
     [InlineData("Boarded", 1)]
     [InlineData("Harbor", 0)]
     public void A_save_point_saves_once_everyone_is_there_unless_the_last_save_has_its_name(string lastSave, int kpisLeft)

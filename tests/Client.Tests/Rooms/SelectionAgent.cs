@@ -37,6 +37,9 @@ public sealed class SelectionAgent(string name, bool voice) : RoomAgent(name, vo
 
     public string[] PremiumCalls() => [.. Room.PremiumCalls];
 
+    /// <summary>"yes", "no" or "none": how the room answers the check before a premium pick.</summary>
+    public void AnswerPremiumChecks(string answer) => Room.BeforeAnswer = answer switch { "yes" => true, "no" => false, _ => null };
+
     public string FrameText() => Selections.mSelectionFrame?.LabelText ?? "";
 
     /// <summary>Server saves on (a story state), an analytics record waiting, and a last save of that name.</summary>

@@ -153,7 +153,7 @@ public partial class AdvKivoSelectionManager : SelectionManager
     /// <summary>The local pick; the list stays open, the manager ends the selection itself.</summary>
     public override bool Select(SelectionOption selected)
     {
-        if (!mIsAnswerer || !mIsAbortWait || mPostponedSelection is not null)
+        if (!mIsAnswerer || !mIsAbortWait)
             return false;
         var room = RoomController;
         if (room is null || !room.IsPremiumSelection(selected.PremiumId))
@@ -162,8 +162,15 @@ public partial class AdvKivoSelectionManager : SelectionManager
             return false;
         }
 
+        // A check that gets no answer leaves the list open: a later pick parks its own option and asks again.
         mPostponedSelection = selected;
-        var answer = OneShot(IsResultSync ? ResumeSelectionSyncBefore : ResumeSelectionSimple);
+        var answer = OneShot(ok =>
+        {
+            if (IsResultSync)
+                ResumeSelectionSyncBefore(ok, selected);
+            else
+                ResumeSelectionSimple(ok, selected);
+        });
         if (IsResultSync)
             room.OnCheckPremiumSyncBefore(selected.PremiumId, answer);
         else
@@ -347,25 +354,28 @@ public partial class AdvKivoSelectionManager : SelectionManager
             RoomController?.ShowRubyUI();
     }
 
-    private void ResumeSelectionSimple(bool ok) => ResumeBefore(ok);
+    private void ResumeSelectionSimple(bool ok, SelectionOption asked) => ResumeBefore(ok, asked);
 
-    private void ResumeSelectionSyncBefore(bool ok) => ResumeBefore(ok);
+    private void ResumeSelectionSyncBefore(bool ok, SelectionOption asked) => ResumeBefore(ok, asked);
 
-    private void ResumeBefore(bool ok)
+    private void ResumeBefore(bool ok, SelectionOption asked)
     {
+        // The answer of a check that a later pick, the countdown or the clear has overtaken changes nothing.
+        if (!ReferenceEquals(mPostponedSelection, asked))
+        {
+            Orbisk.Debug.LogWarning("A premium check answered for an option no longer waiting: " + asked);
+            return;
+        }
+
+        mPostponedSelection = null;
         if (!ok)
         {
-            mPostponedSelection = null;
             if (mOnPremium)
                 RoomController?.RefreshRubyUI();
             return;
         }
 
-        var parked = mPostponedSelection ?? throw new InvalidOperationException("No postponed selection data to resume!!");
-        mPostponedSelection = null;
-        // The countdown may have ended the wait meanwhile; a late yes picks nothing then.
-        if (mIsAbortWait)
-            SelectBase(parked);
+        SelectBase(asked);
     }
 
     private void SelectBase(SelectionOption selected)
