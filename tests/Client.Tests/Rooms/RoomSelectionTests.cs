@@ -111,6 +111,29 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
         Assert.Contains("\"choice_type\":\"single\"", Assert.Single(ben.Invoke(a => (string[])a.Kpis())), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Three_players_of_the_sample_story_speak_as_their_own_characters_and_take_the_majority_s_route()
+    {
+        var clients = Room("Ann", "Ben", "Cat");
+        foreach (var c in clients)
+            c.Do(a => a.PlaySample());
+        StepUntil(clients, () =>
+        {
+            foreach (var c in clients)
+                c.Do(a => a.GoOn());
+            return clients.All(c => c.Invoke(a => (string)a.GroupId) == "route" && c.Invoke(a => (bool)a.IsShowing));
+        }, TimeSpan.FromSeconds(30));
+        Assert.Equal(["0", "1", "2"], clients.Select(c => Read(c, "REP_ChrIdx")));
+        Assert.Equal("2", Read(clients[0], "REP_ChrIdx[2]"));
+
+        // Deck, Deck and the premium Cabin: Deck everywhere, and the Cabin player pays nothing.
+        clients[0].Do(a => a.Pick(1));
+        clients[1].Do(a => a.Pick(1));
+        clients[2].Do(a => a.Pick(3));
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Deck"));
+        Assert.Equal(["Before LL_CABIN"], clients[2].Invoke(a => (string[])a.PremiumCalls()));
+    }
+
     [Theory]
     [InlineData("no")]
     [InlineData("none")]

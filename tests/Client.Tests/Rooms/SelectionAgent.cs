@@ -1,5 +1,7 @@
 using Kivo.Room;
 using Kivo.Room.Adv;
+using Kivo.Scenario.Files;
+using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Variables;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -17,6 +19,26 @@ public sealed class SelectionAgent(string name, bool voice) : RoomAgent(name, vo
     public double Time => Room.Host.Time.UnscaledTime;
 
     public void Play(string[] rows, string[] param) => TestBooks.Play(Engine, rows, param);
+
+    /// <summary>Plays chapter 1 of the sample story from the content folder, with its common chapter.</summary>
+    public void PlaySample()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "stories", "lanternline");
+        Engine.LoadScenarioSet(ScenarioSetReader.ReadFolder(root, "lanternline", ["lanternline_0", "lanternline_1"]), new FolderFileSource(root));
+        if (!Engine.StartScenario("lanternline_1"))
+            throw new InvalidOperationException("The sample story did not start.");
+    }
+
+    /// <summary>The player who goes on at every page: skipping, which stops at each selection.</summary>
+    public void GoOn()
+    {
+        if (Engine.Player.IsPlaying && !Selections.IsShowing)
+            Engine.IsSkip = true;
+    }
+
+    public string GroupId => Selections.SelectionGroupId;
+
+    public string Label => Engine.Page.ScenarioLabel;
 
     public bool IsShowing => Selections.IsShowing;
 
