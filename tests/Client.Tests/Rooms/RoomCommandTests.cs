@@ -78,6 +78,28 @@ public sealed class RoomCommandTests : IDisposable
         Assert.Equal((options[1], "◆ 70"), (button.Data, button.mTxtPrice!.Text));
     }
 
+    [Fact]
+    public void An_avatar_wears_its_characters_skins_from_the_variables_and_the_stage_shows_its_picture()
+    {
+        var stage = new Dictionary<string, string[]>(Stage)
+        {
+            ["Character"] = ["Label|Pattern|NameText|File|Scale|Type", "MC_A||Ren|a.png|1|Avatar", "MC_A|smile|Ren|a.png|1|Avatar"],
+        };
+        TestBooks.Play(_game.Engine, ["*Start", "CharaSerifu|MC_A|smile||Wave|||Hello.", "WaitInput", "*Wave_L", "EndSubroutine", "*Wave_R", "EndSubroutine"],
+            ["REP_ChrIdx|Int|Custom|0", "CHR_Body[0]|Int|Custom|3", "CHR_TBody[0]|Int|Custom|5", "CHR_Hair[0]|Int|Custom|2", "CHR_THair[0]|Int|Custom|0"], stage);
+        _game.Host.StepUntil(() => _game.Engine.Page.IsWaitingForTap, 300);
+        var avatar = _game.Find<AdvGraphicObjectSpine>();
+        var calls = _game.Find<Kivo.Avatar.AvatarController>().Calls;
+        Assert.Equal((0, "MC_A", false), (avatar.CharacterIndex, avatar.CharacterLabel, ((Kivo.Scenario.Stage.ICustomGraphicObject)avatar).DrawsItself));
+        // A temporary body of 5 wins on the chosen 3; a temporary hair of 0 leaves the chosen 2; the expression and animations follow the line.
+        Assert.Contains("SetSkin Body 5 3 ", calls);
+        Assert.Contains("SetSkin Hair 2 2 ", calls);
+        Assert.Contains("SetSkin Eye 0 0 ", calls);
+        Assert.Contains("SetSkin Exp 0 0 smile", calls);
+        Assert.Equal(["StopAnimations", "PlayAnimationSetBasic"], calls.Where(c => c.Contains("Animation", StringComparison.Ordinal)).Take(2));
+        Assert.Contains("OptimizeTexture", calls);
+    }
+
     private void Play(params string[] rows) =>
         TestBooks.Play(_game.Engine, ["*Start", .. rows], ["REP_ChrIdx|Int|Custom|-1", "anim|String|Default|", "after|String|Default|", .. TestBooks.PerPlayer("REP_Pick", "String")], Stage);
 

@@ -27,6 +27,9 @@ public sealed class AdvGraphicObjectSpine : SceneComponent, ICustomGraphicObject
     private string mCharacterLabel = "";
     private ScenarioEngine? _engine;
 
+    /// <summary>The stage shows the avatar's base picture; the avatar controller follows its skins and animations.</summary>
+    public bool DrawsItself => false;
+
     public int CharacterIndex => mCharacterIndex;
 
     public string CharacterLabel => mCharacterLabel;
