@@ -38,7 +38,7 @@ public static class InGameOverlay
         var text = new UiRef<UITextPro>();
         var row = Gui.Row(24, new Thickness(36, 0, 44, 0),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(StoryLook.Gold).Filled(FillMethod.Radial, 0.3f).Size(64, 64).Name("Ring").Ref(ring),
-                Gui.Label("").FontSize(36).NoWrap().Color(StoryLook.Ink).Grow().Name("Caption")
+                Gui.Label("").FontSize(36).NoWrap().Align(Alignment.Left).Color(StoryLook.Ink).Grow().Name("Caption")
                     .With<UITextPro>(t => t.SetTextIdOnly("IN_COMMON_WAITING")).Ref(text))
             .Align(Alignment.Center).StretchAcross(false);
         var body = caption
