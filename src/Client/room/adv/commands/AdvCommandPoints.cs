@@ -16,11 +16,21 @@ public abstract class AdvRoomCommand(ScenarioRow row, ScenarioDataManager dataMa
 
     protected string NameOrDefault(int arg) => Arg(arg) is { Length: > 0 } name ? name : "NoName";
 
-    /// <summary>Whether the command still waits for the barrier of <paramref name="tag"/>; false with the room once it has passed (or without a room).</summary>
-    protected bool AtBarrier(string tag, out RoomController? room)
+    /// <summary>Finds the room session and opens the barrier of <paramref name="tag"/> there.</summary>
+    protected void OpenBarrier(ScenarioEngine engine, string tag, bool showUI)
+    {
+        mRoomController = FindRoom(engine);
+        mRoomController?.StartProgressSync(tag, showUI);
+    }
+
+    /// <summary>
+    /// True with the room once everyone has reached the barrier of <paramref name="tag"/>. While false, the command
+    /// waits as long as there is a room (<see cref="mRoomController"/> set).
+    /// </summary>
+    protected bool Passed(string tag, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RoomController? room)
     {
         room = mRoomController;
-        return room is not null && !room.CheckProgressSynched(tag);
+        return room is not null && room.CheckProgressSynched(tag);
     }
 }
 
@@ -35,16 +45,13 @@ public sealed class AdvCommandSavePoint : AdvRoomCommand
 
     public override void DoCommand(ScenarioEngine engine)
     {
-        mRoomController = FindRoom(engine);
-        mRoomController?.StartProgressSync(PROGRESS_TAG, true);
+        OpenBarrier(engine, PROGRESS_TAG, true);
     }
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (AtBarrier(PROGRESS_TAG, out var room))
-            return true;
-        if (room is null)
-            return false;
+        if (!Passed(PROGRESS_TAG, out var room))
+            return mRoomController is not null;
         if (room.GameSystem?.lastSaveData?.savePointName != savePointName)
             room.PushCurrentSavedata(savePointName);
         return false;
@@ -69,18 +76,15 @@ public sealed class AdvCommandLoadPoint : AdvRoomCommand
 
     public override void DoCommand(ScenarioEngine engine)
     {
-        mRoomController = FindRoom(engine);
-        mRoomController?.StartProgressSync(PROGRESS_TAG, false);
+        OpenBarrier(engine, PROGRESS_TAG, false);
         mLoad = false;
         mStep = 0;
     }
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (AtBarrier(PROGRESS_TAG, out var room))
-            return true;
-        if (room is null)
-            return false;
+        if (!Passed(PROGRESS_TAG, out var room))
+            return mRoomController is not null;
         switch (mStep)
         {
             case 0:
@@ -136,17 +140,14 @@ public class AdvCommandChapterClear : AdvRoomCommand
 
     public override void DoCommand(ScenarioEngine engine)
     {
-        mRoomController = FindRoom(engine);
-        mRoomController?.StartProgressSync(PROGRESS_TAG, true);
+        OpenBarrier(engine, PROGRESS_TAG, true);
         mStep = 0;
     }
 
     public override bool Wait(ScenarioEngine engine)
     {
-        if (AtBarrier(PROGRESS_TAG, out var room))
-            return true;
-        if (room is null)
-            return false;
+        if (!Passed(PROGRESS_TAG, out var room))
+            return mRoomController is not null;
         if (mStep == 0)
         {
             var variation = mNextChapterVariation.Length > 0 && engine.Param.TryGetValue(mNextChapterVariation, out var v) ? v as string ?? "" : "";
