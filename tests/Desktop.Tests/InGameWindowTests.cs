@@ -49,7 +49,8 @@ public sealed class InGameWindowTests
         Assert.True(window.R < 60 && window.B < 90, $"the story's message window below: ({window.R}, {window.G}, {window.B})");
     }
 
-    private static PngImage Capture(params string[] switches)
+    /// <summary>The sample story in the in-game scene with these switches, photographed at the window's size.</summary>
+    internal static PngImage Capture(params string[] switches)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"kivo-ingame-{Guid.NewGuid():N}.png");
         var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(120), ["--ingame=lanternline", $"--capture={shot}", $"/screenW={Width}", $"/screenH={Height}", .. switches]);

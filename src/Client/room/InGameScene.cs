@@ -1,8 +1,11 @@
 using Kivo.Engine.Objects;
-using Kivo.Full.Room;
 using Kivo.Engine.Scenes;
+using Kivo.Full.Room;
+using Kivo.Room.Adv;
+using Kivo.Scenario.Commands;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Selections;
 using Kivo.Scenario.Sound;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
@@ -14,7 +17,8 @@ namespace Kivo.Room;
 /// room connection from the waiting room into play and back. Its room session's object is tagged "RoomController";
 /// the scenario host's, with the scenario engine and the story's views, "GameController". Over the story lie the
 /// in-game overlay and the loading screen; the start parameters live in the <see cref="GameContext"/>. The hub's
-/// container hands the production room session its hub model and platform room when the scene loads.
+/// container hands the production room session its hub model and platform room when the scene loads. Unless the
+/// caller brings its own, the room's selection manager and custom commands serve the engine.
 /// </summary>
 public static class InGameScene
 {
@@ -38,11 +42,19 @@ public static class InGameScene
         var game = scene.CreateObject(GameSystem.Tag);
         game.Tag = GameSystem.Tag;
         story?.Invoke(game);
+        var selections = game.GetComponent<SelectionManager>() ?? game.AddComponent<AdvKivoSelectionManager>();
+        if (game.GetComponent<CustomCommandManager>() is null)
+            game.AddComponent<AdvKivoCustomCommandManager>();
         var engine = game.AddComponent<ScenarioEngine>();
+        game.AddComponent<AdvKivoAssetFileManager>();
         engine.Sound.Player = new EngineSoundPlayer(scene.Host.Audio).DisposeWith(engine);
         game.AddComponent<ScenarioStarter>();
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);
+        if (selections is AdvKivoSelectionManager roomSelections)
+            roomSelections.mSelectionFrame = KivoSelectionFrameLayout.Build(game);
+        if (game.GetComponentInChildren<SelectionView>(includeInactive: true) is { } options)
+            AdvKivoSelectionTemplates.Register(options);
         var overlay = InGameOverlay.Build(game);
         controller.SpinnerUI = overlay.Spinner;
         controller.mRubyUI = overlay.Ruby;

@@ -24,6 +24,7 @@ public sealed class InGameDevSession : SceneComponent
     private float _remaining;
     private bool _overlayShown;
     private bool _colorChanged;
+    private bool _picked;
 
     public InGameOptions Options { get; set; } = new("");
 
@@ -49,7 +50,10 @@ public sealed class InGameDevSession : SceneComponent
             context.scenarioName = Options.Book;
             (context.chapterIndex, context.chapterVariation) = (Options.Chapter, "");
             context.startScenarioLabel = context.chapterName;
-            context.storyDetail = new StoryDetail { Id = Options.Book, Name = title, Players = StoryPlayers.Solo, Version = "dev" };
+            context.storyDetail = new StoryDetail
+            {
+                Id = Options.Book, Name = title, Players = StoryPlayers.Solo, Version = "dev", PremiumContents = PremiumContents(),
+            };
 
             var artwork = ArtworkFile() is { } file ? await TextureStore.For(Host).LoadFileAsync(file, DestroyCancellationToken).ConfigureAwait(true) : null;
             var boot = BootScreen.Instance!;
@@ -81,6 +85,15 @@ public sealed class InGameDevSession : SceneComponent
             return;
         if (BootScreen.Instance is { IsActive: true, IsFade: false } boot && !_overlayShown)
             boot.Deactivate(immediate: false);
+        // A room of one: everybody has reached every barrier at once.
+        if (Host.FindComponent<RoomController>() is { isProgressSyncActive: true, isJoinedToRoom: false } room && !room.PeekAbortProgressSynchSignal())
+            room.AbortCurrentProgressSynch();
+        if (Options.Selection is { } pick)
+        {
+            GoToSelection(pick);
+            return;
+        }
+
         if (Options.GoToPage > 0 && !_engine.SelectionManager.IsShowing)
             _engine.IsSkip = _engine.Backlog.Entries.Count < Options.GoToPage || !_engine.Page.IsWaitingForTap;
         var atPage = Options.GoToPage == 0 || (!_engine.IsSkip && _engine.Page.IsWaitingForTap);
@@ -88,6 +101,22 @@ public sealed class InGameDevSession : SceneComponent
             ShowOverlay();
         if (_timer is not null && _remaining > 0)
             CountDown();
+    }
+
+    /// <summary>Skips to the first selection; once it is on show (and its option <paramref name="pick"/> is picked, from 1), the page is ready.</summary>
+    private void GoToSelection(int pick)
+    {
+        var selections = _engine.SelectionManager;
+        _engine.IsSkip = !selections.IsShowing && !_overlayShown;
+        if (_overlayShown || !selections.IsShowing || BootScreen.Instance is { IsActive: true })
+            return;
+        if (pick > 0 && !_picked && selections.AllOptions.FirstOrDefault(o => o.Number == pick) is { } option)
+        {
+            _picked = true;
+            selections.ChooseOption(option);
+        }
+
+        ShowOverlay();
     }
 
     private void ShowOverlay()
@@ -144,6 +173,22 @@ public sealed class InGameDevSession : SceneComponent
         }
 
         return (Options.Book, "");
+    }
+
+    /// <summary>The story's premium contents and their prices in rubies from the content's story catalogue.</summary>
+    private PremiumContentInfo[] PremiumContents()
+    {
+        var path = Host.Folders.DataFile(Path.Combine("stories", "catalogue.json"));
+        if (!File.Exists(path))
+            return [];
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return
+        [
+            .. json.RootElement.GetProperty("stories").EnumerateArray()
+                .Where(story => story.GetProperty("folder").GetString() == "stories/" + Options.Book && story.TryGetProperty("premiumContents", out _))
+                .SelectMany(story => story.GetProperty("premiumContents").EnumerateArray())
+                .Select(p => new PremiumContentInfo { Id = p.GetProperty("id").GetString(), Ruby = p.GetProperty("ruby").GetInt64() }),
+        ];
     }
 
     private string? ArtworkFile()

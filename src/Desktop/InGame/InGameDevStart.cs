@@ -2,16 +2,20 @@ using Kivo.Desktop.ScenarioPreview;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Scenes;
 using Kivo.Room;
+using Kivo.Room.Adv;
 
 namespace Kivo.Desktop.InGame;
 
-/// <summary>The in-game scene as the developer's switch opens it: the preview's stand-ins for the room's commands and a session that starts the story.</summary>
+/// <summary>
+/// The in-game scene as the developer's switch opens it: the room's selections, the preview's stand-ins for the
+/// room's other commands and a session that starts the story.
+/// </summary>
 public static class InGameDevStart
 {
     public static void Register(SceneDirector scenes, InGameOptions options) =>
         InGameScene.Register<RoomController>(scenes, game =>
         {
-            game.AddComponent<PreviewSelectionManager>();
+            game.AddComponent<AdvKivoSelectionManager>();
             game.AddComponent<PreviewCommands>();
             game.AddComponent<InGameDevSession>().Options = options;
         });

@@ -1,3 +1,4 @@
+using Kivo.Room.Adv;
 using Kivo.Scenario.Books;
 using Kivo.Scenario.Commands;
 using Kivo.Scenario.Data;
@@ -5,34 +6,37 @@ using Kivo.Scenario.Data;
 namespace Kivo.Desktop.ScenarioPreview;
 
 /// <summary>
-/// Stand-ins for the app's own scenario commands, so that a story written for rooms plays alone in the writers'
-/// preview: choices keep their looks and premium ids, shared selections are decided by the one player, lines pick
-/// their window and layer by who speaks, save and chapter points are kept by the preview session.
+/// The app's own scenario commands as a story written for rooms plays them alone in the writers' preview: choices and
+/// lines are the room's own (they need no room), while stand-ins decide shared selections by the one player and
+/// keep save and chapter points in the preview session.
 /// </summary>
 public sealed class PreviewCommands : CustomCommandManager
 {
+    // Commands that behave the same with or without a room.
+    private static readonly HashSet<string> s_roomFree = new(StringComparer.Ordinal)
+    {
+        AdvKivoCustomCommandManager.IdSelection2, AdvKivoCustomCommandManager.IdSelectionSprite,
+        AdvKivoCustomCommandManager.IdSelectionPremium, AdvKivoCustomCommandManager.IdSelectionPremiumSprite,
+        AdvKivoCustomCommandManager.IdCharaSerifu, AdvKivoCustomCommandManager.IdCharaSerifu1, AdvKivoCustomCommandManager.IdCharaSerifu2,
+        AdvKivoCustomCommandManager.IdMobSerifu, AdvKivoCustomCommandManager.IdMobSerifu1, AdvKivoCustomCommandManager.IdMobSerifu2,
+        AdvKivoCustomCommandManager.IdCharaInAnim, AdvKivoCustomCommandManager.IdCharaOutAnim,
+        AdvKivoCustomCommandManager.IdMobInAnim, AdvKivoCustomCommandManager.IdMobOutAnim,
+    };
+
     public override void OnBootInit() => Engine!.CommandParser.AddCustomCommandHandler(Create);
 
     private static void Create(string id, ScenarioRow row, ScenarioDataManager data, ref ScenarioCommand? command)
     {
+        if (s_roomFree.Contains(id))
+        {
+            AdvKivoCustomCommandManager.CreateCustomCommand(id, row, data, ref command);
+            return;
+        }
+
         command = id switch
         {
-            "Selection2" => new PreviewChoiceCommand(row, data, PreviewChoiceCommand.Kind.Plain),
-            "SelectionSprite" => new PreviewChoiceCommand(row, data, PreviewChoiceCommand.Kind.Sprite),
-            "SelectionPremium" => new PreviewChoiceCommand(row, data, PreviewChoiceCommand.Kind.Premium),
-            "SelectionPremiumSprite" => new PreviewChoiceCommand(row, data, PreviewChoiceCommand.Kind.PremiumSprite),
             "SelectionEndSync" => new PreviewSelectionEndCommand(row, data, onePlayer: false),
             "SelectionEndOnePlayer" => new PreviewSelectionEndCommand(row, data, onePlayer: true),
-            "CharaSerifu" => new PreviewLineCommand(row, data, "MessageWindow", mob: false),
-            "CharaSerifu1" => new PreviewLineCommand(row, data, "MessageWindow1", mob: false),
-            "CharaSerifu2" => new PreviewLineCommand(row, data, "MessageWindow2", mob: false),
-            "MobSerifu" => new PreviewLineCommand(row, data, "MessageWindow", mob: true),
-            "MobSerifu1" => new PreviewLineCommand(row, data, "MessageWindow1", mob: true),
-            "MobSerifu2" => new PreviewLineCommand(row, data, "MessageWindow2", mob: true),
-            "CharaInAnim" => new PreviewAnimCommand(row, data, isIn: true, characterLayer: true),
-            "CharaOutAnim" => new PreviewAnimCommand(row, data, isIn: false, characterLayer: true),
-            "MobInAnim" => new PreviewAnimCommand(row, data, isIn: true, characterLayer: false),
-            "MobOutAnim" => new PreviewAnimCommand(row, data, isIn: false, characterLayer: false),
             "SavePoint" => new PreviewPointCommand(row, data, PreviewPointCommand.Kind.Save),
             "LoadPoint" => new PreviewPointCommand(row, data, PreviewPointCommand.Kind.Load),
             "ChapterClear" => new PreviewPointCommand(row, data, PreviewPointCommand.Kind.ChapterClear),

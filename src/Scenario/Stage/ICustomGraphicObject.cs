@@ -19,4 +19,7 @@ public interface ICustomGraphicObject
 
     /// <summary>A command shows the picture (with its arguments).</summary>
     void SetCommandArg(ScenarioCommand command);
+
+    /// <summary>The object draws the picture itself; when false the stage draws the picture's graphic as usual.</summary>
+    bool DrawsItself => true;
 }

@@ -23,6 +23,12 @@ public sealed class SelectionView : UiComponent
 
     public ScenarioEngine Engine { get; set; } = null!;
 
+    /// <summary>
+    /// What an option template adds to its button (its components), by template name without "_Disabled" (scene
+    /// data); every <see cref="SelectionButton"/> on a button is then initialised with its option.
+    /// </summary>
+    public Dictionary<string, Action<SceneObject>> ButtonTemplates { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The buttons on show with their options (for tests and tools).</summary>
     public IEnumerable<(SelectionOption Option, SceneObject Button)> Buttons => _buttons.Select(b => (b.Option, b.Button));
 
@@ -80,7 +86,19 @@ public sealed class SelectionView : UiComponent
                 b.Interactable = option.IsEnabled && !option.IsNonSelector;
                 option.AnimationStateChanged += OnState;
                 option.ButtonDisabled += OnDisabled;
+                InitButton(option, b.Owner);
             }
+    }
+
+    private void InitButton(SelectionOption option, SceneObject button)
+    {
+        var template = SelectionTemplates.IsDisabled(option.TemplateName)
+            ? option.TemplateName[..^SelectionTemplates.DisabledSuffix.Length]
+            : option.TemplateName;
+        if (ButtonTemplates.TryGetValue(template, out var add))
+            add(button);
+        foreach (var component in button.GetComponents<SelectionButton>())
+            component.Init(option, () => Engine.SelectionManager.ChooseOption(option));
     }
 
     private void OnCleared(SelectionManager manager)
@@ -110,7 +128,7 @@ public sealed class SelectionView : UiComponent
         if (option.IsPremium)
         {
             card.Outline(StoryLook.Gold, 5);
-            card.Add(Gui.Panel(Gui.Label(option.IsBuyed ? "Owned" : $"◆ {option.PremiumPrice}").FontSize(32).Bold().Center().NoWrap().Color(StoryLook.Dark).Fill())
+            card.Add(Gui.Panel(Gui.Label(option.IsBuyed ? "Owned" : $"◆ {option.PremiumPrice}").FontSize(32).Bold().Center().NoWrap().Color(StoryLook.Dark).Fill().Name("PriceText"))
                 .Background(StoryLook.Gold, 30)
                 .Place(Alignment.Right, 150, 62, -24, 0)
                 .Name("Price"));
@@ -144,6 +162,10 @@ public sealed class SelectionView : UiComponent
     {
         foreach (var (o, button, _) in _buttons)
             if (o == option && button.GetComponent<Button>() is { } b)
+            {
+                // After a pick the animation states carry the look; the button only stops taking taps.
+                b.DisabledAlpha = 1;
                 b.Interactable = false;
+            }
     }
 }

@@ -68,7 +68,7 @@ public sealed class StageView : Graphic, IPointerClickReceiver
         {
             foreach (var picture in layer.Pictures)
             {
-                if (picture.CustomObject is not null)
+                if (picture.CustomObject is { DrawsItself: true })
                     continue;
                 // A cross-fade draws the new look beneath the old one, which fades away on top.
                 if (picture.Graphic is { } graphic)

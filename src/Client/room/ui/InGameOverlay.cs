@@ -10,7 +10,8 @@ namespace Kivo.UI.Game;
 
 /// <summary>
 /// The in-game overlay over the story views, in their look: the countdown gauge in the top-left corner, the ruby
-/// counter under the story's controls, and the waiting spinner across the middle. All start hidden.
+/// counter under the story's controls, and the waiting spinner below them, clear of a selection's header and options.
+/// All start hidden.
 /// </summary>
 public static class InGameOverlay
 {
@@ -20,7 +21,7 @@ public static class InGameOverlay
 
     public static Parts Build(SceneObject parent)
     {
-        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Center, 760, 132, 0, -160).Name("WaitingSpinner"))
+        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Top, 760, 132, 0, 250).Name("WaitingSpinner"))
             .Name("InGameOverlay")
             .Build(parent);
         return new Parts(
@@ -37,7 +38,7 @@ public static class InGameOverlay
         var text = new UiRef<UITextPro>();
         var row = Gui.Row(24, new Thickness(36, 0, 44, 0),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(StoryLook.Gold).Filled(FillMethod.Radial, 0.3f).Size(64, 64).Name("Ring").Ref(ring),
-                Gui.Label("").FontSize(36).NoWrap().Color(StoryLook.Ink).Grow().Name("Caption")
+                Gui.Label("").FontSize(36).NoWrap().Align(Alignment.Left).Color(StoryLook.Ink).Grow().Name("Caption")
                     .With<UITextPro>(t => t.SetTextIdOnly("IN_COMMON_WAITING")).Ref(text))
             .Align(Alignment.Center).StretchAcross(false);
         var body = caption

@@ -1,0 +1,77 @@
+using Kivo.Room;
+using Kivo.Room.Adv;
+using Kivo.Scenario.Files;
+using Kivo.Scenario.Loading;
+using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Variables;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>A room agent that plays a test scenario with the room's selections: it picks, taps and reports the outcome.</summary>
+public sealed class SelectionAgent(string name, bool voice) : RoomAgent(name, voice)
+{
+    private ScenarioEngine Engine => Room.Host.FindComponent<ScenarioEngine>(includeInactive: true)!;
+
+    private RecordingRoomController Recording => (RecordingRoomController)Room;
+
+    private AdvKivoSelectionManager Selections => (AdvKivoSelectionManager)Engine.SelectionManager;
+
+    /// <summary>Game time on the frame clock, in seconds.</summary>
+    public double Time => Room.Host.Time.UnscaledTime;
+
+    public void Play(string[] rows, string[] param) => TestBooks.Play(Engine, rows, param);
+
+    /// <summary>Plays chapter 1 of the sample story from the content folder, with its common chapter.</summary>
+    public void PlaySample()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "stories", "lanternline");
+        Engine.LoadScenarioSet(ScenarioSetReader.ReadFolder(root, "lanternline", ["lanternline_0", "lanternline_1"]), new FolderFileSource(root));
+        if (!Engine.StartScenario("lanternline_1"))
+            throw new InvalidOperationException("The sample story did not start.");
+    }
+
+    /// <summary>The player who goes on at every page: skipping, which stops at each selection.</summary>
+    public void GoOn()
+    {
+        if (Engine.Player.IsPlaying && !Selections.IsShowing)
+            Engine.IsSkip = true;
+    }
+
+    public string GroupId => Selections.SelectionGroupId;
+
+    public string Label => Engine.Page.ScenarioLabel;
+
+    public bool IsShowing => Selections.IsShowing;
+
+    public bool IsSelecting => Selections.IsSelecting;
+
+    public bool IsAnswerer => Selections.IsAnswerer;
+
+    /// <summary>Taps option <paramref name="number"/> as the player would.</summary>
+    public void Pick(int number) => Selections.ChooseOption(Selections.AllOptions.First(o => o.Number == number));
+
+    /// <summary>Each option's last animation state, in order.</summary>
+    public int[] States() => [.. Selections.AllOptions.Select(o => o.AnimationState)];
+
+    public string? Read(string key) => Engine.Param.TryGetValue(key, out var v) ? ScenarioValues.Format(v) : null;
+
+    /// <summary>The analytics records waiting for the next save, as JSON texts.</summary>
+    public string[] Kpis() => [.. Room.GameSystem!.kpiParameterStack.Select(k => k.LogName + " " + k.Parameters)];
+
+    public string[] PremiumCalls() => [.. Recording.PremiumCalls];
+
+    /// <summary>"yes", "no" or "none": how the room answers the check before a premium pick.</summary>
+    public void AnswerPremiumChecks(string answer) => Recording.BeforeAnswer = answer switch { "yes" => true, "no" => false, _ => null };
+
+    public string FrameText() => Selections.mSelectionFrame?.LabelText ?? "";
+
+    /// <summary>Server saves on (a story state), an analytics record waiting, and a last save of that name.</summary>
+    public void PrepareSave(string lastSavePointName)
+    {
+        var game = Room.GameSystem!;
+        game.storyStateInfo = new StoryStateInfo { Id = 999_999 };
+        game.PushKPIParam(new Wendra.Lumo.ServiceDefinition.Types.Room.KpiParameter { LogName = "log_test" });
+        game.lastSaveData = new StorySaveData { savePointName = lastSavePointName };
+    }
+}
