@@ -4,6 +4,9 @@ using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Sound;
 using Kivo.Scenario.Views;
+using Kivo.MiniGame;
+using Kivo.Room.Functions;
+using Kivo.Room.UI;
 using Kivo.UI.Game;
 
 namespace Kivo.Room;
@@ -22,12 +25,22 @@ public static class InGameScene
 
     public static void Register(SceneDirector scenes) => Register<RoomController>(scenes);
 
+    /// <summary>The in-game scene with the app's test mini games beside it.</summary>
+    private static void RegisterMiniGames(SceneDirector scenes) => TestMiniGameScenes.Register(scenes);
+
     /// <summary>
     /// The scene with a room session of <typeparamref name="TController"/>; <paramref name="story"/> may add
     /// components to the scenario host's object before the engine wakes (custom commands).
     /// </summary>
     public static void Register<TController>(SceneDirector scenes, Action<SceneObject>? story = null)
-        where TController : RoomController, new() => scenes.Register(Name, scene =>
+        where TController : RoomController, new()
+    {
+        RegisterMiniGames(scenes);
+        scenes.Register(Name, scene => BuildScene<TController>(scene, story));
+    }
+
+    private static void BuildScene<TController>(Scene scene, Action<SceneObject>? story)
+        where TController : RoomController, new()
     {
         var room = scene.CreateObject(RoomControllerTag);
         room.Tag = RoomControllerTag;
@@ -41,9 +54,19 @@ public static class InGameScene
         game.AddComponent<ScenarioStarter>();
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);
-        controller.SpinnerUI = InGameOverlay.Build(game).Spinner;
+        var overlay = InGameOverlay.Build(game);
+        controller.SpinnerUI = overlay.Spinner;
+        controller.RubyUI = overlay.Ruby;
+        var controls = InGameControls.Build(game);
+        controller.InGameUI = controls.Controls;
+        controller.TapGuide = controls.TapGuide;
+        var functions = room.CreateChild("Functions");
+        controller.TimerFunction = functions.AddComponent<Functions.Timer>();
+        controller.TimerFunction.mTimerUI = overlay.Timer;
+        controller.SceneLoader = functions.AddComponent<MiniGameSceneLoader>();
+        controller.inputFiled = InGameControls.BuildInputField(game);
         BootScreenLayout.Build(game);
 
         scene.CreateObject(nameof(GameContext)).AddComponent<GameContext>();
-    });
+    }
 }
