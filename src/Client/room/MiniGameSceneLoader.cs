@@ -12,14 +12,11 @@ namespace Kivo.Room;
 /// </summary>
 public sealed class MiniGameSceneLoader : SceneComponent
 {
-    public const string PackPrefix = "minigame/";
-    public const string PackSuffix = ".asset";
-
     private string[]? mScenesInBuild;
 
     private string[] ScenesInBuild => mScenesInBuild ??= [.. Host.Scenes.RegisteredNames.Select(n => n.ToLowerInvariant())];
 
-    public static string PackName(string sceneName) => PackPrefix + sceneName.ToLowerInvariant() + PackSuffix;
+    public static string PackName(string sceneName) => Kivo.Scenario.Loading.ScenarioBookLayout.MiniGamePackName(sceneName);
 
     public bool IsSceneInBuild(string sceneName) => ScenesInBuild.Contains(sceneName);
 

@@ -14,11 +14,12 @@ namespace Kivo.Client.Tests.Rooms;
 /// Room tests: the reference server in this process (free ports, the test hooks on) and headless clients, each
 /// apart in its own load context and thread, signed in to accounts of their own and stepped frame by frame.
 /// </summary>
-public abstract class RoomTestBase(ReferenceServerFixture fixture) : IDisposable
+public abstract class RoomTestBase(ReferenceServerFixture? fixture) : IDisposable
 {
     private readonly List<IsolatedClient> _clients = [];
 
-    protected ReferenceServer Server => fixture.Server;
+    /// <summary>The fixture's server; a class with a server of its own passes no fixture and names it here.</summary>
+    protected virtual ReferenceServer Server => fixture!.Server;
 
     /// <summary>The agent each client runs.</summary>
     protected virtual Type AgentType => typeof(RoomAgent);

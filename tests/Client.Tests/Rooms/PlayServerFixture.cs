@@ -1,0 +1,60 @@
+using Kivo.Client.Tests.Connection;
+using Kivo.Scenario.Loading;
+using Kivo.Server;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>
+/// The reference server (shipped catalogue, test hooks on) serving the packs of a small book of the tests, "duo": its
+/// chapter 1 waits on a page, and labels run the host's commands (mini games built in, packed and missing, countdowns,
+/// a barrier, a countdown pause), each followed by a page. The book's "minigame" folder brings the scene
+/// "minigamepacked".
+/// </summary>
+public sealed class PlayServerFixture : IAsyncLifetime
+{
+    public const string Book = "duo";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("kivo-play-server-").FullName;
+
+    public ReferenceServer Server { get; private set; } = null!;
+
+    public string Asset => new Uri(Server.HttpUrl, $"/content/stories/{Book}/").ToString();
+
+    public string Manifest => new Uri(Server.HttpUrl, $"/content/stories/{Book}/Linux/Linux").ToString();
+
+    public async Task InitializeAsync()
+    {
+        var book = Path.Combine(_root, "books", Book);
+        Write(book, "settings/Param.tsv", "Key\tType\tFileType\tDefault\nruby\tInt\tDefault\t0\nnickname\tString\tDefault\tKit");
+        Write(book, "chapters/duo_1/Main.tsv", Script(
+            "*duo_1", Page("Page one."),
+            "*MiniBuiltIn", "SendMessage\tMiniGame\tMiniGameTest\tA\tB", Page("After the mini game."),
+            "*MiniPacked", "SendMessage\tSceneOpen\tMiniGamePacked", Page("After the mini game."),
+            "*MiniMissing", "SendMessage\tMiniGame\tNoSuchGame", Page("After the mini game."),
+            "*Timer30", "SendMessage\tTimer\tStart\t30\tTimeUp", Page("Timing."),
+            "*Timer5", "SendMessage\tTimer\tStart\t5\tTimeUp", Page("Timing."),
+            "*Pause", "SendMessage\tTimer\tPause", "SendMessage\tTimer\tResume", "SendMessage\tNoSuchCommand", Page("Paused."),
+            "*Sync", "SendMessage\tProgressSync\tProgressSync_A", Page("Synced.")));
+        Write(book, "minigame/minigamepacked/scene.json", """{"title": "Packed", "text": "From the pack."}""");
+        ScenarioPackBuilder.Build(book, Book, Path.Combine(_root, "packs", "stories", Book), "Linux");
+        Server = await ReferenceServerFixture.StartAsync(s => s with { PacksPath = Path.Combine(_root, "packs") });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private static string Page(string text) => "\t\t\t\t\t\t\t" + text;
+
+    private static string Script(params string[] rows) =>
+        string.Join("\n", ["Command\tArg1\tArg2\tArg3\tArg4\tArg5\tArg6\tText\tWindowType\tVoice\tCondition\tPageCtrl", .. rows]);
+
+    private static void Write(string book, string path, string text)
+    {
+        var full = Path.Combine(book, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+}
