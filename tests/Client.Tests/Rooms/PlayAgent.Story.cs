@@ -71,7 +71,10 @@ public sealed partial class PlayAgent
             Chapters = [new() { Id = book + "_1", No = 1, Variation = "" }],
             Endings = [],
         };
-        return Game.StartInGame(story, withState ? _state : null, new StoryStateInitData { Tutorials = ["TUTORIAL_DONE"] }, new UserStoryInfo(), null);
+        var started = Game.StartInGame(story, withState ? _state : new StoryStateInfo(), new StoryStateInitData { Tutorials = ["TUTORIAL_DONE"] }, new UserStoryInfo(), null);
+        if (!withState)
+            Game.SetStoryStateInfo(null);
+        return started;
     }
 
     public bool InGame => Room.isInGame;

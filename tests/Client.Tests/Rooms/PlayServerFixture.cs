@@ -26,6 +26,7 @@ public sealed class PlayServerFixture : IAsyncLifetime
     {
         var book = Path.Combine(_root, "books", Book);
         Write(book, "settings/Param.tsv", "Key\tType\tFileType\tDefault\nruby\tInt\tDefault\t0\nnickname\tString\tDefault\tKit");
+        Write(book, "chapters/duo_0/Common.tsv", Script("*Nothing", "EndSubroutine"));
         Write(book, "chapters/duo_1/Main.tsv", Script(
             "*duo_1", Page("Page one."),
             "*MiniBuiltIn", "SendMessage\tMiniGame\tMiniGameTest\tA\tB", Page("After the mini game."),

@@ -49,7 +49,7 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
 
         ann.Do(a => a.ResetStory((long)(Tickets - 1), 1L));
         StepUntil(clients, () => Replies(ann).Length == 4);
-        Assert.Equal(["reset:SUCCESS", "start:SUCCESS"], Replies(ann)[2..]);
+        Assert.Equal(["reset:SUCCESS_NO_CONSUMPTION", "start:SUCCESS_NO_CONSUMPTION"], Replies(ann)[2..]);
     }
 
     [Fact]
@@ -177,7 +177,15 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
             Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.Asset, PlayServerFixture.Book, clients.Length, true)));
         }
 
-        StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
+        try
+        {
+            StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException(string.Join("\n", clients[0].Invoke(a => (string[])a.LogLines()).TakeLast(60)));
+        }
+
         return (clients, roomId);
     }
 
