@@ -51,15 +51,14 @@ public sealed class MiniGameSceneLoader : SceneComponent
         }
         catch (Exception e) when (e is Kivo.Engine.Scenes.SceneNotFoundException or InvalidOperationException)
         {
+            // Completed, the stream tells a subscriber that comes after the failure too.
             loaded.OnCompleted(Result.Failure(e));
-            loaded.Dispose();
             return;
         }
 
         Debug.Log(" -> Success!");
         loaded.OnNext(Unit.Default);
         loaded.OnCompleted();
-        loaded.Dispose();
     }
 
     // The pack's scene is registered from it; the error's text, or null when it came.

@@ -83,6 +83,11 @@ public sealed partial class PlayAgent
 
     public void Jump(string label) => Room.advEngine!.JumpScenario(label);
 
+    /// <summary>Frames as long as the clock says, not capped (a device back from a pause).</summary>
+    public void UncapFrames() => Room.Host.Time.MaximumDeltaTime = 60;
+
+    public void Tap() => Room.advEngine!.Tap();
+
     public void EndScenario() => Room.EndScenario();
 
     public void Save(string point) => Room.PushCurrentSavedata(point);
@@ -125,6 +130,9 @@ public sealed partial class PlayAgent
     /// <summary>Presses a button of the newest popup (-1: its backdrop).</summary>
     public void PressPopup(int button)
     {
+        // As a user would: once it is up (a popup takes its buttons when it starts).
+        Step();
+        Step();
         var popup = PopupSubsystem.instance!.VisiblePopups[^1];
         if (button < 0)
             popup.OnBackgroundClicked();
