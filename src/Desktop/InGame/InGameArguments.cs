@@ -3,14 +3,16 @@ using System.Globalization;
 namespace Kivo.Desktop.InGame;
 
 /// <summary>What the in-game switch opens; see <see cref="InGameArguments"/>.</summary>
-public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null);
+public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null,
+    int Players = 1);
 
 /// <summary>
 /// The developer's switch for the in-game scene: "--ingame=BOOK" plays a story of the content folder there, behind
 /// its loading screen and with the in-game overlay, as a room of one. "--chapter=N" starts at chapter N (1 unless
 /// given), "--page=N" skips ahead to the N-th page, "--loading=P" holds the loading screen at P % instead of
 /// playing, "--timer=S" runs an S-second countdown and "--ruby=N" shows the ruby counter with N once the page is on
-/// show.
+/// show. "--players=N" (1 to 4) puts N players in the icon strip: the developer first, then stand-ins, the second
+/// waiting at a barrier and the third choosing.
 /// </summary>
 public static class InGameArguments
 {
@@ -18,7 +20,7 @@ public static class InGameArguments
     public static InGameOptions? Parse(IReadOnlyList<string> args, string contentFolder)
     {
         string? book = null;
-        int chapter = 1, page = 0;
+        int chapter = 1, page = 0, players = 1;
         int? loading = null, timer = null;
         long? rubies = null;
         foreach (var arg in args)
@@ -35,6 +37,8 @@ public static class InGameArguments
                 timer = (int)Number(t, "--timer", 1, 3600);
             else if (Value(arg, "--ruby") is { } r)
                 rubies = Number(r, "--ruby", 0, 999_999_999);
+            else if (Value(arg, "--players") is { } p)
+                players = (int)Number(p, "--players", 1, 4);
         }
 
         if (book is null)
@@ -43,7 +47,7 @@ public static class InGameArguments
             throw new ArgumentException("--ingame and --scenario open different scenes; give one of them.");
         if (book.Length == 0 || book.IndexOfAny(['/', '\\']) >= 0 || !File.Exists(Path.Combine(contentFolder, "stories", book, "settings", "Param.tsv")))
             throw new ArgumentException($"--ingame: '{book}' is not a story in {Path.Combine(contentFolder, "stories")}.");
-        return new InGameOptions(book, chapter, page, loading, timer, rubies);
+        return new InGameOptions(book, chapter, page, loading, timer, rubies, players);
     }
 
     private static string? Value(string arg, string name) =>

@@ -21,6 +21,10 @@ public static class InGameControls
     public const int SortOrder = ScenarioViews.SortOrder + 3;
     public const int Slots = 4;
     public const float SlotSize = 112;
+    public const float ButtonSize = 96;
+
+    /// <summary>The controls' row: below the countdown and the ruby counter.</summary>
+    public const float Top = 244;
 
     public sealed record Parts(InGameUI Controls, TapGuide TapGuide);
 
@@ -43,21 +47,17 @@ public static class InGameControls
         ui.mGameLogBtn = canvas.GetComponentInChildren<GameBacklogBtn>(includeInactive: true);
         ui.mGameMicBtn = canvas.GetComponentInChildren<GameMicBtn>(includeInactive: true);
         ui.mGameVolumeBtn = canvas.GetComponentInChildren<GameVolumeBtn>(includeInactive: true);
-        ui.mBGs = [Find(canvas, "StripBackground")!];
-        ui.mBGs[0].SetActive(false);
         var guide = canvas.AddComponent<TapGuide>();
         guide.mUITapGuide = Find(canvas, "TapGuide");
         guide.Clear();
         return new Parts(ui, guide);
     }
 
-    private static PanelNode Strip()
+    private static StackNode Strip()
     {
         var slots = Enumerable.Range(0, Slots).Select(Slot).ToArray();
-        return Gui.Panel(
-                Gui.Panel().Background(StoryLook.Panel, 40).Fill().Name("StripBackground"),
-                Gui.Row(18, new Thickness(18, 14, 18, 14), slots).Name("Slots").Fill())
-            .Place(Alignment.TopLeft, Slots * (SlotSize + 18) + 18, SlotSize + 28, StoryLook.Margin + 200, 36)
+        return Gui.Row(18, slots)
+            .Place(Alignment.TopLeft, (Slots * (SlotSize + 18)) - 18, SlotSize, StoryLook.Margin, Top)
             .Name("IconStrip")
             .Then(o =>
             {
@@ -129,22 +129,25 @@ public static class InGameControls
         return null;
     }
 
-    private static Texture DefaultIcon(SceneObject o) => TextureStore.For(o.Host).LoadFile(Path.Combine(o.Host.Folders.DataPath, DefaultIconFile));
+    private static Texture DefaultIcon(SceneObject o) => TextureStore.For(o.Host).LoadFile(ContentFile(DefaultIconFile));
 
-    /// <summary>The picture of a player who has none yet, in the content folder.</summary>
-    public const string DefaultIconFile = "ingame/default-icon.png";
+    /// <summary>The picture of a player who has none yet, beside the button icons.</summary>
+    public const string DefaultIconFile = "default-icon.png";
+
+    /// <summary>A file of the controls' pictures in the content folder.</summary>
+    private static string ContentFile(string name) => Path.Combine(Kivo.Engine.Hosting.EngineHost.Current.Folders.DataPath, "ingame", name);
 
     private static StackNode Buttons() =>
         Gui.Row(14,
-                Button<GameBacklogBtn>("Log", "BacklogButton"),
+                Button<GameBacklogBtn>("btn-backlog", "BacklogButton"),
                 MicButton(),
-                Button<GameVolumeBtn>("Vol", "VolumeButton"),
-                Button<GameEndBtn>("End", "EndButton"))
-            .Place(Alignment.TopRight, 4 * 96 + 3 * 14, 96, -StoryLook.Margin, 196)
+                Button<GameVolumeBtn>("btn-volume", "VolumeButton"),
+                Button<GameEndBtn>("btn-end", "EndButton"))
+            .Place(Alignment.TopRight, (4 * ButtonSize) + (3 * 14), ButtonSize, -StoryLook.Margin, Top + ((SlotSize - ButtonSize) / 2))
             .Name("Buttons");
 
-    private static PanelNode Button<T>(string text, string name) where T : GameSimpleBtn, new() =>
-        Gui.Panel(RoundButton(text, name + "Face")).Size(96, 96).Name(name).With<CanvasGroup>()
+    private static PanelNode Button<T>(string icon, string name) where T : GameSimpleBtn, new() =>
+        Gui.Panel(RoundButton(icon, name + "Face")).Size(ButtonSize, ButtonSize).Name(name).With<CanvasGroup>()
             .Then(o =>
             {
                 var button = o.AddComponent<T>();
@@ -152,18 +155,30 @@ public static class InGameControls
             });
 
     private static PanelNode MicButton() =>
-        Gui.Panel(RoundButton("Mic", "MicOn"), RoundButton("Mute", "MicOff"),
-                Gui.Panel(Gui.Label("Solo").FontSize(24).Center().Color(StoryLook.InkMuted).Fill()).Background(StoryLook.Panel, 48).Fill().Name("MicSolo"))
-            .Size(96, 96).Name("MicButton")
+        Gui.Panel(RoundButton("btn-mic-on", "MicOn"), RoundButton("btn-mic-off", "MicOff"),
+                Gui.Panel(Disc(StoryLook.Panel), Icon("btn-mic-off").Tint(StoryLook.Disabled)).Fill().Name("MicSolo"))
+            .Size(ButtonSize, ButtonSize).Name("MicButton")
             .Then(o =>
             {
                 var mic = o.AddComponent<GameMicBtn>();
-                mic.mButtonOn = Find(o, "MicOn")!.GetComponent<Button>();
-                mic.mButtonOff = Find(o, "MicOff")!.GetComponent<Button>();
+                mic.mButtonOn = Find(o, "MicOn")!.GetComponentInChildren<Button>(includeInactive: true);
+                mic.mButtonOff = Find(o, "MicOff")!.GetComponentInChildren<Button>(includeInactive: true);
                 mic.mButtonSolo = Find(o, "MicSolo");
             });
 
-    private static ButtonNode RoundButton(string text, string name) => Gui.Button(text).Secondary().Fill().Name(name);
+    /// <summary>A round button: the icon on the story's panel colour with its edge; the click area is the whole disc.</summary>
+    private static PanelNode RoundButton(string icon, string name) =>
+        Gui.Panel(
+                Disc(StoryLook.Panel),
+                Gui.Image(s => ShapeTextures.Ring(s, 128, 4)).Tint(StoryLook.PanelEdge).Fill().Name("Edge"),
+                Icon(icon),
+                Gui.Button("").Ghost().Fill().Name("Click"))
+            .Fill().Name(name);
+
+    private static ImageNode Disc(Color32 color) => Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(color).Fill().Name("Disc");
+
+    private static ImageNode Icon(string icon) =>
+        Gui.Image(s => s.LoadFile(ContentFile(icon + ".png"))).Tint(StoryLook.Ink).Fill(new Thickness(18)).Name("Icon");
 
     /// <summary>The scenario's text input, hidden until an "InputField" command opens it.</summary>
     public static TextInput BuildInputField(SceneObject parent)
