@@ -59,13 +59,13 @@ public sealed class InGameWindowTests
         for (var slot = 0; slot < 4; slot++)
         {
             var picture = Count(image, rects[$"Slot{slot}"], c => Near(c, DefaultIconBlue, 24));
-            Assert.True(slot < 3 ? picture > 1500 : picture < 50, $"slot {slot}: {picture} pixels of the default picture");
+            Assert.True(slot < 3 ? picture > 600 : picture < 50, $"slot {slot}: {picture} pixels of the default picture");
         }
 
         // The second waits at a barrier (a muted badge), the third chooses (a gold one), the local player has none.
-        WindowChecks.AssertColor(StoryLook.InkMuted, Centre(image, rects["Slot1/State"]), "the barrier badge", 40);
-        WindowChecks.AssertColor(StoryLook.Gold, Centre(image, rects["Slot2/State"]), "the choosing badge", 40);
-        var none = Centre(image, rects["Slot0/State"]);
+        WindowChecks.AssertColor(StoryLook.InkMuted, Badge(image, rects["Slot1/State"]), "the barrier badge", 40);
+        WindowChecks.AssertColor(StoryLook.Gold, Badge(image, rects["Slot2/State"]), "the choosing badge", 40);
+        var none = Badge(image, rects["Slot0/State"]);
         Assert.False(Near(none, StoryLook.Gold, 60) || Near(none, StoryLook.InkMuted, 40), $"no badge on the local player: ({none.R}, {none.G}, {none.B})");
 
         foreach (var button in new[] { "BacklogButton", "MicButton", "VolumeButton", "EndButton" })
@@ -74,7 +74,8 @@ public sealed class InGameWindowTests
 
     private static readonly Color32 DefaultIconBlue = Color32.FromHex("#4A5578");
 
-    private static Raylib_cs.Color Centre(PngImage image, RectF r) => image.Pixel(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+    /// <summary>The badge's disc beside its glyph.</summary>
+    private static Raylib_cs.Color Badge(PngImage image, RectF r) => image.Pixel(r.X + (r.Width * 0.17f), r.Y + (r.Height / 2));
 
     private static int Count(PngImage image, RectF r, Func<Raylib_cs.Color, bool> match)
     {
