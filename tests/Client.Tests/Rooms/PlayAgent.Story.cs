@@ -154,6 +154,19 @@ public sealed partial class PlayAgent
 
     public int PlayerState(string playerId) => (int)Room.GetPlayerScenarioState(playerId);
 
+    public bool InputShown => Room.inputFiled!.Owner.ActiveSelf;
+
+    public string InputText => Room.inputFiled!.Text;
+
+    /// <summary>Types into the input field and leaves it, as a user would.</summary>
+    public void TypeInField(string text)
+    {
+        var field = Room.inputFiled!;
+        field.Focus();
+        field.Text = text;
+        field.Blur();
+    }
+
     public bool TimerEnd => Room.IsTimerEnd;
 
     public bool TimerColorChanged => Room.TimerFunction!.mTimerUI!.ColorAnimator!.GetBool("Change");

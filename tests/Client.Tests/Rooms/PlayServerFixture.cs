@@ -7,7 +7,7 @@ namespace Kivo.Client.Tests.Rooms;
 /// <summary>
 /// The reference server (shipped catalogue, test hooks on) serving the packs of a small book of the tests, "duo": its
 /// chapter 1 waits on a page, and labels run the host's commands (mini games built in, packed and missing, countdowns,
-/// a barrier, a countdown pause), each followed by a page. The book's "minigame" folder brings the scene
+/// a barrier, a countdown pause, a text input), each followed by a page. The book's "minigame" folder brings the scene
 /// "minigamepacked".
 /// </summary>
 public sealed class PlayServerFixture : IAsyncLifetime
@@ -35,7 +35,8 @@ public sealed class PlayServerFixture : IAsyncLifetime
             "*Timer30", "SendMessage\tTimer\tStart\t30\tTimeUp", Page("Timing."),
             "*Timer5", "SendMessage\tTimer\tStart\t5\tTimeUp", Page("Timing."),
             "*Pause", "SendMessage\tTimer\tPause", "SendMessage\tTimer\tResume", "SendMessage\tNoSuchCommand", Page("Paused."),
-            "*Sync", "SendMessage\tProgressSync\tProgressSync_A", Page("Synced.")));
+            "*Sync", "SendMessage\tProgressSync\tProgressSync_A", Page("Synced."),
+            "*Input", "SendMessage\tInputField\t\tnickname", Page("Named.")));
         Write(book, "minigame/minigamepacked/scene.json", """{"title": "Packed", "text": "From the pack."}""");
         ScenarioPackBuilder.Build(book, Book, Path.Combine(_root, "packs", "stories", Book), "Linux");
         Server = await ReferenceServerFixture.StartAsync(s => s with { PacksPath = Path.Combine(_root, "packs") });

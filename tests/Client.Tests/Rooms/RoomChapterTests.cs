@@ -1,5 +1,4 @@
 using Kivo.Client.Tests.Harness;
-using Kivo.Server;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Kivo.Client.Tests.Rooms;
@@ -8,14 +7,10 @@ namespace Kivo.Client.Tests.Rooms;
 /// A chapter through the room with headless clients on the reference server: starts and restarts with the tickets
 /// each player expects, the player order the story state fixes, saves and chapter ends with their retries, tutorials.
 /// </summary>
-public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(null), IClassFixture<PlayServerFixture>
+public sealed class RoomChapterTests(PlayServerFixture fixture) : PlayRoomTestBase(fixture), IClassFixture<PlayServerFixture>
 {
     private const string Story = "lanternline";
     private const int Tickets = 10;
-
-    protected override ReferenceServer Server => fixture.Server;
-
-    protected override Type AgentType => typeof(PlayAgent);
 
     [Fact]
     public void A_start_fixes_the_order_from_the_story_state_a_refused_one_does_not_and_a_restart_answers_on_both_streams()
@@ -140,6 +135,30 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
     }
 
     [Fact]
+    public void A_barrier_s_waiting_time_travels_with_the_next_save_and_the_input_field_writes_its_variable()
+    {
+        var (clients, _) = Playing("Nia", "Oz");
+        var (nia, oz) = (clients[0], clients[1]);
+        foreach (var c in clients)
+            c.Do(a => a.Jump("Sync"));
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Synced."));
+        nia.Do(a => a.Save("ProgressSave_1"));
+        StepUntil(clients, () => !nia.Invoke(a => (bool)a.IsSaving));
+        var kpi = Assert.Single(Assert.Single(Server.RoomHooks.AnalyticsOf(UserIdOf(nia))).KpiParameters);
+        Assert.Equal("log_user_waiting", kpi.LogName);
+        Assert.Contains("\"wating_point\":\"ProgressSync_A\"", kpi.Parameters, StringComparison.Ordinal);
+
+        oz.Do(a => a.Jump("Input"));
+        StepUntil(clients, () => oz.Invoke(a => (bool)a.InputShown));
+        Assert.Equal("Kit", oz.Invoke(a => (string)a.InputText));
+        Steps(oz, 3);
+        Assert.Equal("", oz.Invoke(a => (string)a.PageText));
+        oz.Do(a => a.TypeInField("Oz"));
+        StepUntil(clients, () => oz.Invoke(a => (string)a.PageText) == "Named.");
+        Assert.Equal(("Oz", false), oz.Invoke(a => ((string?)a.Read("nickname"), (bool)a.InputShown)));
+    }
+
+    [Fact]
     public void Without_a_story_state_saves_chapter_ends_and_tutorials_send_nothing_and_wait_for_nothing()
     {
         var clients = SignUp("Kai", "Lea");
@@ -147,7 +166,7 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
         foreach (var c in clients)
             c.Do(a => a.Watch());
         var kai = clients[0];
-        Assert.True(kai.Invoke(a => (bool)a.PlayBook(fixture.Asset, PlayServerFixture.Book, 2, false)));
+        Assert.True(kai.Invoke(a => (bool)a.PlayBook(Book.Asset, PlayServerFixture.Book, 2, false)));
         StepUntil(clients, () => kai.Invoke(a => (string)a.PageText) == "Page one.");
         kai.Do(a => a.Save("ProgressSave_1"));
         kai.Do(a => a.EndChapter("ChapterClear", "ruby"));
@@ -174,7 +193,7 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
         {
             c.Do(a => a.StartChapter(Story, (long)Tickets, 1L));
             StepUntil(clients, () => Replies(c).Contains("start:SUCCESS"));
-            Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.Asset, PlayServerFixture.Book, clients.Length, true)));
+            Assert.True(c.Invoke(a => (bool)a.PlayBook(Book.Asset, PlayServerFixture.Book, clients.Length, true)));
         }
 
         try
@@ -190,8 +209,4 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : RoomTestBase(n
     }
 
     private static string[] Replies(IsolatedClient c) => c.Invoke(a => (string[])a.Replies());
-
-    private static string[] Popups(IsolatedClient c) => c.Invoke(a => (string[])a.Popups());
-
-    private static string Text(IsolatedClient c, string dialogId) => c.Invoke(a => (string)a.DialogText(dialogId));
 }

@@ -1,5 +1,4 @@
 using Kivo.Client.Tests.Harness;
-using Kivo.Server;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -7,13 +6,9 @@ namespace Kivo.Client.Tests.Rooms;
 /// Play in a room of headless clients on the test book: the game end's one dialog, the in-game messages and buttons,
 /// the players' states and icons, and the scenario host's commands (countdowns, the tap guide, mini games).
 /// </summary>
-public sealed class RoomPlayTests(PlayServerFixture fixture) : RoomTestBase(null), IClassFixture<PlayServerFixture>
+public sealed class RoomPlayTests(PlayServerFixture fixture) : PlayRoomTestBase(fixture), IClassFixture<PlayServerFixture>
 {
     private const string Group = "DIALOG_80_2_IN_UI1_1";
-
-    protected override ReferenceServer Server => fixture.Server;
-
-    protected override Type AgentType => typeof(PlayAgent);
 
     [Fact]
     public void Two_players_leaving_in_quick_succession_end_the_game_with_one_dialog_whose_closing_ends_the_scenario()
@@ -127,7 +122,7 @@ public sealed class RoomPlayTests(PlayServerFixture fixture) : RoomTestBase(null
     }
 
     [Fact]
-    public void Countdowns_change_colour_at_ten_seconds_and_run_out_while_pause_resume_and_unknown_commands_are_only_logged()
+    public void Countdowns_change_colour_at_ten_seconds_and_run_out_while_pause_resume_and_unknown_commands_are_only_logged_and_a_solo_quit_asks_its_own_question()
     {
         var solo = Playing(1, "Jo");
         var jo = solo[0];
@@ -151,6 +146,11 @@ public sealed class RoomPlayTests(PlayServerFixture fixture) : RoomTestBase(null
         Assert.Equal((1, 1, 1), jo.Invoke(a => ((int)a.Logged("Error", "Pause is not supoorted yet!"), (int)a.Logged("Error", "Resume is not supoorted yet!"),
             (int)a.Logged("Info", "Unknown Message:NoSuchCommand"))));
         Assert.True(jo.Invoke(a => (float)a.TimerRemaining) < 5, "the countdown went on");
+
+        // A story of one asks its own question before quitting.
+        jo.Do(a => a.PressEndButton());
+        StepUntil(solo, () => Popups(jo).Length == 1);
+        Assert.Equal(Text(jo, "DIALOG_80_1_IN_UI1_2"), Popups(jo)[0]);
     }
 
     [Fact]
@@ -214,17 +214,11 @@ public sealed class RoomPlayTests(PlayServerFixture fixture) : RoomTestBase(null
         foreach (var c in clients)
         {
             c.Do(a => a.Watch());
-            Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.Asset, PlayServerFixture.Book, storyPlayers, false)));
+            Assert.True(c.Invoke(a => (bool)a.PlayBook(Book.Asset, PlayServerFixture.Book, storyPlayers, false)));
         }
 
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
         return clients;
-    }
-
-    private static void Steps(IsolatedClient client, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            client.Step();
     }
 
     private static string Emotion(IsolatedClient c) => c.Invoke(a => (string)a.Emotion(0));
@@ -232,8 +226,4 @@ public sealed class RoomPlayTests(PlayServerFixture fixture) : RoomTestBase(null
     private static int State(IsolatedClient c, string playerId) => c.Invoke(a => (int)a.PlayerState(playerId));
 
     private static string[] Slots(IsolatedClient c) => c.Invoke(a => (string[])a.Slots());
-
-    private static string[] Popups(IsolatedClient c) => c.Invoke(a => (string[])a.Popups());
-
-    private static string Text(IsolatedClient c, string dialogId) => c.Invoke(a => (string)a.DialogText(dialogId));
 }
