@@ -50,8 +50,7 @@ public sealed class PlayServerFixture : IAsyncLifetime
 
     private static string Page(string text) => "\t\t\t\t\t\t\t" + text;
 
-    private static string Script(params string[] rows) =>
-        string.Join("\n", ["Command\tArg1\tArg2\tArg3\tArg4\tArg5\tArg6\tText\tWindowType\tVoice\tCondition\tPageCtrl", .. rows]);
+    private static string Script(params string[] rows) => Game.BookServerFixture.Script(rows);
 
     private static void Write(string book, string path, string text)
     {
