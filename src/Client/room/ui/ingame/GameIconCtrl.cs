@@ -69,6 +69,7 @@ public sealed class GameIconCtrl : SceneComponent
 
     private GamePlayerIcon? Slot(int index) => index >= 0 && index < mIcons.Length ? mIcons[index] : null;
 
+    /// <summary>Follows the room; run by the controls every frame, so the slots keep their players (and pictures) while the strip is hidden.</summary>
     internal void UpdateSlots()
     {
         if (mRoomController is not { isInGame: true } room)
@@ -78,6 +79,4 @@ public sealed class GameIconCtrl : SceneComponent
         for (var i = 0; i < mIcons.Length; i++)
             mIcons[i].UpdateChild(i < players.Count ? players[i].PlayerId ?? "" : "", shown);
     }
-
-    protected override void Update() => UpdateSlots();
 }

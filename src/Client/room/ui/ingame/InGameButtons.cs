@@ -201,6 +201,12 @@ public sealed class InGameUI : SceneComponent
         GameIconCtrl.SetActive(iconEnabled);
     }
 
+    protected override void Update()
+    {
+        if (mVisible)
+            GameIconCtrl.UpdateSlots();
+    }
+
     public void Clear()
     {
         mVisible = false;
