@@ -1,4 +1,5 @@
 using Kivo.Client.Tests.Connection;
+using Kivo.Client.Tests.Support;
 using Kivo.Scenario.Loading;
 using Kivo.Server;
 
@@ -14,11 +15,16 @@ public sealed class PlayServerFixture : IAsyncLifetime
 {
     public const string Book = "duo";
 
+    /// <summary>A digest book: its textures hold the non-player icon, its one page waits.</summary>
+    public const string Digest = "digest";
+
     private readonly string _root = Directory.CreateTempSubdirectory("kivo-play-server-").FullName;
 
     public ReferenceServer Server { get; private set; } = null!;
 
     public string Asset => new Uri(Server.HttpUrl, $"/content/stories/{Book}/").ToString();
+
+    public string DigestAsset => new Uri(Server.HttpUrl, $"/content/stories/{Digest}/").ToString();
 
     public string Manifest => new Uri(Server.HttpUrl, $"/content/stories/{Book}/Linux/Linux").ToString();
 
@@ -39,6 +45,14 @@ public sealed class PlayServerFixture : IAsyncLifetime
             "*Input", "SendMessage\tInputField\t\tnickname", Page("Named.")));
         Write(book, "minigame/minigamepacked/scene.json", """{"title": "Packed", "text": "From the pack."}""");
         ScenarioPackBuilder.Build(book, Book, Path.Combine(_root, "packs", "stories", Book), "Linux");
+
+        var digest = Path.Combine(_root, "books", Digest);
+        Write(digest, "settings/Param.tsv", "Key\tType\tFileType\tDefault\nruby\tInt\tDefault\t0");
+        Write(digest, "settings/Texture.tsv", "Label\tFile\nDIGEST_NPC_ICON_2\tpictures/npc.png");
+        Write(digest, "chapters/digest_0/Common.tsv", Script("*Nothing", "EndSubroutine"));
+        Write(digest, "chapters/digest_1/Main.tsv", Script("*digest_1", Page("Page one.")));
+        File.Copy(Path.Combine(TestHost.ContentPath, "ingame", "default-icon.png"), Path.Combine(digest, "pictures", "npc.png"));
+        ScenarioPackBuilder.Build(digest, Digest, Path.Combine(_root, "packs", "stories", Digest), "Linux");
         Server = await ReferenceServerFixture.StartAsync(s => s with { PacksPath = Path.Combine(_root, "packs") });
     }
 
@@ -56,6 +70,7 @@ public sealed class PlayServerFixture : IAsyncLifetime
     {
         var full = Path.Combine(book, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Directory.CreateDirectory(Path.Combine(book, "pictures"));
         File.WriteAllText(full, text);
     }
 }

@@ -206,15 +206,32 @@ public sealed class RoomPlayTests(PlayServerFixture fixture) : PlayRoomTestBase(
         Assert.False(may.Invoke(a => (bool)a.MiniGameActive));
     }
 
-    /// <summary>Signed-in clients in one room, each playing the test book as a story for <paramref name="storyPlayers"/>.</summary>
-    private IsolatedClient[] Playing(int storyPlayers, params string[] names)
+    [Fact]
+    public void A_digest_story_starts_with_the_strip_hidden_and_the_buttons_shown_and_its_quit_asks_its_own_question()
     {
+        var solo = Playing(1, "Ned", digest: true);
+        var ned = solo[0];
+        Assert.False(ned.Invoke(a => (bool)a.StripShown));
+        Assert.Equal([true, true, true], ned.Invoke(a => (bool[])a.Buttons()));
+        ned.Do(a => a.PressEndButton());
+        StepUntil(solo, () => Popups(ned).Length == 1);
+        Assert.Equal(Text(ned, "DIALOG_80_1_7_2_2"), Popups(ned)[0]);
+    }
+
+    /// <summary>Signed-in clients in one room, each playing the test book as a story for <paramref name="storyPlayers"/>.</summary>
+    private IsolatedClient[] Playing(int storyPlayers, params string[] names) => Playing(storyPlayers, names, digest: false);
+
+    private IsolatedClient[] Playing(int storyPlayers, string name, bool digest) => Playing(storyPlayers, [name], digest);
+
+    private IsolatedClient[] Playing(int storyPlayers, string[] names, bool digest)
+    {
+        var (asset, book) = digest ? (Book.DigestAsset, PlayServerFixture.Digest) : (Book.Asset, PlayServerFixture.Book);
         var clients = SignUp(names);
         JoinAll(OpenRoom(clients), clients);
         foreach (var c in clients)
         {
             c.Do(a => a.Watch());
-            Assert.True(c.Invoke(a => (bool)a.PlayBook(Book.Asset, PlayServerFixture.Book, storyPlayers, false)));
+            Assert.True(c.Invoke(a => (bool)a.PlayBook(asset, book, storyPlayers, false)));
         }
 
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
