@@ -1,12 +1,12 @@
 using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
+using Kivo.MiniGame;
+using Kivo.Room.Functions;
+using Kivo.Room.UI;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Sound;
 using Kivo.Scenario.Views;
-using Kivo.MiniGame;
-using Kivo.Room.Functions;
-using Kivo.Room.UI;
 using Kivo.UI.Game;
 
 namespace Kivo.Room;

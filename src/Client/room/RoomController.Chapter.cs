@@ -1,7 +1,7 @@
+using Kivo.Kpi;
 using Kivo.Scenario.Variables;
 using Orbisk;
 using Orbisk.Utils;
-using Kivo.Kpi;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Room;

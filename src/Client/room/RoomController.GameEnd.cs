@@ -1,6 +1,6 @@
+using Kivo.Engine.Rendering;
 using Kivo.Platform.Ui;
 using Kivo.Room.UI;
-using Kivo.Engine.Rendering;
 using Kivo.Scenario.Views;
 using Orbisk;
 using Orbisk.Utils;

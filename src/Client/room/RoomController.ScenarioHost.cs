@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kivo.Engine.Ui.Widgets;
-using Kivo.MiniGame;
+using Kivo.Kpi;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room.Functions;
@@ -9,7 +9,6 @@ using Kivo.Scenario.Commands;
 using Kivo.Scenario.Runtime;
 using Kivo.UI.Game;
 using Orbisk;
-using Kivo.Kpi;
 using R3;
 
 namespace Kivo.Room;
@@ -19,7 +18,6 @@ namespace Kivo.Room;
 public partial class RoomController
 {
     private IDisposable? mInputFieldListener;
-    private IDisposable? mMiniGameLoad;
 
     /// <summary>The in-game controls (scene data).</summary>
     public InGameUI? InGameUI { get; set; }
@@ -35,12 +33,6 @@ public partial class RoomController
     public TapGuide? TapGuide { get; set; }
 
     public ScenarioEngine? advEngine => mAdvEngine;
-
-    public bool isMiniGameActive => mCurrentMiniGameSceneName.Length > 0;
-
-    public string currentMiniGameSceneName => mCurrentMiniGameSceneName;
-
-    public MiniGameController? currentMiniGameController { get; set; }
 
     public bool IsTimerEnd => mTimerEnd;
 
@@ -234,71 +226,6 @@ public partial class RoomController
         if (mAdvEngine is not { } engine || !engine.Param.TrySetValue(paramName, text))
             Debug.LogError(paramName + "is not found");
         inputFiled?.Owner.SetActive(false);
-    }
-
-    public void StartMiniGame(SendMessageCommand command)
-    {
-        if (isMiniGameActive)
-        {
-            Debug.LogError("Another MiniGame instance is active!!!");
-            return;
-        }
-
-        var sceneName = command.Arg2;
-        mCurrentMiniGameSceneName = sceneName;
-        currentCommand = command;
-        if (SceneLoader is not { } loader)
-        {
-            OnMiniGameLoadFailed(sceneName, "the scene has no mini-game loader");
-            return;
-        }
-
-        mMiniGameLoad?.Dispose();
-        mMiniGameLoad = loader.StartLoadScene(sceneName).Subscribe(
-            _ => Debug.Log("MiniGame scene loaded! " + sceneName),
-            result =>
-            {
-                if (result.IsFailure)
-                    OnMiniGameLoadFailed(sceneName, result.Exception.Message);
-            });
-    }
-
-    // A scene that cannot be loaded would hold the command for good: its wait is released and the game ends.
-    private void OnMiniGameLoadFailed(string sceneName, string error)
-    {
-        Debug.LogError("MiniGame scene [" + sceneName + "] could not be loaded. " + error);
-        if (mCurrentMiniGameSceneName != sceneName)
-            return;
-        mCurrentMiniGameSceneName = "";
-        currentCommand = null;
-        currentMiniGameController = null;
-        CallGameEndUI("DIALOG_80_2_IN_UI9_2");
-    }
-
-    public void EndMiniGame()
-    {
-        if (!isMiniGameActive)
-        {
-            Debug.LogError("No MiniGame instance is active!!!");
-            return;
-        }
-
-        ShowScenearioInterface();
-        UnloadMiniGame();
-    }
-
-    public void CallEndMiniGame()
-    {
-        if (isMiniGameActive)
-            UnloadMiniGame();
-    }
-
-    private void UnloadMiniGame()
-    {
-        SceneLoader?.StartUnloadScene(mCurrentMiniGameSceneName);
-        currentMiniGameController = null;
-        mCurrentMiniGameSceneName = "";
-        currentCommand = null;
     }
 
     public void ShowScenearioInterface() => mAdvEngine?.UiManagerObject?.SetActive(true);
