@@ -8,7 +8,8 @@ namespace Kivo.Desktop.Tests;
 
 /// <summary>
 /// The in-game scene in a real window ("--ingame"), photographed and checked where the same scene laid out headless
-/// puts its parts: the loading screen held at 40 %, and a countdown with the ruby counter over a story page.
+/// puts its parts: the loading screen held at 40 %, a countdown with the ruby counter over a story page, and the
+/// players' icon strip with the in-game buttons.
 /// </summary>
 public sealed class InGameWindowTests
 {
@@ -49,6 +50,43 @@ public sealed class InGameWindowTests
         Assert.True(window.R < 60 && window.B < 90, $"the story's message window below: ({window.R}, {window.G}, {window.B})");
     }
 
+    [Fact]
+    public void Three_players_icons_with_their_states_and_the_buttons_sit_over_a_story_page()
+    {
+        var rects = HeadlessLayout(_ => { }, players: 3);
+        using var image = Capture("--page=5", "--players=3", "--frames=30");
+
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var picture = Count(image, rects[$"Slot{slot}"], c => Near(c, DefaultIconBlue, 24));
+            Assert.True(slot < 3 ? picture > 600 : picture < 50, $"slot {slot}: {picture} pixels of the default picture");
+        }
+
+        // The second waits at a barrier (a muted badge), the third chooses (a gold one), the local player has none.
+        WindowChecks.AssertColor(StoryLook.InkMuted, Badge(image, rects["Slot1/State"]), "the barrier badge", 40);
+        WindowChecks.AssertColor(StoryLook.Gold, Badge(image, rects["Slot2/State"]), "the choosing badge", 40);
+        var none = Badge(image, rects["Slot0/State"]);
+        Assert.False(Near(none, StoryLook.Gold, 60) || Near(none, StoryLook.InkMuted, 40), $"no badge on the local player: ({none.R}, {none.G}, {none.B})");
+
+        foreach (var button in new[] { "BacklogButton", "MicButton", "VolumeButton", "EndButton" })
+            Assert.True(LightPixels(image, rects[button]) > 60, $"{button} shows its icon");
+    }
+
+    private static readonly Color32 DefaultIconBlue = Color32.FromHex("#4A5578");
+
+    /// <summary>The badge's disc beside its glyph.</summary>
+    private static Raylib_cs.Color Badge(PngImage image, RectF r) => image.Pixel(r.X + (r.Width * 0.17f), r.Y + (r.Height / 2));
+
+    private static int Count(PngImage image, RectF r, Func<Raylib_cs.Color, bool> match)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+                if (match(image.Pixel(x, y)))
+                    n++;
+        return n;
+    }
+
     /// <summary>The sample story in the in-game scene with these switches, photographed at the window's size.</summary>
     internal static PngImage Capture(params string[] switches)
     {
@@ -68,7 +106,7 @@ public sealed class InGameWindowTests
     }
 
     /// <summary>Where the parts are: the in-game scene laid out without a window at the window's size, loading screen and overlay on.</summary>
-    private static Dictionary<string, RectF> HeadlessLayout(Action<BootScreen> loading)
+    private static Dictionary<string, RectF> HeadlessLayout(Action<BootScreen> loading, int players = 0)
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
@@ -80,12 +118,23 @@ public sealed class InGameWindowTests
         loading(boot);
         host.FindComponent<TimerUI>(includeInactive: true)!.Show(30);
         host.FindComponent<RubyUI>(includeInactive: true)!.Show("1,250");
+        if (players > 0)
+        {
+            var controls = host.FindComponent<Kivo.Room.UI.InGameUI>(includeInactive: true)!;
+            controls.StartInGame(iconEnabled: true);
+            foreach (var icon in controls.GameIconCtrl.mIcons.Take(players))
+                icon.Owner.SetActive(true);
+        }
+
         host.Step(40);
         var rects = new Dictionary<string, RectF>();
         foreach (var scene in host.Scenes.AllScenes())
             foreach (var o in scene.AllObjects())
                 if (o.GetComponent<UiRect>() is { } r)
+                {
                     rects.TryAdd(o.Name, r.ScreenRect);
+                    rects.TryAdd(o.Parent?.Name + "/" + o.Name, r.ScreenRect);
+                }
         return rects;
     }
 

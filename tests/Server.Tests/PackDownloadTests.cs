@@ -34,7 +34,8 @@ public sealed class PackDownloadTests : IAsyncLifetime
     {
         var catalogue = await CatalogueAsync(target);
         var names = catalogue.Select(p => p.Name).ToList();
-        Assert.Equal(["lanternline.scenarios.asset", "lanternline_0.asset", "lanternline_1.asset", "lanternline_2.asset", "lanternline.files.asset"], names);
+        Assert.Equal(["lanternline.scenarios.asset", "lanternline_0.asset", "lanternline_1.asset", "lanternline_2.asset", "lanternline.files.asset",
+            "minigame/minigamepacked.asset"], names);
         foreach (var (name, size, sha256) in catalogue)
         {
             var bytes = await _http.GetByteArrayAsync(Url(target, name));
@@ -47,6 +48,8 @@ public sealed class PackDownloadTests : IAsyncLifetime
     [InlineData("stories/lanternline/Linux/nothing.asset")]
     [InlineData("stories/nobook/Linux/Linux")]
     [InlineData("stories/lanternline/Linux")]
+    [InlineData("stories/lanternline/Linux/minigame/nothing.asset")]
+    [InlineData("stories/lanternline/minigame/minigamepacked.asset")]
     public async Task Anything_else_under_a_book_is_not_found(string path)
     {
         using var response = await _http.GetAsync(new Uri(_server.HttpUrl, "/content/" + path));

@@ -1,7 +1,10 @@
 using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Kivo.Full.Room;
+using Kivo.MiniGame;
 using Kivo.Room.Adv;
+using Kivo.Room.Functions;
+using Kivo.Room.UI;
 using Kivo.Scenario.Commands;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
@@ -28,12 +31,22 @@ public static class InGameScene
 
     public static void Register(SceneDirector scenes) => Register<RoomControllerFull>(scenes);
 
+    /// <summary>The in-game scene with the app's test mini games beside it.</summary>
+    private static void RegisterMiniGames(SceneDirector scenes) => TestMiniGameScenes.Register(scenes);
+
     /// <summary>
     /// The scene with a room session of <typeparamref name="TController"/>; <paramref name="story"/> may add
     /// components to the scenario host's object before the engine wakes (custom commands).
     /// </summary>
     public static void Register<TController>(SceneDirector scenes, Action<SceneObject>? story = null)
-        where TController : RoomController, new() => scenes.Register(Name, scene =>
+        where TController : RoomController, new()
+    {
+        RegisterMiniGames(scenes);
+        scenes.Register(Name, scene => BuildScene<TController>(scene, story));
+    }
+
+    private static void BuildScene<TController>(Scene scene, Action<SceneObject>? story)
+        where TController : RoomController, new()
     {
         var room = scene.CreateObject(RoomControllerTag);
         room.Tag = RoomControllerTag;
@@ -58,8 +71,16 @@ public static class InGameScene
         var overlay = InGameOverlay.Build(game);
         controller.SpinnerUI = overlay.Spinner;
         controller.mRubyUI = overlay.Ruby;
+        var controls = InGameControls.Build(game);
+        controller.InGameUI = controls.Controls;
+        controller.TapGuide = controls.TapGuide;
+        var functions = room.CreateChild("Functions");
+        controller.TimerFunction = functions.AddComponent<Functions.Timer>();
+        controller.TimerFunction.mTimerUI = overlay.Timer;
+        controller.SceneLoader = functions.AddComponent<MiniGameSceneLoader>();
+        controller.inputFiled = InGameControls.BuildInputField(game);
         BootScreenLayout.Build(game);
 
         scene.CreateObject(nameof(GameContext)).AddComponent<GameContext>();
-    });
+    }
 }

@@ -15,30 +15,6 @@ namespace Kivo.Room;
 // default until the feature that fills it is built; the production controller overrides most of them.
 public partial class RoomController
 {
-    public virtual void OnStartChapter(ConsumptionStatus consumptionStatus, StoryStateInfo storyState, UserInfo user, UserStoryInfo userStory)
-    {
-    }
-
-    public virtual void OnEndChapter(StoryStateGameData storyStateGameData, GainedResponse gainedResponse, SaveGameDataStatus status)
-    {
-    }
-
-    public virtual void OnSaveGameData(string savePointName, SaveGameDataStatus status)
-    {
-    }
-
-    public virtual void OnClearTutorial(bool isSucceeded, string tutorialId)
-    {
-    }
-
-    public virtual void OnResetStory(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user)
-    {
-    }
-
-    public virtual void OnStartEnding(ConsumptionStatus consumptionStatus, StoryStateGameData storyStateGameData, UserInfo user)
-    {
-    }
-
     /// <summary>Called when a room reconnect begins.</summary>
     public virtual void NotifyRoomReconnect()
     {
@@ -47,27 +23,6 @@ public partial class RoomController
     /// <summary>Seconds of voice chat used, reported when the room is left.</summary>
     public virtual int GetVoiceChatUsingTime() => 0;
 
-    public virtual void RecieveErrorScenarioStart()
-    {
-    }
-
-    public virtual void ReceiveCancelAssetDL()
-    {
-    }
-
-    public virtual void OnScenarioStartError(UIPopupBase popup, int buttonIndex)
-    {
-    }
-
-    public virtual void OnAssetDLCancel()
-    {
-    }
-
-    /// <summary>Shows an in-game toast of a master text; the base shows none.</summary>
-    public virtual void ShowNotification(string textId)
-    {
-    }
-
     /// <summary>The room's answer to a premium pick; the production controller pays for it.</summary>
     public virtual void OnChoosePremiumOption(string premiumContentId, ConsumptionStatus consumptionStatus, UserInfo user) =>
         Debug.LogWarning("OnChoosePremiumOption : Not implemented!!");
@@ -75,31 +30,11 @@ public partial class RoomController
     public virtual void OnChoosePremiumParts(string[] premiumIds, Subject<bool>? answer) =>
         Debug.LogWarning("OnChoosePremiumParts : Not implemented!!");
 
-    public virtual void OnEndInGame(ScenarioPlayer player)
-    {
-    }
-
-    public virtual void OnBeginInGame(ScenarioPlayer player)
-    {
-    }
-
-    public virtual void OnDoCommand(SendMessageCommand command)
-    {
-    }
-
-    public virtual void OnWait(SendMessageCommand command)
-    {
-    }
-
     public virtual int GetRubyNum() => 0;
 
     public virtual int GetFreeConsumptionRubyNum() => 0;
 
     public virtual int GetPaidConsumptionRubyNum() => 0;
-
-    public virtual void OnCheckUIGameVolumeBtn()
-    {
-    }
 
     public virtual string GetRubyNumberText(long number) => number.ToString(CultureInfo.InvariantCulture);
 
@@ -120,18 +55,6 @@ public partial class RoomController
     }
 
     public virtual void SendAppsFlyerAssetDownLoadEnd(int dlSizeMB, float dlTime)
-    {
-    }
-
-    /// <summary>Ends a running scenario for this player with the game-end dialog; nothing while no scenario plays.</summary>
-    protected void CallGameEndUI(string dialogId)
-    {
-    }
-
-    protected string GetGameEndTextID() => "DIALOG_80_2_IN_UI1_1";
-
-    /// <summary>Acts on an in-game command message (quit, start error, selection state) before it is published.</summary>
-    protected void ReceiveMessageInGame(MessageData message)
     {
     }
 }

@@ -45,6 +45,7 @@ public partial class RoomController
         if (mAdvEngine is not null)
         {
             WireVariableHooks(mAdvEngine);
+            WireScenarioHost(mAdvEngine);
             mAdvEngine.AssetFileLoadError = OnAssetFileLoadError;
         }
     }

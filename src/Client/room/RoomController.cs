@@ -77,11 +77,6 @@ public partial class RoomController : SceneComponent, IRoomHubReceiver
     public TextInput? inputFiled;
     private string mCurrentMiniGameSceneName = "";
     public SendMessageCommand? currentCommand;
-    private bool mIsChapterClearSave;
-    private string[]? mSaveingSelectionGroupIDs;
-    private KpiParameter[]? mSaveingKPIParams;
-    private string? mSaveingAvatarSetting;
-    private int mSaveRetryCount;
     private string? mChapertClearGetRubyParam;
     private int mIsChapterClearReceiveingCounter;
     private bool mOnUIGameEndBtn = true;

@@ -4,7 +4,7 @@ namespace Kivo.Desktop.InGame;
 
 /// <summary>What the in-game switch opens; see <see cref="InGameArguments"/>.</summary>
 public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null,
-    int? Selection = null);
+    int? Selection = null, int Players = 1);
 
 /// <summary>
 /// The developer's switch for the in-game scene: "--ingame=BOOK" plays a story of the content folder there, behind
@@ -12,6 +12,8 @@ public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 
 /// given), "--page=N" skips ahead to the N-th page, "--loading=P" holds the loading screen at P % instead of
 /// playing, "--timer=S" runs an S-second countdown and "--ruby=N" shows the ruby counter with N once the page is on
 /// show. "--selection" goes on to the first selection and stops there; "--selection=N" also picks its option N.
+/// "--players=N" (1 to 4) puts N players in the icon strip: the developer first, then stand-ins, the second
+/// waiting at a barrier and the third choosing.
 /// </summary>
 public static class InGameArguments
 {
@@ -19,7 +21,7 @@ public static class InGameArguments
     public static InGameOptions? Parse(IReadOnlyList<string> args, string contentFolder)
     {
         string? book = null;
-        int chapter = 1, page = 0;
+        int chapter = 1, page = 0, players = 1;
         int? loading = null, timer = null, selection = null;
         long? rubies = null;
         foreach (var arg in args)
@@ -40,6 +42,8 @@ public static class InGameArguments
                 selection = 0;
             else if (Value(arg, "--selection") is { } p)
                 selection = (int)Number(p, "--selection", 1, 99);
+            else if (Value(arg, "--players") is { } count)
+                players = (int)Number(count, "--players", 1, 4);
         }
 
         if (book is null)
@@ -48,7 +52,7 @@ public static class InGameArguments
             throw new ArgumentException("--ingame and --scenario open different scenes; give one of them.");
         if (book.Length == 0 || book.IndexOfAny(['/', '\\']) >= 0 || !File.Exists(Path.Combine(contentFolder, "stories", book, "settings", "Param.tsv")))
             throw new ArgumentException($"--ingame: '{book}' is not a story in {Path.Combine(contentFolder, "stories")}.");
-        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection);
+        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection, players);
     }
 
     private static string? Value(string arg, string name) =>

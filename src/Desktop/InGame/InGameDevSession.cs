@@ -52,7 +52,7 @@ public sealed class InGameDevSession : SceneComponent
             context.startScenarioLabel = context.chapterName;
             context.storyDetail = new StoryDetail
             {
-                Id = Options.Book, Name = title, Players = StoryPlayers.Solo, Version = "dev", PremiumContents = PremiumContents(),
+                Id = Options.Book, Name = title, Players = (StoryPlayers)Options.Players, Version = "dev", PremiumContents = PremiumContents(),
             };
 
             var artwork = ArtworkFile() is { } file ? await TextureStore.For(Host).LoadFileAsync(file, DestroyCancellationToken).ConfigureAwait(true) : null;
@@ -131,7 +131,24 @@ public sealed class InGameDevSession : SceneComponent
 
         if (Options.Rubies is { } rubies)
             Host.FindComponent<RubyUI>(includeInactive: true)?.Show(rubies.ToString("N0", CultureInfo.InvariantCulture));
+        if (Options.Players > 1)
+            SeatStandIns();
         IsReady = true;
+    }
+
+    /// <summary>Stand-in players beside the developer for the icon strip: the second waits at a barrier, the third chooses.</summary>
+    private void SeatStandIns()
+    {
+        if (Host.FindComponent<RoomController>(includeInactive: true) is not { } room)
+            return;
+        room.SetPlayerInfo("You", "1");
+        var players = Enumerable.Range(0, Options.Players)
+            .Select(i => new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = (i + 1).ToString(CultureInfo.InvariantCulture), Name = "Player " + (i + 1), PlayerIndex = i })
+            .ToArray();
+        room.RefreshPLayersList(players);
+        room.CheckRoomPlayerScenarioState();
+        room.SetPlayerScenarioState("2", RoomController.PlayerScenarioState.Sync);
+        room.SetPlayerScenarioState("3", RoomController.PlayerScenarioState.SelectionStart);
     }
 
     private void CountDown()

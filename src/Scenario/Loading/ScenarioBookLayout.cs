@@ -21,6 +21,11 @@ public static class ScenarioBookLayout
 
     public static string FilesPackName(string scenarioName) => scenarioName + ".files.asset";
 
+    /// <summary>Mini-game scenes of the book: each folder below holds one scene's files, packed as "minigame/&lt;folder&gt;.asset".</summary>
+    public const string MiniGamesFolder = "minigame";
+
+    public static string MiniGamePackName(string sceneName) => MiniGamesFolder + "/" + sceneName.ToLowerInvariant() + ".asset";
+
     public static string ChapterFolder(string chapterName) => ChaptersFolder + "/" + chapterName;
 
     /// <summary>The scenario's name from a scenario-set pack name ("forest.scenarios.asset" gives "forest").</summary>

@@ -4,8 +4,9 @@ using Kivo.Scenario.Data;
 namespace Kivo.Scenario.Loading;
 
 /// <summary>
-/// Turns a book folder into the asset packs a server offers, with their catalog: the set pack, one pack per chapter and
-/// one pack of resource files, written to <c>out/&lt;target&gt;/</c> with the catalog as <c>out/&lt;target&gt;/&lt;target&gt;</c>.
+/// Turns a book folder into the asset packs a server offers, with their catalog: the set pack, one pack per chapter,
+/// one pack of resource files and one per mini-game scene of its "minigame" folder, written to <c>out/&lt;target&gt;/</c>
+/// with the catalog as <c>out/&lt;target&gt;/&lt;target&gt;</c>.
 /// Packs are byte-for-byte the same for the same book.
 /// </summary>
 public static class ScenarioPackBuilder
@@ -54,6 +55,18 @@ public static class ScenarioPackBuilder
             }
 
             packs.Add(resources);
+        }
+
+        var miniGames = Path.Combine(root, ScenarioBookLayout.MiniGamesFolder);
+        if (Directory.Exists(miniGames))
+        {
+            foreach (var scene in Directory.GetDirectories(miniGames).Order(StringComparer.Ordinal))
+            {
+                var pack = new AssetPackBuilder(ScenarioBookLayout.MiniGamePackName(Path.GetFileName(scene)));
+                foreach (var file in Directory.GetFiles(scene).Order(StringComparer.Ordinal))
+                    pack.Add(Path.GetFileName(file), File.ReadAllBytes(file));
+                packs.Add(pack);
+            }
         }
 
         var targetFolder = Path.Combine(Path.GetFullPath(outFolder), target);

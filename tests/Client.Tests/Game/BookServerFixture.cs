@@ -42,7 +42,8 @@ public sealed class BookServerFixture : IAsyncLifetime
         Directory.Delete(_root, recursive: true);
     }
 
-    private static string Script(params string[] rows) =>
+    /// <summary>A sheet of the book: the columns' header, then the rows.</summary>
+    internal static string Script(params string[] rows) =>
         string.Join("\n", ["Command\tArg1\tArg2\tArg3\tArg4\tArg5\tArg6\tText\tWindowType\tVoice\tCondition\tPageCtrl", .. rows]);
 
     private static void Write(string book, string path, string text)

@@ -9,7 +9,7 @@ namespace Kivo.Client.Tests.Rooms;
 /// A room agent that plays: scenario variables declared in its engine, written and read the scenario's way (the room's
 /// hooks apply), and progress barriers. Values cross as text, numbers and bools.
 /// </summary>
-public sealed class PlayAgent(string name, bool voice) : RoomAgent(name, voice)
+public sealed partial class PlayAgent(string name, bool voice) : RoomAgent(name, voice)
 {
     private ScenarioEngine Engine => Room.Host.FindComponent<ScenarioEngine>(includeInactive: true)!;
 

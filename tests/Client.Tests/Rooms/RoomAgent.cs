@@ -214,34 +214,11 @@ public partial class RoomAgent : IDisposable
 
     private static string Describe(Player p) => $"{p.PlayerId}:{p.PlayerIndex}";
 
-    /// <summary>The base room session with its analytics hook counted and premium checks recorded and granted.</summary>
-    public sealed class RecordingRoomController : RoomController
+    /// <summary>The base room session with its analytics hook counted.</summary>
+    public class RecordingRoomController : RoomController
     {
         public int ScenarioEnds { get; private set; }
 
-        /// <summary>"Before id" and "Selected id" of each premium check, in order.</summary>
-        public List<string> PremiumCalls { get; } = [];
-
         public override void SendAppsFlyerScenarioEnd() => ScenarioEnds++;
-
-        public override void OnCheckPremiumSyncBefore(string premiumId, Subject<bool>? answer) => Grant("Before " + premiumId, answer);
-
-        public override void OnCheckPremiumSimpleBefore(string premiumId, Subject<bool>? answer) => Grant("Before " + premiumId, answer);
-
-        public override void OnCheckPremiumSyncSelected(string premiumId, Subject<bool>? answer) => Grant("Selected " + premiumId, answer);
-
-        public override void OnCheckPremiumSimpleSelected(string premiumId, Subject<bool>? answer) => Grant("Selected " + premiumId, answer);
-
-        /// <summary>How checks before a pick answer: true, false, or null for no answer at all.</summary>
-        public bool? BeforeAnswer { get; set; } = true;
-
-        private void Grant(string call, Subject<bool>? answer)
-        {
-            PremiumCalls.Add(call);
-            if (call.StartsWith("Selected", StringComparison.Ordinal))
-                answer?.OnNext(true);
-            else if (BeforeAnswer is { } ok)
-                answer?.OnNext(ok);
-        }
     }
 }

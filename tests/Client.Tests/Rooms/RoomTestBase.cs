@@ -89,6 +89,13 @@ public abstract class RoomTestBase : IDisposable
 
     protected static string[] Players(IsolatedClient client) => client.Invoke(a => (string[])a.Players());
 
+    /// <summary>Steps one client <paramref name="frames"/> frames.</summary>
+    protected static void Steps(IsolatedClient client, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            client.Step();
+    }
+
     protected static void StepUntil(IsolatedClient[] clients, Func<bool> condition, TimeSpan? bound = null) =>
         Clients.StepUntil(clients, condition, bound);
 

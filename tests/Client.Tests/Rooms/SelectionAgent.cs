@@ -4,16 +4,18 @@ using Kivo.Scenario.Files;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Variables;
+using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Client.Tests.Rooms;
 
 /// <summary>A room agent that plays a test scenario with the room's selections: it picks, taps and reports the outcome.</summary>
-public sealed class SelectionAgent(string name, bool voice) : RoomAgent(name, voice)
+public sealed class SelectionAgent(string name, bool voice)
+    : RoomAgent(name, voice, static scenes => InGameScene.Register<SelectionAgent.GrantingRoomController>(scenes))
 {
     private ScenarioEngine Engine => Room.Host.FindComponent<ScenarioEngine>(includeInactive: true)!;
 
-    private RecordingRoomController Recording => (RecordingRoomController)Room;
+    private GrantingRoomController Recording => (GrantingRoomController)Room;
 
     private AdvKivoSelectionManager Selections => (AdvKivoSelectionManager)Engine.SelectionManager;
 
@@ -73,5 +75,32 @@ public sealed class SelectionAgent(string name, bool voice) : RoomAgent(name, vo
         game.storyStateInfo = new StoryStateInfo { Id = 999_999 };
         game.PushKPIParam(new Wendra.Lumo.ServiceDefinition.Types.Room.KpiParameter { LogName = "log_test" });
         game.lastSaveData = new StorySaveData { savePointName = lastSavePointName };
+    }
+
+    /// <summary>The base room session with its premium checks recorded and granted.</summary>
+    public sealed class GrantingRoomController : RecordingRoomController
+    {
+        /// <summary>"Before id" and "Selected id" of each premium check, in order.</summary>
+        public List<string> PremiumCalls { get; } = [];
+
+        /// <summary>How checks before a pick answer: true, false, or null for no answer at all.</summary>
+        public bool? BeforeAnswer { get; set; } = true;
+
+        public override void OnCheckPremiumSyncBefore(string premiumId, Subject<bool>? answer) => Grant("Before " + premiumId, answer);
+
+        public override void OnCheckPremiumSimpleBefore(string premiumId, Subject<bool>? answer) => Grant("Before " + premiumId, answer);
+
+        public override void OnCheckPremiumSyncSelected(string premiumId, Subject<bool>? answer) => Grant("Selected " + premiumId, answer);
+
+        public override void OnCheckPremiumSimpleSelected(string premiumId, Subject<bool>? answer) => Grant("Selected " + premiumId, answer);
+
+        private void Grant(string call, Subject<bool>? answer)
+        {
+            PremiumCalls.Add(call);
+            if (call.StartsWith("Selected", StringComparison.Ordinal))
+                answer?.OnNext(true);
+            else if (BeforeAnswer is { } ok)
+                answer?.OnNext(ok);
+        }
     }
 }

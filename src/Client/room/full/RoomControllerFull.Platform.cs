@@ -131,7 +131,7 @@ public partial class RoomControllerFull
         if (!isInGame || GameSystem is not { storyDetail: { } story } game)
             return;
         var analytics = GoogleAnalyticsSubSystem.Instance;
-        if (CurrentMiniGameSceneName == "CharacterSelect")
+        if (currentMiniGameSceneName == "CharacterSelect")
         {
             analytics.SendEventInGameCustom(story.Name ?? "", game.currentChapterIndex, game.currentChapterVariation, game.customizeStep);
             return;

@@ -157,7 +157,7 @@ public class AdvCommandChapterClear : AdvRoomCommand
             return true;
         }
 
-        if (room.IsChapterEndSaving)
+        if (room.IsChapterEndSaving())
             return true;
         room.HideSpinner();
         return false;

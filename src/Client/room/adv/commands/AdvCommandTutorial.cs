@@ -47,7 +47,7 @@ public sealed class AdvCommandClearTutorial : AdvRoomCommand
     {
         if (mRoomController is not { } room || mTutorialID.Length == 0)
             return false;
-        if (room.IsSendTutorialID)
+        if (room.IsSendTutorialID())
             return true;
         room.HideSpinner();
         return false;
