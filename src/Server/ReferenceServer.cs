@@ -20,6 +20,8 @@ using Kivo.Server.Platform.Users;
 using Kivo.Server.Room;
 using Kivo.Server.Room.Hub;
 using Kivo.Server.Storage;
+using Kivo.Server.Voice;
+using Kivo.VoiceService.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
@@ -203,6 +205,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _app = builder.Build();
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
+        _app.Use(VoiceRelayPath.Middleware);
+        _app.UseRouting();
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         DevSignInEndpoint.Map(_app);
@@ -275,7 +279,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<IHomeService, HomeService>()
             .AddService<ILoginBonusService, LoginBonusService>()
             .AddService<IMissionService, MissionService>()
-            .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
+            .AddService<IVivoxService, VivoxService>()
+            .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>()
+            .AddHub<IVoiceRelay, IVoiceRelayReceiver, VoiceRelayHub>();
+        services.AddSingleton<VoiceSigningKey>();
+        services.AddSingleton<VoiceChannels>();
+        services.AddSingleton<VoiceRelayChannels>();
 
         if (Settings.EnableFaultInjection)
         {
