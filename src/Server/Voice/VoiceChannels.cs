@@ -1,3 +1,4 @@
+using Kivo.VoiceService.Wire;
 using System.Security.Cryptography;
 using System.Text;
 

@@ -1,3 +1,4 @@
+using Kivo.VoiceService.Wire;
 using Grpc.Core;
 using Kivo.Rpc.Unary;
 using Kivo.Server.Platform.Calls;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Kivo.Server.Voice;
+namespace Kivo.VoiceService.Wire;
 
 /// <summary>What a voice token allows.</summary>
 public enum VoiceAction
