@@ -142,6 +142,11 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ? Services.GetRequiredService<Platform.Hub.SessionHubs>().CloseAllOf(userId)
         : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>Closes every connection to the voice relay, as a relay that went away would (test hook).</summary>
+    public int CloseVoiceRelay() => _faults is not null
+        ? Services.GetRequiredService<VoiceRelayChannels>().CloseAll()
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Creates and starts a server.</summary>
     public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(new ReferenceServer(settings), cancellationToken);

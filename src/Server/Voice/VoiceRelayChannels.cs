@@ -49,5 +49,16 @@ public sealed class VoiceRelayChannels
             return _channels.TryGetValue(channel, out var members) && members.TryGetValue(user, out var m) && m.MutedForAll;
     }
 
+    /// <summary>Closes the connection of every member of every channel; how many.</summary>
+    public int CloseAll()
+    {
+        List<HubConnection> connections;
+        lock (_gate)
+            connections = [.. _channels.Values.SelectMany(m => m.Values).Select(m => m.Connection)];
+        foreach (var connection in connections)
+            connection.Close();
+        return connections.Count;
+    }
+
     private sealed record Member(HubConnection Connection, bool MutedForAll);
 }

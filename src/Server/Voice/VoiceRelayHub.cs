@@ -44,10 +44,11 @@ public sealed class VoiceRelayHub(VoiceRelayChannels channels, VoiceSigningKey k
         replaced?.Close();
         _channel = channel;
         _mutedForAll = false;
+        // The joiner hears of itself first, then of those already there.
         Groups.Join(channel, Connection);
+        Groups.Group(channel).OnParticipantAdded(user, true, false);
         foreach (var (other, muted) in others)
             Caller.OnParticipantAdded(other, true, muted);
-        Groups.Group(channel).OnParticipantAdded(user, true, false);
     }
 
     public Task Leave()
