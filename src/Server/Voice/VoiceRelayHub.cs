@@ -46,7 +46,8 @@ public sealed class VoiceRelayHub(VoiceRelayChannels channels, VoiceSigningKey k
         _mutedForAll = false;
         // The joiner hears of itself first, then of those already there.
         Groups.Join(channel, Connection);
-        Groups.Group(channel).OnParticipantAdded(user, true, false);
+        Caller.OnParticipantAdded(user, true, false);
+        Groups.GroupExcept(channel, Connection).OnParticipantAdded(user, true, false);
         foreach (var (other, muted) in others)
             Caller.OnParticipantAdded(other, true, muted);
     }

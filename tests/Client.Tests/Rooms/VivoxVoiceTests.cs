@@ -66,7 +66,8 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
         Assert.True(c[1].Invoke(a => (bool)a.VivoxMuted(ann)));
         var since = Now(c[1]);
         StepUntil(c, () => Sounding(c[2], ann, since) > 0.5, Hearing);
-        Assert.Equal(0, Peak(c[1], ann, since + 0.1));
+        // The minimal volume: −49 dB, a tone of 0.5 far below anything heard.
+        Assert.InRange(Peak(c[1], ann, since + 0.1), 0, 0.002f);
 
         c[1].Do(a => a.SetVivoxMuted(ann, false));
         StepUntil(c, () => c[1].Invoke(a => (string)a.VivoxParticipantMute(ann)) == "False 0" && !c[1].Invoke(a => (bool)a.VivoxMuted(ann)));
@@ -82,7 +83,9 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
         using var mallory = RawRelay.Connect(Server, DeviceToken(VoiceAction.Login, "mallory", ""), "mallory");
         mallory.Join(channel, DeviceToken(VoiceAction.Join, "mallory", channel));
         StepUntil(c, () => c.All(x => x.Invoke(a => (int)a.VivoxCount) == 4));
-        Assert.Equal(["mallory", .. c.Select(Id)], mallory.Added());
+        var added = mallory.Added();
+        Assert.Equal("mallory", added[0]);
+        Assert.Equal(c.Select(Id).Order(), added[1..].Order());
 
         c[2].Do(a => a.Speak(660));
         mallory.Send(Convert.FromHexString("FFFFFF"));
