@@ -115,6 +115,9 @@ public partial class RoomAgent
     /// <summary>The left channel of what the participant's voice played here since <paramref name="since"/>.</summary>
     public float[] HeardVivox(string id, double since) => Sink.Recording("VoiceService " + id, since).Left();
 
+    /// <summary>The time each block of the participant's voice was heard since <paramref name="since"/>.</summary>
+    public double[] HeardVivoxTimes(string id, double since) => [.. Sink.Recording("VoiceService " + id, since).Blocks.Select(b => b.Time)];
+
     private void OnVivoxAdded(string id)
     {
         _vivoxAdded.Add(id);

@@ -15,6 +15,9 @@ internal sealed class ParticipantAudio : IDisposable
     // 0.2 s: what arrives beyond it is late and is dropped rather than played late.
     private const int RingSamples = VoiceServiceCodec.SampleRate / 5;
 
+    private const int BacklogSamples = 3 * VoiceServiceCodec.FrameSize;
+
+    private readonly float[] _discard = new float[VoiceServiceCodec.FrameSize];
     private readonly AudioSystem _audio;
     private readonly AudioOutput _output;
     private readonly IOpusDecoder _decoder = VoiceServiceCodec.CreateDecoder();
@@ -58,6 +61,9 @@ internal sealed class ParticipantAudio : IDisposable
         }
 
         var samples = _decoded.AsSpan(0, n);
+        // What waits beyond a few frames (a burst, a stall) would be heard late for good: the oldest goes.
+        while (_ring.readableSize > BacklogSamples)
+            _ring.Read(_discard);
         if (_ring.writableSize < n)
             _ring.SetEmpty();
         _ring.Write(samples);

@@ -11,6 +11,8 @@ namespace Kivo.VoiceService;
 /// </summary>
 internal sealed class VoiceCapture : IDisposable
 {
+    private const int BacklogFrames = 3;
+
     private readonly SceneObject _owner;
     private readonly MicCapture _mic;
     private readonly IOpusEncoder _encoder = VoiceServiceCodec.CreateEncoder();
@@ -34,6 +36,9 @@ internal sealed class VoiceCapture : IDisposable
     {
         if (_mic.captureBuffer is not { } ring || ring.readableSize < _stereo.Length)
             return false;
+        // A backlog (a stall, the start) would be sent as a burst and heard late for good: only the newest frames go.
+        while (ring.readableSize > BacklogFrames * _stereo.Length)
+            ring.Read(_stereo, _stereo.Length);
         ring.Read(_stereo, _stereo.Length);
         for (var i = 0; i < _frame.Length; i++)
             _frame[i] = _stereo[2 * i];
