@@ -27,6 +27,9 @@ public sealed class VoiceRelayHub(VoiceRelayChannels channels, VoiceSigningKey k
 
     public async Task Login(string userName, string token)
     {
+        // One user per connection: frames are relayed under the name it logged in with.
+        if (_user is not null)
+            throw Refusal.Of(StatusCode.FailedPrecondition, "This connection is logged in already.");
         if (string.IsNullOrEmpty(userName) || !await AllowsAsync(token, VoiceAction.Login, userName, "").ConfigureAwait(false))
             throw Refused("The login token is not valid for this user.");
         _user = userName;

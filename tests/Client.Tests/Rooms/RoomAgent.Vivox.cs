@@ -101,6 +101,25 @@ public partial class RoomAgent
         return $"{p.LocalMute} {p.LocalVolumeAdjustment}";
     }
 
+    /// <summary>The microphone facade's fields: channels in and out, rate, frame size, ring capacity and readable, level, capturing.</summary>
+    public string MicFacade()
+    {
+        var m = _vivox!.micCapture;
+        return $"{m.micChannelNum} {m.micOutChannelNum} {m.micFrequency} {m.micFrameSize} {m.captureBuffer!.capacity} {m.captureBuffer.readableSize} {m.inputLevel} {m.isCapturing}";
+    }
+
+    public void MuteInput(bool muted) => _vivox!.audioInputDevices.Muted = muted;
+
+    /// <summary>The voices by index, -1 and the count included: each id, or "null".</summary>
+    public string[] VoicesByIndex()
+    {
+        var players = _vivox!.voicePlayerManager;
+        return [.. Enumerable.Range(-1, players.numVoicePlayers + 2).Select(i => players.GetVoicePlayer(i) is { } v ? Id(v) : "null")];
+
+        string Id(Kivo.Room.VoiceChat.IVoicePlayer v) => Enumerable.Range(0, players.numVoicePlayers)
+            .Select(players.GetVoicePlayer).ToList().IndexOf(v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void SetMasterVolume(float volume) => _vivox!.masterPlaybackVolume = volume;
 
     public void SetMasterMute(bool mute) => _vivox!.masterMute = mute;

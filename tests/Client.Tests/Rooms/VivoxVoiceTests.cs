@@ -24,7 +24,17 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
     [Fact]
     public void Members_hear_each_other_and_one_muted_for_all_is_heard_by_nobody()
     {
-        var (c, ann, ben, cat) = Room(3, before: x => x.Do(a => a.SetMasterVolume(0.5f)));
+        var (c, ann, ben, cat) = Room(3, before: x =>
+        {
+            // Kept while the client is not initialised, applied by the start.
+            x.Do(a => a.SetMasterVolume(0.5f));
+            Assert.Equal(0, x.Invoke(a => (int)a.OutputAdjustment));
+        });
+        Assert.Equal(["null", "0", "1", "2", "null"], c[0].Invoke(a => (string[])a.VoicesByIndex()));
+        Assert.Equal("1 1 0 0 0 0 0 False", c[0].Invoke(a => (string)a.MicFacade()));
+        c[0].Do(a => a.MuteInput(true));
+        Assert.EndsWith("True", c[0].Invoke(a => (string)a.MicFacade()));
+        c[0].Do(a => a.MuteInput(false));
         Assert.Equal([ann, ben, cat], c.Select(x => x.Invoke(a => ((string[])a.VivoxAdded())[0])));
         Assert.All(c, x => Assert.Equal(-12, x.Invoke(a => (int)a.OutputAdjustment)));
         Assert.Equal(ann, c[0].Invoke(a => (string)a.VivoxAccount));
