@@ -1,7 +1,11 @@
 using Kivo.DevTools;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Server;
+using Kivo.Rpc.Unary;
+using Kivo.VoiceService;
 using R3;
+using AdminVivox = Wendra.Lumo.ServiceDefinition.Protos.Admin.IVivoxService;
+using PlatformVivox = Wendra.Lumo.ServiceDefinition.Protos.Platform.IVivoxService;
 
 namespace Kivo.Room.VoiceChat.Vivox;
 
@@ -16,23 +20,14 @@ public sealed partial class VoiceChatSubsystemVivox
 
     public async Task<string> GetVivoxUserIdAsync()
     {
-        var userId = "";
+        string? userId;
         try
         {
-            if (Host.FindComponent<AdminServerController>() is { } admin)
-            {
-                EngineLog.Info(Prefix + "GetVivoxUserIdAsync from AdminServer.", this);
-                userId = await ServiceUtil.Call(AdminService(admin), s => s.GetUserName(0)).FirstAsync().ConfigureAwait(true);
-            }
-            else if (Host.FindComponent<PlatformServerController>() is { } platform)
-            {
-                EngineLog.Info(Prefix + "GetVivoxUserIdAsync from PlatformServer.", this);
-                userId = await ServiceUtil.Call(PlatformService(platform), s => s.GetUserName(0)).FirstAsync().ConfigureAwait(true);
-            }
-            else
+            userId = await FromServerAsync("GetVivoxUserIdAsync", s => s.GetUserName(0), s => s.GetUserName(0)).ConfigureAwait(true);
+            if (userId is null)
             {
                 EngineLog.Info(Prefix + "GetVivoxUserIdAsync by RoomConttroller.", this);
-                userId = mRoomController?.myPlayerId ?? "";
+                userId = mRoomController?.myPlayerId;
             }
         }
         catch (Exception e)
@@ -48,74 +43,58 @@ public sealed partial class VoiceChatSubsystemVivox
 
     public async Task<string> RetrieveLoginToken()
     {
-        if (Host.FindComponent<AdminServerController>() is { } admin)
-        {
-            EngineLog.Info(Prefix + "RetrieveLoginToken from AdminServer.", this);
-            return await ServiceUtil.Call(AdminService(admin), s => s.GenerateLoginToken()).FirstAsync().ConfigureAwait(true);
-        }
-
-        if (Host.FindComponent<PlatformServerController>() is { } platform)
-        {
-            EngineLog.Info(Prefix + "RetrieveLoginToken from PlatformServer.", this);
-            return await ServiceUtil.Call(PlatformService(platform), s => s.GenerateLoginToken()).FirstAsync().ConfigureAwait(true);
-        }
-
+        if (await FromServerAsync("RetrieveLoginToken", s => s.GenerateLoginToken(), s => s.GenerateLoginToken()).ConfigureAwait(true) is { } token)
+            return token;
         EngineLog.Warning(Prefix + "RetrieveLoginToken by self.", this);
-        var account = mAccountId ?? throw new InvalidOperationException("There is no voice account to sign for.");
-        var session = Client.GetLoginSession(account);
-        mLoginSession = session;
-        return session.GetLoginToken(DeviceKey(), mTokenExpiration);
+        return LocalLoginSession().GetLoginToken(DeviceKey(), mTokenExpiration);
     }
 
     public async Task<string> RetrieveConnectToken()
     {
         var channel = mChannelId?.Name ?? "";
-        if (Host.FindComponent<AdminServerController>() is { } admin)
-        {
-            EngineLog.Info(Prefix + "RetrieveConnectToken from AdminServer.", this);
-            return await ServiceUtil.Call(AdminService(admin), s => s.GenerateJoinToken(channel)).FirstAsync().ConfigureAwait(true);
-        }
-
-        if (Host.FindComponent<PlatformServerController>() is { } platform)
-        {
-            EngineLog.Info(Prefix + "RetrieveConnectToken from PlatformServer.", this);
-            return await ServiceUtil.Call(PlatformService(platform), s => s.GenerateJoinToken(channel)).FirstAsync().ConfigureAwait(true);
-        }
-
+        if (await FromServerAsync("RetrieveConnectToken", s => s.GenerateJoinToken(channel), s => s.GenerateJoinToken(channel)).ConfigureAwait(true) is { } token)
+            return token;
         EngineLog.Warning(Prefix + "RetrieveConnectToken by self.", this);
-        var account = mAccountId ?? throw new InvalidOperationException("There is no voice account to sign for.");
         var channelId = mChannelId ?? throw new InvalidOperationException("There is no voice channel to sign for.");
-        var session = Client.GetLoginSession(account);
-        mLoginSession = session;
-        return session.GetChannelSession(new VoiceService.ChannelId(VivoxSettings.TokenIssuer, channelId.Name, VivoxSettings.Domain, channelId.Type))
+        return LocalLoginSession().GetChannelSession(new VoiceService.ChannelId(VivoxSettings.TokenIssuer, channelId.Name, VivoxSettings.Domain, channelId.Type))
             .GetConnectToken(DeviceKey(), mTokenExpiration);
     }
 
     public async Task<string> RetrieveMuteToken()
     {
         var channel = mChannelId?.Name ?? "";
-        if (Host.FindComponent<AdminServerController>() is { } admin)
+        return await FromServerAsync("RetrieveMuteToken", s => s.GenerateSelfMuteToken(channel), s => s.GenerateSelfMuteToken(channel)).ConfigureAwait(true)
+            ?? throw new NotSupportedException("A self-mute token comes only from a server.");
+    }
+
+    /// <summary>The admin server's answer when the scene has its connection, else the platform server's, else null.</summary>
+    private async Task<string?> FromServerAsync(string operation, Func<AdminVivox, UnaryReply<string>> admin, Func<PlatformVivox, UnaryReply<string>> platform)
+    {
+        if (Host.FindComponent<AdminServerController>() is { } adminServer)
         {
-            EngineLog.Info(Prefix + "RetrieveMuteToken from AdminServer.", this);
-            return await ServiceUtil.Call(AdminService(admin), s => s.GenerateSelfMuteToken(channel)).FirstAsync().ConfigureAwait(true);
+            EngineLog.Info(Prefix + operation + " from AdminServer.", this);
+            var service = adminServer.mVivoxService ?? throw new InvalidOperationException("The admin server is not connected.");
+            return await ServiceUtil.Call(service, admin, operation).FirstAsync().ConfigureAwait(true);
         }
 
-        if (Host.FindComponent<PlatformServerController>() is { } platform)
+        if (Host.FindComponent<PlatformServerController>() is { } platformServer)
         {
-            EngineLog.Info(Prefix + "RetrieveMuteToken from PlatformServer.", this);
-            return await ServiceUtil.Call(PlatformService(platform), s => s.GenerateSelfMuteToken(channel)).FirstAsync().ConfigureAwait(true);
+            EngineLog.Info(Prefix + operation + " from PlatformServer.", this);
+            var service = platformServer.vivoxService ?? throw new InvalidOperationException("The platform server is not connected.");
+            return await ServiceUtil.Call(service, platform, operation).FirstAsync().ConfigureAwait(true);
         }
 
-        throw new NotSupportedException("A self-mute token comes only from a server.");
+        return null;
+    }
+
+    // The device signs for the account of this start; the session it signs in becomes the backend's.
+    private LoginSession LocalLoginSession()
+    {
+        var account = mAccountId ?? throw new InvalidOperationException("There is no voice account to sign for.");
+        return mLoginSession = Client.GetLoginSession(account);
     }
 
     // No key ships with the app: only a developer build signs, with its own key.
     private static string DeviceKey() => VivoxSettings.TokenKey ??
         throw new InvalidOperationException("This build signs no voice tokens: without a server connection there is no voice chat.");
-
-    private static Wendra.Lumo.ServiceDefinition.Protos.Admin.IVivoxService AdminService(AdminServerController admin) =>
-        admin.mVivoxService ?? throw new InvalidOperationException("The admin server is not connected.");
-
-    private static Wendra.Lumo.ServiceDefinition.Protos.Platform.IVivoxService PlatformService(PlatformServerController platform) =>
-        platform.vivoxService ?? throw new InvalidOperationException("The platform server is not connected.");
 }
