@@ -238,6 +238,12 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
         c[0].Await(a => a.StartVivox(false));
         StepUntil(c, () => c[0].Invoke(a => (int)a.VivoxCount) == 2, Hearing);
         Assert.Equal(ann, c[0].Invoke(a => ((string[])a.VivoxAdded())[3]));
+
+        // The second start did not follow the room's left stream twice.
+        c[0].Await(a => a.Reset());
+        StepUntil(c, () => c[0].Invoke(a => (int)a.VivoxDisconnects) >= 1, Hearing);
+        StepFor(c, 0.3);
+        Assert.Equal(1, c[0].Invoke(a => (int)a.VivoxDisconnects));
     }
 
     [Fact]
