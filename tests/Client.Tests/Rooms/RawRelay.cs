@@ -29,15 +29,20 @@ public sealed class RawRelay : IVoiceRelayReceiver, IDisposable
     {
         RpcClientInitializer.Register();
         var raw = new RawRelay(server);
+        // Pushes are taken in order on the connection's own thread, not posted to the test runner's context.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
         try
         {
             raw._relay = Kivo.Rpc.RpcClientRegistry.ConnectHubAsync<IVoiceRelay, IVoiceRelayReceiver>(raw._channel.CreateCallInvoker(), raw,
                 serializerOptions: ProtocolResolvers.Options).WaitAsync(Bound).GetAwaiter().GetResult();
+            SynchronizationContext.SetSynchronizationContext(context);
             raw._relay.Login(user, token).WaitAsync(Bound).GetAwaiter().GetResult();
             return raw;
         }
         catch
         {
+            SynchronizationContext.SetSynchronizationContext(context);
             raw.Dispose();
             throw;
         }
