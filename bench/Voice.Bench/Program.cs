@@ -11,7 +11,7 @@ using Kivo.Server.Hosting;
 // train on A's microphone, each click timed in B's output, both headless clients against the reference server,
 // sound moving in real time), and what the codec costs a 20 ms frame. The delay is given twice: from a cold start,
 // where the first packets' one-time costs stay in B's decode ring as delay (it drains only as fast as it fills),
-// and once B has muted and unmuted A, which empties that ring.
+// and once B has muted and unmuted A, which empties that ring. Then the same delay through the voice service's relay.
 // Run: dotnet run -c Release --project bench/Voice.Bench
 const double ColdSeconds = 5, Seconds = 20;
 const int CodecFrames = 2_000;
@@ -43,13 +43,21 @@ try
     clients[1].Do(a => a.MuteVoice(speaker, false));
     Report("steady", Listen(Seconds, clients[1].Invoke(a => (double)a.Now())));
 
+    // The voice service's relay: the same clicks, through the relay under "/api2" with the backend's own Opus.
+    foreach (var client in clients)
+        client.Await(a => a.StopVoice());
+    foreach (var client in clients)
+        client.Await(a => a.StartVivox(false));
+    Clients.StepUntil(clients, () => clients.All(c => c.Invoke(a => (int)a.VivoxCount) == 2), TimeSpan.FromSeconds(15));
+    Report("relay", Listen(Seconds, clients[1].Invoke(a => (double)a.Now()), relay: true));
+
     // Clicks heard in B's output from a time on, after stepping both clients for that long.
-    List<double> Listen(double seconds, double since)
+    List<double> Listen(double seconds, double since, bool relay = false)
     {
         var clock = Stopwatch.StartNew();
         Clients.StepUntil(clients, () => clock.Elapsed.TotalSeconds >= seconds, TimeSpan.FromSeconds(seconds + 10));
-        var heard = clients[1].Invoke(a => (float[])a.Heard(speaker, since));
-        var times = clients[1].Invoke(a => (double[])a.HeardTimes(speaker, since));
+        var heard = relay ? clients[1].Invoke(a => (float[])a.HeardVivox(speaker, since)) : clients[1].Invoke(a => (float[])a.Heard(speaker, since));
+        var times = relay ? clients[1].Invoke(a => (double[])a.HeardVivoxTimes(speaker, since)) : clients[1].Invoke(a => (double[])a.HeardTimes(speaker, since));
         // The click train of tools/SoundSynth: a burst at 0.25 s and every 0.5 s after.
         return VoiceDelay.Clicks(heard, times, RealTimeOutputPump.BlockFrames, start, 0.25, 0.5);
     }

@@ -20,6 +20,8 @@ using Kivo.Server.Platform.Users;
 using Kivo.Server.Room;
 using Kivo.Server.Room.Hub;
 using Kivo.Server.Storage;
+using Kivo.Server.Voice;
+using Kivo.VoiceService.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
@@ -140,6 +142,11 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ? Services.GetRequiredService<Platform.Hub.SessionHubs>().CloseAllOf(userId)
         : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>Closes every connection to the voice relay, as a relay that went away would (test hook).</summary>
+    public int CloseVoiceRelay() => _faults is not null
+        ? Services.GetRequiredService<VoiceRelayChannels>().CloseAll()
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Creates and starts a server.</summary>
     public static Task<ReferenceServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(new ReferenceServer(settings), cancellationToken);
@@ -203,6 +210,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _app = builder.Build();
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
+        _app.Use(VoiceRelayPath.Middleware);
+        _app.UseRouting();
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);
         DevSignInEndpoint.Map(_app);
@@ -275,7 +284,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             .AddService<IHomeService, HomeService>()
             .AddService<ILoginBonusService, LoginBonusService>()
             .AddService<IMissionService, MissionService>()
-            .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>();
+            .AddService<IVivoxService, VivoxService>()
+            .AddHub<IPlatformHub, IPlatformHubReceiver, PlatformHub>()
+            .AddHub<IVoiceRelay, IVoiceRelayReceiver, VoiceRelayHub>();
+        services.AddSingleton<VoiceSigningKey>();
+        services.AddSingleton<VoiceChannels>();
+        services.AddSingleton<VoiceRelayChannels>();
 
         if (Settings.EnableFaultInjection)
         {

@@ -63,6 +63,8 @@ public static class RpcClientInitializer
                 static (i, h, c, o, l) => new PlatformHubClient(i, h, c, o, l));
             RpcClientRegistry.RegisterHub<IRoomHub, IRoomHubReceiver>(
                 static (i, h, c, o, l) => new RoomHubClient(i, h, c, o, l));
+            RpcClientRegistry.RegisterHub<Kivo.VoiceService.Wire.IVoiceRelay, Kivo.VoiceService.Wire.IVoiceRelayReceiver>(
+                static (i, h, c, o, l) => new Kivo.VoiceService.Wire.VoiceRelayClient(i, h, c, o, l));
         }
     }
 }

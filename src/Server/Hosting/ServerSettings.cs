@@ -78,6 +78,12 @@ public sealed record ServerSettings
     /// </summary>
     public bool AllowDebugSetRuby { get; init; }
 
+    /// <summary>
+    /// Developer setting: the key with which developer builds sign voice tokens on the device; the voice relay accepts
+    /// such tokens only while it is set. Never logged.
+    /// </summary>
+    public string? VoiceDeviceKey { get; init; }
+
     /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
     public long StartingCoins { get; init; } = 1000;
 

@@ -57,6 +57,8 @@ public static class ServerSettingsReader
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: the debug service (ruby and ticket balances, sign-in as
                                       another account, friends) answers instead of refusing
+          --VoiceDeviceKey=KEY        developer setting: the voice relay also accepts tokens signed on devices
+                                      with this key (developer builds with KIVO_VOICE_DEVICE_KEY)
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
           --PresenceSubscriptionLimit=1000

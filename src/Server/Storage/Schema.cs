@@ -296,6 +296,13 @@ public static class Schema
             -- is_consumed_ticket is no longer written.
             ALTER TABLE story_state_user ADD COLUMN paid_chapter TEXT;
             """),
+        new(7, "the key that signs voice tokens", """
+            -- Made once, on the first start that needs it, and kept: tokens and voice channels outlive restarts.
+            CREATE TABLE voice_signing_key (
+                id  INTEGER PRIMARY KEY CHECK (id = 1),
+                key BLOB    NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

@@ -12,11 +12,14 @@ using R3;
 namespace Kivo.Client.Tests.Connection;
 
 /// <summary>The reference server for a test class: free loopback ports, state in memory, the shipped content, the fault hook and the ruby setting on.</summary>
-public sealed class ReferenceServerFixture : IAsyncLifetime
+public class ReferenceServerFixture : IAsyncLifetime
 {
     public ReferenceServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync() => Server = await StartAsync(s => s);
+    public async Task InitializeAsync() => Server = await StartAsync(Adjust);
+
+    /// <summary>The settings of this fixture's server, for a fixture that needs others.</summary>
+    protected virtual ServerSettings Adjust(ServerSettings settings) => settings;
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
 

@@ -75,7 +75,10 @@ public sealed class PlatformNetLobbyTests(ReferenceServerFixture fixture) : Plat
         Assert.True(ok);
         Assert.Equal(new Uri(Server.PlatformUrl.ToString()).Host, new Uri(room!.RoomServerUrl!).Host);
         Assert.Equal(Server.RoomUrl.Port, new Uri(room.RoomServerUrl!).Port);
-        Assert.Equal("lobby-" + room.RoomId, room.VivoxChannel);
+        // The voice channel cannot be made from the room id; looking the room up again gives the same one.
+        Assert.Matches("^room-[0-9a-f]{32}$", room.VivoxChannel);
+        Assert.DoesNotContain(room.RoomId!, room.VivoxChannel);
+        Assert.Equal(room.VivoxChannel, Test.Run(Net.ConnectRoom(lobby.Id)).Item2!.VivoxChannel);
         var joined = Test.Run(heard.NextLobbyAsync());
         Assert.Equal((LobbyLogType.Joined, MyId), (joined.Type, joined.UserId));
         Assert.Equal((false, null), Test.Run(Net.ConnectRoom(lobby.Id + 1000)));

@@ -99,6 +99,13 @@ public abstract class RoomTestBase : IDisposable
     protected static void StepUntil(IsolatedClient[] clients, Func<bool> condition, TimeSpan? bound = null) =>
         Clients.StepUntil(clients, condition, bound);
 
+    /// <summary>Steps the clients for <paramref name="seconds"/> of real time.</summary>
+    protected static void StepFor(IsolatedClient[] clients, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        StepUntil(clients, () => clock.Elapsed.TotalSeconds >= seconds, TimeSpan.FromSeconds(seconds + 10));
+    }
+
     public void Dispose()
     {
         foreach (var client in _clients)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Harness;
 
@@ -156,12 +155,6 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
         {
             throw new TimeoutException(e.Message + " " + state(), e);
         }
-    }
-
-    private static void StepFor(IsolatedClient[] clients, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        StepUntil(clients, () => clock.Elapsed.TotalSeconds >= seconds, TimeSpan.FromSeconds(seconds + 10));
     }
 
     private static double Now(IsolatedClient client) => client.Invoke(a => (double)a.Now());

@@ -67,7 +67,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         await aliceHub.JoinAsync(new Player { PlayerId = outsider.UserId.ToString(CultureInfo.InvariantCulture), Name = "Mallory", PlayerIndex = 3, Icon = "http://elsewhere/x.jpg" }, roomId).Within();
         var aliceJoin = await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
         var own = (Player)aliceJoin.Args[0]!;
-        Assert.Equal((Id(alice), "Alice", 0, icon, "kivo." + Id(alice)), (own.PlayerId, own.Name, own.PlayerIndex, own.Icon, own.VoiceChatPlayerId));
+        Assert.Equal((Id(alice), "Alice", 0, icon, Id(alice)), (own.PlayerId, own.Name, own.PlayerIndex, own.Icon, own.VoiceChatPlayerId));
         Assert.NotEqual(Guid.Empty, own.ConnectionGuid);
 
         var bobHub = await bob.ConnectHubAsync();

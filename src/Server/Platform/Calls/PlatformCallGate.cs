@@ -20,6 +20,8 @@ public sealed class PlatformCallGate(AccountStore accounts, ServerSettings setti
     private static readonly HashSet<string> s_withoutSession = new(StringComparer.Ordinal)
     {
         GetEnvMethod, "/IAuthService/CreateUser", "/IAuthService/Login", "/IAuthService/GetBannedStatus",
+        // The voice relay admits its participants by their voice tokens.
+        "/" + Kivo.VoiceService.Wire.VoiceRelayClient.HubName + "/Connect",
     };
 
     public override async Task<TResponse> UnaryServerHandler<TRequest, TResponse>(TRequest request, ServerCallContext context,

@@ -16,7 +16,7 @@ namespace Kivo.Server.Platform.Services;
 /// pushed as <c>OnLobbyUpdated</c> to the lobby's members and invited users, and to the users it removed.
 /// </summary>
 public sealed class LobbyService(LobbyStore lobbies, LobbyViews views, UserPushes pushes, PublicUrls urls, MasterData master,
-    ApplicationStatuses statuses) : PlatformService<ILobbyService>, ILobbyService
+    ApplicationStatuses statuses, Kivo.Server.Voice.VoiceChannels channels) : PlatformService<ILobbyService>, ILobbyService
 {
     public const int DefaultMaxUsers = 4;
     public const int DefaultMaxGuests = 2;
@@ -45,7 +45,7 @@ public sealed class LobbyService(LobbyStore lobbies, LobbyViews views, UserPushe
         {
             RoomServerUrl = urls.RoomServerUrl(RequestHost),
             RoomId = change.Lobby.RoomId,
-            VivoxChannel = VoiceChannelOf(change.Lobby),
+            VivoxChannel = await channels.OfRoomAsync(change.Lobby.RoomId).ConfigureAwait(false),
         };
     }
 
@@ -69,8 +69,6 @@ public sealed class LobbyService(LobbyStore lobbies, LobbyViews views, UserPushe
         [.. (await lobbies.ListAsync(UserId, Cancellation).ConfigureAwait(false)).Select(l => views.Lobby(l, RequestHost))];
 
     /// <summary>The voice channel of a lobby's room: one per lobby, named after its room.</summary>
-    public static string VoiceChannelOf(LobbyRow lobby) => "lobby-" + lobby.RoomId;
-
     private LobbyLimits Limits => new(
         master.PositiveInt(MasterConstants.LobbyUserMaxCount, DefaultMaxUsers),
         master.PositiveInt(MasterConstants.LobbyGuestMaxCount, DefaultMaxGuests),

@@ -8,5 +8,5 @@ namespace Kivo.Server.Platform.Users;
 /// </summary>
 public static class VoiceUserName
 {
-    public static string Of(long userId) => "kivo." + userId.ToString(CultureInfo.InvariantCulture);
+    public static string Of(long userId) => userId.ToString(CultureInfo.InvariantCulture);
 }

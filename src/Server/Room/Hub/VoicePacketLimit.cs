@@ -6,7 +6,7 @@ namespace Kivo.Server.Room.Hub;
 /// member who keeps breaking the limits is named in a warning at most every <see cref="WarningInterval"/>, with the
 /// count dropped since the last one. One per hub connection; thread-safe.
 /// </summary>
-internal sealed class VoicePacketLimit(TimeProvider time)
+internal sealed class VoicePacketLimit(TimeProvider time, int maxPerSecond = VoicePacketLimit.MaxPerSecond)
 {
     public const string Type = "vc";
     public const int MaxBytes = 1275;
@@ -42,8 +42,8 @@ internal sealed class VoicePacketLimit(TimeProvider time)
             string? why = null;
             if (length > MaxBytes)
                 why = $"a voice packet of {length} bytes (at most {MaxBytes})";
-            else if (++_inWindow > MaxPerSecond)
-                why = $"more than {MaxPerSecond} voice packets in a second";
+            else if (++_inWindow > maxPerSecond)
+                why = $"more than {maxPerSecond} voice packets in a second";
             if (why is null)
                 return true;
 
