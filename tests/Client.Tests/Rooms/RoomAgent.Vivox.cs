@@ -24,7 +24,7 @@ public partial class RoomAgent
     public int VivoxDisconnects { get; private set; }
 
     /// <summary>The own microphone is on (the own voice's wanted mute is its negation).</summary>
-    public bool MicOn { get; set; } = true;
+    public bool VivoxMicOn { get; set; } = true;
 
     /// <summary>The other members' voices are heard (else they keep the wanted mute they start with, as blocked members' do).</summary>
     public bool HearOthers { get; set; } = true;
@@ -122,7 +122,7 @@ public partial class RoomAgent
 
     public void SetMasterVolume(float volume) => _vivox!.masterPlaybackVolume = volume;
 
-    public void SetMasterMute(bool mute) => _vivox!.masterMute = mute;
+    public void SetVivoxMasterMute(bool mute) => _vivox!.masterMute = mute;
 
     public int OutputAdjustment => _vivox!.audioOutputDevices.VolumeAdjustment;
 
@@ -146,7 +146,7 @@ public partial class RoomAgent
             _ownVoiceAt = _addedAt[id];
         // As the room session and the member icons do: the own voice follows the microphone, the others are heard.
         if (voice.isSelf || HearOthers)
-            voice.isMuted = voice.isSelf ? !MicOn : false;
+            voice.isMuted = voice.isSelf ? !VivoxMicOn : false;
     }
 
     private VoicePlayerVivox Vivox(string id) =>

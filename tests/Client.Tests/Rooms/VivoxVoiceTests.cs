@@ -176,7 +176,7 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
     [Fact]
     public void Without_a_server_a_developer_build_signs_its_own_tokens_and_its_own_voice_cannot_be_muted_for_all()
     {
-        var (c, ann, _, _) = Room(2, before: x => x.Do(a => { a.HidePlatform(); a.MicOn = false; }), developerBuild: true);
+        var (c, ann, _, _) = Room(2, before: x => x.Do(a => { a.HidePlatform(); a.VivoxMicOn = false; }), developerBuild: true);
         Assert.Equal(ann, c[0].Invoke(a => (string)a.VivoxAccount));
         c[0].Do(a => a.SetFrameSeconds(0.01));
         StepUntil(c, () => c[0].Invoke(a => (double)a.OwnVoiceAge) >= 0.75);
