@@ -57,6 +57,10 @@ public static class ServerSettingsReader
           --ClientVersion=X.Y.Z       latest client version announced to clients
           --AllowDebugSetRuby=true    developer switch: the debug service (ruby and ticket balances, sign-in as
                                       another account, friends) answers instead of refusing
+          --ProductIdPrefix=app.kivo.client.
+                                      prefix of the stores' product ids, named by GetEnv
+          --AcceptDesktopReceipts=true
+                                      credit the desktop store's (unsigned) receipts; false refuses them with 7
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
           --PresenceSubscriptionLimit=1000
