@@ -35,5 +35,7 @@ public class ClientState : IDisposable
         AppInfo.useAdMobForProduction = false;
         AppInfo.changelistNo = 0;
         LogHandler.msLogFilePath = "";
+        Kivo.Platform.Analytics.Sdk.AnalyticsSdks.Reset();
+        Kivo.Platform.Ui.SNSSettings.Identifier = "orbisk";
     }
 }

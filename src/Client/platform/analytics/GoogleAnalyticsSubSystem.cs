@@ -44,13 +44,13 @@ public sealed class GoogleAnalyticsSubSystem : SceneComponent
 
     private static string _trackingId => ServerEnv.currentEnv == eServerEnv.Prod ? msTrackingIdProd : msTrackingIdDev;
 
-    /// <summary>Hits waiting, the one being sent included.</summary>
-    public int QueuedCount
+    /// <summary>The hits waiting, the one being sent first.</summary>
+    public IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> PendingHits
     {
         get
         {
             lock (_eventQue)
-                return _eventQue.Count;
+                return [.. _eventQue];
         }
     }
 

@@ -8,7 +8,16 @@ public static class SystemLanguage
 {
     public static string Name()
     {
-        var language = DeviceRuntime.Locale.GetLanguage();
+        string language;
+        try
+        {
+            language = DeviceRuntime.Locale.GetLanguage();
+        }
+        catch (InvalidOperationException)
+        {
+            return "Unknown"; // a system that names no locale
+        }
+
         switch (language)
         {
             case "zh":
