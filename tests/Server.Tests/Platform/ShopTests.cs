@@ -50,11 +50,11 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
     }
 
     [Fact]
-    public async Task A_ticket_pack_credits_tickets_once()
+    public async Task A_ticket_pack_credits_tickets_once_from_the_bare_payload_too()
     {
         using var device = await fixture.SignedInAsync();
         var before = (await device.Service<IUserService>().GetUser().Within()).User!;
-        var receipt = Receipt("test.store.tickets_5", "desktop-" + Guid.NewGuid().ToString("N"));
+        var receipt = System.Text.Json.JsonSerializer.Serialize(new { productId = "test.store.tickets_5", transactionId = "desktop-" + Guid.NewGuid().ToString("N") });
 
         var first = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
         var again = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();

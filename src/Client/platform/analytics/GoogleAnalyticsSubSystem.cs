@@ -56,7 +56,8 @@ public sealed class GoogleAnalyticsSubSystem : SceneComponent
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyedComponent: false } && !ReferenceEquals(_instance, this))
+        // The first of this engine wins (one of an engine that has ended does not count).
+        if (_instance is { IsDestroyedComponent: false } first && !ReferenceEquals(first, this) && ReferenceEquals(first.Host, Host))
         {
             DestroySelf();
             return;

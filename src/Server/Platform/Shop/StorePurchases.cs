@@ -54,19 +54,31 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
         }, cancellationToken);
     }
 
+    /// <summary>
+    /// The transaction and product of a desktop-store payload ({"productId", "transactionId", ...}); the whole receipt
+    /// that wraps it ({"Store", "TransactionID", "Payload"}) is taken too. Anything else is refused with 3.
+    /// </summary>
     private static (string Transaction, string ProductId) Parse(string? receipt)
     {
         if (string.IsNullOrEmpty(receipt) || receipt.Length > MaxReceiptLength)
             throw Refusal.InvalidArgument($"A receipt is 1 to {MaxReceiptLength} characters.");
         try
         {
-            var outer = JsonSerializer.Deserialize<Receipt>(receipt);
-            if (outer is null || outer.Store != DesktopStore || string.IsNullOrEmpty(outer.TransactionId) || string.IsNullOrEmpty(outer.Payload))
-                throw Refusal.InvalidArgument("The receipt is not one of the desktop store.");
-            var payload = JsonSerializer.Deserialize<Payload>(outer.Payload);
-            if (payload is null || payload.TransactionId != outer.TransactionId || string.IsNullOrEmpty(payload.ProductId))
-                throw Refusal.InvalidArgument("The receipt's payload does not match its transaction.");
-            return (outer.TransactionId, payload.ProductId);
+            var payloadText = receipt;
+            string? outerTransaction = null;
+            if (JsonSerializer.Deserialize<Receipt>(receipt) is { Payload: not null } outer)
+            {
+                if (outer.Store != DesktopStore || string.IsNullOrEmpty(outer.TransactionId))
+                    throw Refusal.InvalidArgument("The receipt is not one of the desktop store.");
+                payloadText = outer.Payload;
+                outerTransaction = outer.TransactionId;
+            }
+
+            var payload = JsonSerializer.Deserialize<Payload>(payloadText);
+            if (payload is null || string.IsNullOrEmpty(payload.TransactionId) || string.IsNullOrEmpty(payload.ProductId)
+                || (outerTransaction is not null && payload.TransactionId != outerTransaction))
+                throw Refusal.InvalidArgument("The receipt's payload does not name a transaction and a product, or not the receipt's.");
+            return (payload.TransactionId, payload.ProductId);
         }
         catch (JsonException)
         {
