@@ -37,5 +37,7 @@ public class ClientState : IDisposable
         LogHandler.msLogFilePath = "";
         Kivo.Platform.Analytics.Sdk.AnalyticsSdks.Reset();
         Kivo.Platform.Ui.SNSSettings.Identifier = "orbisk";
+        Kivo.Platform.Push.Sdk.PushSdks.Reset();
+        Kivo.Platform.Push.PushNotificator.ResetState();
     }
 }
