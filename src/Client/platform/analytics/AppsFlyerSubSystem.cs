@@ -45,8 +45,6 @@ public sealed class AppsFlyerSubSystem : SceneComponent, IConversionDataListener
         }
 
         _instance = this;
-        _devKey = msDevKey;
-        _appID = msAppID;
     }
 
     protected override void OnDestroy()
@@ -58,6 +56,11 @@ public sealed class AppsFlyerSubSystem : SceneComponent, IConversionDataListener
     /// <summary>Starts attribution for the signed-in user (once per boot, right after login).</summary>
     public void Initialize(string cuid)
     {
+        // The configuration arrives some frames after start; by the sign-in it is in.
+        if (_devKey.Length == 0)
+            _devKey = msDevKey;
+        if (_appID.Length == 0)
+            _appID = msAppID;
         var sdk = AnalyticsSdks.Attribution;
         sdk.SetIsDebug(DebugBuild || _isDebug);
         sdk.InitSDK(_devKey, _appID, _getConversionData ? this : null);

@@ -35,7 +35,8 @@ public sealed class GoogleAnalyticsSubSystem : SceneComponent
 
     private static GoogleAnalyticsSubSystem? _instance;
 
-    private readonly string _url = msCollectUrl;
+    // Read at each post: the configuration arrives some frames after the component.
+    private static string _url => msCollectUrl;
     private string _clientId = "";
     private readonly Queue<List<KeyValuePair<string, string>>> _eventQue = new();
     private bool _overflowLogged;

@@ -94,6 +94,8 @@ public sealed class PushNotificator : SceneComponent
 
         mInitialized = false;
         mRegisteredError = false;
+        if (applicationCode.Length == 0)
+            SetApplicationCode(configApplicationCode); // the configuration came after the component woke
         Hook(); // once: a Startup after a failed registration must not hook the handlers again
         Debug.Log("PushNotificator : setUserId=" + userId);
         PushSdks.Current.SetUserId(userId ?? "");
