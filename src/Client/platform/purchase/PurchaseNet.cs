@@ -2,6 +2,7 @@ using Grpc.Core;
 using Kivo.Engine.Device;
 using Kivo.Engine.Hosting;
 using Kivo.Platform.Server;
+using Kivo.Rpc.Unary;
 using Orbisk;
 using Orbisk.Utils;
 using R3;
@@ -93,13 +94,7 @@ public sealed class PurchaseNet
             _responseState[id] = ResponseState.Succeeded;
         }
 
-        bool ok;
-        if (IsApple)
-            ok = controller.applePurchaseService is { } apple
-                 && await CallAPI(id => ServiceUtil.Call(apple, s => s.PurchaseItem(receipt)).Subscribe(r => Accept(r, id), r => Failed(id, r, null))).ConfigureAwait(true);
-        else
-            ok = controller.googlePurchaseService is { } google
-                 && await CallAPI(id => ServiceUtil.Call(google, s => s.PurchaseItem(receipt)).Subscribe(r => Accept(r, id), r => Failed(id, r, null))).ConfigureAwait(true);
+        var ok = await CallStore(controller, s => s.PurchaseItem(receipt), s => s.PurchaseItem(receipt), Accept).ConfigureAwait(true);
         return ok ? (true, response) : (false, null);
     }
 
@@ -119,18 +114,25 @@ public sealed class PurchaseNet
             _responseState[id] = ResponseState.Succeeded;
         }
 
-        bool ok;
-        if (IsApple)
-            ok = controller.applePurchaseService is { } apple
-                 && await CallAPI(id => ServiceUtil.Call(apple, s => s.GetProducts(type)).Subscribe(r => Accept(r, id), r => Failed(id, r, null))).ConfigureAwait(true);
-        else
-            ok = controller.googlePurchaseService is { } google
-                 && await CallAPI(id => ServiceUtil.Call(google, s => s.GetProducts(type)).Subscribe(r => Accept(r, id), r => Failed(id, r, null))).ConfigureAwait(true);
+        var ok = await CallStore(controller, s => s.GetProducts(type), s => s.GetProducts(type), Accept).ConfigureAwait(true);
         return ok ? (true, products) : (false, null);
     }
 
     /// <summary>The last catalogue received.</summary>
     public ProductInfo[]? LastProductInfoArray => _responseProductInfoArray;
+
+    /// <summary>One call of the platform's store service: Apple's on an iPhone, Google's elsewhere.</summary>
+    private Task<bool> CallStore<T>(PlatformServerController controller, Func<IApplePurchaseService, UnaryReply<T>> apple,
+        Func<IGooglePurchaseService, UnaryReply<T>> google, Action<T, int> accept)
+    {
+        if (IsApple)
+            return controller.applePurchaseService is { } a
+                ? CallAPI(id => ServiceUtil.Call(a, apple).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
+                : Task.FromResult(false);
+        return controller.googlePurchaseService is { } g
+            ? CallAPI(id => ServiceUtil.Call(g, google).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
+            : Task.FromResult(false);
+    }
 
     /// <summary>One call: a new slot, the call begun with its id, a wait frame by frame for its outcome.</summary>
     private async Task<bool> CallAPI(Func<int, IDisposable> begin)

@@ -32,22 +32,24 @@ public sealed class TutorialSendEvent(TutorialSendEvent.TutorialId tutorialId, b
     };
 }
 
-public sealed class TutorialLinkSendEvent(AppsFlyerUtil.LinkCategory category) : IAppsFlyerSendEvent
+/// <summary>Where a share link went; the two link events differ only in their names.</summary>
+public abstract class LinkSendEvent(AppsFlyerUtil.LinkCategory category) : IAppsFlyerSendEvent
 {
     private readonly string _category = AppsFlyerUtil.ToLinkCategoryString(category);
 
-    public string Name => "af_tutorial_link";
+    public abstract string Name { get; }
 
     public Dictionary<string, string?>? GetValues() => new() { ["af_link_type"] = _category };
 }
 
-public sealed class FriendSearchLinkSendEvent(AppsFlyerUtil.LinkCategory category) : IAppsFlyerSendEvent
+public sealed class TutorialLinkSendEvent(AppsFlyerUtil.LinkCategory category) : LinkSendEvent(category)
 {
-    private readonly string _category = AppsFlyerUtil.ToLinkCategoryString(category);
+    public override string Name => "af_tutorial_link";
+}
 
-    public string Name => "af_friend_search_link";
-
-    public Dictionary<string, string?>? GetValues() => new() { ["af_link_type"] = _category };
+public sealed class FriendSearchLinkSendEvent(AppsFlyerUtil.LinkCategory category) : LinkSendEvent(category)
+{
+    public override string Name => "af_friend_search_link";
 }
 
 public sealed class MatchingSendEvent(MatchingSendEvent.InviteType invite, string? coopGroupId) : IAppsFlyerSendEvent
@@ -74,22 +76,24 @@ public sealed class MatchingSendEvent(MatchingSendEvent.InviteType invite, strin
     };
 }
 
-public sealed class GSPlaySendEvent(string? storyId) : IAppsFlyerSendEvent
+/// <summary>An event about one story; the play and share-link events differ only in their names.</summary>
+public abstract class StorySendEvent(string? storyId) : IAppsFlyerSendEvent
 {
     private readonly string? _storyId = storyId;
 
-    public string Name => "af_gs_play";
+    public abstract string Name { get; }
 
     public Dictionary<string, string?>? GetValues() => new() { ["af_story_id"] = _storyId };
 }
 
-public sealed class SSPlaySendEvent(string? storyId) : IAppsFlyerSendEvent
+public sealed class GSPlaySendEvent(string? storyId) : StorySendEvent(storyId)
 {
-    private readonly string? _storyId = storyId;
+    public override string Name => "af_gs_play";
+}
 
-    public string Name => "af_ss_play";
-
-    public Dictionary<string, string?>? GetValues() => new() { ["af_story_id"] = _storyId };
+public sealed class SSPlaySendEvent(string? storyId) : StorySendEvent(storyId)
+{
+    public override string Name => "af_ss_play";
 }
 
 public sealed class TicketConsumptionSendEvent(int freeConsumption, int paidConsumption, string? storyId, string? chapterId) : IAppsFlyerSendEvent
@@ -237,22 +241,24 @@ public sealed class PurchaseSendEvent(string? contentId, string? currency, decim
     };
 }
 
-public sealed class AdViewingStartSendEvent(int freeDistribution) : IAppsFlyerSendEvent
+/// <summary>The coins an ad's bonus grants; the two ad events differ only in their names.</summary>
+public abstract class AdViewingSendEvent(int freeDistribution) : IAppsFlyerSendEvent
 {
     private readonly int _freeDistribution = freeDistribution;
 
-    public string Name => "af_ad_viewing_start";
+    public abstract string Name { get; }
 
     public Dictionary<string, string?>? GetValues() => new() { ["af_free_distribution"] = EventText.Decimal(_freeDistribution) };
 }
 
-public sealed class AdViewingSuccessSendEvent(int freeDistribution) : IAppsFlyerSendEvent
+public sealed class AdViewingStartSendEvent(int freeDistribution) : AdViewingSendEvent(freeDistribution)
 {
-    private readonly int _freeDistribution = freeDistribution;
+    public override string Name => "af_ad_viewing_start";
+}
 
-    public string Name => "af_ad_viewing_success";
-
-    public Dictionary<string, string?>? GetValues() => new() { ["af_free_distribution"] = EventText.Decimal(_freeDistribution) };
+public sealed class AdViewingSuccessSendEvent(int freeDistribution) : AdViewingSendEvent(freeDistribution)
+{
+    public override string Name => "af_ad_viewing_success";
 }
 
 public sealed class ScenarioDetailsSendEvent : IAppsFlyerSendEvent
@@ -303,11 +309,7 @@ public sealed class ScenarioDetailsSendEvent : IAppsFlyerSendEvent
     };
 }
 
-public sealed class ScenarioDetailsShareLinkSendEvent(string? storyId) : IAppsFlyerSendEvent
+public sealed class ScenarioDetailsShareLinkSendEvent(string? storyId) : StorySendEvent(storyId)
 {
-    private readonly string? _storyId = storyId;
-
-    public string Name => "af_scenario_details_share_link";
-
-    public Dictionary<string, string?>? GetValues() => new() { ["af_story_id"] = _storyId };
+    public override string Name => "af_scenario_details_share_link";
 }
