@@ -118,6 +118,25 @@ public sealed class AnalyticsEventTests : ClientState
         Assert.False(first.IsSDKStopped());
     }
 
+    [Fact]
+    public void The_desktop_sdks_write_each_call_as_a_line_of_the_event_journal()
+    {
+        using var test = new TestHost();
+        test.Start();
+        var bridge = test.Host.CreateObject("AppsFlyer").AddComponent<AppsFlyerSubSystem>();
+        test.Host.Step();
+
+        bridge.SendEvent(new AppOpenedSendEvent());
+        bridge.SendEvent(new GSPlaySendEvent("s1"));
+        test.Run(Kivo.Platform.Analytics.Sdk.EventJournal.WhenWritten);
+
+        var lines = File.ReadAllLines(Path.Combine(test.Host.Folders.PersistentDataPath, "analytics", "events.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("sdk").GetString() + " " + e.GetProperty("name").GetString() + " " + e.GetProperty("values").GetRawText());
+        Assert.Equal(["attribution af_app_opened null", "analytics fa_app_opened null", "attribution af_gs_play {\"af_story_id\":\"s1\"}",
+            "analytics fa_gs_play {\"fa_story_id\":\"s1\"}"], lines);
+    }
+
     private static string Line(SdkCall call) =>
         call.Name + (call.Values is { } values ? " " + string.Join("&", values.Select(v => v.Key + "=" + (v.Value ?? "<null>"))) : "");
 }
