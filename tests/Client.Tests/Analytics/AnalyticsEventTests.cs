@@ -137,6 +137,20 @@ public sealed class AnalyticsEventTests : ClientState
             "analytics fa_gs_play {\"fa_story_id\":\"s1\"}"], lines);
     }
 
+    [Fact]
+    public void The_web_analytics_queue_holds_at_most_500_hits_while_the_service_is_away()
+    {
+        using var test = new TestHost();
+        test.Start();
+        using var hits = new ScreenHits(test.Host, ["T03_01"]); // a collector nobody answers on
+
+        for (var i = 0; i < GoogleAnalyticsSubSystem.QueueLimit + 20; i++)
+            hits.Component.SendEventPlatform("T03_01", "_", "cap-" + i, 0);
+
+        Assert.Equal(GoogleAnalyticsSubSystem.QueueLimit, hits.Component.PendingHits.Count);
+        Assert.Equal("ev-T03_01/_/cap-499", hits.Events()[^1]);
+    }
+
     private static string Line(SdkCall call) =>
         call.Name + (call.Values is { } values ? " " + string.Join("&", values.Select(v => v.Key + "=" + (v.Value ?? "<null>"))) : "");
 }
