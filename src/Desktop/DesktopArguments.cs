@@ -7,12 +7,16 @@ namespace Kivo.Desktop;
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
 /// "--dialog=ID" shows the master dialog ID over the first screen; "--hub" (or "--hub=SCREEN") opens the hub on its home
 /// (or on SCREEN), "--connecting" then raises the connecting indicator over it; "--deeplink=URL" opens the app with a link;
-/// "--voicecheck" opens the voice check page; "--mic=FILE.wav" records the file, looping, in place of a microphone.
+/// "--voicecheck" opens the voice check page; "--mic=FILE.wav" records the file, looping, in place of a microphone;
+/// "--ad" shows a rewarded ad over the first screen.
 /// </summary>
 public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
 {
     /// <summary>The gallery page to open (0 for the first), or null to start the app.</summary>
     public int? GalleryPage { get; init; }
+
+    /// <summary>"--ad": a rewarded ad over the first screen.</summary>
+    public bool RewardedAd { get; init; }
 
     /// <summary>The master dialog to show over the first screen, or null.</summary>
     public string? DialogId { get; init; }
@@ -42,6 +46,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         var connecting = false;
         string? deepLink = null;
         var voiceCheck = false;
+        var rewardedAd = false;
         string? mic = null;
         foreach (var arg in args)
         {
@@ -49,6 +54,8 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
                 gallery = 0;
             else if (arg == "--voicecheck")
                 voiceCheck = true;
+            else if (arg == "--ad")
+                rewardedAd = true;
             else if (TryValue(arg, "--mic", out var file))
             {
                 if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || !File.Exists(file))
@@ -96,6 +103,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             HubConnecting = connecting,
             DeepLink = deepLink,
             VoiceCheck = voiceCheck,
+            RewardedAd = rewardedAd,
             MicFile = mic,
         };
     }

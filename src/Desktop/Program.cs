@@ -81,6 +81,7 @@ try
     }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
+    var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
     var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting) : null;
 
     if (options.CapturePath is { } capture)
@@ -95,6 +96,12 @@ try
         if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
         {
             Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");
+            return 1;
+        }
+
+        if (ad is not null && !StepUntil(host, () => ad.IsSettled, TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine("The rewarded ad did not show.");
             return 1;
         }
 

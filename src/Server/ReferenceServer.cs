@@ -46,6 +46,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private FaultInjector? _faults;
     private FaultInjector? _roomFaults;
     private PackFaults? _packFaults;
+    private CollectFaults? _collectFaults;
     private RoomHost? _room;
     private int _state; // 0 new, 1 started, 2 stopped
 
@@ -129,6 +130,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public PackFaults PackFaults => _packFaults ?? throw new InvalidOperationException(
         "Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>The analytics collector's test hook (answer chosen statuses, drop connections); only with fault injection.</summary>
+    public CollectFaults CollectFaults => _collectFaults ?? throw new InvalidOperationException(
+        "Fault injection is off; start the server with EnableFaultInjection to use it.");
+
+    /// <summary>The analytics hits the collector took, the newest kept.</summary>
+    public IReadOnlyList<CollectedHit> CollectedHits => Services.GetRequiredService<HitCollector>().Hits;
+
     /// <summary>The room hub's test hook (held health checks, probe answers, dropped members); only with fault injection.</summary>
     public RoomTestHooks RoomHooks => _roomFaults is not null && _room is not null
         ? _room.Services.GetRequiredService<RoomTestHooks>()
@@ -179,7 +187,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
         _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
-        var catalog = ProductCatalog.Load(content, _loggerFactory.CreateLogger<ProductCatalog>());
+        var catalog = ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>());
         Presence.CheckSubscriptionLimit(Settings, master);
         var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
         var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
@@ -204,7 +212,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<PublicUrls>();
         services.AddSingleton(new BookPacks(Settings.PacksPath));
         if (Settings.EnableFaultInjection)
+        {
             services.AddSingleton(_packFaults = new PackFaults());
+            services.AddSingleton(_collectFaults = new CollectFaults());
+        }
+
+        services.AddSingleton<HitCollector>();
         services.AddSingleton<ArtworkDownloadLog>();
         AddPlatform(services);
 
@@ -216,6 +229,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         IconDownloads.Map(_app);
         DevSignInEndpoint.Map(_app);
         ArtworkDownloads.Map(_app);
+        HitCollector.Map(_app);
         _app.MapRpcServices();
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
 

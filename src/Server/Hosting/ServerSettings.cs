@@ -84,6 +84,15 @@ public sealed record ServerSettings
     /// </summary>
     public string? VoiceDeviceKey { get; init; }
 
+    /// <summary>The prefix of every store product id (a store's id is the prefix followed by a catalogue id); GetEnv names it.</summary>
+    public string ProductIdPrefix { get; init; } = "app.kivo.client.";
+
+    /// <summary>
+    /// Whether receipts of the desktop store are credited. That store cannot sign them, so a server that others
+    /// reach over a network may turn them off; they are then refused with 7 (PermissionDenied) and stay pending.
+    /// </summary>
+    public bool AcceptDesktopReceipts { get; init; } = true;
+
     /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
     public long StartingCoins { get; init; } = 1000;
 

@@ -59,6 +59,10 @@ public static class ServerSettingsReader
                                       another account, friends) answers instead of refusing
           --VoiceDeviceKey=KEY        developer setting: the voice relay also accepts tokens signed on devices
                                       with this key (developer builds with KIVO_VOICE_DEVICE_KEY)
+          --ProductIdPrefix=app.kivo.client.
+                                      prefix of the stores' product ids, named by GetEnv
+          --AcceptDesktopReceipts=true
+                                      credit the desktop store's (unsigned) receipts; false refuses them with 7
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
           --PresenceSubscriptionLimit=1000

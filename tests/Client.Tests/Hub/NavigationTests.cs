@@ -1,3 +1,4 @@
+using Kivo.Client.Tests.Support;
 using Kivo.Platform.Analytics;
 
 namespace Kivo.Client.Tests.Hub;
@@ -121,24 +122,15 @@ public sealed class NavigationTests
         using var hub = new HubFixture();
         hub.FocusFrames["P1"] = 3;
         hub.FocusFrames["P2"] = 1;
-        var events = new List<string>();
-        void Record(string scene, string action, string label, int players) => events.Add($"{scene}/{action}/{label}/{players}");
-        GoogleAnalyticsSubSystem.Requested += Record;
-        try
-        {
-            hub.Go("Pair");
-            hub.Go("Pair", focus: true);
-        }
-        finally
-        {
-            GoogleAnalyticsSubSystem.Requested -= Record;
-        }
+        using var analytics = new ScreenHits(hub.Test.Host, ["P1", "P2"]);
+        hub.Go("Pair");
+        hub.Go("Pair", focus: true);
 
         Assert.Equal(
             ["P1:Focus(True) inactive", "P1:Focused", "P2:Focus(True) inactive", "P2:Focused", "P1:Play(In1)", "P2:Play(In1)",
                 "P1:InCompleted", "P2:InCompleted", "P1:Focus(False)", "P1:Focused", "P2:Focus(False)", "P2:Focused"],
             hub.Log);
-        Assert.Equal(["P1/_/_/0", "P2/_/_/0"], events);
+        Assert.Equal(["ev-P1/_/_", "ev-P2/_/_"], analytics.Events());
     }
 
     /// <summary>A failed load or focus hook used to leave the blocker up for good, locking every later navigation.</summary>

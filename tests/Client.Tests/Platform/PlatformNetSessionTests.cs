@@ -108,17 +108,20 @@ public sealed class PlatformNetSessionTests : PlatformNetTestBase, IClassFixture
     [Fact]
     public void Forgetting_the_account_empties_both_entries_unregisters_push_and_the_next_login_makes_a_new_account()
     {
+        using var log = new LogCapture();
         var push = Test.Host.CreateObject("Push").AddComponent<PushNotificator>();
         Test.Host.Step();
         SignInNewAccount();
         var first = Net.UserId;
         push.Startup(first!);
+        Test.StepUntil(() => PushNotificator.isInitialized);
 
         Net.DeleteUser();
         Test.StepUntil(() => OnDisk(IdKey).Length == 0);
 
         Assert.Equal(("", "", false), (OnDisk(TokenKey), Net.UserId, Net.ExistsUser()));
-        Assert.Equal((1, false), (push.unregisterCount, push.isInitialized));
+        Assert.False(PushNotificator.isInitialized);
+        Assert.Contains("PushNotificator.Unregister : unregistered", log.Messages);
         Assert.Equal((true, true), Test.Run(Net.Login()));
         Assert.NotEqual(first, Net.UserId);
     }

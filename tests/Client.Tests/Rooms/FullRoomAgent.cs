@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kivo.Client.Tests.Support;
 using Kivo.Full.Room;
 using Kivo.Platform.Analytics;
 using Kivo.Platform.Server;
@@ -22,6 +23,9 @@ public sealed class FullRoomAgent : RoomAgent
 
     private readonly List<string> _answers = [];
 
+    // The attribution SDK of this client's load context: what the attribution service sends lands here.
+    private readonly RecordingAnalyticsSdks _sdks = new();
+
     public FullRoomAgent(string name, bool voice)
         : base(name, voice, static scenes =>
         {
@@ -34,6 +38,7 @@ public sealed class FullRoomAgent : RoomAgent
         Net = new PlatformNet();
         Model = new M00_00Model(Data, Net);
         Full.Construct(Model, new PlatformRoomStandIn());
+        Test.Host.CreateObject("Attribution").AddComponent<AppsFlyerSubSystem>();
     }
 
     public M00_00Data Data { get; }
@@ -114,7 +119,7 @@ public sealed class FullRoomAgent : RoomAgent
     }
 
     /// <summary>The attribution events sent so far: "name|free|paid|form".</summary>
-    public string[] Events() => [.. (AppsFlyerSubSystem.Instance?.Sent ?? []).Select(e => e.GetValues() is { } v && v.ContainsKey("af_form_id")
+    public string[] Events() => [.. _sdks.Events.Select(e => e.Values?.ToDictionary() is { } v && v.ContainsKey("af_form_id")
         ? $"{e.Name}|{v["af_free_consumption"]}|{v["af_paid_consumption"]}|{v["af_form_id"]}"
         : e.Name)];
 

@@ -35,5 +35,9 @@ public class ClientState : IDisposable
         AppInfo.useAdMobForProduction = false;
         AppInfo.changelistNo = 0;
         LogHandler.msLogFilePath = "";
+        Kivo.Platform.Analytics.Sdk.AnalyticsSdks.Reset();
+        Kivo.Platform.Ui.SNSSettings.Identifier = "orbisk";
+        Kivo.Platform.Push.Sdk.PushSdks.Reset();
+        Kivo.Platform.Push.PushNotificator.ResetState();
     }
 }

@@ -40,7 +40,7 @@ public sealed class PlatformFixture : IAsyncLifetime
             """);
         Content.WriteFile("text/banned-words.txt", "# test words\ngrumble\nsour milk\n");
         Content.WriteFile("shop/products.json", """
-            { "productIdPrefix": "test.store.", "products": [
+            { "products": [
                 { "productId": "ruby_60", "type": "Ruby", "paidCount": 60, "freeCount": 0, "price": 0.99, "iconId": "r60" },
                 { "productId": "ruby_320", "type": "Ruby", "paidCount": 300, "freeCount": 20, "price": 4.99, "iconId": "r320" },
                 { "productId": "ended", "type": "Ruby", "paidCount": 1, "freeCount": 0, "price": 0.5, "endAt": "2001-01-01T00:00:00Z" },
@@ -50,6 +50,7 @@ public sealed class PlatformFixture : IAsyncLifetime
         {
             AllowDebugSetRuby = true,
             EnableFaultInjection = true,
+            ProductIdPrefix = "test.store.",
             TextChatRoomLimit = MaxOwnChatRooms,
         }).WaitAsync(ServerFixture.Bound);
     }

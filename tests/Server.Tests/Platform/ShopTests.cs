@@ -1,5 +1,6 @@
 using Grpc.Core;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Hosting;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -18,7 +19,7 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         });
 
     [Fact]
-    public async Task The_catalogue_lists_what_is_on_sale_and_the_environment_names_its_prefix()
+    public async Task The_catalogue_lists_every_product_with_its_sale_window_and_the_environment_names_its_prefix()
     {
         using var device = await fixture.SignedInAsync();
 
@@ -26,7 +27,8 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         var tickets = await device.Service<IApplePurchaseService>().GetProducts(ProductType.Ticket).Within();
         var env = await device.Service<ISystemService>().GetEnv().Within();
 
-        Assert.Equal(["ruby_60", "ruby_320", "tickets_5"], all.Select(p => p.ProductId));
+        Assert.Equal(["ruby_60", "ruby_320", "ended", "tickets_5"], all.Select(p => p.ProductId));
+        Assert.Equal(DateTimeOffset.Parse("2001-01-01T00:00:00Z", System.Globalization.CultureInfo.InvariantCulture), all[2].EndAt);
         Assert.Equal((300L, 20L, 4.99m, "r320"), (all[1].PaidCount, all[1].FreeCount, all[1].Price, all[1].IconId));
         Assert.Equal(["tickets_5"], tickets.Select(p => p.ProductId));
         Assert.Equal("test.store.", env.ProductIdPrefix);
@@ -45,6 +47,34 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         Assert.Equal([(ObjectType.PaidRuby, 300L), (ObjectType.FreeRuby, 20L)], first.GainedObjects!.Select(o => (o.Type, o.Count)));
         Assert.Equal((PurchaseStatus.Processed, 300L, 20L), (again!.Status, again.User?.PaidRuby, again.User?.FreeRuby));
         Assert.Empty(again.GainedObjects!);
+    }
+
+    [Fact]
+    public async Task A_ticket_pack_credits_tickets_once_from_the_bare_payload_too()
+    {
+        using var device = await fixture.SignedInAsync();
+        var before = (await device.Service<IUserService>().GetUser().Within()).User!;
+        var receipt = System.Text.Json.JsonSerializer.Serialize(new { productId = "test.store.tickets_5", transactionId = "desktop-" + Guid.NewGuid().ToString("N") });
+
+        var first = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
+        var again = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
+
+        Assert.Equal((PurchaseStatus.Success, before.PaidTicket + 5, before.PaidRuby), (first!.Status, first.User!.PaidTicket, first.User.PaidRuby));
+        Assert.Equal([(ObjectType.PaidTicket, 5L)], first.GainedObjects!.Select(o => (o.Type, o.Count)));
+        Assert.Equal((PurchaseStatus.Processed, before.PaidTicket + 5), (again!.Status, again.User!.PaidTicket));
+    }
+
+    [Fact]
+    public async Task A_server_that_takes_no_desktop_receipts_refuses_them_with_permission_denied_and_credits_nothing()
+    {
+        await using var server = await ReferenceServer.StartAsync(fixture.Server.Settings with { AcceptDesktopReceipts = false, Database = ServerSettings.InMemory })
+            .WaitAsync(ServerFixture.Bound);
+        using var device = new PlatformClient(server.PlatformUrl);
+        await device.SignUpAsync();
+
+        await PlatformFixture.FailsWith(StatusCode.PermissionDenied,
+            device.Service<IGooglePurchaseService>().PurchaseItem(Receipt("test.store.ruby_60", "desktop-x")).ResponseAsync);
+        Assert.Equal(0L, (await device.Service<IUserService>().GetUser().Within()).User?.PaidRuby);
     }
 
     public static TheoryData<string> BadReceipts => new()

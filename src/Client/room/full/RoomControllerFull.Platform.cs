@@ -128,9 +128,8 @@ public partial class RoomControllerFull
 
     public override void SendAppsFlyerScenarioEnd()
     {
-        if (!isInGame || GameSystem is not { storyDetail: { } story } game)
+        if (!isInGame || GameSystem is not { storyDetail: { } story } game || GoogleAnalyticsSubSystem.Instance is not { } analytics)
             return;
-        var analytics = GoogleAnalyticsSubSystem.Instance;
         if (currentMiniGameSceneName == "CharacterSelect")
         {
             analytics.SendEventInGameCustom(story.Name ?? "", game.currentChapterIndex, game.currentChapterVariation, game.customizeStep);

@@ -22,17 +22,14 @@ public sealed class PurchaseDependencies(ProductCatalog catalog, StorePurchases 
 }
 
 /// <summary>
-/// The currency catalogue and receipts of one store: the products on sale now (of one type, or all), and a receipt
-/// credited once per transaction; the same transaction again answers <see cref="PurchaseStatus.Processed"/>.
+/// The currency catalogue and receipts of one store: the whole catalogue with its sale windows (of one type, or all;
+/// the client offers what is on sale by the server's clock), and a receipt credited once per transaction; the same
+/// transaction again answers <see cref="PurchaseStatus.Processed"/>.
 /// </summary>
 public abstract class PurchaseService<TService>(PurchaseDependencies deps) : PlatformService<TService>
     where TService : IUnaryService<TService>
 {
-    protected ProductInfo[] OnSale(ProductType? type)
-    {
-        var now = deps.Time.GetUtcNow();
-        return [.. deps.Catalog.Products.Where(p => (type is null || p.Type == type) && (p.StartAt is null || p.StartAt <= now) && (p.EndAt is null || now < p.EndAt))];
-    }
+    protected ProductInfo[] Catalogue(ProductType? type) => [.. deps.Catalog.Products.Where(p => type is null || p.Type == type)];
 
     protected async Task<PurchaseResponse?> CreditAsync(string receipt)
     {
@@ -42,12 +39,13 @@ public abstract class PurchaseService<TService>(PurchaseDependencies deps) : Pla
         if (outcome.AlreadyProcessed)
             deps.Logger.LogInformation("A receipt of account {UserId} was credited before", userId);
         else
-            deps.Logger.LogInformation("Account {UserId} credited {Paid} paid and {Free} free rubies", userId, outcome.PaidRuby, outcome.FreeRuby);
+            deps.Logger.LogInformation("Account {UserId} credited {Paid} paid and {Free} free {Currency}", userId, outcome.Paid, outcome.Free, outcome.Type);
         List<ObjectInfo> gained = [];
-        if (outcome.PaidRuby > 0)
-            gained.Add(new ObjectInfo { Type = ObjectType.PaidRuby, Id = "", Count = outcome.PaidRuby });
-        if (outcome.FreeRuby > 0)
-            gained.Add(new ObjectInfo { Type = ObjectType.FreeRuby, Id = "", Count = outcome.FreeRuby });
+        var (paidType, freeType) = outcome.Type == ProductType.Ticket ? (ObjectType.PaidTicket, ObjectType.FreeTicket) : (ObjectType.PaidRuby, ObjectType.FreeRuby);
+        if (outcome.Paid > 0)
+            gained.Add(new ObjectInfo { Type = paidType, Id = "", Count = outcome.Paid });
+        if (outcome.Free > 0)
+            gained.Add(new ObjectInfo { Type = freeType, Id = "", Count = outcome.Free });
         return new PurchaseResponse
         {
             GainedObjects = [.. gained],
@@ -60,14 +58,14 @@ public abstract class PurchaseService<TService>(PurchaseDependencies deps) : Pla
 
 public sealed class GooglePurchaseService(PurchaseDependencies deps) : PurchaseService<IGooglePurchaseService>(deps), IGooglePurchaseService
 {
-    public UnaryReply<ProductInfo[]> GetProducts(ProductType? type) => new(OnSale(type));
+    public UnaryReply<ProductInfo[]> GetProducts(ProductType? type) => new(Catalogue(type));
 
     public UnaryReply<PurchaseResponse?> PurchaseItem(string receipt) => CreditAsync(receipt);
 }
 
 public sealed class ApplePurchaseService(PurchaseDependencies deps) : PurchaseService<IApplePurchaseService>(deps), IApplePurchaseService
 {
-    public UnaryReply<ProductInfo[]> GetProducts(ProductType? type) => new(OnSale(type));
+    public UnaryReply<ProductInfo[]> GetProducts(ProductType? type) => new(Catalogue(type));
 
     public UnaryReply<PurchaseResponse?> PurchaseItem(string receipt) => CreditAsync(receipt);
 }

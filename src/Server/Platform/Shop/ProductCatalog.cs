@@ -7,9 +7,9 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Server.Platform.Shop;
 
 /// <summary>
-/// The products the platform sells, read once at start from "shop/products.json" of the content folder: the
-/// product-id prefix of the stores (a store's product id is the prefix followed by a catalogue id) and each
-/// product's rubies and price. A missing file is an empty catalogue; a malformed one stops the server.
+/// The products the platform sells, read once at start from "shop/products.json" of the content folder: each
+/// product's type, currency counts, price, icon and sale window; a store's product id is the product-id prefix (a
+/// setting) followed by a catalogue id. A missing file is an empty catalogue; a malformed one stops the server.
 /// </summary>
 public sealed class ProductCatalog
 {
@@ -33,13 +33,13 @@ public sealed class ProductCatalog
         storeProductId is not null && storeProductId.StartsWith(ProductIdPrefix, StringComparison.Ordinal)
         && _byId.TryGetValue(storeProductId[ProductIdPrefix.Length..], out var product) ? product : null;
 
-    public static ProductCatalog Load(ContentFolder content, ILogger logger)
+    public static ProductCatalog Load(ContentFolder content, string productIdPrefix, ILogger logger)
     {
         var path = content.PathOf(FileName);
         if (!File.Exists(path))
         {
             logger.LogWarning("No product catalogue at {Path}: nothing is on sale", path);
-            return new ProductCatalog("", []);
+            return new ProductCatalog(productIdPrefix, []);
         }
 
         Document document;
@@ -62,6 +62,10 @@ public sealed class ProductCatalog
                 throw new InvalidDataException($"The product {p.ProductId} of {path} has no type (\"Ruby\" or \"Ticket\").");
             if (p.PaidCount < 0 || p.FreeCount < 0 || p.Price < 0)
                 throw new InvalidDataException($"The product {p.ProductId} of {path} has a negative count or price.");
+            if (p.Type == ProductType.Ticket && p.PaidCount + p.FreeCount > int.MaxValue)
+                throw new InvalidDataException($"The product {p.ProductId} of {path} sells more tickets than a balance holds.");
+            if (p.StartAt is { } start && p.EndAt is { } end && end <= start)
+                throw new InvalidDataException($"The product {p.ProductId} of {path} ends before it starts.");
             products.Add(new ProductInfo
             {
                 ProductId = p.ProductId,
@@ -75,8 +79,8 @@ public sealed class ProductCatalog
             });
         }
 
-        logger.LogInformation("Product catalogue: {Count} products under the prefix {Prefix}", products.Count, document.ProductIdPrefix);
-        return new ProductCatalog(document.ProductIdPrefix ?? "", products);
+        logger.LogInformation("Product catalogue: {Count} products under the prefix {Prefix}", products.Count, productIdPrefix);
+        return new ProductCatalog(productIdPrefix, products);
     }
 
     private static readonly JsonSerializerOptions s_json = new()
@@ -85,9 +89,7 @@ public sealed class ProductCatalog
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    private sealed record Document(
-        [property: JsonPropertyName("productIdPrefix")] string? ProductIdPrefix,
-        [property: JsonPropertyName("products")] List<Entry>? Products);
+    private sealed record Document([property: JsonPropertyName("products")] List<Entry>? Products);
 
     private sealed record Entry(
         [property: JsonPropertyName("productId")] string? ProductId,

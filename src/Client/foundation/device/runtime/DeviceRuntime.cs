@@ -22,6 +22,8 @@ public static class DeviceRuntime
 
     public static IScreenSleep ScreenSleep { get; set; } = new DesktopScreenSleep();
 
+    public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
+
     /// <summary>The device's model name; the desktop names its system.</summary>
     public static string DeviceModel { get; set; } = DesktopModel;
 
@@ -38,6 +40,7 @@ public static class DeviceRuntime
         Camera = new DesktopCameraPlugin();
         Share = new DesktopShareSheet();
         ScreenSleep = new DesktopScreenSleep();
+        Network = new DesktopNetworkReachability();
         DeviceModel = DesktopModel;
     }
 }

@@ -283,7 +283,7 @@ public partial class M00_00Model
                     continue;
                 await view.PlatformOnFocus(isLoad).ConfigureAwait(true);
                 if (isLoad)
-                    GoogleAnalyticsSubSystem.SendEventPlatform(focusSceneName, "_", "_", 0);
+                    GoogleAnalyticsSubSystem.Instance?.SendEventPlatform(focusSceneName, "_", "_", 0);
             }
         }
     }
