@@ -168,6 +168,7 @@ public sealed partial class M00_00Data
     public sealed class StoryStateDataPack
     {
         public StoryStateInfo? StateInfo;
+        public Kivo.Room.StorySaveData? SaveData;
         public StoryStateInitData? InitData;
         public ChapterDetail? CurrentChapter;
     }
