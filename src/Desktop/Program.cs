@@ -81,7 +81,7 @@ try
     }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
-    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting) : null;
+    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting, options.HubToast) : null;
 
     if (options.CapturePath is { } capture)
     {

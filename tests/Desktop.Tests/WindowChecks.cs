@@ -24,6 +24,21 @@ internal static class WindowChecks
         return n;
     }
 
+    /// <summary>Pixels in <paramref name="r"/> light enough to be text on a dark card.</summary>
+    public static int LightPixels(PngImage image, RectF r)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.R + c.G + c.B > 600)
+                    n++;
+            }
+
+        return n;
+    }
+
     public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
     {
         var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;

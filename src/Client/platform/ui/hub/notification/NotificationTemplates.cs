@@ -11,8 +11,8 @@ using static Kivo.Platform.Ui.NotificationSubsystem;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// The toasts' looks: a rounded card in the theme's surface colour with a soft shadow, sliding in with a fade.
-/// Centre messages sit in the upper middle of the screen; currency toasts in a pill under the header's balances;
+/// The toasts' looks: rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill in the
+/// middle of the screen, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances;
 /// the mission toast under the header with its category and reward icons; the friend-login toast at the top with
 /// the friend's icon.
 /// </summary>
@@ -29,7 +29,7 @@ public static class NotificationTemplates
     public static NotificationSubsystem Install(Scene scene)
     {
         UiRef<UiRect> root = new(), coin = new(), ruby = new(), ticket = new(), mission = new();
-        var below = HubFrame.HeaderHeight + 12;
+        var below = HubFrame.HeaderHeight + 28;
         var canvas = Gui.Canvas(CanvasSortOrder,
                 Gui.Panel().Fill().Ref(root).Name("NotificationRoot"),
                 Gui.Panel().Place(Alignment.TopRight, 440, 112, -24, below).Ref(coin).Name("CoinRoot"),
@@ -64,9 +64,9 @@ public static class NotificationTemplates
     {
         var theme = UiTheme.Current;
         var message = new UiRef<Label>();
-        var toast = Build<UINotificationBase>(parent, "ToastCenter", c => Gui.Column(0, new Thickness(48, 36), Gui.Body("").Center().Color(theme.Text).LineSpacing(1.2f).Ref(message).Name("Message"))
-            .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-            .Anchors(new Vector2(0.1f, 0.32f), new Vector2(0.9f, 0.32f), pivot: new Vector2(0.5f)).Ref(c).Name("Card"));
+        var toast = Build<UINotificationBase>(parent, "ToastCenter", c => Gui.Column(0, new Thickness(48, 36), Gui.Body("").Center().Color(theme.OnPrimary).LineSpacing(1.2f).Ref(message).Name("Message"))
+            .Fit().Background(theme.Primary with { A = 235 }, 64).Shadow(24)
+            .Anchors(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.5f), pivot: new Vector2(0.5f)).Ref(c).Name("Card"));
         toast.txtMessage = message.Value;
         return toast;
     }
@@ -77,7 +77,7 @@ public static class NotificationTemplates
         var message = new UiRef<Label>();
         var toast = Build<UINotificationBase>(parent, name, c => Gui.Row(20, new Thickness(28, 20),
                 Gui.Image(icon).Size(64, 64).Name("Icon"),
-                Gui.Body("").Bold().Color(theme.Text).NoWrap().GrowWidth().Ref(message).Name("Message"))
+                Gui.Body("").Bold().Color(theme.Text).NoWrap().Align(Alignment.Left).GrowWidth().Ref(message).Name("Message"))
             .Align(Alignment.Left).Background(theme.Surface, 56).Shadow(18).Fill().Ref(c).Name("Card"));
         toast.txtMessage = message.Value;
         toast.DisplayTime = QueuedDisplayTime;
