@@ -127,38 +127,22 @@ public sealed class NotificationSubsystem : SceneComponent
 
     public bool ShowMissionNotification(MissionInfo? missionInfo)
     {
-        if (missionInfo is null || FindTemplate(NotificationType.Mission) is not { } template || mRoot is null)
+        if (missionInfo is null || Make<MissionNotification>(NotificationType.Mission) is not { } toast)
             return false;
-        var made = template.template(mRoot);
-        if (made is not MissionNotification toast)
-        {
-            made.Owner.Destroy();
-            return false;
-        }
-
         toast.SetMissionData(missionInfo);
         toast.QueueType = NotificationQueueType.Queue;
-        toast.NotificationType = NotificationType.Mission;
         AddNotification(toast);
         return true;
     }
 
     public bool ShowFriendNotification(FriendInfo? friendInfo)
     {
-        if (friendInfo is null || FindTemplate(NotificationType.FriendLogin) is not { } template || mRoot is null)
+        if (friendInfo is null || Make<FriendLoginNotification>(NotificationType.FriendLogin) is not { } toast)
             return false;
-        var made = template.template(mRoot);
-        if (made is not FriendLoginNotification toast)
-        {
-            made.Owner.Destroy();
-            return false;
-        }
-
         if (Model is not null)
             toast.Construct(Model);
         toast.SetFriendData(friendInfo);
         toast.QueueType = NotificationQueueType.AddToTop;
-        toast.NotificationType = NotificationType.FriendLogin;
         AddNotification(toast);
         return true;
     }
@@ -210,6 +194,22 @@ public sealed class NotificationSubsystem : SceneComponent
         var next = mNotificationQueue[0];
         Place(next);
         next.StartShowing();
+    }
+
+    // A toast of that kind from its template; none without a template or when the template makes another kind.
+    private T? Make<T>(NotificationType type) where T : UINotificationBase
+    {
+        if (FindTemplate(type) is not { } template || mRoot is null)
+            return null;
+        var made = template.template(mRoot);
+        if (made is T toast)
+        {
+            toast.NotificationType = type;
+            return toast;
+        }
+
+        made.Owner.Destroy();
+        return null;
     }
 
     // A centre toast starts no sooner than a second after the previous one; a request that has to wait reserves the next slot.
