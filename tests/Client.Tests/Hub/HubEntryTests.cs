@@ -47,6 +47,40 @@ public sealed class HubEntryTests(ReferenceServerFixture fixture) : PlatformNetT
     }
 
     [Fact]
+    public void An_entry_whose_user_cannot_load_ends_false_once_its_dialog_is_closed()
+    {
+        SignInNewAccount();
+        var hub = new ScreenHub(Test, Net);
+        var popups = PopupSubsystem.Create(Test.Host.Scenes.Kept);
+        Test.Host.Step();
+        var room = new RecordingRoom();
+        Faults.FailNext("IUserService/GetUser", 1, StatusCode.Internal);
+
+        var entry = hub.Model.EntryHome(room);
+        Test.StepUntil(() => popups.VisiblePopups.Count == 1);
+        Test.Host.Step(5);
+        Assert.False(entry.IsCompleted);
+        ((UIPopupWithButtons)popups.VisiblePopups[0]).OnButtonClick(0);
+
+        Assert.False(Test.Run(entry));
+        Assert.Empty(room.Calls);
+        Assert.Equal(0, Seen("ILobbyService/GetLobbies").Count(c => c.HasCookie));
+    }
+
+    [Fact]
+    public void A_recommended_story_opens_its_dialog_and_none_opens_nothing()
+    {
+        SignInNewAccount();
+        var hub = new ScreenHub(Test, Net);
+        // No story for four: nothing opens. After a chapter the waiting room asks for a story for one.
+        Test.Run(hub.Model.ShowStoryIntroductionAsync("M80_06", "M03_01", StoryPlayers.Group4));
+        Assert.Empty(hub.Opened);
+        Test.Run(hub.Model.ShowStoryIntroductionAsync("M80_06", "M07_02", StoryPlayers.Solo));
+        Assert.Equal(["M80_06"], hub.Opened);
+        Assert.Equal("harborbell", Net.StoryIntroduction.Value.StoryId);
+    }
+
+    [Fact]
     public void A_non_retryable_error_loads_the_return_to_title_once_with_both_flags_set()
     {
         using var log = new LogCapture();
