@@ -23,9 +23,9 @@ public partial class M00_00Model
     {
         ArgumentNullException.ThrowIfNull(_room);
         var storyId = _data.ChosenStoryDetail?.Id ?? "";
-        if (ContainsSeparator(sceneName) || ContainsSeparator(storyId))
+        if (storyId.Length == 0 || ContainsSeparator(sceneName) || ContainsSeparator(storyId))
         {
-            Orbisk.Debug.LogError("Send " + LoadPrePlaySceneType + " refused: a field holds '?'. " + sceneName + " " + storyId);
+            Orbisk.Debug.LogError("Send " + LoadPrePlaySceneType + " refused: no story, or a field holds '?'. " + sceneName + " " + storyId);
             return;
         }
 
