@@ -100,7 +100,7 @@ public static class NotificationTemplates
                         Gui.Body("").Bold().Color(theme.Text).Ellipsis().Ref(message).Name("Message"))
                     .GrowWidth(),
                 Gui.Row(10, Gui.Image(ToastIcons.Coin).Size(56, 56).Ref(rewardIcon).Name("RewardIcon"),
-                    Gui.Body("").Bold().Color(theme.Text).NoWrap().Ref(reward).Name("RewardCount")).Name("Reward"))
+                    Gui.Body("").Bold().Color(theme.Text).NoWrap().Align(Alignment.Left).Ref(reward).Name("RewardCount")).Name("Reward"))
             .Align(Alignment.Left).Background(theme.Surface, theme.Radius).Shadow(18).Fill().Ref(c).Name("Card"));
         var store = TextureStore.For(parent.Host);
         toast.txtMessage = message.Value;
@@ -132,25 +132,27 @@ public static class NotificationTemplates
                         Gui.Caption(Text("UI_TEXT_NOTIFICATION_FRIEND_LOGIN")).Name("Caption"))
                     .GrowWidth())
             .Align(Alignment.Left).Background(theme.Surface, 64).Shadow(18)
-            .Anchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0), new Vector2(0, HubFrame.HeaderHeight + 12), new Vector2(0, HubFrame.HeaderHeight + 148), new Vector2(0.5f, 0)).Ref(c).Name("Card"));
+            .Anchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0), Vector2.Zero, new Vector2(0, 136), new Vector2(0.5f, 0)).Ref(c).Name("Card"),
+            new Thickness(0, HubFrame.HeaderHeight + 28, 0, 0));
         var image = Named(toast.Owner, "UserImage")!;
         toast._userImage = image.AddComponent(new UserImageView
         {
             PlayerIcon = Named(image, "Photo")!.GetComponent<RawImage>(),
             StatusIcon = Named(image, "Ring")!.GetComponent<Image>(),
             BlockedIcon = Named(image, "BlockedMark")!.GetComponent<Image>(),
-            DefaultIconImage = TextureStore.For(parent.Host).White,
+            DefaultIconImage = ToastIcons.Solo(TextureStore.For(parent.Host)),
         });
         toast.txtMessage = message.Value;
         toast.DisplayTime = QueuedDisplayTime;
         return toast;
     }
 
-    // A full-size holder (it takes no input) with the card in it; the card slides and fades in and out.
-    private static T Build<T>(SceneObject parent, string name, Func<UiRef<UiRect>, UiNode> card) where T : UINotificationBase, new()
+    // A holder filling its root (less the inset; it takes no input) with the card in it; the card slides and fades in
+    // and out from where it rests, its anchored position 0.
+    private static T Build<T>(SceneObject parent, string name, Func<UiRef<UiRect>, UiNode> card, Thickness inset = default) where T : UINotificationBase, new()
     {
         var cardRef = new UiRef<UiRect>();
-        var holder = Gui.Panel(card(cardRef)).Fill().Name(name).Hidden().Build(parent);
+        var holder = Gui.Panel(card(cardRef)).Fill(inset).Name(name).Hidden().Build(parent);
         var cardObject = cardRef.Value.Owner;
         cardObject.AddComponent<CanvasGroup>();
         var controller = new DOTweenController { Target = cardObject };
