@@ -154,7 +154,8 @@ public static class NotificationTemplates
         var cardRef = new UiRef<UiRect>();
         var holder = Gui.Panel(card(cardRef)).Fill(inset).Name(name).Hidden().Build(parent);
         var cardObject = cardRef.Value.Owner;
-        cardObject.AddComponent<CanvasGroup>();
+        // Passing news: taps go through to the screen under it.
+        cardObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var controller = new DOTweenController { Target = cardObject };
         var toast = new T { _doTweenController = controller };
         var slideIn = Tween(cardObject, UINotificationBase.AnimIn, TweenAnimationKind.Move, InSeconds, Ease.OutCubic, new Vector2(0, -SlideDistance), Vector2.Zero);
