@@ -108,6 +108,15 @@ public sealed class HubOperationTests(ReferenceServerFixture fixture) : Platform
         Test.Run(open);
         Assert.Equal(1, called);
 
+        // A close by the backdrop reports -1, and ends the wait too.
+        var backdrop = model.OpenDialog("DIALOG_DEV_POPUP_TWO_BUTTONS", (_, value) => called = value, null);
+        Test.Host.Step(10);
+        var popup = popups.VisiblePopups[0];
+        popup.bCloseOnBackgroundClick = true;
+        popup.OnBackgroundClicked();
+        Test.Run(backdrop);
+        Assert.Equal(-1, called);
+
         // A popup service without templates shows nothing: the wait ends at once, with an error.
         popups.PopupTemplates = [];
         var nothing = model.OpenDialog("DIALOG_DEV_POPUP_ONE_BUTTON", null, null);
