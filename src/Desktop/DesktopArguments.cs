@@ -6,7 +6,8 @@ namespace Kivo.Desktop;
 /// The desktop program's own switches: "--capture=PATH" saves a screenshot after "--frames=N" frames (default 10)
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
 /// "--dialog=ID" shows the master dialog ID over the first screen; "--hub" (or "--hub=SCREEN") opens the hub on its home
-/// (or on SCREEN), "--connecting" then raises the connecting indicator over it; "--deeplink=URL" opens the app with a link;
+/// (or on SCREEN), "--connecting" then raises the connecting indicator over it, "--toast=ID" shows the master text ID as
+/// a centre toast and a coin toast after it; "--deeplink=URL" opens the app with a link;
 /// "--voicecheck" opens the voice check page; "--mic=FILE.wav" records the file, looping, in place of a microphone;
 /// "--ad" shows a rewarded ad over the first screen.
 /// </summary>
@@ -27,6 +28,9 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>Raise the connecting indicator once the hub's screen is shown.</summary>
     public bool HubConnecting { get; init; }
 
+    /// <summary>A master text shown as a centre toast (with a coin toast queued) once the hub's screen is shown, or null.</summary>
+    public string? HubToast { get; init; }
+
     /// <summary>The link the app is opened with, or null.</summary>
     public string? DeepLink { get; init; }
 
@@ -44,6 +48,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         string? dialog = null;
         string? hub = null;
         var connecting = false;
+        string? toast = null;
         string? deepLink = null;
         var voiceCheck = false;
         var rewardedAd = false;
@@ -84,6 +89,12 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             }
             else if (arg == "--connecting")
                 connecting = true;
+            else if (TryValue(arg, "--toast", out var toastId))
+            {
+                if (string.IsNullOrWhiteSpace(toastId))
+                    throw new ArgumentException("--toast needs a master text id.");
+                toast = toastId;
+            }
             else if (TryValue(arg, "--deeplink", out var link))
                 deepLink = link;
             else if (TryValue(arg, "--capture", out var path))
@@ -101,6 +112,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             DialogId = dialog,
             HubScreen = hub,
             HubConnecting = connecting,
+            HubToast = toast,
             DeepLink = deepLink,
             VoiceCheck = voiceCheck,
             RewardedAd = rewardedAd,

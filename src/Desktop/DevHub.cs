@@ -10,7 +10,8 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The developer switch "--hub[=SCREEN]": once the masters are in, opens the hub on its home (or on SCREEN when that is
-/// a bottom-layer screen, else SCREEN over the home), and with "--connecting" raises the connecting indicator.
+/// a bottom-layer screen, else SCREEN over the home), with "--connecting" raises the connecting indicator, and with
+/// "--toast=ID" shows that master text as a centre toast and a coin toast after it.
 /// </summary>
 public sealed class DevHub : SceneComponent
 {
@@ -26,15 +27,21 @@ public sealed class DevHub : SceneComponent
 
     public bool Connecting { get; init; }
 
+    /// <summary>The master text of a centre toast to show, or null.</summary>
+    public string? Toast { get; init; }
+
+    /// <summary>What the coin toast of "--toast" says.</summary>
+    public const string CoinToastTextId = "UI_TEXT_NOTIFICATION_GAINED_COIN";
+
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
     public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
-    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting)
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, string? toast = null)
     {
         if (PlatformServerController.instance is null)
             host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
-        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
+        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting, Toast = toast });
     }
 
     protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
@@ -62,6 +69,12 @@ public sealed class DevHub : SceneComponent
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            if (Toast is not null)
+            {
+                await Host.Frames.WaitUntil(() => NotificationSubsystem.Instance is not null, DestroyCancellationToken).ConfigureAwait(true);
+                model.ShowNotification(Toast, NotificationSubsystem.NotificationType.Center, null);
+                model.ShowNotification(CoinToastTextId, NotificationSubsystem.NotificationType.Coin, [100]);
+            }
             _shownAt = Host.Time.UnscaledTime;
         }
         catch (OperationCanceledException)

@@ -82,7 +82,7 @@ try
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
-    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting) : null;
+    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting, options.HubToast) : null;
 
     if (options.CapturePath is { } capture)
     {

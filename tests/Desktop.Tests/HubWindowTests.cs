@@ -52,20 +52,8 @@ public sealed class HubWindowTests
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
-        StartScene.Register(host.Scenes);
-        Kivo.Room.InGameScene.Register(host.Scenes);
-        var data = M00_00Data.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", M00_00Data.SettingsPath));
-        using var hub = HubRuntime.Start(host, data);
-        host.StepUntilDone(host.Start(StartScene.Name), maxFrames: 10);
-        _ = Kivo.Master.MasterSubSystem.instance.LoadEmbeddedMastersAsync();
-        var devHub = DevHub.Install(host, hub, Screen, connecting: true);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!devHub.IsSettled)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The hub did not open headless.");
-            host.Step();
-            Thread.Sleep(1);
-        }
+        using var hub = WindowChecks.OpenHub(host, Screen, connecting: true);
+        var data = hub.Data;
 
         Assert.Equal([0, 2], data.CurrentLayer.Reverse());
         var rects = new Dictionary<string, RectF>();

@@ -24,6 +24,21 @@ internal static class WindowChecks
         return n;
     }
 
+    /// <summary>Pixels in <paramref name="r"/> light enough to be text on a dark card.</summary>
+    public static int LightPixels(PngImage image, RectF r)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.R + c.G + c.B > 600)
+                    n++;
+            }
+
+        return n;
+    }
+
     public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
     {
         var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
@@ -42,6 +57,31 @@ internal static class WindowChecks
         }
 
         masters.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Opens the hub headless as the program's "--hub" switches do (the app's hub settings, the toast service) and steps
+    /// until the screen has settled; dispose the result after the window.
+    /// </summary>
+    public static Kivo.Platform.Ui.HubRuntime OpenHub(EngineHost host, string screen, bool connecting = false, string? toast = null)
+    {
+        StartScene.Register(host.Scenes);
+        Kivo.Room.InGameScene.Register(host.Scenes);
+        var data = Kivo.Platform.Ui.M00_00Data.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", Kivo.Platform.Ui.M00_00Data.SettingsPath));
+        var hub = Kivo.Platform.Ui.HubRuntime.Start(host, data);
+        host.StepUntilDone(host.Start(StartScene.Name), maxFrames: 10);
+        _ = Kivo.Master.MasterSubSystem.instance.LoadEmbeddedMastersAsync();
+        Kivo.Platform.Ui.NotificationSubsystem.Create(host.Scenes.Kept);
+        var devHub = DevHub.Install(host, hub, screen, connecting, toast);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!devHub.IsSettled)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The hub did not open headless.");
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        return hub;
     }
 
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>

@@ -24,14 +24,17 @@ public class ReferenceServerFixture : IAsyncLifetime
     public async Task DisposeAsync() => await Server.DisposeAsync();
 
     /// <summary>A server of its own, for a test that needs other settings (a maintenance period).</summary>
-    public static Task<ReferenceServer> StartAsync(Func<ServerSettings, ServerSettings> adjust) =>
+    public static Task<ReferenceServer> StartAsync(Func<ServerSettings, ServerSettings> adjust) => StartAsync(adjust, TimeProvider.System);
+
+    /// <summary>The same on the test's clock, so the server's time (its "x-lumo-date") is the test's to set.</summary>
+    public static Task<ReferenceServer> StartAsync(Func<ServerSettings, ServerSettings> adjust, TimeProvider time) =>
         ReferenceServer.StartAsync(adjust(ServerSettings.ForTests(TestHost.ContentPath) with
         {
             EnableFaultInjection = true,
             AllowDebugSetRuby = true,
             LogToConsole = false,
             LogLevel = LogLevel.Error,
-        })).WaitAsync(TimeSpan.FromSeconds(20));
+        }), time).WaitAsync(TimeSpan.FromSeconds(20));
 }
 
 /// <summary>
@@ -70,9 +73,9 @@ public abstract class ConnectionTestBase : ClientState
     /// Starts a server of its own off the main thread (its start and stop must not wait on frames) and points the
     /// client at it; disposing the result stops it.
     /// </summary>
-    protected OwnServer StartOwnServer(Func<ServerSettings, ServerSettings> adjust)
+    protected OwnServer StartOwnServer(Func<ServerSettings, ServerSettings> adjust, TimeProvider? time = null)
     {
-        var server = Test.Run(Task.Run(() => ReferenceServerFixture.StartAsync(adjust)), TimeSpan.FromSeconds(30));
+        var server = Test.Run(Task.Run(() => ReferenceServerFixture.StartAsync(adjust, time ?? TimeProvider.System)), TimeSpan.FromSeconds(30));
         UseServer(server);
         return new OwnServer(server);
     }

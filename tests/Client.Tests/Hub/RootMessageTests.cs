@@ -2,6 +2,7 @@ using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Harness;
 using Kivo.Client.Tests.Platform;
 using Kivo.Client.Tests.Rooms;
+using Kivo.Client.Tests.Support;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
@@ -22,6 +23,7 @@ public sealed class RootMessageTests(ReferenceServerFixture fixture) : PlatformN
     [Fact]
     public void Room_messages_reach_the_receivers_only_when_their_filters_pass()
     {
+        using var log = new LogCapture();
         using var other = new IsolatedClient("other", typeof(RoomAgent), "other");
         var (data, root, room) = JoinWith(other);
         var otherId = other.Invoke(a => (string)a.UserId);
@@ -41,9 +43,10 @@ public sealed class RootMessageTests(ReferenceServerFixture fixture) : PlatformN
         SendAndSettle(other, M00_01Model.CancelScenarioSceneType, "theirs", ref marker);
         Assert.Contains("CancelScenarioScene|" + Net.UserId + "|mine", _seen);
 
-        Assert.Equal(
-            [$"OnReceiveLoadPrePlayScene|{otherId}|go", $"OnReceiveCancelScenarioScene|{otherId}|theirs"],
-            root.Received);
+        // Only "go" reached the story-start receiver (which refuses a body of one field); only theirs the cancel receiver.
+        Assert.Equal(["LoadPrePlayScene Failure. Param length is deffer. 1/3(4)"], log.Messages.Where(m => m.StartsWith("LoadPrePlayScene Failure", StringComparison.Ordinal)));
+        Assert.Equal(["Receive CancelScenarioScene " + otherId], log.Messages.Where(m => m.StartsWith("Receive CancelScenarioScene", StringComparison.Ordinal)));
+        Assert.Equal(long.Parse(otherId, System.Globalization.CultureInfo.InvariantCulture), data.ReceiveCanceledScenarioPlayScene.Value);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class PlatformNetStoryAndRewardTests(ReferenceServerFixture fixtur
 
         Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Players = StoryPlayers.Group3 })));
         Assert.Equal([Story], Net.StoryInfos.Value.Select(s => s.Id));
-        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 2, Max = 1 })));
+        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 4, Max = 1 }))); // past the three stories
         Assert.Empty(Net.StoryInfos.Value);
 
         var (found, detail) = Test.Run(Net.GetStory(Story));

@@ -143,12 +143,12 @@ public sealed class FullRoomAgent : RoomAgent
 
     public void EndInGame() => Room.OnEndInGame(null!);
 
-    public void FailNextReturn() => Model.ReturnToPlatformFailure = new InvalidOperationException("The hub could not be reloaded.");
+    public void FailNextReturn() => Full.ReturnFailure = new InvalidOperationException("The hub could not be reloaded.");
 
     public bool InGameFlag => Data.IsProcessingInGame;
 
     /// <summary>Every return asked of the hub: "story|clear type number|cancelled".</summary>
-    public string[] Returns() => [.. Model.ReturnToPlatformCalls.Select(r => $"{r.storyId}|{(int)r.clearType}|{r.isCanceled}")];
+    public string[] Returns() => [.. Full.Returns.Select(r => $"{r.storyId}|{(int)r.clearType}|{r.isCanceled}")];
 
     /// <summary>Records the statuses with which the title was asked to take over.</summary>
     public List<int> TitleReturns { get; } = [];
@@ -191,5 +191,23 @@ public sealed class FullRoomAgent : RoomAgent
         public DateTime Now { get; set; } = DateTime.UnixEpoch;
 
         public override DateTime UtcNow() => Now;
+
+        /// <summary>Every return asked of the hub: (story id, clear type, cancelled); the hub's own return is not run.</summary>
+        public List<(string storyId, M00_00Model.ScenarioClearType clearType, bool isCanceled)> Returns { get; } = [];
+
+        /// <summary>When set, the next return fails with it.</summary>
+        public Exception? ReturnFailure { get; set; }
+
+        protected override async Task ReturnToHub(M00_00Model model, IPlatformRoom room, string storyId, M00_00Model.ScenarioClearType clearType,
+            bool isCanceled)
+        {
+            Returns.Add((storyId, clearType, isCanceled));
+            await Task.Yield();
+            if (ReturnFailure is { } failure)
+            {
+                ReturnFailure = null;
+                throw failure;
+            }
+        }
     }
 }

@@ -49,9 +49,10 @@ public sealed class ScriptedPushSdk : IPushSdk, IDisposable
     {
     }
 
-    public void SetUserId(string userId)
-    {
-    }
+    /// <summary>The user id the app last registered as.</summary>
+    public string? UserId { get; private set; }
+
+    public void SetUserId(string userId) => UserId = userId;
 
     public void RegisterForPushNotifications()
     {

@@ -134,11 +134,12 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         await friend.Service<IFriendService>().Request(me.UserId).Within();
         var home = await me.Service<IHomeService>().GetHomeInfo().Within();
 
-        var banner = Assert.Single(home.Banners!);
-        Assert.Equal((BannerType.Story, "lanternline"), (banner.Type, banner.StoryId));
+        Assert.Equal([(1, "lanternline"), (2, "harborbell")], home.Banners!.Select(b => (b.Id, b.StoryId!)));
+        var banner = home.Banners![0];
+        Assert.Equal(BannerType.Story, banner.Type);
         using (var image = await fixture.Http.GetAsync(banner.Image))
             Assert.Equal(HttpStatusCode.OK, image.StatusCode);
-        Assert.Equal((0, 0, 1, 0, 1), (home.MyBooks!.Length, home.WeeklyUpdates!.Length, home.StoriesForEveryone!.Length,
+        Assert.Equal((0, 0, 2, 1, 3), (home.MyBooks!.Length, home.WeeklyUpdates!.Length, home.StoriesForEveryone!.Length,
             home.StoriesForSolo!.Length, home.StoriesForActiveMember!.Length));
         Assert.NotNull(home.TreasureChestConfirmResponse?.NextTime);
         Assert.Equal("LB_DAILY", Assert.Single(home.LoginBonuses!).LoginBonusId);

@@ -14,15 +14,16 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
 {
     private const string Sample = "lanternline";
 
+    // The catalogue: the sample story (three players), a story for one and the digest story for two.
     public static TheoryData<string, StorySearchParameter, int> Searches => new()
     {
-        { "everything", new StorySearchParameter(), 1 },
+        { "everything", new StorySearchParameter(), 3 },
         { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 1 },
-        { "for one", new StorySearchParameter { Players = StoryPlayers.Solo }, 0 },
-        { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 1 },
+        { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 0 },
+        { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 2 },
         { "another genre", new StorySearchParameter { GenreId = "GENRE_ROMANCE" }, 0 },
         { "updated last week", new StorySearchParameter { OnlyLastWeekUpdated = true }, 0 },
-        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 1 },
+        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 3 },
     };
 
     [Theory]
@@ -33,9 +34,13 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         var page = await me.Service<IStoryService>().SearchStories(search).Within();
         Assert.True(page.Total == found && page.Data!.Length == found, $"{what}: {page.Total}");
         if (found > 0)
-            Assert.Equal(("The Lantern Line", StoryPlayers.Group3, 2), (page.Data![0].Name, page.Data[0].Players, page.Data[0].Chapters!.Length));
-        var second = await me.Service<IStoryService>().SearchStories(new StorySearchParameter { Page = 2, Max = 1 }).Within();
-        Assert.Equal((1, 0), (second.Total, second.Data!.Length));
+        {
+            var sample = page.Data!.Single(s => s.Id == Sample);
+            Assert.Equal(("The Lantern Line", StoryPlayers.Group3, 2), (sample.Name, sample.Players, sample.Chapters!.Length));
+        }
+
+        var second = await me.Service<IStoryService>().SearchStories(new StorySearchParameter { Page = 2, Max = 2 }).Within();
+        Assert.Equal((3, 1), (second.Total, second.Data!.Length));
     }
 
     [Fact]
@@ -104,6 +109,16 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     }
 
     [Fact]
+    public async Task The_digest_storys_detail_links_the_stories_offered_after_it()
+    {
+        using var me = await fixture.SignedInAsync();
+        var detail = await me.Service<IStoryService>().GetStory("firstlight").Within();
+        Assert.Equal([(Sample, 1, StoryPlayers.Group3, StoryLinkageType.Multi), ("harborbell", 1, StoryPlayers.Solo, StoryLinkageType.Solo)],
+            detail.Linkages!.Select(l => (l.Id!, l.No, l.Players, l.Type)));
+        Assert.Empty((await me.Service<IStoryService>().GetStory(Sample).Within()).Linkages!);
+    }
+
+    [Fact]
     public async Task Suggestions_name_a_released_story_for_that_many_players_other_than_the_one_shown()
     {
         using var me = await fixture.SignedInAsync();
@@ -113,7 +128,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         using (var image = await fixture.Http.GetAsync(home.Image))
             Assert.Equal(HttpStatusCode.OK, image.StatusCode);
         Assert.Null((await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.AfterEndChapter, Sample).Within()).StoryId);
-        Assert.Null((await story.GetIntroduction(StoryPlayers.Solo, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
+        Assert.Null((await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
     }
 
     [Fact]

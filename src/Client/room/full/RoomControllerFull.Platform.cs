@@ -71,7 +71,7 @@ public partial class RoomControllerFull
         {
             if (_model is not { } model || _room is not { } room)
                 throw new InvalidOperationException("The production room session has no hub model.");
-            await model.ReturnToPlatform(room, game?.storyDetail?.Id ?? "", clearType, isCanceled);
+            await ReturnToHub(model, room, game?.storyDetail?.Id ?? "", clearType, isCanceled);
         }
         catch (Exception e)
         {
@@ -83,6 +83,10 @@ public partial class RoomControllerFull
             _model?.SetProcessingInGame(false);
         }
     }
+
+    /// <summary>Hands the session back to the hub, which opens the screen of the clear type.</summary>
+    protected virtual Task ReturnToHub(M00_00Model model, IPlatformRoom room, string storyId, M00_00Model.ScenarioClearType clearType, bool isCanceled) =>
+        model.ReturnToPlatform(room, storyId, clearType, isCanceled);
 
     private M00_00Model.ScenarioClearType ClearTypeOf(GameSystem? game)
     {
@@ -98,7 +102,7 @@ public partial class RoomControllerFull
     public override void ShowNotification(string textId)
     {
         if (NotificationSubsystem.Instance is { } notifications)
-            _ = LogFailure(notifications.ShowNotification(textId, NotificationSubsystem.NotificationType.Center), "ShowNotification");
+            _ = LogFailure(notifications.ShowNotification(textId, NotificationSubsystem.NotificationType.Center, null), "ShowNotification");
     }
 
     public override void OnCheckUIGameVolumeBtn()

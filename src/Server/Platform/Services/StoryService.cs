@@ -43,7 +43,7 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, P
     public UnaryReply<StoryDetail> GetStory(string storyId)
     {
         var story = Story(storyId);
-        return new(views.Detail(story, Released().Where(s => s.Id != story.Id && s.Players == story.Players), RequestHost));
+        return new(views.Detail(story, Released().Where(s => s.Id != story.Id && s.Players == story.Players), RequestHost, catalogue.Find));
     }
 
     /// <summary>The state of a story for a group the caller is in; no state (and no game data) until a room has saved one.</summary>

@@ -52,6 +52,9 @@ public sealed class StoryCatalogue
             throw new InvalidDataException($"The story catalogue {path} has the chapter id '{chapter.Key}' twice.");
         if (stories.SelectMany(s => s.PremiumContents).GroupBy(p => p.Id).FirstOrDefault(g => g.Count() > 1) is { } sold)
             throw new InvalidDataException($"The story catalogue {path} sells the premium content '{sold.Key}' in two places.");
+        var ids = stories.Select(s => s.Id).ToHashSet(StringComparer.Ordinal);
+        if (stories.SelectMany(s => s.Linkages.Select(l => (Story: s, Link: l))).FirstOrDefault(x => !ids.Contains(x.Link.StoryId)) is { Story: not null } dangling)
+            throw new InvalidDataException($"The story catalogue {path}: story '{dangling.Story.Id}' links the story '{dangling.Link.StoryId}', which it lacks.");
         logger.LogInformation("Story catalogue: {Count} stories", stories.Count);
         return new StoryCatalogue(stories);
     }
@@ -112,7 +115,10 @@ public sealed class StoryCatalogue
                 Variation = e.Variation ?? "",
             })],
             [.. (s.PremiumContents ?? []).Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
-            artwork.ToDictionary(a => a.Key, a => ArtworkFile.Of(a.Key, a.Value)));
+            artwork.ToDictionary(a => a.Key, a => ArtworkFile.Of(a.Key, a.Value)))
+        {
+            Linkages = [.. (s.Linkages ?? []).Select(l => new CatalogueLinkage(l.StoryId, l.No, l.Type))],
+        };
     }
 
     private sealed record CatalogueFile(IReadOnlyList<CatalogueStoryFile> Stories);
@@ -120,7 +126,9 @@ public sealed class StoryCatalogue
     private sealed record CatalogueStoryFile(string Id, string Folder, string? Name, string? Description, string? Author, StoryPlayers Players,
         int Rating, string[]? GenreIds, DateTimeOffset ReleaseDate, ReleaseSchedule? ReleaseSchedule, int TotalChapters, int FreeChapters,
         string? Version, string? AssetBaseName, IReadOnlyList<ChapterFile>? Chapters, IReadOnlyList<EndingFile>? Endings,
-        IReadOnlyList<PremiumFile>? PremiumContents);
+        IReadOnlyList<PremiumFile>? PremiumContents, IReadOnlyList<LinkageFile>? Linkages = null);
+
+    private sealed record LinkageFile(string StoryId, int No, StoryLinkageType Type);
 
     private sealed record ChapterFile(string Id, int No, string? Variation, string? Description, int TimeSpan, int Ticket, DateTimeOffset? ReleaseDate,
         IReadOnlyList<RewardFile>? ClearReward);
@@ -138,6 +146,9 @@ public sealed record CatalogueStory(string Id, string Folder, string Name, strin
     string AssetBaseName, IReadOnlyList<CatalogueChapter> Chapters, IReadOnlyList<EndingInfo> Endings, IReadOnlyList<PremiumContentInfo> PremiumContents,
     IReadOnlyDictionary<string, ArtworkFile> Artwork)
 {
+    /// <summary>The stories offered after this one, each with its order (the lowest first).</summary>
+    public IReadOnlyList<CatalogueLinkage> Linkages { get; init; } = [];
+
     public IEnumerable<CatalogueChapter> ReleasedChapters(DateTimeOffset now) => Chapters.Where(c => c.ReleaseDate <= now);
 
     public PremiumContentInfo? Premium(string id) => PremiumContents.FirstOrDefault(p => p.Id == id);
@@ -154,6 +165,9 @@ public sealed record CatalogueStory(string Id, string Folder, string Name, strin
     /// <summary>A chapter costs no tickets when its number is within the free chapters or its price is 0.</summary>
     public bool IsFree(CatalogueChapter chapter) => chapter.No <= FreeChapters || chapter.Ticket == 0;
 }
+
+/// <summary>A story offered after another one, in the order of <paramref name="No"/>.</summary>
+public sealed record CatalogueLinkage(string StoryId, int No, StoryLinkageType Type);
 
 /// <summary>A chapter of a story: its ticket price and what clearing it grants once to each player.</summary>
 public sealed record CatalogueChapter(string Id, int No, string Variation, string Description, int TimeSpan, int Ticket, DateTimeOffset ReleaseDate,

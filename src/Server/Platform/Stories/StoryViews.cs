@@ -41,7 +41,8 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
         };
     }
 
-    public StoryDetail Detail(CatalogueStory story, IEnumerable<CatalogueStory> recommended, HostString host) => new()
+    /// <param name="find">Looks a linked story up by id.</param>
+    public StoryDetail Detail(CatalogueStory story, IEnumerable<CatalogueStory> recommended, HostString host, Func<string, CatalogueStory?>? find = null) => new()
     {
         Id = story.Id,
         Name = story.Name,
@@ -64,10 +65,27 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
         })],
         PremiumContents = [.. story.PremiumContents.Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
         Endings = [.. story.Endings],
-        Linkages = [],
+        Linkages = [.. story.Linkages.Select(l => (Link: l, Story: find?.Invoke(l.StoryId))).Where(x => x.Story is not null)
+            .Select(x => Linkage(x.Link, x.Story!, host))],
         RecommendedStories = [.. recommended.Select(s => Info(s, host))],
         Version = story.Version,
         FreeChapters = story.FreeChapters,
+    };
+
+    private StoryLinkageInfo Linkage(CatalogueLinkage link, CatalogueStory story, HostString host) => new()
+    {
+        Id = story.Id,
+        Type = link.Type,
+        No = link.No,
+        Name = story.Name,
+        Artwork = ArtworkBase(story, host),
+        ArtworkFiles = ArtworkFiles(story),
+        Description = story.Description,
+        Players = story.Players,
+        GenreIds = story.GenreIds,
+        ReleaseDate = story.ReleaseDate,
+        ReleaseSchedule = story.ReleaseSchedule,
+        TotalChapters = story.TotalChapters,
     };
 
     /// <summary>A plain picture of the story (its top image, else its thumbnail) for places that show an image by address.</summary>

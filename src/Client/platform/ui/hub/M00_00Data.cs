@@ -104,6 +104,9 @@ public sealed partial class M00_00Data
     public Dictionary<string, StoryStateAllResponse> LoadStoryStateDataCache = new(StringComparer.Ordinal);
 
     public bool IsReturnToTitlepPocessing;
+
+    /// <summary>Makes the cover over the screen while the app returns to the title; the hub's own look when not set.</summary>
+    public Func<Kivo.Engine.Scenes.Scene, Kivo.Engine.Objects.SceneObject>? ResetFilterPrefabs;
     public bool ShowIntroduction;
     public bool ShowIntroductionToScenarioStart;
     public int DeepLinkNews;
@@ -168,6 +171,7 @@ public sealed partial class M00_00Data
     public sealed class StoryStateDataPack
     {
         public StoryStateInfo? StateInfo;
+        public Kivo.Room.StorySaveData? SaveData;
         public StoryStateInitData? InitData;
         public ChapterDetail? CurrentChapter;
     }

@@ -13,9 +13,6 @@ namespace Kivo.Platform.Ui;
 /// </summary>
 public sealed partial class M00_01Model : M00_00Model, IDisposable
 {
-    public const string LoadPrePlaySceneType = "LoadPrePlayScene";
-    public const string CancelScenarioSceneType = "CancelScenarioScene";
-
     private readonly IPlatformRoom _room;
     private readonly List<IDisposable> _disposableList = [];
 
@@ -39,7 +36,7 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
         _disposableList.Add(_room.OnRecievedMessageObservable
             .Where(m => _data.CurrentPlayScenarioMode == PlayScenarioMode.Disable && _data.RoomUsers2.Value is { Count: > 0 }
                 && m.type == LoadPrePlaySceneType)
-            .Subscribe(OnReceiveLoadPrePlayScene));
+            .Subscribe(m => DetachedTask.Run(OnReceiveLoadPrePlayScene(m), nameof(OnReceiveLoadPrePlayScene))));
         _disposableList.Add(_room.OnRecievedMessageObservable
             .Where(m => m.sender != OwnUserIdText() && m.type == CancelScenarioSceneType)
             .Subscribe(OnReceiveCancelScenarioScene));
