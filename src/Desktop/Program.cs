@@ -51,10 +51,8 @@ try
         Kivo.Room.InGameScene.Register(host.Scenes);
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
-    // The hub loads the in-game scene itself, beside its permanent scenes.
-    using var hub = options.HubScreen is not null && !standalone
-        ? Kivo.Platform.Ui.HubRuntime.Start(host)
-        : null;
+    // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
+    using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
@@ -66,22 +64,29 @@ try
         : preview is not null ? PreviewScene.Name
         : options.GalleryPage is not null ? GalleryScene.Name
         : options.VoiceCheck ? VoiceCheckScene.Name
-        : StartScene.Name);
+        : options.HubScreen is not null ? StartScene.Name
+        : Kivo.Platform.Ui.M24_02View.SceneName);
 
     // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
     // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
     host.Step();
-    // The environment setting replaces the constant once the app can choose its server.
+    // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
+    // the title boots once it is known.
     if (!standalone)
     {
-        server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
-        // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
-        if (hub is null)
-            _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
+        var serverLock = new Lock();
+        void StartServer(Kivo.eServerEnv env)
+        {
+            lock (serverLock)
+                server ??= EmbeddedServer.StartInBackground(env.ToString(), host.Folders);
+        }
+
+        Kivo.ServerEnv.Event_OnServerEnvChanged += StartServer;
+        Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => StartServer(Kivo.ServerEnv.currentEnv), TaskScheduler.Default);
     }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
-    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting) : null;
+    var devHub = hub is not null && options.HubScreen is not null ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting) : null;
 
     if (options.CapturePath is { } capture)
     {

@@ -7,7 +7,7 @@ namespace Kivo.Platform.Analytics;
 /// The screen events of the hub. There is no analytics service on the desktop: an event the master table names is
 /// logged and announced to <see cref="Sent"/>, which is where a real service would be called.
 /// </summary>
-public sealed class GoogleAnalyticsSubSystem
+public sealed partial class GoogleAnalyticsSubSystem
 {
     public static GoogleAnalyticsSubSystem instance { get; } = new();
 

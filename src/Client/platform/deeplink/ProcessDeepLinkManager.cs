@@ -10,6 +10,8 @@ public sealed class ProcessDeepLinkManager
 {
     public const string NoLink = "[none]";
 
+    public const string DefaultInvalidURL = NoLink;
+
     private readonly Subject<string> _deepLinks = new();
 
     public static ProcessDeepLinkManager Instance { get; } = new();

@@ -37,6 +37,8 @@ public sealed class HubRuntime : IDisposable
             hubScenes.UnionWith(group.List);
         if (!host.Scenes.IsRegistered(M00_01Scene.Name))
             M00_01Scene.Register(host.Scenes, hubScenes.Contains);
+        TitleScenes.Register(host.Scenes);
+        FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }
