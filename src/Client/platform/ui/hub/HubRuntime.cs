@@ -38,6 +38,8 @@ public sealed class HubRuntime : IDisposable
         if (!host.Scenes.IsRegistered(M00_01Scene.Name))
             M00_01Scene.Register(host.Scenes, hubScenes.Contains);
         TitleScenes.Register(host.Scenes);
+        HeaderScene.Register(host.Scenes);
+        FooterScene.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
