@@ -53,6 +53,17 @@ try
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
     // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
     using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
+    if (hub is not null)
+    {
+        // A return to the title sweeps the popups and sounds with everything else; they come back with the new hub.
+        var rebuild = Kivo.Platform.Ui.M00_02Model.RebuildHub;
+        Kivo.Platform.Ui.M00_02Model.RebuildHub = () =>
+        {
+            rebuild?.Invoke();
+            FoundationServices.Install(host);
+        };
+    }
+
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
