@@ -163,6 +163,25 @@ public partial class M24_02Model : M00_00Model
             OpenUrl(url.url ?? "", url.dispType);
     }
 
+    /// <summary>
+    /// Closes the title's group. A screen the boot opened on the title's own layer has already replaced it there; the
+    /// title is then only taken out of that layer's history, so going back never returns to it.
+    /// </summary>
+    public Task CloseTitleGroup(string titleScene)
+    {
+        if (!_data.SceneGroup.TryGetValue(titleScene, out var group) || GetCurrentScene(group.Layer) == titleScene)
+            return UnloadSceneGroup(playAnim: false, reverse: false, sceneName: titleScene);
+        if (_data.SceneNameHistory.TryGetValue(group.Layer, out var history) && history.Contains(titleScene))
+        {
+            var kept = history.Where(name => name != titleScene).Reverse().ToList();
+            history.Clear();
+            foreach (var name in kept)
+                history.Push(name);
+        }
+
+        return Task.CompletedTask;
+    }
+
     public string GetLocaleCode() => PlatformUtil.GetLocaleCode();
 
     public string GetUserAgent()

@@ -169,7 +169,7 @@ public sealed class M24_02View : M00_00View
         }
 
         await model.WaitForBlockerOff().ConfigureAwait(true);
-        DetachedTask.Run(model.UnloadSceneGroup(playAnim: false, reverse: false, sceneName: SceneName), "Closing the title");
+        DetachedTask.Run(model.CloseTitleGroup(SceneName), "Closing the title");
         model.RemoveListnerErrorNonRetryabled();
         model.AddListnerErrorNonRetryabledReturnTitle();
         IsRouted = true;
