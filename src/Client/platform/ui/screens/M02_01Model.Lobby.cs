@@ -152,7 +152,9 @@ public partial class M02_01Model
                         return;
                     }
 
+                    // The leave's own platform calls restarted the countdown; the back-off decides when to try again.
                     EngineLog.Info("LeaveRoom Failed watchDog");
+                    _watchDogLeaveRoomTimer = 0;
                     retry.Failed();
                 }
             }
