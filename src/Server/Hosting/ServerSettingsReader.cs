@@ -59,6 +59,9 @@ public static class ServerSettingsReader
                                       another account, friends) answers instead of refusing
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
+          --TicketRecoverySeconds=1800
+                                      seconds after which one recovering free ticket comes back
+          --TicketRecoveryMax=5       recovering free tickets an account gets back up to
           --PresenceSubscriptionLimit=1000
                                       users one hub connection may follow the status of (above FRIEND_MAX_COUNT)
           --HubQueueLimitBytes=1048576

@@ -296,6 +296,10 @@ public static class Schema
             -- is_consumed_ticket is no longer written.
             ALTER TABLE story_state_user ADD COLUMN paid_chapter TEXT;
             """),
+        new(7, "free-ticket recovery", """
+            -- Unix milliseconds from which the next recovering ticket counts; null while the account holds the most.
+            ALTER TABLE user ADD COLUMN ticket_recovery_at INTEGER;
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;
