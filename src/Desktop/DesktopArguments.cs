@@ -32,6 +32,9 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>A WAV file played as the microphone, or null for the machine's own.</summary>
     public string? MicFile { get; init; }
 
+    /// <summary>"--boot-menu": the developer boot menu first (title, server selector, static pages, gallery).</summary>
+    public bool BootMenu { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
@@ -43,10 +46,13 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         string? deepLink = null;
         var voiceCheck = false;
         string? mic = null;
+        var bootMenu = false;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
                 gallery = 0;
+            else if (arg == "--boot-menu")
+                bootMenu = true;
             else if (arg == "--voicecheck")
                 voiceCheck = true;
             else if (TryValue(arg, "--mic", out var file))
@@ -97,6 +103,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             DeepLink = deepLink,
             VoiceCheck = voiceCheck,
             MicFile = mic,
+            BootMenu = bootMenu,
         };
     }
 

@@ -68,6 +68,13 @@ try
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
+    if (options.BootMenu && !standalone)
+    {
+        // A title reached from the menu shows the developer controls, the header its developer buttons.
+        Kivo.Platform.Ui.TitleScenes.DeveloperControls = true;
+        Kivo.DevScreenScenes.Register(host.Scenes);
+        GalleryScene.Register(host.Scenes);
+    }
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
@@ -76,6 +83,7 @@ try
         : options.GalleryPage is not null ? GalleryScene.Name
         : options.VoiceCheck ? VoiceCheckScene.Name
         : options.HubScreen is not null ? StartScene.Name
+        : options.BootMenu ? Kivo.DevScreenScenes.BootMenuScene
         : Kivo.Platform.Ui.M24_02View.SceneName);
 
     // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
