@@ -38,18 +38,17 @@ public static class MenuScenes
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                         Gui.Row(spacing: theme.Spacing,
                                 Gui.Panel(
+                                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(12)),
                                         Gui.Image(s => ShapeTextures.Ring(s, 128, 12)).Fill().Name("Ring"),
                                         Gui.Picture(null).Rounded(52).Fill(new Thickness(12)).Name("Photo"))
                                     .Size(128, 128).Ref(r.Icon).Name("PlayerIcon"),
                                 Gui.Column(spacing: 8,
-                                        Gui.Heading("").Ref(r.Name).Name("Name"),
-                                        Gui.Row(spacing: 16,
-                                                Gui.Caption("").Ref(r.Id).Name("Id").Grow(),
-                                                Gui.Button(FrameLook.Text("UI_TEXT_1_2_COPY")).Secondary().TextSize(theme.CaptionSize).Size(150, 72)
-                                                    .Ref(r.Copy).Name("CopyId"))
-                                            .Align(Alignment.Left).StretchAcross(false))
-                                    .Grow())
-                            .Align(Alignment.Center).StretchAcross(false),
+                                        Gui.Heading("").NoWrap().Ellipsis().Ref(r.Name).Name("Name"),
+                                        Gui.Caption("").NoWrap().Ref(r.Id).Name("Id"))
+                                    .Grow(),
+                                Gui.Button(FrameLook.Text("UI_TEXT_1_2_COPY")).Secondary().TextSize(theme.CaptionSize).Size(220, 76)
+                                    .Ref(r.Copy).Name("CopyId"))
+                            .Align(Alignment.Center).StretchAcross(false).Height(160),
                         Link("UI_TEXT_1_2_PROFILE", r.Profile, "Profile"),
                         Link("UI_TEXT_1_2_MISSION", r.Mission, "Mission"),
                         Link("UI_TEXT_1_2_SETTING", r.Setting, "Setting"),
@@ -66,7 +65,7 @@ public static class MenuScenes
                         Gui.Spacer(),
                         Gui.Caption("").Ref(r.Version).Name("Version"))
                     .Background(theme.Surface).Shadow(24)
-                    .Anchors(new(0, 0), new(0, 1), new(0, 0), new(MenuWidth, 0))
+                    .Anchors(new(0, 0), new(0, 1), new(0, 0), new(MenuWidth, 0), pivot: new(0, 0.5f))
                     .Ref(panel).Name("Menu"))
             .Name(SideMenu)
             .Build(scene);
