@@ -35,6 +35,9 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>"--boot-menu": the developer boot menu first (title, server selector, static pages, gallery).</summary>
     public bool BootMenu { get; init; }
 
+    /// <summary>"--voicepanel" with "--hub": the footer's voice panel open for a lobby of three.</summary>
+    public bool HubVoicePanel { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
@@ -47,10 +50,13 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         var voiceCheck = false;
         string? mic = null;
         var bootMenu = false;
+        var voicePanel = false;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
                 gallery = 0;
+            else if (arg == "--voicepanel")
+                voicePanel = true;
             else if (arg == "--boot-menu")
                 bootMenu = true;
             else if (arg == "--voicecheck")
@@ -104,6 +110,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             VoiceCheck = voiceCheck,
             MicFile = mic,
             BootMenu = bootMenu,
+            HubVoicePanel = voicePanel,
         };
     }
 

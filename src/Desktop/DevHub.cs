@@ -26,15 +26,17 @@ public sealed class DevHub : SceneComponent
 
     public bool Connecting { get; init; }
 
+    public bool VoicePanel { get; init; }
+
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
     public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
-    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting)
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, bool voicePanel = false)
     {
         if (PlatformServerController.instance is null)
             host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
-        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting });
+        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting, VoicePanel = voicePanel });
     }
 
     protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
@@ -62,6 +64,16 @@ public sealed class DevHub : SceneComponent
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            if (VoicePanel)
+            {
+                // A lobby record the footer tracks: its panel opens with one slot per member.
+                Hub.Data.LobbyInfo.Value = new Wendra.Lumo.ServiceDefinition.Types.Platform.LobbyInfo
+                {
+                    Users = [new() { Id = 1 }, new() { Id = 2 }, new() { Id = 3 }],
+                };
+                await Host.Frames.Delay(M02_01Model.LobbyThrottle + TimeSpan.FromSeconds(FooterScene.OpenTime * 2), cancellationToken: DestroyCancellationToken)
+                    .ConfigureAwait(true);
+            }
             _shownAt = Host.Time.UnscaledTime;
         }
         catch (OperationCanceledException)

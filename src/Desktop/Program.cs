@@ -105,7 +105,7 @@ try
     }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
-    var devHub = hub is not null && options.HubScreen is not null ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting) : null;
+    var devHub = hub is not null && options.HubScreen is not null ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting, options.HubVoicePanel) : null;
 
     if (options.CapturePath is { } capture)
     {

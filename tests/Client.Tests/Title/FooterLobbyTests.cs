@@ -151,6 +151,8 @@ public sealed class FooterLobbyTests : PlatformNetTestBase, IClassFixture<Refere
         _data.LobbyInfo.Value = lobby;
         _data.LobbyId.Value = lobby.Id;
         Test.StepUntil(() => _model.DictionaryUserStates.Count == lobby.Users!.Length);
+        // The members' records are fetched one call after another; each call restarts the no-reaction countdown.
+        Test.StepUntil(() => _model.UserStatusList.CurrentValue.Count == lobby.Users!.Length);
     }
 
     private void StepSeconds(double seconds)

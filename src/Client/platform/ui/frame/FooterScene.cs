@@ -141,6 +141,7 @@ public static class FooterScene
     // A member slot: the picture with its status ring, the state overlay over it, the speaking ring around it.
     private static UiNode Slot(UiTheme theme, SlotRefs refs, int index) =>
         Gui.Panel(
+                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)).Name("EmptySlot"),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 10)).Tint(theme.Accent).Fill().Ref(refs.Speaking).Name("Speaking"),
                 Gui.Panel(
                         Gui.Image(s => ShapeTextures.Ring(s, 128, 12)).Fill().Name("Ring"),
@@ -155,7 +156,7 @@ public static class FooterScene
 
     private static void Highlight(SceneObject tab, SceneObject icon, UiTheme theme)
     {
-        var controller = tab.AddComponent(new DOTweenController { Target = tab });
+        var controller = tab.AddComponent(new DOTweenController { Target = icon });
         foreach (var (id, color) in new[] { ("Selected", theme.Accent), ("Unselected", theme.Primary) })
             controller.Tweens.Add(tab.AddComponent(new TweenAnimation
             {

@@ -50,10 +50,16 @@ public partial class M00_02Model : M00_00Model
             obj.Destroy();
         }
 
+        // Destruction takes effect at the frame's end.
+        await Host.Frames.NextFrame().ConfigureAwait(true);
         await WaitForBlockerOff().ConfigureAwait(true);
         _data.IsReturnToTitlepPocessing = false;
         ServiceUtil.ResetIsReturnToTitlePocessing();
         RebuildHub?.Invoke();
+        // The hub's permanent scenes load before the title and follow the platform connection's streams from the start.
+        if (PlatformServerController.instance is null)
+            Host.Scenes.Kept.CreateObject(nameof(PlatformServerController)).AddComponent<PlatformServerController>();
+        await _net.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
         // The new container's own title model boots; this one only loads the scene.
         await LoadSceneGroup(SceneTitle, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
         if (Host.Scenes.Get(SceneReturnToTitle) is { } self)

@@ -67,6 +67,8 @@ public sealed class M24_02View : M00_00View
         model.InitializeEnv();
         // The hub's permanent scenes show master texts.
         await Host.Frames.WaitUntil(() => MasterSubSystem.instance.IsEmbeddedMastersLoaded, DestroyCancellationToken).ConfigureAwait(true);
+        // The permanent scenes follow the platform connection's streams from their start.
+        await model.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
         await model.Initialize().ConfigureAwait(true);
         model.IsHideBlockerConnecting = true;
         AutoLogin(false);
