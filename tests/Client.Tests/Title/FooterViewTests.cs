@@ -19,6 +19,8 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
         var own = app.Net.UserInfo.Value!.Id;
         app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = 77 }, new() { Id = own }] };
         Test.StepUntil(() => footer._gameObjectVoiceChat!.ActiveSelf && !footer.IsAnimationPlayed, TimeSpan.FromSeconds(10));
+        Test.Host.Step(30);
+        Assert.Equal(1f, footer._gameObjectVoiceChat!.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
         var slots = footer._playerIcons;
         Assert.Equal([77L, own, -1L, -1L], slots.Select(s => s.UserId));
         Assert.Same(slots[1].Owner, slots[1].Owner.Parent!.Children[0]);

@@ -23,6 +23,9 @@ public static class FooterScene
     public const float PanelHeight = 250;
     public const float OpenTime = 0.3f;
 
+    /// <summary>Above the bottom layer's screens (canvas order 100), below the upper layers.</summary>
+    public const int PanelSortOrder = 150;
+
     private static readonly (string TextId, string Name)[] Tabs =
     [
         ("UI_TEXT_FOOTER_HOME", "Home"),
@@ -70,6 +73,14 @@ public static class FooterScene
 
         var slotNodes = slots.Select((s, i) => (UiNode)Slot(theme, s, i)).ToArray();
         var root = Gui.Canvas(HubFrameScenes.CanvasSortOrder,
+                Gui.Row(padding: new Thickness(16, 12), tabNodes)
+                    .Background(theme.Surface).Shadow(14)
+                    .Anchors(new(0, 1), new(1, 1), new(0, -HubFrame.FooterHeight), new(0, 0))
+                    .Ref(bar).Name("Footer"))
+            .Name(Name)
+            .Build(scene);
+        // The panel floats over the bottom-layer screens' content, below the upper layers.
+        Gui.Canvas(PanelSortOrder,
                 Gui.Panel(
                         Gui.Panel(Gui.Box(theme.Outline).Rounded(6).Place(Alignment.Center, 96, 12))
                             .Anchors(new(0.5f, 0), new(0.5f, 0), new(-90, -34), new(90, 0)).Ref(handle).Name("Opener"),
@@ -84,12 +95,8 @@ public static class FooterScene
                         .Fill())
                     .Background(theme.Surface, theme.Radius).Shadow(14)
                     .Anchors(new(0, 1), new(1, 1), new(16, -HubFrame.FooterHeight - PanelHeight - 12), new(-16, -HubFrame.FooterHeight - 12))
-                    .With<CanvasGroup>().Ref(panelGroup).Ref(panel).Name("VoiceChat"),
-                Gui.Row(padding: new Thickness(16, 12), tabNodes)
-                    .Background(theme.Surface).Shadow(14)
-                    .Anchors(new(0, 1), new(1, 1), new(0, -HubFrame.FooterHeight), new(0, 0))
-                    .Ref(bar).Name("Footer"))
-            .Name(Name)
+                    .With<CanvasGroup>().Ref(panelGroup).Ref(panel).Name("VoiceChat"))
+            .Name(Name + "_VoiceChat")
             .Build(scene);
 
         foreach (var (tab, i) in tabs.Select((t, i) => (t, i)))
