@@ -60,6 +60,30 @@ public sealed class TitleApp : IDisposable
 
     public void Dispose() => Hub.Dispose();
 
+    /// <summary>A copy of the content folder with one master constant set, or removed when <paramref name="value"/> is null.</summary>
+    public static string ContentWithConstant(string id, string? value)
+    {
+        var source = Support.TestHost.ContentPath;
+        var copy = Directory.CreateTempSubdirectory("kivo-title-content-").FullName;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var path = Path.Combine(copy, "masters", "constant.json");
+        var constants = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var rows = constants["entities"]!.AsArray();
+        var row = rows.FirstOrDefault(r => (string?)r!["id"] == id);
+        if (row is not null)
+            rows.Remove(row);
+        if (value is not null)
+            rows.Add(new System.Text.Json.Nodes.JsonObject { ["id"] = id, ["value"] = value });
+        File.WriteAllText(path, constants.ToJsonString());
+        return copy;
+    }
+
     private sealed class EnglishLocale : ILocaleSource
     {
         public string GetLanguage() => "en";

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Support;
@@ -17,7 +16,7 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
     [InlineData("false", "M26_01")]
     public void A_new_user_goes_to_the_movie_unless_the_master_turns_it_off(string? movieFlag, string expected)
     {
-        var content = ContentWithMovieFlag(movieFlag);
+        var content = TitleApp.ContentWithConstant("TUTORIAL_MOVIE_ENABLED", movieFlag);
         try
         {
             using var own = StartOwnServer(s => s with { ContentPath = content });
@@ -155,29 +154,5 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Faults.FailNext("IUserService/GetUser", 1, StatusCode.Unauthenticated);
         var call = app.Model.GetUser(false);
         Test.StepUntil(() => call.IsCompleted && app.Title is { } title && title != before, TimeSpan.FromSeconds(20));
-    }
-
-    /// <summary>A copy of the content folder whose movie flag is missing or set.</summary>
-    private static string ContentWithMovieFlag(string? value)
-    {
-        var source = TestHost.ContentPath;
-        var copy = Directory.CreateTempSubdirectory("kivo-title-content-").FullName;
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        var masters = Path.Combine(copy, "masters");
-        var constants = JsonNode.Parse(File.ReadAllText(Path.Combine(source, "masters", "constant.json")))!;
-        var rows = constants["entities"]!.AsArray();
-        var flag = rows.First(r => (string?)r!["id"] == "TUTORIAL_MOVIE_ENABLED")!;
-        if (value is null)
-            rows.Remove(flag);
-        else
-            flag["value"] = value;
-        File.WriteAllText(Path.Combine(masters, "constant.json"), constants.ToJsonString());
-        return copy;
     }
 }
