@@ -28,6 +28,13 @@ catch (Exception e) when (e is ArgumentException or InvalidDataException or IOEx
     return 2;
 }
 
+// A link for a program already running for this user goes to it; this start ends there.
+if (options.DeepLink is { } forwarded && DeepLinkForwarder.TryForward(Kivo.Engine.Device.AppFolders.ForUser().CachePath, forwarded))
+{
+    Console.WriteLine("The link was handed to the running program.");
+    return 0;
+}
+
 // The writers' preview, the developer's in-game start, the gallery and the voice check play or show content alone
 // and need no server.
 var standalone = preview is not null || inGame is not null || options.GalleryPage is not null || options.VoiceCheck;
@@ -49,6 +56,7 @@ try
         InGameDevStart.Register(host.Scenes, inGame);
     else
         Kivo.Room.InGameScene.Register(host.Scenes);
+    using var links = !standalone ? DeepLinkForwarder.Listen(host, host.Folders.CachePath) : null;
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
     // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
