@@ -119,7 +119,7 @@ public static class FooterScene
             _gameObjectFriendBadge = friendBadge.Value.Owner,
             _gameObjectTextChatBadge = chatBadge.Value.Owner,
             _gameObjectVoiceChat = panel.Value.Owner,
-            _playerIcons = [.. slots.Select(s => s.Build(scene.Host))],
+            _playerIcons = [.. slots.Select(s => s.Build())],
             _buttonVCItems = [vcButtons[0].Value, vcButtons[1].Value, vcButtons[2].Value],
             _spriteOverlayImage = OverlaySprites(store),
             _nameOvelayAnimation = ["", "", "Pulse", "", "Pulse", "Pulse"],
@@ -233,8 +233,6 @@ public static class FooterScene
             .Transition("Completed", "None", Condition.Equal(state, 0));
     }
 
-    private static SceneObject Named(SceneObject parent, string name) => parent.Children.First(c => c.Name == name);
-
     private sealed class SlotRefs
     {
         public UiRef<Image> Speaking { get; } = new();
@@ -243,18 +241,10 @@ public static class FooterScene
 
         public UiRef<Image> Overlay { get; } = new();
 
-        public M02_01UserImage Build(Kivo.Engine.Hosting.EngineHost host)
+        public M02_01UserImage Build()
         {
             var picture = Picture.Value.Owner;
-            var image = picture.AddComponent(new UserImageView
-            {
-                PlayerIcon = Named(picture, "Photo").GetComponent<RawImage>(),
-                StatusIcon = Named(picture, "Ring").GetComponent<Image>(),
-                BlockedIcon = Named(picture, "BlockedMark").GetComponent<Image>(),
-                Indicator = Named(picture, "Spinner"),
-                DefaultIconImage = TextureStore.For(host).White,
-                DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
-            });
+            var image = FrameLook.UserImage(picture);
             var overlay = Overlay.Value.Owner;
             var overlayButton = overlay.AddComponent<Button>();
             var pulse = overlay.AddComponent(new DOTweenController { Target = overlay });

@@ -19,5 +19,22 @@ public static class FrameLook
                 Gui.Label(initial).FontSize(size * 0.55f).Bold().Color(Color32.White).Center().Fill())
             .Size(size, size);
 
+    /// <summary>
+    /// The user image widget on a picture object built with the children "Photo" and "Ring" (and, optionally,
+    /// "BlockedMark" and "Spinner"); a white square until the icon loads, darkened for members who are not in the room.
+    /// </summary>
+    public static UserImageView UserImage(Kivo.Engine.Objects.SceneObject picture) => picture.AddComponent(new UserImageView
+    {
+        PlayerIcon = Child(picture, "Photo")!.GetComponent<RawImage>(),
+        StatusIcon = Child(picture, "Ring")!.GetComponent<Image>(),
+        BlockedIcon = Child(picture, "BlockedMark")?.GetComponent<Image>(),
+        Indicator = Child(picture, "Spinner"),
+        DefaultIconImage = TextureStore.For(picture.Host).White,
+        DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
+    });
+
+    private static Kivo.Engine.Objects.SceneObject? Child(Kivo.Engine.Objects.SceneObject parent, string name) =>
+        parent.Children.FirstOrDefault(c => c.Name == name);
+
     public static string Text(string id) => Kivo.Master.MasterSubSystem.instance.texts.GetTextById(id);
 }

@@ -84,20 +84,13 @@ public static class MenuScenes
             _textName = r.Name.Value,
             _textID = r.Id.Value,
             _textSNSRuby = r.SnsRuby.Value,
-            _playerIcon = UserIcon(scene, r.Icon.Value.Owner),
+            _playerIcon = FrameLook.UserImage(r.Icon.Value.Owner),
             _goNotFollowSNS = r.NotFollowedLabel.Value.Owner,
             _goFollowSNS = r.FollowedLabel.Value.Owner,
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, panel.Value.Owner)];
         root.AddComponent(view);
     }
-
-    private static UserImageView UserIcon(Scene scene, SceneObject icon) => icon.AddComponent(new UserImageView
-    {
-        PlayerIcon = icon.Children.First(c => c.Name == "Photo").GetComponent<RawImage>(),
-        StatusIcon = icon.Children.First(c => c.Name == "Ring").GetComponent<Image>(),
-        DefaultIconImage = TextureStore.For(scene.Host).White,
-    });
 
     private static UiNode Link(string textId, UiRef<Button> button, string name) =>
         Gui.Button(FrameLook.Text(textId)).Ghost().TextAlign(Alignment.Left).Height(UiTheme.Current.ControlHeight).Ref(button).Name(name);

@@ -38,6 +38,7 @@ public sealed class M24_02View : M00_00View
     /// <summary>Routed into the hub (or the first-run screens) by the last run.</summary>
     public bool IsRouted { get; private set; }
 
+    // Every time the title shows, a server error that would send the app back here is only logged.
     protected override void OnEnable()
     {
         if (_model is null)
@@ -60,6 +61,8 @@ public sealed class M24_02View : M00_00View
 
     private async Task StartBoot(M24_02Model model)
     {
+        // The scene was switched on before the container gave the view its model.
+        OnEnable();
         SetStatus("");
         if (PlatformServerController.instance is null)
             Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
