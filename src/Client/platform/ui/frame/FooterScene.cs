@@ -85,7 +85,7 @@ public static class FooterScene
                         Gui.Panel(Gui.Box(theme.Outline).Rounded(6).Place(Alignment.Center, 96, 12))
                             .Anchors(new(0.5f, 0), new(0.5f, 0), new(-90, -34), new(90, 0)).Ref(handle).Name("Opener"),
                         Gui.Column(spacing: 10, padding: new Thickness(28, 18),
-                            Gui.Caption(FrameLook.Text("UI_TEXT_2_1_GUIDE")).Center().NoWrap().Ref(guideLabel).Name("Guide"),
+                            Gui.Caption(FrameLook.Text("UI_TEXT_2_1_GUIDE")).Color(M02_01UserImage.SetColorAlpha(theme.TextMuted, 0)).Center().NoWrap().Ref(guideLabel).Name("Guide"),
                             Gui.Row(spacing: 16,
                                     Gui.Row(spacing: 12, slotNodes).Align(Alignment.Left).StretchAcross(false).Grow().Name("Members"),
                                     VcButton(theme, "UI_TEXT_2_1_MUTE", vcButtons[0], "Mute"),

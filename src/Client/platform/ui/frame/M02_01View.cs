@@ -110,7 +110,7 @@ public sealed class M02_01View : M00_00View
         _DOTControllers[(int)ButtonType.TextChat] = _buttonTextChat?.GetComponent<DOTweenController>();
 
         _animatorOpenVCPanel = _gameObjectVoiceChat?.GetComponent<UiAnimator>();
-        _imageMuteButton = _buttonVCItems[(int)VCButtonType.Mute]?.GetComponent<Image>();
+        _imageMuteButton = _buttonVCItems[(int)VCButtonType.Mute] is { } muteButton ? muteButton.GetComponent<Image>() ?? muteButton.GetComponentInChildren<Image>() : null;
         foreach (var icon in _playerIcons)
             icon.ViewStart(model, this);
 
