@@ -35,6 +35,9 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>"--boot-menu": the developer boot menu first (title, server selector, static pages, gallery).</summary>
     public bool BootMenu { get; init; }
 
+    /// <summary>"--boot-menu=SCENE": the menu's entry SCENE at once, as if chosen.</summary>
+    public string? BootMenuScene { get; init; }
+
     /// <summary>"--voicepanel" with "--hub": the footer's voice panel open for a lobby of three.</summary>
     public bool HubVoicePanel { get; init; }
 
@@ -50,6 +53,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         var voiceCheck = false;
         string? mic = null;
         var bootMenu = false;
+        string? bootScene = null;
         var voicePanel = false;
         foreach (var arg in args)
         {
@@ -59,6 +63,11 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
                 voicePanel = true;
             else if (arg == "--boot-menu")
                 bootMenu = true;
+            else if (TryValue(arg, "--boot-menu", out var entry))
+            {
+                bootMenu = true;
+                bootScene = entry;
+            }
             else if (arg == "--voicecheck")
                 voiceCheck = true;
             else if (TryValue(arg, "--mic", out var file))
@@ -110,6 +119,7 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             VoiceCheck = voiceCheck,
             MicFile = mic,
             BootMenu = bootMenu,
+            BootMenuScene = bootScene,
             HubVoicePanel = voicePanel,
         };
     }

@@ -86,19 +86,8 @@ try
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
-    _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
-        : preview is not null ? PreviewScene.Name
-        : options.GalleryPage is not null ? GalleryScene.Name
-        : options.VoiceCheck ? VoiceCheckScene.Name
-        : options.HubScreen is not null ? StartScene.Name
-        : options.BootMenu ? Kivo.DevScreenScenes.BootMenuScene
-        : Kivo.Platform.Ui.M24_02View.SceneName);
-
-    // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
-    // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
-    host.Step();
     // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
-    // the title boots once it is known.
+    // the title and the selector wait until it is known (config.json is read after the first scene).
     if (!standalone)
     {
         var serverLock = new Lock();
@@ -111,6 +100,18 @@ try
         Kivo.ServerEnv.Event_OnServerEnvChanged += StartServer;
         Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => StartServer(Kivo.ServerEnv.currentEnv), TaskScheduler.Default);
     }
+    _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
+        : preview is not null ? PreviewScene.Name
+        : options.GalleryPage is not null ? GalleryScene.Name
+        : options.VoiceCheck ? VoiceCheckScene.Name
+        : options.HubScreen is not null ? StartScene.Name
+        : options.BootMenuScene is { Length: > 0 } entry && host.Scenes.IsRegistered(entry) ? entry
+        : options.BootMenu ? Kivo.DevScreenScenes.BootMenuScene
+        : Kivo.Platform.Ui.M24_02View.SceneName);
+
+    // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
+    // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
+    host.Step();
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var devHub = hub is not null && options.HubScreen is not null ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting, options.HubVoicePanel) : null;

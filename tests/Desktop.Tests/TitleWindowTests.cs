@@ -4,7 +4,8 @@ namespace Kivo.Desktop.Tests;
 
 /// <summary>
 /// The title and the hub's frame in a real window: a cold boot from the title into the first-run screen under the
-/// header and above the footer, the footer's voice panel open over home, and the side menu over the dimmed hub.
+/// header and above the footer, the footer's voice panel open over home, the side menu over the dimmed hub, and the
+/// developer server selector.
 /// </summary>
 public sealed class TitleWindowTests
 {
@@ -40,6 +41,16 @@ public sealed class TitleWindowTests
         using var menu = Capture(30, "--hub=M01_02");
         WindowChecks.AssertColor(theme.Surface, menu.At(0.05f, 0.75f), "the side menu");
         Assert.True(menu.At(0.9f, 0.6f).R < theme.Background.R - 40, "the hub right of the menu is dimmed");
+    }
+
+    [Fact]
+    public void The_server_selector_shows_the_environments_the_slots_and_Boot()
+    {
+        var theme = UiTheme.Current;
+        using var selector = Capture(30, "--boot-menu=PlatformServerSelector");
+        WindowChecks.AssertColor(theme.Surface, selector.At(0.2f, 0.115f), "the environment dropdown");
+        WindowChecks.AssertColor(theme.Primary, selector.At(0.1f, 0.935f), "the Boot button");
+        WindowChecks.AssertColor(theme.Background, selector.At(0.5f, 0.6f), "the page");
     }
 
     private static PngImage Capture(int frames, params string[] args)

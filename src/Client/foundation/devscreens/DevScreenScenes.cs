@@ -101,18 +101,20 @@ public static class DevScreenScenes
             {
                 slotToggles = () => _slots.Select(t => new PlatformServerSelector.SlotToggle(t.Owner.Name[4..], t.IsOn)).ToList(),
             });
-            Gui.Column(spacing: theme.Spacing,
-                    Gui.Title("Server").Name("Heading"),
-                    Gui.Dropdown(Environments(), EnvIndex()).OnChanged(i => Selector.SelectServer(i)).Height(theme.ControlHeight).Name("Environment"),
-                    Gui.Caption("API HASH : " + AppInfo.serverApiHash).Name("ApiHash"),
-                    Gui.Body("Save-data slot"),
-                    Gui.Row(spacing: theme.Spacing, toggles.Select((t, i) => (UiNode)Gui.Radio(i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == selected)
-                                .OnChanged(on => Selector.OnSlotToggleChanged(on)).Ref(t).Name("Slot" + i)).ToArray())
-                        .ToggleGroup().Height(theme.ControlHeight).Ref(slotRow).Name("Slots"),
-                    Gui.Spacer(),
-                    Gui.Button("Boot").Primary().OnClick(Boot).Name("Boot"))
-                .Fill()
-                .Build(Content!);
+            UiNode[] rows =
+            [
+                Gui.Title("Server").Name("Heading"),
+                Gui.Dropdown(Environments(), EnvIndex()).OnChanged(i => Selector.SelectServer(i)).Height(theme.ControlHeight).Name("Environment"),
+                Gui.Caption("API HASH : " + AppInfo.serverApiHash).Name("ApiHash"),
+                Gui.Body("Save-data slot"),
+                Gui.Row(spacing: theme.Spacing, toggles.Select((t, i) => (UiNode)Gui.Radio(i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == selected)
+                            .OnChanged(on => Selector.OnSlotToggleChanged(on)).Ref(t).Name("Slot" + i)).ToArray())
+                    .ToggleGroup().Height(theme.ControlHeight).Ref(slotRow).Name("Slots"),
+                Gui.Spacer(),
+                Gui.Button("Boot").Primary().OnClick(Boot).Name("Boot"),
+            ];
+            foreach (var row in rows)
+                row.Build(Content!);
             _slots.AddRange(toggles.Select(t => t.Value));
         }
 
