@@ -58,7 +58,11 @@ public sealed class TitleApp : IDisposable
     public void WaitPopup(string messageTextId) =>
         Test.StepUntil(() => Popups.Contains(MasterSubSystem.instance.texts.GetTextById(messageTextId)), TimeSpan.FromSeconds(20));
 
-    public void Dispose() => Hub.Dispose();
+    public void Dispose()
+    {
+        Hub.Dispose();
+        ServerEnv.SetStartingServer(eServerEnv.Loop, null);
+    }
 
     /// <summary>A copy of the content folder with one master constant set, or removed when <paramref name="value"/> is null.</summary>
     public static string ContentWithConstant(string id, string? value)
