@@ -40,6 +40,15 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
     /// <summary>A WAV file played as the microphone, or null for the machine's own.</summary>
     public string? MicFile { get; init; }
 
+    /// <summary>"--boot-menu": the developer boot menu first (title, server selector, static pages, gallery).</summary>
+    public bool BootMenu { get; init; }
+
+    /// <summary>"--boot-menu=SCENE": the menu's entry SCENE at once, as if chosen.</summary>
+    public string? BootMenuScene { get; init; }
+
+    /// <summary>"--voicepanel" with "--hub": the footer's voice panel open for a lobby of three.</summary>
+    public bool HubVoicePanel { get; init; }
+
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
@@ -53,10 +62,22 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
         var voiceCheck = false;
         var rewardedAd = false;
         string? mic = null;
+        var bootMenu = false;
+        string? bootScene = null;
+        var voicePanel = false;
         foreach (var arg in args)
         {
             if (arg == "--gallery")
                 gallery = 0;
+            else if (arg == "--voicepanel")
+                voicePanel = true;
+            else if (arg == "--boot-menu")
+                bootMenu = true;
+            else if (TryValue(arg, "--boot-menu", out var entry))
+            {
+                bootMenu = true;
+                bootScene = entry;
+            }
             else if (arg == "--voicecheck")
                 voiceCheck = true;
             else if (arg == "--ad")
@@ -117,6 +138,9 @@ public sealed record DesktopArguments(string? CapturePath, int CaptureFrames)
             VoiceCheck = voiceCheck,
             RewardedAd = rewardedAd,
             MicFile = mic,
+            BootMenu = bootMenu,
+            BootMenuScene = bootScene,
+            HubVoicePanel = voicePanel,
         };
     }
 

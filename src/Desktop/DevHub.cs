@@ -33,15 +33,20 @@ public sealed class DevHub : SceneComponent
     /// <summary>What the coin toast of "--toast" says.</summary>
     public const string CoinToastTextId = "UI_TEXT_NOTIFICATION_GAINED_COIN";
 
+    public bool VoicePanel { get; init; }
+
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
     public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
-    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, string? toast = null)
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, string? toast = null, bool voicePanel = false)
     {
         if (PlatformServerController.instance is null)
             host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
-        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub { Hub = hub, Screen = screen, Connecting = connecting, Toast = toast });
+        return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub
+        {
+            Hub = hub, Screen = screen, Connecting = connecting, Toast = toast, VoicePanel = voicePanel,
+        });
     }
 
     protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
@@ -74,6 +79,16 @@ public sealed class DevHub : SceneComponent
                 await Host.Frames.WaitUntil(() => NotificationSubsystem.Instance is not null, DestroyCancellationToken).ConfigureAwait(true);
                 model.ShowNotification(Toast, NotificationSubsystem.NotificationType.Center, null);
                 model.ShowNotification(CoinToastTextId, NotificationSubsystem.NotificationType.Coin, [100]);
+            }
+            if (VoicePanel)
+            {
+                // A lobby record the footer tracks: its panel opens with one slot per member.
+                Hub.Data.LobbyInfo.Value = new Wendra.Lumo.ServiceDefinition.Types.Platform.LobbyInfo
+                {
+                    Users = [new() { Id = 1 }, new() { Id = 2 }, new() { Id = 3 }],
+                };
+                await Host.Frames.Delay(M02_01Model.LobbyThrottle + TimeSpan.FromSeconds(FooterScene.OpenTime * 2), cancellationToken: DestroyCancellationToken)
+                    .ConfigureAwait(true);
             }
             _shownAt = Host.Time.UnscaledTime;
         }

@@ -28,6 +28,13 @@ catch (Exception e) when (e is ArgumentException or InvalidDataException or IOEx
     return 2;
 }
 
+// A link for a program already running for this user goes to it; this start ends there.
+if (options.DeepLink is { } forwarded && DeepLinkForwarder.TryForward(Kivo.Engine.Device.AppFolders.ForUser().CachePath, forwarded))
+{
+    Console.WriteLine("The link was handed to the running program.");
+    return 0;
+}
+
 // The writers' preview, the developer's in-game start, the gallery and the voice check play or show content alone
 // and need no server.
 var standalone = preview is not null || inGame is not null || options.GalleryPage is not null || options.VoiceCheck;
@@ -49,40 +56,68 @@ try
         InGameDevStart.Register(host.Scenes, inGame);
     else
         Kivo.Room.InGameScene.Register(host.Scenes);
+    using var links = !standalone ? DeepLinkForwarder.Listen(host, host.Folders.CachePath) : null;
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
-    // The hub loads the in-game scene itself, beside its permanent scenes.
-    using var hub = options.HubScreen is not null && !standalone
-        ? Kivo.Platform.Ui.HubRuntime.Start(host)
-        : null;
+    // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
+    using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
+    if (hub is not null)
+    {
+        // A return to the title sweeps the popups and sounds with everything else; they come back with the new hub.
+        var rebuild = Kivo.Platform.Ui.M00_02Model.RebuildHub;
+        Kivo.Platform.Ui.M00_02Model.RebuildHub = () =>
+        {
+            rebuild?.Invoke();
+            FoundationServices.Install(host);
+        };
+    }
+
     if (preview is not null)
         PreviewScene.Register(host.Scenes, preview);
     if (options.GalleryPage is { } page)
         GalleryScene.Register(host.Scenes, page);
+    if (options.BootMenu && !standalone)
+    {
+        // A title reached from the menu shows the developer controls, the header its developer buttons.
+        Kivo.Platform.Ui.TitleScenes.DeveloperControls = true;
+        Kivo.DevScreenScenes.Register(host.Scenes);
+        GalleryScene.Register(host.Scenes);
+    }
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
+    // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
+    // the title and the selector wait until it is known (config.json is read after the first scene).
+    if (!standalone)
+    {
+        var serverLock = new Lock();
+        void StartServer(Kivo.eServerEnv env)
+        {
+            lock (serverLock)
+                server ??= EmbeddedServer.StartInBackground(env.ToString(), host.Folders);
+        }
+
+        Kivo.ServerEnv.Event_OnServerEnvChanged += StartServer;
+        Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => StartServer(Kivo.ServerEnv.currentEnv), TaskScheduler.Default);
+    }
     _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
         : preview is not null ? PreviewScene.Name
         : options.GalleryPage is not null ? GalleryScene.Name
         : options.VoiceCheck ? VoiceCheckScene.Name
-        : StartScene.Name);
+        : options.HubScreen is not null ? StartScene.Name
+        : options.BootMenuScene is { Length: > 0 } entry && host.Scenes.IsRegistered(entry) ? entry
+        : options.BootMenu ? Kivo.DevScreenScenes.BootMenuScene
+        : Kivo.Platform.Ui.M24_02View.SceneName);
 
     // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
     // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
     host.Step();
-    // The environment setting replaces the constant once the app can choose its server.
-    if (!standalone)
-    {
-        server = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, host.Folders);
-        // The room session lives in the in-game scene, loaded beside the app's own scenes for the whole run.
-        if (hub is null)
-            _ = host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name);
-    }
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
-    var devHub = hub is not null ? DevHub.Install(host, hub, options.HubScreen!, options.HubConnecting, options.HubToast) : null;
+    var devHub = hub is not null && options.HubScreen is not null
+        ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting, options.HubToast, options.HubVoicePanel)
+        : null;
 
     if (options.CapturePath is { } capture)
     {

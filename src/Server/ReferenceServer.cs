@@ -224,6 +224,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         _app = builder.Build();
         _app.Use(ServerDateHeader.Middleware(Endpoints, Time));
         _app.Use(VoiceRelayPath.Middleware);
+        if (_faults is { } faults)
+            _app.Use(async (context, next) =>
+            {
+                if (Microsoft.AspNetCore.Http.HttpMethods.IsGet(context.Request.Method) || Microsoft.AspNetCore.Http.HttpMethods.IsHead(context.Request.Method))
+                    faults.RecordDownload(context.Request.Path.Value ?? "/");
+                await next(context).ConfigureAwait(false);
+            });
         _app.UseRouting();
         DownloadEndpoints.Map(_app);
         IconDownloads.Map(_app);

@@ -135,6 +135,9 @@ public sealed class Canvas : UiComponent, IDrawSource
     }
 
     /// <summary>Lays the canvas out if anything changed since the last frame; true when it did.</summary>
+    /// <summary>The window surface of the last layout.</summary>
+    public FrameSurface Surface => _surface;
+
     internal bool Prepare(FrameSurface surface)
     {
         if (surface != _surface)

@@ -17,6 +17,7 @@ public sealed class FaultInjector
     private readonly Lock _gate = new();
     private readonly List<Fault> _faults = [];
     private readonly Queue<SeenCall> _seen = new();
+    private readonly Queue<string> _downloads = new();
 
     /// <summary>A call as it arrived: its path without the leading slash, its user agent, and whether it carried a cookie.</summary>
     public readonly record struct SeenCall(string Method, string? UserAgent, bool HasCookie);
@@ -28,6 +29,16 @@ public sealed class FaultInjector
         {
             lock (_gate)
                 return [.. _seen];
+        }
+    }
+
+    /// <summary>The paths of the last HTTP downloads seen ("/", "/masters/master-1.json"), oldest first.</summary>
+    public IReadOnlyList<string> Downloads
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _downloads];
         }
     }
 
@@ -57,6 +68,17 @@ public sealed class FaultInjector
         {
             _faults.Clear();
             _seen.Clear();
+            _downloads.Clear();
+        }
+    }
+
+    internal void RecordDownload(string path)
+    {
+        lock (_gate)
+        {
+            if (_downloads.Count == SeenKept)
+                _downloads.Dequeue();
+            _downloads.Enqueue(path);
         }
     }
 

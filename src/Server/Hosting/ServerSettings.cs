@@ -99,6 +99,12 @@ public sealed record ServerSettings
     /// <summary>The free tickets a new account starts with, to pay for its first chapters.</summary>
     public int StartingTickets { get; init; } = 10;
 
+    /// <summary>Seconds after which one recovering free ticket comes back, while the account holds fewer than <see cref="TicketRecoveryMax"/>.</summary>
+    public int TicketRecoverySeconds { get; init; } = 1800;
+
+    /// <summary>The recovering free tickets an account gets back up to.</summary>
+    public int TicketRecoveryMax { get; init; } = 5;
+
     /// <summary>
     /// Developer and test switch: the server offers <see cref="ReferenceServer.Faults"/>, through which code in the
     /// same process makes chosen calls fail with chosen statuses. Off in every normal run.

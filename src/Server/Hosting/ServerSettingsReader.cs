@@ -65,6 +65,9 @@ public static class ServerSettingsReader
                                       credit the desktop store's (unsigned) receipts; false refuses them with 7
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
+          --TicketRecoverySeconds=1800
+                                      seconds after which one recovering free ticket comes back
+          --TicketRecoveryMax=5       recovering free tickets an account gets back up to
           --PresenceSubscriptionLimit=1000
                                       users one hub connection may follow the status of (above FRIEND_MAX_COUNT)
           --HubQueueLimitBytes=1048576

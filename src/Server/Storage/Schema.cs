@@ -303,6 +303,10 @@ public static class Schema
                 key BLOB    NOT NULL
             );
             """),
+        new(8, "free-ticket recovery", """
+            -- Unix milliseconds from which the next recovering ticket counts; null while the account holds the most.
+            ALTER TABLE user ADD COLUMN ticket_recovery_at INTEGER;
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;

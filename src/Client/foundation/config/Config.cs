@@ -28,9 +28,26 @@ public static class Config
         iOSKeyboardPatch.Apply();
     }
 
-    /// <summary>Start-up hook: reads config.json and applies it; nothing waits for it.</summary>
+    private static readonly TaskCompletionSource s_read = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Ends once config.json has been read and applied (or found unreadable); what depends on its settings waits for it.</summary>
+    public static Task WhenRead => s_read.Task;
+
+    /// <summary>Start-up hook: reads config.json and applies it.</summary>
     [StartupHook(StartupPhase.AfterFirstScene)]
     public static async Task ReadConfig()
+    {
+        try
+        {
+            await ReadConfigFile().ConfigureAwait(true);
+        }
+        finally
+        {
+            s_read.TrySetResult();
+        }
+    }
+
+    private static async Task ReadConfigFile()
     {
         Debug.Log("Server API Hash : " + AppInfo.serverApiHash);
         Debug.Log("Reading configs from " + msConfigFilename + ", begin.");

@@ -28,7 +28,7 @@ public sealed class AuthService(AccountStore accounts, UserStore users, UserView
     {
         CheckToken(token);
         var session = await accounts.LoginAsync(id, token, Cancellation).ConfigureAwait(false) ?? throw BadCredentials();
-        var user = await users.FindAsync(id, Cancellation).ConfigureAwait(false) ?? throw BadCredentials();
+        var user = await users.RecoverTicketsAsync(id, settings.TicketRecoverySeconds, settings.TicketRecoveryMax, Cancellation).ConfigureAwait(false);
         Call.SetCookie(SessionToken.CookieName, session);
         return new UserResponse { User = views.Own(user, RequestHost) };
     }

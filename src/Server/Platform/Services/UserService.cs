@@ -21,13 +21,17 @@ namespace Kivo.Server.Platform.Services;
 /// accounts, the streamed icon, the coin exchange, spot tutorials and the account's deletion.
 /// </summary>
 public sealed class UserService(UserStore users, AccountStore accounts, UserViews views, Presence presence, MasterData master,
-    SignInLinks signInLinks, SocialStore social, SnapshotLists lists, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
+    SignInLinks signInLinks, SocialStore social, SnapshotLists lists, Kivo.Server.Hosting.ServerSettings settings, ILogger<UserService> logger) : PlatformService<IUserService>, IUserService
 {
     /// <summary>The master constant of how many coins one ruby costs; missing or not positive means 1.</summary>
     public const string ExchangeRateConstant = "COINS_TO_RUBY_EXCHANGE_RATE";
 
+    /// <summary>The master constant of the free rubies an account's first followed social link gives.</summary>
+    public const string SnsRewardConstant = "SNS_CONNECTION_REWARD_RUBY";
+
     public async UnaryReply<UserAllResponse> GetUser()
     {
+        await users.RecoverTicketsAsync(UserId, settings.TicketRecoverySeconds, settings.TicketRecoveryMax, Cancellation).ConfigureAwait(false);
         var snapshot = await users.SnapshotAsync(UserId, Cancellation).ConfigureAwait(false);
         var user = snapshot.User;
         var all = new UserAllResponse
@@ -80,7 +84,8 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
     {
         if (!Enum.IsDefined(socialLinkType))
             throw Refusal.InvalidArgument($"{(int)socialLinkType} is not a social link type.");
-        await users.FollowSocialLinkAsync(UserId, socialLinkType, Cancellation).ConfigureAwait(false);
+        var reward = long.TryParse(master.Constant(SnsRewardConstant), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rubies) ? rubies : 0;
+        await users.FollowSocialLinkAsync(UserId, socialLinkType, reward, Cancellation).ConfigureAwait(false);
         return new UserSocialLinkInfo { SocialLinkType = socialLinkType, Followed = true };
     }
 

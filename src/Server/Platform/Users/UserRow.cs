@@ -15,7 +15,8 @@ public sealed record UserRow(
     int RecoveringTicket,
     int TutorialStep,
     DateTimeOffset? LastLogin,
-    IconRef? Icon);
+    IconRef? Icon,
+    DateTimeOffset? TicketRecoveryAt = null);
 
 /// <summary>Which stored icon an account shows: its version (part of its address) and image type.</summary>
 public sealed record IconRef(long Version, string ContentType);

@@ -16,11 +16,11 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
     /// <summary>The columns <see cref="ReadRow"/> reads, from <c>user u</c> joined with <c>user_icon i</c>; other stores select them too.</summary>
     internal const string Columns = """
         u.id, u.name, u.country, u.region, u.biography, u.coins, u.paid_ruby, u.free_ruby, u.paid_ticket, u.free_ticket,
-        u.recovering_ticket, u.tutorial_step, u.last_login_at, i.version, i.content_type
+        u.recovering_ticket, u.tutorial_step, u.last_login_at, i.version, i.content_type, u.ticket_recovery_at
         """;
 
     /// <summary>How many columns <see cref="Columns"/> has; a query's own columns follow them.</summary>
-    internal const int ColumnCount = 15;
+    internal const int ColumnCount = 16;
 
     /// <summary>The join <see cref="Columns"/> reads from.</summary>
     internal const string From = "user u LEFT JOIN user_icon i ON i.user_id = u.id";
@@ -89,9 +89,47 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
         }, cancellationToken);
 
     /// <summary>Records that the user followed one of the app's social accounts (again is the same as once).</summary>
-    public Task FollowSocialLinkAsync(long id, SocialLinkType type, CancellationToken cancellationToken = default) =>
-        Change(id, (db, tx) => db.Execute(tx, "INSERT OR IGNORE INTO user_social_link (user_id, link_type, followed_at) VALUES ($id, $type, $now)",
-            ("$id", id), ("$type", (int)type), ("$now", Now())), cancellationToken);
+    /// <summary>Records a followed link; the account's first one also grants <paramref name="reward"/> free rubies, once.</summary>
+    public Task FollowSocialLinkAsync(long id, SocialLinkType type, long reward, CancellationToken cancellationToken = default) =>
+        Change(id, (db, tx) =>
+        {
+            var first = db.Query(tx, "SELECT count(*) FROM user_social_link WHERE user_id = $id", r => r.GetInt64(0), ("$id", id))[0] == 0;
+            var added = db.Execute(tx, "INSERT OR IGNORE INTO user_social_link (user_id, link_type, followed_at) VALUES ($id, $type, $now)",
+                ("$id", id), ("$type", (int)type), ("$now", Now()));
+            if (first && added > 0 && reward > 0)
+                db.Execute(tx, "UPDATE user SET free_ruby = free_ruby + $reward WHERE id = $id", ("$reward", reward), ("$id", id));
+            return added;
+        }, cancellationToken);
+
+    /// <summary>
+    /// Gives back one recovering free ticket for every <paramref name="seconds"/> since the count began, up to
+    /// <paramref name="max"/>; the count begins when the account holds fewer and stops when it holds the most.
+    /// </summary>
+    public Task<UserRow> RecoverTicketsAsync(long id, int seconds, int max, CancellationToken cancellationToken = default) =>
+        store.WriteAsync((db, tx) =>
+        {
+            var user = Own(db, tx, id);
+            var now = Now();
+            var period = Math.Max(1, seconds) * 1000L;
+            long? at = user.TicketRecoveryAt?.ToUnixTimeMilliseconds();
+            var tickets = user.RecoveringTicket;
+            if (tickets >= max)
+                at = null;
+            else if (at is null)
+                at = now;
+            else
+            {
+                var due = (int)Math.Min(max - tickets, (now - at.Value) / period);
+                tickets += due;
+                at = tickets >= max ? null : at.Value + (due * period);
+            }
+
+            if (tickets == user.RecoveringTicket && at == user.TicketRecoveryAt?.ToUnixTimeMilliseconds())
+                return user;
+            db.Execute(tx, "UPDATE user SET recovering_ticket = $t, ticket_recovery_at = $at WHERE id = $id",
+                ("$t", tickets), ("$at", (object?)at ?? DBNull.Value), ("$id", id));
+            return Own(db, tx, id);
+        }, cancellationToken);
 
     public Task ClearSpotTutorialAsync(long id, string tutorialId, CancellationToken cancellationToken = default) =>
         Change(id, (db, tx) => db.Execute(tx, "INSERT OR IGNORE INTO user_spot_tutorial (user_id, tutorial_id, cleared_at) VALUES ($id, $tutorial, $now)",
@@ -167,7 +205,8 @@ public sealed class UserStore(ServerStore store, TimeProvider time)
         RecoveringTicket: r.GetInt32(10),
         TutorialStep: r.GetInt32(11),
         LastLogin: r.NullableInt64(12) is { } ms ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : null,
-        Icon: r.NullableInt64(13) is { } version ? new IconRef(version, r.GetString(14)) : null);
+        Icon: r.NullableInt64(13) is { } version ? new IconRef(version, r.GetString(14)) : null,
+        TicketRecoveryAt: r.NullableInt64(15) is { } at ? DateTimeOffset.FromUnixTimeMilliseconds(at) : null);
 
     private static UserConfigInfo ReadConfig(SqliteConnection db, long id, SqliteTransaction? tx = null) =>
         db.Query(tx, """

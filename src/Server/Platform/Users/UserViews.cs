@@ -11,7 +11,7 @@ namespace Kivo.Server.Platform.Users;
 /// Turns stored accounts into the wire records, with icon addresses on the host the caller used and the presence
 /// the platform hub knows. An account without an icon has the empty text as its icon address.
 /// </summary>
-public sealed class UserViews(PublicUrls urls, Presence presence)
+public sealed class UserViews(PublicUrls urls, Presence presence, Kivo.Server.Hosting.ServerSettings settings, TimeProvider time)
 {
     public UserInfo Own(UserRow user, HostString requestHost) => new()
     {
@@ -23,10 +23,19 @@ public sealed class UserViews(PublicUrls urls, Presence presence)
         PaidTicket = user.PaidTicket,
         FreeTicket = user.FreeTicket,
         FreeTicketForRecovering = user.RecoveringTicket,
-        NextFreeTicketRecovery = 0,
+        NextFreeTicketRecovery = SecondsToNextTicket(user),
         Icon = IconUrl(user, requestHost),
         TutorialStep = user.TutorialStep,
     };
+
+    /// <summary>Seconds until the next recovering ticket comes back (at least 1 while one is due); 0 while none is.</summary>
+    public long SecondsToNextTicket(UserRow user)
+    {
+        if (user.TicketRecoveryAt is not { } at || user.RecoveringTicket >= settings.TicketRecoveryMax)
+            return 0;
+        var left = at.AddSeconds(Math.Max(1, settings.TicketRecoverySeconds)) - time.GetUtcNow();
+        return Math.Max(1, (long)Math.Ceiling(left.TotalSeconds));
+    }
 
     public UserProfileInfo Profile(UserRow user) => new() { Id = user.Id, Region = user.Region, Biography = user.Biography };
 

@@ -27,7 +27,9 @@ public sealed class HubRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         data ??= M00_00Data.LoadFile(host.Folders.DataFile(M00_00Data.SettingsPath));
         RegisterScenes(host, data);
-        return new HubRuntime(host, data);
+        var runtime = new HubRuntime(host, data);
+        M00_02Model.RebuildHub = runtime.RebuildContainer;
+        return runtime;
     }
 
     public static void RegisterScenes(EngineHost host, M00_00Data data)
@@ -37,6 +39,12 @@ public sealed class HubRuntime : IDisposable
             hubScenes.UnionWith(group.List);
         if (!host.Scenes.IsRegistered(M00_01Scene.Name))
             M00_01Scene.Register(host.Scenes, hubScenes.Contains);
+        TitleScenes.Register(host.Scenes);
+        M00_02View.Register(host.Scenes);
+        HeaderScene.Register(host.Scenes);
+        FooterScene.Register(host.Scenes);
+        MenuScenes.Register(host.Scenes);
+        FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }

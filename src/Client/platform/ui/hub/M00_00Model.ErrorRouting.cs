@@ -79,7 +79,7 @@ public partial class M00_00Model
     /// Shows a master dialog and completes once it has closed and the callback has run. A dialog the popup service
     /// could not show completes at once, with an error logged, so nobody waits for a dialog that never comes.
     /// </summary>
-    public async Task OpenDialog(string id, DelegateOnClosed? closeCallback, object?[]? parameters)
+    public async Task OpenDialog(string id, DelegateOnClosed? closeCallback = null, params object?[]? parameters)
     {
         var result = -1;
         var closed = false;

@@ -6,9 +6,13 @@ namespace Kivo.Platform.Ui;
 /// <summary>The screens' way to the toasts.</summary>
 public partial class M00_00Model
 {
+    /// <summary>Every toast a screen asks for, as it is asked: its type and its text (the friend's name of a friend toast).</summary>
+    public static event Action<NotificationType, string>? NotificationRequested;
+
     /// <summary>Starts a text toast without waiting for it (a centre toast may wait for its slot).</summary>
-    public void ShowNotification(string textId, NotificationType notificationType, object?[]? parameters)
+    public void ShowNotification(string textId, NotificationType notificationType = NotificationType.Center, params object?[]? parameters)
     {
+        NotificationRequested?.Invoke(notificationType, GetMasterText(textId, parameters));
         if (NotificationSubsystem.Instance is { } toasts)
             DetachedTask.Run(toasts.ShowNotification(textId, notificationType, parameters), "The toast " + textId);
     }
@@ -17,6 +21,8 @@ public partial class M00_00Model
 
     public void ShowFriendNotification(FriendInfo friendInfo)
     {
+        ArgumentNullException.ThrowIfNull(friendInfo);
+        NotificationRequested?.Invoke(NotificationType.FriendLogin, friendInfo.Name ?? "");
         if (NotificationSubsystem.Instance is { } toasts)
         {
             toasts.Model ??= this;

@@ -1,3 +1,4 @@
+using Kivo.Engine.Objects;
 using System.Numerics;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Tweening;
@@ -73,7 +74,13 @@ public static class PlaceholderScreen
             .Name(group.Key)
             .Build(scene);
 
-        var target = screen.Value.Owner;
+        view._doTweenControllers = [AttachSlide(root, screen.Value.Owner)];
+        root.AddComponent(view);
+    }
+
+    /// <summary>The navigator's slides of a screen: "In1"/"Out1" forward, "In2"/"Out2" back, on <paramref name="target"/>.</summary>
+    public static DOTweenController AttachSlide(SceneObject root, SceneObject target)
+    {
         var slide = new DOTweenController { Target = target };
         foreach (var (id, from, to) in Slides())
             slide.Tweens.Add(target.AddComponent(new TweenAnimation
@@ -86,9 +93,7 @@ public static class PlaceholderScreen
                 Duration = M00_00Model.AnimDurationInOut / 1000f,
                 Ease = Ease.OutCubic,
             }));
-        root.AddComponent(slide);
-        view._doTweenControllers = [slide];
-        root.AddComponent(view);
+        return root.AddComponent(slide);
     }
 
     // Forward: the new screen comes in from the right and the old one leaves to the left; back is the mirror.

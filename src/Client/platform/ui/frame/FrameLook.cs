@@ -1,0 +1,40 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>The pieces the header, side menu, coin exchange and footer share: currency icons and their colours.</summary>
+public static class FrameLook
+{
+    public static readonly Color32 CoinColor = Color32.FromHex("#F2B544");
+    public static readonly Color32 RubyColor = Color32.FromHex("#E0456B");
+    public static readonly Color32 TicketColor = Color32.FromHex("#3E63DD");
+
+    /// <summary>A currency's round icon with its initial.</summary>
+    public static UiNode CurrencyIcon(Color32 color, string initial, float size = 56) =>
+        Gui.Panel(
+                Gui.Image(s => ShapeTextures.Disc(s)).Tint(color).Fill(),
+                Gui.Label(initial).FontSize(size * 0.55f).Bold().Color(Color32.White).Center().Fill())
+            .Size(size, size);
+
+    /// <summary>
+    /// The user image widget on a picture object built with the children "Photo" and "Ring" (and, optionally,
+    /// "BlockedMark" and "Spinner"); a white square until the icon loads, darkened for members who are not in the room.
+    /// </summary>
+    public static UserImageView UserImage(Kivo.Engine.Objects.SceneObject picture) => picture.AddComponent(new UserImageView
+    {
+        PlayerIcon = Child(picture, "Photo")!.GetComponent<RawImage>(),
+        StatusIcon = Child(picture, "Ring")!.GetComponent<Image>(),
+        BlockedIcon = Child(picture, "BlockedMark")?.GetComponent<Image>(),
+        Indicator = Child(picture, "Spinner"),
+        DefaultIconImage = TextureStore.For(picture.Host).White,
+        DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
+    });
+
+    private static Kivo.Engine.Objects.SceneObject? Child(Kivo.Engine.Objects.SceneObject parent, string name) =>
+        parent.Children.FirstOrDefault(c => c.Name == name);
+
+    public static string Text(string id) => Kivo.Master.MasterSubSystem.instance.texts.GetTextById(id);
+}

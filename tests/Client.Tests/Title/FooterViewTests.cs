@@ -1,0 +1,176 @@
+using System.Numerics;
+using Grpc.Core;
+using Kivo.Client.Tests.Connection;
+using Kivo.Platform.Ui;
+using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+using PlayerState = Kivo.Room.RoomController.VoiceChatPlayerState;
+
+namespace Kivo.Client.Tests.Title;
+
+/// <summary>The footer and header of a booted app: tabs, highlight, badges, the voice panel's slots and the header's totals.</summary>
+public sealed class FooterViewTests(ReferenceServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<ReferenceServerFixture>
+{
+    [Fact]
+    public void The_voice_panel_opens_for_the_lobby_with_the_own_slot_first_and_closes_when_it_empties()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        var own = app.Net.UserInfo.Value!.Id;
+        app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = 77 }, new() { Id = own }] };
+        Test.StepUntil(() => footer._gameObjectVoiceChat!.ActiveSelf && !footer.IsAnimationPlayed, TimeSpan.FromSeconds(10));
+        Test.Host.Step(30);
+        Assert.Equal(1f, footer._gameObjectVoiceChat!.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+        var slots = footer._playerIcons;
+        Assert.Equal([77L, own, -1L, -1L], slots.Select(s => s.UserId));
+        Assert.Same(slots[1].Owner, slots[1].Owner.Parent!.Children[0]);
+        Assert.Equal(PlayerState.NotJoined, slots[3].CurrentState);
+
+        app.Data.LobbyInfo.Value = null;
+        Test.StepUntil(() => !footer._gameObjectVoiceChat!.ActiveSelf, TimeSpan.FromSeconds(10));
+    }
+
+    [Theory]
+    [InlineData(PlayerState.Block, true, 253, 0.6f)]
+    [InlineData(PlayerState.Active, true, 255, 0.6f)]
+    [InlineData(PlayerState.Mute, false, 255, 0f)]
+    public void A_slot_shows_its_state_overlay_and_the_speaking_level(PlayerState state, bool speaking, int overlayRed, float alpha)
+    {
+        using var app = Home();
+        var slot = Footer(app)._playerIcons[1];
+        slot.SetPlayerActive(true, 5);
+        slot.UpdateState(state, 0.6f);
+        Assert.Equal(overlayRed, slot.OverlayImage!.Color.R);
+        Assert.Equal(speaking, slot.SpeakingImage!.Owner.ActiveSelf);
+        if (speaking)
+            Assert.Equal(alpha, slot.SpeakingImage.Color.A / 255f, 0.01f);
+    }
+
+    [Fact]
+    public void Tabs_highlight_by_screen_family_and_open_reversed_only_leftwards()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        footer.PlayHomeMenuAnimation("M11_00_01");
+        Assert.Equal(M02_01View.ButtonType.Friend, footer.LastPlayedButton);
+        footer.PlayHomeMenuAnimation("M28_01");
+        Assert.Equal(M02_01View.ButtonType.Friend, footer.LastPlayedButton);
+        Assert.Equal((true, true, false), (footer.IsReverseTransition(M02_01View.ButtonType.Home),
+            footer.IsReverseTransition(M02_01View.ButtonType.Story), footer.IsReverseTransition(M02_01View.ButtonType.TextChat)));
+
+        // On home the Home tab stays; the Story tab opens the catalogue.
+        footer._buttonHome!.Click();
+        Test.Host.Step(5);
+        Assert.Equal("M03_01", app.Layer0);
+        footer._buttonStory!.Click();
+        Test.StepUntil(() => app.Layer0 == "M06_01" && !app.Model.IsBlockerEnable);
+    }
+
+    [Fact]
+    public void Badges_follow_approvals_new_friends_and_chat_messages()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        app.Net.FriendApprovals.Value = [new UserStatus { Id = 3 }];
+        Assert.True(footer._gameObjectFriendBadge!.ActiveSelf);
+        app.Net.FriendApprovals.Value = [];
+        Assert.False(footer._gameObjectFriendBadge.ActiveSelf);
+        app.Net.Friends.Value = [new FriendInfo { Id = 4, IsNew = true }];
+        Assert.True(footer._gameObjectFriendBadge.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1080, 2400, 0.8f)]
+    [InlineData(1080, 1920, 1200, 1920, 1f)]
+    public void Icons_shrink_on_relatively_taller_screens(float rx, float ry, float w, float h, float scale) =>
+        Assert.Equal(scale, M02_01View.IconScale(new Vector2(rx, ry), w, h), 0.001f);
+
+    [Fact]
+    public void The_footer_height_is_the_highest_top_edge_and_never_below_0()
+    {
+        Assert.Equal(0, M02_01View.FooterHeight(1920, []));
+        Assert.Equal(0, M02_01View.FooterHeight(1920, [1950, 2000]));
+        Assert.Equal(190, M02_01View.FooterHeight(1920, [1730, 1800]));
+    }
+
+    [Theory]
+    [InlineData(99999, "99999")]
+    [InlineData(100000, "99999+")]
+    public void Header_totals_above_99999_show_the_cap_text(long total, string shown)
+    {
+        using var app = Home();
+        Assert.Equal(shown, M01_01View.TotalText(app.Model, total, "UI_TEXT_1_1_4_2"));
+    }
+
+    [Theory]
+    [InlineData(30, 0, 1)]
+    [InlineData(120, 0, 3)]
+    [InlineData(3539, 0, 59)]
+    [InlineData(3599, 1, 0)]
+    public void The_ticket_countdown_adds_a_minute_before_dividing(long seconds, long hours, long minutes) =>
+        Assert.Equal((hours, minutes), M01_01View.TimerParts(seconds));
+
+    [Fact]
+    public void The_header_toasts_gains_only_when_asked_coins_first_and_friends_coming_online_from_offline()
+    {
+        var toasts = new List<(NotificationSubsystem.NotificationType, string)>();
+        void OnToast(NotificationSubsystem.NotificationType t, string s) => toasts.Add((t, s));
+        M00_00Model.NotificationRequested += OnToast;
+        try
+        {
+            using var app = Home();
+            var user = app.Net.UserInfo.Value!;
+            app.Net.UserInfo.Value = With(user, coins: user.Coins + 5, ruby: user.FreeRuby + 2);
+            Assert.Empty(toasts);
+            var header = app.Test.Host.Scenes.Get("M01_01")!.RootObjects[0].GetComponent<M01_01View>()!;
+            app.Data.ShowGainedNotify = true;
+            app.Net.UserInfo.Value = With(user, coins: user.Coins + 10, ruby: user.FreeRuby + 3, nextTicket: 0);
+            Assert.Equal([NotificationSubsystem.NotificationType.Coin, NotificationSubsystem.NotificationType.Ruby], toasts.Select(t => t.Item1));
+            Assert.False(app.Data.ShowGainedNotify);
+            Assert.False(header.IsTimerRunning);
+
+            toasts.Clear();
+            app.Net.Friends.Value = [new FriendInfo { Id = 40, Name = "Ann", OnlineStatus = OnlineStatus.Offline },
+                new FriendInfo { Id = 41, Name = "Ben", OnlineStatus = OnlineStatus.Playing }];
+            var presence = Kivo.Platform.Server.PlatformServerController.instance!.OnStatusChangedObservable;
+            presence.OnNext((41, OnlineStatus.Online));
+            presence.OnNext((40, OnlineStatus.Online));
+            Assert.Equal([(NotificationSubsystem.NotificationType.FriendLogin, "Ann")], toasts);
+            Assert.All(app.Net.Friends.Value, f => Assert.Equal(OnlineStatus.Online, f.OnlineStatus));
+        }
+        finally
+        {
+            M00_00Model.NotificationRequested -= OnToast;
+        }
+    }
+
+    private static UserInfo With(UserInfo user, long coins, long ruby, long nextTicket = 0) => new()
+    {
+        Id = user.Id,
+        Name = user.Name,
+        Coins = coins,
+        FreeRuby = ruby,
+        PaidRuby = user.PaidRuby,
+        FreeTicket = user.FreeTicket,
+        NextFreeTicketRecovery = nextTicket,
+        TutorialStep = user.TutorialStep,
+    };
+
+    /// <summary>A registered user booted cold to home.</summary>
+    private TitleApp Home()
+    {
+        var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Assert.True(Test.Run(app.Net.SetUserName("Ann")).ok);
+        Assert.True(Test.Run(app.Net.StepTutorial(100)));
+        var before = app.Title;
+        Faults.FailNext("IUserService/GetUser", 1, StatusCode.Unauthenticated);
+        var call = app.Model.GetUser(false);
+        Test.StepUntil(() => call.IsCompleted && app.Title is { } title && title != before, TimeSpan.FromSeconds(20));
+        Assert.Equal("M03_01", app.WaitRouted());
+        return app;
+    }
+
+    private M02_01View Footer(TitleApp app) =>
+        Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
+}

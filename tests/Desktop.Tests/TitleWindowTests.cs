@@ -1,0 +1,65 @@
+using Kivo.Engine.Ui.Building;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// The title and the hub's frame in a real window: a cold boot from the title into the first-run screen under the
+/// header and above the footer, the footer's voice panel open over home, the side menu over the dimmed hub, and the
+/// developer server selector.
+/// </summary>
+public sealed class TitleWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void A_cold_boot_goes_from_the_title_to_a_screen_between_header_and_footer()
+    {
+        var theme = UiTheme.Current;
+        using (var title = Capture(5))
+        {
+            WindowChecks.AssertColor(theme.Primary, title.At(0.5f, 0.2f), "the title's background while it boots");
+            WindowChecks.AssertColor(theme.Accent, title.At(0.5f, 0.40f), "the title card");
+        }
+
+        using var booted = Capture(400);
+        WindowChecks.AssertColor(theme.Primary, booted.At(0.02f, 0.06f), "the header");
+        WindowChecks.AssertColor(theme.Background, booted.At(0.5f, 0.5f), "the screen the boot opened");
+        WindowChecks.AssertColor(theme.Surface, booted.At(0.02f, 0.99f), "the footer");
+    }
+
+    [Fact]
+    public void The_voice_panel_opens_over_home_and_the_side_menu_over_the_dimmed_hub()
+    {
+        var theme = UiTheme.Current;
+        using (var voice = Capture(20, "--hub", "--voicepanel"))
+        {
+            WindowChecks.AssertColor(theme.Surface, voice.At(0.5f, 0.775f), "the voice panel above the footer");
+            WindowChecks.AssertColor(theme.SurfaceMuted, voice.At(0.1f, 0.84f), "an empty member slot");
+            WindowChecks.AssertColor(theme.Background, voice.At(0.5f, 0.6f), "home above the panel");
+        }
+
+        using var menu = Capture(30, "--hub=M01_02");
+        WindowChecks.AssertColor(theme.Surface, menu.At(0.05f, 0.75f), "the side menu");
+        Assert.True(menu.At(0.9f, 0.6f).R < theme.Background.R - 40, "the hub right of the menu is dimmed");
+    }
+
+    [Fact]
+    public void The_server_selector_shows_the_environments_the_slots_and_Boot()
+    {
+        var theme = UiTheme.Current;
+        using var selector = Capture(30, "--boot-menu=PlatformServerSelector");
+        WindowChecks.AssertColor(theme.Surface, selector.At(0.2f, 0.115f), "the environment dropdown");
+        WindowChecks.AssertColor(theme.Primary, selector.At(0.1f, 0.935f), "the Boot button");
+        WindowChecks.AssertColor(theme.Background, selector.At(0.5f, 0.6f), "the page");
+    }
+
+    private static PngImage Capture(int frames, params string[] args)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"kivo-title-{Guid.NewGuid():N}.png");
+        var (exit, output) = DesktopProcess.Run(Bound, [.. args, $"--capture={shot}", $"--frames={frames}", "/screenW=540", "/screenH=960"]);
+        Assert.True(exit == 0, $"The program exited with {exit}: {output}");
+        var image = new PngImage(shot);
+        File.Delete(shot);
+        return image;
+    }
+}
