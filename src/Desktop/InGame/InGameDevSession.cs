@@ -85,9 +85,14 @@ public sealed class InGameDevSession : SceneComponent
             return;
         if (BootScreen.Instance is { IsActive: true, IsFade: false } boot && !_overlayShown)
             boot.Deactivate(immediate: false);
-        // A room of one: everybody has reached every barrier at once.
-        if (Host.FindComponent<RoomController>() is { isProgressSyncActive: true, isJoinedToRoom: false } room && !room.PeekAbortProgressSynchSignal())
-            room.AbortCurrentProgressSynch();
+        // A room of one: the developer is its only player, and everybody has reached every barrier at once.
+        if (Host.FindComponent<RoomController>() is { isConnectedToHub: false } room)
+        {
+            if (room.NumPlayers == 0)
+                Seat(room, 1);
+            if (room.isProgressSyncActive && !room.PeekAbortProgressSynchSignal())
+                room.AbortCurrentProgressSynch();
+        }
         if (Options.Selection is { } pick)
         {
             GoToSelection(pick);
@@ -141,14 +146,20 @@ public sealed class InGameDevSession : SceneComponent
     {
         if (Host.FindComponent<RoomController>(includeInactive: true) is not { } room)
             return;
-        room.SetPlayerInfo("You", "1");
-        var players = Enumerable.Range(0, Options.Players)
-            .Select(i => new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = (i + 1).ToString(CultureInfo.InvariantCulture), Name = "Player " + (i + 1), PlayerIndex = i })
-            .ToArray();
-        room.RefreshPLayersList(players);
+        Seat(room, Options.Players);
         room.CheckRoomPlayerScenarioState();
         room.SetPlayerScenarioState("2", RoomController.PlayerScenarioState.Sync);
         room.SetPlayerScenarioState("3", RoomController.PlayerScenarioState.SelectionStart);
+    }
+
+    /// <summary>The developer as player 1, then <paramref name="count"/> - 1 stand-ins.</summary>
+    private static void Seat(RoomController room, int count)
+    {
+        room.SetPlayerInfo("You", "1");
+        var players = Enumerable.Range(0, count)
+            .Select(i => new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = (i + 1).ToString(CultureInfo.InvariantCulture), Name = "Player " + (i + 1), PlayerIndex = i })
+            .ToArray();
+        room.RefreshPLayersList(players);
     }
 
     private void CountDown()

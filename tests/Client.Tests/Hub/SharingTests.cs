@@ -16,7 +16,7 @@ public sealed class SharingTests : ClientState
     private readonly RecordingShareSheet _share = new();
     private readonly M00_00Data _data = FromSettings([], [], "");
     private readonly M00_00Model _model;
-    private readonly RecordingAnalyticsSdks _attribution = new();
+    private readonly RecordingAnalyticsSdks _attribution;
     private readonly IUrlLauncher _previousUrls = DeviceRuntime.Urls;
     private readonly IShareSheet _previousShare = DeviceRuntime.Share;
 
@@ -27,6 +27,8 @@ public sealed class SharingTests : ClientState
         DeviceRuntime.Urls = _urls;
         DeviceRuntime.Share = _share;
         _model = new M00_00Model(_data, new PlatformNet());
+        // After the host's start, which puts the desktop SDKs back.
+        _attribution = new RecordingAnalyticsSdks();
         _test.Host.CreateObject("Attribution").AddComponent<AppsFlyerSubSystem>();
         _test.Host.Step();
     }

@@ -145,6 +145,10 @@ public partial class RoomAgent
         if (voice.isSelf)
             _ownVoiceAt = _addedAt[id];
         // As the room session and the member icons do: the own voice follows the microphone, the others are heard.
+        // The room session finds this backend too and applies its own microphone switch to the own voice, so the
+        // switch is told the test's choice as well.
+        if (voice.isSelf)
+            _ = Room.SetMicOnVoiceChat(VivoxMicOn);
         if (voice.isSelf || HearOthers)
             voice.isMuted = voice.isSelf ? !VivoxMicOn : false;
     }

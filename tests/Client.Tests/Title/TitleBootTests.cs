@@ -91,7 +91,8 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Assert.Equal(2, Seen(Login).Count);
         Assert.Single(Faults.Downloads, d => d == "/");
         Assert.Single(Faults.Downloads, d => d.StartsWith("/masters/", StringComparison.Ordinal));
-        Assert.Single(Seen("ISystemService/GetEnv"));
+        // The boot's own GetEnv, before sign-in; the purchase start asks for its product prefix once signed in.
+        Assert.Single(Seen("ISystemService/GetEnv"), c => !c.HasCookie);
     }
 
     [Theory]
