@@ -2,6 +2,7 @@ using Kivo.Full.Room;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
+using Kivo.Room.VoiceChat.Vivox;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -80,4 +81,18 @@ public sealed class PlatformRoomAgent : RoomAgent
     }
 
     public bool IsHubConnected => Room.isConnectedToHub;
+
+    /// <summary>Puts the voice-service backend among the kept objects, as the app does before its hub starts.</summary>
+    public async Task InstallVoice()
+    {
+        VoiceChatSubsystemVivox.Install(Test.Host.Scenes.Kept);
+        await Test.Host.Frames.NextFrame();
+    }
+
+    public Task JoinVoiceThroughBridge() => Bridge.JoinVoiceChat();
+
+    public string BridgeVoiceState => Bridge.VCState.CurrentValue.ToString();
+
+    /// <summary>The room players whose voices this client has, by user id.</summary>
+    public string[] Voiced() => [.. Room.playersInRoom.Where(p => Bridge.GetVoicePlayer(p.PlayerId ?? "") is not null).Select(p => p.PlayerId ?? "")];
 }

@@ -94,9 +94,29 @@ public sealed class PlatformRoomTests(ReferenceServerFixture fixture) : RoomTest
         Assert.Equal(3, ben.Invoke(a => (int)a.Logged("Info", Connecting)));
     }
 
-    private IsolatedClient[] SignIn(params string[] names)
+    [Fact]
+    public void Two_members_joined_through_the_bridge_meet_in_the_voice_chat_of_the_app_backend()
     {
-        var clients = names.Select(n => Headless(n)).ToArray();
+        var clients = SignIn(voice: true, "Ann", "Ben");
+        var (ann, ben) = (clients[0], clients[1]);
+        foreach (var client in clients)
+            client.Await(a => a.InstallVoice());
+        var lobby = (long)ann.Await(a => a.CreateRoom())!;
+        Assert.True(ann.Await(a => a.Invite(lobby, UserIdOf(ben))) is true);
+        Assert.True(ben.Await(a => a.JoinRoom(lobby)) is true);
+        StepUntil(clients, () => Players(ann).Length == 2 && Players(ben).Length == 2);
+
+        foreach (var client in clients)
+            client.Await(a => a.JoinVoiceThroughBridge(), TimeSpan.FromSeconds(20));
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.BridgeVoiceState) == "Connect" && c.Invoke(a => (string[])a.Voiced()).Length == 2),
+            TimeSpan.FromSeconds(20));
+    }
+
+    private IsolatedClient[] SignIn(params string[] names) => SignIn(false, names);
+
+    private IsolatedClient[] SignIn(bool voice, params string[] names)
+    {
+        var clients = names.Select(n => Headless(n, voice)).ToArray();
         foreach (var client in clients)
             client.Await(a => a.SignInAsync($"http://{Server.PlatformUrl.Authority}"));
         return clients;
