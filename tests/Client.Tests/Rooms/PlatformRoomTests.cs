@@ -70,10 +70,7 @@ public sealed class PlatformRoomTests(ReferenceServerFixture fixture) : RoomTest
     {
         var clients = SignIn("Ann", "Ben");
         var (ann, ben) = (clients[0], clients[1]);
-        var lobby = (long)ann.Await(a => a.CreateRoom())!;
-        Assert.True(ann.Await(a => a.Invite(lobby, UserIdOf(ben))) is true);
-        Assert.True(ben.Await(a => a.JoinRoom(lobby)) is true);
-        StepUntil(clients, () => Players(ann).Length == 2 && Players(ben).Length == 2);
+        Together(ann, ben);
 
         // The room is live: the platform hub comes back and the room is left as it is.
         Assert.Equal(1, Server.ClosePlatformHubs(UserIdOf(ben)));
@@ -101,15 +98,21 @@ public sealed class PlatformRoomTests(ReferenceServerFixture fixture) : RoomTest
         var (ann, ben) = (clients[0], clients[1]);
         foreach (var client in clients)
             client.Await(a => a.InstallVoice());
-        var lobby = (long)ann.Await(a => a.CreateRoom())!;
-        Assert.True(ann.Await(a => a.Invite(lobby, UserIdOf(ben))) is true);
-        Assert.True(ben.Await(a => a.JoinRoom(lobby)) is true);
-        StepUntil(clients, () => Players(ann).Length == 2 && Players(ben).Length == 2);
+        Together(ann, ben);
 
         foreach (var client in clients)
             client.Await(a => a.JoinVoiceThroughBridge(), TimeSpan.FromSeconds(20));
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.BridgeVoiceState) == "Connect" && c.Invoke(a => (string[])a.Voiced()).Length == 2),
             TimeSpan.FromSeconds(20));
+    }
+
+    /// <summary>The first makes a lobby with its room and invites the second, who joins it through the bridge.</summary>
+    private void Together(IsolatedClient host, IsolatedClient guest)
+    {
+        var lobby = (long)host.Await(a => a.CreateRoom())!;
+        Assert.True(host.Await(a => a.Invite(lobby, UserIdOf(guest))) is true);
+        Assert.True(guest.Await(a => a.JoinRoom(lobby)) is true);
+        StepUntil([host, guest], () => Players(host).Length == 2 && Players(guest).Length == 2);
     }
 
     private IsolatedClient[] SignIn(params string[] names) => SignIn(false, names);

@@ -1,10 +1,8 @@
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
-using Kivo.Engine.Timing;
 using Kivo.Full.Room;
 using Kivo.Platform.Server;
 using Kivo.Room;
-using Kivo.Room.VoiceChat;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
