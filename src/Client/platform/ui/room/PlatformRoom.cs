@@ -32,10 +32,15 @@ public sealed partial class PlatformRoom : IPlatformRoom
     {
         get
         {
-            if (_roomController is { IsDestroyedComponent: false })
-                return _roomController;
-            _roomController = null;
             var host = EngineHost.Current;
+            if (_roomController is { IsDestroyedComponent: false } cached)
+            {
+                // A substitute made before the in-game scene was loaded gives way to the real session once it is there.
+                if (!IsSubstitute(cached) || host.FindWithTag(ROOM_CONTROLLER_TAG, includeInactive: true) is null)
+                    return cached;
+                cached.Owner.Destroy();
+            }
+            _roomController = null;
             if (host.FindWithTag(ROOM_CONTROLLER_TAG, includeInactive: true) is not { } owner)
             {
                 EngineLog.Error($"No object tagged \"{ROOM_CONTROLLER_TAG}\" exists; a substitute room session is made.");
@@ -51,6 +56,8 @@ public sealed partial class PlatformRoom : IPlatformRoom
             return _roomController;
         }
     }
+
+    private static bool IsSubstitute(RoomControllerFull controller) => controller.Owner.Tag != ROOM_CONTROLLER_TAG;
 
     public List<Player> PlayersInRoom => RoomController.playersInRoom;
 
