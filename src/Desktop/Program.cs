@@ -59,6 +59,9 @@ try
     using var links = !standalone ? DeepLinkForwarder.Listen(host, host.Folders.CachePath) : null;
     if (options.DeepLink is { } link)
         Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
+    // The room session and the hub's installer find the voice-service backend among the kept objects.
+    if (!standalone)
+        Kivo.Room.VoiceChat.Vivox.VoiceChatSubsystemVivox.Install(host.Scenes.Kept);
     // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
     using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
     if (hub is not null)

@@ -8,7 +8,7 @@ public sealed class M00_00Installer : SceneInstaller
     public override void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton<IPlatformNet, PlatformNet>();
-        services.AddSingleton<IPlatformRoom, PlatformRoomStandIn>();
+        services.AddSingleton<IPlatformRoom, PlatformRoom>();
         services.AddSingleton<M00_00Model>();
     }
 }

@@ -115,7 +115,23 @@ public sealed partial class VoiceChatSubsystemVivox : SceneComponent, IVoiceChat
     public static VoiceChatSubsystemVivox Create(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var owner = parent.CreateChild("VoiceChatSubsystem");
+        return Build(parent.CreateChild(Tag));
+    }
+
+    /// <summary>
+    /// The app's backend among the objects kept across scene loads, where the room session and the hub's installer
+    /// find it; made once, and kept by a return to the title.
+    /// </summary>
+    public static VoiceChatSubsystemVivox Install(Kivo.Engine.Scenes.Scene kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        if (kept.Host.FindWithTag(Tag, includeInactive: true)?.GetComponent<VoiceChatSubsystemVivox>() is { } existing)
+            return existing;
+        return Build(kept.CreateObject(Tag));
+    }
+
+    private static VoiceChatSubsystemVivox Build(SceneObject owner)
+    {
         owner.Tag = Tag;
         var backend = owner.AddComponent<VoiceChatSubsystemVivox>();
         backend.mMicCapture = owner.CreateChild("MicCapture").AddComponent<MicCaptureVivox>();
