@@ -26,7 +26,8 @@ public sealed class DeepLinkTests(ReferenceServerFixture fixture) : PlatformNetT
     public void A_stored_link_opens_the_screen_it_names_once(string link, bool opened, string screens, string state)
     {
         var hub = Hub();
-        ProcessDeepLinkManager.Instance.Receive("kivo://" + link);
+        // Stored as the link the app was opened with: a root model of another test may still hear announced links.
+        ProcessDeepLinkManager.Instance.OpenedWith("kivo://" + link);
 
         var parameters = hub.Model.InterpretDeepLinkURL();
         Assert.Equal(ProcessDeepLinkManager.NoLink, ProcessDeepLinkManager.Instance.mDeeplinkURL);
