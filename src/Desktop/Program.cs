@@ -58,7 +58,7 @@ try
         Kivo.Room.InGameScene.Register(host.Scenes);
     using var links = !standalone ? DeepLinkForwarder.Listen(host, host.Folders.CachePath) : null;
     if (options.DeepLink is { } link)
-        Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
+        Kivo.Platform.Ui.DeepLinkDelivery.Launch(link);
     // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
     using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
     if (hub is not null)

@@ -33,6 +33,8 @@ public static class TitleScenes
 
     private static void BuildTitle(Scene scene)
     {
+        // The boot routes to the stored link, so the receiver exists before it runs.
+        ProcessDeepLinkManager.Create(scene);
         var theme = UiTheme.Current;
         var trigger = new UiRef<Button>();
         var status = new UiRef<Label>();
