@@ -91,7 +91,7 @@ public sealed class DeepLinkForwarder : IDisposable
                     continue;
                 }
 
-                host.MainThread.Post(_ => ProcessDeepLinkManager.Instance.onDeepLinkActivated(link), null);
+                host.MainThread.Post(_ => ProcessDeepLinkManager.Receive(link), null);
             }
             catch (OperationCanceledException)
             {

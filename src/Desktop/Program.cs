@@ -58,7 +58,7 @@ try
         Kivo.Room.InGameScene.Register(host.Scenes);
     using var links = !standalone ? DeepLinkForwarder.Listen(host, host.Folders.CachePath) : null;
     if (options.DeepLink is { } link)
-        Kivo.Platform.Ui.ProcessDeepLinkManager.Instance.OpenedWith(link);
+        Kivo.Platform.Ui.DeepLinkDelivery.Launch(link);
     // The room session and the hub's installer find the voice-service backend among the kept objects.
     if (!standalone)
         Kivo.Room.VoiceChat.Vivox.VoiceChatSubsystemVivox.Install(host.Scenes.Kept);

@@ -1,3 +1,4 @@
+using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Building;
 
 namespace Kivo.Desktop.Tests;
@@ -16,9 +17,13 @@ public sealed class TitleWindowTests
     {
         var theme = UiTheme.Current;
         using (var title = Capture(5))
+        using (var picture = new PngImage(Path.Combine(AppContext.BaseDirectory, "content", "title", "title.png")))
         {
-            WindowChecks.AssertColor(theme.Primary, title.At(0.5f, 0.2f), "the title's background while it boots");
-            WindowChecks.AssertColor(theme.Accent, title.At(0.5f, 0.40f), "the title card");
+            // The window has the picture's proportions, so the picture shows whole, point for point.
+            foreach (var (x, y) in new[] { (0.21f, 0.15f), (0.5f, 0.2f), (0.02f, 0.8f), (0.5f, 0.97f) })
+                WindowChecks.AssertColor(Color32Of(picture.At(x, y)), title.At(x, y), $"the title picture at {x}, {y}");
+            WindowChecks.AssertColor(theme.Accent, title.At(0.355f, 0.47f), "the name on its card");
+            Assert.True(title.At(0.5f, 0.40f).R < picture.At(0.5f, 0.40f).R, "the card darkens the picture behind the name");
         }
 
         using var booted = Capture(400);
@@ -52,6 +57,8 @@ public sealed class TitleWindowTests
         WindowChecks.AssertColor(theme.Primary, selector.At(0.1f, 0.935f), "the Boot button");
         WindowChecks.AssertColor(theme.Background, selector.At(0.5f, 0.6f), "the page");
     }
+
+    private static Color32 Color32Of(Raylib_cs.Color c) => new(c.R, c.G, c.B, c.A);
 
     private static PngImage Capture(int frames, params string[] args)
     {

@@ -240,7 +240,7 @@ public static class Backgrounds
         return c;
     }
 
-    private static void Vignette(Canvas c, float strength = 0.45f) =>
+    internal static void Vignette(Canvas c, float strength = 0.45f) =>
         c.Fill(Canvas.Radial(new Vector2(c.Width / 2f, c.Height * 0.45f), c.Height * 0.78f,
             (0.55f, new Rgba(0, 0, 0, 0)), (1, new Rgba(0, 0, 0.02f, strength))));
 }

@@ -4,6 +4,14 @@ using Kivo.StoryArt;
 //   dotnet run -c Release --project tools/StoryArt [-- <story folder>]
 // The output is deterministic; the files in content/ are this tool's output.
 var root = args.Length > 0 ? args[0] : Path.Combine("content", "stories", "lanternline");
+
+// The app's title picture, beside the app's other screens' files: content/title/.
+var title = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)))!, "title", "title.png");
+Directory.CreateDirectory(Path.GetDirectoryName(title)!);
+Png.Save(TitleArt.Paint(), title);
+Console.WriteLine($"{title} ({new FileInfo(title).Length / 1024} KB)");
+if (Environment.GetEnvironmentVariable("STORYART_TITLE_ONLY") is "1")
+    return;
 var textures = Path.Combine(root, "textures");
 var sounds = Path.Combine(root, "sounds");
 

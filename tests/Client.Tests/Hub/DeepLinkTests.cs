@@ -26,11 +26,10 @@ public sealed class DeepLinkTests(ReferenceServerFixture fixture) : PlatformNetT
     public void A_stored_link_opens_the_screen_it_names_once(string link, bool opened, string screens, string state)
     {
         var hub = Hub();
-        // Stored as the link the app was opened with: a root model of another test may still hear announced links.
-        ProcessDeepLinkManager.Instance.OpenedWith("kivo://" + link);
+        ProcessDeepLinkManager.Receive("kivo://" + link);
 
         var parameters = hub.Model.InterpretDeepLinkURL();
-        Assert.Equal(ProcessDeepLinkManager.NoLink, ProcessDeepLinkManager.Instance.mDeeplinkURL);
+        Assert.Equal(ProcessDeepLinkManager.NoLink, ProcessDeepLinkManager.Instance!.mDeeplinkURL);
         Assert.Equal(opened, Test.Run(hub.Model.LoadDeepLinkSceneGroup(parameters)));
 
         Assert.Equal(screens, string.Join(" ", hub.Opened));
@@ -70,7 +69,8 @@ public sealed class DeepLinkTests(ReferenceServerFixture fixture) : PlatformNetT
 
     private ScreenHub Hub()
     {
-        ProcessDeepLinkManager.Instance.ClearURL();
+        ProcessDeepLinkManager.Create(Test.Host.Scenes.Kept);
+        ProcessDeepLinkManager.Instance!.ClearURL();
         SignInNewAccount();
         var hub = new ScreenHub(Test, Net);
         hub.Opened.Clear();

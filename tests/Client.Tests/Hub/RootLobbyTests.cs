@@ -58,21 +58,22 @@ public sealed class RootLobbyTests(ReferenceServerFixture fixture) : PlatformNet
     [Fact]
     public void A_deep_link_reaches_its_receiver_only_while_signed_in_and_out_of_a_story()
     {
-        var links = ProcessDeepLinkManager.Instance;
+        ProcessDeepLinkManager.Create(Test.Host.Scenes.Kept);
+        var links = ProcessDeepLinkManager.Instance!;
         var (data, _) = StartRoot();
         try
         {
             // Not read before the sign-in nor during a story: the link stays stored for later.
-            links.Receive("kivo://M03_01/early");
+            ProcessDeepLinkManager.Receive("kivo://M03_01/early");
             SignInNewAccount();
             Net.UserInfo.Value.TutorialStep = 100;
             data.IsProcessingInGame = true;
-            links.Receive("kivo://M03_01/playing");
+            ProcessDeepLinkManager.Receive("kivo://M03_01/playing");
             Assert.Equal("kivo://M03_01/playing", links.mDeeplinkURL);
 
             // Read (and cleared) once the user is in the hub.
             data.IsProcessingInGame = false;
-            links.Receive("kivo://M03_01/now");
+            ProcessDeepLinkManager.Receive("kivo://M03_01/now");
             Assert.Equal(ProcessDeepLinkManager.NoLink, links.mDeeplinkURL);
         }
         finally

@@ -75,7 +75,10 @@ public sealed class ScriptedRoom : IPlatformRoom
     public bool CallRestartStory(long posession, long cost, StoryStateInfo? stateInfo) => false;
     public StartStoryStatusCode CanStartStory(StartStoryParams startParams) => _rest.CanStartStory(startParams);
     public Task<bool> StartStory(StartStoryParams startParams) => _rest.StartStory(startParams);
-    public Task<bool> StartStoryDev() => _rest.StartStoryDev();
+    /// <summary>What the developer's story start answers; the stand-in's "nothing done" unless set.</summary>
+    public Func<Task<bool>>? StartStoryDevAnswer { get; set; }
+
+    public Task<bool> StartStoryDev() => StartStoryDevAnswer?.Invoke() ?? _rest.StartStoryDev();
     public bool CallStartEnding(string chapterId, long posession, long cost) => false;
     public Task<bool> StartEnding(StartStoryParams startParams) => _rest.StartEnding(startParams);
     public void SetRoomConfig(RoomConfigInfo? config) { }

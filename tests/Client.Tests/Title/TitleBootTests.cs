@@ -119,15 +119,41 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Register(app, 100);
         try
         {
-            ProcessDeepLinkManager.Instance.OpenedWith(link);
+            DeepLinkDelivery.Launch(link);
             ReturnToTitle(app);
             app.WaitRouted();
             Assert.Equal(expected, app.Model.GetCurrentScene(app.Model.GetCurrentLayer()));
+            Assert.Equal(ProcessDeepLinkManager.DefaultInvalidURL, ProcessDeepLinkManager.Instance!.mDeeplinkURL);
+        }
+        finally
+        {
+            DeepLinkDelivery.TakeLaunchUrl();
+        }
+    }
+
+    [Fact]
+    public void A_launch_link_outlives_a_boot_run_that_fails_and_opens_after_the_tap()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Register(app, 100);
+        try
+        {
+            DeepLinkDelivery.Launch("kivo://M11_03");
+            Faults.FailNext(Login, 1, StatusCode.Internal);
+            ReturnToTitle(app);
+            Test.StepUntil(() => app.Title is { IsRunning: false }, TimeSpan.FromSeconds(20));
+            Assert.False(app.Title!.IsRouted);
+            Assert.Equal("kivo://M11_03", ProcessDeepLinkManager.Instance!.mDeeplinkURL);
+
+            app.Title!._triggerPanel!.Click();
+            app.WaitRouted();
+            Assert.Equal("M11_03", app.Model.GetCurrentScene(app.Model.GetCurrentLayer()));
             Assert.Equal(ProcessDeepLinkManager.DefaultInvalidURL, ProcessDeepLinkManager.Instance.mDeeplinkURL);
         }
         finally
         {
-            ProcessDeepLinkManager.Instance.ClearURL();
+            DeepLinkDelivery.TakeLaunchUrl();
         }
     }
 

@@ -21,8 +21,8 @@ public partial class M00_00Model
         if (string.IsNullOrEmpty(scene))
         {
             var manager = ProcessDeepLinkManager.Instance;
-            var stored = manager.mDeeplinkURL;
-            manager.ClearURL();
+            var stored = manager?.mDeeplinkURL ?? ProcessDeepLinkManager.DefaultInvalidURL;
+            manager?.ClearURL();
             var at = stored.IndexOf(SCHEME_SEPARATOR, StringComparison.Ordinal);
             if (at < 0)
                 return null;

@@ -257,14 +257,20 @@ public partial class M00_00Model
         ClearNetCache();
         _data.LayerSceneName.Clear();
         _data.CurrentLayer.Clear();
+        await UnloadSceneGroupsAndCamera().ConfigureAwait(true);
+        // Nothing holds assets apart from live objects here, so their release is the unload itself; one frame lets it settle.
+        await Host.Frames.NextFrame().ConfigureAwait(true);
+    }
+
+    /// <summary>Unloads every loaded scene of every screen group, one after another, and turns the hub's camera off.</summary>
+    protected async Task UnloadSceneGroupsAndCamera()
+    {
         foreach (var group in _data.SceneGroup.Values)
             foreach (var name in group.List)
                 if (Host.Scenes.Get(name) is { } scene)
                     await Host.Scenes.UnloadAsync(scene).ConfigureAwait(true);
         if (PlatformCamera is { } camera)
             camera.Enabled = false;
-        // Nothing holds assets apart from live objects here, so their release is the unload itself; one frame lets it settle.
-        await Host.Frames.NextFrame().ConfigureAwait(true);
     }
 
     /// <summary>Tells the views of a group, one after another, that it has the focus; one screen event per view told of a load.</summary>

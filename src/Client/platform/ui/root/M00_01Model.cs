@@ -48,7 +48,7 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
             .Subscribe(_ => DetachedTask.Run(OnHubReconnected(), nameof(OnHubReconnected))));
         _disposableList.Add(_room.OnJoinedObservable.Subscribe(_ => UpdateUserInfo()));
         _disposableList.Add(_room.OnLeftObservable.Subscribe(_ => UpdateUserInfo()));
-        _disposableList.Add(ProcessDeepLinkManager.Instance.DeepLinkObserver
+        _disposableList.Add((ProcessDeepLinkManager.Instance?.DeepLinkObserver ?? Observable.Empty<string>())
             .Where(_ => !string.IsNullOrEmpty(_net.UserId) && !_data.IsProcessingInGame)
             .Subscribe(url => DetachedTask.Run(OnDeepLink(url), nameof(OnDeepLink))));
     }

@@ -49,6 +49,9 @@ public static class M00_01Scene
             LoadingCaption = loadingCaption.Value,
         });
 
+        // A hub opened without the title still receives links; after the title this copy removes itself.
+        ProcessDeepLinkManager.Create(scene);
+
         var camera = scene.CreateObject("PlatformCamera");
         camera.Tag = HubCamera.Tag;
         camera.AddComponent(new HubCamera { ShowsScene = isHubScene });

@@ -14,6 +14,9 @@ namespace Kivo.Platform.Ui;
 /// </summary>
 public static class TitleScenes
 {
+    /// <summary>The name's card: the night of the title picture, see-through, so the picture stays in view around the name.</summary>
+    private static readonly Color32 NightGlass = new(14, 12, 36, 150);
+
     public static readonly string[] StaticScreens = ["M24_03", "M24_03_02", "M24_03_03", "M24_04"];
 
     /// <summary>Set when the developer boot menu opened the title: it then shows the developer controls.</summary>
@@ -33,8 +36,11 @@ public static class TitleScenes
 
     private static void BuildTitle(Scene scene)
     {
+        // The boot routes to the stored link, so the receiver exists before it runs.
+        ProcessDeepLinkManager.Create(scene);
         var theme = UiTheme.Current;
         var trigger = new UiRef<Button>();
+        var artwork = new UiRef<RawImage>();
         var status = new UiRef<Label>();
         var locale = new UiRef<Label>();
         var agent = new UiRef<Label>();
@@ -43,8 +49,9 @@ public static class TitleScenes
         var cache = new UiRef<Button>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Box(theme.Primary).Fill().Name("TriggerPanel").With<Button>().Ref(trigger),
-                Gui.Panel(Gui.Label("Kivo").FontSize(176).Bold().Color(theme.Primary).Center().Fill())
-                    .Background(theme.Accent, 64)
+                Gui.Picture(null).Fill().Name("TitleArtwork").Ref(artwork).With<TitleArtwork>(),
+                Gui.Panel(Gui.Label("Kivo").FontSize(176).Bold().Color(theme.Accent).Center().Fill())
+                    .Background(NightGlass, 64)
                     .Anchors(new(0.1f, 0.36f), new(0.9f, 0.58f))
                     .Name("TitleCard"),
                 Gui.Label("Stories you play together").FontSize(theme.BodySize * 1.3f).Color(theme.OnPrimary).Center()
@@ -64,6 +71,8 @@ public static class TitleScenes
                     .Hidden(!DeveloperControls))
             .Name(M24_02View.SceneName)
             .Build(scene);
+        // Taps go through the picture to the title's tap target.
+        artwork.Value.RaycastTarget = false;
         var view = new M24_02View { _triggerPanel = trigger.Value, _textNetStatus = status.Value };
         if (DeveloperControls)
         {

@@ -1,0 +1,16 @@
+using Kivo.Platform.Ui;
+
+namespace Kivo.Client.Tests.Title;
+
+public sealed class TitleArtworkTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 1, 1)]          // the picture's own shape: all of it
+    [InlineData(1080, 960, 0, 0.25f, 1, 0.5f)]  // twice as wide: the middle half of its height
+    [InlineData(270, 960, 0.25f, 0, 0.5f, 1)]   // half as wide: the middle half of its width
+    public void The_picture_covers_the_frame_centred_without_stretching(float frameW, float frameH, float x, float y, float w, float h)
+    {
+        var uv = TitleArtwork.Cover(720, 1280, frameW, frameH);
+        Assert.Equal([x, y, w, h], new[] { uv.X, uv.Y, uv.Width, uv.Height }.Select(v => MathF.Round(v, 4)));
+    }
+}
