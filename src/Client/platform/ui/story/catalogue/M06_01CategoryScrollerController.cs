@@ -13,18 +13,24 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
     public const float LobbyBottomMargin = 240;
 
     private float _cellViewBacklogHeight;
+    private float _cellViewBacklogWidth;
 
     /// <summary>The reading-history tab's template.</summary>
     public UiNode? _cellViewBacklogPrefab;
 
     public override void Construct(M06_01Model model)
     {
-        _cellViewBacklogHeight = MeasureHeight(_cellViewBacklogPrefab);
+        (_cellViewBacklogWidth, _cellViewBacklogHeight) = MeasureSize(_cellViewBacklogPrefab);
         base.Construct(model);
     }
 
-    public override float GetCellViewSize(ListView scroller, int dataIndex) =>
-        Data[dataIndex].playBackLog ? _cellViewBacklogHeight : base.GetCellViewSize(scroller, dataIndex);
+    // Along the list's axis, as for the other tabs: a horizontal strip needs the template's width.
+    public override float GetCellViewSize(ListView scroller, int dataIndex)
+    {
+        if (!Data[dataIndex].playBackLog)
+            return base.GetCellViewSize(scroller, dataIndex);
+        return scroller.Scroll.Horizontal && !scroller.Scroll.Vertical ? _cellViewBacklogWidth : _cellViewBacklogHeight;
+    }
 
     public override ListCell GetCellView(ListView scroller, int dataIndex, int cellIndex)
     {
@@ -64,14 +70,14 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
         list.ScrollPosition = Math.Clamp(normalized, 0, 1) * list.ScrollSize;
     }
 
-    private float MeasureHeight(UiNode? template)
+    private (float width, float height) MeasureSize(UiNode? template)
     {
         if (template is null)
-            return 0;
+            return (0, 0);
         var probe = template.Build(Owner);
         probe.SetActive(false);
-        var height = probe.GetComponent<Kivo.Engine.Ui.UiRect>()!.SizeDelta.Y;
+        var size = probe.GetComponent<Kivo.Engine.Ui.UiRect>()!.SizeDelta;
         probe.Destroy();
-        return height;
+        return (size.X, size.Y);
     }
 }

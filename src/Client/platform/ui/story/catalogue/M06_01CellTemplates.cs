@@ -59,7 +59,7 @@ public static class M06_01CellTemplates
         var update = new UiRef<Image>();
         var details = new List<UiNode>
         {
-            Gui.Heading("").NoWrap().Ellipsis().Ref(name).Name("Name"),
+            Gui.Heading("").NoWrap().Ellipsis().Ref(name).Height(56).Name("Name"),
             Gui.Body("").Ellipsis().Ref(summary).Height(96).Name("Summary"),
             Gui.Row(12, [.. genres.Select((slot, k) => Chip(slot, theme.SurfaceMuted, theme.Text, "Genre" + k))]).Height(48),
             Gui.Row(16,
@@ -76,7 +76,7 @@ public static class M06_01CellTemplates
         }
 
         return Gui.Panel(
-                Gui.Box(theme.Surface).Rounded(24).Fill(new Thickness(24, 12, 24, 12)),
+                Gui.Box(theme.Surface).Rounded(24).Outline(theme.Outline, 2).Fill(new Thickness(24, 12, 24, 12)),
                 Gui.Row(24, new Thickness(48, 36, 48, 36),
                         Gui.Panel(Gui.Picture(null).Rounded(16).Ref(picture).Fill().Name("Picture")).Width(ThumbnailWidth).Name("Thumbnail"),
                         Gui.Column(10, [.. details]).Grow())
