@@ -43,6 +43,8 @@ public sealed class M06_01CellView : EnhCellView<M06_01Model, M06_01CellData>
     public void SetData(M00_00Model model, StoryLogInfo storyLogInfo)
     {
         ArgumentNullException.ThrowIfNull(storyLogInfo);
+        _disposable?.Dispose();
+        _disposable = null;
         SetDataSub(model, new M06_01CellData { storyInfo = storyLogInfo.StoryInfo, storyLogInfo = storyLogInfo });
     }
 
