@@ -15,7 +15,7 @@ namespace Kivo.Client.Tests.Hub;
 /// </summary>
 public sealed class ScreenHub
 {
-    public static readonly string[] Layer0 = ["M03_01", "M07_01", "M07_01_02", "M07_01_03", "M11_03", "M12_01"];
+    public static readonly string[] Layer0 = ["M03_01", "M06_01_02", "M07_01", "M07_01_02", "M07_01_03", "M11_03", "M12_01"];
     public static readonly string[] Layer2 = ["M07_02", "M07_06", "M07_11", "M80_06", "M80_04"];
 
     public ScreenHub(TestHost test, IPlatformNet net)

@@ -1,0 +1,83 @@
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Layout;
+using Kivo.Engine.Ui.Widgets;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The catalogue's tab list. The reading-history tab has a template of its own, and while the user is in a lobby
+/// the list keeps a bottom margin clear of the lobby bar.
+/// </summary>
+public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06_01Model, M06_01CategoryCellView, M06_01CategoryCellData>
+{
+    public const float LobbyBottomMargin = 240;
+
+    private float _cellViewBacklogHeight;
+    private float _cellViewBacklogWidth;
+
+    /// <summary>The reading-history tab's template.</summary>
+    public UiNode? _cellViewBacklogPrefab;
+
+    public override void Construct(M06_01Model model)
+    {
+        (_cellViewBacklogWidth, _cellViewBacklogHeight) = MeasureSize(_cellViewBacklogPrefab);
+        base.Construct(model);
+    }
+
+    // Along the list's axis, as for the other tabs: a horizontal strip needs the template's width.
+    public override float GetCellViewSize(ListView scroller, int dataIndex)
+    {
+        if (!Data[dataIndex].playBackLog)
+            return base.GetCellViewSize(scroller, dataIndex);
+        return scroller.Scroll.Horizontal && !scroller.Scroll.Vertical ? _cellViewBacklogWidth : _cellViewBacklogHeight;
+    }
+
+    public override ListCell GetCellView(ListView scroller, int dataIndex, int cellIndex)
+    {
+        if (!Data[dataIndex].playBackLog || _cellViewBacklogPrefab is null)
+            return base.GetCellView(scroller, dataIndex, cellIndex);
+        var cell = scroller.GetCell<M06_01CategoryCellView>(_cellViewBacklogPrefab);
+        cell.RefreshCellView();
+        cell.SetData(Model, Data[dataIndex]);
+        return cell;
+    }
+
+    protected override void Update()
+    {
+        if (Model is null || GetComponent<ListView>() is not { Source: not null } list)
+            return;
+        var margin = list.Padding.Bottom;
+        var inLobby = Model.IsJoinedRoom();
+        if (inLobby && margin != LobbyBottomMargin)
+        {
+            list.Padding = list.Padding with { Bottom = LobbyBottomMargin };
+            var size = list.ScrollSize;
+            ReloadAt(list, size > 0 ? list.ScrollPosition / (size + LobbyBottomMargin) : 0);
+        }
+        else if (!inLobby && margin != 0)
+        {
+            var size = list.ScrollSize - margin;
+            var position = list.ScrollPosition;
+            list.Padding = list.Padding with { Bottom = 0 };
+            ReloadAt(list, size > 0 ? position / size : 0);
+        }
+    }
+
+    // Reloads, then scrolls to the same fraction of the new scroll size.
+    private static void ReloadAt(ListView list, float normalized)
+    {
+        list.Reload();
+        list.ScrollPosition = Math.Clamp(normalized, 0, 1) * list.ScrollSize;
+    }
+
+    private (float width, float height) MeasureSize(UiNode? template)
+    {
+        if (template is null)
+            return (0, 0);
+        var probe = template.Build(Owner);
+        probe.SetActive(false);
+        var size = probe.GetComponent<Kivo.Engine.Ui.UiRect>()!.SizeDelta;
+        probe.Destroy();
+        return (size.X, size.Y);
+    }
+}
