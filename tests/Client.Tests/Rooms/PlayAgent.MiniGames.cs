@@ -1,0 +1,38 @@
+using Kivo.MiniGame;
+using Kivo.MiniGame.GameOver;
+
+namespace Kivo.Client.Tests.Rooms;
+
+// The mini games over the story: their state, their taps, what they leave for analytics.
+public sealed partial class PlayAgent
+{
+    private MiniGameController? Current => Room.currentMiniGameController;
+
+    /// <summary>The running game's state name; "" when none runs.</summary>
+    public string MiniGameState => Current switch
+    {
+        GameOverController g => g.CurrentState.ToString(),
+        _ => "",
+    };
+
+    /// <summary>A tap on the running game's screen, as if it got through.</summary>
+    public void TapMiniGame()
+    {
+        switch (Current)
+        {
+            case GameOverController g:
+                g.CallbackScreenTouch();
+                break;
+        }
+    }
+
+    /// <summary>Whether the game's full-screen tap area can be tapped (shown and not covered).</summary>
+    public bool MiniGameTappable => Current switch
+    {
+        GameOverController g => g.mTapScreenButton!.Owner.ActiveInHierarchy && !g.mTapScreenBlocker!.ActiveSelf,
+        _ => false,
+    };
+
+    /// <summary>The analytics records waiting to leave, "logName parameters".</summary>
+    public string[] Kpis() => [.. Game.GetKPIParameters().Select(k => k.LogName + " " + k.Parameters)];
+}
