@@ -19,15 +19,7 @@ public abstract class MiniGameTestBase(MiniGameServerFixture fixture) : RoomTest
             Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.Asset, MiniGameServerFixture.Book, names.Length, false)));
         }
 
-        try
-        {
-            StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
-        }
-        catch (TimeoutException)
-        {
-            File.WriteAllLines("/tmp/mg-log.txt", clients[0].Invoke(a => (string[])a.LogLines()));
-            throw;
-        }
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
 
         return clients;
     }

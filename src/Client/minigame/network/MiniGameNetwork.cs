@@ -159,10 +159,11 @@ public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
     // Without his record the barriers would wait for him for good.
     private void OnPlayerLeft(Player? player)
     {
-        if (player?.PlayerId is not { } id || id == mRoomController?.myPlayerId || !mPlayerData.Remove(id))
+        if (player?.PlayerId is not { } id || id == mRoomController?.myPlayerId || !mPlayerData.Remove(id, out var record))
             return;
-        var character = mCharacterOf.GetValueOrDefault(id, -1);
-        Debug.LogWarning("MiniGame: player [" + id + "] left, his record is dropped.");
+        // His own word first: a variable sent before this copy's book was loaded may be missing here.
+        var character = record.CharaIdx >= 0 ? record.CharaIdx : mCharacterOf.GetValueOrDefault(id, -1);
+        Debug.LogWarning("MiniGame: player [" + id + "] of character " + character + " left, his record is dropped.");
         mPlayerLeftObservable?.OnNext(character);
     }
 }
