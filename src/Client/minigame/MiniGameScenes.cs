@@ -9,5 +9,6 @@ public static class MiniGameScenes
     {
         TestMiniGameScenes.Register(scenes);
         GameOver.GameOverScene.Register(scenes);
+        Ending.EndingScene.Register(scenes);
     }
 }

@@ -1,4 +1,5 @@
 using Kivo.MiniGame;
+using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
 
 namespace Kivo.Client.Tests.Rooms;
@@ -12,6 +13,7 @@ public sealed partial class PlayAgent
     public string MiniGameState => Current switch
     {
         GameOverController g => g.CurrentState.ToString(),
+        EndingController e => e.CurrentState.ToString(),
         _ => "",
     };
 
@@ -23,6 +25,9 @@ public sealed partial class PlayAgent
             case GameOverController g:
                 g.CallbackScreenTouch();
                 break;
+            case EndingController e:
+                e.PushBtn();
+                break;
         }
     }
 
@@ -30,8 +35,11 @@ public sealed partial class PlayAgent
     public bool MiniGameTappable => Current switch
     {
         GameOverController g => g.mTapScreenButton!.Owner.ActiveInHierarchy && !g.mTapScreenBlocker!.ActiveSelf,
+        EndingController e => e.mUIButton!.Owner.ActiveInHierarchy && !e.mBlocker!.ActiveSelf,
         _ => false,
     };
+
+    public string EndingType => (Current as EndingController)?.Type.ToString() ?? "";
 
     /// <summary>The analytics records waiting to leave, "logName parameters".</summary>
     public string[] Kpis() => [.. Game.GetKPIParameters().Select(k => k.LogName + " " + k.Parameters)];
