@@ -10,5 +10,6 @@ public static class MiniGameScenes
         TestMiniGameScenes.Register(scenes);
         GameOver.GameOverScene.Register(scenes);
         Ending.EndingScene.Register(scenes);
+        ChapterClear.ChapterClearScene.Register(scenes);
     }
 }

@@ -1,4 +1,5 @@
 using Kivo.MiniGame;
+using Kivo.MiniGame.ChapterClear;
 using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
 
@@ -14,6 +15,7 @@ public sealed partial class PlayAgent
     {
         GameOverController g => g.CurrentState.ToString(),
         EndingController e => e.CurrentState.ToString(),
+        ChapterClearController c => c.CurrentState.ToString(),
         _ => "",
     };
 
@@ -28,6 +30,9 @@ public sealed partial class PlayAgent
             case EndingController e:
                 e.PushBtn();
                 break;
+            case ChapterClearController c:
+                c.PushScreenTouchBtn();
+                break;
         }
     }
 
@@ -36,8 +41,14 @@ public sealed partial class PlayAgent
     {
         GameOverController g => g.mTapScreenButton!.Owner.ActiveInHierarchy && !g.mTapScreenBlocker!.ActiveSelf,
         EndingController e => e.mUIButton!.Owner.ActiveInHierarchy && !e.mBlocker!.ActiveSelf,
+        ChapterClearController c => c.mScreenTouchBtn!.Owner.ActiveInHierarchy && !c.mBlocker!.ActiveSelf,
         _ => false,
     };
+
+    /// <summary>The chapter clear's reward number, whether its reward part shows, and its message.</summary>
+    public string ChapterClearShown => Current is ChapterClearController c
+        ? c.RewardNumber + "|" + c.mRewardAnimatorContoroller!.Owner.ActiveSelf + "|" + c.mChapterClearText!.Text
+        : "";
 
     public string EndingType => (Current as EndingController)?.Type.ToString() ?? "";
 
