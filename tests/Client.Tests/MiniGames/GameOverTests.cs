@@ -63,7 +63,7 @@ public sealed class GameOverTests(MiniGameServerFixture fixture) : MiniGameTestB
         UntilTappable(again);
         again[0].Do(a => a.Reset());
         StepUntil([again[1]], () => !again[1].Invoke(a => (bool)a.MiniGameActive));
-        Assert.Equal(1, again[1].Invoke(a => (int)a.Logged("Error", "GameOver: the host left")));
+        Assert.Equal(1, again[1].Invoke(a => (int)a.Logged("Error", "GameOver: the host left, the screen ends.")));
     }
 
     /// <summary>The reason of the client's one game-over record.</summary>

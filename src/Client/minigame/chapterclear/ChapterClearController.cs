@@ -92,9 +92,7 @@ public sealed class ChapterClearController : MiniGameController
             return;
         }
 
-        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Erase);
-        room.SetOnUIGameEndBtn(false);
-        room.SetOnUIGameBacklogBtn(false);
+        HideRoomInterface(endButton: false);
         mChapterClearMessage = room.currentCommand?.Arg3 ?? "";
         mRewardNumberParam = room.currentCommand?.Arg4 ?? "";
         if (mChapterClearMessage.Length == 0 || mRewardNumberParam.Length == 0)
@@ -242,19 +240,11 @@ public sealed class ChapterClearController : MiniGameController
         mTapGuide?.SetActive(false);
     }
 
-    private void GAME_WAIT_proc() => HostStep(State.GAME_WAIT, State.SYNC_END);
+    private void GAME_WAIT_proc() => mNetwork.HostStep(mState, mIsHost, (int)State.GAME_WAIT, (int)State.SYNC_END, (int)mSelectedBtn);
 
     private void SYNC_END_set() => NetworkSendPlayerData((int)State.SYNC_END, (int)mSelectedBtn);
 
-    private void SYNC_END_proc() => HostStep(State.SYNC_END, State.FADEOUT);
-
-    private void HostStep(State reached, State next)
-    {
-        if (!mIsHost || mState.SubState != 0 || !mNetwork.CheckAllPlayerStep((int)reached))
-            return;
-        NetworkSendHostData((int)next, (int)mSelectedBtn);
-        mState.SetSubState(1);
-    }
+    private void SYNC_END_proc() => mNetwork.HostStep(mState, mIsHost, (int)State.SYNC_END, (int)State.FADEOUT, (int)mSelectedBtn);
 
     private void FADEOUT_set()
     {
@@ -268,22 +258,9 @@ public sealed class ChapterClearController : MiniGameController
             mState.SetState(State.END, 0);
     }
 
-    public void NetworkSendPlayerData(int step, int select)
-    {
-        if (mRoomController?.myPlayerId is not { } id || mNetwork.GetPlayerData(id) is not { } record)
-            return;
-        record.mCharaIdx = mMyCharIdx;
-        record.mStep = step;
-        record.mSelected = select;
-        mNetwork.SendMessagePlayerData(id);
-    }
+    public void NetworkSendPlayerData(int step, int select) => mNetwork.SendLocalPlayer(mMyCharIdx, step, select);
 
-    public void NetworkSendHostData(int step, int select)
-    {
-        mNetwork.HostData.mStep = step;
-        mNetwork.HostData.mSelected = select;
-        mNetwork.SendMessageHostData();
-    }
+    public void NetworkSendHostData(int step, int select) => mNetwork.SendHost(step, select);
 
     public void ReceiveHostData(string playerId)
     {
@@ -313,21 +290,13 @@ public sealed class ChapterClearController : MiniGameController
     // Without the host nobody would move on: the screen ends for everyone left.
     private void OnPlayerLeft(int characterIndex)
     {
-        if (characterIndex != 0 || mState.State == State.END)
-            return;
-        Debug.LogError("ChapterClear: the host left, the chapter clear ends.");
-        mState.SetState(State.END, 0);
+        if (mState.State != State.END && mNetwork.LeaderLeft(characterIndex, "ChapterClear"))
+            mState.SetState(State.END, 0);
     }
 
     public override void EndMiniGame()
     {
-        if (mRoomController is { } room)
-        {
-            room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
-            room.SetOnUIGameEndBtn(true);
-            room.SetOnUIGameBacklogBtn(true);
-        }
-
+        RestoreRoomInterface();
         base.EndMiniGame();
     }
 }

@@ -93,9 +93,7 @@ public sealed class EndingController : MiniGameController
             return;
         }
 
-        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Erase);
-        room.SetOnUIGameEndBtn(false);
-        room.SetOnUIGameBacklogBtn(false);
+        HideRoomInterface(endButton: false);
         mEndingType = ReadType(room.currentCommand?.Arg3);
         mEndingTitleText = room.GetLocalizeText(room.currentCommand?.Arg4 ?? "");
         mEndingMainText = room.GetLocalizeText(room.currentCommand?.Arg5 ?? "");
@@ -177,13 +175,7 @@ public sealed class EndingController : MiniGameController
 
     public override void EndMiniGame()
     {
-        if (mRoomController is { } room)
-        {
-            room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
-            room.SetOnUIGameEndBtn(true);
-            room.SetOnUIGameBacklogBtn(true);
-        }
-
+        RestoreRoomInterface();
         base.EndMiniGame();
     }
 }

@@ -22,6 +22,26 @@ public class MiniGameController : SceneComponent
     /// <summary>An override restores the room's in-game interface and writes its results first.</summary>
     public virtual void EndMiniGame() => mRoomController?.EndMiniGame();
 
+    /// <summary>While a screen shows: the players' state badges erased, the backlog off, the end button as given.</summary>
+    protected void HideRoomInterface(bool endButton)
+    {
+        if (mRoomController is not { } room)
+            return;
+        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Erase);
+        room.SetOnUIGameEndBtn(endButton);
+        room.SetOnUIGameBacklogBtn(false);
+    }
+
+    /// <summary>The room's in-game interface as the story has it.</summary>
+    protected void RestoreRoomInterface()
+    {
+        if (mRoomController is not { } room)
+            return;
+        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
+        room.SetOnUIGameEndBtn(true);
+        room.SetOnUIGameBacklogBtn(true);
+    }
+
     /// <summary>The frame's unscaled delta in whole milliseconds, truncated as the games count it.</summary>
     protected long UnscaledDeltaMilliseconds => (long)(Host.Time.UnscaledDeltaTime * 1000f);
 }

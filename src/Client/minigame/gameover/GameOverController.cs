@@ -92,9 +92,7 @@ public sealed class GameOverController : MiniGameController
         }
 
         mReason = ReadReason(room.currentCommand?.Arg3);
-        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Erase);
-        room.SetOnUIGameEndBtn(true);
-        room.SetOnUIGameBacklogBtn(false);
+        HideRoomInterface(endButton: true);
 
         mMyCharIdx = room.MyCharacterIndex;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "REP_ChrIdx = [{0}]", mMyCharIdx));
@@ -231,20 +229,11 @@ public sealed class GameOverController : MiniGameController
         mStatusMessage?.SetActive(true);
     }
 
-    private void GAME_WAIT_proc() => HostStep(State.GAME_WAIT, State.SYNC_END);
+    private void GAME_WAIT_proc() => mNetwork.HostStep(mState, mIsHost, (int)State.GAME_WAIT, (int)State.SYNC_END, (int)mSelectedBtn);
 
     private void SYNC_END_set() => NetworkSendPlayerData((int)State.SYNC_END, (int)mSelectedBtn);
 
-    private void SYNC_END_proc() => HostStep(State.SYNC_END, State.FADEOUT);
-
-    // The host sends the next step once, when every record has reached this one.
-    private void HostStep(State reached, State next)
-    {
-        if (!mIsHost || mState.SubState != 0 || !mNetwork.CheckAllPlayerStep((int)reached))
-            return;
-        NetworkSendHostData((int)next, (int)mSelectedBtn);
-        mState.SetSubState(1);
-    }
+    private void SYNC_END_proc() => mNetwork.HostStep(mState, mIsHost, (int)State.SYNC_END, (int)State.FADEOUT, (int)mSelectedBtn);
 
     private void FADEOUT_set() => mBaseAnimatorContoroller?.Fire("TriggerOut");
 
@@ -258,24 +247,11 @@ public sealed class GameOverController : MiniGameController
 
     public void NetworkSendPlayerData(int step, int select)
     {
-        if (mRoomController?.myPlayerId is not { } id || mNetwork.GetPlayerData(id) is not { } record)
-        {
+        if (!mNetwork.SendLocalPlayer(mMyCharIdx, step, select))
             Debug.LogWarning("Network Player Data Not Found.");
-            return;
-        }
-
-        record.mCharaIdx = mMyCharIdx;
-        record.mStep = step;
-        record.mSelected = select;
-        mNetwork.SendMessagePlayerData(id);
     }
 
-    public void NetworkSendHostData(int step, int select)
-    {
-        mNetwork.HostData.mStep = step;
-        mNetwork.HostData.mSelected = select;
-        mNetwork.SendMessageHostData();
-    }
+    public void NetworkSendHostData(int step, int select) => mNetwork.SendHost(step, select);
 
     public void ReceiveHostData(string playerId)
     {
@@ -307,22 +283,15 @@ public sealed class GameOverController : MiniGameController
     // Without the host nobody would move on: the screen ends for everyone left.
     private void OnPlayerLeft(int characterIndex)
     {
-        if (characterIndex != 0 || mState.State == State.END)
-            return;
-        Debug.LogError("GameOver: the host left, the game over ends.");
-        mState.SetState(State.END, 0);
+        if (mState.State != State.END && mNetwork.LeaderLeft(characterIndex, "GameOver"))
+            mState.SetState(State.END, 0);
     }
 
     public override void EndMiniGame()
     {
         Debug.Log("GameOver: EndMiniGame()");
-        if (mRoomController is { } room)
-        {
-            room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
-            room.SetOnUIGameEndBtn(true);
-            room.SetOnUIGameBacklogBtn(true);
-            room.PushKPIParam(KpiUtil.CreateKPIParam(new KpiDataGameOver { gameover_reason = mReason }, room.UtcNow()));
-        }
+        RestoreRoomInterface();
+        mRoomController?.PushKPIParam(KpiUtil.CreateKPIParam(new KpiDataGameOver { gameover_reason = mReason }, mRoomController.UtcNow()));
 
         base.EndMiniGame();
     }

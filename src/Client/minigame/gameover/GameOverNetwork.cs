@@ -1,14 +1,16 @@
 namespace Kivo.MiniGame.GameOver;
 
-public sealed class GameOverNetworkHostData : IMiniGameHostRecord
+public sealed class GameOverNetworkHostData : IMiniGameHostRecord, IMiniGameSelectRecord
 {
     public int mStep = -1;
     public int mSelected = -1;
 
     int IMiniGameHostRecord.Step { get => mStep; set => mStep = value; }
+
+    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
 }
 
-public sealed class GameOverNetworkPlayerData : IMiniGamePlayerRecord
+public sealed class GameOverNetworkPlayerData : IMiniGamePlayerRecord, IMiniGameSelectRecord
 {
     public int mCharaIdx = -1;
     public int mStep = -1;
@@ -17,8 +19,10 @@ public sealed class GameOverNetworkPlayerData : IMiniGamePlayerRecord
     int IMiniGamePlayerRecord.CharaIdx { get => mCharaIdx; set => mCharaIdx = value; }
 
     int IMiniGamePlayerRecord.Step { get => mStep; set => mStep = value; }
+
+    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
 }
 
-public sealed class GameOverNetwork : MiniGameNetwork<GameOverNetworkHostData, GameOverNetworkPlayerData>
+public sealed class GameOverNetwork : MiniGameSelectNetwork<GameOverNetworkHostData, GameOverNetworkPlayerData>
 {
 }

@@ -13,3 +13,9 @@ public interface IMiniGamePlayerRecord
 
     int Step { get; set; }
 }
+
+/// <summary>A record that carries a player's choice.</summary>
+public interface IMiniGameSelectRecord
+{
+    int Selected { get; set; }
+}
