@@ -32,7 +32,7 @@ public static class InGameScene
     public static void Register(SceneDirector scenes) => Register<RoomControllerFull>(scenes);
 
     /// <summary>The in-game scene with the app's test mini games beside it.</summary>
-    private static void RegisterMiniGames(SceneDirector scenes) => TestMiniGameScenes.Register(scenes);
+    private static void RegisterMiniGames(SceneDirector scenes) => MiniGameScenes.Register(scenes);
 
     /// <summary>
     /// The scene with a room session of <typeparamref name="TController"/>; <paramref name="story"/> may add

@@ -1,0 +1,15 @@
+using Kivo.Engine.Scenes;
+
+namespace Kivo.MiniGame;
+
+/// <summary>The mini-game scenes built into the app.</summary>
+public static class MiniGameScenes
+{
+    public static void Register(SceneDirector scenes)
+    {
+        TestMiniGameScenes.Register(scenes);
+        GameOver.GameOverScene.Register(scenes);
+        Ending.EndingScene.Register(scenes);
+        ChapterClear.ChapterClearScene.Register(scenes);
+    }
+}

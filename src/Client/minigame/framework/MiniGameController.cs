@@ -1,0 +1,47 @@
+using Kivo.Engine.Objects;
+using Kivo.Room;
+
+namespace Kivo.MiniGame;
+
+/// <summary>
+/// The base of every mini game's controller: it finds the room session when it starts, registers itself as the room's
+/// current mini game, and ends through the room.
+/// </summary>
+public class MiniGameController : SceneComponent
+{
+    protected RoomController? mRoomController;
+
+    /// <summary>A game's own start hook calls this one first.</summary>
+    protected override void Start()
+    {
+        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        if (mRoomController is not null)
+            mRoomController.currentMiniGameController = this;
+    }
+
+    /// <summary>An override restores the room's in-game interface and writes its results first.</summary>
+    public virtual void EndMiniGame() => mRoomController?.EndMiniGame();
+
+    /// <summary>While a screen shows: the players' state badges erased, the backlog off, the end button as given.</summary>
+    protected void HideRoomInterface(bool endButton)
+    {
+        if (mRoomController is not { } room)
+            return;
+        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Erase);
+        room.SetOnUIGameEndBtn(endButton);
+        room.SetOnUIGameBacklogBtn(false);
+    }
+
+    /// <summary>The room's in-game interface as the story has it.</summary>
+    protected void RestoreRoomInterface()
+    {
+        if (mRoomController is not { } room)
+            return;
+        room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
+        room.SetOnUIGameEndBtn(true);
+        room.SetOnUIGameBacklogBtn(true);
+    }
+
+    /// <summary>The frame's unscaled delta in whole milliseconds, truncated as the games count it.</summary>
+    protected long UnscaledDeltaMilliseconds => (long)(Host.Time.UnscaledDeltaTime * 1000f);
+}

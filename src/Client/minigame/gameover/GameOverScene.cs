@@ -1,0 +1,42 @@
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Widgets;
+using Kivo.Scenario.Views;
+
+namespace Kivo.MiniGame.GameOver;
+
+/// <summary>The game-over screen: a dark card that fades in over the story, its tap guide and its waiting line.</summary>
+public static class GameOverScene
+{
+    public const string Name = "gameover";
+
+    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("GameOver");
+        var game = root.AddComponent<GameOverController>();
+        var group = new UiRef<CanvasGroup>();
+        var tap = new UiRef<Button>();
+        Gui.Canvas(MiniGameLook.SortOrder,
+                Gui.Panel(
+                        Gui.Column(28, new Thickness(48),
+                                Gui.Title("Game Over").FontSize(96).Center().Color(StoryLook.Warning).Name("Title"),
+                                Gui.Label("The story ends here.").Center().Color(StoryLook.Ink).Name("Text"))
+                            .Place(Alignment.Center, 900, 360, 0, 0))
+                    .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group),
+                MiniGameLook.TapArea().Ref(tap),
+                MiniGameLook.TapGuide("Tap the screen").Then(o => game.mTapGuideRoot = o),
+                MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mStatusMessage = o),
+                MiniGameLook.Blocker().Then(o => game.mTapScreenBlocker = o))
+            .Name("GameOverCanvas")
+            .Then(_ =>
+            {
+                game.mTapScreenButton = tap.Value;
+                game.mBaseAnimatorContoroller = MiniGameLook.Animate(group.Value, MiniGameLook.FadeGraph(group.Value,
+                    "GameOver_Hidden", "GameOver_In", "GameOver_BaseWait", "GameOver_Out", "GameOver_End", "TriggerIn", "TriggerOut"));
+            })
+            .Build(root);
+    }
+}

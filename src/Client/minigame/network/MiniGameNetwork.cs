@@ -1,0 +1,169 @@
+using Kivo.Engine.Objects;
+using Kivo.Room;
+using Orbisk;
+using Orbisk.Utils;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+
+namespace Kivo.MiniGame;
+
+/// <summary>
+/// Keeps a mini game's copies in step: one player record per player of the room (by player id) and the last host
+/// record, sent and received as typed room messages named after the record classes. The room echoes every message to
+/// its sender, so the host moves on only when its own host record comes back. A player who leaves loses his record,
+/// so the step barriers count the players still there.
+/// </summary>
+public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
+    where THost : class, IMiniGameHostRecord, new()
+    where TPlayer : class, IMiniGamePlayerRecord, new()
+{
+    public static readonly string HostType = typeof(THost).Name;
+
+    public static readonly string PlayerType = typeof(TPlayer).Name;
+
+    protected RoomController? mRoomController;
+
+    protected THost mHostData = new();
+
+    protected readonly Dictionary<string, TPlayer> mPlayerData = new(StringComparer.Ordinal);
+
+    // Character index per player id, taken when the records were made, for telling who left.
+    private readonly Dictionary<string, int> mCharacterOf = new(StringComparer.Ordinal);
+
+    public Subject<string>? mHostDataObservable;
+
+    public Subject<string>? mPlayerDataObservable;
+
+    /// <summary>The character index of each player who left while the game ran (-1 when unknown).</summary>
+    public Subject<int>? mPlayerLeftObservable;
+
+    /// <summary>Game over, chapter clear and character select log what they cannot find.</summary>
+    protected virtual bool LogsMissingPlayers => true;
+
+    public THost HostData => mHostData;
+
+    public IReadOnlyDictionary<string, TPlayer> PlayerData => mPlayerData;
+
+    public void Init(RoomController? room)
+    {
+        mRoomController = room;
+        if (room is null)
+        {
+            Debug.LogError("RoomController Not Found !");
+            return;
+        }
+
+        foreach (var player in room.playersInRoom)
+        {
+            if (player.PlayerId is not { } id)
+                continue;
+            mPlayerData[id] = new TPlayer();
+            mCharacterOf[id] = room.CharacterIndexOf(room.PlayerIndexOf(id));
+            OnPlayerAdded(id);
+        }
+
+        room.RecievedMessageObservable?.Subscribe(ReceiveMessage).RegisterTo(DestroyCancellationToken);
+        room.OnLeftObservable?.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
+    }
+
+    protected virtual void OnPlayerAdded(string playerId)
+    {
+    }
+
+    public void SetHostDataObservable(Subject<string> subject) => mHostDataObservable = subject;
+
+    public void SetPlayerDataObservable(Subject<string> subject) => mPlayerDataObservable = subject;
+
+    public TPlayer? GetPlayerData(string playerId) => mPlayerData.GetValueOrDefault(playerId);
+
+    public void SendMessageHostData() => Send(HostType, JsonUtil.Serialize(mHostData));
+
+    public void SendMessagePlayerData(string playerId)
+    {
+        if (!mPlayerData.TryGetValue(playerId, out var record))
+        {
+            if (LogsMissingPlayers)
+                Debug.Log("Player Data [" + playerId + "] Not Found !");
+            return;
+        }
+
+        Send(PlayerType, JsonUtil.Serialize(record));
+    }
+
+    /// <summary>Every record has reached <paramref name="step"/> (true when there are none).</summary>
+    public bool CheckAllPlayerStep(int step)
+    {
+        foreach (var record in mPlayerData.Values)
+            if (record.Step != step)
+                return false;
+        return true;
+    }
+
+    public void ReceiveMessage(RoomController.MessageData msg)
+    {
+        if (msg.type == HostType)
+        {
+            if (Read<THost>(msg) is { } host)
+            {
+                mHostData = host;
+                mHostDataObservable?.OnNext(msg.sender);
+            }
+        }
+        else if (msg.type == PlayerType)
+        {
+            if (mPlayerData.ContainsKey(msg.sender))
+            {
+                if (Read<TPlayer>(msg) is { } player)
+                    mPlayerData[msg.sender] = player;
+            }
+            else if (LogsMissingPlayers)
+            {
+                Debug.Log("Send Player Not Found !");
+            }
+
+            mPlayerDataObservable?.OnNext(msg.sender);
+        }
+        else
+        {
+            ReceiveOtherMessage(msg);
+        }
+
+        Debug.Log("ReceiveMsg [" + msg.sender + "][" + msg.type + "] : " + msg.message);
+    }
+
+    /// <summary>Messages of no record type of this game.</summary>
+    protected virtual void ReceiveOtherMessage(RoomController.MessageData msg)
+    {
+    }
+
+    protected void Send(string type, string json)
+    {
+        mRoomController?.SendTypedTextMessage(type, json);
+        Debug.Log("SendMsg [" + type + "] : " + json);
+    }
+
+    // A malformed record from another copy must not stop this one: it is logged and dropped.
+    protected static T? Read<T>(RoomController.MessageData msg) where T : class
+    {
+        try
+        {
+            return JsonUtil.Deserialize<T>(msg.message);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError("a malformed " + msg.type + " from " + msg.sender + ": " + e.Message);
+            return null;
+        }
+    }
+
+    // Without his record the barriers would wait for him for good.
+    private void OnPlayerLeft(Player? player)
+    {
+        if (player?.PlayerId is not { } id || id == mRoomController?.myPlayerId || !mPlayerData.Remove(id, out var record))
+            return;
+        // His own word first: a variable sent before this copy's book was loaded may be missing here.
+        var character = record.CharaIdx >= 0 ? record.CharaIdx : mCharacterOf.GetValueOrDefault(id, -1);
+        Debug.LogWarning("MiniGame: player [" + id + "] of character " + character + " left, his record is dropped.");
+        mPlayerLeftObservable?.OnNext(character);
+    }
+}
