@@ -27,9 +27,9 @@ public sealed class PopupWindowTests
             using var image = new PngImage(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
-            var bg = StartScene.Background;
-            var dim = new Color32((byte)(bg.R * 0.45f), (byte)(bg.G * 0.45f), (byte)(bg.B * 0.45f), 255);
-            WindowChecks.AssertColor(dim, image.Pixel(4, 4), "the start screen dimmed behind the dialog", 12);
+            // The title's corner is a dark night (at most 52 blue); dimmed behind the dialog it falls to under half.
+            var corner = image.Pixel(4, 4);
+            Assert.True(corner.R < 35 && corner.G < 35 && corner.B < 35, $"the first screen dimmed behind the dialog: ({corner.R}, {corner.G}, {corner.B})");
 
             var theme = UiTheme.Current;
             var card = rects["Card"];

@@ -13,8 +13,9 @@ public sealed class StartWindowTests
 
             using var image = new PngImage(shot);
             Assert.Equal((540, 960), (image.Width, image.Height));
-            AssertColor(StartScene.Background, image.At(0.05f, 0.05f), "background in a corner");
-            AssertColor(StartScene.Accent, image.At(0.15f, 0.40f), "the title card");
+            // The first screen is the title: its night picture (or, before the picture is read, the dark background).
+            var corner = image.At(0.05f, 0.05f);
+            Assert.True(corner.R < 60 && corner.G < 60 && corner.B < 90, $"a dark night in a corner: ({corner.R}, {corner.G}, {corner.B})");
         }
         finally
         {
@@ -37,11 +38,5 @@ public sealed class StartWindowTests
         {
             File.Delete(shot);
         }
-    }
-
-    private static void AssertColor(Engine.Rendering.Color32 expected, Raylib_cs.Color actual, string where)
-    {
-        var close = Math.Abs(expected.R - actual.R) <= 8 && Math.Abs(expected.G - actual.G) <= 8 && Math.Abs(expected.B - actual.B) <= 8;
-        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
     }
 }

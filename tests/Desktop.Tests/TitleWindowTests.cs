@@ -39,7 +39,8 @@ public sealed class TitleWindowTests
         using (var voice = Capture(20, "--hub", "--voicepanel"))
         {
             WindowChecks.AssertColor(theme.Surface, voice.At(0.5f, 0.775f), "the voice panel above the footer");
-            WindowChecks.AssertColor(theme.SurfaceMuted, voice.At(0.1f, 0.84f), "an empty member slot");
+            // Members who are not in the voice chat show no picture; the slot of the own user stays.
+            WindowChecks.AssertColor(theme.SurfaceMuted, voice.At(0.487f, 0.842f), "the own member slot");
             WindowChecks.AssertColor(theme.Background, voice.At(0.5f, 0.6f), "home above the panel");
         }
 
