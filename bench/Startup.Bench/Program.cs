@@ -112,6 +112,7 @@ internal static class FirstFrame
         // Free ports, so a server that is running elsewhere neither answers for the app nor collides with it.
         start.Environment["KIVO_SERVER_HttpPort"] = "0";
         start.Environment["KIVO_SERVER_PlatformPort"] = "0";
+        start.Environment["KIVO_SERVER_AdminPort"] = "0";
 
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");

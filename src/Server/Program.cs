@@ -1,11 +1,25 @@
 using System.Runtime.InteropServices;
 using Kivo.Server;
+using Kivo.Server.Admin;
 using Kivo.Server.Hosting;
 
 if (args.Any(a => a is "--help" or "-h" or "/?"))
 {
     Console.WriteLine(ServerSettingsReader.Usage);
     return 0;
+}
+
+if (args.Length > 0 && args[0] == AdminAddCommand.Name)
+{
+    try
+    {
+        return await AdminAddCommand.RunAsync(args[1..], Console.In, Console.Out, Console.Error);
+    }
+    catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or IOException)
+    {
+        Console.Error.WriteLine($"The account could not be added: {e.Message}");
+        return 1;
+    }
 }
 
 ServerSettings settings;

@@ -1,5 +1,6 @@
 using Grpc.AspNetCore.Server;
 using Kivo.Rpc.Server.Hosting;
+using Kivo.Server.Admin;
 using Kivo.Server.Content;
 using Kivo.Server.Diagnostics;
 using Kivo.Server.Hosting;
@@ -48,6 +49,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private PackFaults? _packFaults;
     private CollectFaults? _collectFaults;
     private RoomHost? _room;
+    private AdminHost? _admin;
     private int _state; // 0 new, 1 started, 2 stopped
 
     public ReferenceServer(ServerSettings settings)
@@ -64,8 +66,10 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         CheckPort(settings.HttpPort, nameof(settings.HttpPort));
         CheckPort(settings.PlatformPort, nameof(settings.PlatformPort));
         CheckPort(settings.RoomPort, nameof(settings.RoomPort));
+        CheckPort(settings.AdminPort, nameof(settings.AdminPort));
         CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
-            (settings.RoomPort, nameof(settings.RoomPort)));
+            (settings.RoomPort, nameof(settings.RoomPort)), (settings.AdminPort, nameof(settings.AdminPort)));
+        ServerEndpoints.ParseBindAddress(settings.AdminBindAddress);
         if (settings.RoomProbeSeconds <= 0)
             throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
         if (settings.TextChatRoomLimit < 1)
@@ -110,6 +114,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
 
     /// <summary>The room server's gRPC address.</summary>
     public Uri RoomUrl => new($"http://{Endpoints.LocalHost}:{Endpoints.RoomPort}");
+
+    /// <summary>The writers' admin server's gRPC address.</summary>
+    public Uri AdminUrl => new($"http://{Endpoints.AdminHost}:{Endpoints.AdminPort}");
+
+    /// <summary>The writers' admin accounts (the "admin-add" command and tests add them).</summary>
+    public AdminAccounts AdminAccounts => _admin?.Services.GetRequiredService<AdminAccounts>()
+        ?? throw new InvalidOperationException("The server has not been started.");
 
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
@@ -244,14 +255,18 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             _roomFaults = new FaultInjector();
         _room = RoomHost.Build(_app.Services, _roomFaults);
         await _room.StartAsync(cancellationToken).ConfigureAwait(false);
-        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, _store.Description);
+        _admin = AdminHost.Build(_app.Services);
+        await _admin.StartAsync(cancellationToken).ConfigureAwait(false);
+        _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, admin {Admin}, state in {Store}",
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, _store.Description);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (Interlocked.Exchange(ref _state, 2) != 1 || _app is null)
             return;
+        if (_admin is not null)
+            await _admin.StopAsync(cancellationToken).ConfigureAwait(false);
         if (_room is not null)
             await _room.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
@@ -261,6 +276,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        if (_admin is not null)
+            await _admin.DisposeAsync().ConfigureAwait(false);
+        _admin = null;
         if (_room is not null)
             await _room.DisposeAsync().ConfigureAwait(false);
         _room = null;

@@ -55,6 +55,7 @@ internal static class DesktopProcess
         start.Environment["TMPDIR"] = tmp;
         start.Environment["KIVO_SERVER_HttpPort"] = "0";
         start.Environment["KIVO_SERVER_PlatformPort"] = "0";
+        start.Environment["KIVO_SERVER_AdminPort"] = "0";
         start.Environment["KIVO_SERVER_RoomPort"] = "0";
     }
 

@@ -36,7 +36,7 @@ public sealed class EmbeddedServerTests : IDisposable
         var locator = await client.GetStringAsync(new Uri(ServerEnv.serviceLocatorUrl));
         Assert.Contains($"\"platformServerUrl\":\"http://127.0.0.1:{server.Endpoints.PlatformPort}\"", locator, StringComparison.Ordinal);
 
-        var ports = new Hashtable { ["KIVO_SERVER_HttpPort"] = $"{http}", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0" };
+        var ports = new Hashtable { ["KIVO_SERVER_HttpPort"] = $"{http}", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0" };
         using var second = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, folders, ports);
         Assert.Null(await second!.Started.WaitAsync(Bound));
         Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
@@ -61,5 +61,5 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.False(Directory.Exists(_root));
     }
 
-    private static Hashtable FreePorts() => new() { ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0" };
+    private static Hashtable FreePorts() => new() { ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0" };
 }

@@ -26,7 +26,7 @@ public sealed class DurabilityTests : IDisposable
         var db = Path.Combine(_content.Root, "state", "server.db");
         long userId;
         string token;
-        using (var process = await ServerProcess.StartAsync("--Database=" + db, "--ContentPath=" + _content.ContentPath, "--HttpPort=0", "--PlatformPort=0", "--RoomPort=0"))
+        using (var process = await ServerProcess.StartAsync("--Database=" + db, "--ContentPath=" + _content.ContentPath, "--HttpPort=0", "--PlatformPort=0", "--RoomPort=0", "--AdminPort=0"))
         {
             using var device = new PlatformClient(process.PlatformUrl);
             await device.SignUpAsync();

@@ -14,6 +14,7 @@ public sealed class ServerEndpoints
     private ListenOptions? _http;
     private ListenOptions? _platform;
     private ListenOptions? _room;
+    private ListenOptions? _admin;
 
     public ServerEndpoints(IPAddress bindAddress) => BindAddress = bindAddress;
 
@@ -27,6 +28,12 @@ public sealed class ServerEndpoints
 
     /// <summary>The bound port of the room server, once it listens.</summary>
     public int RoomPort => Port(_room);
+
+    /// <summary>The bound port of the admin server, once it listens.</summary>
+    public int AdminPort => Port(_admin);
+
+    /// <summary>The address the admin server listens on.</summary>
+    public IPAddress AdminBindAddress { get; private set; } = IPAddress.Loopback;
 
     internal void Configure(KestrelServerOptions kestrel, ServerSettings settings)
     {
@@ -53,16 +60,29 @@ public sealed class ServerEndpoints
         });
     }
 
-    /// <summary>The address as a URL host: an unspecified address becomes loopback, IPv6 gets brackets.</summary>
-    public string LocalHost
+    internal void ConfigureAdmin(KestrelServerOptions kestrel, ServerSettings settings)
     {
-        get
+        kestrel.AddServerHeader = false;
+        AdminBindAddress = ParseBindAddress(settings.AdminBindAddress);
+        kestrel.Listen(AdminBindAddress, settings.AdminPort, o =>
         {
-            var address = BindAddress.Equals(IPAddress.Any) ? IPAddress.Loopback
-                : BindAddress.Equals(IPAddress.IPv6Any) ? IPAddress.IPv6Loopback
-                : BindAddress;
-            return address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
-        }
+            o.Protocols = HttpProtocols.Http2;
+            _admin = o;
+        });
+    }
+
+    /// <summary>The admin server's address as a URL host (loopback for an unspecified address).</summary>
+    public string AdminHost => UrlHost(AdminBindAddress);
+
+    /// <summary>The address as a URL host: an unspecified address becomes loopback, IPv6 gets brackets.</summary>
+    public string LocalHost => UrlHost(BindAddress);
+
+    private static string UrlHost(IPAddress bound)
+    {
+        var address = bound.Equals(IPAddress.Any) ? IPAddress.Loopback
+            : bound.Equals(IPAddress.IPv6Any) ? IPAddress.IPv6Loopback
+            : bound;
+        return address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
     }
 
     private static int Port(ListenOptions? options) =>

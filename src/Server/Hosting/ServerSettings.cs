@@ -18,6 +18,9 @@ public sealed record ServerSettings
     /// <summary>Port of the room server's gRPC services and room hub in the loopback environment.</summary>
     public const int LoopRoomPort = 5003;
 
+    /// <summary>Port of the writers' admin server (admin login, stories under development, viewer rooms) by default.</summary>
+    public const int DefaultAdminPort = 5200;
+
     /// <summary>The value of <see cref="Database"/> that keeps the state in memory for the server's life.</summary>
     public const string InMemory = ":memory:";
 
@@ -38,6 +41,15 @@ public sealed record ServerSettings
     /// services share their call paths with the platform's. 0 picks a free one.
     /// </summary>
     public int RoomPort { get; init; } = LoopRoomPort;
+
+    /// <summary>
+    /// HTTP/2 (cleartext, prior knowledge) port of the writers' admin server: its own host on <see cref="AdminBindAddress"/>,
+    /// whatever <see cref="BindAddress"/> says. 0 picks a free one.
+    /// </summary>
+    public int AdminPort { get; init; } = DefaultAdminPort;
+
+    /// <summary>The address the admin server listens on: this machine only unless a writer opens it to a network.</summary>
+    public string AdminBindAddress { get; init; } = "127.0.0.1";
 
     /// <summary>Seconds between the room server's probes of each joined member (the probe the client answers with its room id).</summary>
     public int RoomProbeSeconds { get; init; } = 30;
@@ -140,6 +152,7 @@ public sealed record ServerSettings
         HttpPort = 0,
         PlatformPort = 0,
         RoomPort = 0,
+        AdminPort = 0,
         Database = InMemory,
         ContentPath = contentPath,
         LogLevel = LogLevel.Warning,

@@ -45,10 +45,14 @@ public static class ServerSettingsReader
 
     public const string Usage = """
         Kivo reference server. Settings (command line --Name=value, or environment KIVO_SERVER_Name=value):
+        (admin-add NAME [--Database=PATH] adds a writers' admin account; the password is asked for on the terminal)
           --BindAddress=127.0.0.1     listen address: 127.0.0.1, a LAN address of this machine, or 0.0.0.0
           --HttpPort=5001             service locator, master data and content downloads (HTTP/1.1); 0 = free port
           --PlatformPort=5002         platform gRPC services and hub (HTTP/2 cleartext); 0 = free port
           --RoomPort=5003             room server: room login, room services and room hub (HTTP/2 cleartext); 0 = free port
+          --AdminPort=5200            writers' admin server: admin login, stories under development, viewer rooms; 0 = free port
+          --AdminBindAddress=127.0.0.1
+                                      the admin server's listen address (this machine only unless opened)
           --RoomProbeSeconds=30       seconds between the room server's probes of each joined member
           --PublicHost=HOST           host written into the URLs handed to clients (default: the host they used)
           --Database=PATH|:memory:    SQLite file of the server's state (default: the user's data folder)

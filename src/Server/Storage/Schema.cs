@@ -307,6 +307,17 @@ public static class Schema
             -- Unix milliseconds from which the next recovering ticket counts; null while the account holds the most.
             ALTER TABLE user ADD COLUMN ticket_recovery_at INTEGER;
             """),
+        new(9, "the writers' admin accounts", """
+            -- Passwords as PBKDF2 hashes; accounts are added by the server's admin-add command, none is built in.
+            CREATE TABLE admin_account (
+                id                  INTEGER PRIMARY KEY,
+                name                TEXT    NOT NULL UNIQUE,
+                password_salt       BLOB    NOT NULL,
+                password_hash       BLOB    NOT NULL,
+                password_iterations INTEGER NOT NULL,
+                created_at          INTEGER NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Migrations[^1].Version;
