@@ -7,14 +7,15 @@ using Microsoft.AspNetCore.Http;
 namespace Kivo.Server.Admin;
 
 /// <summary>
-/// Admits the calls of the admin port: every call but the login and the environment and health queries needs the
-/// cookie of a live admin login, or fails with status 16.
+/// Admits the calls of the admin port: every call but the login, the environment and health queries and the viewer
+/// rooms' hub (joined without a login, as the viewer joins them) needs the cookie of a live admin login, or fails
+/// with status 16.
 /// </summary>
 public sealed class AdminCallGate(AdminSessions sessions) : CallCheckInterceptor
 {
     private static readonly HashSet<string> s_withoutLogin = new(StringComparer.Ordinal)
     {
-        "/IAuthService/Login", "/ISystemService/GetEnv", "/ISystemService/HealthCheck",
+        "/IAuthService/Login", "/ISystemService/GetEnv", "/ISystemService/HealthCheck", "/IRoomHub/Connect",
     };
 
     protected override void Check(ServerCallContext context)

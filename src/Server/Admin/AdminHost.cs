@@ -10,6 +10,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Protos.Admin;
+using IRoomHub = Wendra.Lumo.ServiceDefinition.Protos.Room.IRoomHub;
+using IRoomHubReceiver = Wendra.Lumo.ServiceDefinition.Protos.Room.IRoomHubReceiver;
 using Wendra.Lumo.ServiceDefinition.Resolvers;
 
 namespace Kivo.Server.Admin;
@@ -17,7 +19,8 @@ namespace Kivo.Server.Admin;
 /// <summary>
 /// The writers' admin server: a host of its own on <see cref="ServerSettings.AdminPort"/>, listening on
 /// <see cref="ServerSettings.AdminBindAddress"/> (this machine only unless opened), because its auth and system
-/// services answer the same call paths as the platform's. It shares the platform's store, stories and voice key.
+/// services answer the same call paths as the platform's. It shares the platform's store, stories and voice key, and
+/// holds the writers' viewer rooms.
 /// </summary>
 internal sealed class AdminHost : IAsyncDisposable
 {
@@ -40,12 +43,14 @@ internal sealed class AdminHost : IAsyncDisposable
         services.AddSingleton<AdminAccounts>();
         services.AddSingleton<AdminSessions>();
         services.AddSingleton<AdminCallGate>();
+        services.AddSingleton<ViewerRooms>();
         services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
             .AddService<IAuthService, AdminAuthService>()
             .AddService<ISystemService, AdminSystemService>()
             .AddService<ILobbyService, AdminLobbyService>()
             .AddService<IStoryService, AdminStoryService>()
-            .AddService<IVivoxService, AdminVivoxService>();
+            .AddService<IVivoxService, AdminVivoxService>()
+            .AddHub<IRoomHub, IRoomHubReceiver, ViewerRoomHub>();
         services.Configure<GrpcServiceOptions>(grpc => grpc.Interceptors.Add<AdminCallGate>());
 
         var app = builder.Build();

@@ -8,10 +8,14 @@ using Kivo.Rpc.Unary;
 using Kivo.Server.Admin;
 using Kivo.Server.Hosting;
 using Kivo.Server.Tests.Platform;
+using Kivo.Server.Tests.Room;
 using Wendra.Lumo.ServiceDefinition.Protos;
 using Wendra.Lumo.ServiceDefinition.Protos.Admin;
 using Wendra.Lumo.ServiceDefinition.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Room;
+using IRoomHub = Wendra.Lumo.ServiceDefinition.Protos.Room.IRoomHub;
+using IRoomHubReceiver = Wendra.Lumo.ServiceDefinition.Protos.Room.IRoomHubReceiver;
 
 namespace Kivo.Server.Tests.Admin;
 
@@ -90,6 +94,38 @@ public sealed class AdminServerTests(ShippedContentFixture fixture) : IClassFixt
         }
     }
 
+    [Fact]
+    public async Task Viewers_meet_in_a_free_text_room_without_a_login_and_start_chapters_for_nothing()
+    {
+        using var ann = new AdminClient(fixture.Server.AdminUrl);
+        using var ben = new AdminClient(fixture.Server.AdminUrl);
+        var (annPushes, benPushes) = (new RoomPushes(), new RoomPushes());
+        var annHub = await ann.ConnectRoomHubAsync(annPushes);
+        var benHub = await ben.ConnectRoomHubAsync(benPushes);
+
+        await annHub.JoinAsync(new Player { PlayerId = "writer_0a1b2c3d", Name = "Ann" }, "0000-0000-0000-0000").Within();
+        await benHub.JoinAsync(new Player { PlayerId = "writer_99aa88bb", Name = "Ben" }, "0000-0000-0000-0000").Within();
+        await annPushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        var joined = (Player[])(await annPushes.NextAsync(nameof(IRoomHubReceiver.OnJoin))).Args[1]!;
+        Assert.Equal(["writer_0a1b2c3d:0", "writer_99aa88bb:1"], joined.Select(p => $"{p.PlayerId}:{p.PlayerIndex}"));
+        await benPushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+
+        await benHub.SendMessageAsync("hello").Within();
+        Assert.Equal(["writer_99aa88bb", "hello"], (await annPushes.NextAsync(nameof(IRoomHubReceiver.OnSendMessage))).Args);
+        await benPushes.NextAsync(nameof(IRoomHubReceiver.OnSendMessage));
+
+        await annHub.StartChapter("lanternline", new BeforeAfterValue { Before = 0, After = 0 }, false, null).Within();
+        Assert.Equal(ConsumptionStatus.SUCCESS, (await annPushes.NextAsync(nameof(IRoomHubReceiver.OnStartChapter))).Args[0]);
+        await annHub.StartChapter("lanternline", new BeforeAfterValue { Before = 10, After = 8 }, false, null).Within();
+        Assert.Equal(ConsumptionStatus.INVALID_CONSUMPTION, (await annPushes.NextAsync(nameof(IRoomHubReceiver.OnStartChapter))).Args[0]);
+        Assert.Equal(0, benPushes.Waiting);
+
+        await annHub.LeaveAsync().Within();
+        Assert.Equal("writer_0a1b2c3d", (await benPushes.NextAsync(nameof(IRoomHubReceiver.OnLeave))).Args[0]);
+        await annHub.DisposeAsync();
+        await benHub.DisposeAsync();
+    }
+
     private static async Task<StatusCode> StatusOf(Task call)
     {
         try
@@ -128,6 +164,10 @@ public sealed class AdminServerTests(ShippedContentFixture fixture) : IClassFixt
             await reply.Within();
             _headers = new Metadata { { "cookie", setCookie!.Split(';')[0] } };
         }
+
+        public Task<IRoomHub> ConnectRoomHubAsync(IRoomHubReceiver receiver) =>
+            RpcClientRegistry.ConnectHubAsync<IRoomHub, IRoomHubReceiver>(_channel.CreateCallInvoker(), receiver,
+                callOptions: new CallOptions(_headers), serializerOptions: ProtocolResolvers.Options).Within();
 
         public void Dispose() => _channel.Dispose();
     }
