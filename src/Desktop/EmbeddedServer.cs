@@ -55,6 +55,7 @@ public sealed class EmbeddedServer : IDisposable
     public void Dispose()
     {
         ServerEnv.SetStartingServer(eServerEnv.Loop, null);
+        ServerEnv.SetStartedAdminServer(eServerEnv.Loop, null);
         _stopping.Cancel();
         try
         {
@@ -106,6 +107,7 @@ public sealed class EmbeddedServer : IDisposable
         {
             var server = await ReferenceServer.StartAsync(settings, stopping).ConfigureAwait(false);
             EngineLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}, room server {server.RoomUrl}).");
+            ServerEnv.SetStartedAdminServer(eServerEnv.Loop, server.AdminUrl.ToString().TrimEnd('/'));
             return (server, LocatorUrl(server.Endpoints.HttpPort));
         }
         catch (OperationCanceledException) when (stopping.IsCancellationRequested)

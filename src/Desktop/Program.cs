@@ -85,6 +85,7 @@ try
         Kivo.Platform.Ui.TitleScenes.DeveloperControls = true;
         Kivo.DevScreenScenes.Register(host.Scenes);
         GalleryScene.Register(host.Scenes);
+        Kivo.ScenarioEditor.ScenarioViewerScenes.Register(host.Scenes, () => LocalBooks(host));
     }
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)
@@ -218,4 +219,13 @@ static bool StepUntil(EngineHost host, Func<bool> condition, TimeSpan timeout)
     }
 
     return true;
+}
+
+// The books of the content folder, which the writers' starter offers as the app's own.
+static IReadOnlyList<string> LocalBooks(EngineHost host)
+{
+    var stories = Path.Combine(host.Folders.DataPath, "stories");
+    return Directory.Exists(stories)
+        ? [.. Directory.EnumerateDirectories(stories).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)]
+        : [];
 }

@@ -42,10 +42,11 @@ public static class InGameScene
         where TController : RoomController, new()
     {
         RegisterMiniGames(scenes);
-        scenes.Register(Name, scene => BuildScene<TController>(scene, story));
+        scenes.Register(Name, scene => Build<TController>(scene, story));
     }
 
-    private static void BuildScene<TController>(Scene scene, Action<SceneObject>? story)
+    /// <summary>Builds the scene's objects into <paramref name="scene"/> (scenes of other names that play a story, too).</summary>
+    public static void Build<TController>(Scene scene, Action<SceneObject>? story)
         where TController : RoomController, new()
     {
         var room = scene.CreateObject(RoomControllerTag);

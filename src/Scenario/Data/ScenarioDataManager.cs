@@ -117,6 +117,9 @@ public sealed class ScenarioDataManager
     public bool TryFindLabel(string label, out ScenarioPosition position) =>
         _labels.TryGetValue(ScenarioLabels.Normalize(label), out position);
 
+    /// <summary>Every label of the loaded scenarios: sheet after sheet in load order, each sheet's in row order.</summary>
+    public IEnumerable<string> LabelNames => _sheets.SelectMany(sheet => sheet.Commands.OfType<Commands.LabelCommand>().Select(l => l.LabelName));
+
     public bool HasLabel(string label) => _labels.ContainsKey(ScenarioLabels.Normalize(label));
 
     public ScenarioFileInfo? FindFile(string fileName) => _files.GetValueOrDefault(fileName);

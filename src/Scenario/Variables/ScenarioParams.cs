@@ -30,6 +30,9 @@ public sealed class ScenarioParams
 
     public IReadOnlyDictionary<string, StructTable> StructTables => _tables;
 
+    /// <summary>The variables of one file group, in the order they were declared.</summary>
+    public IEnumerable<ScenarioVariable> VariablesOf(ScenarioFileType fileType) => _variables.Values.Where(v => v.FileType == fileType);
+
     /// <summary>Hooks run in the order they were added; the first that answers true wins.</summary>
     public void AddCustomWriteHook(CustomWriteHook hook) => _writeHooks.Add(hook);
 

@@ -1,5 +1,5 @@
 using Kivo.Device.Runtime;
-using Kivo.DevTools;
+using Kivo.ScenarioEditor.Server;
 using Kivo.Room.VoiceChat.Vivox;
 using Kivo.Rpc.Unary;
 using Kivo.VoiceService;

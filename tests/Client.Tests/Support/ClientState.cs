@@ -23,6 +23,8 @@ public class ClientState : IDisposable
     private static void Reset()
     {
         ServerEnv.msCurrentEnv = eServerEnv.Dev;
+        foreach (var env in Enum.GetValues<eServerEnv>())
+            ServerEnv.SetStartedAdminServer(env, null);
         ServerEnv.Event_OnServerEnvChanged = null;
         ServiceUtil.envContext.savedataSlot = 0;
         ServiceUtil.envContext.SetPlatformServiceUrl("");

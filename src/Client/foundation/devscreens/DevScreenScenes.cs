@@ -21,7 +21,7 @@ public static class DevScreenScenes
 
     /// <summary>The scenes the boot menu lists, in order.</summary>
     public static readonly string[] BootMenuEntries =
-        [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene];
+        [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene, ScenarioEditor.AccountSettings.SceneName];
 
     public static void Register(SceneDirector scenes)
     {

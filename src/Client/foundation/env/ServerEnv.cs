@@ -19,6 +19,7 @@ public static class ServerEnv
 
     private static readonly Lock msStartingServersLock = new();
     private static readonly Dictionary<eServerEnv, Task<string?>> msStartingServers = [];
+    private static readonly Dictionary<eServerEnv, string> msStartedAdminServers = [];
 
     public static IReadOnlyDictionary<eServerEnv, ServerEnvDef> envDefs => msServerEnvDefs;
 
@@ -27,7 +28,27 @@ public static class ServerEnv
     /// <summary>The current environment's locator; that of a server this program started itself once it is up.</summary>
     public static string serviceLocatorUrl => StartedServerUrl(msCurrentEnv) ?? CurrentDef().serviceLocatorUrl;
 
-    public static string adminServerUrl => CurrentDef().adminServerUrl;
+    /// <summary>The current environment's admin server; that of a server this program started itself once it is up.</summary>
+    public static string adminServerUrl
+    {
+        get
+        {
+            lock (msStartingServersLock)
+                return msStartedAdminServers.TryGetValue(msCurrentEnv, out var started) ? started : CurrentDef().adminServerUrl;
+        }
+    }
+
+    /// <summary>Tells the admin address of the server this program started for <paramref name="env"/>; null forgets it.</summary>
+    public static void SetStartedAdminServer(eServerEnv env, string? adminUrl)
+    {
+        lock (msStartingServersLock)
+        {
+            if (adminUrl is null)
+                msStartedAdminServers.Remove(env);
+            else
+                msStartedAdminServers[env] = adminUrl;
+        }
+    }
 
     /// <summary>Makes <paramref name="newEnv"/> current and raises the event; nothing happens when it already is.</summary>
     public static void SwitchEnv(eServerEnv newEnv)

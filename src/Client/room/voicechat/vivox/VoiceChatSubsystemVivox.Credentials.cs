@@ -1,4 +1,4 @@
-using Kivo.DevTools;
+using Kivo.ScenarioEditor.Server;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Server;
 using Kivo.Rpc.Unary;
@@ -73,7 +73,7 @@ public sealed partial class VoiceChatSubsystemVivox
         if (Host.FindComponent<AdminServerController>() is { } adminServer)
         {
             EngineLog.Info(Prefix + operation + " from AdminServer.", this);
-            var service = adminServer.mVivoxService ?? throw new InvalidOperationException("The admin server is not connected.");
+            var service = adminServer.vivoxService ?? throw new InvalidOperationException("The admin server is not connected.");
             return await ServiceUtil.Call(service, admin, operation).FirstAsync().ConfigureAwait(true);
         }
 
