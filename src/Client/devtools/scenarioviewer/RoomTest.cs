@@ -208,7 +208,8 @@ public sealed partial class RoomTest : SceneComponent
 
     private ScenarioEngine? Engine => mRoom?.advEngine;
 
-    private void Join()
+    /// <summary>What the join control does: stores the fields and joins the room of the room-id field under the name.</summary>
+    public void Join()
     {
         StoreSettings();
         if (mRoom is not { } room)
