@@ -16,6 +16,7 @@ public static class RoomTestPanel
     {
         var theme = UiTheme.Current;
         var small = theme.CaptionSize;
+        var light = new Color32(220, 224, 235, 255);
         var p = new RoomTest();
         var (openClose, openLabel, root, back, name, id, roomId) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<UiRect>(), new UiRef<Button>(),
             new UiRef<TextInput>(), new UiRef<TextInput>(), new UiRef<TextInput>());
@@ -35,29 +36,29 @@ public static class RoomTestPanel
         var tools = Gui.Panel(Gui.Scroll(Gui.Column(spacing: 12, padding: new Thickness(24, 16),
                     Row(Small("Back to starter", back, "Back"), Small("Join", join, "Join"), Small("Leave", leave, "Leave"), Small("Start", start, "Start")),
                     Field("player name", name, "PlayerName"), Field("player id", id, "PlayerId"), Field("room id", roomId, "RoomId"),
-                    Gui.Column(spacing: 4, Enumerable.Range(0, 4).Select(i => (UiNode)Gui.Caption(RoomTest.EmptyMemberLine).Name("Member" + i)).ToArray())
+                    Gui.Column(spacing: 4, Enumerable.Range(0, 4).Select(i => (UiNode)Gui.Caption(RoomTest.EmptyMemberLine).Color(light).Name("Member" + i)).ToArray())
                         .Ref(members).Name("Members"),
                     Row(Field("message", message, "Message").Grow(), Small("Send", send, "Send")),
-                    Gui.Caption("").Ref(received).Name("Received"),
+                    Gui.Caption("").Color(light).Ref(received).Name("Received"),
                     Row(Small("Q.Save", quickSave, "QuickSave"), Small("Q.Load", quickLoad, "QuickLoad"), Small("Override", paramOverride, "ParamOverride"),
                         Small("End", end, "End")),
                     Row(Small("Load from server", load, "LoadFromServer"), Small("Chapter start", chapter, "ChapterStart")),
-                    Gui.Caption("").Ref(serverLog).Name("ServerLog"),
+                    Gui.Caption("").Color(light).Ref(serverLog).Name("ServerLog"),
                     Row(Gui.Dropdown([], 0).Grow().Height(84).Ref(labels).Name("Labels"), Small("Jump", jump, "Jump")),
                     Row(Small("List all", listAll, "ListAll"), Small("List scenario", listScenario, "ListScenario")),
                     Row(Gui.Dropdown([], 0).Grow().Height(84).Ref(variables).Name("Variables"), Field("value", value, "Value").Grow(), Small("Set", set, "Set")),
                     Row([.. characters.Select((c, i) => Small("Chr " + i, c, "Character" + i))]),
-                    Gui.Caption("").Ref(listing).Name("Listing")))
+                    Gui.Caption("").Color(light).Ref(listing).Name("Listing")))
                 .Fill())
             .Background(new Color32(20, 26, 44, 225), 18)
             .Anchors(new(0, 0), new(1, 0.62f), new(16, 180), new(-16, 0))
             .Ref(root).Name("Tools");
 
         var panel = Gui.Canvas(SortOrder,
-                Gui.Panel(Gui.Caption("").Color(theme.OnPrimary).NoWrap().Ref(status).Name("Status"))
+                Gui.Panel(Gui.Caption("").Color(theme.OnPrimary).NoWrap().Ellipsis().Fill(new Thickness(24, 0)).Ref(status).Name("Status"))
                     .Background(new Color32(20, 26, 44, 200), 0)
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 72)).Name("StatusLine"),
-                Gui.Panel(Gui.Label("+").FontSize(theme.HeadingSize).Bold().Color(theme.OnPrimary).Center().Fill().Ref(openLabel))
+                Gui.Panel(Gui.Label("-").FontSize(theme.HeadingSize).Bold().Color(theme.OnPrimary).Center().Fill().Ref(openLabel))
                     .Background(new Color32(20, 26, 44, 225), 18)
                     .Anchors(new(1, 0), new(1, 0), new(-116, 84), new(-16, 164))
                     .With<Button>().Ref(openClose).Name("OpenClose"),
@@ -88,7 +89,6 @@ public static class RoomTestPanel
         p.btnCharacterIndex = [.. characters.Select(c => (Button?)c.Value)];
         p.lblStatus = status;
         p.pnlBlocker = blocker.Value.Owner;
-        p.uiRoot.SetActive(false);
         _ = panel;
         return p;
     }

@@ -84,7 +84,7 @@ public static class ScenarioViewerScenes
                 Gui.Row(spacing: theme.Spacing,
                         Gui.Caption("Chapter"), Gui.Dropdown([], 0).Grow().Height(theme.ControlHeight).Ref(r.Chapter).Name("ChapterIndex"),
                         Gui.Caption("Variation"), Gui.Dropdown([""], 0).Grow().Height(theme.ControlHeight).Ref(r.Variation).Name("ChapterVariation"))
-                    .Height(theme.ControlHeight),
+                    .Align(Alignment.Center).Height(theme.ControlHeight),
                 Gui.Spacer(),
                 Gui.Button("Start").Primary().Ref(r.Start).Name("Start"),
                 Gui.Button("Back").Ghost().Ref(r.Back).Name("Back"))

@@ -75,17 +75,18 @@ public sealed class ScenarioViewerSubsystem : SceneComponent
         }
 
         mbConnectingToServices = true;
-        var name = AccountSettings.userName;
-        var pass = AccountSettings.password;
-        DetachedTask.Run(LoginAsync(admin, name, pass), "ScenarioViewerSubsystem login");
+        DetachedTask.Run(LoginAsync(admin), "ScenarioViewerSubsystem login");
     }
 
-    private async Task LoginAsync(AdminServerController admin, string name, string pass)
+    private async Task LoginAsync(AdminServerController admin)
     {
-        // A server this program starts itself names its admin address once it is up.
+        // The environment (and with it the account's keys) is known once the start-up settings are read, and a
+        // server this program starts itself names its admin address once it is up.
         await TitleScenes.BeforeBoot.WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
         await ServerEnv.WhenServerStarted().WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
         admin.ConnectToServer();
+        var name = AccountSettings.userName;
+        var pass = AccountSettings.password;
         Debug.Log("ScenarioViewerSubsystem logging in to admin server.");
         ServiceUtil.Call(admin.authService!, s => s.Login(name, pass), "IAuthService.Login").Subscribe(_ =>
         {

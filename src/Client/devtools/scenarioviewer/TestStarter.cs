@@ -97,6 +97,7 @@ public sealed class TestStarter : SceneComponent
     {
         await TitleScenes.BeforeBoot.WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
         await ServerEnv.WhenServerStarted().WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
+        ddAdminServerUrl?.SetValueWithoutNotify(ServerEnv.envDefs.Keys.ToList().IndexOf(ServerEnv.currentEnv));
         txtAdminServerUrl?.SetTextWithoutNotify(ServerEnv.currentEnv + " : " + ServerEnv.adminServerUrl);
     }
 
