@@ -12,7 +12,12 @@ internal static class DesktopProcess
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
 
     /// <summary>The same with these environment variables set for the program.</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(timeout, environment, null, args);
+
+    /// <summary>The same with the run's data folder (its "Kivo" folder) prepared by <paramref name="prepareData"/> first.</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, Action<string>? prepareData,
+        params string[] args)
     {
         var program = typeof(StartScene).Assembly.Location;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -37,6 +42,7 @@ internal static class DesktopProcess
         try
         {
             Isolate(start, home);
+            prepareData?.Invoke(Directory.CreateDirectory(Path.Combine(home, ".local", "share", "Kivo")).FullName);
             return RunIn(start, timeout);
         }
         finally
