@@ -62,6 +62,7 @@ public partial class RoomController
         ClearPlayerScenarioState();
         HideSpinner();
         mbProgressSyncActive = false;
+        ApplyHeldReplicatedValues();
         OnBeginScenarioObservable?.OnNext(Unit.Default);
         OnBeginInGame(player);
     }

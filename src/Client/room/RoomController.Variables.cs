@@ -15,6 +15,8 @@ public partial class RoomController
     public const string CharacterPrefix = "CHR_";
     public const string CharacterIndexKey = "REP_ChrIdx";
 
+    private readonly Dictionary<string, object> mHeldReplicated = new(StringComparer.Ordinal);
+
     private static readonly Regex s_arrayIndex = new(@"^.*\[\d*\]$", RegexOptions.CultureInvariant);
 
     public static bool HasArrayIndex(string key) => s_arrayIndex.IsMatch(key);
@@ -148,7 +150,27 @@ public partial class RoomController
             return;
         }
 
-        mAdvEngine?.Param.TrySetValue(key, value, skipCustomHooks: true);
+        var stored = mAdvEngine?.Param.TrySetValue(key, value, skipCustomHooks: true) ?? false;
+        // Before this client's scenario begins its book may be unread, and the start resets every custom
+        // variable: hold the value too and apply it again once the scenario has begun.
+        if (!mIsInGame)
+            mHeldReplicated[key] = value;
+        else if (!stored)
+            Debug.LogWarning("OnUpdateUtageParam : " + key + " from " + playerId + " does not fit the scenario; dropped.");
+    }
+
+    /// <summary>Applies the members' values that came before this client's scenario began.</summary>
+    private void ApplyHeldReplicatedValues()
+    {
+        if (mHeldReplicated.Count == 0 || mAdvEngine is not { } engine)
+            return;
+        foreach (var (key, value) in mHeldReplicated)
+        {
+            if (!engine.Param.TrySetValue(key, value, skipCustomHooks: true))
+                Debug.LogWarning("OnUpdateUtageParam : " + key + " does not fit the scenario; dropped.");
+        }
+
+        mHeldReplicated.Clear();
     }
 
     private void WireVariableHooks(Kivo.Scenario.Runtime.ScenarioEngine engine)

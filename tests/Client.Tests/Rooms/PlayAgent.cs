@@ -25,6 +25,9 @@ public sealed partial class PlayAgent(string name, bool voice) : RoomAgent(name,
 
     public bool Write(string key, object value) => Engine.Param.TrySetValue(key, value);
 
+    /// <summary>Reads a one-chapter test book ("*Start" first) and starts it.</summary>
+    public void PlayBook(string[] rows, string[] param) => TestBooks.Play(Engine, rows, param);
+
     /// <summary>A read as the scenario reads (through the room's hook); null when nothing is found.</summary>
     public string? Read(string key) => Engine.Param.TryGetValue(key, out var v) ? ScenarioValues.Format(v) : null;
 

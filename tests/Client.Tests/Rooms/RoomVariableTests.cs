@@ -58,6 +58,28 @@ public sealed class RoomVariableTests(ReferenceServerFixture fixture) : RoomTest
     }
 
     [Fact]
+    public void Values_sent_before_a_members_scenario_begins_reach_it_when_it_begins()
+    {
+        var clients = SignUp("Eve", "Fay");
+        var (eve, fay) = (clients[0], clients[1]);
+        JoinAll(OpenRoom(clients), clients);
+        string[] book = ["*Start", "WaitInput"];
+        string[] param = [.. TestBooks.PerPlayer("REP_Text", "String"), "SHARE_Bell|Bool|Custom"];
+        eve.Do(a => a.PlayBook(book, param));
+
+        // Fay has read no book yet when the first value comes, and the second comes before her start resets it.
+        eve.Invoke(a => (bool)a.Write("REP_Text", "early"));
+        StepUntil(clients, () => fay.Invoke(a => (int)a.ReceivedValues("REP_Text[0]")) == 1);
+        string[] bell = ["SHARE_Bell|Bool"];
+        fay.Do(a => a.Declare(bell));
+        eve.Invoke(a => (bool)a.Write("SHARE_Bell", true));
+        StepUntil(clients, () => Stored(fay, "SHARE_Bell") == "true");
+
+        fay.Do(a => a.PlayBook(book, param));
+        Assert.Equal(("early", "true"), (Stored(fay, "REP_Text[0]"), Stored(fay, "SHARE_Bell")));
+    }
+
+    [Fact]
     public void Without_a_room_a_replicated_variable_stays_under_its_own_key()
     {
         var alone = Headless("Dee");

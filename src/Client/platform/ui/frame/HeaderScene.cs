@@ -13,6 +13,9 @@ public static class HeaderScene
 {
     public const string Name = "M01_01";
 
+    // Wide enough for the longest countdown text on one line ("Next ticket in 10h 30m").
+    private const float TimerWidth = 320;
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -49,9 +52,9 @@ public static class HeaderScene
         var root = Gui.Canvas(HubFrameScenes.CanvasSortOrder,
                 Gui.Panel(
                         row.Align(Alignment.Center).StretchAcross(false).Fill(new Thickness(0, 0, 0, 20)),
-                        Gui.Panel(Gui.Label("").FontSize(24).Color(theme.OnPrimary).Center().Fill().Ref(timerText))
+                        Gui.Panel(Gui.Label("").FontSize(24).Color(theme.OnPrimary).Center().NoWrap().Fill().Ref(timerText))
                             .Background(FrameLook.TicketColor, 18)
-                            .Anchors(new(1, 1), new(1, 1), new(-250, -34), new(-24, 2))
+                            .Anchors(new(1, 1), new(1, 1), new(-TimerWidth - 24, -34), new(-24, 2))
                             .Ref(timer).Name("Timer").Hidden())
                     .Background(theme.Primary)
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, HubFrame.HeaderHeight))
