@@ -94,4 +94,20 @@ public sealed partial class PlayAgent
         var rect = cell.GetComponent<UiRect>()!;
         return rect.AnchoredPosition.X.ToString(CultureInfo.InvariantCulture) + "|" + rect.Width.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The selection test's A (0) or B (1) as the controller takes it, whatever the buttons show.</summary>
+    public void PressSelect(int button)
+    {
+        if (Current is not SelectTestController s)
+            return;
+        if (button == 0)
+            s.ClickA();
+        else
+            s.ClickB();
+    }
+
+    /// <summary>The interface tutorial's state, its animator state's name and how far it has played: "state|name|time".</summary>
+    public string InterfaceFrame => Current is UITutorialController { mAnimator: { } animator } u
+        ? u.CurrentState + "|" + animator.State.Name + "|" + animator.State.NormalizedTime.ToString(CultureInfo.InvariantCulture)
+        : "";
 }
