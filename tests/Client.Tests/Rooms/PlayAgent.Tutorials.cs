@@ -110,4 +110,16 @@ public sealed partial class PlayAgent
     public string InterfaceFrame => Current is UITutorialController { mAnimator: { } animator } u
         ? u.CurrentState + "|" + animator.State.Name + "|" + animator.State.NormalizedTime.ToString(CultureInfo.InvariantCulture)
         : "";
+
+    /// <summary>The frame clock's unscaled seconds.</summary>
+    public double UnscaledNow => Room.Host.Time.UnscaledTime;
+
+    /// <summary>Submits, moves the strip to the last picture and submits again, all in one frame.</summary>
+    public void SubmitPickerTwice()
+    {
+        var picker = Picker!;
+        picker.mBtnSubmit!.Click();
+        picker.mScrollView!.mScroller!.ScrollTo(picker.Images.Count - 1, 0);
+        picker.mBtnSubmit.Click();
+    }
 }

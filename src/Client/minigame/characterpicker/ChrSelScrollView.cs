@@ -53,9 +53,17 @@ public sealed class ChrSelScrollView : SceneComponent
         {
             if (!IsVisible(i))
                 continue;
-            var cell = _cells.FirstOrDefault(c => c.DataIndex == i) ?? Take(i);
+            var cell = Showing(i) ?? Take(i);
             cell?.UpdatePosition(CellPosition(i));
         }
+    }
+
+    private ChrSelScrollViewCell? Showing(int index)
+    {
+        foreach (var cell in _cells)
+            if (cell.DataIndex == index)
+                return cell;
+        return null;
     }
 
     /// <summary>Where item <paramref name="index"/> sits in position units (0.5 the centre).</summary>
@@ -66,7 +74,7 @@ public sealed class ChrSelScrollView : SceneComponent
 
     private ChrSelScrollViewCell? Take(int index)
     {
-        var cell = _cells.FirstOrDefault(c => c.DataIndex < 0);
+        var cell = Showing(-1);
         if (cell is null)
         {
             if (mCellPrefab is null || mCellContainer is null)

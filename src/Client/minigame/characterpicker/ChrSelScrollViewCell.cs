@@ -19,6 +19,9 @@ public sealed class ChrSelScrollViewCell : SceneComponent
     /// <summary>The item shown, -1 while the cell waits for reuse.</summary>
     public int DataIndex { get; internal set; } = -1;
 
+    private float _position;
+    private float _placedWidth = float.NaN;
+
     private UiRect CellRect => GetComponent<UiRect>()!;
 
     public void UpdateContent(Data itemData)
@@ -34,5 +37,14 @@ public sealed class ChrSelScrollViewCell : SceneComponent
         var w = rect.Width;
         var x = w + ((-w - w) * Math.Clamp(1 - position, 0, 1));
         rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+        _position = position;
+        _placedWidth = w;
+    }
+
+    // A cell built this frame has no width until its first layout: it is placed again once it has one.
+    protected override void LateUpdate()
+    {
+        if (DataIndex >= 0 && CellRect.Width != _placedWidth)
+            UpdatePosition(_position);
     }
 }
