@@ -122,4 +122,11 @@ public sealed partial class PlayAgent
         picker.mScrollView!.mScroller!.ScrollTo(picker.Images.Count - 1, 0);
         picker.mBtnSubmit.Click();
     }
+
+    /// <summary>Leaves the strip between pictures, as a drag let go there would: <paramref name="items"/> from the first.</summary>
+    public void LeavePickerAt(float items)
+    {
+        var scroller = Picker!.mScrollView!.mScroller!;
+        scroller.Scroll.Offset = new System.Numerics.Vector2(items * scroller.CellSize, 0);
+    }
 }

@@ -56,7 +56,8 @@ public sealed class ChoiceGameTests(TutorialServerFixture fixture) : TutorialTes
         Assert.Equal(4, ned.Invoke(a => (string[])a.PickerImages()).Length);
         StepUntil(clients, () => ned.Invoke(a => (string[])a.PickerCells()) is ["0@0", "1@440"]);
 
-        ned.Do(a => a.ScrollPicker(2));
+        // Let go between two pictures, the strip settles on the nearer one.
+        ned.Do(a => a.LeavePickerAt(1.7f));
         StepUntil(clients, () => ned.Invoke(a => (int)a.PickerSelected) == 2);
         StepUntil(clients, () => ned.Invoke(a => (string[])a.PickerCells()) is ["1@-440", "2@0", "3@440"]);
 
@@ -83,5 +84,19 @@ public sealed class ChoiceGameTests(TutorialServerFixture fixture) : TutorialTes
         oli.Do(a => a.SubmitPicker());
         UntilAfter(clients);
         Assert.Equal("2", oli.Invoke(a => (string?)a.Read("MG_Passenger")));
+    }
+
+    [Fact]
+    public void Without_pictures_the_strip_is_empty_with_an_error_and_a_submit_still_writes_0()
+    {
+        var clients = Playing(false, "Pia");
+        var pia = clients[0];
+        Open(clients, "PickerEmpty", "ChrSelectController");
+        UntilState(clients, "Active");
+        Assert.Empty(pia.Invoke(a => (string[])a.PickerImages()));
+        Assert.Equal(1, Logged(pia, "Error", "Empty selection images."));
+        Assert.True(pia.Invoke(a => (bool)a.SubmitPicker()));
+        UntilAfter(clients);
+        Assert.Equal("0", pia.Invoke(a => (string?)a.Read("MG_Passenger")));
     }
 }
