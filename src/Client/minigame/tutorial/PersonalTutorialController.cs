@@ -1,6 +1,5 @@
 using Kivo.Engine.Animation;
 using Kivo.Engine.Rendering;
-using Kivo.Engine.Threading;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
