@@ -11,5 +11,8 @@ public static class MiniGameScenes
         GameOver.GameOverScene.Register(scenes);
         Ending.EndingScene.Register(scenes);
         ChapterClear.ChapterClearScene.Register(scenes);
+        TutorialScenes.Register(scenes);
+        SelectTest.SelectTestScene.Register(scenes);
+        ChrSel.ChrSelectScene.Register(scenes);
     }
 }

@@ -156,7 +156,9 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     public async Task ClearTutorial(long storyStateId, string tutorialId)
     {
         await JoinedGroupAsync().ConfigureAwait(false);
-        Caller.OnClearTutorial(await play.ClearTutorialAsync(_userId, storyStateId, tutorialId, Connection.Closing).ConfigureAwait(false), tutorialId);
+        var cleared = await hooks.TakeTutorialClearAsync(_userId, Connection.Closing).ConfigureAwait(false)
+            && await play.ClearTutorialAsync(_userId, storyStateId, tutorialId, Connection.Closing).ConfigureAwait(false);
+        Caller.OnClearTutorial(cleared, tutorialId);
     }
 
     public async Task ChoosePremiumOption(long storyStateId, string premiumContentId, BeforeAfterValue consumption)

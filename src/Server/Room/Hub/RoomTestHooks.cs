@@ -13,7 +13,7 @@ namespace Kivo.Server.Room.Hub;
 /// health checks and read the analytics its saves carried. Members are named by their account id. Without a test
 /// asking, the hub finds nothing here and behaves normally.
 /// </summary>
-public sealed class RoomTestHooks(Rooms rooms, HubGroups<IRoomHubReceiver> groups, RoomAnalytics analytics)
+public sealed partial class RoomTestHooks(Rooms rooms, HubGroups<IRoomHubReceiver> groups, RoomAnalytics analytics)
 {
     private readonly ConcurrentDictionary<long, TimeSpan> _healthCheckDelays = new();
     private readonly ConcurrentDictionary<long, string?> _probeAnswers = new();
