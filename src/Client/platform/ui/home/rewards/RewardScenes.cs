@@ -1,0 +1,12 @@
+using Kivo.Engine.Scenes;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>The reward screens: login bonuses, missions and the item-get dialogs.</summary>
+public static class RewardScenes
+{
+    public static void Register(SceneDirector scenes)
+    {
+        M03_05Scene.Register(scenes);
+    }
+}
