@@ -7,6 +7,7 @@ public static class RewardScenes
 {
     public static void Register(SceneDirector scenes)
     {
+        M03_03Scene.Register(scenes);
         M03_04Scene.Register(scenes);
         M03_05Scene.Register(scenes);
     }
