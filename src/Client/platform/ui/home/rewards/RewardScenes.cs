@@ -10,5 +10,6 @@ public static class RewardScenes
         M03_03Scene.Register(scenes);
         M03_04Scene.Register(scenes);
         M03_05Scene.Register(scenes);
+        M82_02Scene.Register(scenes);
     }
 }
