@@ -10,6 +10,7 @@ public static class RewardScenes
         M03_03Scene.Register(scenes);
         M03_04Scene.Register(scenes);
         M03_05Scene.Register(scenes);
+        M04_01_02Scene.Register(scenes);
         M82_02Scene.Register(scenes);
     }
 }
