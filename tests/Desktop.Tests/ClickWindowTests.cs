@@ -75,7 +75,7 @@ public sealed class ClickWindowTests
     }
 
     /// <summary>An Xvfb server of the test's own, on a display number it chose itself.</summary>
-    private sealed class XvfbDisplay : IDisposable
+    internal sealed class XvfbDisplay : IDisposable
     {
         private readonly Process _server;
 

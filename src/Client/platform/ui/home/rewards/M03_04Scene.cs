@@ -28,7 +28,7 @@ public static class M03_04Scene
         var claimIcon = new UiRef<Image>();
         var ad = new UiRef<Button>();
         var claim = new UiRef<Button>();
-        var card = RewardLook.Card(940, 1180,
+        var card = RewardLook.Card(940, 940,
             Gui.Title(RewardLook.Text("UI_TEXT_3_4_TITLE")).Center().NoWrap(),
             Gui.Row(theme.Spacing,
                     Box(adIcon, adAmount, Gui.Button(RewardLook.Text("UI_TEXT_3_4_AD")).Accent().Ref(ad).Name("Ad"), theme.SurfaceMuted, "AdBox"),
@@ -36,7 +36,7 @@ public static class M03_04Scene
                 .Height(560),
             Gui.Body("").Center().Ref(progress).Name("NextTime1"),
             Gui.Heading("").Center().NoWrap().Ref(countdown).Name("NextTime2"));
-        var root = RewardLook.Dialog(scene, M03_04View.SceneName, 2, Gui.Panel(card.Fill()).Place(Alignment.Center, 940, 1180).Name("Dialog"), out var cardObject);
+        var root = RewardLook.Dialog(scene, M03_04View.SceneName, 2, Gui.Panel(card.Fill()).Place(Alignment.Center, 940, 940).Name("Dialog"), out var cardObject);
         RewardIcons.Apply(adIcon.Value, ObjectType.Coin);
         RewardIcons.Apply(claimIcon.Value, ObjectType.Coin);
         var view = new M03_04View

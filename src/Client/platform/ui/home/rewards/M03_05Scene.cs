@@ -19,8 +19,9 @@ public static class M03_05Scene
 {
     public const float CardWidth = 980;
     public const float PageWidth = CardWidth - 112;
-    public const float PageHeight = 780;
-    public static readonly Vector2 TileSize = new(196, 236);
+    public const float PageHeight = 690;
+    public const float CardHeight = 1420;
+    public static readonly Vector2 TileSize = new(196, 212);
     public const float GetSeconds = 0.7f;
     public const float NextSeconds = 0.5f;
 
@@ -47,7 +48,7 @@ public static class M03_05Scene
         var claimIcon = new UiRef<Image>();
         var claimNum = new UiRef<Label>();
         var ok = new UiRef<Button>();
-        var card = RewardLook.Card(CardWidth, 1640,
+        var card = RewardLook.Card(CardWidth, CardHeight, Color32.Transparent,
             Gui.Title("").Center().NoWrap().Ellipsis().Ref(title).Name("Title"),
             Gui.Box(RewardLook.Gold).Rounded(3).Height(6).Ref(border).Name("TitleBorder"),
             Gui.Row(12,
@@ -66,7 +67,8 @@ public static class M03_05Scene
         var cardWithBackground = Gui.Panel(
                 Gui.Image(s => s.White).Rounded(theme.Radius).Fill().Ref(background).Name("DialogBG"),
                 card.Fill())
-            .Place(Alignment.Center, CardWidth, 1640)
+            .Shadow(24)
+            .Place(Alignment.Center, CardWidth, CardHeight)
             .Name("Dialog");
         var root = RewardLook.Dialog(scene, M03_05View.SceneName, 2, cardWithBackground, out var cardObject);
         var store = TextureStore.For(scene.Host);

@@ -93,7 +93,7 @@ public static class M04_01_02Scene
                                         Gui.Label(RewardLook.Text("UI_TEXT_4_1_2_COMPLETED")).Bold().Color(RewardLook.Stamp).Center().NoWrap().Fill().Ref(completed).Name("Completed"))
                                     .Fill().Ref(rewardDone).Name("RewardCompleted"))
                             .Size(170, 150))
-                    .Align(Alignment.Center).Fill(),
+                    .Align(Alignment.Center).StretchAcross(false).Fill(),
                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Danger).Place(Alignment.TopRight, 28, 28, -14, 14).Ref(badge).Name("Badge"))
             .Height(RowHeight)
             .Name("Row")

@@ -32,11 +32,14 @@ public static class RewardLook
     }
 
     /// <summary>A card of the given size in the middle of the screen.</summary>
-    public static StackNode Card(float width, float height, params UiNode[] children)
+    public static StackNode Card(float width, float height, params UiNode[] children) => Card(width, height, UiTheme.Current.Surface, children);
+
+    /// <summary>The same on a face of its own (transparent over a picture).</summary>
+    public static StackNode Card(float width, float height, Color32 face, params UiNode[] children)
     {
         var theme = UiTheme.Current;
         return Gui.Column(theme.Spacing, new Thickness(56, 56), children)
-            .Background(theme.Surface, theme.Radius).Shadow(24)
+            .Background(face, theme.Radius).Shadow(face.A == 0 ? 0 : 24)
             .Place(Alignment.Center, width, height)
             .Name("Card");
     }
