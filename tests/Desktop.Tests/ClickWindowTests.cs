@@ -106,9 +106,14 @@ public sealed class ClickWindowTests
         }
 
         /// <summary>Starts a program on this display with its own data folder.</summary>
-        public Process Start(string home, string program, params string[] args)
+        public Process Start(string home, string program, params string[] args) => Start(home, new Dictionary<string, string>(), program, args);
+
+        /// <summary>The same with these environment variables set for the program.</summary>
+        public Process Start(string home, IReadOnlyDictionary<string, string> environment, string program, params string[] args)
         {
             var start = Info(program, args);
+            foreach (var (name, value) in environment)
+                start.Environment[name] = value;
             start.Environment["XDG_DATA_HOME"] = home;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;

@@ -137,8 +137,8 @@ public static class M03_05Scene
                 Gui.Label("").FontSize(theme.CaptionSize).Bold().Color(theme.TextMuted).Center().NoWrap().Place(Alignment.Top, 120, 44, 0, 12).Ref(no).Name("No"),
                 Gui.Image(s => s.White).PreserveAspect().Place(Alignment.Center, 92, 92, 0, -4).Ref(icon).Name("Item"),
                 Gui.Label("").FontSize(theme.BodySize).Bold().Center().NoWrap().Place(Alignment.Bottom, 180, 48, 0, -14).Ref(amount).Name("ItemNum"),
-                Gui.Box(new Color32(30, 42, 74, 90)).Rounded(22).Fill().ClickThrough().Alpha(0).Ref(cover).Name("Cover"),
-                Gui.Image(s => ShapeTextures.Ring(s, 160, 16)).Tint(RewardLook.Stamp).Place(Alignment.Center, 150, 150).Alpha(0).Ref(stamp).Name("Stamp"),
+                Gui.Box(new Color32(30, 42, 74, 0)).Rounded(22).Fill().ClickThrough().Ref(cover).Name("Cover"),
+                Gui.Image(s => ShapeTextures.Ring(s, 160, 16)).Tint(RewardLook.Stamp with { A = 0 }).ClickThrough().Place(Alignment.Center, 150, 150).Ref(stamp).Name("Stamp"),
                 RewardLook.Balloon("UI_TEXT_3_5_NEW", RewardLook.Stamp, "BalloonNew").Ref(newBalloon),
                 RewardLook.Balloon("UI_TEXT_3_5_NEXT", theme.Primary, "BalloonNext").Ref(nextBalloon))
             .Size(TileSize.X, TileSize.Y)
@@ -158,6 +158,9 @@ public static class M03_05Scene
             });
     }
 
+    /// <summary>How dark a received day's tile gets under its stamp.</summary>
+    public const float CoverAlpha = 0.3f;
+
     private static AnimatorGraph TileGraph(M03_05RewardItem item, Image stamp, Image cover, UiRect nextBalloon)
     {
         var stampRect = stamp.Rect;
@@ -166,12 +169,12 @@ public static class M03_05Scene
             .Track(a => cover.Alpha = a, new Key<float>(0, 0), new Key<float>(0.01f, 0));
         var acquired = new AnimationClip(0.01f)
             .Track(a => stamp.Alpha = a, new Key<float>(0, 1), new Key<float>(0.01f, 1))
-            .Track(a => cover.Alpha = a, new Key<float>(0, 1), new Key<float>(0.01f, 1))
+            .Track(a => cover.Alpha = a, new Key<float>(0, CoverAlpha), new Key<float>(0.01f, CoverAlpha))
             .Track(s => stampRect.Scale = new Vector2(s), new Key<float>(0, 1), new Key<float>(0.01f, 1));
         var get = new AnimationClip(GetSeconds)
             .Track(s => stampRect.Scale = new Vector2(s), new Key<float>(0, 2.4f), new Key<float>(0.35f, 1, Ease.OutBack), new Key<float>(GetSeconds, 1))
             .Track(a => stamp.Alpha = a, new Key<float>(0, 0), new Key<float>(0.2f, 1), new Key<float>(GetSeconds, 1))
-            .Track(a => cover.Alpha = a, new Key<float>(0, 0), new Key<float>(0.35f, 1), new Key<float>(GetSeconds, 1))
+            .Track(a => cover.Alpha = a, new Key<float>(0, 0), new Key<float>(0.35f, CoverAlpha), new Key<float>(GetSeconds, CoverAlpha))
             .Event(0.35f, item.CallPlayAudioStamp)
             .Event(GetSeconds, item.CallOnGetAnimationFinished);
         var next = new AnimationClip(NextSeconds)
