@@ -49,7 +49,8 @@ public sealed class ClickWindowTests
 
     private static int Taps(string log) => Read(log).Split('\n').Count(l => l.Contains("Gallery: Tapped", StringComparison.Ordinal));
 
-    private static string Read(string path)
+    /// <summary>What a log file holds so far (the program may still be writing it).</summary>
+    internal static string Read(string path)
     {
         if (!File.Exists(path))
             return "";
@@ -57,7 +58,8 @@ public sealed class ClickWindowTests
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static void WaitFor(Func<bool> condition, string what, Process app)
+    /// <summary>Waits, a bounded time, for the condition while the program runs.</summary>
+    internal static void WaitFor(Func<bool> condition, string what, Process app)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Building;
 using Kivo.Platform.Ui;
@@ -35,11 +34,11 @@ public sealed class RewardWindowTests
         try
         {
             var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
-            WaitFor(() => Read(log).Contains("DevHub: M03_05 is shown.", StringComparison.Ordinal), "the calendar", app);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M03_05 is shown.", StringComparison.Ordinal), "the calendar", app);
             var claim = rects["Claim"];
             display.Run(Bound, "xdotool", "mousemove", "--window", window, Text(claim.X + (claim.Width / 2)), Text(claim.Y + (claim.Height / 2)), "click", "1");
             Assert.True(app.WaitForExit((int)Bound.TotalMilliseconds), "The program did not take its picture.");
-            Assert.True(app.ExitCode == 0, Read(log));
+            Assert.True(app.ExitCode == 0, ClickWindowTests.Read(log));
 
             using var image = new PngImage(shot);
             // Below the balloons, which share the stamp's red.
@@ -154,23 +153,4 @@ public sealed class RewardWindowTests
     }
 
     private static string Text(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string Read(string path)
-    {
-        if (!File.Exists(path))
-            return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
-    private static void WaitFor(Func<bool> condition, string what, Process app)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.False(app.HasExited, $"The program ended before {what}.");
-            Assert.True(clock.Elapsed < Bound, $"No {what} within {Bound.TotalSeconds} s.");
-            Thread.Sleep(50);
-        }
-    }
 }

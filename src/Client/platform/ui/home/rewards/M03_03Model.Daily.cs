@@ -18,15 +18,6 @@ public partial class M03_03Model
     {
         if (_net.LoginBonuses.Value is not { Count: > 0 } list || list[0].LoginBonusId is not { } id)
             return true;
-        _data.ShowGainedNotify = true;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.ObtainLoginBonus(id).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        return await ReceiveLoginBonus(id).ConfigureAwait(true);
     }
 }

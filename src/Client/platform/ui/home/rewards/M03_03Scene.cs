@@ -10,13 +10,7 @@ namespace Kivo.Platform.Ui;
 /// <summary>The plain login-bonus dialog's scene: a title, today's coins, and the claim button.</summary>
 public static class M03_03Scene
 {
-    public static void Register(SceneDirector scenes)
-    {
-        if (!scenes.IsRegistered(M03_03View.SceneName))
-            scenes.Register(M03_03View.SceneName, Build);
-    }
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
         var icon = new UiRef<Image>();
@@ -28,10 +22,9 @@ public static class M03_03Scene
             RewardLook.Amount(icon, amount, 160, theme.TitleSize * 1.3f, "Reward"),
             Gui.Spacer(),
             Gui.Button(RewardLook.Text("UI_TEXT_3_3_CLAIM")).Accent().Ref(claim).Name("Claim"));
-        var root = RewardLook.Dialog(scene, M03_03View.SceneName, 2, Gui.Panel(card.Fill()).Place(Alignment.Center, 860, 820).Name("Dialog"), out var cardObject);
+        var root = RewardLook.CardDialog(scene, M03_03View.SceneName, 2, card, 860, 820, out var cardObject);
         RewardIcons.Apply(icon.Value, ObjectType.Coin);
         var view = new M03_03View { _textRewardClaim = amount.Value, _buttonClaim = claim.Value };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, cardObject)];
-        root.AddComponent(view);
+        RewardLook.Attach(root, cardObject, view);
     }
 }

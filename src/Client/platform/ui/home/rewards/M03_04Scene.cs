@@ -11,13 +11,7 @@ namespace Kivo.Platform.Ui;
 /// <summary>The timed bonus dialog's scene: two reward boxes, each with its button, over the progress and the countdown.</summary>
 public static class M03_04Scene
 {
-    public static void Register(SceneDirector scenes)
-    {
-        if (!scenes.IsRegistered(M03_04View.SceneName))
-            scenes.Register(M03_04View.SceneName, Build);
-    }
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
         var progress = new UiRef<Label>();
@@ -36,7 +30,7 @@ public static class M03_04Scene
                 .Height(560),
             Gui.Body("").Center().Ref(progress).Name("NextTime1"),
             Gui.Heading("").Center().NoWrap().Ref(countdown).Name("NextTime2"));
-        var root = RewardLook.Dialog(scene, M03_04View.SceneName, 2, Gui.Panel(card.Fill()).Place(Alignment.Center, 940, 940).Name("Dialog"), out var cardObject);
+        var root = RewardLook.CardDialog(scene, M03_04View.SceneName, 2, card, 940, 940, out var cardObject);
         RewardIcons.Apply(adIcon.Value, ObjectType.Coin);
         RewardIcons.Apply(claimIcon.Value, ObjectType.Coin);
         var view = new M03_04View
@@ -48,8 +42,7 @@ public static class M03_04Scene
             _buttonAd = ad.Value,
             _buttonClaim = claim.Value,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, cardObject)];
-        root.AddComponent(view);
+        RewardLook.Attach(root, cardObject, view);
     }
 
     private static UiNode Box(UiRef<Image> icon, UiRef<Label> amount, UiNode button, Color32 face, string name)

@@ -54,16 +54,7 @@ public partial class M03_05Model
     {
         if (_picked?.LoginBonusId is not { } id)
             return false;
-        _data.ShowGainedNotify = true;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.ObtainLoginBonus(id).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        return await ReceiveLoginBonus(id).ConfigureAwait(true);
     }
 
     /// <summary>Logs a warning about the bonus shown, once per opening however often its pages are drawn.</summary>

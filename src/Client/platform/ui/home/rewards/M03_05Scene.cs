@@ -25,13 +25,7 @@ public static class M03_05Scene
     public const float GetSeconds = 0.7f;
     public const float NextSeconds = 0.5f;
 
-    public static void Register(SceneDirector scenes)
-    {
-        if (!scenes.IsRegistered(M03_05View.SceneName))
-            scenes.Register(M03_05View.SceneName, Build);
-    }
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
         var background = new UiRef<Image>();
@@ -98,8 +92,7 @@ public static class M03_05Scene
             _titleBorder = border.Value.Owner,
             _animatorFade = fade,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, cardObject)];
-        root.AddComponent(view);
+        RewardLook.Attach(root, cardObject, view);
     }
 
     /// <summary>One page: the tiles in a grid whose column count the page sets from its number of days.</summary>

@@ -17,13 +17,7 @@ public static class M04_01_02Scene
     private static readonly Color32 GroupColor = Color32.FromHex("#8A5CD6");
     private static readonly Color32 OtherColor = Color32.FromHex("#4FB286");
 
-    public static void Register(SceneDirector scenes)
-    {
-        if (!scenes.IsRegistered(M04_01_02View.SceneName))
-            scenes.Register(M04_01_02View.SceneName, Build);
-    }
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
         var back = new UiRef<Button>();

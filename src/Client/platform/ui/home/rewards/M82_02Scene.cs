@@ -16,15 +16,9 @@ public static class M82_02Scene
 {
     public const int Slots = 3;
 
-    public static void Register(SceneDirector scenes)
-    {
-        if (!scenes.IsRegistered(M82_02View.SceneName))
-            scenes.Register(M82_02View.SceneName, Build);
-        if (!scenes.IsRegistered(M82_01View.SceneName))
-            scenes.Register(M82_01View.SceneName, scene => scene.CreateObject(M82_01View.SceneName).AddComponent<M82_01View>());
-    }
+    public static void BuildEmpty(Scene scene) => scene.CreateObject(M82_01View.SceneName).AddComponent<M82_01View>();
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
         var slots = Enumerable.Range(0, Slots).Select(_ => new UiRef<UiRect>()).ToArray();
@@ -35,8 +29,7 @@ public static class M82_02Scene
             Gui.Row(theme.Spacing, [.. slots.Select((slot, i) => Slot(slot, texts[i], i))]).Align(Alignment.Center).StretchAcross(false).Height(300),
             Gui.Spacer(),
             Gui.Button(RewardLook.Text("UI_TEXT_82_2_OK")).Primary().Ref(ok).Name("Claim"));
-        var dialog = Gui.Panel(card.Fill()).Place(Alignment.Center, 900, 760).Name("Dialog");
-        var root = RewardLook.Dialog(scene, M82_02View.SceneName, 3, dialog, out var cardObject);
+        var root = RewardLook.CardDialog(scene, M82_02View.SceneName, 3, card, 900, 760, out var cardObject);
         var animator = cardObject.AddComponent<UiAnimator>();
         animator.Graph = OutGraph(cardObject);
         var view = new M82_02View
@@ -46,8 +39,7 @@ public static class M82_02Scene
             _itemObj = [.. slots.Select(s => s.Value.Owner)],
             _itemText = [.. texts.Select(t => t.Value)],
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, cardObject)];
-        root.AddComponent(view);
+        RewardLook.Attach(root, cardObject, view);
     }
 
     private static UiNode Slot(UiRef<UiRect> slot, UiRef<Label> text, int index)

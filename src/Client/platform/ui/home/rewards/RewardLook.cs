@@ -31,6 +31,17 @@ public static class RewardLook
         return root;
     }
 
+    /// <summary>A dialog whose card of the given size sits in the middle; <see cref="Attach"/> adds its view once built.</summary>
+    public static SceneObject CardDialog(Scene scene, string name, int layer, StackNode card, float width, float height, out SceneObject cardObject) =>
+        Dialog(scene, name, layer, Gui.Panel(card.Fill()).Place(Alignment.Center, width, height).Name("Dialog"), out cardObject);
+
+    /// <summary>Adds the dialog's view to its root, its card sliding in and out as every screen does.</summary>
+    public static void Attach(SceneObject root, SceneObject card, M00_00View view)
+    {
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
+        root.AddComponent(view);
+    }
+
     /// <summary>A card of the given size in the middle of the screen.</summary>
     public static StackNode Card(float width, float height, params UiNode[] children) => Card(width, height, UiTheme.Current.Surface, children);
 

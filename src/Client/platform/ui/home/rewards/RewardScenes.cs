@@ -7,10 +7,17 @@ public static class RewardScenes
 {
     public static void Register(SceneDirector scenes)
     {
-        M03_03Scene.Register(scenes);
-        M03_04Scene.Register(scenes);
-        M03_05Scene.Register(scenes);
-        M04_01_02Scene.Register(scenes);
-        M82_02Scene.Register(scenes);
+        Add(scenes, M03_03View.SceneName, M03_03Scene.Build);
+        Add(scenes, M03_04View.SceneName, M03_04Scene.Build);
+        Add(scenes, M03_05View.SceneName, M03_05Scene.Build);
+        Add(scenes, M04_01_02View.SceneName, M04_01_02Scene.Build);
+        Add(scenes, M82_01View.SceneName, M82_02Scene.BuildEmpty);
+        Add(scenes, M82_02View.SceneName, M82_02Scene.Build);
+    }
+
+    private static void Add(SceneDirector scenes, string name, Action<Scene> build)
+    {
+        if (!scenes.IsRegistered(name))
+            scenes.Register(name, build);
     }
 }
