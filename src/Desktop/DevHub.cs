@@ -70,6 +70,8 @@ public sealed class DevHub : SceneComponent
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
+            if (DevRewards.Needs(screen))
+                await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             if (start != screen)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
@@ -91,6 +93,7 @@ public sealed class DevHub : SceneComponent
                     .ConfigureAwait(true);
             }
             _shownAt = Host.Time.UnscaledTime;
+            Debug.Log("DevHub: " + screen + " is shown.");
         }
         catch (OperationCanceledException)
         {

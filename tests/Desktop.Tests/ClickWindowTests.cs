@@ -49,7 +49,8 @@ public sealed class ClickWindowTests
 
     private static int Taps(string log) => Read(log).Split('\n').Count(l => l.Contains("Gallery: Tapped", StringComparison.Ordinal));
 
-    private static string Read(string path)
+    /// <summary>What a log file holds so far (the program may still be writing it).</summary>
+    internal static string Read(string path)
     {
         if (!File.Exists(path))
             return "";
@@ -57,7 +58,8 @@ public sealed class ClickWindowTests
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static void WaitFor(Func<bool> condition, string what, Process app)
+    /// <summary>Waits, a bounded time, for the condition while the program runs.</summary>
+    internal static void WaitFor(Func<bool> condition, string what, Process app)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -75,7 +77,7 @@ public sealed class ClickWindowTests
     }
 
     /// <summary>An Xvfb server of the test's own, on a display number it chose itself.</summary>
-    private sealed class XvfbDisplay : IDisposable
+    internal sealed class XvfbDisplay : IDisposable
     {
         private readonly Process _server;
 
@@ -106,9 +108,14 @@ public sealed class ClickWindowTests
         }
 
         /// <summary>Starts a program on this display with its own data folder.</summary>
-        public Process Start(string home, string program, params string[] args)
+        public Process Start(string home, string program, params string[] args) => Start(home, new Dictionary<string, string>(), program, args);
+
+        /// <summary>The same with these environment variables set for the program.</summary>
+        public Process Start(string home, IReadOnlyDictionary<string, string> environment, string program, params string[] args)
         {
             var start = Info(program, args);
+            foreach (var (name, value) in environment)
+                start.Environment[name] = value;
             start.Environment["XDG_DATA_HOME"] = home;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;

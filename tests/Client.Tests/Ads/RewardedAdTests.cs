@@ -12,22 +12,13 @@ public sealed class RewardedAdTests : ClientState
 
     public RewardedAdTests() => _test.Start();
 
-    public enum Script
-    {
-        WatchedToTheEnd,
-        ClosedEarly,
-        NoAd,
-        ShowFails,
-        NeverCloses,
-    }
-
     [Theory]
-    [InlineData(Script.WatchedToTheEnd, true, true)]
-    [InlineData(Script.ClosedEarly, true, false)]
-    [InlineData(Script.NoAd, false, false)]
-    [InlineData(Script.ShowFails, false, false)]
-    [InlineData(Script.NeverCloses, false, false)]
-    public void Each_outcome_of_the_sdk_gives_its_result(Script script, bool noError, bool rewarded)
+    [InlineData(AdScript.WatchedToTheEnd, true, true)]
+    [InlineData(AdScript.ClosedEarly, true, false)]
+    [InlineData(AdScript.NoAd, false, false)]
+    [InlineData(AdScript.ShowFails, false, false)]
+    [InlineData(AdScript.NeverCloses, false, false)]
+    public void Each_outcome_of_the_sdk_gives_its_result(AdScript script, bool noError, bool rewarded)
     {
         var sdk = new ScriptedAdsSdk { Script = script };
         AdsSdks.Current = sdk;
@@ -38,19 +29,19 @@ public sealed class RewardedAdTests : ClientState
 
         Assert.Equal((noError, rewarded), result);
         Assert.Equal(noError ? 0 : 1, log.At(Engine.Logging.LogLevel.Error).Count);
-        if (script == Script.NeverCloses)
+        if (script == AdScript.NeverCloses)
             Assert.InRange(_test.Host.Time.UnscaledTime, 60, 61);
     }
 
     [Fact]
     public void A_second_showing_reuses_the_ad_object_and_clears_the_first_results()
     {
-        var sdk = new ScriptedAdsSdk { Script = Script.WatchedToTheEnd };
+        var sdk = new ScriptedAdsSdk { Script = AdScript.WatchedToTheEnd };
         AdsSdks.Current = sdk;
         var controller = new RewardedAdController();
         Assert.Equal((true, true), _test.Run(controller.OpenAsync()));
 
-        sdk.Script = Script.ClosedEarly;
+        sdk.Script = AdScript.ClosedEarly;
         Assert.Equal((true, false), _test.Run(controller.OpenAsync()));
         Assert.Equal(1, sdk.Created);
         Assert.Equal(2, sdk.Shown);
@@ -86,64 +77,5 @@ public sealed class RewardedAdTests : ClientState
         AdsSdks.Reset();
         _test.Dispose();
         base.Dispose();
-    }
-
-    /// <summary>An ads SDK that plays a script, raising every event on a worker thread as a phone's SDK may.</summary>
-    private sealed class ScriptedAdsSdk : IAdsSdk
-    {
-        public Script Script { get; set; }
-
-        public int Created { get; private set; }
-
-        public int Shown { get; private set; }
-
-        public IRewardedAd CreateRewardedAd(string adUnitId)
-        {
-            Created++;
-            return new Ad(this);
-        }
-
-        private sealed class Ad(ScriptedAdsSdk sdk) : IRewardedAd
-        {
-            public event Action? OnAdLoaded;
-
-            public event Action<string>? OnAdFailedToLoad;
-
-            public event Action? OnAdClosed;
-
-            public event Action<string>? OnAdFailedToShow;
-
-            public event Action? OnUserEarnedReward;
-
-            public void LoadAd(AdRequest request) => Task.Run(() =>
-            {
-                if (sdk.Script == Script.NoAd)
-                    OnAdFailedToLoad?.Invoke("No fill");
-                else
-                    OnAdLoaded?.Invoke();
-            });
-
-            public void Show()
-            {
-                sdk.Shown++;
-                Task.Run(async () =>
-                {
-                    await Task.Delay(5);
-                    switch (sdk.Script)
-                    {
-                        case Script.ShowFails:
-                            OnAdFailedToShow?.Invoke("Cannot show");
-                            break;
-                        case Script.WatchedToTheEnd:
-                            OnUserEarnedReward?.Invoke();
-                            OnAdClosed?.Invoke();
-                            break;
-                        case Script.ClosedEarly:
-                            OnAdClosed?.Invoke();
-                            break;
-                    }
-                });
-            }
-        }
     }
 }

@@ -1,0 +1,20 @@
+namespace Kivo.Platform.Ui;
+
+/// <summary>What the reward dialogs share: a login bonus received with the header's gain toasts on.</summary>
+public partial class M00_00Model
+{
+    /// <summary>Receives the login bonus under the connecting blocker; the header then shows what grew.</summary>
+    protected async Task<bool> ReceiveLoginBonus(string loginBonusId)
+    {
+        _data.ShowGainedNotify = true;
+        SetBlockerEnable(true, BlockerType.Connecting);
+        try
+        {
+            return await _net.ObtainLoginBonus(loginBonusId).ConfigureAwait(true);
+        }
+        finally
+        {
+            SetBlockerEnable(false, BlockerType.Normal);
+        }
+    }
+}

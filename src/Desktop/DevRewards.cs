@@ -1,0 +1,43 @@
+using Kivo.Platform.Ui;
+using Orbisk;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// "--hub=" on a reward screen: signs in as the title does and fetches what the screen shows, so it opens on the
+/// server's own bonuses and missions.
+/// </summary>
+public static class DevRewards
+{
+    private static readonly Dictionary<string, Func<IPlatformNet, Task<bool>>> s_fetches = new(StringComparer.Ordinal)
+    {
+        [M03_03View.SceneName] = net => net.GetLoginBonusInfo(),
+        [M03_04View.SceneName] = net => net.GetTimeCourseLoginBonusInfo(),
+        [M03_05View.SceneName] = net => net.GetLoginBonusInfo(),
+        [M04_01_02View.SceneName] = _ => Task.FromResult(true),
+    };
+
+    public static bool Needs(string screen) => s_fetches.ContainsKey(screen);
+
+    /// <summary>False, with the reason logged, when the sign-in or the fetch failed; the screen opens all the same.</summary>
+    public static async Task<bool> Prepare(HubRuntime hub, string screen)
+    {
+        var title = hub.Container.Resolve<M24_02Model>();
+        await title.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
+        if (!await title.ServiceLocator().ConfigureAwait(true) || !await title.DownloadMaster().ConfigureAwait(true)
+            || !await title.Login().ConfigureAwait(true))
+        {
+            Debug.LogError("The hub could not sign in for " + screen + ".");
+            return false;
+        }
+
+        var net = hub.Container.Resolve<IPlatformNet>();
+        if (!await net.GetUser().ConfigureAwait(true) || !await s_fetches[screen](net).ConfigureAwait(true))
+        {
+            Debug.LogError("The hub could not fetch what " + screen + " shows.");
+            return false;
+        }
+
+        return true;
+    }
+}
