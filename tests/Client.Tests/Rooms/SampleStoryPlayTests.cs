@@ -47,9 +47,11 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Deck"));
         Assert.Equal("9|200", (string)cat.Await(a => a.Balances())!);
 
-        // Each lights the deck's lantern alone; the chapter end is saved with the next chapter, then the return.
-        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (bool)a.IsShowing)));
+        // Each lights the deck's lantern alone, its caption on the picture until the pick; the chapter end is saved
+        // with the next chapter, then the return.
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Captions()) is ["lantern|Touch the lantern|True"]));
         Pick(clients, 1, 1, 1);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Captions()).Length == 0));
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Returns()).Length == 1));
         Assert.All(clients, c => Assert.Equal([Story + "|Chapter|False"], c.Invoke(a => (string[])a.Returns())));
         Assert.Equal("2|Chapter1|False", (string)ann.Await(a => a.ServerSave())!);

@@ -1,7 +1,10 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Platform.Ui;
 using Kivo.Room;
 using Kivo.Room.Adv;
 using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Views;
 using Kivo.Scenario.Variables;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types;
@@ -115,10 +118,17 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     /// <summary>Taps option <paramref name="number"/> as the player would.</summary>
     public void Pick(int number) => Selections.ChooseOption(Selections.AllOptions.First(o => o.Number == number));
 
+    /// <summary>The captions on picture options: "picture|text|whether it is drawn on its picture".</summary>
+    public string[] Captions() => [.. Selections.SelectionClickTexts.Select(c => c.GetComponent<StagePictureFollower>()!).Select(f =>
+        $"{f.PictureName}|{f.Owner.GetComponentInChildren<Label>()!.Text}|{f.Picture is { } p && Near(f.Rect.ScreenRect, f.Stage.PictureRect(p))}")];
+
     public string? Read(string key) => Engine.Param.TryGetValue(key, out var v) ? ScenarioValues.Format(v) : null;
 
     /// <summary>Every return asked of the hub: "story|clear type|cancelled".</summary>
     public string[] Returns() => [.. Full.Returns.Select(r => $"{r.storyId}|{r.clearType}|{r.isCanceled}")];
+
+    private static bool Near(RectF a, RectF? b) => b is { } r
+        && Math.Abs(a.X - r.X) < 1 && Math.Abs(a.Y - r.Y) < 1 && Math.Abs(a.Width - r.Width) < 1 && Math.Abs(a.Height - r.Height) < 1;
 
     private static long Tickets(UserInfo user) => user.FreeTicket + user.FreeTicketForRecovering + user.PaidTicket;
 }
