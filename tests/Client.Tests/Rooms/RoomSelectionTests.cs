@@ -174,6 +174,34 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
         Assert.Equal(kpisLeft, dee.Invoke(a => (string[])a.Kpis()).Length);
     }
 
+    [Fact]
+    public void A_picture_option_s_file_loads_while_its_command_lies_ahead_and_is_given_back_once_passed()
+    {
+        var filler = Enumerable.Repeat("Param|asked = asked + 1", 40).ToArray();
+        string[] rows =
+        [
+            "*Start", "WaitInput",
+            "SelectionSprite|A|||near|||Near", "SelectionEnd|near",
+            "*A", .. filler,
+            "*Far", "WaitInput",
+            "SelectionPremiumSprite|B|||far||PREM|Far", "SelectionEnd|far",
+            "*B", "WaitInput",
+        ];
+        string[] files = ["near.png", "far.png"];
+        var clients = Room("Fay");
+        var fay = clients[0];
+        fay.Do(a => a.PlayWithTextures(rows, Param, new[] { "near|near.png", "far|far.png" }));
+        Steps(fay, 3);
+        Assert.Equal(["1", "-"], fay.Invoke(a => (string[])a.Uses(files)));
+
+        fay.Do(a => a.Jump("Far"));
+        Steps(fay, 3);
+        Assert.Equal(["0", "1"], fay.Invoke(a => (string[])a.Uses(files)));
+
+        fay.Do(a => a.EndScenario());
+        Assert.Equal("0", fay.Invoke(a => (string[])a.Uses(files))[1]);
+    }
+
     private IsolatedClient[] Room(params string[] names)
     {
         var clients = SignUp(names);
