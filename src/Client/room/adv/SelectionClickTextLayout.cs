@@ -4,7 +4,7 @@ using Kivo.Scenario.Views;
 
 namespace Kivo.Room.Adv;
 
-/// <summary>The caption of a picture option in the story views' look (scene data): its text on a card across the picture's lower edge.</summary>
+/// <summary>The caption of a picture option in the story views' look (scene data): its text on a card along the top of the picture, clear of the options below.</summary>
 public static class SelectionClickTextLayout
 {
     public static UiNode Build(string text) =>
@@ -12,6 +12,6 @@ public static class SelectionClickTextLayout
             .Background(StoryLook.Panel, 34)
             .Outline(StoryLook.PanelEdge, 2)
             .Shadow(12)
-            .Place(Alignment.Bottom, 520, 68, 0, 34)
+            .Place(Alignment.Top, 440, 68, 0, 16)
             .Name("Caption");
 }
