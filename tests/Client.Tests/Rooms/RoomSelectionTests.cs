@@ -202,6 +202,29 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
         Assert.Equal("0", fay.Invoke(a => (string[])a.Uses(files))[1]);
     }
 
+    [Fact]
+    public void A_disabled_picture_option_is_grey_with_its_caption_while_the_list_is_open_and_itself_again_after()
+    {
+        string[] rows =
+        [
+            "*Start", "Sprite|near|lamp",
+            "SelectionClick|A||lamp||||Touch it|||false",
+            "Selection|B||||||Leave it",
+            "SelectionEnd|lamp",
+            "*A", "Param|outcome = 'A'", "WaitInput",
+            "*B", "Param|outcome = 'B'", "WaitInput",
+        ];
+        var clients = Room("Gus");
+        var gus = clients[0];
+        gus.Do(a => a.PlayWithTextures(rows, Param, new[] { "near|near.png" }));
+        StepUntil(clients, () => gus.Invoke(a => (bool)a.IsShowing));
+        Assert.Equal(("128,128,128,255", "Touch it"), (gus.Invoke(a => (string)a.Tint("lamp")), string.Join("|", gus.Invoke(a => (string[])a.Captions()))));
+
+        gus.Do(a => a.Pick(2));
+        StepUntil(clients, () => Read(gus, "outcome") == "B");
+        Assert.Equal(("255,255,255,255", 0), (gus.Invoke(a => (string)a.Tint("lamp")), gus.Invoke(a => (string[])a.Captions()).Length));
+    }
+
     private IsolatedClient[] Room(params string[] names)
     {
         var clients = SignUp(names);

@@ -31,6 +31,12 @@ public sealed class SelectionAgent(string name, bool voice)
 
     public void Jump(string label) => Engine.JumpScenario(label);
 
+    /// <summary>A stage picture's tint, "r,g,b,a".</summary>
+    public string Tint(string picture) => Engine.Stage.Find(picture)?.Tint is { } t ? $"{t.R},{t.G},{t.B},{t.A}" : "";
+
+    /// <summary>The captions on picture options, by their text.</summary>
+    public string[] Captions() => [.. Selections.SelectionClickTexts.Select(c => c.GetComponentInChildren<Kivo.Engine.Ui.Graphics.Label>()!.Text)];
+
     public void EndScenario() => Engine.EndScenario();
 
     /// <summary>Each file's number of users ("-" for a file not in memory).</summary>

@@ -1,14 +1,17 @@
 using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Building;
+using Kivo.Scenario.Stage;
 using Kivo.Scenario.Views;
 
 namespace Kivo.Room.Adv;
 
-// Captions on pictures that are options: made from the template when the picture is added, kept on the picture
-// where the stage draws it, destroyed when the selection is cleared.
+// Pictures that are options: their captions, made from the template when the picture is added, kept on the picture
+// where the stage draws it and destroyed when the selection is cleared; and the grey of a disabled one, taken off then.
 public partial class AdvKivoSelectionManager
 {
     private readonly List<SceneObject> mSelectionClickTexts = [];
+    private readonly List<StagePicture> mDisabledPictures = [];
 
     /// <summary>Makes the caption of a picture option from its text (scene data); without it pictures get no caption.</summary>
     public Func<string, UiNode>? mSelectionClickTextTemplate { get; set; }
@@ -27,6 +30,14 @@ public partial class AdvKivoSelectionManager
             .With<StagePictureFollower>(f => (f.Stage, f.PictureName) = (stage, pictureName))
             .Build(stage.Owner);
         mSelectionClickTexts.Add(caption);
+    }
+
+    private void RestoreDisabledPictures()
+    {
+        foreach (var picture in mDisabledPictures)
+            if (picture.Tint == mDisabledTint)
+                picture.Tint = Color32.White;
+        mDisabledPictures.Clear();
     }
 
     private void DestroySelectionClickTexts()
