@@ -66,7 +66,11 @@ public static class InGameScene
         game.AddComponent<GameSystem>();
         ScenarioViews.Build(engine, game);
         if (selections is AdvKivoSelectionManager roomSelections)
+        {
             roomSelections.mSelectionFrame = KivoSelectionFrameLayout.Build(game);
+            roomSelections.mSelectionClickTextTemplate = SelectionClickTextLayout.Build;
+        }
+
         if (game.GetComponentInChildren<SelectionView>(includeInactive: true) is { } options)
             AdvKivoSelectionTemplates.Register(options);
         var overlay = InGameOverlay.Build(game);

@@ -18,7 +18,12 @@ public abstract class ScenarioCommand
         Condition = dataManager.ParseCondition(row);
     }
 
+    private List<GraphicInfo>? _loadGraphics;
+
     public ScenarioRow Row { get; }
+
+    /// <summary>Graphics the command will show; the engine loads their files before the scenario reaches the command.</summary>
+    public IReadOnlyList<GraphicInfo> LoadGraphics => _loadGraphics ?? (IReadOnlyList<GraphicInfo>)Array.Empty<GraphicInfo>();
 
     /// <summary>The id the command was made for.</summary>
     public string Id { get; internal set; } = "";
@@ -48,6 +53,13 @@ public abstract class ScenarioCommand
 
     /// <summary>True when the command ends a page (the page number moves on after it).</summary>
     public virtual bool IsTypePageEnd() => false;
+
+    /// <summary>Registers the graphics of a texture label for loading ahead; none for a label that is missing.</summary>
+    protected void AddLoadGraphic(GraphicInfoList? graphics)
+    {
+        if (graphics is not null)
+            (_loadGraphics ??= []).AddRange(graphics.Graphics);
+    }
 
     protected string Arg(int n) => Row[ScenarioColumns.Arg(n)];
 

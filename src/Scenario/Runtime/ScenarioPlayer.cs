@@ -16,12 +16,17 @@ public sealed class ScenarioPlayer
     public const int MaxCommandsPerFrame = 10_000;
 
     private readonly ScenarioEngine _engine;
+    private readonly ScenarioPreloader _preloader;
     private readonly Stack<ScenarioPosition> _returns = new();
     private ScenarioSheetProgram? _sheet;
     private int _index;
     private string? _pendingJump;
 
-    internal ScenarioPlayer(ScenarioEngine engine) => _engine = engine;
+    internal ScenarioPlayer(ScenarioEngine engine)
+    {
+        _engine = engine;
+        _preloader = new ScenarioPreloader(engine.Files);
+    }
 
     /// <summary>A scenario began: raised once per start, before its first command runs.</summary>
     public event Action<ScenarioPlayer>? BeginScenario;
@@ -93,6 +98,7 @@ public sealed class ScenarioPlayer
         IsPlaying = false;
         CurrentCommand = null;
         _pendingJump = null;
+        _preloader.Release();
         Raise(EndScenario);
         _sheet = null;
         _returns.Clear();
@@ -139,6 +145,7 @@ public sealed class ScenarioPlayer
                 return;
             }
 
+            _preloader.At(_sheet, _index);
             var command = _sheet.Commands[_index++];
             if (command.ChecksConditionBeforeRun && command.Condition is { } condition && !Holds(command, condition))
                 continue;

@@ -14,13 +14,19 @@ namespace Kivo.Client.Tests.Rooms;
 /// A room agent that reaches its room as the hub does: through the platform room over its own signed-in platform
 /// client, with the production room session in its in-game scene.
 /// </summary>
-public sealed class PlatformRoomAgent : RoomAgent
+public class PlatformRoomAgent : RoomAgent
 {
     private readonly List<string> _starts = [];
     private int _hubConnects;
 
     public PlatformRoomAgent(string name, bool voice)
-        : base(name, voice, static scenes => InGameScene.Register<RoomControllerFull>(scenes))
+        : this(name, voice, static scenes => InGameScene.Register<RoomControllerFull>(scenes))
+    {
+    }
+
+    /// <param name="registerScene">Registers the in-game scene with the production room session of the agent's choice.</param>
+    protected PlatformRoomAgent(string name, bool voice, Action<Kivo.Engine.Scenes.SceneDirector> registerScene)
+        : base(name, voice, registerScene)
     {
         Net = new PlatformNet();
         Bridge = new PlatformRoom(Net);

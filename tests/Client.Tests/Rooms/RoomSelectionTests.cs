@@ -174,6 +174,57 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
         Assert.Equal(kpisLeft, dee.Invoke(a => (string[])a.Kpis()).Length);
     }
 
+    [Fact]
+    public void A_picture_option_s_file_loads_while_its_command_lies_ahead_and_is_given_back_once_passed()
+    {
+        var filler = Enumerable.Repeat("Param|asked = asked + 1", 40).ToArray();
+        string[] rows =
+        [
+            "*Start", "WaitInput",
+            "SelectionSprite|A|||near|||Near", "SelectionEnd|near",
+            "*A", .. filler,
+            "*Far", "WaitInput",
+            "SelectionPremiumSprite|B|||far||PREM|Far", "SelectionEnd|far",
+            "*B", "WaitInput",
+        ];
+        string[] files = ["near.png", "far.png"];
+        var clients = Room("Fay");
+        var fay = clients[0];
+        fay.Do(a => a.PlayWithTextures(rows, Param, new[] { "near|near.png", "far|far.png" }));
+        Steps(fay, 3);
+        Assert.Equal(["1", "-"], fay.Invoke(a => (string[])a.Uses(files)));
+
+        fay.Do(a => a.Jump("Far"));
+        Steps(fay, 3);
+        Assert.Equal(["0", "1"], fay.Invoke(a => (string[])a.Uses(files)));
+
+        fay.Do(a => a.EndScenario());
+        Assert.Equal("0", fay.Invoke(a => (string[])a.Uses(files))[1]);
+    }
+
+    [Fact]
+    public void A_disabled_picture_option_is_grey_with_its_caption_while_the_list_is_open_and_itself_again_after()
+    {
+        string[] rows =
+        [
+            "*Start", "Sprite|near|lamp",
+            "SelectionClick|A||lamp||||Touch it|||false",
+            "Selection|B||||||Leave it",
+            "SelectionEnd|lamp",
+            "*A", "Param|outcome = 'A'", "WaitInput",
+            "*B", "Param|outcome = 'B'", "WaitInput",
+        ];
+        var clients = Room("Gus");
+        var gus = clients[0];
+        gus.Do(a => a.PlayWithTextures(rows, Param, new[] { "near|near.png" }));
+        StepUntil(clients, () => gus.Invoke(a => (bool)a.IsShowing));
+        Assert.Equal(("128,128,128,255", "Touch it"), (gus.Invoke(a => (string)a.Tint("lamp")), string.Join("|", gus.Invoke(a => (string[])a.Captions()))));
+
+        gus.Do(a => a.Pick(2));
+        StepUntil(clients, () => Read(gus, "outcome") == "B");
+        Assert.Equal(("255,255,255,255", 0), (gus.Invoke(a => (string)a.Tint("lamp")), gus.Invoke(a => (string[])a.Captions()).Length));
+    }
+
     private IsolatedClient[] Room(params string[] names)
     {
         var clients = SignUp(names);

@@ -24,6 +24,24 @@ public sealed class SelectionAgent(string name, bool voice)
 
     public void Play(string[] rows, string[] param) => TestBooks.Play(Engine, rows, param);
 
+    /// <summary>Plays the rows with a texture sheet of these "label|file" rows, each file held in memory.</summary>
+    public void PlayWithTextures(string[] rows, string[] param, string[] textures) => TestBooks.Play(Engine, rows, param,
+        new Dictionary<string, string[]> { ["Texture"] = ["Label|File", .. textures] },
+        textures.ToDictionary(t => t.Split('|')[1], _ => new byte[] { 1, 2, 3 }));
+
+    public void Jump(string label) => Engine.JumpScenario(label);
+
+    /// <summary>A stage picture's tint, "r,g,b,a".</summary>
+    public string Tint(string picture) => Engine.Stage.Find(picture)?.Tint is { } t ? $"{t.R},{t.G},{t.B},{t.A}" : "";
+
+    /// <summary>The captions on picture options, by their text.</summary>
+    public string[] Captions() => [.. Selections.SelectionClickTexts.Select(c => c.GetComponentInChildren<Kivo.Engine.Ui.Graphics.Label>()!.Text)];
+
+    public void EndScenario() => Engine.EndScenario();
+
+    /// <summary>Each file's number of users ("-" for a file not in memory).</summary>
+    public string[] Uses(string[] files) => [.. files.Select(f => Engine.Files.Find(f)?.UseCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-")];
+
     /// <summary>Plays chapter 1 of the sample story from the content folder, with its common chapter.</summary>
     public void PlaySample()
     {

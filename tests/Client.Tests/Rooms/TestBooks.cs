@@ -10,15 +10,16 @@ public static class TestBooks
 {
     public const string Header = "Command|Arg1|Arg2|Arg3|Arg4|Arg5|Arg6|Text|WindowType|Voice|Condition|PageCtrl";
 
-    /// <summary>Loads a one-chapter set (its first row "*Start") into the engine and starts it.</summary>
-    public static void Play(ScenarioEngine engine, string[] rows, string[] param, IReadOnlyDictionary<string, string[]>? settings = null)
+    /// <summary>Loads a one-chapter set (its first row "*Start") into the engine, with the resource files given, and starts it.</summary>
+    public static void Play(ScenarioEngine engine, string[] rows, string[] param, IReadOnlyDictionary<string, string[]>? settings = null,
+        IReadOnlyDictionary<string, byte[]>? files = null)
     {
         var set = new ScenarioSetData("test", ["test_1"]);
         set.AddSetting(TsvSheetReader.Read("Param", Tsv(["Key|Type|FileType|Default", .. param])));
         foreach (var (name, sheet) in settings ?? new Dictionary<string, string[]>())
             set.AddSetting(TsvSheetReader.Read(name, Tsv(sheet)));
         set.TryAddChapter(new ScenarioChapterData("test_1", [TsvSheetReader.Read("test_1/Main", Tsv([Header, .. rows]))]));
-        engine.LoadScenarioSet(set, new MemoryFileSource(new Dictionary<string, byte[]>()));
+        engine.LoadScenarioSet(set, new MemoryFileSource(files ?? new Dictionary<string, byte[]>()));
         if (!engine.StartScenario("Start"))
             throw new InvalidOperationException("The test scenario did not start.");
     }

@@ -114,9 +114,14 @@ public partial class AdvKivoSelectionManager : SelectionManager
     public override SelectionOption AddSelectionClick(string label, string name, bool isPolygon, ScenarioExpression? exp, ScenarioRow row, string text, bool bEnabled)
     {
         var option = base.AddSelectionClick(label, name, isPolygon, exp, row, text, bEnabled);
-        // The stage draws the picture and its caption; a disabled one is greyed here.
+        // The stage draws the picture; a disabled one is greyed here until the selection clears.
         if (!bEnabled && Engine.Stage.Find(name) is { } picture)
+        {
             picture.Tint = mDisabledTint;
+            mDisabledPictures.Add(picture);
+        }
+
+        AddSelectionClickText(name, text);
         return option;
     }
 
@@ -313,6 +318,8 @@ public partial class AdvKivoSelectionManager : SelectionManager
 
     private void OnClearCallback(SelectionManager manager)
     {
+        DestroySelectionClickTexts();
+        RestoreDisabledPictures();
         mSelectionFrame?.Disable();
         var room = RoomController;
         room?.HideRubyUI();

@@ -100,6 +100,7 @@ public class AdvCommandSelectionSprite : AdvCommandCustomSelection
         graphic = dataManager.Textures.Find(spriteName);
         if (graphic is null)
             FindSprite(row, dataManager, spriteName);
+        AddLoadGraphic(graphic);
         TemplateName = template;
     }
 

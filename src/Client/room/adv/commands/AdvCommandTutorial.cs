@@ -71,6 +71,7 @@ public sealed class AdvCommandUI_CPUSerifu : AdvRoomCommand
         graphic = dataManager.Textures.Find(spriteName);
         if (graphic is null)
             AdvCommandCustomSelection.FindSprite(row, dataManager, spriteName);
+        AddLoadGraphic(graphic);
         DelayTime = row.ParseFloat(ScenarioColumns.Arg2, 0);
         PlayTime = row.ParseFloat(ScenarioColumns.Arg3, 3);
     }

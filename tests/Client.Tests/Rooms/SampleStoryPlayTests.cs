@@ -1,0 +1,124 @@
+using Kivo.Client.Tests.Connection;
+using Kivo.Client.Tests.Harness;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>
+/// The sample story played together from a lobby to an ending: three headless clients on the reference server, each
+/// with the production room session and the hub's room bridge, a scripted reader in each going on at every page.
+/// </summary>
+public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomTestBase(fixture), IClassFixture<ReferenceServerFixture>
+{
+    private const string Story = "lanternline";
+    private static readonly TimeSpan Chapter = TimeSpan.FromSeconds(60);
+
+    protected override Type AgentType => typeof(StoryRoomAgent);
+
+    [Fact]
+    public void Three_players_play_the_sample_story_from_a_lobby_to_the_ending_the_room_decides()
+    {
+        var clients = new[] { "Ann", "Ben", "Cat" }.Select(n => Headless(n)).ToArray();
+        foreach (var c in clients)
+        {
+            c.Await(a => a.SignInAsync($"http://{Server.PlatformUrl.Authority}"));
+            c.Await(a => a.LoadStory(Story));
+        }
+
+        var (ann, cat) = (clients[0], clients[2]);
+        var lobby = (long)ann.Await(a => a.CreateRoom())!;
+        foreach (var guest in clients[1..])
+        {
+            Assert.True(ann.Await(a => a.Invite(lobby, UserIdOf(guest))) is true);
+            Assert.True(guest.Await(a => a.JoinRoom(lobby)) is true);
+        }
+
+        StepUntil(clients, () => clients.All(c => Players(c).Length == 3));
+        Assert.True(cat.Await(a => a.SetRuby(200L)) is true);
+
+        // Chapter 1, a ticket each; every client speaks as its own character.
+        StartAll(clients, 1);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.GroupId) == "route" && c.Invoke(a => (bool)a.IsShowing)));
+        Assert.Equal(["0", "1", "2"], clients.Select(c => Read(c, "REP_ChrIdx")));
+        Assert.Equal(["9|0", "9|0", "9|200"], clients.Select(c => (string)c.Await(a => a.Balances())!));
+        Assert.Equal("The majority decides", ann.Invoke(a => (string)a.FrameText()));
+
+        // The route by the majority: Deck, Deck and the premium Cabin (affordable) give Deck, and the Cabin costs nothing.
+        Pick(clients, 1, 1, 3);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Deck"));
+        Assert.Equal("9|200", (string)cat.Await(a => a.Balances())!);
+
+        // Each lights the deck's lantern alone, its caption on the picture until the pick; the chapter end is saved
+        // with the next chapter, then the return.
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Captions()) is ["lantern|Touch the lantern|True"]));
+        Pick(clients, 1, 1, 1);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Captions()).Length == 0));
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Returns()).Length == 1));
+        Assert.All(clients, c => Assert.Equal([Story + "|Chapter|False"], c.Invoke(a => (string[])a.Returns())));
+        Assert.Equal("2|Chapter1|False", (string)ann.Await(a => a.ServerSave())!);
+
+        // Chapter 2 from the saved game: its load point takes the variables only, so the lantern lit stays lit.
+        StartAll(clients, 2);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.GroupId) == "final" && c.Invoke(a => (bool)a.IsShowing)));
+        Assert.All(clients, c => Assert.Equal(("2", "1"), (c.Invoke(a => (string)a.Chapter), Read(c, "lanterns_lit"))));
+
+        // All must agree: Dawn, Tide, Dawn is undecided and asked again; Dawn three times gives the Dawn ending.
+        Pick(clients, 1, 2, 1);
+        ReadUntil(clients, () => clients.All(c => Read(c, "trust") == "0" && c.Invoke(a => (bool)a.IsShowing)));
+        Pick(clients, 1, 1, 1);
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Dawn"));
+        ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Returns()).Length == 2));
+        Assert.All(clients, c => Assert.Equal(Story + "|Ending|False", c.Invoke(a => (string[])a.Returns())[1]));
+
+        // The server holds the cleared ending and every player's analytics records of the two shared choices.
+        Assert.Equal("-1|Dawn|True", (string)ann.Await(a => a.ServerSave())!);
+        foreach (var c in clients)
+        {
+            var records = string.Join("\n", Server.RoomHooks.AnalyticsOf(UserIdOf(c)).SelectMany(a => a.KpiParameters ?? []).Select(k => k.Parameters));
+            Assert.Contains("\"choice_type\":\"maority\"", records, StringComparison.Ordinal);
+            Assert.Contains("\"choice_type\":\"unanimous\"", records, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Each starts the chapter with its tickets, and once answered hands it to its story loader.</summary>
+    private void StartAll(IsolatedClient[] clients, int chapter)
+    {
+        foreach (var c in clients)
+        {
+            Assert.True(c.Await(a => a.StartChapter(chapter)) is true);
+            StepUntil(clients, () => c.Invoke(a => (string)a.StartStatus).Length > 0);
+            Assert.Equal("SUCCESS", c.Invoke(a => (string)a.StartStatus));
+        }
+
+        foreach (var c in clients)
+            Assert.True(c.Await(a => a.Play()) is true);
+    }
+
+    /// <summary>Steps every client, its reader going on at every page, until the condition holds.</summary>
+    private static void ReadUntil(IsolatedClient[] clients, Func<bool> condition)
+    {
+        try
+        {
+            StepUntil(clients, () =>
+            {
+                foreach (var c in clients)
+                    c.Do(a => a.GoOn());
+                return condition();
+            }, Chapter);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
+        }
+    }
+
+    private static void Pick(IsolatedClient[] clients, params int[] options)
+    {
+        for (var i = 0; i < clients.Length; i++)
+        {
+            var option = options[i];
+            clients[i].Do(a => a.Pick(option));
+        }
+    }
+
+    private static string? Read(IsolatedClient c, string key) => c.Invoke(a => (string?)a.Read(key));
+}

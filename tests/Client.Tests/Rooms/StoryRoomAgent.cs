@@ -1,0 +1,134 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Platform.Ui;
+using Kivo.Room;
+using Kivo.Room.Adv;
+using Kivo.Scenario.Runtime;
+using Kivo.Scenario.Views;
+using Kivo.Scenario.Variables;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+using static Kivo.Platform.Ui.M00_00Data;
+
+namespace Kivo.Client.Tests.Rooms;
+
+/// <summary>
+/// A player of a story from the server, as the hub starts one: the platform room over its own signed-in client, the
+/// production room session handed a hub model, a chapter started with the player's tickets and handed to the story
+/// loader with the start reply and the group's saved game. A scripted reader goes on at every page and picks when told.
+/// The return to the hub is recorded, not run.
+/// </summary>
+public sealed class StoryRoomAgent : PlatformRoomAgent
+{
+    private StoryDetail? _detail;
+    private (ConsumptionStatus Status, StoryStateInfo? State, UserStoryInfo? Story)? _reply;
+    private StoryStateInfo? _state;
+
+    public StoryRoomAgent(string name, bool voice)
+        : base(name, voice, static scenes => InGameScene.Register<FullRoomAgent.ClockedRoomControllerFull>(scenes))
+    {
+        Model = new M00_00Model(FromSettings([], [], ""), Net);
+        Full.Construct(Model, Bridge);
+        Room.OnStartChapterObservable!.Subscribe(r =>
+        {
+            _reply = (r.Item1, r.Item2, r.Item4);
+            _state = r.Item2 ?? _state;
+        });
+    }
+
+    public M00_00Model Model { get; }
+
+    private FullRoomAgent.ClockedRoomControllerFull Full => (FullRoomAgent.ClockedRoomControllerFull)Room;
+
+    private ScenarioEngine Engine => Room.advEngine!;
+
+    private AdvKivoSelectionManager Selections => (AdvKivoSelectionManager)Engine.SelectionManager;
+
+    /// <summary>Reads the story's detail from the platform.</summary>
+    public async Task LoadStory(string storyId)
+    {
+        var (ok, detail) = await Net.GetStory(storyId);
+        _detail = ok ? detail : throw new InvalidOperationException("The story could not be read.");
+    }
+
+    /// <summary>The account's balances from the server: "tickets|rubies".</summary>
+    public async Task<string> Balances()
+    {
+        if (!await Net.GetUser())
+            throw new InvalidOperationException("The own user could not be read.");
+        var user = Net.UserInfo.Value;
+        return $"{Tickets(user)}|{user.FreeRuby + user.PaidRuby}";
+    }
+
+    public Task<bool> SetRuby(long ruby) => Net.DebugSetRuby(ruby);
+
+    /// <summary>Asks the room to start the group's chapter with the player's tickets (the chapter's price); false when not sent.</summary>
+    public async Task<bool> StartChapter(int chapterNo)
+    {
+        _reply = null;
+        if (!await Net.GetUser())
+            throw new InvalidOperationException("The own user could not be read.");
+        var cost = _detail!.Chapters!.First(c => c.No == chapterNo).Ticket;
+        return Bridge.CallStartStory(_detail, Tickets(Net.UserInfo.Value), cost, _state);
+    }
+
+    /// <summary>The last start reply's status ("" before it comes).</summary>
+    public string StartStatus => _reply?.Status.ToString() ?? "";
+
+    /// <summary>Hands the started chapter to the story loader with the group's saved game; true when it took it.</summary>
+    public async Task<bool> Play()
+    {
+        var (status, state, story) = _reply ?? throw new InvalidOperationException("No start reply yet.");
+        var (ok, data) = await Net.GetGameData(_detail!.Id!, state?.UserIds ?? []);
+        if (!ok)
+            throw new InvalidOperationException("The game data could not be read.");
+        var save = StorySaveData.FromJson(data?.GameData);
+        return await Bridge.StartStory(new StartStoryParams(_detail, save, status, state, story, data?.InitData, null));
+    }
+
+    /// <summary>The group's saved game on the server: "next chapter|save point|ending cleared", or "" for none.</summary>
+    public async Task<string> ServerSave()
+    {
+        var (ok, data) = await Net.GetGameData(_detail!.Id!, _state?.UserIds ?? []);
+        if (!ok)
+            throw new InvalidOperationException("The game data could not be read.");
+        return StorySaveData.FromJson(data?.GameData) is { } save ? $"{save.nextChapterIndex}|{save.savePointName}|{data?.StoryState?.IsEndingCleared}" : "";
+    }
+
+    /// <summary>The reader who goes on at every page: skipping, which stops at each selection.</summary>
+    public void GoOn()
+    {
+        if (Room.advEngine is { Player.IsPlaying: true } engine && !engine.SelectionManager.IsShowing)
+            engine.IsSkip = true;
+    }
+
+    public bool IsPlaying => Room.advEngine?.Player.IsPlaying ?? false;
+
+    public string GroupId => Room.advEngine is null ? "" : Selections.SelectionGroupId;
+
+    public bool IsShowing => Room.advEngine is not null && Selections.IsShowing && Selections.IsAnswerer;
+
+    public string Label => Engine.Page.ScenarioLabel;
+
+    public string Chapter => Room.GameSystem!.currentChapterIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string FrameText() => Selections.mSelectionFrame?.LabelText ?? "";
+
+    /// <summary>Taps option <paramref name="number"/> as the player would.</summary>
+    public void Pick(int number) => Selections.ChooseOption(Selections.AllOptions.First(o => o.Number == number));
+
+    /// <summary>The captions on picture options: "picture|text|whether it is drawn on its picture".</summary>
+    public string[] Captions() => [.. Selections.SelectionClickTexts.Select(c => c.GetComponent<StagePictureFollower>()!).Select(f =>
+        $"{f.PictureName}|{f.Owner.GetComponentInChildren<Label>()!.Text}|{f.Picture is { } p && Near(f.Rect.ScreenRect, f.Stage.PictureRect(p))}")];
+
+    public string? Read(string key) => Engine.Param.TryGetValue(key, out var v) ? ScenarioValues.Format(v) : null;
+
+    /// <summary>Every return asked of the hub: "story|clear type|cancelled".</summary>
+    public string[] Returns() => [.. Full.Returns.Select(r => $"{r.storyId}|{r.clearType}|{r.isCanceled}")];
+
+    private static bool Near(RectF a, RectF? b) => b is { } r
+        && Math.Abs(a.X - r.X) < 1 && Math.Abs(a.Y - r.Y) < 1 && Math.Abs(a.Width - r.Width) < 1 && Math.Abs(a.Height - r.Height) < 1;
+
+    private static long Tickets(UserInfo user) => user.FreeTicket + user.FreeTicketForRecovering + user.PaidTicket;
+}
