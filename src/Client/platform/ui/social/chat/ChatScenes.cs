@@ -9,5 +9,7 @@ public static class ChatScenes
     {
         if (!scenes.IsRegistered(M12_01Scene.Name))
             scenes.Register(M12_01Scene.Name, M12_01Scene.Build);
+        if (!scenes.IsRegistered(M12_03Scene.Name))
+            scenes.Register(M12_03Scene.Name, M12_03Scene.Build);
     }
 }
