@@ -27,7 +27,7 @@ public static class ChatLook
     }
 
     /// <summary>A title bar for the upper-layer chat screens: a ghost button on the left, the heading and an optional action.</summary>
-    public static UiNode TitleBar(UiNode leading, UiNode heading, UiNode? trailing = null)
+    public static StackNode TitleBar(UiNode leading, UiNode heading, UiNode? trailing = null)
     {
         var theme = UiTheme.Current;
         var row = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0), leading, heading);

@@ -11,5 +11,7 @@ public static class ChatScenes
             scenes.Register(M12_01Scene.Name, M12_01Scene.Build);
         if (!scenes.IsRegistered(M12_03Scene.Name))
             scenes.Register(M12_03Scene.Name, M12_03Scene.Build);
+        if (!scenes.IsRegistered(M12_05Scene.Name))
+            scenes.Register(M12_05Scene.Name, M12_05Scene.Build);
     }
 }
