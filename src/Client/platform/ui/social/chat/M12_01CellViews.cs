@@ -14,10 +14,13 @@ public sealed class M12_01CreateChatRoomCellView : EnhCellView<M12_01Model, Text
     public const string AudioCreateChatRoom = "SE_M12_01_N01";
 
     public Button? _button;
+    public Label? _text;
     private IDisposable? _disposableButton;
 
     public override void SetData(M12_01Model model, TextChatRoomInfo? data)
     {
+        if (_text is not null)
+            _text.Text = model.GetMasterText("UI_TEXT_12_1_CREATE");
         _disposableButton?.Dispose();
         if (_button is not null)
             _disposableButton = _button.Clicked.Subscribe(_ => OpenCreateChatRoom(model));

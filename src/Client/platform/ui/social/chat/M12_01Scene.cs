@@ -52,21 +52,26 @@ public static class M12_01Scene
         root.AddComponent(view);
     }
 
-    private static UiNode CreateRow()
+    public static UiNode CreateRow()
     {
         var theme = UiTheme.Current;
+        var label = new UiRef<Label>();
         return Gui.Panel(
                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                         Gui.Panel(Gui.Heading("+").Color(theme.OnPrimary).Center().Fill()).Background(theme.Primary, 48).Size(96, 96),
-                        Gui.Body(FrameLook.Text("UI_TEXT_12_1_CREATE")).Bold().NoWrap().Grow())
-                    .Align(Alignment.Left).Fill(new Thickness(0, 12))
+                        Gui.Body("").Bold().NoWrap().Grow().Height(56).Ref(label).Name("Label"))
+                    .Align(Alignment.Left).StretchAcross(false).Fill(new Thickness(0, 12))
                     .Background(theme.Surface, theme.Radius))
             .Height(CreateRowHeight).Name("CreateRow")
             .With<Button>()
-            .With<M12_01CreateChatRoomCellView>(c => c._button = c.Owner.GetComponent<Button>());
+            .With<M12_01CreateChatRoomCellView>(c =>
+            {
+                c._button = c.Owner.GetComponent<Button>();
+                c._text = label.Value;
+            });
     }
 
-    private static UiNode RoomRow()
+    public static UiNode RoomRow()
     {
         var theme = UiTheme.Current;
         var picture = new UiRef<UiRect>();
@@ -85,13 +90,13 @@ public static class M12_01Scene
                                         Gui.Caption("").NoWrap().Width(80).Ref(count).Name("MemberCount"))
                                     .Height(52),
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Ref(preview).Height(44).Name("Preview"))
-                            .Grow(),
+                            .Grow().Height(110),
                         Gui.Column(spacing: 10,
                                 Gui.Caption("").NoWrap().Align(Alignment.Right).Ref(time).Height(40).Name("UpdatedAt"),
                                 Gui.Panel(Gui.Label("").FontSize(theme.CaptionSize).Bold().Color(theme.OnAccent).Center().NoWrap().Ref(badgeText).Fill().Name("Count"))
                                     .Background(theme.Accent, 26).Size(96, 52).Ref(badge).Name("Badge"))
-                            .Align(Alignment.Right).Width(190))
-                    .Align(Alignment.Left).Fill(new Thickness(0, 8))
+                            .Align(Alignment.Right).Width(190).Height(110))
+                    .Align(Alignment.Left).StretchAcross(false).Fill(new Thickness(0, 8))
                     .Background(theme.Surface, theme.Radius))
             .Height(RoomRowHeight).Name("RoomRow")
             .With<Button>()
@@ -108,7 +113,7 @@ public static class M12_01Scene
             });
     }
 
-    private static UiNode OverRow() =>
+    public static UiNode OverRow() =>
         Gui.Panel(Gui.Caption(FrameLook.Text("UI_TEXT_12_1_OVER")).Center().Fill(new Thickness(40, 0)))
             .Height(OverRowHeight).Name("OverRow")
             .With<M12_01CellOverView>();

@@ -107,9 +107,9 @@ public static class M12_03Scene
                                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Size(20, 20).Ref(mark).Name("FriendMark"))
                             .Height(52),
                         Gui.Caption("").NoWrap().Ref(status).Height(44).Name("Status"))
-                    .Grow(),
+                    .Grow().Height(100),
                 Gui.Switch("").Width(150).Ref(toggle).Name("Entry"))
-            .Align(Alignment.Left)
+            .Align(Alignment.Left).StretchAcross(false)
             .Background(theme.Surface, theme.Radius)
             .Height(FriendRowHeight).Name("FriendRow")
             .With<M12_03FriendCellView>(c =>

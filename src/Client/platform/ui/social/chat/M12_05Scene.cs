@@ -54,28 +54,12 @@ public static class M12_05Scene
                                     .With<M12_05RoomUserController>(c => c._cellTemplate = MemberCell()).Ref(r.Strip))
                             .Background(theme.Surface)
                             .Anchors(new(0, 0), new(1, 0), new(0, HeaderHeight), new(0, chatTop)).Name("Strip"),
-                        Gui.Panel(
-                                Gui.Input(FrameLook.Text("UI_TEXT_12_5_PLACEHOLDER")).Multiline(2).Limit(CharacterLimit)
-                                    .Fill(new Thickness(24, 32, SendWidth + 48, 32)).Ref(r.Input).Name("MessageInput"),
-                                Gui.Box(theme.TextMuted).Rounded(4)
-                                    .Fill(new Thickness(1080 - SendWidth - 48 - 22, 48, SendWidth + 48 + 14, 48)).Hidden().Ref(r.Scrollbar).Name("Scrollbar"),
-                                Gui.Caption("").NoWrap().Center().Place(Alignment.TopRight, SendWidth, 32, -24, 0).Hidden().Ref(r.Counter).Name("Counter"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_12_5_SEND")).Primary().Place(Alignment.BottomRight, SendWidth, InputMin, -24, -32)
-                                    .Ref(r.Send).Name("Send"))
-                            .Background(theme.Surface).Shadow(14)
-                            .Anchors(new(0, 1), new(1, 1), new(0, -FooterHeight), new(0, 0)).Ref(r.Footer).Name("Footer"))
+                        Footer(r.Footer, r.Input, r.Scrollbar, r.Counter, r.Send))
                     .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Ref(r.Screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
 
-        var input = root.AddComponent(new M12_05InputFieldSendMessage
-        {
-            _heightMin = InputMin,
-            _heightMax = InputMax,
-            _inputField = r.Input.Value,
-            _scrollbar = r.Scrollbar.Value.Owner,
-        });
-        var footer = root.AddComponent(new M12_05Futter { _baseTransform = r.Footer.Value, _inputField = input });
+        var (input, footer) = AttachInput(root, r.Footer.Value, r.Input.Value, r.Scrollbar.Value);
         var filter = root.AddComponent(new InputFieldScreenFilter
         {
             ScreenFade = r.Fade.Value,
@@ -101,7 +85,37 @@ public static class M12_05Scene
         root.AddComponent(view);
     }
 
-    private static UiNode MyRow()
+    /// <summary>The footer at the bottom of its parent: the message input (filling it, so it grows with it), its scrollbar, counter and send button.</summary>
+    public static PanelNode Footer(UiRef<UiRect> footer, UiRef<TextInput> input, UiRef<UiRect> scrollbar, UiRef<Label> counter, UiRef<Button> send)
+    {
+        var theme = UiTheme.Current;
+        return Gui.Panel(
+                Gui.Input(FrameLook.Text("UI_TEXT_12_5_PLACEHOLDER")).Multiline(2).Limit(CharacterLimit)
+                    .Fill(new Thickness(24, 32, SendWidth + 48, 32)).Ref(input).Name("MessageInput"),
+                Gui.Box(theme.TextMuted).Rounded(4).Anchors(new(1, 0), new(1, 1), new(-SendWidth - 48 - 22, 48), new(-SendWidth - 48 - 14, -48))
+                    .Hidden().Ref(scrollbar).Name("Scrollbar"),
+                Gui.Caption("").NoWrap().Center().Place(Alignment.TopRight, SendWidth, 32, -24, 0).Hidden().Ref(counter).Name("Counter"),
+                Gui.Button(FrameLook.Text("UI_TEXT_12_5_SEND")).Primary().Place(Alignment.BottomRight, SendWidth, InputMin, -24, -32)
+                    .Ref(send).Name("Send"))
+            .Background(theme.Surface).Shadow(14)
+            .Anchors(new(0, 1), new(1, 1), new(0, -FooterHeight), new(0, 0)).Ref(footer).Name("Footer");
+    }
+
+    /// <summary>The input's growth and the footer following it, on <paramref name="owner"/>.</summary>
+    public static (M12_05InputFieldSendMessage Input, M12_05Futter Footer) AttachInput(Kivo.Engine.Objects.SceneObject owner, UiRect footer, TextInput input,
+        UiRect scrollbar)
+    {
+        var field = owner.AddComponent(new M12_05InputFieldSendMessage
+        {
+            _heightMin = InputMin,
+            _heightMax = InputMax,
+            _inputField = input,
+            _scrollbar = scrollbar.Owner,
+        });
+        return (field, owner.AddComponent(new M12_05Futter { _baseTransform = footer, _inputField = field }));
+    }
+
+    public static UiNode MyRow()
     {
         var theme = UiTheme.Current;
         var message = new UiRef<Label>();
@@ -114,7 +128,7 @@ public static class M12_05Scene
                             .Fit().Width(BubbleWidth).Background(theme.Primary, theme.Radius).Name("Bubble"),
                         Gui.Caption("").NoWrap().Align(Alignment.Right).Width(BubbleWidth).Height(36).Ref(at).Name("At"))
                     .Align(Alignment.TopRight).StretchAcross(false).Fit()
-                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 100)).Ref(baseRect).Name("Base"))
+                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 100), pivot: new(0.5f, 0)).Ref(baseRect).Name("Base"))
             .Height(160).Name("MyMessage")
             .With<M12_05MyChatCellView>(c =>
             {
@@ -124,7 +138,7 @@ public static class M12_05Scene
             });
     }
 
-    private static UiNode OtherRow()
+    public static UiNode OtherRow()
     {
         var theme = UiTheme.Current;
         var picture = new UiRef<UiRect>();
@@ -146,7 +160,7 @@ public static class M12_05Scene
                                     .StretchAcross(false).Fit())
                             .Align(Alignment.TopLeft).StretchAcross(false).Name("Line"))
                     .Align(Alignment.TopLeft).Fit()
-                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 100)).Ref(baseRect).Name("Base"),
+                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 100), pivot: new(0.5f, 0)).Ref(baseRect).Name("Base"),
                 Gui.Panel().Place(Alignment.TopLeft, OtherIcon + 16 + 300, OtherIcon + 20, 0, 0).With<Button>().Ref(user).Name("UserButton"))
             .Height(180).Name("OtherMessage")
             .With<M12_05OtherChatCellView>(c =>
@@ -160,7 +174,7 @@ public static class M12_05Scene
             });
     }
 
-    private static UiNode DateRow()
+    public static UiNode DateRow()
     {
         var theme = UiTheme.Current;
         var at = new UiRef<Label>();
