@@ -22,7 +22,7 @@ public static class M12_01Scene
         var screen = new UiRef<UiRect>();
         var empty = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
-                Gui.Panel(
+                Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32, 40, 0),
                                 Gui.Row(spacing: theme.Spacing,
@@ -39,7 +39,7 @@ public static class M12_01Scene
                                         ChatLook.EmptyState("UI_TEXT_12_1_EMPTY", "Empty").Ref(empty))
                                     .Grow())
                             .Fill())
-                    .Fill(HubFrame.ContentInset).Ref(screen).Name("Screen"))
+                    .Fill(HubFrame.ContentInset).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
         var view = new M12_01View

@@ -64,6 +64,9 @@ public sealed class M12_01View : M00_00View
         }
 
         await model.GetRooms();
+        // A fetch that failed publishes nothing: what the cache holds is shown rather than a blank screen.
+        if (!(_scroller?.Owner.ActiveSelf ?? true) && !(_emptyImageObject?.ActiveSelf ?? true))
+            ShowRooms(model.SortUpdatedAtRooms.CurrentValue);
         SetTextChatUpdated();
         model.SetCurrentHomeMenuName(Owner.Name);
         model.SetReconnectedTask(this);

@@ -26,7 +26,7 @@ public static class M12_03Scene
         var screen = new UiRef<UiRect>();
         var slots = Enumerable.Range(0, Slots).Select(_ => new UiRef<M12_03InviteUserImage>()).ToArray();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
-                Gui.Panel(
+                Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(0, 0, 0, 40),
                                 ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(close).Name("Close"),
@@ -47,7 +47,7 @@ public static class M12_03Scene
                                         Gui.Button(FrameLook.Text("UI_TEXT_12_3_CREATE")).Secondary().Alpha(0.5f).Fill().Ref(createDisabled).Name("CreateDisabled"))
                                     .Height(theme.ControlHeight).Fill(new Thickness(40, 0)).Name("CreateButtons"))
                             .Fill())
-                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Ref(screen).Name("Screen"))
+                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
         var view = new M12_03View

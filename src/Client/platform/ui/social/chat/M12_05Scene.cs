@@ -31,7 +31,7 @@ public static class M12_05Scene
         var r = new Refs();
         var chatTop = HeaderHeight + StripHeight;
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
-                Gui.Panel(
+                Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.List().Padding(new Thickness(0, 12)).Anchors(new(0, 0), new(1, 1), new(0, chatTop), new(0, -FooterHeight)).Name("Messages")
                             .With<M12_05ChatScrollerController>(c =>
@@ -55,7 +55,7 @@ public static class M12_05Scene
                             .Background(theme.Surface)
                             .Anchors(new(0, 0), new(1, 0), new(0, HeaderHeight), new(0, chatTop)).Name("Strip"),
                         Footer(r.Footer, r.Input, r.Scrollbar, r.Counter, r.Send))
-                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Ref(r.Screen).Name("Screen"))
+                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content")).Fill().Ref(r.Screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
 
