@@ -73,6 +73,17 @@ public sealed class ChatRoomTests(ReferenceServerFixture fixture) : ChatScreenTe
         WaitMerged(() => Messages.Datas.Any(r => r.LogInfo == midnight));
         var at = Messages.Datas.ToList().FindIndex(r => r.LogInfo == midnight);
         Assert.True(Messages.Datas[at - 1].IsSeparator && Messages.Datas[at - 1].Date.LocalDateTime == today, "today's separator right above");
+
+        // A blocked sender's message is shown as a notice, with the sender's picture in its blocked form.
+        Assert.True(Test.Run(Net.Block(ren.UserId)).ok);
+        var rude = new TextChatLogInfo { Id = long.MaxValue, TextChatId = room.Id, Type = TextChatLogType.Message, UserId = ren.UserId, Message = "rude", CreatedAt = DateTimeOffset.Now };
+        Messages.AddCellDataRow(rude);
+        WaitMerged(() => Messages.Datas.Any(r => r.LogInfo == rude));
+        Messages.Scroller.ScrollPosition = Messages.Scroller.ScrollSize;
+        Test.Host.Step(3);
+        var row = Messages.Scroller.VisibleCells.Values.OfType<M12_05OtherChatCellView>().Single(c => c.Data?.LogInfo == rude);
+        Assert.Equal(MasterSubSystem.instance.texts.GetTextById("UI_TEXT_12_5_1_9"), row._textMessage!.Text);
+        Assert.True(row._userImageView!.IsBlocked.Value);
     }
 
     [Fact]
@@ -147,6 +158,13 @@ public sealed class ChatRoomTests(ReferenceServerFixture fixture) : ChatScreenTe
         Test.StepUntil(() => Seen("ITextChatService/GetChatLogs").Count > fetches, TimeSpan.FromSeconds(20));
         WaitMerged(() => Messages.Datas.Count(r => !r.IsSeparator) == 61);
         Assert.Equal(list.ScrollSize, list.ScrollPosition, 1);
+
+        // A return to the foreground reloads it as well.
+        fetches = Seen("ITextChatService/GetChatLogs").Count;
+        Test.Host.SetPaused(true);
+        Test.Host.SetPaused(false);
+        Test.StepUntil(() => Seen("ITextChatService/GetChatLogs").Count == fetches + 1);
+        WaitMerged(() => Messages.Datas.Count(r => !r.IsSeparator) == 61);
     }
 
     [Fact]
