@@ -36,14 +36,14 @@ public sealed class ChatWindowTests
 
             Expect(Theme.Accent, "Night line/Badge", 0.5f, 0.2f);
             Assert.True(WindowChecks.DarkPixels(image, at["Night line/Name"]) > 40, "the room's name is drawn");
-            Assert.True(InkPixels(image, at["Night line/Preview"]) > 20,
+            Assert.True(WindowChecks.DarkPixels(image, at["Night line/Preview"], below: 500) > 20,
                 "the room's preview is drawn");
             Assert.False(at.ContainsKey("Ren/Badge"), "a room without unread messages has no badge");
             Expect(Theme.Primary, "Mine/Bubble", 0.05f, 0.5f);
             Expect(Theme.Surface, "Theirs/Bubble", 0.05f, 0.5f);
             Assert.True(WindowChecks.LightPixels(image, at["Mine/Message"]) > 40, "the own message is drawn light on its bubble");
             Assert.True(WindowChecks.DarkPixels(image, at["Theirs/Message"]) > 40, "the other's message is drawn dark on its bubble");
-            Assert.True(InkPixels(image, at["Separator"]) > 20, "the day separator has its date");
+            Assert.True(WindowChecks.DarkPixels(image, at["Separator"], below: 500) > 20, "the day separator has its date");
             Assert.True(WindowChecks.DarkPixels(image, at["Input"]) > 60, "the input shows its lines");
         }
         finally
@@ -105,21 +105,6 @@ public sealed class ChatWindowTests
         Assert.InRange(input.InputFieldHeight.CurrentValue, M12_05Scene.InputMin + 60, M12_05Scene.InputMax);
         rects["Input"] = Rect(input.InputField!);
         return rects;
-    }
-
-    // Pixels of muted text or darker on a white card.
-    private static int InkPixels(PngImage image, RectF r)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (c.R + c.G + c.B < 500)
-                    n++;
-            }
-
-        return n;
     }
 
     private static RectF Rect(Kivo.Engine.Objects.SceneComponent c) => c.Owner.GetComponent<UiRect>()!.ScreenRect;
