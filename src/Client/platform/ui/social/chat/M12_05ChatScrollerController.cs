@@ -26,6 +26,7 @@ public sealed class M12_05ChatScrollerController : SceneComponent, IListViewSour
     private ListView? _scroller;
     private UiRect? _rectTransformScroller;
     private float _cellViewDateHeight;
+    private float _otherCellHeight;
     private float _baseHeight;
     private bool _started;
 
@@ -59,6 +60,7 @@ public sealed class M12_05ChatScrollerController : SceneComponent, IListViewSour
             return;
         _started = true;
         _cellViewDateHeight = ChatLook.TemplateSize(_dateCellTemplate, Scroller).Y;
+        _otherCellHeight = ChatLook.TemplateSize(_otherCellTemplate, Scroller).Y;
         Scroller.Source = this;
         _baseHeight = _rectTransformScroller?.Height ?? 0;
         AddDisposable(Scroller.Scroll.ValueChanged.Subscribe(_ => OnScrolled()));
@@ -242,7 +244,7 @@ public sealed class M12_05ChatScrollerController : SceneComponent, IListViewSour
         var row = _datas[dataIndex];
         if (row.LogInfo is not { } log)
             return _cellViewDateHeight;
-        return _dataHeights.TryGetValue(log.Id, out var height) ? height : ChatLook.TemplateSize(_otherCellTemplate, scroller).Y;
+        return _dataHeights.TryGetValue(log.Id, out var height) ? height : _otherCellHeight;
     }
 
     public ListCell GetCellView(ListView scroller, int dataIndex, int cellIndex)
