@@ -161,6 +161,15 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ? Services.GetRequiredService<Platform.Hub.SessionHubs>().CloseAllOf(userId)
         : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>
+    /// Test hook (only with fault injection): adds numbered messages to a chat room as if its members had sent them
+    /// over time, without pushes (see <see cref="Platform.TextChat.TextChatStore.SeedMessagesAsync"/>).
+    /// </summary>
+    public Task<IReadOnlyList<long>> SeedChatMessages(long roomId, IReadOnlyList<long> senderIds, int count, DateTimeOffset first, TimeSpan step) =>
+        _faults is not null
+            ? Services.GetRequiredService<Platform.TextChat.TextChatStore>().SeedMessagesAsync(roomId, senderIds, count, first, step)
+            : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Closes every connection to the voice relay, as a relay that went away would (test hook).</summary>
     public int CloseVoiceRelay() => _faults is not null
         ? Services.GetRequiredService<VoiceRelayChannels>().CloseAll()

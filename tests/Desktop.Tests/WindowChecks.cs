@@ -9,15 +9,15 @@ namespace Kivo.Desktop.Tests;
 /// <summary>Pixel checks of window screenshots, and a headless engine at the window's size to find where things are.</summary>
 internal static class WindowChecks
 {
-    /// <summary>Pixels in <paramref name="r"/> dark enough to be text.</summary>
-    public static int DarkPixels(PngImage image, RectF r)
+    /// <summary>Pixels in <paramref name="r"/> dark enough to be text (muted text too with a <paramref name="below"/> of 500).</summary>
+    public static int DarkPixels(PngImage image, RectF r, int below = 250)
     {
         var n = 0;
         for (var y = r.Y; y < r.Bottom; y++)
             for (var x = r.X; x < r.Right; x++)
             {
                 var c = image.Pixel(x, y);
-                if (c.R + c.G + c.B < 250)
+                if (c.R + c.G + c.B < below)
                     n++;
             }
 

@@ -16,7 +16,7 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion", "Hub", "Stories"];
+    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion", "Hub", "Stories", "Chat"];
 
     public static void Register(SceneDirector scenes, int firstPage = 0) =>
         scenes.Register(Name, scene => Build(scene, Math.Clamp(firstPage, 0, PageNames.Length - 1)));
@@ -33,6 +33,7 @@ public static class GalleryScene
             GalleryPages.Motion(),
             GalleryHubWidgets.Page(art),
             GalleryCatalogue.Page(art),
+            GalleryChat.Page(),
         };
         for (var i = 0; i < pages.Length; i++)
             pages[i] = Gui.Panel(pages[i]).Name("Page" + (i + 1)).GrowHeight().Hidden(i != firstPage);

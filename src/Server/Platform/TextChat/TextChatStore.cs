@@ -127,6 +127,33 @@ public sealed class TextChatStore(ServerStore store, TimeProvider time)
             return change;
         }, cancellationToken);
 
+    /// <summary>
+    /// Test hook: adds <paramref name="count"/> messages "message 1", "message 2"… to a room, sent in turn by
+    /// <paramref name="senderIds"/> (members of the room), the first at <paramref name="first"/> and each next one
+    /// <paramref name="step"/> later. Nothing is pushed. The ids of the new logs, oldest first.
+    /// </summary>
+    public Task<IReadOnlyList<long>> SeedMessagesAsync(long roomId, IReadOnlyList<long> senderIds, int count, DateTimeOffset first, TimeSpan step,
+        CancellationToken cancellationToken = default) =>
+        store.WriteAsync((db, tx) =>
+        {
+            if (senderIds.Count == 0)
+                throw new ArgumentException("A message needs a sender.", nameof(senderIds));
+            foreach (var sender in senderIds.Distinct())
+                Load(db, tx, roomId, sender);
+            var ids = new List<long>(count);
+            var at = first;
+            for (var i = 0; i < count; i++, at += step)
+            {
+                var ms = at.ToUnixTimeMilliseconds();
+                var sender = senderIds[i % senderIds.Count];
+                ids.Add(AddLog(db, tx, roomId, TextChatLogType.Message, sender, $"message {i + 1}", null, ms));
+                db.Execute(tx, "UPDATE text_chat SET updated_at = max(updated_at, $at) WHERE id = $room", ("$at", ms), ("$room", roomId));
+                MarkRead(db, tx, roomId, sender, ids[^1]);
+            }
+
+            return (IReadOnlyList<long>)ids;
+        }, cancellationToken);
+
     private const string LogColumns = "id, text_chat_id, type, user_id, message, target_id, created_at";
 
     private static ChatLogRow ReadLog(SqliteDataReader r) => new(r.GetInt64(0), r.GetInt64(1), (TextChatLogType)r.GetInt32(2),

@@ -47,6 +47,7 @@ public sealed class HubRuntime : IDisposable
         RewardScenes.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
+        ChatScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }
 
