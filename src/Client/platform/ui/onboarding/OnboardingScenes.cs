@@ -1,0 +1,12 @@
+using Kivo.Engine.Scenes;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>The first-run and sign-in screens' scenes.</summary>
+public static class OnboardingScenes
+{
+    public static void Register(SceneDirector scenes)
+    {
+        M25_01Scene.Register(scenes);
+    }
+}
