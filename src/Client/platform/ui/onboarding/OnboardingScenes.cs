@@ -8,5 +8,6 @@ public static class OnboardingScenes
     public static void Register(SceneDirector scenes)
     {
         M25_01Scene.Register(scenes);
+        M26_01Scene.Register(scenes);
     }
 }
