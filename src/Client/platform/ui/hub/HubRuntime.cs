@@ -45,7 +45,6 @@ public sealed class HubRuntime : IDisposable
         FooterScene.Register(host.Scenes);
         MenuScenes.Register(host.Scenes);
         OnboardingScenes.Register(host.Scenes);
-        FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }
