@@ -10,6 +10,7 @@ public static class OnboardingScenes
         M25_01Scene.Register(scenes);
         M26_01Scene.Register(scenes);
         M26_01_07Scene.Register(scenes);
+        M26_02Scene.Register(scenes);
         M26_03Scene.Register(scenes);
         M26_04Scene.Register(scenes);
     }
