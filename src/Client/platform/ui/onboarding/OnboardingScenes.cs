@@ -8,6 +8,7 @@ public static class OnboardingScenes
     public static void Register(SceneDirector scenes)
     {
         M25_01Scene.Register(scenes);
+        M25_02Scene.Register(scenes);
         M26_01Scene.Register(scenes);
         M26_01_07Scene.Register(scenes);
         M26_02Scene.Register(scenes);
