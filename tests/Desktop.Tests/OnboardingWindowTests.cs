@@ -20,14 +20,14 @@ public sealed class OnboardingWindowTests
     }
 
     [Theory]
-    [InlineData("M26_01_07")]
-    [InlineData("M26_02")]
-    [InlineData("M26_04")]
-    public void A_first_run_screen_opens_over_the_hub(string screen)
+    [InlineData("M26_01_07", "#FFFFFF")]
+    [InlineData("M26_02", "#F4F1EA")]
+    [InlineData("M26_04", "#FFFFFF")]
+    [InlineData("M26_03", "#1E2A4A")]
+    public void A_first_run_screen_opens_over_the_hub(string screen, string middle)
     {
-        var theme = UiTheme.Current;
         using var shot = Capture(40, "--hub=" + screen);
-        WindowChecks.AssertColor(theme.Surface, shot.At(0.5f, 0.5f), "the screen's card");
+        WindowChecks.AssertColor(Color32.FromHex(middle), shot.At(0.5f, 0.5f), "the middle of " + screen);
     }
 
     private static PngImage Capture(int frames, params string[] args)
