@@ -8,19 +8,13 @@ public partial class M26_01Model
     public const string DialogImageRefused = "DIALOG_80_2_26_1_3_2";
 
     /// <summary>Opens the picture chooser; the picture comes later through <see cref="OnImage"/>.</summary>
-    public async Task SelectImage()
+    public Task SelectImage() => Blocked(async () =>
     {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            if (!await _camera.PromptForSelectImage().ConfigureAwait(true))
-                await OpenDialog(DialogImageRefused).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+        var opened = await _camera.PromptForSelectImage().ConfigureAwait(true);
+        if (!opened)
+            await OpenDialog(DialogImageRefused).ConfigureAwait(true);
+        return opened;
+    });
 
     public void TakePhoto() => _camera.PromptForTakePhoto();
 
@@ -50,44 +44,11 @@ public partial class M26_01Model
         return new RectF((1 - share) * 0.5f, 0, share, 1);
     }
 
-    public async Task<(bool succeeded, int status)> ValidateUserName(string userName)
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.ValidateText(userName).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<(bool succeeded, int status)> ValidateUserName(string userName) => Blocked(() => _net.ValidateText(userName));
 
-    public async Task<bool> SetUserIconImage(Texture texture)
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.SetUserIconImage(texture).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<bool> SetUserIconImage(Texture texture) => Blocked(() => _net.SetUserIconImage(texture));
 
-    public async Task<bool> SetUserName(string name)
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return (await _net.SetUserName(name).ConfigureAwait(true)).ok;
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public async Task<bool> SetUserName(string name) => (await Blocked(() => _net.SetUserName(name)).ConfigureAwait(true)).ok;
 
     public Task<bool> EntryHome() => EntryHome(_room);
 }

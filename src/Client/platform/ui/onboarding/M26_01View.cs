@@ -59,18 +59,18 @@ public sealed class M26_01View : M00_00View
                 return;
             _rawImageIcon.Texture = model.TrimTexture(texture!, _rawImageIcon.Rect.Width, _rawImageIcon.Rect.Height);
         }));
-        On(_buttonSelect, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
-        On(_buttonSelectIcon, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
-        On(_buttonPrivacy, () => OpenLink(model, "CLIENT_URL_PRIVACY_POLICY"));
-        On(_buttonTerm, () => OpenLink(model, "CLIENT_URL_TERMS_OF_SERVICE"));
-        On(_buttonNext, () =>
+        this.OnClick(_buttonSelect, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
+        this.OnClick(_buttonSelectIcon, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
+        this.OnClick(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
+        this.OnClick(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
+        this.OnClick(_buttonNext, () =>
         {
             if (_registering is { IsCompleted: false })
                 return;
             _registering = Register(model);
             DetachedTask.Run(_registering, "Registering");
         });
-        On(_buttonDataTransfer, () => DetachedTask.Run(
+        this.OnClick(_buttonDataTransfer, () => DetachedTask.Run(
             model.LoadSceneGroup(SceneDataTransfer, history: true, reverse: false, playAnim: true, focus: false), "Open " + SceneDataTransfer));
         if (_InputFieldName is { } field)
         {
@@ -144,12 +144,6 @@ public sealed class M26_01View : M00_00View
             _textWarning.Text = text;
     }
 
-    private static void OpenLink(M26_01Model model, string id)
-    {
-        if (model.GetClientUrl(id) is { } link)
-            model.OpenUrl(link.url ?? "", link.dispType);
-    }
-
     // Both links as wide as the wider one.
     private void EqualiseLinkWidths()
     {
@@ -160,11 +154,5 @@ public sealed class M26_01View : M00_00View
             term.MinWidth = privacyWidth;
         else if (privacyWidth < termWidth && privacy.MinWidth < termWidth)
             privacy.MinWidth = termWidth;
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

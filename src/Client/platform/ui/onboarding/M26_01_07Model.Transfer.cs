@@ -19,17 +19,7 @@ public partial class M26_01_07Model
     /// <summary>Logs in with the credentials the move stored; the attribution id follows the moved account.</summary>
     public async Task<bool> Login()
     {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        bool ok;
-        try
-        {
-            (ok, _) = await _net.Login().ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-
+        var (ok, _) = await Blocked(_net.Login).ConfigureAwait(true);
         if (!ok)
         {
             await OpenDialog(DialogLoginFailed).ConfigureAwait(true);
@@ -57,17 +47,7 @@ public partial class M26_01_07Model
             return false;
         }
 
-        SetBlockerEnable(true, BlockerType.Connecting);
-        (bool ok, int status) moved;
-        try
-        {
-            moved = await migrate(result.IdToken ?? "").ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-
+        var moved = await Blocked(() => migrate(result.IdToken ?? "")).ConfigureAwait(true);
         if (moved.ok)
             return await Login().ConfigureAwait(true);
         if (moved.status == StatusNotFound)

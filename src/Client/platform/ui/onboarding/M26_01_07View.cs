@@ -29,14 +29,14 @@ public sealed class M26_01_07View : M00_00View
         _model = model;
         _buttonApple?.Owner.SetActive(false);
         _textiOSCaution?.Owner.SetActive(false);
-        On(_buttonClose, () =>
+        this.OnClick(_buttonClose, () =>
         {
             model.PlayAudio(AudioClose);
             DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Closing the account transfer");
         });
-        On(_buttonApple, () => Move(model, model.AppleAccountMigrateUser));
-        On(_buttonFacebook, () => Move(model, model.FacebookAccountMigrateUser));
-        On(_buttonGoogle, () => Move(model, model.GoogleAccountMigrateUser));
+        this.OnClick(_buttonApple, () => Move(model, model.AppleAccountMigrateUser));
+        this.OnClick(_buttonFacebook, () => Move(model, model.FacebookAccountMigrateUser));
+        this.OnClick(_buttonGoogle, () => Move(model, model.GoogleAccountMigrateUser));
     }
 
     protected override void Start()
@@ -63,11 +63,5 @@ public sealed class M26_01_07View : M00_00View
             return;
         await model.UnloadSceneGroup(playAnim: true, reverse: false).ConfigureAwait(true);
         await model.LoadSceneGroup(SceneNext, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -18,9 +18,9 @@ public sealed class M26_02View : M00_00View
     public void Construct(M26_02Model model)
     {
         _model = model;
-        On(_buttonPrivacy, () => OpenLink(model, "CLIENT_URL_PRIVACY_POLICY"));
-        On(_buttonTerm, () => OpenLink(model, "CLIENT_URL_TERMS_OF_SERVICE"));
-        On(_buttonAgree, () =>
+        this.OnClick(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
+        this.OnClick(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
+        this.OnClick(_buttonAgree, () =>
         {
             _agreeing = model.UnloadSceneGroup(playAnim: true, reverse: false);
             DetachedTask.Run(_agreeing, "Agreeing to the terms");
@@ -31,17 +31,5 @@ public sealed class M26_02View : M00_00View
     {
         if (_model is { } model)
             DetachedTask.Run(model.Initialize(), "Terms");
-    }
-
-    private static void OpenLink(M26_02Model model, string id)
-    {
-        if (model.GetClientUrl(id) is { } link)
-            model.OpenUrl(link.url ?? "", link.dispType);
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -6,18 +6,7 @@ namespace Kivo.Platform.Ui;
 public partial class M26_03Model
 {
     /// <summary>Loads the digest story as the chosen and home-selected story; false when it could not be loaded.</summary>
-    public async Task<bool> SetupDigestStory()
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await LoadStoryDetail(GetDigestStoryId(), isHomeSelect: true, isChosen: true).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<bool> SetupDigestStory() => Blocked(() => LoadStoryDetail(GetDigestStoryId(), isHomeSelect: true, isChosen: true));
 
     /// <summary>Marks the digest to start by itself and sends the start to the room; false when nothing was sent.</summary>
     public Task<bool> SendMessagePrePlayScene(string sceneName, PlayScenarioMode mode)

@@ -28,21 +28,15 @@ public sealed class M26_04View : M00_00View
         await model.Initialize().ConfigureAwait(true);
         if (IsDestroyedComponent)
             return;
-        On(_buttonFbMessenger, model.OpenAppFbMessenger);
-        On(_buttonDiscord, model.OpenAppDiscord);
-        On(_buttonSnapchat, model.OpenAppSnapchat);
-        On(_buttonWhatsapp, model.OpenAppWhatsapp);
-        On(_buttonShareLink, () => model.ShareLink(ShareLinkUrl));
-        On(_buttonSkip, () =>
+        this.OnClick(_buttonFbMessenger, model.OpenAppFbMessenger);
+        this.OnClick(_buttonDiscord, model.OpenAppDiscord);
+        this.OnClick(_buttonSnapchat, model.OpenAppSnapchat);
+        this.OnClick(_buttonWhatsapp, model.OpenAppWhatsapp);
+        this.OnClick(_buttonShareLink, () => model.ShareLink(ShareLinkUrl));
+        this.OnClick(_buttonSkip, () =>
         {
             model.PlayAudio(AudioSkip);
             DetachedTask.Run(model.LoadSceneGroup(SceneSkip, history: false, reverse: false, playAnim: true, focus: false), "Open " + SceneSkip);
         });
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -13,16 +13,5 @@ public partial class M25_02Model : M00_00Model
 
     public string ClearedSpotTutorialId => _data.SpotTutorialId;
 
-    public async Task<bool> ClearSpotTutorial(string tutorialId)
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.ClearSpotTutorial(tutorialId).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<bool> ClearSpotTutorial(string tutorialId) => Blocked(() => _net.ClearSpotTutorial(tutorialId));
 }

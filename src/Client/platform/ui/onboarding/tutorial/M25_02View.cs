@@ -59,7 +59,7 @@ public sealed class M25_02View : M00_00View
         _imageNext = _buttonNext?.GetComponent<Image>();
         _imagePrev = _buttonPrev?.GetComponent<Image>();
         _textPrev = _buttonPrev?.GetComponentInChildren<Label>();
-        On(_buttonNext, () =>
+        this.OnClick(_buttonNext, () =>
         {
             if (!IsMoving && _isPressable && ScrollerIndex.Value + 1 != _tutorialCount)
             {
@@ -68,7 +68,7 @@ public sealed class M25_02View : M00_00View
                 ScrollerJumpToDataIndex(ScrollerIndex.Value + 1);
             }
         });
-        On(_buttonPrev, () =>
+        this.OnClick(_buttonPrev, () =>
         {
             if (!IsMoving && ScrollerIndex.Value > 0 && _isPressable)
             {
@@ -76,9 +76,9 @@ public sealed class M25_02View : M00_00View
                 ScrollerJumpToDataIndex(ScrollerIndex.Value - 1);
             }
         });
-        On(_buttonClose, () => Run(CloseTutorial()));
-        On(_buttonOK, () => Run(CloseTutorial()));
-        On(_buttonFriend, () => Run(FindFriends(model)));
+        this.OnClick(_buttonClose, () => Run(CloseTutorial()));
+        this.OnClick(_buttonOK, () => Run(CloseTutorial()));
+        this.OnClick(_buttonFriend, () => Run(FindFriends(model)));
         if (_scroller is not null)
             AddDisposable(_scroller.Scroll.ValueChanged.Subscribe(_ => ScrollerIndex.Value = SlideAt(_scroller.ScrollPosition + 0.001f)));
     }
@@ -268,10 +268,4 @@ public sealed class M25_02View : M00_00View
     }
 
     private static void Show(Button? button, bool shown) => button?.Owner.SetActive(shown);
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }
