@@ -51,6 +51,21 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
         Assert.Equal(1, view._pageDotList.CurrentIndex);
     }
 
+    [Fact]
+    public void Swipes_page_one_slide_and_stop_at_both_ends()
+    {
+        using var app = new TitleApp(Test, Server);
+        var view = Open(app, "TUT_Spot_1");
+        var area = view._swipeGesture!.Rect;
+
+        foreach (var (left, expected) in new[] { (false, 0), (true, 1), (true, 2), (true, 2), (false, 1), (false, 0), (false, 0) })
+        {
+            Swipe(area, left);
+            Test.StepUntil(() => view.IsPressable, TimeSpan.FromSeconds(5));
+            Assert.Equal(expected, view.ScrollerIndex.Value);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -92,6 +107,24 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
         button.Click();
         Test.Host.Step();
         Test.StepUntil(() => view.IsPressable, TimeSpan.FromSeconds(5));
+    }
+
+    // A quick drag across the middle of the slides, a third of their width.
+    private void Swipe(Kivo.Engine.Ui.UiRect area, bool left)
+    {
+        var r = area.ScreenRect;
+        var (from, to) = (r.X + (r.Width * (left ? 0.66f : 0.33f)), r.X + (r.Width * (left ? 0.33f : 0.66f)));
+        var y = r.Y + (r.Height / 2);
+        Test.Host.Input.SetPointer(new System.Numerics.Vector2(from, y), true);
+        Test.Host.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            Test.Host.Input.SetPointer(new System.Numerics.Vector2(from + ((to - from) * i / 4), y), true);
+            Test.Host.Step();
+        }
+
+        Test.Host.Input.SetPointer(new System.Numerics.Vector2(to, y), false);
+        Test.Host.Step();
     }
 
     private static void AssertPage(M25_02View view, int index, bool next, bool prev, bool close) =>

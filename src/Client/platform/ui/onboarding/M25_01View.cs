@@ -37,6 +37,9 @@ public sealed class M25_01View : M00_00View
 
     protected override void OnDestroy()
     {
+        // Closed some other way (a return to the title): the hub's colour comes back all the same.
+        if (_skip is null && _camera is { IsDestroyedComponent: false })
+            _camera.backgroundColor = _cameraBackground;
         if (_videoPlayerController?.videoPlayer is { } player)
         {
             player.PrepareCompleted -= OnPrepared;

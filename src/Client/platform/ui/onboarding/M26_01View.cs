@@ -31,15 +31,36 @@ public sealed class M26_01View : M00_00View
     public InputFieldScreenFilter? _inputFieldScreenFilter;
     private M26_01Model? _model;
     private Task? _registering;
+    private bool _cameraRegistered;
 
     /// <summary>The registration run of the last tap on next; null before one.</summary>
     public Task? Registering => _registering;
 
-    public void Construct(M26_01Model model) => _model = model;
+    public void Construct(M26_01Model model)
+    {
+        _model = model;
+        // The scene switches the view on before the container hands it the model.
+        if (IsActiveAndEnabled)
+            RegisterCamera();
+    }
 
-    protected override void OnEnable() => _model?.OnEnable();
+    protected override void OnEnable() => RegisterCamera();
 
-    protected override void OnDisable() => _model?.OnDisable();
+    protected override void OnDisable()
+    {
+        if (!_cameraRegistered)
+            return;
+        _cameraRegistered = false;
+        _model?.OnDisable();
+    }
+
+    private void RegisterCamera()
+    {
+        if (_model is null || _cameraRegistered)
+            return;
+        _cameraRegistered = true;
+        _model.OnEnable();
+    }
 
     protected override void Start() => DetachedTask.Run(StartScreen(), "Registration");
 

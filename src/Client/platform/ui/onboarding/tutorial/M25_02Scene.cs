@@ -27,12 +27,17 @@ public static class M25_02Scene
         var theme = UiTheme.Current;
         var (next, prev, ok, close, friend) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>());
         var list = new UiRef<ListView>();
+        var swipe = new UiRef<Image>();
         var dots = new UiRef<UiRect>();
         var panelClose = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(60, 60),
-                        Gui.List().Horizontal().Height(SlideHeight).Ref(list).Name("Slides"),
+                        // Swipes are caught above the slides, which then move only by whole slides.
+                        Gui.Panel(
+                                Gui.List().Horizontal().Fill().Ref(list).Name("Slides"),
+                                Gui.Box(Color32.Transparent).Fill().Ref(swipe).Name("SwipeArea"))
+                            .Height(SlideHeight),
                         Gui.Row(spacing: 16).Align(Alignment.Center).StretchAcross(false).Height(28).Ref(dots).Name("PageDots"),
                         Gui.Row(spacing: theme.Spacing,
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
@@ -69,7 +74,7 @@ public static class M25_02Scene
             _colorPagingActive = Color32.White,
             _colorPagingInActive = new Color32(255, 255, 255, 110),
             _pageDotList = dotList,
-            _swipeGesture = slides.AddComponent<SwipeGesture>(),
+            _swipeGesture = swipe.Value.Owner.AddComponent<SwipeGesture>(),
         });
     }
 

@@ -121,8 +121,9 @@ public sealed class M25_02View : M00_00View
             }));
             AddDisposable(_swipeGesture.OnSwipeRight.Where(_ => _isPressable && _tutorialCount > 1).Subscribe(_ =>
             {
+                // The slides do not follow the finger (the swipe is caught above them), so the one before counts as showing.
                 _isPressable = false;
-                ScrollerJumpToDataIndex(FirstVisible());
+                ScrollerJumpToDataIndex(_scroller is null ? 0 : SlideAt(_scroller.ScrollPosition - 1));
             }));
         }
     }
