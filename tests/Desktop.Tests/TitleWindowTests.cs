@@ -4,16 +4,16 @@ using Kivo.Engine.Ui.Building;
 namespace Kivo.Desktop.Tests;
 
 /// <summary>
-/// The title and the hub's frame in a real window: a cold boot from the title into the first-run screen under the
-/// header and above the footer, the footer's voice panel open over home, the side menu over the dimmed hub, and the
-/// developer server selector.
+/// The title and the hub's frame in a real window: a cold boot from the title through the opening movie into
+/// registration, which covers the whole window, the footer's voice panel open over home, the side menu over the dimmed
+/// hub, and the developer server selector.
 /// </summary>
 public sealed class TitleWindowTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
 
     [Fact]
-    public void A_cold_boot_goes_from_the_title_to_a_screen_between_header_and_footer()
+    public void A_cold_boot_goes_from_the_title_through_the_movie_into_registration()
     {
         var theme = UiTheme.Current;
         using (var title = Capture(5))
@@ -26,10 +26,12 @@ public sealed class TitleWindowTests
             Assert.True(title.At(0.5f, 0.40f).R < picture.At(0.5f, 0.40f).R, "the card darkens the picture behind the name");
         }
 
-        using var booted = Capture(400);
-        WindowChecks.AssertColor(theme.Primary, booted.At(0.02f, 0.06f), "the header");
-        WindowChecks.AssertColor(theme.Background, booted.At(0.5f, 0.5f), "the screen the boot opened");
-        WindowChecks.AssertColor(theme.Surface, booted.At(0.02f, 0.99f), "the footer");
+        // The movie plays for 3 s after the boot; by then registration has opened.
+        using var booted = Capture(600);
+        WindowChecks.AssertColor(theme.Background, booted.At(0.02f, 0.06f), "registration over the header");
+        WindowChecks.AssertColor(theme.Surface, booted.At(0.1f, 0.3f), "the name card");
+        WindowChecks.AssertColor(theme.Primary, booted.At(0.15f, 0.85f), "the Start button");
+        WindowChecks.AssertColor(theme.Background, booted.At(0.02f, 0.99f), "registration over the footer");
     }
 
     [Fact]

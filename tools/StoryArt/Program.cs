@@ -5,11 +5,22 @@ using Kivo.StoryArt;
 // The output is deterministic; the files in content/ are this tool's output.
 var root = args.Length > 0 ? args[0] : Path.Combine("content", "stories", "lanternline");
 
-// The app's title picture, beside the app's other screens' files: content/title/.
+// The app's title picture and the spot tutorials' slides, beside the app's other screens' files: content/title/.
 var title = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)))!, "title", "title.png");
 Directory.CreateDirectory(Path.GetDirectoryName(title)!);
 Png.Save(TitleArt.Paint(), title);
 Console.WriteLine($"{title} ({new FileInfo(title).Length / 1024} KB)");
+
+// The spot tutorials' slides, beside the title: content/tutorial/.
+var slides = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(title))!, "tutorial");
+foreach (var (id, motifs) in TutorialSlides.Sets)
+    for (var i = 0; i < motifs.Length; i++)
+    {
+        var path = Path.Combine(slides, $"{id}_{i + 1}.png");
+        Directory.CreateDirectory(slides);
+        Png.Save(TutorialSlides.Paint(motifs[i]), path);
+        Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+    }
 if (Environment.GetEnvironmentVariable("STORYART_TITLE_ONLY") is "1")
     return;
 var textures = Path.Combine(root, "textures");

@@ -45,7 +45,7 @@ public sealed class HubRuntime : IDisposable
         FooterScene.Register(host.Scenes);
         MenuScenes.Register(host.Scenes);
         RewardScenes.Register(host.Scenes);
-        FirstRunPlaceholders.Register(host.Scenes);
+        OnboardingScenes.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);

@@ -18,15 +18,18 @@ public partial class M00_00Model
     /// <summary>Room message fields are joined with it, unescaped.</summary>
     public const char MessageFieldSeparator = '?';
 
-    /// <summary>Tells the room to open <paramref name="sceneName"/> for the chosen story, creating a lobby first when the room is empty.</summary>
-    public async Task SendMessagePrePlaySceneBase(IPlatformRoom _room, string sceneName, PlayScenarioMode mode)
+    /// <summary>
+    /// Tells the room to open <paramref name="sceneName"/> for the chosen story, creating a lobby first when the room is
+    /// empty; false when nothing was sent (no story, or no lobby could be made).
+    /// </summary>
+    public async Task<bool> SendMessagePrePlaySceneBase(IPlatformRoom _room, string sceneName, PlayScenarioMode mode)
     {
         ArgumentNullException.ThrowIfNull(_room);
         var storyId = _data.ChosenStoryDetail?.Id ?? "";
         if (storyId.Length == 0 || ContainsSeparator(sceneName) || ContainsSeparator(storyId))
         {
             Orbisk.Debug.LogError("Send " + LoadPrePlaySceneType + " refused: no story, or a field holds '?'. " + sceneName + " " + storyId);
-            return;
+            return false;
         }
 
         if (_data.RoomUsers2.Value is not { Count: > 0 })
@@ -35,7 +38,7 @@ public partial class M00_00Model
             var (lobbyId, lobbyInfo) = await _room.CreateRoom(mode == PlayScenarioMode.Digest ? LobbyType.Tutorial : LobbyType.Normal).ConfigureAwait(true);
             SetBlockerEnable(false, BlockerType.Connecting);
             if (lobbyId <= 0)
-                return;
+                return false;
             _data.IsCreateRoomAutomatic = true;
             _data.LobbyId.Value = lobbyId;
             if (lobbyInfo is not null)
@@ -44,6 +47,7 @@ public partial class M00_00Model
 
         Orbisk.Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Send {0} {1} {2} {3}", LoadPrePlaySceneType, sceneName, storyId, mode));
         _room.SendMessage(LoadPrePlaySceneType, string.Join(MessageFieldSeparator, sceneName, storyId, mode.ToString()));
+        return true;
     }
 
     /// <summary>Calls the pending start off for every member, this client included.</summary>

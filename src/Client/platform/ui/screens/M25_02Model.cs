@@ -1,3 +1,5 @@
+using R3;
+
 namespace Kivo.Platform.Ui;
 
 public partial class M25_02Model : M00_00Model
@@ -5,4 +7,11 @@ public partial class M25_02Model : M00_00Model
     public M25_02Model(M00_00Data data, IPlatformNet net) : base(data, net)
     {
     }
+
+    /// <summary>The slide set on show; empty at first.</summary>
+    public ReactiveProperty<TutorialList.Entity?> TutorialEntity { get; } = new(null);
+
+    public string ClearedSpotTutorialId => _data.SpotTutorialId;
+
+    public Task<bool> ClearSpotTutorial(string tutorialId) => Blocked(() => _net.ClearSpotTutorial(tutorialId));
 }

@@ -1,0 +1,91 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>The spot tutorial's scene: a card over the dimmed screen with the slides, their dots, paging and closing controls.</summary>
+public static class M25_02Scene
+{
+    public const string Name = "M25_02";
+    public const float SlideWidth = 840;
+    public const float SlideHeight = 820;
+
+    private static readonly Color32 Dim = new(0, 0, 0, 140);
+
+    public static void Register(SceneDirector scenes)
+    {
+        if (!scenes.IsRegistered(Name))
+            scenes.Register(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var (next, prev, ok, close, friend) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>());
+        var list = new UiRef<ListView>();
+        var swipe = new UiRef<Image>();
+        var dots = new UiRef<UiRect>();
+        var panelClose = new UiRef<UiRect>();
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
+                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
+                Gui.Column(spacing: theme.Spacing, padding: new Thickness(60, 60),
+                        // Swipes are caught above the slides, which then move only by whole slides.
+                        Gui.Panel(
+                                Gui.List().Horizontal().Fill().Ref(list).Name("Slides"),
+                                Gui.Box(Color32.Transparent).Fill().Ref(swipe).Name("SwipeArea"))
+                            .Height(SlideHeight),
+                        Gui.Row(spacing: 16).Align(Alignment.Center).StretchAcross(false).Height(28).Ref(dots).Name("PageDots"),
+                        Gui.Row(spacing: theme.Spacing,
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Grow().Ref(next).Name("Next"))
+                            .Height(theme.ControlHeight),
+                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
+                        Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close"))
+                            .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose"))
+                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
+                    .Place(Alignment.Center, SlideWidth + 120, 1400))
+            .Name(Name)
+            .Build(scene);
+        var slides = list.Value.Owner;
+        var controller = slides.AddComponent(new M25_02ScrollerController { CellTemplate = Slide() });
+        var dotList = dots.Value.Owner.AddComponent(new PageDotListView
+        {
+            DotTemplate = Gui.Image(s => ShapeTextures.Disc(s)).Size(22, 22).Name("Dot")
+                .With<PageDotView>(dot => dot.DotImage = dot.Owner.GetComponent<Image>()),
+        });
+        list.Value.Scroll.Movement = Kivo.Engine.Ui.Widgets.ScrollMovement.Clamped;
+        list.Value.Scroll.Inertia = false;
+        root.AddComponent(new M25_02View
+        {
+            _tutorialList = TutorialList.Load(scene.Host.Folders.DataPath),
+            _scrollerController = controller,
+            _scroller = list.Value,
+            _buttonNext = next.Value,
+            _buttonPrev = prev.Value,
+            _buttonOK = ok.Value,
+            _buttonClose = close.Value,
+            _panelClose = panelClose.Value.Owner,
+            _buttonFriend = friend.Value,
+            _colorPagingActive = Color32.White,
+            _colorPagingInActive = new Color32(255, 255, 255, 110),
+            _pageDotList = dotList,
+            _swipeGesture = swipe.Value.Owner.AddComponent<SwipeGesture>(),
+        });
+    }
+
+    private static UiNode Slide()
+    {
+        var theme = UiTheme.Current;
+        return Gui.Column(spacing: theme.Spacing,
+                Gui.Picture(null).Rounded(theme.Radius).Height(SlideWidth * 2 / 3).Name("Picture"),
+                Gui.Body("").Center().Name("Text"))
+            .Size(SlideWidth, SlideHeight)
+            .Name("Slide")
+            .With<M25_02CellView>();
+    }
+}
