@@ -44,6 +44,7 @@ public sealed class HubRuntime : IDisposable
         HeaderScene.Register(host.Scenes);
         FooterScene.Register(host.Scenes);
         MenuScenes.Register(host.Scenes);
+        M06_01Scene.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
