@@ -149,6 +149,47 @@ public sealed class CatalogueScreenTests(ReferenceServerFixture fixture) : Conne
         Assert.Equal((2, 2), (Seen("IStoryService/SearchStories").Count, Seen("IStoryService/GetStoryLogs").Count));
     }
 
+    [Fact]
+    public void The_filter_dialog_stores_a_choice_closes_and_the_catalogue_follows_it()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        var (model, view) = Open(app);
+        var list = view._scroller!.GetComponent<Kivo.Engine.Ui.Widgets.ListView>()!;
+
+        M06_02_02View Dialog()
+        {
+            view._buttonFilter!.Click();
+            Test.StepUntil(() => app.Data.LayerSceneName.GetValueOrDefault(2) == FilterScenes.Filter && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+            return Test.Host.Scenes.Get(FilterScenes.Filter)!.RootObjects[0].GetComponent<M06_02_02View>()!;
+        }
+
+        void Choose(Kivo.Engine.Ui.Widgets.Button button)
+        {
+            button.Click();
+            Test.StepUntil(() => app.Data.LayerSceneName.GetValueOrDefault(2, "") == "" && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        }
+
+        var dialog = Dialog();
+        Assert.Equal([true, false, false, false, false], dialog._imageChecks.Select(c => c!.ActiveSelf));
+        list.ScrollPosition = list.ScrollSize;
+        Choose(dialog._button3p!);
+        Assert.Equal((3, "3", 0f), (model.StoryFilterPlayerNum.Value, view._textFilterPlayerNum!.Text, list.ScrollPosition));
+        Assert.All(view._scroller.Datas, r => Assert.Equal(StoryPlayers.Group3, r.storyInfo!.Players));
+
+        // The option in force again: closed, the list as it was; a cost: the button alone changes.
+        var rows = view._scroller.Datas.Select(r => r.storyInfo!.Id).ToList();
+        dialog = Dialog();
+        Assert.Equal([false, false, false, true, false], dialog._imageChecks.Select(c => c!.ActiveSelf));
+        Choose(dialog._button3p!);
+        Assert.Equal(rows, view._scroller.Datas.Select(r => r.storyInfo!.Id));
+        Choose(Dialog()._buttonBillingRights!);
+        Assert.Equal(rows, view._scroller.Datas.Select(r => r.storyInfo!.Id));
+        Assert.Equal((2, "Rights", true), (model.StoryFilterBillingType.Value, view._textFilterBillingType!.Text, view._filterBilling!.ActiveSelf));
+        Choose(Dialog()._buttonClose!);
+        Assert.Equal((3, 2), (model.StoryFilterPlayerNum.Value, model.StoryFilterBillingType.Value));
+    }
+
     private (M06_01Model Model, M06_01View View) Open(TitleApp app)
     {
         Test.Run(app.Model.LoadSceneGroup("M06_01"));

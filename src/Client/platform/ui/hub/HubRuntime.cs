@@ -45,6 +45,7 @@ public sealed class HubRuntime : IDisposable
         FooterScene.Register(host.Scenes);
         MenuScenes.Register(host.Scenes);
         M06_01Scene.Register(host.Scenes);
+        FilterScenes.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
