@@ -18,8 +18,8 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     public static TheoryData<string, StorySearchParameter, int> Searches => new()
     {
         { "everything", new StorySearchParameter(), 11 },
-        { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 3 },
-        { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 2 },
+        { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 4 },
+        { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 1 },
         { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 5 },
         { "another genre", new StorySearchParameter { GenreId = "GENRE_HORROR" }, 0 },
         { "updated last week", new StorySearchParameter { OnlyLastWeekUpdated = true }, 0 },
@@ -129,6 +129,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
             Assert.Equal(HttpStatusCode.OK, image.StatusCode);
         Assert.Equal("clocktower", (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.AfterEndChapter, Sample).Within()).StoryId);
         Assert.Equal("fourwinds", (await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
+        Assert.Null((await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, "fourwinds").Within()).StoryId);
     }
 
     [Fact]

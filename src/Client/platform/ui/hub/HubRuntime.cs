@@ -47,6 +47,7 @@ public sealed class HubRuntime : IDisposable
         M06_01Scene.Register(host.Scenes);
         FilterScenes.Register(host.Scenes);
         M06_01_02Scene.Register(host.Scenes);
+        M07_01Scenes.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
