@@ -49,6 +49,7 @@ public sealed class HubRuntime : IDisposable
         M06_01_02Scene.Register(host.Scenes);
         M07_01Scenes.Register(host.Scenes);
         M83_07Scene.Register(host.Scenes);
+        M80_06Scene.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
