@@ -63,33 +63,14 @@ public partial class M06_01Model
         History is not { } history || history.cellDatas.Value is not { Count: > 0 };
 
     /// <summary>Fetches the first page of the catalogue; later pages are never shown.</summary>
-    public async Task<bool> GetStories()
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.SearchStories(new StorySearchParameter { Page = 1, Max = StorySearchMax }).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<bool> GetStories() => Blocked(() => _net.SearchStories(new StorySearchParameter { Page = 1, Max = StorySearchMax }));
 
     /// <summary>Fetches the reading history unless the net cache holds one already.</summary>
     public async Task GetStoryLogs()
     {
         if (ShouldUseNetCache() && StoryLogInfos.Value is not null)
             return;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            await _net.GetStoryLogs(new StoryLogParameter { Page = 1, Max = StoryLogInfosCount }).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        await Blocked(() => _net.GetStoryLogs(new StoryLogParameter { Page = 1, Max = StoryLogInfosCount })).ConfigureAwait(true);
     }
 
     /// <summary>Rebuilds every story tab from the shared search: latest release first, a genre tab only its genre's stories.</summary>

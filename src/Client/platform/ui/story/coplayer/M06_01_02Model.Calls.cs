@@ -40,16 +40,7 @@ public partial class M06_01_02Model
         if (IsJoinedRoom())
             return await InviteRoom(userId).ConfigureAwait(true);
         SetIsLeaveSoloRoomAutomatic(false);
-        SetBlockerEnable(true, BlockerType.Connecting);
-        (long lobbyId, LobbyInfo? lobby) created;
-        try
-        {
-            created = await _room.CreateRoom(LobbyType.Normal).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        var created = await Blocked(() => _room.CreateRoom(LobbyType.Normal)).ConfigureAwait(true);
 
         if (created.lobbyId == -1 || created.lobby is null)
             return (false, 0);
@@ -60,16 +51,7 @@ public partial class M06_01_02Model
 
     public async Task<(bool succeeded, int statusCode)> InviteRoom(long userId)
     {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        (bool ok, int status, LobbyInfo? lobby) result;
-        try
-        {
-            result = await _net.InviteRoom(_data.LobbyId.Value, userId, false).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        var result = await Blocked(() => _net.InviteRoom(_data.LobbyId.Value, userId, false)).ConfigureAwait(true);
 
         SetIsLeaveSoloRoomAutomatic(true);
         if (!result.ok)

@@ -127,18 +127,7 @@ public partial class M07_01Model
         ShowStoryIntroduction(loadScene, focusScene, _room.GetStoryPlayers());
     }
 
-    public async Task<bool> GetStoryLogs()
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.GetStoryLogs(new StoryLogParameter()).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task<bool> GetStoryLogs() => Blocked(() => _net.GetStoryLogs(new StoryLogParameter()));
 
     private async Task SendMessagePrePlaySceneAsync(string sceneName, M00_00Data.PlayScenarioMode mode)
     {

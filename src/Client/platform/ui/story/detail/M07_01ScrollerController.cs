@@ -126,14 +126,5 @@ public sealed class M07_01ScrollerController : SceneComponent, IListViewSource
         return _scroller;
     }
 
-    private float Measure(UiNode? template)
-    {
-        if (template is null)
-            return 0;
-        var probe = template.Build(_scroller!.Scroll.Content?.Owner ?? Owner);
-        probe.SetActive(false);
-        var height = probe.GetComponent<UiRect>()!.SizeDelta.Y;
-        probe.Destroy();
-        return height;
-    }
+    private float Measure(UiNode? template) => CellTemplateSize.Height(template, _scroller!.Scroll.Content?.Owner ?? Owner);
 }
