@@ -170,6 +170,14 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             ? Services.GetRequiredService<Platform.TextChat.TextChatStore>().SeedMessagesAsync(roomId, senderIds, count, first, step)
             : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
 
+    /// <summary>
+    /// Test hook (only with fault injection): records a play-through of a story by these players, the last one at
+    /// <paramref name="playedAt"/>, so that it shows in each player's reading history with the others as co-players.
+    /// </summary>
+    public Task<long> SeedStoryLog(string storyId, IReadOnlyList<long> players, int chapterNo, DateTimeOffset playedAt) => _faults is not null
+        ? Services.GetRequiredService<StoryLogSeeds>().SeedAsync(storyId, players, chapterNo, playedAt)
+        : throw new InvalidOperationException("Fault injection is off; start the server with EnableFaultInjection to use it.");
+
     /// <summary>Closes every connection to the voice relay, as a relay that went away would (test hook).</summary>
     public int CloseVoiceRelay() => _faults is not null
         ? Services.GetRequiredService<VoiceRelayChannels>().CloseAll()
@@ -383,6 +391,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();
+        services.AddSingleton<StoryLogSeeds>();
         services.AddSingleton<StoryViews>();
         services.AddSingleton<PremiumPurchases>();
         services.AddSingleton<HomeShelves>();

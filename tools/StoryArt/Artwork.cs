@@ -7,9 +7,12 @@ namespace Kivo.StoryArt;
 public static class Artwork
 {
     /// <summary>The three travellers on the night platform, 720×1280.</summary>
-    public static Canvas FullScreen(IReadOnlyList<Canvas> travellers)
+    public static Canvas FullScreen(IReadOnlyList<Canvas> travellers) => Cover(Backgrounds.Station(), travellers);
+
+    /// <summary>Travellers standing in a row on a 720×1280 stage picture.</summary>
+    public static Canvas Cover(Canvas stage, IReadOnlyList<Canvas> travellers)
     {
-        var c = Backgrounds.Station();
+        var c = stage;
         const int w = 300, h = 600;
         for (var i = 0; i < travellers.Count; i++)
             c.Draw(travellers[i].Resized(w, h), 20 + (i * 200), 560 + (i % 2 * 40));

@@ -90,6 +90,30 @@ Art("topimage", Artwork.TopImage(fullScreen));
 Art("thumbnail", Artwork.Thumbnail(fullScreen));
 Art("endingimage_2", Artwork.Ending());
 
+// The catalogue's other stories play the sample's book: their pictures and music sit beside the sample's own, named
+// after each story (stage, cast, and the chord of its music).
+(string Id, Func<Canvas> Stage, string[] Cast, float[] Chord)[] shelf =
+[
+    ("saltwind", Backgrounds.Tide, ["oru"], [196f, 246.94f, 293.66f, 392f]),
+    ("paperfox", Backgrounds.Cabin, ["noa"], [261.63f, 329.63f, 392f, 523.25f]),
+    ("quietorchard", Backgrounds.Dawn, ["suzu"], [174.61f, 220f, 261.63f, 349.23f]),
+    ("mirrorhall", Backgrounds.Carriage, ["noa", "kai"], [233.08f, 293.66f, 349.23f, 466.16f]),
+    ("clocktower", Backgrounds.Bridge, ["ren", "kai", "oru"], [146.83f, 220f, 293.66f, 349.23f]),
+    ("starferry", Backgrounds.Deck, ["suzu", "ren", "noa"], [207.65f, 261.63f, 311.13f, 415.3f]),
+    ("fourwinds", Backgrounds.Station, ["ren", "suzu", "kai", "oru"], [164.81f, 207.65f, 246.94f, 329.63f]),
+    ("lastcandle", Backgrounds.Cabin, ["kai", "noa", "suzu"], [130.81f, 196f, 261.63f, 311.13f]),
+];
+foreach (var (id, stage, cast, _) in shelf)
+{
+    var cover = Artwork.Cover(stage(), [.. cast.Select(n => Characters.Paint(looks[n], Face.Smile))]);
+    foreach (var (name, canvas) in new[] { ("topimage", Artwork.TopImage(cover)), ("thumbnail", Artwork.Thumbnail(cover)) })
+    {
+        var path = Path.Combine(artwork, id + name + ".png");
+        Png.Save(canvas, path);
+        Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+    }
+}
+
 void Sound(string name, float[] samples, string? folder = null)
 {
     folder ??= sounds;
@@ -105,6 +129,8 @@ Sound("amb_train", Sounds.Rumble(4, 7));
 Sound("se_chime", Sounds.Chime(880, 1.6f));
 Sound("se_whistle", Sounds.Whistle());
 Sound(story + "bgm", Sounds.Pad([220f, 261.63f, 329.63f, 392f], 6, 0.6f), artwork);
+foreach (var (id, _, _, chord) in shelf)
+    Sound(id + "bgm", Sounds.Pad(chord, 4, 0.6f), artwork);
 
 // The app's opening clip: a slow look down the night platform with the story's music, encoded by ffmpeg when it is
 // installed (scripts/setup installs it). Written beside the stories, in the content folder's movies/.

@@ -53,7 +53,9 @@ internal sealed class CatalogueDemo : SceneComponent
             new() { genreId = "GENRE_MYSTERY", genreTextId = "GENRE_MYSTERY", scenarioDetailsParam = 1 },
             new() { genreId = "GENRE_ADVENTURE", genreTextId = "GENRE_ADVENTURE", scenarioDetailsParam = 2 },
         ];
-        _model.CategoryCellDatas.AddRange(tabs);
+        _model.CategoryCellDatas.Clear();
+        foreach (var tab in tabs)
+            _model.CategoryCellDatas[tab.genreId] = tab;
         _model.SelectedCategory("GENRE_MYSTERY");
         var list = Owner.FindNamed("CategoryTabs")!.GetComponent<M06_01CategoryScrollerController>()!;
         list.Construct(_model);

@@ -73,8 +73,9 @@ public sealed class HubEntryTests(ReferenceServerFixture fixture) : PlatformNetT
     {
         SignInNewAccount();
         var hub = new ScreenHub(Test, Net);
-        // No story for four: nothing opens. After a chapter the waiting room asks for a story for one.
-        Test.Run(hub.Model.ShowStoryIntroductionAsync("M80_06", "M03_01", StoryPlayers.Group4));
+        // No other story for four than the one shown: nothing opens. After a chapter the waiting room asks for a story for one.
+        Assert.True(Test.Run(hub.Model.LoadStoryDetail("fourwinds")));
+        Test.Run(hub.Model.ShowStoryIntroductionAsync("M80_06", "M07_01", StoryPlayers.Group4));
         Assert.Empty(hub.Opened);
         Test.Run(hub.Model.ShowStoryIntroductionAsync("M80_06", "M07_02", StoryPlayers.Solo));
         Assert.Equal(["M80_06"], hub.Opened);

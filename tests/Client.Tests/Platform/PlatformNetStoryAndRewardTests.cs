@@ -20,8 +20,8 @@ public sealed class PlatformNetStoryAndRewardTests(ReferenceServerFixture fixtur
         using var log = new LogCapture();
 
         Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Players = StoryPlayers.Group3 })));
-        Assert.Equal([Story], Net.StoryInfos.Value.Select(s => s.Id));
-        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 4, Max = 1 }))); // past the three stories
+        Assert.Equal([Story, "clocktower", "starferry", "lastcandle"], Net.StoryInfos.Value.Select(s => s.Id));
+        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 12, Max = 1 }))); // past the eleven stories
         Assert.Empty(Net.StoryInfos.Value);
 
         var (found, detail) = Test.Run(Net.GetStory(Story));

@@ -132,7 +132,7 @@ public sealed class CatalogueCellTests : ClientState
     [InlineData(false, 7, "007")]
     public void A_catalogue_tap_loads_the_detail_reports_the_tab_and_opens_the_story_page(bool allStories, int param, string category)
     {
-        _model.CategoryCellDatas.Add(new M06_01CategoryCellData { genreId = "tab", allCategories = allStories, scenarioDetailsParam = param });
+        _model.CategoryCellDatas["tab"] = new M06_01CategoryCellData { genreId = "tab", allCategories = allStories, scenarioDetailsParam = param };
         _model.SelectedCategory("tab");
         var cell = CachedStoryCell("s1");
 
@@ -149,7 +149,7 @@ public sealed class CatalogueCellTests : ClientState
     [Fact]
     public void A_failed_detail_load_opens_nothing_and_reports_nothing()
     {
-        _model.CategoryCellDatas.Add(new M06_01CategoryCellData { genreId = "tab", allCategories = true });
+        _model.CategoryCellDatas["tab"] = new M06_01CategoryCellData { genreId = "tab", allCategories = true };
         _model.SelectedCategory("tab");
         var cell = Cell(backlog: false);
         cell.SetData(_model, new M06_01CellData { storyInfo = Story("missing", [], [1], 1) });
@@ -165,7 +165,8 @@ public sealed class CatalogueCellTests : ClientState
     public void A_tap_on_the_selected_tab_plays_no_sound_but_still_selects_it_alone()
     {
         M06_01CategoryCellData[] tabs = [new() { genreId = "a", genreTextId = "GENRE_MYSTERY" }, new() { genreId = "b", genreTextId = "GENRE_ADVENTURE" }];
-        _model.CategoryCellDatas.AddRange(tabs);
+        foreach (var tab in tabs)
+            _model.CategoryCellDatas[tab.genreId] = tab;
         var cells = tabs.Select(t => TabCell(t)).ToArray();
 
         cells[1]._button!.Click();

@@ -67,7 +67,10 @@ public sealed class ScriptedRoom : IPlatformRoom
     public Observable<(ConsumptionStatus, StoryStateGameData, UserInfo)> OnStartEndingObservable => _rest.OnStartEndingObservable;
     public Observable<RoomController.MessageData> OnRecievedMessageObservable => _rest.OnRecievedMessageObservable;
     public Task WaitForRoomControllerFullInstance() => Task.CompletedTask;
-    public Task<(long lobbyId, LobbyInfo? lobby)> CreateRoom(LobbyType type) => _rest.CreateRoom(type);
+    public Task<(long lobbyId, LobbyInfo? lobby)> CreateRoom(LobbyType type) => CreateRoomAnswer?.Invoke(type) ?? _rest.CreateRoom(type);
+
+    /// <summary>What a lobby creation answers; the stand-in's unless set.</summary>
+    public Func<LobbyType, Task<(long lobbyId, LobbyInfo? lobby)>>? CreateRoomAnswer { get; set; }
     public Task<bool> JoinRoom(long lobbyId) => _rest.JoinRoom(lobbyId);
     public Task ResetRoom() => Task.CompletedTask;
     public Task ResetServerHealthCheck() => Task.CompletedTask;

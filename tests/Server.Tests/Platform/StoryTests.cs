@@ -17,13 +17,13 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     // The catalogue: the sample story (three players), a story for one and the digest story for two.
     public static TheoryData<string, StorySearchParameter, int> Searches => new()
     {
-        { "everything", new StorySearchParameter(), 3 },
-        { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 1 },
-        { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 0 },
-        { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 2 },
-        { "another genre", new StorySearchParameter { GenreId = "GENRE_ROMANCE" }, 0 },
+        { "everything", new StorySearchParameter(), 11 },
+        { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 4 },
+        { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 1 },
+        { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 5 },
+        { "another genre", new StorySearchParameter { GenreId = "GENRE_HORROR" }, 0 },
         { "updated last week", new StorySearchParameter { OnlyLastWeekUpdated = true }, 0 },
-        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 3 },
+        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 11 },
     };
 
     [Theory]
@@ -33,14 +33,14 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         using var me = await fixture.SignedInAsync();
         var page = await me.Service<IStoryService>().SearchStories(search).Within();
         Assert.True(page.Total == found && page.Data!.Length == found, $"{what}: {page.Total}");
-        if (found > 0)
+        if (page.Data!.Any(s => s.Id == Sample))
         {
             var sample = page.Data!.Single(s => s.Id == Sample);
             Assert.Equal(("The Lantern Line", StoryPlayers.Group3, 2), (sample.Name, sample.Players, sample.Chapters!.Length));
         }
 
         var second = await me.Service<IStoryService>().SearchStories(new StorySearchParameter { Page = 2, Max = 2 }).Within();
-        Assert.Equal((3, 1), (second.Total, second.Data!.Length));
+        Assert.Equal((11, 2), (second.Total, second.Data!.Length));
     }
 
     [Fact]
@@ -127,8 +127,9 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal((Sample, "The Lantern Line"), (home.StoryId, home.Name));
         using (var image = await fixture.Http.GetAsync(home.Image))
             Assert.Equal(HttpStatusCode.OK, image.StatusCode);
-        Assert.Null((await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.AfterEndChapter, Sample).Within()).StoryId);
-        Assert.Null((await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
+        Assert.Equal("clocktower", (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.AfterEndChapter, Sample).Within()).StoryId);
+        Assert.Equal("fourwinds", (await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
+        Assert.Null((await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, "fourwinds").Within()).StoryId);
     }
 
     [Fact]

@@ -46,6 +46,12 @@ public sealed class HubRuntime : IDisposable
         MenuScenes.Register(host.Scenes);
         RewardScenes.Register(host.Scenes);
         OnboardingScenes.Register(host.Scenes);
+        M06_01Scene.Register(host.Scenes);
+        FilterScenes.Register(host.Scenes);
+        M06_01_02Scene.Register(host.Scenes);
+        M07_01Scenes.Register(host.Scenes);
+        M83_07Scene.Register(host.Scenes);
+        M80_06Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);

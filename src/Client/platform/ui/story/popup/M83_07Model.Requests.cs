@@ -1,0 +1,35 @@
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>The friend-request popup's logic: records an incoming request and says whether one may be shown now.</summary>
+public partial class M83_07Model
+{
+    public const int TutorialEnd = 100;
+    public const string SceneFriend = "M11_03";
+
+    public Observable<UserStatus> OnFriendRequestedObservable => _net.OnFriendRequestedObservable;
+
+    public bool IsProcessingInGame => _data.IsProcessingInGame;
+
+    /// <summary>Adds the sender to the incoming requests unless they are in one of the user's lists already.</summary>
+    public void UpdateFriendApprovals(UserStatus? user)
+    {
+        if (user is null || GetTutorialStep() < TutorialEnd)
+            return;
+        if (Has(_net.FriendApprovals.Value, user.Id) || Has(_net.FriendRequests.Value, user.Id) || _net.Friends.Value?.Any(f => f.Id == user.Id) == true)
+            return;
+        var approvals = _net.FriendApprovals.Value ?? [];
+        approvals.Add(user);
+        // The same list object: notify its subscribers all the same.
+        _net.FriendApprovals.Value = approvals;
+        _net.FriendApprovals.ForceNotify();
+    }
+
+    /// <summary>A popup may show once the tutorial is over and while no layer shows <paramref name="InvalidScene"/>.</summary>
+    public bool CanDisplay(string InvalidScene) =>
+        GetTutorialStep() >= TutorialEnd && !_data.LayerSceneName.Values.Contains(InvalidScene, StringComparer.Ordinal);
+
+    private static bool Has(List<UserStatus>? users, long id) => users?.Any(u => u.Id == id) == true;
+}

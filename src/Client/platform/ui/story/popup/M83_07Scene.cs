@@ -1,0 +1,70 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using Kivo.Master;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The friend-request popup's scene "M83_07", one of the hub's base scenes so that it stays loaded while a story
+/// plays: a card at the top with the sender's icon and name, OK and Cancel, over every screen.
+/// </summary>
+public static class M83_07Scene
+{
+    public const string Name = "M83_07";
+
+    /// <summary>Above every layer of screens, below the root's overlays.</summary>
+    public const int SortOrder = 650;
+
+    public static void Register(SceneDirector scenes)
+    {
+        if (!scenes.IsRegistered(Name))
+            scenes.Register(Name, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var (root, card, icon, name, ok, cancel) = (new UiRef<UiRect>(), new UiRef<UiRect>(), new UiRef<UiRect>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Button>());
+        var canvas = Gui.Canvas(SortOrder,
+                Gui.Panel(
+                        Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32),
+                                Gui.Row(spacing: theme.Spacing,
+                                        Gui.Panel(
+                                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)),
+                                                Gui.Image(s => ShapeTextures.Ring(s, 112, 10)).Fill().Name("Ring"),
+                                                Gui.Picture(null).Rounded(44).Fill(new Thickness(8)).Name("Photo"))
+                                            .Size(112, 112).Ref(icon).Name("Icon"),
+                                        Gui.Column(spacing: 6,
+                                                Gui.Caption(Text("UI_TEXT_83_7_1")),
+                                                Gui.Heading("").NoWrap().Ellipsis().Ref(name).Name("Name"))
+                                            .Grow())
+                                    .Align(Alignment.Center).StretchAcross(false).Height(120),
+                                Gui.Row(spacing: theme.Spacing,
+                                        Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().Grow().Ref(cancel).Name("Cancel"),
+                                        Gui.Button(Text("UI_TEXT_83_7_OK")).Primary().Grow().Ref(ok).Name("OK"))
+                                    .Height(theme.ControlHeight))
+                            .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
+                            .Anchors(new(0, 0), new(1, 0), new(32, HubFrame.HeaderHeight + 24), new(-32, HubFrame.HeaderHeight + 364))
+                            .Ref(card).Name("Base"))
+                    .Fill().Ref(root).Name("Dialog"))
+            .Name(Name)
+            .Build(scene);
+        var view = new M83_07View
+        {
+            _dialogRoot = root.Value.Owner,
+            _dialogBase = card.Value.Owner,
+            _textUserName = name.Value,
+            _userImageView = FrameLook.UserImage(icon.Value.Owner),
+            _buttonOK = ok.Value,
+            _buttonCancel = cancel.Value,
+        };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(canvas, card.Value.Owner)];
+        canvas.AddComponent(view);
+    }
+
+    private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);
+}
