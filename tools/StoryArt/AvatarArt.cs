@@ -43,9 +43,10 @@ public static class AvatarArt
         {
             var c = new Canvas(120, 320);
             var skin = Rgba.Hex(s_skins[i]);
-            c.RoundRect(30, 0, 60, 200, 26, skin.Shade(-0.08f));
-            c.Circle(60, 260, 52, skin);
-            c.Ellipse(60, 300, 14, 8, skin.Shade(-0.12f));
+            c.RoundRect(30, 0, 60, 130, 26, skin.Shade(-0.08f));
+            c.RoundRect(34, 100, 22, 108, 10, skin.Shade(-0.14f));
+            c.RoundRect(64, 100, 22, 108, 10, skin.Shade(-0.14f));
+            c.Circle(60, 265, 50, skin);
             var name = $"body_{i + 1}";
             pages.Add((name, c, [(name + "_torso", 0, 0, 120, 210), (name + "_head", 0, 210, 120, 110)]));
             skins.Add(($"body/{name}", [("body", name + "_torso", 0, 35, 120, 210), ("head", name + "_head", 0, 0, 120, 110)]));
@@ -85,7 +86,7 @@ public static class AvatarArt
             Hair(c, Rgba.Hex(s_hair[i].Colour), s_hair[i].Style);
             var name = $"hair_{i + 1}";
             pages.Add((name, c, [(name, 0, 0, 136, 120)]));
-            skins.Add(($"hair/{name}", [("hair", name, 0, -26, 136, 120)]));
+            skins.Add(($"hair/{name}", [("hair", name, 0, -40, 136, 120)]));
         }
 
         for (var i = 0; i < ItemCount; i++)
@@ -99,9 +100,28 @@ public static class AvatarArt
 
         foreach (var (name, canvas, _) in pages)
             Png.Save(canvas, Path.Combine(folder, name + ".png"));
+        Png.Save(Preview(pages.ToDictionary(p => p.Name, p => p.Canvas)), Path.Combine(folder, "avatar.png"));
         File.WriteAllText(Path.Combine(folder, "avatar.atlas.json"), AtlasJson(pages.Select(p => (p.Name, p.Regions))));
         File.WriteAllText(Path.Combine(folder, "avatar.json"), SkeletonJson(skins));
         Console.WriteLine($"{folder}: avatar with {skins.Count} skins on {pages.Count} pages");
+    }
+
+    /// <summary>
+    /// The avatar in its first variants, as the skeleton places them at rest: the picture the character sheet names,
+    /// which the story's stage shows.
+    /// </summary>
+    private static Canvas Preview(Dictionary<string, Canvas> pages)
+    {
+        var c = new Canvas(300, 420);
+        const int ox = 150, oy = 410;
+        void Put(Canvas part, int x, int y) => c.Draw(part, ox + x, oy + y);
+        Put(pages["body_1"].Cropped(0, 0, 120, 210), -60, -210);
+        Put(pages["clothing_1"], -70, -210);
+        Put(pages["body_1"].Cropped(0, 210, 120, 110), -60, -305);
+        Put(pages["eye_1"], -36, -266);
+        Put(pages["expression"].Cropped(0, 0, 40, 20), -20, -236);
+        Put(pages["hair_1"], -68, -350);
+        return c;
     }
 
     private static void Mouth(Canvas c, float x, float y, bool smile, Rgba colour)
