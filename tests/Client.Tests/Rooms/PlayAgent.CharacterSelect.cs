@@ -1,4 +1,6 @@
+using Kivo.Avatar;
 using Kivo.MiniGame.CharacterSelect;
+using static Kivo.MiniGame.CharacterSelect.CharacterSelectController;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -29,4 +31,39 @@ public sealed partial class PlayAgent
 
 
     public void TapTutorial() => Selection.PushTutorialTapBtn();
+
+    private static readonly Dictionary<State, SkinParts> s_parts = new()
+    {
+        [State.CUSTOMIZE_SKIN] = SkinParts.Body, [State.CUSTOMIZE_HAIR] = SkinParts.Hair,
+        [State.CUSTOMIZE_EYE] = SkinParts.Eye, [State.CUSTOMIZE_CLOTHES] = SkinParts.Clothes,
+    };
+
+    /// <summary>Whether the dress-up waits for a tap: a part's panel is up, or the confirmation has come in.</summary>
+    public bool DressUpWaits => Current is CharacterSelectController s
+        && (s_parts.ContainsKey(s.CurrentState) && s.CurrentSubState == 2 || s.CurrentState == State.CUSTOMIZE_CONFIRM_NORMAL && s.mCustomizeConfirmDialog!.IsWait);
+
+    /// <summary>Confirms the part on show, or answers the confirmation; false when the dress-up waits for nothing.</summary>
+    public bool ConfirmDressUp(bool yes)
+    {
+        if (!DressUpWaits)
+            return false;
+        if (s_parts.TryGetValue(Selection.CurrentState, out var part))
+            Selection.PushCustomizeConfirmBtn(part);
+        else if (yes)
+            Selection.mCustomizeConfirmDialog!.PushBtnYes();
+        else
+            Selection.mCustomizeConfirmDialog!.PushBtnNo();
+        return true;
+    }
+
+    public void ChooseSkin(int index) => Selection.PushCustomizeSkinSelectBtn(index);
+
+    public void ChooseHair(int index) => Selection.PushCustomizeHairSelectBtn(index);
+
+    /// <summary>The chosen skin numbers, "skin hair eye clothes", and the stage avatar's hair.</summary>
+    public string DressedAs => Selection.CustomizeIndexes + " " + ((AvatarController?)Selection.CurrentAvatar)?.GetParam(SkinParts.Hair).CurrentSkinName;
+
+    /// <summary>How many choice buttons each part shows, "skin hair eye clothes".</summary>
+    public string PartButtonsShown => string.Join(" ", new[] { Selection.mCustomizeSkinBtns, Selection.mCustomizeHairBtns, Selection.mCustomizeEyeBtns, Selection.mCustomizeClothesBtns }
+        .Select(l => l.Count(b => b.Owner.ActiveSelf)));
 }

@@ -20,8 +20,14 @@ public partial class CharacterSelectController
         State.CHARACTER_SELECT_WAIT or State.CHARACTER_SELECT_CANCEL => (() => mBlocker?.SetActive(true), null),
         State.CHARACTER_SELECT_END => (() => mBlocker?.SetActive(false), CHARACTER_SELECT_END_proc),
         State.CHARACTER_SELECT_OUT => (CHARACTER_SELECT_OUT_set, CHARACTER_SELECT_OUT_proc),
-        State.CUSTOMIZE_GUIDE_IN => (CUSTOMIZE_GUIDE_IN_set, null),
-        State.CUSTOMIZE_START => (CUSTOMIZE_START_set, null),
+        State.CUSTOMIZE_GUIDE_IN => (CUSTOMIZE_GUIDE_IN_set, CUSTOMIZE_GUIDE_IN_proc),
+        State.CUSTOMIZE_GUIDE => (null, () => GuideWait(State.CUSTOMIZE_GUIDE_OUT)),
+        State.CUSTOMIZE_GUIDE_OUT => (() => PlayAnimation(mCharacterCustomizeGuideAnimator, false), CUSTOMIZE_GUIDE_OUT_proc),
+        State.CUSTOMIZE_START => (CUSTOMIZE_START_set, CUSTOMIZE_START_proc),
+        State.CUSTOMIZE_SKIN or State.CUSTOMIZE_HAIR or State.CUSTOMIZE_EYE or State.CUSTOMIZE_CLOTHES => (CUSTOMIZE_PART_set, CUSTOMIZE_PART_proc),
+        State.CUSTOMIZE_ITEMS_OUT => (CUSTOMIZE_ITEMS_OUT_set, CUSTOMIZE_ITEMS_OUT_proc),
+        State.CUSTOMIZE_CONFIRM_START => (CUSTOMIZE_CONFIRM_START_set, CUSTOMIZE_CONFIRM_START_proc),
+        State.CUSTOMIZE_CONFIRM_NORMAL => (CUSTOMIZE_CONFIRM_NORMAL_set, CUSTOMIZE_CONFIRM_NORMAL_proc),
         State.NAME_INPUT_IN => (NAME_INPUT_IN_set, NAME_INPUT_IN_proc),
         State.GAME_WAIT => (GAME_WAIT_set, GAME_WAIT_proc),
         State.SYNC_END => (SYNC_END_set, SYNC_END_proc),
@@ -177,16 +183,8 @@ public partial class CharacterSelectController
             mState.SetState(State.CUSTOMIZE_GUIDE_IN, 0);
     }
 
-    /// <summary>Dress-up and naming are not on this screen yet: the player goes straight to the end barrier.</summary>
-    protected virtual void CUSTOMIZE_GUIDE_IN_set() => FinishNameInput();
-
-    protected virtual void CUSTOMIZE_START_set()
-    {
-    }
-
-    protected virtual void NAME_INPUT_IN_set()
-    {
-    }
+    /// <summary>Naming is not on this screen yet: after the dress-up the player goes straight to the end barrier.</summary>
+    protected virtual void NAME_INPUT_IN_set() => FinishNameInput();
 
     protected virtual void NAME_INPUT_IN_proc()
     {

@@ -109,6 +109,10 @@ public partial class CharacterSelectController : MiniGameController
 
     public State CurrentState => mState.State;
 
+    public int CurrentSubState => mState.SubState;
+
+    public IAvatarController? CurrentAvatar => mCurrentAvatarController;
+
     public bool IsHost => mIsHost;
 
     public bool IsMultiPlay => mRoomController is { NumPlayers: > 1 };
@@ -191,6 +195,7 @@ public partial class CharacterSelectController : MiniGameController
         }
 
         mTutorialTapBtn?.Clicked.Subscribe(_ => PushTutorialTapBtn()).RegisterTo(DestroyCancellationToken);
+        WireCustomizeButtons();
     }
 
     protected override void Update()

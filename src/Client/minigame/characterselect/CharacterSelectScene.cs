@@ -39,12 +39,102 @@ public static class CharacterSelectScene
                         .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -470).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
                 Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
                         .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems"), a => game.mCharacterItemsAnimator = a, shown: false),
+                Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
+                        .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("CustomizeGuide"), a => game.mCharacterCustomizeGuideAnimator = a, shown: false),
+                PhaseBar(game),
+                PartPanel("Skin", game.mCustomizeSkinBtns, a => game.mCustomSelectItemsSkinAnimator = a),
+                PartPanel("Hair", game.mCustomizeHairBtns, a => game.mCustomSelectItemsHairAnimator = a),
+                PartPanel("Eye", game.mCustomizeEyeBtns, a => game.mCustomSelectItemsEyeAnimator = a),
+                PartPanel("Clothes", game.mCustomizeClothesBtns, a => game.mCustomSelectItemsClothesAnimator = a),
+                ConfirmDialog(d => game.mCustomizeConfirmDialog = d),
                 Tutorial(game),
                 Gui.Label("Tap to go on").FontSize(36).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, -40).Hidden().Name("TapGuide").Then(o => game.mTapGuide = o),
                 MiniGameLook.Blocker().Then(o => game.mBlocker = o))
             .Name("CharacterSelectCanvas")
             .Then(_ => game.mCharacterInfomationText = information.Value)
             .Build(root);
+    }
+
+    private static readonly string[] s_parts = ["Skin", "Hair", "Eyes", "Clothes"];
+
+    /// <summary>The four parts in a row, the current one lit ("On"), arrows between them.</summary>
+    private static UiNode PhaseBar(CharacterSelectController game)
+    {
+        var items = new List<CharacterSelectPhaseItem>();
+        var arrows = new List<SceneObject?>();
+        var nodes = new List<UiNode>();
+        for (var i = 0; i < s_parts.Length; i++)
+        {
+            var background = new UiRef<Image>();
+            nodes.Add(Gui.Button(s_parts[i]).Secondary().Size(190, 72).Name("Phase" + i)
+                .With<CharacterSelectPhaseItem>(items.Add)
+                .Then(o =>
+                {
+                    game.mCustomPhaseBtns.Add(o.GetComponent<Button>()!);
+                    var image = o.GetComponent<Image>();
+                    var animator = o.AddComponent<UiAnimator>();
+                    animator.Graph = PhaseGraph(image);
+                }));
+            if (i < s_parts.Length - 1)
+                nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
+        }
+
+        return Panel(Gui.Row(8, [.. nodes]).Place(Alignment.Top, 1000, 80, 0, 60).Name("PhaseBar")
+            .With<CharacterSelectPhaseController>(c => game.mPhaseController = c)
+            .Then(_ =>
+            {
+                game.mPhaseController!.mPhaseItems = [.. items];
+                game.mPhaseController.mArrows = [.. arrows];
+            }), a => game.mCustomPhaseItemsAnimator = a, shown: false);
+    }
+
+    /// <summary>A phase button's light: "Default" off, "On" lit while its bool says so.</summary>
+    private static AnimatorGraph PhaseGraph(Image? image)
+    {
+        void Light(float a)
+        {
+            if (image is not null)
+                image.Color = Lerp.Color(StoryLook.Panel, StoryLook.Gold, a);
+        }
+
+        return new AnimatorGraph()
+            .State("Default", new AnimationClip(0).Track(Light, new Key<float>(0, 0)))
+            .State("On", new AnimationClip(PanelTime).Track(Light, new Key<float>(0, 0), new Key<float>(PanelTime, 1)))
+            .Trigger("Default")
+            .Bool("On")
+            .Transition("Default", "On", Condition.Set("On"))
+            .Transition("On", "Default", Condition.NotSet("On"))
+            .Transition(null, "Default", Condition.Set("Default"));
+    }
+
+    /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
+    private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
+        Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
+            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items"), animator, shown: false);
+
+    /// <summary>The dress-up's confirmation: "Is this look all right?" with yes and no.</summary>
+    private static UiNode ConfirmDialog(Action<CharacterSelectConfirmDialog> built)
+    {
+        var yes = new UiRef<Button>();
+        var no = new UiRef<Button>();
+        return Gui.Panel(
+                Gui.Box(StoryLook.Shade with { A = 150 }).Fill().Name("DialogShade"),
+                Gui.Panel(
+                        Gui.Column(28, new Thickness(40),
+                            Gui.Heading("Is this look all right?").Center().Color(StoryLook.Ink).Name("Question"),
+                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Primary().Size(300, 96).Name("Yes").Ref(yes))))
+                    .Background(StoryLook.Panel, 32).Place(Alignment.Center, 760, 320, 0, 0).Name("DialogCard"))
+            .Fill().Name("ConfirmDialog")
+            .With<CanvasGroup>()
+            .With<CharacterSelectConfirmDialog>()
+            .Then(o =>
+            {
+                var dialog = o.GetComponent<CharacterSelectConfirmDialog>()!;
+                (dialog.mBtnYes, dialog.mBtnNo) = (yes.Value, no.Value);
+                dialog.mAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!));
+                o.SetActive(false);
+                built(dialog);
+            });
     }
 
     /// <summary>The digest's two cuts: "Cut1In", then "Cut2In" at step 1, then "Out" at step 2; a tap button over them.</summary>

@@ -7,13 +7,15 @@ namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
 
 /// <summary>
 /// The reference server serving two books that open the character selection: "csbook", whose characters MC_A to MC_D
-/// are the sample story's avatar, and "csdigest", the same as a digest (it has the computer player's icon).
+/// are the sample story's avatar, "csdigest", the same as a digest (it has the computer player's icon), and
+/// "csnoeyes", whose avatar has no eye variants.
 /// Their labels "CharacterSelect" and "CharacterSelectSkip" open the game, each followed by a page.
 /// </summary>
 public sealed class CharacterSelectServerFixture : IAsyncLifetime
 {
     public const string Book = "csbook";
     public const string Digest = "csdigest";
+    public const string NoEyes = "csnoeyes";
     public const string After = "After the selection.";
 
     /// <summary>The sheet of the scenes that open the selection, for the sample story too ("CharacterSelect", "CharacterSelectSkip").</summary>
@@ -27,7 +29,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        foreach (var book in (string[])[Book, Digest])
+        foreach (var book in (string[])[Book, Digest, NoEyes])
         {
             var folder = Path.Combine(_root, "books", book);
             string[] skins = ["Body", "Hair", "Eye", "Clothes", "Item"];
@@ -43,6 +45,8 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             Directory.CreateDirectory(avatar);
             foreach (var file in Directory.GetFiles(Path.Combine(TestHost.ContentPath, "stories", "lanternline", "avatar")))
                 File.Copy(file, Path.Combine(avatar, Path.GetFileName(file)));
+            if (book == NoEyes)
+                WithoutEyes(Path.Combine(avatar, "avatar.json"));
             Write(folder, $"chapters/{book}_0/Common.tsv", Game.BookServerFixture.Script("*Nothing", "EndSubroutine"));
             Write(folder, $"chapters/{book}_1/Main.tsv", Game.BookServerFixture.Script($"*{book}_1", Page("Page one.")));
             File.Copy(ScenesSheet, Path.Combine(folder, $"chapters/{book}_1/MiniGames.tsv"));
@@ -56,6 +60,16 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
     {
         await Server.DisposeAsync();
         Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>The avatar without its eye variants.</summary>
+    private static void WithoutEyes(string skeleton)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(skeleton))!;
+        var skins = json["skins"]!.AsObject();
+        foreach (var name in skins.Select(s => s.Key).Where(k => k.StartsWith("eye/", StringComparison.Ordinal)).ToList())
+            skins.Remove(name);
+        File.WriteAllText(skeleton, json.ToJsonString());
     }
 
     private static string Page(string text) => "\t\t\t\t\t\t\t" + text;

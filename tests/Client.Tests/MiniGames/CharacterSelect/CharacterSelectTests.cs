@@ -38,6 +38,16 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     private static bool AllAfter(IsolatedClient[] clients) =>
         clients.All(c => c.Invoke(a => (string)a.PageText) == CharacterSelectServerFixture.After);
 
+    /// <summary>Steps until every client is past the game, confirming every dress-up on the way.</summary>
+    private static void PlayToEnd(IsolatedClient[] clients) => DressUntil(clients, () => AllAfter(clients));
+
+    private static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
+    {
+        foreach (var c in clients)
+            c.Invoke(a => (bool)a.ConfirmDressUp(true));
+        return condition();
+    }, TimeSpan.FromSeconds(30));
+
     private static string Holders(IsolatedClient c) => c.Invoke(a => (string)a.CharacterHolders);
 
     private static string? Var(IsolatedClient c, string key) => c.Invoke(a => (string?)a.Read(key));
@@ -71,7 +81,7 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
 
         Claim(loser, 2);
         Claim(ada, 0);
-        StepUntil(clients, () => AllAfter(clients));
+        PlayToEnd(clients);
         foreach (var c in clients)
             Assert.Equal(("0", "1", "2"), (Var(c, "REP_ChrIdx[0]"), Var(c, $"REP_ChrIdx[{winnerIndex}]"), Var(c, $"REP_ChrIdx[{3 - winnerIndex}]")));
     }
@@ -93,7 +103,7 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         Claim(eve, 3);
         eve.Do(a => a.ShowCharacter(2));
         Claim(dan, 0);
-        StepUntil(clients, () => AllAfter(clients));
+        PlayToEnd(clients);
         Assert.Equal(("0", "3"), (Var(eve, "REP_ChrIdx[0]"), Var(eve, "REP_ChrIdx[1]")));
     }
 
@@ -102,7 +112,7 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     {
         var clients = Playing(Book, "Fay", "Gus");
         Open(clients, "CharacterSelectSkip");
-        StepUntil(clients, () => AllAfter(clients));
+        PlayToEnd(clients);
         foreach (var c in clients)
             Assert.Equal(("0", "1"), (Var(c, "REP_ChrIdx[0]"), Var(c, "REP_ChrIdx[1]")));
     }
@@ -112,7 +122,7 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     {
         var clients = Playing(CharacterSelectServerFixture.Digest, "Hal", "Ivy");
         Open(clients, "CharacterSelectSkip");
-        StepUntil(clients, () => AllIn(clients, "DIGEST_RUN"));
+        DressUntil(clients, () => AllIn(clients, "DIGEST_RUN"));
         Assert.All(clients, c => Assert.Equal((3, 3), (c.Invoke(a => (int)a.SelectionPlayerCount), c.Invoke(a => (int)a.AvatarCount))));
 
         foreach (var c in clients)
@@ -124,7 +134,33 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
             Assert.Equal(2, c.Invoke(a => (int)a.TutorialStep));
         }
 
-        StepUntil(clients, () => AllAfter(clients));
+        PlayToEnd(clients);
+    }
+
+    [Fact]
+    public void The_dress_up_skips_a_part_the_avatar_lacks_and_a_no_returns_with_the_choices_kept()
+    {
+        var clients = Playing(CharacterSelectServerFixture.NoEyes, "Pat");
+        var pat = clients[0];
+        Open(clients, "CharacterSelectSkip");
+        StepUntil(clients, () => pat.Invoke(a => (bool)a.DressUpWaits));
+        Assert.Equal(("CUSTOMIZE_SKIN", "4 4 0 4"), (State(pat), pat.Invoke(a => (string)a.PartButtonsShown)));
+
+        pat.Do(a => a.ChooseSkin(1));
+        Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(true)));
+        StepUntil(clients, () => pat.Invoke(a => (bool)a.DressUpWaits));
+        pat.Do(a => a.ChooseHair(2));
+        Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(true)));
+        StepUntil(clients, () => pat.Invoke(a => (bool)a.DressUpWaits));
+        Assert.Equal("CUSTOMIZE_CLOTHES", State(pat));
+        Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(true)));
+        StepUntil(clients, () => pat.Invoke(a => (bool)a.DressUpWaits));
+        Assert.Equal("CUSTOMIZE_CONFIRM_NORMAL", State(pat));
+
+        Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(false)));
+        StepUntil(clients, () => State(pat) == "CUSTOMIZE_SKIN" && pat.Invoke(a => (bool)a.DressUpWaits));
+        Assert.Equal(("CUSTOMIZE_SKIN", "(2, 3, 1, 1) hair/hair_3"), (State(pat), pat.Invoke(a => (string)a.DressedAs)));
+        PlayToEnd(clients);
     }
 
     [Fact]
@@ -142,7 +178,7 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         StepUntil(stayed, () => stayed.All(c => Holders(c) == "-1 -1 -1 -1"));
         Claim(kim, 2);
         Claim(jo, 0);
-        StepUntil(stayed, () => AllAfter(stayed));
+        PlayToEnd(stayed);
         Assert.Equal(("0", "2"), (Var(kim, "REP_ChrIdx[0]"), Var(kim, "REP_ChrIdx[1]")));
 
         var again = Playing(Book, "Max", "Ned");
