@@ -38,9 +38,10 @@ public sealed partial class PlayAgent
         [State.CUSTOMIZE_EYE] = SkinParts.Eye, [State.CUSTOMIZE_CLOTHES] = SkinParts.Clothes,
     };
 
-    /// <summary>Whether the dress-up waits for a tap: a part's panel is up, or the confirmation has come in.</summary>
+    /// <summary>Whether the dress-up waits for a tap: a part's panel is up, the confirmation has come in, or the name is asked for.</summary>
     public bool DressUpWaits => Current is CharacterSelectController s
-        && (s_parts.ContainsKey(s.CurrentState) && s.CurrentSubState == 2 || s.CurrentState == State.CUSTOMIZE_CONFIRM_NORMAL && s.mCustomizeConfirmDialog!.IsWait);
+        && (s_parts.ContainsKey(s.CurrentState) && s.CurrentSubState == 2 || s.CurrentState == State.CUSTOMIZE_CONFIRM_NORMAL && s.mCustomizeConfirmDialog!.IsWait
+            || s.CurrentState == State.NAME_INPUT);
 
     /// <summary>Confirms the part on show, or answers the confirmation; false when the dress-up waits for nothing.</summary>
     public bool ConfirmDressUp(bool yes)
@@ -49,12 +50,26 @@ public sealed partial class PlayAgent
             return false;
         if (s_parts.TryGetValue(Selection.CurrentState, out var part))
             Selection.PushCustomizeConfirmBtn(part);
+        else if (Selection.CurrentState == State.NAME_INPUT)
+            Selection.PushNameInputFonfirmBtn();
         else if (yes)
             Selection.mCustomizeConfirmDialog!.PushBtnYes();
         else
             Selection.mCustomizeConfirmDialog!.PushBtnNo();
         return true;
     }
+
+    /// <summary>Types the name as a player would: character by character through the field's filter, then ends the edit.</summary>
+    public void TypeName(string name)
+    {
+        var field = Selection.mNameInputField!;
+        field.Text = "";
+        field.Focus();
+        field.Insert(name);
+        field.Blur();
+    }
+
+    public string InputName => Selection.InputName;
 
     public void ChooseSkin(int index) => Selection.PushCustomizeSkinSelectBtn(index);
 

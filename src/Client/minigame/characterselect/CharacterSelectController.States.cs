@@ -29,6 +29,9 @@ public partial class CharacterSelectController
         State.CUSTOMIZE_CONFIRM_START => (CUSTOMIZE_CONFIRM_START_set, CUSTOMIZE_CONFIRM_START_proc),
         State.CUSTOMIZE_CONFIRM_NORMAL => (CUSTOMIZE_CONFIRM_NORMAL_set, CUSTOMIZE_CONFIRM_NORMAL_proc),
         State.NAME_INPUT_IN => (NAME_INPUT_IN_set, NAME_INPUT_IN_proc),
+        State.NAME_INPUT => (() => mBlocker?.SetActive(false), null),
+        State.NAME_INPUT_CHECK => (NAME_INPUT_CHECK_set, null),
+        State.NAME_INPUT_END => (NAME_INPUT_END_set, NAME_INPUT_END_proc),
         State.GAME_WAIT => (GAME_WAIT_set, GAME_WAIT_proc),
         State.SYNC_END => (SYNC_END_set, SYNC_END_proc),
         State.FADEOUT => (FADEOUT_set, FADEOUT_proc),
@@ -94,6 +97,9 @@ public partial class CharacterSelectController
             return;
         if (mCharacterSelectSkip)
         {
+            // Player i holds character i, so he dresses and names that one, not everybody character 0.
+            if (!mSelectCharacterFixed && mMyCharIdx < mPlayerCount)
+                mSelectCharacterIndex = mMyCharIdx;
             PushCharacterSelectBtn(mSelectCharacterIndex, false);
             for (var i = 0; i < mPlayerCount && i < mCharacterSelectBtns.Count; i++)
                 mCharacterSelectBtns[i].Decide(mMyCharIdx, i);
@@ -181,13 +187,6 @@ public partial class CharacterSelectController
         var ended = IsAnimationEnd(mCharacterItemsAnimator) & IsAnimationEnd(mCharacterInfomationAnimator) & IsAnimationEnd(mCharacterSelectGuidanceAnimator);
         if (ended)
             mState.SetState(State.CUSTOMIZE_GUIDE_IN, 0);
-    }
-
-    /// <summary>Naming is not on this screen yet: after the dress-up the player goes straight to the end barrier.</summary>
-    protected virtual void NAME_INPUT_IN_set() => FinishNameInput();
-
-    protected virtual void NAME_INPUT_IN_proc()
-    {
     }
 
     /// <summary>The end of the naming: wait for the others.</summary>

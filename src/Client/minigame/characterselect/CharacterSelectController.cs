@@ -97,6 +97,9 @@ public partial class CharacterSelectController : MiniGameController
     protected int mPlayerCount;
     private bool mIsHost = true;
     protected int mSelectCharacterIndex;
+
+    /// <summary>A subclass that chose the character itself (the makeover) keeps it when the selection is skipped.</summary>
+    protected bool mSelectCharacterFixed;
     protected readonly List<IAvatarController> mAvatarControllerList = [];
     protected readonly List<string> mAvatarDefaultNameList = [];
     protected readonly List<string> mAvatarInfomationTextList = [];
@@ -196,6 +199,7 @@ public partial class CharacterSelectController : MiniGameController
 
         mTutorialTapBtn?.Clicked.Subscribe(_ => PushTutorialTapBtn()).RegisterTo(DestroyCancellationToken);
         WireCustomizeButtons();
+        WireNameInput();
     }
 
     protected override void Update()

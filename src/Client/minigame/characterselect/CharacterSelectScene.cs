@@ -47,6 +47,7 @@ public static class CharacterSelectScene
                 PartPanel("Eye", game.mCustomizeEyeBtns, a => game.mCustomSelectItemsEyeAnimator = a),
                 PartPanel("Clothes", game.mCustomizeClothesBtns, a => game.mCustomSelectItemsClothesAnimator = a),
                 ConfirmDialog(d => game.mCustomizeConfirmDialog = d),
+                NamePanel(game),
                 Tutorial(game),
                 Gui.Label("Tap to go on").FontSize(36).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, -40).Hidden().Name("TapGuide").Then(o => game.mTapGuide = o),
                 MiniGameLook.Blocker().Then(o => game.mBlocker = o))
@@ -111,6 +112,21 @@ public static class CharacterSelectScene
     private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
         Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
             .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items"), animator, shown: false);
+
+    /// <summary>The naming: the character's name in a field, and OK.</summary>
+    private static UiNode NamePanel(CharacterSelectController game)
+    {
+        var field = new UiRef<TextInput>();
+        var ok = new UiRef<Button>();
+        return Panel(Gui.Panel(
+                    Gui.Column(24, new Thickness(36),
+                        Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
+                        Gui.Input("Name").Height(96).Name("NameField").Ref(field),
+                        Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
+                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 360, 0, -140).Name("NameInput")
+                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn) = (field.Value, ok.Value)),
+            a => game.mNameInputAnimator = a, shown: false);
+    }
 
     /// <summary>The dress-up's confirmation: "Is this look all right?" with yes and no.</summary>
     private static UiNode ConfirmDialog(Action<CharacterSelectConfirmDialog> built)

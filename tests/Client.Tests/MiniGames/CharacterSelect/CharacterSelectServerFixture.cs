@@ -36,6 +36,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             Write(folder, "settings/Param.tsv", string.Join("\n",
                 ["Key\tType\tFileType\tDefault", "REP_ChrIdx\tInt\tCustom\t-1",
                     .. Enumerable.Range(0, 4).Select(i => $"REP_ChrIdx[{i}]\tInt\tCustom\t-1"),
+                    .. Enumerable.Range(0, 4).Select(i => $"CHR_Name[{i}]\tString\tCustom\t"),
                     .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}"))]));
             Write(folder, "settings/Character.tsv", string.Join("\n",
                 ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/avatar.png\t1\tAvatar")]));

@@ -43,6 +43,8 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
 
     private static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
     {
+        if (condition())
+            return true;
         foreach (var c in clients)
             c.Invoke(a => (bool)a.ConfirmDressUp(true));
         return condition();
@@ -161,6 +163,40 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         StepUntil(clients, () => State(pat) == "CUSTOMIZE_SKIN" && pat.Invoke(a => (bool)a.DressUpWaits));
         Assert.Equal(("CUSTOMIZE_SKIN", "(2, 3, 1, 1) hair/hair_3"), (State(pat), pat.Invoke(a => (string)a.DressedAs)));
         PlayToEnd(clients);
+    }
+
+    [Fact]
+    public void A_name_is_filtered_trimmed_cut_and_checked_before_it_is_written_for_the_whole_room()
+    {
+        var clients = Playing(Book, "Quin", "Rae");
+        var rae = clients[1];
+        Open(clients, "CharacterSelectSkip");
+        DressUntil(clients, () => State(rae) == "NAME_INPUT");
+
+        foreach (var (typed, kept) in (ReadOnlySpan<(string, string)>)[("<b>", "b"), (" Zed ", "Zed"), ("かな", ""), ("abcdefghijklmnopqrst", "abcdefghijklmno"), ("abcdefghijklmno", "abcdefghijklmno")])
+        {
+            rae.Do(a => a.TypeName(typed));
+            Assert.Equal(kept, rae.Invoke(a => (string)a.InputName));
+        }
+
+        void Refused(string name, string fragment, string level = "Info")
+        {
+            var before = rae.Invoke(a => (int)a.Logged(level, fragment));
+            rae.Do(a => a.TypeName(name));
+            Assert.True(rae.Invoke(a => (bool)a.ConfirmDressUp(true)));
+            StepUntil([rae], () => rae.Invoke(a => (int)a.Logged(level, fragment)) > before && State(rae) == "NAME_INPUT");
+            Assert.Equal(name.Trim(), rae.Invoke(a => (string)a.InputName));
+        }
+
+        Refused("   ", "notification UI_TEXT_83_IN_CH3_NULL");
+        Refused("shit", "notification UI_TEXT_83_IN_CH3_NG");
+        Server.Faults.FailNext("IBannedWordService/ValidateText", 1, Grpc.Core.StatusCode.InvalidArgument);
+        Refused("Robin", "ValidateText Failed", "Error");
+
+        rae.Do(a => a.TypeName("Robin Hood"));
+        PlayToEnd(clients);
+        foreach (var c in clients)
+            Assert.Equal(("Robin Hood", "1", "1"), (Var(c, "CHR_Name[1]"), Var(c, "CHR_Hair[1]"), Var(c, "CHR_Body[1]")));
     }
 
     [Fact]
