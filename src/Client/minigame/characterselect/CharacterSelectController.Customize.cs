@@ -50,6 +50,15 @@ public partial class CharacterSelectController
     /// <summary>The chosen skin number per part (1-based), skin, hair, eye, clothes.</summary>
     public (int Skin, int Hair, int Eye, int Clothes) CustomizeIndexes => (mCustomizeSkinIndex, mCustomizeHairIndex, mCustomizeEyeIndex, mCustomizeClothesIndex);
 
+    // A loop rather than a query: the part states ask for their part every frame.
+    private static CustomizePart? PartOf(State state)
+    {
+        foreach (var part in s_customizeParts)
+            if (part.State == state)
+                return part;
+        return null;
+    }
+
     private List<CharacterSelectItemBtn> ButtonsOf(SkinParts part) => part switch
     {
         SkinParts.Body => mCustomizeSkinBtns,
@@ -196,7 +205,7 @@ public partial class CharacterSelectController
 
     public int CustomPhaseStateToIndex(State state)
     {
-        if (s_customizeParts.FirstOrDefault(p => p.State == state) is not { } part || mPhaseController is not { } phases)
+        if (PartOf(state) is not { } part || mPhaseController is not { } phases)
             return 0;
         for (var i = 0; i < phases.Items.Count; i++)
             if (phases.Items[i].CurrentSkinParts == part.Part)
@@ -306,7 +315,7 @@ public partial class CharacterSelectController
 
     private void CUSTOMIZE_PART_set()
     {
-        if (s_customizeParts.FirstOrDefault(p => p.State == mState.State) is { } part)
+        if (PartOf(mState.State) is { } part)
             SetCustomizeStep(part.StepLabel);
         mBlocker?.SetActive(true);
         PlayAnimationCustomSelectItemsOut();
@@ -314,7 +323,7 @@ public partial class CharacterSelectController
 
     private void CUSTOMIZE_PART_proc()
     {
-        if (s_customizeParts.FirstOrDefault(p => p.State == mState.State) is not { } part)
+        if (PartOf(mState.State) is not { } part)
             return;
         switch (mState.SubState)
         {
