@@ -68,6 +68,9 @@ if (Environment.GetEnvironmentVariable("STORYART_SHEET") is { } sheetPath)
     Png.Save(sheet, sheetPath);
 }
 
+// The dress-up avatar of the character selection.
+AvatarArt.Write(Path.Combine(root, "avatar"));
+
 Picture("prop_lantern_dim", Props.Lantern(lit: false));
 Picture("prop_lantern_lit", Props.Lantern(lit: true));
 Picture("prop_ticket", Props.Ticket());

@@ -14,5 +14,6 @@ public static class MiniGameScenes
         TutorialScenes.Register(scenes);
         SelectTest.SelectTestScene.Register(scenes);
         ChrSel.ChrSelectScene.Register(scenes);
+        CharacterSelect.CharacterSelectScene.Register(scenes);
     }
 }

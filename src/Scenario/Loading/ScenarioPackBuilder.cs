@@ -19,7 +19,10 @@ public static class ScenarioPackBuilder
         foreach (var t in TextureSetting.Read(set.Setting(TextureSetting.SheetName)).All)
             files.Add(t.Main.FileName);
         foreach (var c in CharacterSetting.Read(set.Setting(CharacterSetting.SheetName)).All)
+        {
             files.Add(c.Main.FileName);
+            AddObjectTemplateFolder(files, root, c.Main.FileName);
+        }
         foreach (var s in SoundSetting.Read(set.Setting(SoundSetting.SheetName)).All)
             files.Add(s.FileName);
 
@@ -84,6 +87,21 @@ public static class ScenarioPackBuilder
         var catalog = new AssetCatalog { Target = target, Packs = entries };
         File.WriteAllBytes(Path.Combine(targetFolder, target), catalog.ToJson());
         return catalog;
+    }
+
+    /// <summary>
+    /// A character picture with an object template beside it (the same name, ".json": an avatar's skeleton) brings
+    /// the files of its folder, which the template uses (its atlas and pages).
+    /// </summary>
+    private static void AddObjectTemplateFolder(SortedSet<string> files, string root, string picture)
+    {
+        var template = Path.ChangeExtension(picture, ".json");
+        var path = AssetPaths.Under(root, template);
+        if (!File.Exists(path))
+            return;
+        var folder = Path.GetDirectoryName(template)!.Replace('\\', '/');
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!).Order(StringComparer.Ordinal))
+            files.Add((folder.Length > 0 ? folder + "/" : "") + Path.GetFileName(file));
     }
 
     private static void AddFolder(AssetPackBuilder pack, string root, string folder)

@@ -1,5 +1,6 @@
 using Kivo.MiniGame;
 using Kivo.MiniGame.ChapterClear;
+using Kivo.MiniGame.CharacterSelect;
 using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
 
@@ -16,6 +17,7 @@ public sealed partial class PlayAgent
         GameOverController g => g.CurrentState.ToString(),
         EndingController e => e.CurrentState.ToString(),
         ChapterClearController c => c.CurrentState.ToString(),
+        CharacterSelectController s => s.CurrentState.ToString(),
         _ => "",
     };
 

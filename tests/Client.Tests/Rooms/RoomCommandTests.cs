@@ -1,3 +1,6 @@
+using Kivo.Avatar;
+using Kivo.Avatar.Skeletal;
+using Kivo.Client.Tests.MiniGames.Avatar;
 using Kivo.Client.Tests.Game;
 using Kivo.Room.Adv;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -85,19 +88,27 @@ public sealed class RoomCommandTests : IDisposable
         {
             ["Character"] = ["Label|Pattern|NameText|File|Scale|Type", "MC_A||Ren|a.png|1|Avatar", "MC_A|smile|Ren|a.png|1|Avatar"],
         };
+        // The avatar gets a skeleton with the skins it will be asked for, so its choices and animations show.
+        var skeleton = TestSkeletons.Make(Kivo.Engine.Rendering.TextureStore.For(_game.Host), "body/body_5", "hair/hair_2", "expression/exp_5/exp_5_smile");
+        _game.Engine.BootInit();
+        _game.Engine.Stage.RegisterCustomGraphic(AdvKivoCustomCommandManager.AvatarObjectType, holder =>
+        {
+            holder.AddComponent<SkeletonRenderer>().DataAsset = skeleton;
+            holder.AddComponent<AvatarController>();
+            return holder.AddComponent<AdvGraphicObjectSpine>();
+        });
         TestBooks.Play(_game.Engine, ["*Start", "CharaSerifu|MC_A|smile||Wave|||Hello.", "WaitInput", "*Wave_L", "EndSubroutine", "*Wave_R", "EndSubroutine"],
             ["REP_ChrIdx|Int|Custom|0", "CHR_Body[0]|Int|Custom|3", "CHR_TBody[0]|Int|Custom|5", "CHR_Hair[0]|Int|Custom|2", "CHR_THair[0]|Int|Custom|0"], stage);
         _game.Host.StepUntil(() => _game.Engine.Page.IsWaitingForTap, 300);
         var avatar = _game.Find<AdvGraphicObjectSpine>();
-        var calls = _game.Find<Kivo.Avatar.AvatarController>().Calls;
+        var controller = _game.Find<AvatarController>();
         Assert.Equal((0, "MC_A", false), (avatar.CharacterIndex, avatar.CharacterLabel, ((Kivo.Scenario.Stage.ICustomGraphicObject)avatar).DrawsItself));
         // A temporary body of 5 wins on the chosen 3; a temporary hair of 0 leaves the chosen 2; the expression and animations follow the line.
-        Assert.Contains("SetSkin Body 5 3 ", calls);
-        Assert.Contains("SetSkin Hair 2 2 ", calls);
-        Assert.Contains("SetSkin Eye 0 0 ", calls);
-        Assert.Contains("SetSkin Exp 0 0 smile", calls);
-        Assert.Equal(["StopAnimations", "PlayAnimationSetBasic"], calls.Where(c => c.Contains("Animation", StringComparison.Ordinal)).Take(2));
-        Assert.Contains("OptimizeTexture", calls);
+        var parts = new[] { SkinParts.Body, SkinParts.Hair, SkinParts.Eye }.Select(p => (controller.GetParam(p).CurrentSkinIndex, controller.GetParam(p).BaseSkinIndex));
+        Assert.Equal([(5, 3), (2, 2), (0, 0)], parts);
+        Assert.Equal("expression/exp_5/exp_5_smile", controller.GetParam(SkinParts.Exp).CurrentSkinName);
+        Assert.Equal(("basic", "basic_one"), (controller.GetAnimationName(AvatarController.AnimationParts.Basic), controller.GetAnimationName(AvatarController.AnimationParts.BasicOne)));
+        Assert.True(controller.IsTextureOptimized);
     }
 
     private void Play(params string[] rows) =>

@@ -1,0 +1,215 @@
+using Kivo.Engine.Animation;
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Tweening;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using Kivo.Scenario.Views;
+
+namespace Kivo.MiniGame.CharacterSelect;
+
+/// <summary>
+/// The character selection's screen: the avatar stage, the guide banner, the character's description, the row of
+/// four character cards and the digest's tutorial, each panel fading in and out through its animator.
+/// </summary>
+public static class CharacterSelectScene
+{
+    public const string Name = "characterselect";
+    private const float PanelTime = 0.3f;
+
+    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("CharacterSelect");
+        var game = root.AddComponent<CharacterSelectController>();
+        var information = new UiRef<Label>();
+        Gui.Canvas(MiniGameLook.SortOrder,
+                Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop"),
+                Panel(Gui.Panel(Gui.Panel().Fill().Name("AvatarHolder").Then(o => game.mAvatarHolder = o))
+                        .Place(Alignment.Top, 1000, 1100, 0, 160).Name("AvatarStage"), a => game.mCharacterSelectAvatarAnimator = a),
+                Panel(Gui.Panel(Gui.Title("Choose your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
+                        .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("SelectGuide"), a => game.mCharacterSelectGuideAnimator = a, shown: false),
+                Panel(Gui.Panel(Gui.Label("Tap a character to see it, then OK to claim it.").FontSize(34).Center().Color(StoryLook.InkMuted).Fill())
+                        .Place(Alignment.Top, 960, 80, 0, 60).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
+                Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
+                        .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -470).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
+                Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
+                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems"), a => game.mCharacterItemsAnimator = a, shown: false),
+                Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
+                        .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("CustomizeGuide"), a => game.mCharacterCustomizeGuideAnimator = a, shown: false),
+                PhaseBar(game),
+                PartPanel("Skin", game.mCustomizeSkinBtns, a => game.mCustomSelectItemsSkinAnimator = a),
+                PartPanel("Hair", game.mCustomizeHairBtns, a => game.mCustomSelectItemsHairAnimator = a),
+                PartPanel("Eye", game.mCustomizeEyeBtns, a => game.mCustomSelectItemsEyeAnimator = a),
+                PartPanel("Clothes", game.mCustomizeClothesBtns, a => game.mCustomSelectItemsClothesAnimator = a),
+                ConfirmDialog(d => game.mCustomizeConfirmDialog = d),
+                NamePanel(game),
+                Tutorial(game),
+                Gui.Label("Tap to go on").FontSize(36).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, -40).Hidden().Name("TapGuide").Then(o => game.mTapGuide = o),
+                MiniGameLook.Blocker().Then(o => game.mBlocker = o))
+            .Name("CharacterSelectCanvas")
+            .Then(_ => game.mCharacterInfomationText = information.Value)
+            .Build(root);
+    }
+
+    private static readonly string[] s_parts = ["Skin", "Hair", "Eyes", "Clothes"];
+
+    /// <summary>The four parts in a row, the current one lit ("On"), arrows between them.</summary>
+    private static UiNode PhaseBar(CharacterSelectController game)
+    {
+        var items = new List<CharacterSelectPhaseItem>();
+        var arrows = new List<SceneObject?>();
+        var nodes = new List<UiNode>();
+        for (var i = 0; i < s_parts.Length; i++)
+        {
+            var background = new UiRef<Image>();
+            nodes.Add(Gui.Button(s_parts[i]).Secondary().Size(190, 72).Name("Phase" + i)
+                .With<CharacterSelectPhaseItem>(items.Add)
+                .Then(o =>
+                {
+                    game.mCustomPhaseBtns.Add(o.GetComponent<Button>()!);
+                    var image = o.GetComponent<Image>();
+                    var animator = o.AddComponent<UiAnimator>();
+                    animator.Graph = PhaseGraph(image);
+                }));
+            if (i < s_parts.Length - 1)
+                nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
+        }
+
+        return Panel(Gui.Row(8, [.. nodes]).Place(Alignment.Top, 1000, 80, 0, 60).Name("PhaseBar")
+            .With<CharacterSelectPhaseController>(c => game.mPhaseController = c)
+            .Then(_ =>
+            {
+                game.mPhaseController!.mPhaseItems = [.. items];
+                game.mPhaseController.mArrows = [.. arrows];
+            }), a => game.mCustomPhaseItemsAnimator = a, shown: false);
+    }
+
+    /// <summary>A phase button's light: "Default" off, "On" lit while its bool says so.</summary>
+    private static AnimatorGraph PhaseGraph(Image? image)
+    {
+        void Light(float a)
+        {
+            if (image is not null)
+                image.Color = Lerp.Color(StoryLook.Panel, StoryLook.Gold, a);
+        }
+
+        return new AnimatorGraph()
+            .State("Default", new AnimationClip(0).Track(Light, new Key<float>(0, 0)))
+            .State("On", new AnimationClip(PanelTime).Track(Light, new Key<float>(0, 0), new Key<float>(PanelTime, 1)))
+            .Trigger("Default")
+            .Bool("On")
+            .Transition("Default", "On", Condition.Set("On"))
+            .Transition("On", "Default", Condition.NotSet("On"))
+            .Transition(null, "Default", Condition.Set("Default"));
+    }
+
+    /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
+    private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
+        Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
+            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items"), animator, shown: false);
+
+    /// <summary>The naming: the character's name in a field, and OK.</summary>
+    private static UiNode NamePanel(CharacterSelectController game)
+    {
+        var field = new UiRef<TextInput>();
+        var ok = new UiRef<Button>();
+        return Panel(Gui.Panel(
+                    Gui.Column(24, new Thickness(36),
+                        Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
+                        Gui.Input("Name").Height(96).Name("NameField").Ref(field),
+                        Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
+                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 360, 0, -140).Name("NameInput")
+                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn) = (field.Value, ok.Value)),
+            a => game.mNameInputAnimator = a, shown: false);
+    }
+
+    /// <summary>The dress-up's confirmation: "Is this look all right?" with yes and no.</summary>
+    private static UiNode ConfirmDialog(Action<CharacterSelectConfirmDialog> built)
+    {
+        var yes = new UiRef<Button>();
+        var no = new UiRef<Button>();
+        return Gui.Panel(
+                Gui.Box(StoryLook.Shade with { A = 150 }).Fill().Name("DialogShade"),
+                Gui.Panel(
+                        Gui.Column(28, new Thickness(40),
+                            Gui.Heading("Is this look all right?").Center().Color(StoryLook.Ink).Name("Question"),
+                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Primary().Size(300, 96).Name("Yes").Ref(yes))))
+                    .Background(StoryLook.Panel, 32).Place(Alignment.Center, 760, 320, 0, 0).Name("DialogCard"))
+            .Fill().Name("ConfirmDialog")
+            .With<CanvasGroup>()
+            .With<CharacterSelectConfirmDialog>()
+            .Then(o =>
+            {
+                var dialog = o.GetComponent<CharacterSelectConfirmDialog>()!;
+                (dialog.mBtnYes, dialog.mBtnNo) = (yes.Value, no.Value);
+                dialog.mAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!));
+                o.SetActive(false);
+                built(dialog);
+            });
+    }
+
+    /// <summary>The digest's two cuts: "Cut1In", then "Cut2In" at step 1, then "Out" at step 2; a tap button over them.</summary>
+    private static UiNode Tutorial(CharacterSelectController game)
+    {
+        var texts = new[] { new UiRef<Label>(), new UiRef<Label>() };
+        var tap = new UiRef<Button>();
+        return Gui.Panel(
+                Gui.Box(StoryLook.Shade with { A = 160 }).Fill().Name("TutorialBackground")
+                    .With<CanvasGroup>().Then(o => game.mTutorialBGAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!))),
+                Gui.Panel(
+                        Gui.Column(20, new Thickness(36),
+                            Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText1").Ref(texts[0]),
+                            Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText2").Ref(texts[1])))
+                    .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 360, 0, 300).Name("TutorialCard")
+                    .With<CanvasGroup>().Then(o => game.mTutorialAnimator = Animate(o, TutorialGraph(o.GetComponent<CanvasGroup>()!))),
+                Gui.Button("").Ghost().Fill().Name("TutorialTap").Ref(tap))
+            .Fill().Name("Tutorial")
+            .Then(o =>
+            {
+                game.mTutorialTexts = [texts[0].Value, texts[1].Value];
+                game.mTutorialTapBtn = tap.Value;
+                game.mTutorialAnimator!.Owner.SetActive(false);
+                game.mTutorialBGAnimator!.Owner.SetActive(false);
+            });
+    }
+
+    /// <summary>A panel that fades in ("In", then "Wait") when shown and out ("Out") on the trigger "Out".</summary>
+    private static T Panel<T>(UiNode<T> node, Action<UiAnimator> animator, bool shown = true) where T : UiNode<T> =>
+        node.With<CanvasGroup>().Then(o =>
+        {
+            animator(Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!)));
+            o.SetActive(shown);
+        });
+
+    private static UiAnimator Animate(SceneObject o, AnimatorGraph graph)
+    {
+        var animator = o.AddComponent<UiAnimator>();
+        animator.Graph = graph;
+        return animator;
+    }
+
+    public static AnimatorGraph PanelGraph(CanvasGroup group) => new AnimatorGraph()
+        .State("In", Fade(group, 0, 1))
+        .State("Wait", new AnimationClip(0).Track(a => group.Alpha = a, new Key<float>(0, 1)))
+        .State("Out", Fade(group, 1, 0), tag: "Out")
+        .Trigger("Out")
+        .Transition("In", "Wait", 1f)
+        .Transition("Wait", "Out", Condition.Set("Out"))
+        .Transition("In", "Out", Condition.Set("Out"));
+
+    public static AnimatorGraph TutorialGraph(CanvasGroup group) => new AnimatorGraph()
+        .State("Cut1In", Fade(group, 0, 1))
+        .State("Cut2In", Fade(group, 0.4f, 1))
+        .State("Out", Fade(group, 1, 0), tag: "Out")
+        .Int("Step")
+        .Transition("Cut1In", "Cut2In", Condition.Equal("Step", 1))
+        .Transition("Cut2In", "Out", Condition.Equal("Step", 2));
+
+    private static AnimationClip Fade(CanvasGroup group, float from, float to, float time = PanelTime) =>
+        new AnimationClip(time).Track(a => group.Alpha = a, new Key<float>(0, from, Ease.OutCubic), new Key<float>(time, to));
+}

@@ -1,0 +1,57 @@
+using Kivo.Avatar;
+using Kivo.Client.Tests.Support;
+using Kivo.Engine.Ui.Building;
+using Kivo.MiniGame;
+using Kivo.MiniGame.CharacterSelect;
+
+namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
+
+/// <summary>The selection screen's own pieces, in its scene: the phase bar and the confirmation dialog.</summary>
+public sealed class CharacterSelectPiecesTests : IDisposable
+{
+    private readonly TestHost _test = new();
+
+    public CharacterSelectPiecesTests()
+    {
+        _test.Start();
+        UiSystemFont();
+        MiniGameScenes.Register(_test.Host.Scenes);
+        _test.Run(_test.Host.Scenes.LoadAsync(CharacterSelectScene.Name));
+        _test.Host.Step();
+    }
+
+    private void UiSystemFont() => _test.BuildUi(Gui.Panel());
+
+    private T Find<T>() where T : class => _test.Host.FindComponent<T>(includeInactive: true)!;
+
+    [Fact]
+    public void The_phase_bar_lists_as_many_parts_as_it_is_told_with_arrows_between_and_refuses_a_count_beyond_its_items()
+    {
+        var phases = Find<CharacterSelectPhaseController>();
+        phases.SetCount(2);
+        Assert.Equal((2, "True True False False", "True False False"),
+            (phases.PhaseCount, string.Join(" ", phases.Items.Select(i => i.Owner.ActiveSelf)), string.Join(" ", phases.mArrows.Select(a => a!.ActiveSelf))));
+        phases.SetCount(5);
+        Assert.Equal(2, phases.PhaseCount);
+
+        phases.Items[0].SetSkinParts(SkinParts.Item);
+        Assert.Equal((SkinParts.Item, null), (phases.Items[0].CurrentSkinParts, phases.Items[0].mActiveOnIcon?.Texture));
+    }
+
+    [Fact]
+    public void The_confirmation_ignores_an_answer_until_it_has_come_in_and_reports_it_once_it_has_gone()
+    {
+        var dialog = Find<CharacterSelectConfirmDialog>();
+        dialog.Show();
+        dialog.PushBtnNo();
+        _test.Host.Step();
+        Assert.True(dialog.IsActived, "an answer while the dialog came in closed it");
+
+        _test.StepUntil(() => dialog.IsWait, TimeSpan.FromSeconds(5));
+        dialog.PushBtnNo();
+        _test.StepUntil(() => !dialog.IsActived, TimeSpan.FromSeconds(5));
+        Assert.Equal((false, false), (dialog.YesSelected, dialog.Owner.ActiveSelf));
+    }
+
+    public void Dispose() => _test.Dispose();
+}

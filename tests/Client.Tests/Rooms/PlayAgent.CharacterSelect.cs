@@ -1,0 +1,84 @@
+using Kivo.Avatar;
+using Kivo.MiniGame.CharacterSelect;
+using static Kivo.MiniGame.CharacterSelect.CharacterSelectController;
+
+namespace Kivo.Client.Tests.Rooms;
+
+// The character selection: the taps a player makes and what each copy shows.
+public sealed partial class PlayAgent
+{
+    private CharacterSelectController Selection => (CharacterSelectController)Current!;
+
+    public void ShowCharacter(int index) => Selection.PushCharacterSelectBtn(index, true);
+
+    public void ClaimCharacter() => Selection.PushCharacterConfirmBtn();
+
+    public void GiveBackCharacter() => Selection.PushCharacterCancelBtn();
+
+    /// <summary>The room index holding each character item, "-1" for none: "0 -1 1 -1".</summary>
+    public string CharacterHolders => string.Join(" ", Selection.mCharacterSelectBtns.Select(b => b.DecidedPlayerIndex));
+
+    /// <summary>The look of each character item for this player.</summary>
+    public string CharacterLooks => string.Join(" ", Selection.mCharacterSelectBtns.Select(b => b.CurrentState));
+
+    public int AvatarCount => Selection.AvatarControllers.Count;
+
+    public int SelectionPlayerCount => Selection.PlayerCount;
+
+    public int TutorialStep => Selection.TutorialStep;
+
+    public string TutorialCut => Selection.mTutorialAnimator is { Owner.ActiveInHierarchy: true } t ? t.State.Name : "";
+
+
+    public void TapTutorial() => Selection.PushTutorialTapBtn();
+
+    private static readonly Dictionary<State, SkinParts> s_parts = new()
+    {
+        [State.CUSTOMIZE_SKIN] = SkinParts.Body, [State.CUSTOMIZE_HAIR] = SkinParts.Hair,
+        [State.CUSTOMIZE_EYE] = SkinParts.Eye, [State.CUSTOMIZE_CLOTHES] = SkinParts.Clothes,
+    };
+
+    /// <summary>Whether the dress-up waits for a tap: a part's panel is up, the confirmation has come in, or the name is asked for.</summary>
+    public bool DressUpWaits => Current is CharacterSelectController s
+        && (s_parts.ContainsKey(s.CurrentState) && s.CurrentSubState == 2 || s.CurrentState == State.CUSTOMIZE_CONFIRM_NORMAL && s.mCustomizeConfirmDialog!.IsWait
+            || s.CurrentState == State.NAME_INPUT);
+
+    /// <summary>Confirms the part on show, or answers the confirmation; false when the dress-up waits for nothing.</summary>
+    public bool ConfirmDressUp(bool yes)
+    {
+        if (!DressUpWaits)
+            return false;
+        if (s_parts.TryGetValue(Selection.CurrentState, out var part))
+            Selection.PushCustomizeConfirmBtn(part);
+        else if (Selection.CurrentState == State.NAME_INPUT)
+            Selection.PushNameInputFonfirmBtn();
+        else if (yes)
+            Selection.mCustomizeConfirmDialog!.PushBtnYes();
+        else
+            Selection.mCustomizeConfirmDialog!.PushBtnNo();
+        return true;
+    }
+
+    /// <summary>Types the name as a player would: character by character through the field's filter, then ends the edit.</summary>
+    public void TypeName(string name)
+    {
+        var field = Selection.mNameInputField!;
+        field.Text = "";
+        field.Focus();
+        field.Insert(name);
+        field.Blur();
+    }
+
+    public string InputName => Selection.InputName;
+
+    public void ChooseSkin(int index) => Selection.PushCustomizeSkinSelectBtn(index);
+
+    public void ChooseHair(int index) => Selection.PushCustomizeHairSelectBtn(index);
+
+    /// <summary>The chosen skin numbers, "skin hair eye clothes", and the stage avatar's hair.</summary>
+    public string DressedAs => Selection.CustomizeIndexes + " " + ((AvatarController?)Selection.CurrentAvatar)?.GetParam(SkinParts.Hair).CurrentSkinName;
+
+    /// <summary>How many choice buttons each part shows, "skin hair eye clothes".</summary>
+    public string PartButtonsShown => string.Join(" ", new[] { Selection.mCustomizeSkinBtns, Selection.mCustomizeHairBtns, Selection.mCustomizeEyeBtns, Selection.mCustomizeClothesBtns }
+        .Select(l => l.Count(b => b.Owner.ActiveSelf)));
+}
