@@ -11,5 +11,6 @@ public static class MiniGameScenes
         GameOver.GameOverScene.Register(scenes);
         Ending.EndingScene.Register(scenes);
         ChapterClear.ChapterClearScene.Register(scenes);
+        SpotDifference.SpotDifferenceScene.Register(scenes);
     }
 }

@@ -99,6 +99,15 @@ public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
         return true;
     }
 
+    /// <summary>Whether a player still in the game holds <paramref name="characterIndex"/>, by his record or else his variable.</summary>
+    public bool AnyPlayerHolds(int characterIndex)
+    {
+        foreach (var (id, record) in mPlayerData)
+            if ((record.CharaIdx >= 0 ? record.CharaIdx : mCharacterOf.GetValueOrDefault(id, -1)) == characterIndex)
+                return true;
+        return false;
+    }
+
     public void ReceiveMessage(RoomController.MessageData msg)
     {
         if (msg.type == HostType)
