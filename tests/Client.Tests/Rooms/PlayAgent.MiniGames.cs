@@ -2,6 +2,7 @@ using Kivo.MiniGame;
 using Kivo.MiniGame.ChapterClear;
 using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
+using Kivo.MiniGame.SpotDifference;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -16,6 +17,7 @@ public sealed partial class PlayAgent
         GameOverController g => g.CurrentState.ToString(),
         EndingController e => e.CurrentState.ToString(),
         ChapterClearController c => c.CurrentState.ToString(),
+        SpotDifferenceController s => s.CurrentState.ToString(),
         _ => "",
     };
 

@@ -376,7 +376,7 @@ public sealed class SpotDifferenceController : MiniGameController
 
         if (mState.SubState == 1 && mIsHost && mNetwork.CheckAllPlayerStep((int)State.STEPSTART))
         {
-            NetworkSendHostData((int)State.STEPMAIN);
+            NetworkSendHostData((int)State.STEPSTART);
             mState.SetSubState(2);
         }
     }
