@@ -12,5 +12,6 @@ public static class MiniGameScenes
         Ending.EndingScene.Register(scenes);
         ChapterClear.ChapterClearScene.Register(scenes);
         SpotDifference.SpotDifferenceScene.Register(scenes);
+        PassCode.PassCodeScene.Register(scenes);
     }
 }
