@@ -70,7 +70,7 @@ public static class FindOutScene
                 Gui.Button("Give up").Secondary().Place(Alignment.Bottom, 360, 110, 0, 120).Name("Abort").OnClick(game.Abort),
                 Gui.Panel(Gui.Title("All found!").FontSize(96).Center().Color(StoryLook.Gold).Fill())
                     .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 300, 0, 0).Name("Completed")
-                    .With<CanvasGroup>(g => g.Alpha = 0).Ref(completed))
+                    .With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(completed))
             .Name("FindOutCanvas")
             .Then(_ =>
             {
