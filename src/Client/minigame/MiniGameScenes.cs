@@ -13,5 +13,6 @@ public static class MiniGameScenes
         ChapterClear.ChapterClearScene.Register(scenes);
         SpotDifference.SpotDifferenceScene.Register(scenes);
         PassCode.PassCodeScene.Register(scenes);
+        DecodeGame.DecodeGameScene.Register(scenes);
     }
 }

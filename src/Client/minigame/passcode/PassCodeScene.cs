@@ -1,4 +1,3 @@
-using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -24,7 +23,7 @@ public static class PassCodeScene
                 Gui.Panel(
                         Gui.Column(40, new Thickness(48),
                             Gui.Title("Enter the pass code").Center().Color(StoryLook.Ink).Name("Title"),
-                            Gui.Row(16, Wheel<PassCodeDigit>().Then(o => game.mDigitTemplate = First<PassCodeDigit>(o))).Fit().Align(Alignment.Center).Name("Wheels"),
+                            Gui.Row(16, MiniGameLook.Wheel<PassCodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<PassCodeDigit>(o))).Fit().Align(Alignment.Center).Name("Wheels"),
                             Gui.Row(24,
                                 Gui.Button("Give up").Secondary().Grow().Name("Abort").Ref(abort),
                                 Gui.Button("Submit").Primary().Grow().Name("Submit").Ref(submit))))
@@ -38,22 +37,6 @@ public static class PassCodeScene
                 game.mBtnSubmit = submit.Value;
             })
             .Build(root);
-    }
-
-    /// <summary>A wheel: next above, its value, previous below; its parts are found by their names.</summary>
-    public static StackNode Wheel<TDigit>() where TDigit : MiniGameDigit, new() =>
-        Gui.Column(8,
-                Gui.Button("▲").Secondary().Height(110).Name("Next"),
-                Gui.Title("0").FontSize(96).Center().Color(StoryLook.Ink).Height(150).Name("Value"),
-                Gui.Button("▼").Secondary().Height(110).Name("Prev"))
-            .Width(150).With<TDigit>().Name("Wheel");
-
-    /// <summary>The first wheel, which keeps a description of itself for its copies.</summary>
-    public static TDigit First<TDigit>(SceneObject built) where TDigit : MiniGameDigit, new()
-    {
-        var digit = built.GetComponent<TDigit>()!;
-        digit.Template = Wheel<TDigit>();
-        return digit;
     }
 
     private static PanelNode Verdict(string name, string text, Kivo.Engine.Rendering.Color32 color) =>
