@@ -5,7 +5,8 @@ namespace Kivo.Client.Tests.MiniGames;
 
 /// <summary>
 /// The test book's spot-the-difference games: each label opens one of them with the result going to "result". The
-/// tiles are "sd_t00" to "sd_t15", the differing ones "sd_diff", each a pack "minigame/&lt;name&gt;.asset".
+/// tiles are "sd_t00" to "sd_t15", the differing ones "sd_diff", each a pack "minigame/&lt;name&gt;.asset" (as every data
+/// file and picture of the book's games).
 /// </summary>
 public static class SpotDifferenceBook
 {
@@ -39,10 +40,10 @@ public static class SpotDifferenceBook
     private static object Game(int life, params StageData[] stages) =>
         new { TitleText = "Spot it", BGImagePath = "sd_bg", Life = life, GamesParam = stages };
 
-    private static void Data(string book, string name, object game) =>
+    public static void Data(string book, string name, object game) =>
         File.WriteAllText(Folder(book, name, name + ".json"), JsonUtil.Serialize(game));
 
-    private static void Picture(string book, string name) =>
+    public static void Picture(string book, string name) =>
         File.Copy(Path.Combine(TestHost.ContentPath, "ingame", "default-icon.png"), Folder(book, name, name + ".png"));
 
     // Each asset is a pack of its own, named after it.

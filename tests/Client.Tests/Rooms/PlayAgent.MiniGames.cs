@@ -1,5 +1,6 @@
 using Kivo.MiniGame;
 using Kivo.MiniGame.ChapterClear;
+using Kivo.MiniGame.DecodeGame;
 using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
 using Kivo.MiniGame.SpotDifference;
@@ -18,6 +19,7 @@ public sealed partial class PlayAgent
         EndingController e => e.CurrentState.ToString(),
         ChapterClearController c => c.CurrentState.ToString(),
         SpotDifferenceController s => s.CurrentState.ToString(),
+        DecodeGameController d => d.CurrentState.ToString(),
         _ => "",
     };
 
