@@ -19,7 +19,12 @@ public sealed class MiniGameServerFixture : IAsyncLifetime
 
     public ReferenceServer Server { get; private set; } = null!;
 
-    public string Asset => new Uri(Server.HttpUrl, $"/content/stories/{Book}/").ToString();
+    /// <summary>A book of the sample story's mini games: its sheet of scenes and its content, in a chapter that waits on a page.</summary>
+    public const string LanternLine = "lanternline";
+
+    public string Asset => AssetOf(Book);
+
+    public string AssetOf(string book) => new Uri(Server.HttpUrl, $"/content/stories/{book}/").ToString();
 
     public async Task InitializeAsync()
     {
@@ -42,6 +47,9 @@ public sealed class MiniGameServerFixture : IAsyncLifetime
         FindOutBook.Write(book);
         DecodeGameBook.Write(book);
         ScenarioPackBuilder.Build(book, Book, Path.Combine(_root, "packs", "stories", Book), "Linux");
+        var lantern = Path.Combine(_root, "books", LanternLine);
+        LanternLineBook.Write(lantern);
+        ScenarioPackBuilder.Build(lantern, LanternLine, Path.Combine(_root, "packs", "stories", LanternLine), "Linux");
         Server = await ReferenceServerFixture.StartAsync(s => s with { PacksPath = Path.Combine(_root, "packs") });
     }
 

@@ -24,6 +24,9 @@ public sealed partial class PlayAgent
         Room.Host.Input.SetPointer(new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), down);
     }
 
+    /// <summary>Makes the running story read its mini games' files from the app's built-in resources.</summary>
+    public void UseBuiltInResources() => Game.storageType = Kivo.Scenario.Loading.ScenarioStorageType.Local;
+
     /// <summary>Clicks OK (or the hints); false when the button does not take the click.</summary>
     public bool DecodePress(bool ok) => (ok ? Decode.mBtnOk! : Decode.mBtnHint!).Click();
 
