@@ -42,8 +42,6 @@ public sealed class DecodeGameController : MiniGameController
     private readonly MiniGameState<State> mState = new();
     private MiniGameAssetLoader mAssetLoader = null!;
     private DecodeGameNetwork mNetwork = null!;
-    private Subject<string>? mHostDataObservable;
-    private Subject<string>? mPlayerDataObservable;
     private Subject<Unit>? mPopupCloseObservable;
     private DecodeDigit[] mDigits = [];
     private Sprite? mSpriteBg;
@@ -113,15 +111,10 @@ public sealed class DecodeGameController : MiniGameController
             return;
         }
 
-        mHostDataObservable = new Subject<string>();
-        mPlayerDataObservable = new Subject<string>();
         mPopupCloseObservable = new Subject<Unit>();
-        mHostDataObservable.Subscribe(ReceiveHostData).RegisterTo(DestroyCancellationToken);
-        mPlayerDataObservable.Subscribe(ReceivePlayerData).RegisterTo(DestroyCancellationToken);
         mPopupCloseObservable.RegisterTo(DestroyCancellationToken);
-        mNetwork.mPlayerLeftObservable = new Subject<int>();
-        mNetwork.mPlayerLeftObservable.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
-        mNetwork.Init(room, mHostDataObservable, mPlayerDataObservable);
+        Debug.Log("DecodeGameNetwork - Init");
+        mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mBtnHint?.Clicked.Subscribe(_ => PushBtnHint()).RegisterTo(DestroyCancellationToken);
         mBtnOk?.Clicked.Subscribe(_ => PushBtnOK()).RegisterTo(DestroyCancellationToken);
         _ = LoadResources();
@@ -143,7 +136,7 @@ public sealed class DecodeGameController : MiniGameController
         await mAssetLoader.LoadAsset(mScriptableObjectName).ConfigureAwait(true);
         if (Gone)
             return;
-        var param = DecodeGameParam.From(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
+        var param = MiniGameDataAsset.Read<DecodeGameParam>(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
         if (param is null)
         {
             Fail("DecodeGameParam is null !");
@@ -200,37 +193,24 @@ public sealed class DecodeGameController : MiniGameController
 
     private void SYNC_START_proc()
     {
-        if (mRoomController is not { } room)
+        if (!mNetwork.StartBarrier(mState, PROGRESS_TAG, mIsAnswerer, () => mNetwork.SendLocalPlayer(mMyCharIdx, (int)State.SYNC_START), SendStart))
+        {
+            Fail("DecodeGameParam ProgressSync Abort !");
             return;
-        if (mState.SubState == 0)
-        {
-            if (room.PeekAbortProgressSynchSignal())
-            {
-                Fail("DecodeGameParam ProgressSync Abort !");
-                return;
-            }
-
-            if (!room.CheckProgressSynched(PROGRESS_TAG))
-                return;
-            if (!mNetwork.AnyPlayerHolds(mAnswerCharIdx))
-            {
-                // Nobody would ever confirm a code.
-                Debug.LogError("MiniGame [Decode] no player is the answerer (character "
-                    + mAnswerCharIdx.ToString(CultureInfo.InvariantCulture) + ") !");
-                mState.SetState(State.END, 0);
-                return;
-            }
-
-            mNetwork.SendLocalPlayer(mMyCharIdx, (int)State.SYNC_START);
-            mState.SetSubState(1);
         }
 
-        if (mState.SubState == 1 && mIsAnswerer && mNetwork.CheckAllPlayerStep((int)State.SYNC_START))
+        // Once every record has come, each names its player's character: without the answerer nobody would confirm a code.
+        if (mState.SubState == 1 && !mIsAnswerer && mNetwork.CheckAllPlayerStep((int)State.SYNC_START) && !mNetwork.AnyPlayerHolds(mAnswerCharIdx))
         {
-            mNetwork.HostData.mStep = (int)State.SYNC_START;
-            mNetwork.SendMessageHostData();
-            mState.SetSubState(2);
+            Debug.LogError("MiniGame [Decode] no player is the answerer (character " + mAnswerCharIdx.ToString(CultureInfo.InvariantCulture) + ") !");
+            mState.SetState(State.END, 0);
         }
+    }
+
+    private void SendStart()
+    {
+        mNetwork.HostData.mStep = (int)State.SYNC_START;
+        mNetwork.SendMessageHostData();
     }
 
     private void FADEIN_set()

@@ -1,6 +1,4 @@
-using Kivo.Room;
 using Orbisk;
-using R3;
 
 namespace Kivo.MiniGame.DecodeGame;
 
@@ -27,14 +25,6 @@ public sealed class DecodeGameNetworkPlayerData : IMiniGamePlayerRecord
 public sealed class DecodeGameNetwork : MiniGameNetwork<DecodeGameNetworkHostData, DecodeGameNetworkPlayerData>
 {
     protected override bool LogsMissingPlayers => false;
-
-    public void Init(RoomController? room, Subject<string> hostData, Subject<string> playerData)
-    {
-        Debug.Log("DecodeGameNetwork - Init");
-        Init(room);
-        mHostDataObservable = hostData;
-        mPlayerDataObservable = playerData;
-    }
 
     protected override void OnPlayerAdded(string playerId) => Debug.Log(" -> Add Player [" + playerId + "]");
 

@@ -68,8 +68,6 @@ public sealed class SpotDifferenceController : MiniGameController
     private readonly MiniGameState<State> mState = new();
     private MiniGameAssetLoader mAssetLoader = null!;
     private SpotDifferenceNetwork mNetwork = null!;
-    private Subject<string>? mHostDataObservable;
-    private Subject<string>? mPlayerDataObservable;
     private Subject<string>? mGameCommandObservable;
     private string mScriptableObjectName = "";
     private int mMyCharIdx = -1;
@@ -153,17 +151,9 @@ public sealed class SpotDifferenceController : MiniGameController
             return;
         }
 
-        mHostDataObservable = new Subject<string>();
-        mPlayerDataObservable = new Subject<string>();
         mGameCommandObservable = new Subject<string>();
-        mHostDataObservable.Subscribe(ReceiveHostData).RegisterTo(DestroyCancellationToken);
-        mPlayerDataObservable.Subscribe(ReceivePlayerData).RegisterTo(DestroyCancellationToken);
         mGameCommandObservable.Subscribe(ReceiveGameCommand).RegisterTo(DestroyCancellationToken);
-        mNetwork.mPlayerLeftObservable = new Subject<int>();
-        mNetwork.mPlayerLeftObservable.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
-        mNetwork.Init(room);
-        mNetwork.mHostDataObservable = mHostDataObservable;
-        mNetwork.mPlayerDataObservable = mPlayerDataObservable;
+        mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mNetwork.mGameCommandObservable = mGameCommandObservable;
         for (var i = 0; i < mPanelBtnList.Length; i++)
         {
@@ -190,7 +180,7 @@ public sealed class SpotDifferenceController : MiniGameController
         await mAssetLoader.LoadAsset(mScriptableObjectName).ConfigureAwait(true);
         if (Gone)
             return;
-        var param = SpotDifferenceParam.From(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
+        var param = MiniGameDataAsset.Read<SpotDifferenceParam>(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
         if (param is null)
         {
             Fail("SpotDifferenceParam is null !");
@@ -304,27 +294,9 @@ public sealed class SpotDifferenceController : MiniGameController
 
     private void SYNC_START_proc()
     {
-        if (mRoomController is not { } room)
-            return;
-        if (mState.SubState == 0)
-        {
-            if (room.PeekAbortProgressSynchSignal())
-            {
-                Fail("SpotDifferenceParam ProgressSync Abort !");
-                return;
-            }
-
-            if (!room.CheckProgressSynched(PROGRESS_TAG))
-                return;
-            NetworkSendPlayerData((int)State.SYNC_START);
-            mState.SetSubState(1);
-        }
-
-        if (mState.SubState == 1 && mIsHost && mNetwork.CheckAllPlayerStep((int)State.SYNC_START))
-        {
-            NetworkSendHostData((int)State.SYNC_START);
-            mState.SetSubState(2);
-        }
+        if (!mNetwork.StartBarrier(mState, PROGRESS_TAG, mIsHost,
+                () => NetworkSendPlayerData((int)State.SYNC_START), () => NetworkSendHostData((int)State.SYNC_START)))
+            Fail("SpotDifferenceParam ProgressSync Abort !");
     }
 
     private void FADEIN_set()

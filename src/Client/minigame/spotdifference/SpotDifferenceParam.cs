@@ -1,5 +1,3 @@
-using Orbisk.Utils;
-
 namespace Kivo.MiniGame.SpotDifference;
 
 /// <summary>A spot-the-difference game as its authors wrote it: the title, the background, the lives and the stages.</summary>
@@ -17,21 +15,5 @@ public sealed class SpotDifferenceParam
         public string FailedImagePath = "";
         public int FailedPos;
         public int AnswerPlayerIdx;
-    }
-
-    /// <summary>The data file's game; null when there is none or it cannot be read.</summary>
-    public static SpotDifferenceParam? From(MiniGameDataAsset? asset)
-    {
-        if (asset is null)
-            return null;
-        try
-        {
-            return JsonUtil.Deserialize<SpotDifferenceParam>(asset.Text);
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Orbisk.Debug.LogError(asset.Name + " is not a spot-the-difference game: " + e.Message);
-            return null;
-        }
     }
 }
