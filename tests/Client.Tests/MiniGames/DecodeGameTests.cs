@@ -62,7 +62,7 @@ public sealed class DecodeGameTests(MiniGameServerFixture fixture) : MiniGameTes
     }
 
     [Fact]
-    public void The_answerer_leaving_ends_the_game_for_the_others_with_no_code()
+    public void The_answerer_leaving_ends_the_game_with_no_code_for_the_others_and_in_his_emptied_room()
     {
         var clients = Playing("Oli", "Pia");
         var (oli, pia) = (clients[0], clients[1]);
@@ -72,6 +72,8 @@ public sealed class DecodeGameTests(MiniGameServerFixture fixture) : MiniGameTes
         StepUntil([pia], () => AllAfter([pia]));
         Assert.Equal("0000|0", Result(pia));
         Assert.Equal(1, pia.Invoke(a => (int)a.Logged("Error", "[Decode] the answerer left, the game ends.")));
+        StepUntil([oli], () => !oli.Invoke(a => (bool)a.MiniGameActive));
+        Assert.Equal("0000|0", Result(oli));
     }
 
     private static void Tap(IsolatedClient c, int digit, bool next)
