@@ -133,10 +133,9 @@ public sealed class DecodeGameController : MiniGameController
     private async Task LoadResources()
     {
         Debug.Log("LoadResources - Start!");
-        await mAssetLoader.LoadAsset(mScriptableObjectName).ConfigureAwait(true);
+        var param = await mAssetLoader.LoadData<DecodeGameParam>(mScriptableObjectName).ConfigureAwait(true);
         if (Gone)
             return;
-        var param = MiniGameDataAsset.Read<DecodeGameParam>(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
         if (param is null)
         {
             Fail("DecodeGameParam is null !");
@@ -291,8 +290,7 @@ public sealed class DecodeGameController : MiniGameController
 
     private void Fail(string message)
     {
-        Debug.LogError(message);
-        PopupSubsystem.ShowError(message);
+        ReportError(message);
         mState.SetState(State.END, 0);
     }
 

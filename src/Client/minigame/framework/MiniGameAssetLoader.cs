@@ -76,6 +76,13 @@ public sealed class MiniGameAssetLoader : SceneComponent
             mAssetMap[assetName] = found;
     }
 
+    /// <summary>Loads the data file <paramref name="assetName"/> and reads it as <typeparamref name="T"/>; null when it is missing or no such thing.</summary>
+    public async Task<T?> LoadData<T>(string assetName) where T : class
+    {
+        await LoadAsset(assetName).ConfigureAwait(true);
+        return MiniGameDataAsset.Read<T>(GetAsset<MiniGameDataAsset>(assetName));
+    }
+
     public T? GetAsset<T>(string assetName) where T : class => mAssetMap.GetValueOrDefault(assetName) as T;
 
     /// <summary>A new sprite over the whole picture, its pivot at its corner (sprites pivot there); null when the asset is no picture.</summary>

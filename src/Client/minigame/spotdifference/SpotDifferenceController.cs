@@ -177,10 +177,9 @@ public sealed class SpotDifferenceController : MiniGameController
     private async Task LoadResources()
     {
         Debug.Log("LoadResources - Start!");
-        await mAssetLoader.LoadAsset(mScriptableObjectName).ConfigureAwait(true);
+        var param = await mAssetLoader.LoadData<SpotDifferenceParam>(mScriptableObjectName).ConfigureAwait(true);
         if (Gone)
             return;
-        var param = MiniGameDataAsset.Read<SpotDifferenceParam>(mAssetLoader.GetAsset<MiniGameDataAsset>(mScriptableObjectName));
         if (param is null)
         {
             Fail("SpotDifferenceParam is null !");
@@ -549,8 +548,7 @@ public sealed class SpotDifferenceController : MiniGameController
 
     private void Fail(string message)
     {
-        Debug.LogError(message);
-        PopupSubsystem.ShowError(message);
+        ReportError(message);
         mState.SetState(State.END, 0);
     }
 
