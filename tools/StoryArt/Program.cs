@@ -23,6 +23,14 @@ foreach (var (id, motifs) in TutorialSlides.Sets)
     }
 if (Environment.GetEnvironmentVariable("STORYART_TITLE_ONLY") is "1")
     return;
+
+// The mini games' data and pictures: packs in the story's minigame/, the same files as built-in resources in the
+// content folder's minigame/<story>/minigame/.
+var content = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)))!;
+var storyName = Path.GetFileName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar)).ToLowerInvariant();
+MiniGameContent.Write(root, Path.Combine(content, "minigame", storyName, "minigame"));
+if (Environment.GetEnvironmentVariable("STORYART_MINIGAMES_ONLY") is "1")
+    return;
 var textures = Path.Combine(root, "textures");
 var sounds = Path.Combine(root, "sounds");
 

@@ -15,5 +15,8 @@ public static class MiniGameScenes
         SelectTest.SelectTestScene.Register(scenes);
         ChrSel.ChrSelectScene.Register(scenes);
         CharacterSelect.CharacterSelectScene.Register(scenes);
+        SpotDifference.SpotDifferenceScene.Register(scenes);
+        PassCode.PassCodeScene.Register(scenes);
+        DecodeGame.DecodeGameScene.Register(scenes);
     }
 }

@@ -51,11 +51,17 @@ public static class TestMiniGameScenes
     }
 }
 
-/// <summary>Registers a scene that came in a pack, from the pack's scene file.</summary>
+/// <summary>Registers a scene that came in a pack: a find-out picture by its definition, else a test scene by its scene file.</summary>
 public static class PackedMiniGameScene
 {
     public static void Register(SceneDirector scenes, string name, AssetPack pack)
     {
+        if (FindOut.FindOutScene.Holds(pack))
+        {
+            FindOut.FindOutScene.Register(scenes, name, pack);
+            return;
+        }
+
         var definition = JsonUtil.Deserialize<TestMiniGameScenes.Definition>(pack.ReadText(TestMiniGameScenes.SceneFile));
         scenes.Register(name, scene => TestMiniGameScenes.Build(scene, definition));
     }

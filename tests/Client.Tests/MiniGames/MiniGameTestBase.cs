@@ -9,14 +9,17 @@ public abstract class MiniGameTestBase(MiniGameServerFixture fixture) : RoomTest
     protected override Type AgentType => typeof(PlayAgent);
 
     /// <summary>Signed-in clients in one room, each on the book's first page with the character of its room index.</summary>
-    protected IsolatedClient[] Playing(params string[] names)
+    protected IsolatedClient[] Playing(params string[] names) => PlayingBook(MiniGameServerFixture.Book, names);
+
+    /// <summary>The same in another book of the fixture.</summary>
+    protected IsolatedClient[] PlayingBook(string book, params string[] names)
     {
         var clients = SignUp(names);
         JoinAll(OpenRoom(clients), clients);
         foreach (var c in clients)
         {
             c.Do(a => a.Watch());
-            Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.Asset, MiniGameServerFixture.Book, names.Length, false)));
+            Assert.True(c.Invoke(a => (bool)a.PlayBook(fixture.AssetOf(book), book, names.Length, false)));
         }
 
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));

@@ -1,8 +1,10 @@
 using Kivo.MiniGame;
 using Kivo.MiniGame.ChapterClear;
 using Kivo.MiniGame.CharacterSelect;
+using Kivo.MiniGame.DecodeGame;
 using Kivo.MiniGame.Ending;
 using Kivo.MiniGame.GameOver;
+using Kivo.MiniGame.SpotDifference;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -18,6 +20,8 @@ public sealed partial class PlayAgent
         EndingController e => e.CurrentState.ToString(),
         ChapterClearController c => c.CurrentState.ToString(),
         CharacterSelectController s => s.CurrentState.ToString(),
+        SpotDifferenceController s => s.CurrentState.ToString(),
+        DecodeGameController d => d.CurrentState.ToString(),
         _ => "",
     };
 

@@ -49,8 +49,6 @@ public sealed class ChapterClearController : MiniGameController
     private readonly MiniGameState<State> mState = new();
     private bool mAnimatorPlayTrigger;
     private ChapterClearNetwork mNetwork = null!;
-    private Subject<string>? mHostDataObservable;
-    private Subject<string>? mPlayerDataObservable;
     private int mMyCharIdx = -1;
     private bool mIsHost = true;
     private string mChapterClearMessage = "";
@@ -120,15 +118,7 @@ public sealed class ChapterClearController : MiniGameController
         }
 
         mScreenTouchBtn?.Clicked.Subscribe(_ => PushScreenTouchBtn()).RegisterTo(DestroyCancellationToken);
-        mHostDataObservable = new Subject<string>();
-        mPlayerDataObservable = new Subject<string>();
-        mHostDataObservable.Subscribe(ReceiveHostData).RegisterTo(DestroyCancellationToken);
-        mPlayerDataObservable.Subscribe(ReceivePlayerData).RegisterTo(DestroyCancellationToken);
-        mNetwork.mPlayerLeftObservable = new Subject<int>();
-        mNetwork.mPlayerLeftObservable.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
-        mNetwork.Init(room);
-        mNetwork.mHostDataObservable = mHostDataObservable;
-        mNetwork.mPlayerDataObservable = mPlayerDataObservable;
+        mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mState.SetState(State.SYNC_START, 0);
     }
 
@@ -190,27 +180,10 @@ public sealed class ChapterClearController : MiniGameController
 
     private void SYNC_START_proc()
     {
-        if (mRoomController is not { } room)
-            return;
-        if (mState.SubState == 0)
-        {
-            if (room.PeekAbortProgressSynchSignal())
-            {
-                mState.SetState(State.END, 0);
-                return;
-            }
-
-            if (!room.CheckProgressSynched(PROGRESS_START_TAG))
-                return;
-            NetworkSendPlayerData((int)State.SYNC_START, (int)SelectNext.NONE);
-            mState.SetSubState(1);
-        }
-
-        if (mState.SubState == 1 && mIsHost && mNetwork.CheckAllPlayerStep((int)State.SYNC_START))
-        {
-            NetworkSendHostData((int)State.FADEIN, (int)SelectNext.NONE);
-            mState.SetSubState(2);
-        }
+        if (!mNetwork.StartBarrier(mState, PROGRESS_START_TAG, mIsHost,
+                () => NetworkSendPlayerData((int)State.SYNC_START, (int)SelectNext.NONE),
+                () => NetworkSendHostData((int)State.FADEIN, (int)SelectNext.NONE)))
+            mState.SetState(State.END, 0);
     }
 
     private void FADEIN_set()

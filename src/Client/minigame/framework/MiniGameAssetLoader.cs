@@ -9,7 +9,24 @@ using Orbisk;
 namespace Kivo.MiniGame;
 
 /// <summary>A mini game's data file, as text.</summary>
-public sealed record MiniGameDataAsset(string Name, string Text);
+public sealed record MiniGameDataAsset(string Name, string Text)
+{
+    /// <summary>The file read as <typeparamref name="T"/>; null (and an error log) when it is no such thing.</summary>
+    public static T? Read<T>(MiniGameDataAsset? asset) where T : class
+    {
+        if (asset is null)
+            return null;
+        try
+        {
+            return Orbisk.Utils.JsonUtil.Deserialize<T>(asset.Text);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError(asset.Name + " is no " + typeof(T).Name + ": " + e.Message);
+            return null;
+        }
+    }
+}
 
 /// <summary>
 /// Loads a game's own data and pictures by name: from its pack "minigame/&lt;name&gt;.asset" when the story's content
@@ -57,6 +74,13 @@ public sealed class MiniGameAssetLoader : SceneComponent
             Debug.LogError(assetName + " Resource Not Found !");
         else
             mAssetMap[assetName] = found;
+    }
+
+    /// <summary>Loads the data file <paramref name="assetName"/> and reads it as <typeparamref name="T"/>; null when it is missing or no such thing.</summary>
+    public async Task<T?> LoadData<T>(string assetName) where T : class
+    {
+        await LoadAsset(assetName).ConfigureAwait(true);
+        return MiniGameDataAsset.Read<T>(GetAsset<MiniGameDataAsset>(assetName));
     }
 
     public T? GetAsset<T>(string assetName) where T : class => mAssetMap.GetValueOrDefault(assetName) as T;

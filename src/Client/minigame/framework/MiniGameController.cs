@@ -42,6 +42,13 @@ public class MiniGameController : SceneComponent
         room.SetOnUIGameBacklogBtn(true);
     }
 
+    /// <summary>An error that ends the game: logged and shown in a popup.</summary>
+    protected static void ReportError(string message)
+    {
+        Orbisk.Debug.LogError(message);
+        Kivo.Platform.Ui.PopupSubsystem.ShowError(message);
+    }
+
     /// <summary>The frame's unscaled delta in whole milliseconds, truncated as the games count it.</summary>
     protected long UnscaledDeltaMilliseconds => (long)(Host.Time.UnscaledDeltaTime * 1000f);
 }

@@ -1,4 +1,5 @@
 using Kivo.Engine.Animation;
+using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Tweening;
 using Kivo.Engine.Ui;
@@ -50,5 +51,21 @@ public static class MiniGameLook
         var animator = group.Owner.AddComponent<UiAnimator>();
         animator.Graph = graph;
         return animator;
+    }
+
+    /// <summary>A wheel: next above, its value, previous below; its parts are found by their names.</summary>
+    public static StackNode Wheel<TDigit>() where TDigit : MiniGameDigit, new() =>
+        Gui.Column(8,
+                Gui.Button("▲").Secondary().Height(110).Name("Next"),
+                Gui.Title("0").FontSize(96).Center().Color(StoryLook.Ink).Height(150).Name("Value"),
+                Gui.Button("▼").Secondary().Height(110).Name("Prev"))
+            .Width(150).With<TDigit>().Name("Wheel");
+
+    /// <summary>The first wheel, which keeps a description of itself for its copies.</summary>
+    public static TDigit FirstWheel<TDigit>(SceneObject built) where TDigit : MiniGameDigit, new()
+    {
+        var digit = built.GetComponent<TDigit>()!;
+        digit.Template = Wheel<TDigit>();
+        return digit;
     }
 }

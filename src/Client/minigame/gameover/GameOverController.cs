@@ -49,8 +49,6 @@ public sealed class GameOverController : MiniGameController
     private bool mIsHost;
     private int mReason = 1;
     private GameOverNetwork mNetwork = null!;
-    private Subject<string>? mHostDataObservable;
-    private Subject<string>? mPlayerDataObservable;
 
     public State CurrentState => mCurrentState;
 
@@ -106,15 +104,7 @@ public sealed class GameOverController : MiniGameController
         mIsHost = mMyCharIdx == 0;
         mTapScreenButton?.Clicked.Subscribe(_ => CallbackScreenTouch()).RegisterTo(DestroyCancellationToken);
         mTapScreenBlocker?.SetActive(true);
-        mHostDataObservable = new Subject<string>();
-        mPlayerDataObservable = new Subject<string>();
-        mHostDataObservable.Subscribe(ReceiveHostData).RegisterTo(DestroyCancellationToken);
-        mPlayerDataObservable.Subscribe(ReceivePlayerData).RegisterTo(DestroyCancellationToken);
-        mNetwork.mPlayerLeftObservable = new Subject<int>();
-        mNetwork.mPlayerLeftObservable.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
-        mNetwork.Init(room);
-        mNetwork.mHostDataObservable = mHostDataObservable;
-        mNetwork.mPlayerDataObservable = mPlayerDataObservable;
+        mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mState.SetState(State.SYNC_START, 0);
     }
 
@@ -170,33 +160,21 @@ public sealed class GameOverController : MiniGameController
 
     private void SYNC_START_proc()
     {
-        if (mRoomController is not { } room)
-            return;
-        if (mState.SubState == 0)
-        {
-            if (room.PeekAbortProgressSynchSignal())
-            {
-                Debug.LogError("GameOver: ProgressSync Abort.");
-                mState.SetState(State.END, 0);
-                return;
-            }
-
-            if (room.CheckProgressSynched(PROGRESS_START_TAG))
+        var going = mNetwork.StartBarrier(mState, PROGRESS_START_TAG, mIsHost,
+            () =>
             {
                 Debug.Log("GameOver:: Sync End!");
                 NetworkSendPlayerData((int)State.SYNC_START, (int)SelectNext.NONE);
-                mState.SetSubState(1);
-            }
-
+            },
+            () =>
+            {
+                Debug.Log("GameOver:: Next Step SYNC_START");
+                NetworkSendHostData((int)State.FADEIN, (int)SelectNext.NONE);
+            });
+        if (going)
             return;
-        }
-
-        if (mState.SubState == 1 && mIsHost && mNetwork.CheckAllPlayerStep((int)State.SYNC_START))
-        {
-            Debug.Log("GameOver:: Next Step SYNC_START");
-            NetworkSendHostData((int)State.FADEIN, (int)SelectNext.NONE);
-            mState.SetSubState(2);
-        }
+        Debug.LogError("GameOver: ProgressSync Abort.");
+        mState.SetState(State.END, 0);
     }
 
     private void FADEIN_set()

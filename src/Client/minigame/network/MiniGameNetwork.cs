@@ -66,6 +66,56 @@ public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
         room.OnLeftObservable?.Subscribe(OnPlayerLeft).RegisterTo(DestroyCancellationToken);
     }
 
+    /// <summary>
+    /// What every game's start does: new host and player signals handled by <paramref name="onHost"/> and
+    /// <paramref name="onPlayer"/>, leavers told to <paramref name="onLeft"/>, all for as long as this object lives;
+    /// then <see cref="Init"/>.
+    /// </summary>
+    public void Connect(RoomController room, Action<string> onHost, Action<string> onPlayer, Action<int> onLeft)
+    {
+        var host = new Subject<string>();
+        var player = new Subject<string>();
+        var left = new Subject<int>();
+        host.Subscribe(onHost).RegisterTo(DestroyCancellationToken);
+        player.Subscribe(onPlayer).RegisterTo(DestroyCancellationToken);
+        left.Subscribe(onLeft).RegisterTo(DestroyCancellationToken);
+        mPlayerLeftObservable = left;
+        Init(room);
+        mHostDataObservable = host;
+        mPlayerDataObservable = player;
+    }
+
+    /// <summary>
+    /// The start of the step protocol, once a frame in the game's first synchronising state: in sub-step 0 it waits
+    /// for the room's start barrier and then sends this copy's record (sub-step 1); the host then waits until every
+    /// record is at step 2 and sends the start (sub-step 2). False when the room aborted the barrier.
+    /// </summary>
+    public bool StartBarrier<T>(MiniGameState<T> state, string tag, bool isHost, Action sendPlayer, Action sendHost) where T : struct, Enum
+    {
+        if (mRoomController is not { } room)
+            return true;
+        if (state.SubState == 0)
+        {
+            if (room.PeekAbortProgressSynchSignal())
+                return false;
+            if (!room.CheckProgressSynched(tag))
+                return true;
+            sendPlayer();
+            state.SetSubState(1);
+        }
+
+        if (state.SubState == 1 && isHost && CheckAllPlayerStep(StartStep))
+        {
+            sendHost();
+            state.SetSubState(2);
+        }
+
+        return true;
+    }
+
+    /// <summary>The step every copy reports once the start barrier passed: the number of the games' SYNC_START.</summary>
+    public const int StartStep = 2;
+
     protected virtual void OnPlayerAdded(string playerId)
     {
     }
@@ -97,6 +147,24 @@ public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
             if (record.Step != step)
                 return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether a player still in the game holds <paramref name="characterIndex"/>: by his record, else by his
+    /// variable as it stands now (a variable a player set before his barrier tag has come by the time the barrier passes).
+    /// </summary>
+    public bool AnyPlayerHolds(int characterIndex)
+    {
+        foreach (var (id, record) in mPlayerData)
+        {
+            var held = record.CharaIdx >= 0 ? record.CharaIdx
+                : mRoomController?.CharacterIndexOf(mRoomController.PlayerIndexOf(id)) is >= 0 and var now ? now
+                : mCharacterOf.GetValueOrDefault(id, -1);
+            if (held == characterIndex)
+                return true;
+        }
+
+        return false;
     }
 
     public void ReceiveMessage(RoomController.MessageData msg)

@@ -1,0 +1,308 @@
+using System.Globalization;
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using Kivo.Platform.Ui;
+using Orbisk;
+using R3;
+
+namespace Kivo.MiniGame.DecodeGame;
+
+/// <summary>
+/// Code breaking: the answerer enters a code on digit wheels while the supporters, who see another picture, help him;
+/// everybody may open the hints. His confirmation ends every copy with the entered code and whether it was right.
+/// </summary>
+public sealed class DecodeGameController : MiniGameController
+{
+    public const string PROGRESS_TAG = "ProgressMinigameDecode";
+
+    public const string NoCode = "0000";
+
+    public enum State
+    {
+        NONE = 0,
+        LOAD = 1,
+        SYNC_START = 2,
+        FADEIN = 3,
+        INGAME = 4,
+        SYNC_ANSWER = 5,
+        FADEOUT = 6,
+        END = 7,
+    }
+
+    public FadePanel? mFadePanel;
+    public SceneObject? mWaitText;
+    public Image? mImgBG;
+    public Image? mImgQuestion;
+    public DecodeDigit? mDigitTemplate;
+    public Button? mBtnHint;
+    public Button? mBtnOk;
+
+    private readonly MiniGameState<State> mState = new();
+    private MiniGameAssetLoader mAssetLoader = null!;
+    private DecodeGameNetwork mNetwork = null!;
+    private Subject<Unit>? mPopupCloseObservable;
+    private DecodeDigit[] mDigits = [];
+    private Sprite? mSpriteBg;
+    private Sprite? mSpriteQuestion;
+    private readonly Sprite?[] mSpriteHint = new Sprite?[3];
+    private string mScriptableObjectName = "";
+    private int mMyCharIdx = -1;
+    private int mAnswerCharIdx = -1;
+    private bool mIsAnswerer = true;
+    private string mAnswer = "";
+    private string mResultValueScriptParam = "";
+    private string mResultSuccessScriptParam = "";
+    private string mResultValue = NoCode;
+    private string mResultSuccess = "0";
+
+    public bool IsHost => mIsAnswerer;
+
+    public State CurrentState => mState.State;
+
+    public IReadOnlyList<DecodeDigit> Digits => mDigits;
+
+    protected override void Awake()
+    {
+        mAssetLoader = Owner.AddComponent<MiniGameAssetLoader>();
+        mNetwork = Owner.AddComponent<DecodeGameNetwork>();
+        mState.AddState(State.NONE, null, null);
+        mState.AddState(State.LOAD, null, null);
+        mState.AddState(State.SYNC_START, SYNC_START_set, SYNC_START_proc);
+        mState.AddState(State.FADEIN, FADEIN_set, FADEIN_proc);
+        mState.AddState(State.INGAME, null, null);
+        mState.AddState(State.SYNC_ANSWER, null, null);
+        mState.AddState(State.FADEOUT, FADEOUT_set, FADEOUT_proc);
+        mState.AddState(State.END, EndMiniGame, null);
+        mState.SetState(State.NONE, 0);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Debug.Log("MiniGame [Decode] called start!");
+        mWaitText?.SetActive(true);
+        if (mRoomController is not { } room)
+        {
+            Fail("RoomController Not Found !");
+            return;
+        }
+
+        var command = room.currentCommand;
+        mScriptableObjectName = command?.Arg3 ?? "";
+        // A character that is no number names nobody: the game ends instead of throwing.
+        mAnswerCharIdx = int.TryParse(command?.Arg4, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answerer) ? answerer : -1;
+        mResultValueScriptParam = command?.Arg5 ?? "";
+        mResultSuccessScriptParam = command?.Arg6 ?? "";
+        mMyCharIdx = room.MyCharacterIndex;
+        mIsAnswerer = mMyCharIdx == mAnswerCharIdx;
+        if (mAnswerCharIdx == -1 || mMyCharIdx == -1)
+        {
+            if (mAnswerCharIdx == -1 && !string.IsNullOrEmpty(command?.Arg4))
+                Debug.LogWarning("MiniGame [Decode] the answerer [" + command!.Arg4 + "] is not a number.");
+            Fail("Player Index Not Found !");
+            return;
+        }
+
+        if (mScriptableObjectName.Length == 0)
+        {
+            Fail("Decode ScriptableObject Not Found !");
+            return;
+        }
+
+        mPopupCloseObservable = new Subject<Unit>();
+        mPopupCloseObservable.RegisterTo(DestroyCancellationToken);
+        Debug.Log("DecodeGameNetwork - Init");
+        mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
+        mBtnHint?.Clicked.Subscribe(_ => PushBtnHint()).RegisterTo(DestroyCancellationToken);
+        mBtnOk?.Clicked.Subscribe(_ => PushBtnOK()).RegisterTo(DestroyCancellationToken);
+        _ = LoadResources();
+    }
+
+    protected override void Update()
+    {
+        mState.Update(UnscaledDeltaMilliseconds);
+        if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)
+        {
+            Debug.Log("MiniGame [Decode] Room out!");
+            mState.SetState(State.END, 0);
+        }
+    }
+
+    private async Task LoadResources()
+    {
+        Debug.Log("LoadResources - Start!");
+        var param = await mAssetLoader.LoadData<DecodeGameParam>(mScriptableObjectName).ConfigureAwait(true);
+        if (Gone)
+            return;
+        if (param is null)
+        {
+            Fail("DecodeGameParam is null !");
+            return;
+        }
+
+        mAnswer = param.Answer;
+        string[] hints = [param.HintAnswerPath1, param.HintAnswerPath2, param.HintAnswerPath3];
+        foreach (var name in hints.Prepend(param.GetQuestionImagePath(mIsAnswerer)).Prepend(param.BgImagePath))
+            if (name.Length > 0)
+                await mAssetLoader.LoadAsset(name).ConfigureAwait(true);
+        if (Gone)
+            return;
+
+        mSpriteBg = mAssetLoader.GetTexture2DToSpriteAsset(param.BgImagePath);
+        mSpriteQuestion = mAssetLoader.GetTexture2DToSpriteAsset(param.GetQuestionImagePath(mIsAnswerer));
+        for (var i = 0; i < hints.Length; i++)
+            mSpriteHint[i] = mAssetLoader.GetTexture2DToSpriteAsset(hints[i]);
+        Show(mImgBG, mSpriteBg);
+        Show(mImgQuestion, mSpriteQuestion);
+
+        mDigits = new DecodeDigit[mDigitTemplate is null ? 0 : Math.Max(param.DigitNum, 0)];
+        for (var i = 0; i < mDigits.Length; i++)
+            mDigits[i] = i == 0 ? mDigitTemplate! : mDigitTemplate!.MakeCopy<DecodeDigit>();
+        foreach (var digit in mDigits)
+            digit.SetCharacterType(param.IsNumber ? DecodeDigit.CharacterGroup.Number : DecodeDigit.CharacterGroup.Alphabets);
+        if (!mIsAnswerer)
+        {
+            mBtnOk?.Owner.SetActive(false);
+            foreach (var digit in mDigits)
+                digit.DisableInput();
+        }
+
+        Debug.Log("LoadResources - Finish!");
+        mState.SetState(State.SYNC_START, 0);
+    }
+
+    private bool Gone => DestroyCancellationToken.IsCancellationRequested || mState.State == State.END;
+
+    private static void Show(Image? image, Sprite? sprite)
+    {
+        if (image is null || sprite is null)
+            return;
+        image.Sprite = sprite;
+        image.Color = Color32.White;
+    }
+
+    private void SYNC_START_set()
+    {
+        Debug.Log("MiniGame [Decode] called SYNC_START_set!");
+        mRoomController?.StartProgressSync(PROGRESS_TAG, true);
+        mWaitText?.SetActive(true);
+    }
+
+    private void SYNC_START_proc()
+    {
+        if (!mNetwork.StartBarrier(mState, PROGRESS_TAG, mIsAnswerer, () => mNetwork.SendLocalPlayer(mMyCharIdx, (int)State.SYNC_START), SendStart))
+        {
+            Fail("DecodeGameParam ProgressSync Abort !");
+            return;
+        }
+
+        // Once every record has come, each names its player's character: without the answerer nobody would confirm a code.
+        if (mState.SubState == 1 && !mIsAnswerer && mNetwork.CheckAllPlayerStep((int)State.SYNC_START) && !mNetwork.AnyPlayerHolds(mAnswerCharIdx))
+        {
+            Debug.LogError("MiniGame [Decode] no player is the answerer (character " + mAnswerCharIdx.ToString(CultureInfo.InvariantCulture) + ") !");
+            mState.SetState(State.END, 0);
+        }
+    }
+
+    private void SendStart()
+    {
+        mNetwork.HostData.mStep = (int)State.SYNC_START;
+        mNetwork.SendMessageHostData();
+    }
+
+    private void FADEIN_set()
+    {
+        mFadePanel?.SetFade(0, 1);
+        mWaitText?.SetActive(false);
+    }
+
+    private void FADEIN_proc()
+    {
+        if (mFadePanel?.IsFade() != true)
+            mState.SetState(State.INGAME, 0);
+    }
+
+    private void FADEOUT_set() => mFadePanel?.SetFade(1, 1);
+
+    private void FADEOUT_proc()
+    {
+        if (mFadePanel?.IsFade() != true)
+            mState.SetState(State.END, 0);
+    }
+
+    /// <summary>The answerer confirms the code; only once, while the game runs.</summary>
+    public void PushBtnOK()
+    {
+        if (mState.State != State.INGAME || !mIsAnswerer)
+            return;
+        mResultValue = string.Concat(mDigits.Select(d => d.currentValue));
+        mResultSuccess = mResultValue == mAnswer ? "1" : "0";
+        if (mBtnHint is not null)
+            mBtnHint.Interactable = false;
+        if (mBtnOk is not null)
+            mBtnOk.Interactable = false;
+        foreach (var digit in mDigits)
+            digit.DisableInput();
+        var host = mNetwork.HostData;
+        host.mStep = (int)State.SYNC_ANSWER;
+        host.mResultValue = mResultValue;
+        host.mResultSuccess = mResultSuccess;
+        mNetwork.SendMessageHostData();
+        mState.SetState(State.SYNC_ANSWER, 0);
+    }
+
+    public void PushBtnHint() =>
+        PopupSubsystem.instance?.ShowMGDecodeHintSelect(mSpriteHint, static (_, _) => { }, mPopupCloseObservable);
+
+    public void ReceiveHostData(string playerId)
+    {
+        if (mState.State == State.END)
+            return;
+        var host = mNetwork.HostData;
+        switch ((State)host.mStep)
+        {
+            case State.SYNC_START:
+                mState.SetState(State.FADEIN, 0);
+                break;
+            case State.SYNC_ANSWER:
+                mResultValue = host.mResultValue;
+                mResultSuccess = host.mResultSuccess;
+                mPopupCloseObservable?.OnNext(Unit.Default);
+                mState.SetState(State.FADEOUT, 0);
+                break;
+        }
+    }
+
+    public void ReceivePlayerData(string playerId)
+    {
+    }
+
+    // Only the answerer moves the game on: without him it ends for everyone left.
+    private void OnPlayerLeft(int characterIndex)
+    {
+        if (characterIndex != mAnswerCharIdx || mState.State is State.END or State.FADEOUT)
+            return;
+        Debug.LogError("MiniGame [Decode] the answerer left, the game ends.");
+        mState.SetState(State.END, 0);
+    }
+
+    private void Fail(string message)
+    {
+        ReportError(message);
+        mState.SetState(State.END, 0);
+    }
+
+    public override void EndMiniGame()
+    {
+        if (mRoomController is { } room)
+        {
+            room.SetUtageVariable(mResultValueScriptParam, mResultValue);
+            room.SetUtageVariable(mResultSuccessScriptParam, mResultSuccess);
+        }
+
+        mPopupCloseObservable?.OnNext(Unit.Default);
+        base.EndMiniGame();
+    }
+}

@@ -1,0 +1,45 @@
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Scenario.Views;
+
+namespace Kivo.MiniGame.PassCode;
+
+/// <summary>The pass-code screen: a dark panel with the row of wheels, abort and submit below, and the verdict over it.</summary>
+public static class PassCodeScene
+{
+    public const string Name = "passcode";
+
+    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("PassCode");
+        var game = root.AddComponent<PassCodeController>();
+        var abort = new UiRef<Kivo.Engine.Ui.Widgets.Button>();
+        var submit = new UiRef<Kivo.Engine.Ui.Widgets.Button>();
+        Gui.Canvas(MiniGameLook.SortOrder,
+                Gui.Box(StoryLook.Shade).Fill().Name("Background"),
+                Gui.Panel(
+                        Gui.Column(40, new Thickness(48),
+                            Gui.Title("Enter the pass code").Center().Color(StoryLook.Ink).Name("Title"),
+                            Gui.Row(16, MiniGameLook.Wheel<PassCodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<PassCodeDigit>(o))).Fit().Align(Alignment.Center).Name("Wheels"),
+                            Gui.Row(24,
+                                Gui.Button("Give up").Secondary().Grow().Name("Abort").Ref(abort),
+                                Gui.Button("Submit").Primary().Grow().Name("Submit").Ref(submit))))
+                    .Background(StoryLook.Panel, 36).Place(Alignment.Center, 960, 900, 0, 0).Name("Card"),
+                Verdict("OK", "Unlocked", StoryLook.Gold).Then(o => game.mImgOk = o),
+                Verdict("NG", "The lock holds", StoryLook.Warning).Then(o => game.mImgNg = o))
+            .Name("PassCodeCanvas")
+            .Then(_ =>
+            {
+                game.mBtnAbort = abort.Value;
+                game.mBtnSubmit = submit.Value;
+            })
+            .Build(root);
+    }
+
+    private static PanelNode Verdict(string name, string text, Kivo.Engine.Rendering.Color32 color) =>
+        Gui.Panel(Gui.Title(text).FontSize(80).Center().Color(color).Fill())
+            .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 260, 0, 0).Hidden().Name(name);
+}
