@@ -46,6 +46,7 @@ public sealed class HubRuntime : IDisposable
         MenuScenes.Register(host.Scenes);
         FirstRunPlaceholders.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
+        TestMenuScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }
 
