@@ -12,7 +12,7 @@ namespace Kivo.Platform.Ui;
 /// above every hub layer and under the root's blocker. Each scene's root object bears the scene's name, since closing
 /// unloads the scene named after the view's object.
 /// </summary>
-public static class TestMenuScenes
+public static partial class TestMenuScenes
 {
     public const string Menu = "T00_01";
     public const string EmptyPage = "T00_02";
@@ -27,6 +27,8 @@ public static class TestMenuScenes
     [
         new("Empty page", EmptyPage),
         new("Open a screen", ScreenOpener),
+        new("Audio", AudioPage),
+        new("Analytics events", AnalyticsPage),
     ];
 
     private static readonly Dictionary<string, Action<Scene>> Pages = new(StringComparer.Ordinal)
@@ -34,6 +36,8 @@ public static class TestMenuScenes
         [Menu] = BuildMenu,
         [EmptyPage] = BuildEmptyPage,
         [ScreenOpener] = BuildScreenOpener,
+        [AudioPage] = BuildAudioPage,
+        [AnalyticsPage] = BuildAnalyticsPage,
     };
 
     public static void Register(SceneDirector scenes)
@@ -78,12 +82,7 @@ public static class TestMenuScenes
         });
     }
 
-    private static Button EntryButton(SceneObject parent)
-    {
-        var button = new UiRef<Button>();
-        Gui.Button("").Secondary().Ref(button).Name("Entry").Build(parent).SetActive(false);
-        return button.Value;
-    }
+    private static Button EntryButton(SceneObject parent) => Template(parent, "Entry", UiTheme.Current.BodySize);
 
     private static void BuildEmptyPage(Scene scene)
     {
