@@ -13,12 +13,22 @@ public sealed class TestMenuHub
 {
     public const string Home = "M03_01";
 
-    public TestMenuHub(TestHost test)
+    /// <summary>The hub, its platform client signed in to a new account of <paramref name="server"/> when one is given.</summary>
+    public TestMenuHub(TestHost test, Kivo.Server.ReferenceServer? server = null)
     {
         Test = test;
         Runtime = HubRuntime.Start(test.Host, M00_00Data.LoadFile(Path.Combine(TestHost.ContentPath, M00_00Data.SettingsPath)));
         Model = Runtime.Container.Resolve<M00_00Model>();
         Data = Runtime.Container.Resolve<M00_00Data>();
+        if (server is not null)
+        {
+            Kivo.Platform.Server.ServiceUtil.envContext.SetPlatformServiceUrl($"http://{server.PlatformUrl.Authority}");
+            test.Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<Kivo.Platform.Server.PlatformServerController>();
+            test.Host.Step();
+            var net = Runtime.Container.Resolve<IPlatformNet>();
+            net.ConnectToServer();
+            Assert.Equal((true, true), test.Run(net.Login(), TimeSpan.FromSeconds(20)));
+        }
         test.Host.Scenes.Active = test.Run(test.Host.Scenes.LoadAsync(Home, SceneLoadMode.Single));
         test.StepUntil(() => Model.GetCurrentScene(0) == Home && !Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
     }

@@ -27,6 +27,8 @@ public static partial class TestMenuScenes
     [
         new("Empty page", EmptyPage),
         new("Open a screen", ScreenOpener),
+        new("Video", VideoPage),
+        new("Web view", WebPage),
         new("Audio", AudioPage),
         new("Analytics events", AnalyticsPage),
     ];
@@ -36,6 +38,8 @@ public static partial class TestMenuScenes
         [Menu] = BuildMenu,
         [EmptyPage] = BuildEmptyPage,
         [ScreenOpener] = BuildScreenOpener,
+        [VideoPage] = BuildVideoPage,
+        [WebPage] = BuildWebPage,
         [AudioPage] = BuildAudioPage,
         [AnalyticsPage] = BuildAnalyticsPage,
     };
