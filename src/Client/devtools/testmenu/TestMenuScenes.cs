@@ -29,6 +29,7 @@ public static partial class TestMenuScenes
         new("Open a screen", ScreenOpener),
         new("Video", VideoPage),
         new("Web view", WebPage),
+        new("Text chat", TextChatPage),
         new("Audio", AudioPage),
         new("Analytics events", AnalyticsPage),
     ];
@@ -40,6 +41,7 @@ public static partial class TestMenuScenes
         [ScreenOpener] = BuildScreenOpener,
         [VideoPage] = BuildVideoPage,
         [WebPage] = BuildWebPage,
+        [TextChatPage] = BuildTextChatPage,
         [AudioPage] = BuildAudioPage,
         [AnalyticsPage] = BuildAnalyticsPage,
     };
