@@ -21,14 +21,14 @@ public static partial class TestMenuScenes
         var buttons = names.ToDictionary(n => n, _ => new UiRef<Button>());
         var (rooms, logs) = (new UiRef<UiRect>(), new UiRef<UiRect>());
         ButtonNode Action(string name, string caption) =>
-            Gui.Button(caption).Secondary().TextSize(theme.CaptionSize).Grow().Ref(buttons[name]).Name(name);
+            Gui.Button(caption).Secondary().TextSize(theme.CaptionSize).Ref(buttons[name]).Name(name);
         UiNode Line(params UiNode[] nodes) => Gui.Row(spacing: 12, nodes).Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight);
 
         BuildPage(scene, TextChatPage, "Text chat", close,
                 Line([.. ids.Select((id, i) => (UiNode)Gui.Input("user id").Grow().Ref(id).Name("UserId" + i))]),
-                Line(Action("CreateRoom", "Create room"), Action("GetRooms", "Get rooms")),
+                Line(Action("CreateRoom", "Create room").Grow(), Action("GetRooms", "Get rooms").Grow()),
                 Gui.Scroll(Gui.Column(spacing: 8).Fit().Ref(rooms).Name("Rooms")).Height(260).Name("RoomScroll"),
-                Line(Gui.Input("room name").Grow().Ref(roomName).Name("RoomName"), Action("SetRoomName", "Rename").Width(200),
+                Line(Gui.Input("room name").Grow().Ref(roomName).Name("RoomName"), Action("SetRoomName", "Rename").Width(240),
                     Action("LeaveRoom", "Leave").Width(180)),
                 Gui.Scroll(Gui.Column(spacing: 8).Fit().Ref(logs).Name("Logs")).Height(520).Name("LogScroll"),
                 Line(Gui.Input("message").Grow().Ref(message).Name("Message"), Action("SendMessage", "Send").Width(180),
