@@ -92,10 +92,4 @@ public sealed class T00_04View : TestPageView
     }
 
     private void OnError(VideoPlayer player, string message) => _errorMessage = message;
-
-    private void OnClick(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }

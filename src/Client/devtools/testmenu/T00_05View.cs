@@ -56,10 +56,4 @@ public sealed class T00_05View : TestPageView
         else if (message == "exit")
             _webView!.Visibility.Value = false;
     }
-
-    private void OnClick(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }

@@ -103,7 +103,7 @@ public sealed class T00_06View : TestPageView
             var info = room.TextChatInfo;
             var button = _roomTemplate(_roomParent);
             var id = info.Id;
-            AddDisposable(button.Clicked.Subscribe(_ => JoinRoom(id)));
+            OnClick(button, () => JoinRoom(id));
             button.Owner.SetActive(true);
             if (button.Label is { } label)
                 label.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1}\n", info.Id, info.UpdatedAt) + info.LastMessage;
@@ -158,11 +158,5 @@ public sealed class T00_06View : TestPageView
     {
         if (_model!.CurrentRoomId != 0)
             DetachedTask.Run(call(_model.CurrentRoomId), what);
-    }
-
-    private void OnClick(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -1,5 +1,4 @@
 using Kivo.Engine.Ui.Widgets;
-using R3;
 
 namespace Kivo.Platform.Ui;
 
@@ -18,8 +17,7 @@ public sealed class T00_07View : TestPageView
         ConstructPage(model);
         if (_dropdown is not null)
             _dropdown.SetOptions([.. _dropdown.Options, .. model.GetSceneNames()], Math.Max(0, _dropdown.Value));
-        if (_buttonOpen is not null)
-            AddDisposable(_buttonOpen.Clicked.Subscribe(_ => Open()));
+        OnClick(_buttonOpen, Open);
     }
 
     private void Open()

@@ -104,12 +104,6 @@ public sealed class T00_08View : TestPageView
             _textStreamState.Text = text;
     }
 
-    private void OnClick(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
-
     private void BindVolume(Slider? slider, VolumeSettingMixerType type)
     {
         if (slider is null)

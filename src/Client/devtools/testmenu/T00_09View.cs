@@ -1,6 +1,5 @@
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Analytics;
-using R3;
 
 namespace Kivo.Platform.Ui;
 
@@ -95,14 +94,12 @@ public sealed class T00_09View : TestPageView
 
     private void Send(Button? button, Func<IAppsFlyerSendEvent> record)
     {
-        if (button is null)
-            return;
-        AddDisposable(button.Clicked.Subscribe(_ =>
+        OnClick(button, () =>
         {
             if (AppsFlyerSubSystem.Instance is { } analytics)
                 analytics.SendEvent(record());
             else
                 Orbisk.Debug.LogWarning("No analytics service to send " + record().Name + " to.");
-        }));
+        });
     }
 }

@@ -14,9 +14,15 @@ public abstract class TestPageView : M00_00View
     protected void ConstructPage(T00_01Model model)
     {
         _pageModel = model;
-        if (_buttonClose is not null)
-            AddDisposable(_buttonClose.Clicked.Subscribe(_ => ClosePage()));
+        OnClick(_buttonClose, ClosePage);
     }
 
     protected void ClosePage() => _pageModel?.LoadTestScene(null, Owner.Name);
+
+    /// <summary>Runs <paramref name="action"/> on each click of <paramref name="button"/> for as long as the page lives.</summary>
+    protected void OnClick(Button? button, Action action)
+    {
+        if (button is not null)
+            AddDisposable(button.Clicked.Subscribe(_ => action()));
+    }
 }
