@@ -32,7 +32,7 @@ public static class OpeningClip
                      {
                          "-v", "error", "-y", "-nostdin", "-framerate", FramesPerSecond.ToString(CultureInfo.InvariantCulture),
                          "-i", Path.Combine(work, "frame%03d.png"), "-i", Path.Combine(work, "sound.wav"), "-c:v", "libx264", "-threads", "1",
-                         "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "64k", "-shortest", "-fflags", "+bitexact", "-map_metadata", "-1", path,
+                         "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "64k", "-shortest", "-movflags", "+faststart", "-fflags", "+bitexact", "-map_metadata", "-1", path,
                      })
                 start.ArgumentList.Add(a);
             using var ffmpeg = Process.Start(start)!;

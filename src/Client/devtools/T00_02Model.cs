@@ -1,6 +1,6 @@
 namespace Kivo.Platform.Ui;
 
-public partial class T00_02Model : M00_00Model
+public partial class T00_02Model : T00_01Model
 {
     public T00_02Model(M00_00Data data, IPlatformNet net) : base(data, net)
     {

@@ -23,6 +23,7 @@ public class ClientState : IDisposable
     private static void Reset()
     {
         ServerEnv.msCurrentEnv = eServerEnv.Dev;
+        ServerEnv.msDevServiceLocatorUrl = null;
         foreach (var env in Enum.GetValues<eServerEnv>())
             ServerEnv.SetStartedAdminServer(env, null);
         ServerEnv.Event_OnServerEnvChanged = null;

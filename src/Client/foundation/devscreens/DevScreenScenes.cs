@@ -21,7 +21,8 @@ public static class DevScreenScenes
 
     /// <summary>The scenes the boot menu lists, in order.</summary>
     public static readonly string[] BootMenuEntries =
-        [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene, ScenarioEditor.AccountSettings.SceneName];
+        [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene, ScenarioEditor.AccountSettings.SceneName,
+            Test.PlatformServerTestScene.Name];
 
     public static void Register(SceneDirector scenes)
     {

@@ -12,6 +12,9 @@ public static class ServerEnv
     /// <summary>The environment the build talks to; config.json may name another (without raising the event).</summary>
     public static eServerEnv msCurrentEnv = eServerEnv.Dev;
 
+    /// <summary>Where the Dev environment's locator is, when config.json points it at a server of the deployment's own.</summary>
+    public static string? msDevServiceLocatorUrl;
+
     /// <summary>Raised by <see cref="SwitchEnv"/> after the current environment has changed.</summary>
     public static Action<eServerEnv>? Event_OnServerEnvChanged;
 
@@ -26,7 +29,8 @@ public static class ServerEnv
     public static eServerEnv currentEnv => msCurrentEnv;
 
     /// <summary>The current environment's locator; that of a server this program started itself once it is up.</summary>
-    public static string serviceLocatorUrl => StartedServerUrl(msCurrentEnv) ?? CurrentDef().serviceLocatorUrl;
+    public static string serviceLocatorUrl => StartedServerUrl(msCurrentEnv)
+        ?? (msCurrentEnv == eServerEnv.Dev && !string.IsNullOrEmpty(msDevServiceLocatorUrl) ? msDevServiceLocatorUrl : CurrentDef().serviceLocatorUrl);
 
     /// <summary>The current environment's admin server; that of a server this program started itself once it is up.</summary>
     public static string adminServerUrl

@@ -104,6 +104,9 @@ public sealed partial class WebViewObject : SceneComponent
 
     public void SetMargins(int left, int top, int right, int bottom, bool relative = false) => Margins = (left, top, right, bottom);
 
+    /// <summary>Delivers a message as a page's script sends one to the app (the desktop runs no scripts of its own).</summary>
+    public void CallFromJS(string message) => _onMessage?.Invoke(message);
+
     protected override void OnDestroy() => _request?.Dispose();
 
     /// <summary>The page's title and its readable text: scripts, styles and tags removed, entities decoded, blanks folded.</summary>
@@ -223,7 +226,7 @@ public sealed partial class WebViewObject : SceneComponent
     [GeneratedRegex(@"<title[^>]*>(.*?)</title>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex TitleTag();
 
-    [GeneratedRegex(@"<(script|style|head|noscript)[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    [GeneratedRegex(@"<!--.*?-->|<(script|style|head|noscript)[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex Hidden();
 
     [GeneratedRegex(@"<(br|/p|/div|/h[1-6]|/li|/tr|p|div|h[1-6]|li)\b[^>]*>", RegexOptions.IgnoreCase)]
