@@ -34,8 +34,11 @@ public sealed class PackDownloadTests : IAsyncLifetime
     {
         var catalogue = await CatalogueAsync(target);
         var names = catalogue.Select(p => p.Name).ToList();
+        // The book's own packs first, then one pack per mini-game folder of the story.
+        var miniGames = Directory.EnumerateDirectories(Path.Combine(Platform.ShippedContentFixture.ContentPath, "stories", "lanternline", "minigame"))
+            .Select(d => "minigame/" + Path.GetFileName(d) + ".asset").Order(StringComparer.Ordinal);
         Assert.Equal(["lanternline.scenarios.asset", "lanternline_0.asset", "lanternline_1.asset", "lanternline_2.asset", "lanternline.files.asset",
-            "minigame/minigamepacked.asset"], names);
+            .. miniGames], names);
         foreach (var (name, size, sha256) in catalogue)
         {
             var bytes = await _http.GetByteArrayAsync(Url(target, name));

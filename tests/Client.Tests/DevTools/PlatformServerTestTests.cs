@@ -77,8 +77,9 @@ public sealed class PlatformServerTestTests : ConnectionTestBase, IClassFixture<
         Open();
         Locate();
         Click("GetEnvAndMaster");
+        // The masters are process-wide, so another test may have downloaded them already: wait for this step's own line.
+        Test.StepUntil(() => _log.Messages.Any(m => m.StartsWith("GetEnv success, MasterDataUrl=http", StringComparison.Ordinal)), Bound);
         Test.StepUntil(() => MasterSubSystem.instance.downloadedMasterVersion is not null, Bound);
-        Assert.Contains(_log.Messages, m => m.StartsWith("GetEnv success, MasterDataUrl=http", StringComparison.Ordinal));
     }
 
     private PlatformServerTest Scene => Test.Host.Scenes.Get(PlatformServerTestScene.Name)!.RootObjects[0].GetComponent<PlatformServerTest>()!;

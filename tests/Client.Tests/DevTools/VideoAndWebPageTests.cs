@@ -83,7 +83,7 @@ public sealed class VideoAndWebPageTests : ClientState, IClassFixture<ReferenceS
         var web = OpenWeb();
         Send(web, "M07_01/lanternline");
 
-        _test.StepUntil(() => _hub.TestScenes == "" && _hub.Data.LayerSceneName.GetValueOrDefault(2, "") == "M07_01" && !_hub.Model.IsBlockerEnable, Bound);
+        _test.StepUntil(() => _hub.TestScenes == "" && _hub.Data.LayerSceneName.GetValueOrDefault(0, "") == "M07_01" && !_hub.Model.IsBlockerEnable, Bound);
         Assert.Equal("lanternline", _hub.Data.ChosenStoryDetail?.Id);
     }
 

@@ -12,7 +12,14 @@ public sealed class RewardApp : IDisposable
     {
         Test = test;
         App = new TitleApp(test, server);
-        App.WaitRouted();
+        // A new account starts in the first run; the reward screens are a registered user's, over home.
+        if (App.WaitRouted() == "M25_01")
+        {
+            Assert.True(test.Run(App.Net.SetUserName("Ann")).ok);
+            Assert.True(test.Run(App.Net.StepTutorial(100)));
+            test.Run(App.Model.LoadSceneGroup("M03_01"));
+            test.StepUntil(() => !App.Model.IsBlockerEnable && App.Layer0 == "M03_01");
+        }
     }
 
     public Support.TestHost Test { get; }
