@@ -26,7 +26,8 @@ public sealed class ChoiceGameTests(TutorialServerFixture fixture) : TutorialTes
             ended = now;
             return game.Length == 0;
         });
-        Assert.True(ended - pressed >= 2, $"ended {ended - pressed} s after the press");
+        // The clock adds frame times in floating point, so 120 frames of 1/60 s may read a hair under 2 s.
+        Assert.True(ended - pressed >= 2 - 1e-6, $"ended {ended - pressed} s after the press");
         UntilAfter(clients);
         Assert.Equal(written, lu.Invoke(a => (string?)a.Read("MG_Choice")));
     }
