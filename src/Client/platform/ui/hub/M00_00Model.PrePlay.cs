@@ -20,13 +20,14 @@ public partial class M00_00Model
 
     /// <summary>
     /// Tells the room to open <paramref name="sceneName"/> for the chosen story, creating a lobby first when the room is
-    /// empty; false when nothing was sent (no story, or no lobby could be made).
+    /// empty; false when nothing was sent (no story, or no lobby could be made). An ending start names its ending in a
+    /// fourth field, and its lobby is a Normal one like every start but the digest's.
     /// </summary>
-    public async Task<bool> SendMessagePrePlaySceneBase(IPlatformRoom _room, string sceneName, PlayScenarioMode mode)
+    public async Task<bool> SendMessagePrePlaySceneBase(IPlatformRoom _room, string sceneName, PlayScenarioMode mode, string? endingId = null)
     {
         ArgumentNullException.ThrowIfNull(_room);
         var storyId = _data.ChosenStoryDetail?.Id ?? "";
-        if (storyId.Length == 0 || ContainsSeparator(sceneName) || ContainsSeparator(storyId))
+        if (storyId.Length == 0 || ContainsSeparator(sceneName) || ContainsSeparator(storyId) || ContainsSeparator(endingId))
         {
             Orbisk.Debug.LogError("Send " + LoadPrePlaySceneType + " refused: no story, or a field holds '?'. " + sceneName + " " + storyId);
             return false;
@@ -45,8 +46,16 @@ public partial class M00_00Model
                 UpdateLobbyInfo(lobbyInfo);
         }
 
-        Orbisk.Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Send {0} {1} {2} {3}", LoadPrePlaySceneType, sceneName, storyId, mode));
-        _room.SendMessage(LoadPrePlaySceneType, string.Join(MessageFieldSeparator, sceneName, storyId, mode.ToString()));
+        if (endingId is null)
+        {
+            Orbisk.Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Send {0} {1} {2} {3}", LoadPrePlaySceneType, sceneName, storyId, mode));
+            _room.SendMessage(LoadPrePlaySceneType, string.Join(MessageFieldSeparator, sceneName, storyId, mode.ToString()));
+        }
+        else
+        {
+            Orbisk.Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Send {0} {1} {2} {3} {4}", LoadPrePlaySceneType, sceneName, storyId, mode, endingId));
+            _room.SendMessage(LoadPrePlaySceneType, string.Join(MessageFieldSeparator, sceneName, storyId, mode.ToString(), endingId));
+        }
         return true;
     }
 
