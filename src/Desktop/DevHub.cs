@@ -65,13 +65,16 @@ public sealed class DevHub : SceneComponent
                 group = groups[HomeScreen];
             }
 
-            var start = group.Layer == 0 ? screen : HomeScreen;
+            // A story screen of the bottom layer fills itself when it opens, so it opens after the sign-in.
+            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) ? screen : HomeScreen;
             await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
             if (DevRewards.Needs(screen))
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevStoryScreens.Needs(screen))
+                await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
             if (start != screen)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)

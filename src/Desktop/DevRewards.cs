@@ -22,19 +22,28 @@ public static class DevRewards
     /// <summary>False, with the reason logged, when the sign-in or the fetch failed; the screen opens all the same.</summary>
     public static async Task<bool> Prepare(HubRuntime hub, string screen)
     {
-        var title = hub.Container.Resolve<M24_02Model>();
-        await title.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
-        if (!await title.ServiceLocator().ConfigureAwait(true) || !await title.DownloadMaster().ConfigureAwait(true)
-            || !await title.Login().ConfigureAwait(true))
+        if (!await SignIn(hub, screen).ConfigureAwait(true))
+            return false;
+        var net = hub.Container.Resolve<IPlatformNet>();
+        if (!await s_fetches[screen](net).ConfigureAwait(true))
         {
-            Debug.LogError("The hub could not sign in for " + screen + ".");
+            Debug.LogError("The hub could not fetch what " + screen + " shows.");
             return false;
         }
 
-        var net = hub.Container.Resolve<IPlatformNet>();
-        if (!await net.GetUser().ConfigureAwait(true) || !await s_fetches[screen](net).ConfigureAwait(true))
+        return true;
+    }
+
+    /// <summary>Signs in as the title does and reads the own user; false, with the reason logged, when that failed.</summary>
+    public static async Task<bool> SignIn(HubRuntime hub, string screen)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        var title = hub.Container.Resolve<M24_02Model>();
+        await title.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
+        if (!await title.ServiceLocator().ConfigureAwait(true) || !await title.DownloadMaster().ConfigureAwait(true)
+            || !await title.Login().ConfigureAwait(true) || !await hub.Container.Resolve<IPlatformNet>().GetUser().ConfigureAwait(true))
         {
-            Debug.LogError("The hub could not fetch what " + screen + " shows.");
+            Debug.LogError("The hub could not sign in for " + screen + ".");
             return false;
         }
 

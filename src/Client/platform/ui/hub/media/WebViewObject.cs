@@ -15,7 +15,7 @@ namespace Kivo.Platform.Ui;
 /// The desktop's in-app web view: a panel over its object's rectangle with the page's title and text (fetched over
 /// HTTP, markup stripped) and, for http(s) pages, a button that opens the page in the system browser. It keeps its
 /// own history for back and forward and raises the callbacks a phone's web view would: started, loaded, error and
-/// HTTP error (it runs no scripts, so it sends no messages and hooks nothing).
+/// HTTP error (it runs no scripts and hooks nothing; the page's "kivo-message:" links post its messages).
 /// </summary>
 public sealed partial class WebViewObject : SceneComponent
 {
@@ -138,11 +138,13 @@ public sealed partial class WebViewObject : SceneComponent
         {
             var (title, text) = Readable(html);
             Present(title, text, null);
+            ShowMessageLinks(ReadMessageLinks(html));
             _onLoaded?.Invoke("");
             return;
         }
 
         var url = page.Url!;
+        ShowMessageLinks([]);
         _onStarted?.Invoke(url);
         if (!IsWebAddress(url))
         {
@@ -173,6 +175,7 @@ public sealed partial class WebViewObject : SceneComponent
             {
                 var (title, text) = Readable(done.Text);
                 Present(title.Length > 0 ? title : url, text, url);
+                ShowMessageLinks(ReadMessageLinks(done.Text));
                 _onLoaded?.Invoke(url);
             }
         };
@@ -196,9 +199,11 @@ public sealed partial class WebViewObject : SceneComponent
         var title = new UiRef<Label>();
         var text = new UiRef<Label>();
         var open = new UiRef<Button>();
+        var links = new UiRef<UiRect>();
         _panel = Gui.Column(spacing: theme.Spacing, padding: new Thickness(36, 32),
                 Gui.Heading("").Ref(title).Name("WebViewTitle"),
                 Gui.Scroll(Gui.Body("").Ref(text).Name("WebViewText")).GrowHeight().Name("WebViewScroll"),
+                LinksNode(links),
                 Gui.Button(OpenInBrowserText).Secondary().Ref(open).Name("OpenInBrowser"))
             .Background(theme.Surface, theme.Radius)
             .Outline(theme.Outline, 2)
@@ -210,6 +215,8 @@ public sealed partial class WebViewObject : SceneComponent
         _text = text.Value;
         _openButton = open.Value.Owner;
         _openButton.SetActive(false);
+        _links = links.Value.Owner;
+        _links.SetActive(false);
         open.Value.Clicked.Subscribe(_ =>
         {
             if (Url is { } url && IsWebAddress(url))

@@ -24,12 +24,12 @@ public static class M07_11Scene
     {
         var theme = UiTheme.Current;
         var (picture, friends, alone, home, screen) = (new UiRef<RawImage>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
-        var shade = Gui.Panel().Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 900)).Name("Shade");
-        // A gradient in bands: clear at the top, dark where the buttons sit.
+        var shade = Gui.Panel().Anchors(new(0, 1), new(1, 1), new(0, -1000), new(0, 0)).Name("Shade");
+        // A gradient in bands, from clear to dark where the buttons sit.
         const int Bands = 12;
         for (var i = 0; i < Bands; i++)
             shade.Add(Gui.Box(new Color32(0, 0, 0, (byte)(20 + (i * 200 / Bands))))
-                .Anchors(new(0, 1 - ((i + 1) / (float)Bands)), new(1, 1 - (i / (float)Bands)), default, default));
+                .Anchors(new(0, i / (float)Bands), new(1, (i + 1) / (float)Bands), default, default));
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
                 Gui.Panel(
                         Gui.Box(theme.Text).Fill(),
@@ -41,7 +41,7 @@ public static class M07_11Scene
                                 Gui.Button(Text("UI_TEXT_7_11_PLAY_WITH_FRIENDS")).Primary().Ref(friends).Name("PlayWithFriends"),
                                 Gui.Button(Text("UI_TEXT_7_11_PLAY_ALONE")).Secondary().Ref(alone).Name("PlayAlone"),
                                 Gui.Button(Text("UI_TEXT_7_11_HOME")).Ghost().TextColor(Color32.White).Ref(home).Name("Home"))
-                            .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 720)))
+                            .Anchors(new(0, 1), new(1, 1), new(0, -760), new(0, 0)))
                     .Fill().Ref(screen).Name("Screen"))
             .Name(Name)
             .Build(scene);

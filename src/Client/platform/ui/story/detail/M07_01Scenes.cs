@@ -43,7 +43,7 @@ public static class M07_01Scenes
                         Gui.Column(spacing: 0,
                             Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                                     Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"),
-                                    Gui.Heading("").NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
+                                    Gui.Heading("").Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
                                 .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 24),
                             Gui.List().Padding(new Thickness(0, 0, 0, 32))
                                 .With<M07_01ScrollerController>(c =>

@@ -45,9 +45,8 @@ public static class M07_06Scene
                         Gui.Column(spacing: 0,
                                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                                         Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"),
-                                        Gui.Heading(Text("UI_TEXT_7_6_TITLE")).NoWrap().Grow().Name("Title"),
-                                        RubyBalance(ruby),
-                                        Gui.Button("+").Primary().Size(84, 84).Ref(shop).Name("Shop"))
+                                        Gui.Heading(Text("UI_TEXT_7_6_TITLE")).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Name("Title"),
+                                        RubyBalance(ruby, shop))
                                     .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 48),
                                 Gui.Panel(
                                         Gui.List().Spacing(24).Padding(new Thickness(40, 16, 40, 40))
@@ -61,7 +60,7 @@ public static class M07_06Scene
                                         Gui.Label(Text("UI_TEXT_7_6_EMPTY")).Color(theme.TextMuted).Center()
                                             .Place(Alignment.Center, 900, 200).Ref(empty).Name("Empty").Hidden())
                                     .Grow().Name("Content"))
-                            .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)))
+                            .Fill(new Thickness(0, 24, 0, 0)))
                     .Fill().Ref(screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
@@ -77,14 +76,18 @@ public static class M07_06Scene
         root.AddComponent(view);
     }
 
-    private static UiNode RubyBalance(UiRef<Label> amount) =>
-        Gui.Row(spacing: 10, padding: new Thickness(10, 0, 20, 0),
+    // The balance with a plus at its end; a tap opens the shop.
+    private static UiNode RubyBalance(UiRef<Label> amount, UiRef<Button> shop) =>
+        Gui.Row(spacing: 10, padding: new Thickness(10, 0, 10, 0),
                 FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 60),
-                Gui.Label("0").Bold().NoWrap().Align(Alignment.Left).Grow().Ref(amount).Name("Amount"))
+                Gui.Label("0").Bold().NoWrap().Align(Alignment.Left).Grow().Ref(amount).Name("Amount"),
+                Gui.Panel(Gui.Label("+").Bold().Color(UiTheme.Current.OnPrimary).Center().Fill())
+                    .Background(UiTheme.Current.Primary, 30).Size(60, 60).Name("Plus"))
             .Align(Alignment.Left).StretchAcross(false)
             .Background(UiTheme.Current.SurfaceMuted, 42)
-            .Size(220, 84)
-            .Name("Ruby");
+            .Size(280, 84)
+            .Name("Ruby")
+            .With<Button>().Ref(shop);
 
     private static UiNode TextCell()
     {
@@ -104,9 +107,9 @@ public static class M07_06Scene
                 Gui.Panel(
                         Gui.Box(theme.SurfaceMuted).Rounded(theme.Radius).Fill(),
                         Gui.Picture(null).Rounded(theme.Radius).Fill().Ref(r.Visual).Name("Visual"),
-                        TypeMarkers(r),
-                        LockOverlay(r.Lock))
-                    .Anchors(new(0, 1), new(1, 1), new(0, -EndingArtHeight), new(0, 0)).Name("Artwork"),
+                        LockOverlay(r.Lock),
+                        TypeMarkers(r))
+                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, EndingArtHeight)).Name("Artwork"),
                 Gui.Column(spacing: 12, padding: new Thickness(40, 24, 40, 32),
                         Gui.Label("").Bold().NoWrap().Ellipsis().Ref(r.Title).Name("EndingTitle"),
                         Gui.Caption("").Ellipsis().Height(110).Ref(r.Description).Name("Description"),
@@ -120,11 +123,11 @@ public static class M07_06Scene
                                             Gui.Label("0").Bold().Color(theme.OnPrimary).NoWrap().Ref(r.Cost).Name("Cost"))
                                         .Align(Alignment.Center).StretchAcross(false).Place(Alignment.Center, 520, 60).Build(button)))
                             .Height(theme.ControlHeight).Name("Buttons"))
-                    .Anchors(new(0, 0), new(1, 1), new(0, 0), new(0, -EndingArtHeight)),
+                    .Anchors(new(0, 0), new(1, 1), new(0, EndingArtHeight), new(0, 0)),
                 Gui.Panel(
                         Gui.Box(Veil).Rounded(theme.Radius).Fill(),
                         Gui.Label(Text("UI_TEXT_7_6_GROUP_LOCKED")).Bold().Center().Color(theme.Text)
-                            .Anchors(new(0, 0), new(1, 0), new(40, 40), new(-40, 200)))
+                            .Anchors(new(0, 1), new(1, 1), new(40, -250), new(-40, -40)))
                     .Fill().Ref(r.Overlay).Name("UnlockOverlay"))
             .Background(theme.Surface, theme.Radius).Shadow(12)
             .Height(EndingHeight)
@@ -150,8 +153,8 @@ public static class M07_06Scene
         return Gui.Panel(
                 Gui.Box(theme.SurfaceMuted).Rounded(theme.Radius).Fill(),
                 Gui.Picture(null).Rounded(theme.Radius).Fill().Ref(r.Visual).Name("Visual"),
-                TypeMarkers(r),
-                LockOverlay(r.Lock))
+                LockOverlay(r.Lock),
+                TypeMarkers(r))
             .Height(LockHeight)
             .Name("LockCell")
             .With<M07_06CellViewLock>(cell =>
@@ -172,7 +175,7 @@ public static class M07_06Scene
     private static UiNode TypeMarkers(CellRefs r)
     {
         var theme = UiTheme.Current;
-        var panel = Gui.Panel().Anchors(new(0, 1), new(0, 1), new(24, -84), new(344, -24)).Name("Types");
+        var panel = Gui.Panel().Anchors(new(0, 0), new(0, 0), new(24, 24), new(344, 84)).Name("Types");
         for (var i = 0; i < TypeTexts.Length; i++)
             panel.Add(Gui.Panel(Gui.Caption(Text(TypeTexts[i])).Bold().Color(i == 0 ? theme.OnAccent : theme.OnPrimary).Center().NoWrap().Fill())
                 .Background(i == 0 ? theme.Accent : theme.Primary, 30).Fill().Ref(r.Types[i]).Name("Type" + i));
@@ -183,8 +186,8 @@ public static class M07_06Scene
         Gui.Panel(
                 Gui.Box(Shade).Rounded(UiTheme.Current.Radius).Fill(),
                 Gui.Panel(
-                        Gui.Box(Color32.White).Rounded(10).Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, 64)),
-                        Gui.Image(s => ShapeTextures.Ring(s, 64, 10)).Tint(Color32.White).Anchors(new(0.15f, 1), new(0.85f, 1), new(0, -70), new(0, 0)))
+                        Gui.Image(s => ShapeTextures.Ring(s, 64, 10)).Tint(Color32.White).Anchors(new(0.15f, 0), new(0.85f, 0), new(0, 0), new(0, 60)),
+                        Gui.Box(Color32.White).Rounded(10).Anchors(new(0, 1), new(1, 1), new(0, -64), new(0, 0)))
                     .Place(Alignment.Center, 84, 110).Name("LockIcon"))
             .Fill().Ref(slot).Name("Lock");
 

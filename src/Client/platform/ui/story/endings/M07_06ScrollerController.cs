@@ -26,6 +26,8 @@ public sealed class M07_06ScrollerController : SceneComponent, IListViewSource
     public float _cellEndingHeight;
     public float _cellLockHeight;
 
+    private const int MaxLayoutWaitFrames = 30;
+
     private readonly List<EndingInfo> _data = [];
     private M07_06Model? _model;
     private ListView? _scroller;
@@ -57,23 +59,24 @@ public sealed class M07_06ScrollerController : SceneComponent, IListViewSource
     /// <summary>Lays the text row's copy out far off screen for a frame and keeps its height.</summary>
     public async Task ResizeTextHeight()
     {
-        if (_cellTextPrefab is null || _model is null)
+        if (_cellTextPrefab is null || _model is null || !Owner.ActiveSelf)
             return;
+        // Opened while its screen is still switched off: the list has its width once the screen is on.
+        for (var frame = 0; RowWidth() <= 0 && frame < MaxLayoutWaitFrames; frame++)
+            await Host.Frames.NextFrame().ConfigureAwait(true);
         var probe = _cellTextPrefab.Build(Owner);
         var rect = probe.GetComponent<UiRect>()!;
-        var width = Scroller.Rect.Size.X;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0);
+        rect.Pivot = new Vector2(0, 0);
         rect.AnchoredPosition = new Vector2(Host.Backend.Surface.Width + 10000, 0);
-        rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vector2(RowWidth(), rect.SizeDelta.Y);
         if (probe.GetComponentInChildren<Label>() is { } label)
             label.Text = _model.GetMasterText(TextRowId());
         await Host.Frames.NextFrame().ConfigureAwait(true);
-        if (!probe.IsDestroyed)
-        {
-            _cellTextHeight = rect.SizeDelta.Y;
-            probe.Destroy();
-        }
+        if (probe.IsDestroyed)
+            return;
+        _cellTextHeight = rect.Size.Y;
+        probe.Destroy();
     }
 
     public int GetNumberOfCells(ListView scroller) => _data.Count;
@@ -141,6 +144,8 @@ public sealed class M07_06ScrollerController : SceneComponent, IListViewSource
             return RowKind.Text;
         return own ? RowKind.Ending : RowKind.Lock;
     }
+
+    private float RowWidth() => Scroller.Rect.Size.X - Scroller.Padding.Horizontal;
 
     private string TextRowId() => _model?.IsAlreadyCrearedOwn() == true ? TextClearedOwn : TextNotCleared;
 }

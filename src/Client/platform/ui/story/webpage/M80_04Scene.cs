@@ -31,7 +31,7 @@ public static class M80_04Scene
                                     .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 48),
                                 Gui.Panel().Grow().Ref(web).Name("WebPage").With<WebViewObject>().With<WebView>())
                             .Padding(new Thickness(32, 0, 32, 32))
-                            .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)))
+                            .Fill(new Thickness(0, 24, 0, 0)))
                     .BlockPointers().Fill().Ref(screen).Name("Screen"))
             .Name(Name)
             .Build(scene);
