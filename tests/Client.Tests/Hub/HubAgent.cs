@@ -85,6 +85,16 @@ public sealed class HubAgent : IDisposable
         await Model.SendMessagePrePlaySceneBase(Room, M00_00Model.PrePlaySceneName, Enum.Parse<PlayScenarioMode>(mode));
     }
 
+    /// <summary>Chooses the story and starts one of its endings for the lobby, as the endings list's Play does.</summary>
+    public async Task StartEnding(string storyId, string endingId)
+    {
+        await Model.LoadStoryDetail(storyId);
+        _hub.Container.Resolve<M07_06Model>().SendMessagePrePlayScene(M07_06CellViewEnding.ScenePlay, endingId);
+    }
+
+    /// <summary>"lobby type|made automatically" of the own lobby.</summary>
+    public string OwnLobby() => $"{Data.LobbyInfo.Value?.Type}|{Data.IsCreateRoomAutomatic}";
+
     /// <summary>Back to idle: no play mode, the upper layer closed.</summary>
     public async Task Reset()
     {
