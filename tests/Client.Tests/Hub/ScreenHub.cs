@@ -16,7 +16,7 @@ namespace Kivo.Client.Tests.Hub;
 public sealed class ScreenHub
 {
     public static readonly string[] Layer0 = ["M03_01", "M06_01_02", "M07_01", "M07_01_02", "M07_01_03", "M11_03", "M12_01"];
-    public static readonly string[] Layer2 = ["M07_02", "M07_06", "M07_11", "M80_06", "M80_04"];
+    public static readonly string[] Layer2 = ["M07_02", "M07_06", "M07_11", "M80_06", "M80_04", "M28_07"];
 
     public ScreenHub(TestHost test, IPlatformNet net)
     {
@@ -109,10 +109,13 @@ public sealed class RecordingRoom : IPlatformRoom
 
     public Task WaitForRoomControllerFullInstance() => Task.CompletedTask;
 
+    /// <summary>What a lobby creation answers; none made unless set.</summary>
+    public Func<LobbyType, (long lobbyId, LobbyInfo? lobby)>? CreateRoomAnswer { get; set; }
+
     public Task<(long lobbyId, LobbyInfo? lobby)> CreateRoom(LobbyType type)
     {
         Calls.Add("Create " + type);
-        return Task.FromResult((0L, (LobbyInfo?)null));
+        return Task.FromResult(CreateRoomAnswer?.Invoke(type) ?? (0L, (LobbyInfo?)null));
     }
 
     public Task<bool> JoinRoom(long lobbyId)

@@ -75,6 +75,8 @@ public sealed class M07_06ScrollerController : SceneComponent, IListViewSource
         await Host.Frames.NextFrame().ConfigureAwait(true);
         if (probe.IsDestroyed)
             return;
+        // A copy made after the frame's layout is not laid out until the canvas is asked to.
+        Scroller.Rect.Canvas?.ForceLayout();
         _cellTextHeight = rect.Size.Y;
         probe.Destroy();
     }
