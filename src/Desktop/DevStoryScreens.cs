@@ -1,13 +1,14 @@
 using Kivo.Platform.Ui;
 using Orbisk;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Desktop;
 
 /// <summary>
 /// "--hub=" on a story screen: signs in as the title does and chooses what the screen shows, so it opens on the
 /// server's own stories: the catalogue as it is, a solo story's page ("saltwind", with its artwork and strip), the
-/// sample story's endings with the group's state, the after-digest screen, and the in-app web page on the guide page
-/// of the content folder.
+/// sample story's endings with the group's state, the after-digest screen, the introduction the home shows one
+/// player, and the in-app web page on the guide page of the content folder.
 /// </summary>
 public static class DevStoryScreens
 {
@@ -21,6 +22,8 @@ public static class DevStoryScreens
         ["M07_01"] = (_, model) => model.LoadStoryDetail(PageStory, isHomeSelect: true, isChosen: true),
         [M07_06Scene.Name] = ChooseEndingsStory,
         [M07_11Scene.Name] = (_, _) => Task.FromResult(true),
+        [M80_06Scene.Name] = (hub, _) => hub.Container.Resolve<IPlatformNet>().GetIntroduction(
+            StoryPlayers.Solo, StoryIntroductionDisplayPlace.HomeTop, null),
         [M80_04Scene.Name] = (_, model) =>
         {
             model.SetWebViewUrl(TestMenuScenes.ContentUrl(GuidePage));

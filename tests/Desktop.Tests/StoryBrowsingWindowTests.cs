@@ -11,8 +11,9 @@ namespace Kivo.Desktop.Tests;
 
 /// <summary>
 /// Browsing stories in a real window against the embedded server: a story page with its artwork and recommended
-/// strip, and a walk from the Story tab to a page and back, then to the history tab with the filter set to two
-/// players; probed and clicked where the same screens put their parts laid out headless.
+/// strip, the introduction dialog over the home, and a walk from the Story tab to a page and back, then to the
+/// history tab with the filter set to two players; probed and clicked where the same screens put their parts laid
+/// out headless.
 /// </summary>
 public sealed class StoryBrowsingWindowTests
 {
@@ -115,6 +116,49 @@ public sealed class StoryBrowsingWindowTests
             app.WaitForExit(10_000);
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_introduction_dialog_shows_over_the_dimmed_home_with_its_title_story_and_back()
+    {
+        var at = IntroductionLayout();
+        var shot = Path.Combine(Path.GetTempPath(), $"kivo-introduction-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = DesktopProcess.Run(Bound, "--hub=M80_06", $"--capture={shot}", "--frames=30", $"/screenW={Width}", $"/screenH={Height}");
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}");
+            using var image = new PngImage(shot);
+            var card = at["Card"];
+            WindowChecks.AssertColor(Theme.Surface, image.Pixel(card.X + 10, card.Y + (card.Height / 2)), "the dialog's card");
+            var outside = image.Pixel(card.X / 2, card.Bottom + 40);
+            Assert.True(outside.R + outside.G + outside.B < Theme.Background.R + Theme.Background.G + Theme.Background.B - 90,
+                $"the home dimmed behind the dialog, got ({outside.R}, {outside.G}, {outside.B})");
+            Assert.True(WindowChecks.DarkPixels(image, at["Title"]) > 60, "the dialog's title");
+            Assert.True(WindowChecks.DarkPixels(image, at["Story"]) > 60, "the suggested story's name on its button");
+            Assert.True(WindowChecks.DarkPixels(image, at["Back"]) > 30, "Back");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>The introduction dialog headless over the home.</summary>
+    private static Dictionary<string, RectF> IntroductionLayout()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        using var hub = WindowChecks.OpenHub(host, "M03_01");
+        host.StepUntilDone(host.Scenes.LoadAsync(M80_06Scene.Name, SceneLoadMode.Additive), maxFrames: 60);
+        host.Step(10);
+        var view = host.Scenes.Get(M80_06Scene.Name)!.RootObjects[0].GetComponent<M80_06View>()!;
+        return new Dictionary<string, RectF>
+        {
+            ["Card"] = view.Owner.GetComponentsInChildren<UiRect>().First(r => r.Owner.Name == "Card").ScreenRect,
+            ["Title"] = view._textTitle!.Rect.ScreenRect,
+            ["Story"] = view._buttonStory!.Rect.ScreenRect,
+            ["Back"] = view._buttonBack!.Rect.ScreenRect,
+        };
     }
 
     /// <summary>The saltwind page headless: its rows with three recommendations.</summary>
