@@ -144,13 +144,9 @@ public sealed class StoryBrowsingWindowTests
     }
 
     /// <summary>The introduction dialog headless over the home.</summary>
-    private static Dictionary<string, RectF> IntroductionLayout()
+    private static Dictionary<string, RectF> IntroductionLayout() => WindowChecks.SceneLayout(Width, Height, M80_06Scene.Name, (_, host) =>
     {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, "M03_01");
-        host.StepUntilDone(host.Scenes.LoadAsync(M80_06Scene.Name, SceneLoadMode.Additive), maxFrames: 60);
-        host.Step(10);
+        host.Step(5);
         var view = host.Scenes.Get(M80_06Scene.Name)!.RootObjects[0].GetComponent<M80_06View>()!;
         return new Dictionary<string, RectF>
         {
@@ -159,20 +155,16 @@ public sealed class StoryBrowsingWindowTests
             ["Story"] = view._buttonStory!.Rect.ScreenRect,
             ["Back"] = view._buttonBack!.Rect.ScreenRect,
         };
-    }
+    });
 
     /// <summary>The saltwind page headless: its rows with three recommendations.</summary>
-    private static Dictionary<string, RectF> PageLayout(int height)
+    private static Dictionary<string, RectF> PageLayout(int height) => WindowChecks.SceneLayout(Width, height, "M07_01", (hub, host) =>
     {
-        using var window = WindowChecks.Headless(Width, height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, "M03_01");
         hub.Data.ChosenStoryDetail = new StoryDetail
         {
             Id = "saltwind", Name = "Salt and Wind", Players = StoryPlayers.Solo,
             RecommendedStories = [.. new[] { "harborbell", "paperfox", "quietorchard" }.Select(id => new StoryInfo { Id = id, Name = id })],
         };
-        host.StepUntilDone(host.Scenes.LoadAsync("M07_01", SceneLoadMode.Additive), maxFrames: 60);
         var view = host.Scenes.Get("M07_01")!.RootObjects[0].GetComponent<M07_01View>()!;
         view._scroller!.SetCellData();
         host.Step(10);
@@ -195,16 +187,11 @@ public sealed class StoryBrowsingWindowTests
         }
 
         return rects;
-    }
+    });
 
     /// <summary>The catalogue headless: its list, filter button with two players, the history tab and its empty state.</summary>
-    private static Dictionary<string, RectF> CatalogueLayout()
+    private static Dictionary<string, RectF> CatalogueLayout() => WindowChecks.SceneLayout(Width, Height, "M06_01", (hub, host) =>
     {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, "M03_01");
-        host.StepUntilDone(host.Scenes.LoadAsync("M06_01", SceneLoadMode.Additive), maxFrames: 60);
-        host.Step(5);
         var view = host.Scenes.Get("M06_01")!.RootObjects[0].GetComponent<M06_01View>()!;
         var rects = new Dictionary<string, RectF>
         {
@@ -222,7 +209,7 @@ public sealed class StoryBrowsingWindowTests
         host.Step(5);
         rects["PlayerNum"] = view._textFilterPlayerNum!.Rect.ScreenRect;
         return rects;
-    }
+    });
 
     /// <summary>The spot tutorial on group stories, opened headless as the story page opens it, and its OK.</summary>
     private static RectF TutorialOk()
@@ -239,20 +226,16 @@ public sealed class StoryBrowsingWindowTests
     }
 
     /// <summary>The filter dialog headless over the catalogue.</summary>
-    private static Dictionary<string, RectF> FilterLayout()
+    private static Dictionary<string, RectF> FilterLayout() => WindowChecks.SceneLayout(Width, Height, "M06_02_02", (_, host) =>
     {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, "M03_01");
-        host.StepUntilDone(host.Scenes.LoadAsync("M06_02_02", SceneLoadMode.Additive), maxFrames: 60);
-        host.Step(10);
+        host.Step(5);
         var view = host.Scenes.Get("M06_02_02")!.RootObjects[0].GetComponent<M06_02_02View>()!;
         return new Dictionary<string, RectF>
         {
             ["TwoPlayers"] = view._button2p!.Rect.ScreenRect,
             ["Close"] = view._buttonClose!.Rect.ScreenRect,
         };
-    }
+    });
 
     private static int CountNear(PngImage image, RectF r, Color32 colour, int tolerance)
     {

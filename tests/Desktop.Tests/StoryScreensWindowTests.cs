@@ -113,17 +113,8 @@ public sealed class StoryScreensWindowTests
         Assert.True(WindowChecks.DarkPixels(image, at["Back"]) > 40, "the back button");
     }
 
-    /// <summary>The screen laid out headless over the home, its parts found by <paramref name="find"/>.</summary>
-    private static Dictionary<string, RectF> Layout(string scene, Func<HubRuntime, EngineHost, Dictionary<string, RectF>> find)
-    {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, "M03_01");
-        // Loaded as a scene, without the navigation whose focus would call a server the headless hub has not got.
-        host.StepUntilDone(host.Scenes.LoadAsync(scene, SceneLoadMode.Additive), maxFrames: 60);
-        host.Step(5);
-        return find(hub, host);
-    }
+    private static Dictionary<string, RectF> Layout(string scene, Func<HubRuntime, EngineHost, Dictionary<string, RectF>> find) =>
+        WindowChecks.SceneLayout(Width, Height, scene, find);
 
     private static T View<T>(EngineHost host, string scene) where T : M00_00View =>
         host.Scenes.Get(scene)!.RootObjects[0].GetComponent<T>()!;

@@ -84,6 +84,21 @@ internal static class WindowChecks
         return hub;
     }
 
+    /// <summary>
+    /// A hub screen laid out headless over the home, its parts found by <paramref name="find"/>: loaded as a scene,
+    /// without the navigation whose focus would call a server the headless hub has not got.
+    /// </summary>
+    public static Dictionary<string, RectF> SceneLayout(int width, int height, string scene, Func<Kivo.Platform.Ui.HubRuntime, EngineHost, Dictionary<string, RectF>> find)
+    {
+        ArgumentNullException.ThrowIfNull(find);
+        using var window = Headless(width, height);
+        var host = window.Host;
+        using var hub = OpenHub(host, "M03_01");
+        host.StepUntilDone(host.Scenes.LoadAsync(scene, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 60);
+        host.Step(5);
+        return find(hub, host);
+    }
+
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
     public static HeadlessWindow Headless(int width, int height, Engine.Audio.IMicrophoneBackend? microphone = null) => new(width, height, microphone);
 
