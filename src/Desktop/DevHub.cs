@@ -58,7 +58,8 @@ public sealed class DevHub : SceneComponent
             await Host.Frames.WaitUntil(() => MasterSubSystem.instance.IsEmbeddedMastersLoaded, DestroyCancellationToken).ConfigureAwait(true);
             var groups = Hub.Data.SceneGroup;
             var screen = Screen.Length == 0 ? HomeScreen : Screen;
-            if (!groups.TryGetValue(screen, out var group))
+            var permanent = DevStoryScreens.IsPermanent(screen);
+            if (!groups.TryGetValue(permanent ? HomeScreen : screen, out var group))
             {
                 Debug.LogError("The hub has no screen " + screen + ".");
                 screen = HomeScreen;
@@ -75,7 +76,7 @@ public sealed class DevHub : SceneComponent
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
-            if (start != screen)
+            if (start != screen && !permanent)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);

@@ -18,6 +18,7 @@ public static class M83_07Scene
 
     /// <summary>Above every layer of screens, below the root's overlays.</summary>
     public const int SortOrder = 650;
+    private const float CardHeight = 324;
 
     public static void Register(SceneDirector scenes)
     {
@@ -30,7 +31,7 @@ public static class M83_07Scene
         var theme = UiTheme.Current;
         var (root, card, icon, name, ok, cancel) = (new UiRef<UiRect>(), new UiRef<UiRect>(), new UiRef<UiRect>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Button>());
         var canvas = Gui.Canvas(SortOrder,
-                Gui.Panel(
+                Gui.Panel(Gui.Panel(
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32),
                                 Gui.Row(spacing: theme.Spacing,
                                         Gui.Panel(
@@ -47,10 +48,13 @@ public static class M83_07Scene
                                         Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().Grow().Ref(cancel).Name("Cancel"),
                                         Gui.Button(Text("UI_TEXT_83_7_OK")).Primary().Grow().Ref(ok).Name("OK"))
                                     .Height(theme.ControlHeight))
-                            .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                            .Anchors(new(0, 0), new(1, 0), new(32, HubFrame.HeaderHeight + 24), new(-32, HubFrame.HeaderHeight + 364))
+                            .Background(theme.Surface, theme.Radius).Shadow(24)
+                            .Fill()
                             .Ref(card).Name("Base"))
-                    .Fill().Ref(root).Name("Dialog"))
+                    // The card fills a holder under the header, so that its slide ends where it belongs.
+                    .Anchors(new(0, 0), new(1, 0), new(32, HubFrame.HeaderHeight + 24), new(-32, HubFrame.HeaderHeight + 24 + CardHeight))
+                    .Name("Holder"))
+                .Fill().Ref(root).Name("Dialog"))
             .Name(Name)
             .Build(scene);
         var view = new M83_07View

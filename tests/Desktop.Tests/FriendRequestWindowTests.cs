@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Grpc.Core;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Platform.Ui;
+using Kivo.Rpc;
+using Kivo.Rpc.Channels;
+using Wendra.Lumo.ServiceDefinition.Protos;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// The friend-request popup in a real window: another desktop's account asks the program's user, whose tutorial is
+/// over, to be friends, and the popup shows over the home with the asker's name.
+/// </summary>
+public sealed partial class FriendRequestWindowTests
+{
+    private const int Width = 540, Height = 960;
+    private const string Asker = "Mika";
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+    private static readonly UiTheme Theme = UiTheme.Current;
+
+    [Fact]
+    public void Another_desktops_request_pops_up_over_the_home_with_the_askers_name()
+    {
+        var at = PopupLayout();
+        var home = Directory.CreateTempSubdirectory("kivo-friend-request-").FullName;
+        var shot = Path.Combine(home, "popup.png");
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
+        };
+        // The popup shows for the master's five seconds after its slide: the picture is taken within them.
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M83_07", $"--capture={shot}", "--frames=240", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+        try
+        {
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M83_07 is shown.", StringComparison.Ordinal), "the home", app);
+            var text = ClickWindowTests.Read(log);
+            var platform = PlatformAddress().Match(text).Groups[1].Value;
+            var me = long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
+            Ask(platform, me).GetAwaiter().GetResult();
+            Assert.True(app.WaitForExit((int)Bound.TotalMilliseconds), "The program did not take its picture.");
+            Assert.True(app.ExitCode == 0, ClickWindowTests.Read(log));
+
+            using var image = new PngImage(shot);
+            var card = at["Base"];
+            WindowChecks.AssertColor(Theme.Surface, image.Pixel(card.X + 10, card.Y + (card.Height / 2)), "the popup's card");
+            Assert.True(WindowChecks.DarkPixels(image, at["Name"]) > 40, "the asker's name");
+            var ok = at["OK"];
+            WindowChecks.AssertColor(Theme.Primary, image.Pixel(ok.X + 16, ok.Y + (ok.Height / 2)), "the popup's OK");
+            Assert.True(WindowChecks.LightPixels(image, ok) > 40, "OK has its label");
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>A second account on the program's server, named, asking the program's user.</summary>
+    private static async Task Ask(string platform, long target)
+    {
+        RpcClientInitializer.Register();
+        var url = new Uri(platform);
+        using var channel = RpcChannel.ForAddress($"{url.Host}:{url.Port}", isSecure: false);
+        T Service<T>(Metadata? headers = null) where T : class, Rpc.Unary.IUnaryService<T>
+        {
+            var service = RpcClientRegistry.CreateService<T>(channel.CreateCallInvoker(), ProtocolResolvers.Options);
+            return headers is null ? service : service.WithHeaders(headers);
+        }
+
+        var token = Guid.NewGuid().ToString("N");
+        var id = await Service<IAuthService>().CreateUser(token).ResponseAsync.WaitAsync(Bound);
+        using var login = Service<IAuthService>().Login(id, token);
+        var cookie = (await login.ResponseHeadersAsync.WaitAsync(Bound)).GetValue("set-cookie")!.Split(';')[0];
+        await login.ResponseAsync.WaitAsync(Bound);
+        var session = new Metadata { { "cookie", cookie } };
+        await Service<IUserService>(session).SetProfile(new UserProfileParameter { Name = Asker }).ResponseAsync.WaitAsync(Bound);
+        await Service<IFriendService>(session).Request(target).ResponseAsync.WaitAsync(Bound);
+    }
+
+    /// <summary>The popup headless over the home, shown as a request shows it.</summary>
+    private static Dictionary<string, RectF> PopupLayout() => WindowChecks.SceneLayout(Width, Height, M83_07Scene.Name, (_, host) =>
+    {
+        var view = host.Scenes.Get(M83_07Scene.Name)!.RootObjects[0].GetComponent<M83_07View>()!;
+        view._dialogRoot!.SetActive(true);
+        view._textUserName!.Text = Asker;
+        host.Step(10);
+        return new Dictionary<string, RectF>
+        {
+            ["Base"] = view._dialogBase!.GetComponent<UiRect>()!.ScreenRect,
+            ["Name"] = view._textUserName.Rect.ScreenRect,
+            ["OK"] = view._buttonOK!.Rect.ScreenRect,
+        };
+    });
+
+    [GeneratedRegex(@"platform (http://[^/,\s]+)/")]
+    private static partial Regex PlatformAddress();
+
+    [GeneratedRegex(@"GetUser \{""User"":\{""Id"":(\d+)")]
+    private static partial Regex OwnId();
+}
