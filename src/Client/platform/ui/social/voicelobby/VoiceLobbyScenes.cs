@@ -1,0 +1,241 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Tweening;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The voice lobby's invite screen, three scenes in each of its groups: the tab bar on top ("M28_00_01"), one list
+/// in the middle ("M28_01", "M28_02" or "M28_07") and the invite bar at the bottom ("M28_00_02").
+/// </summary>
+public static class VoiceLobbyScenes
+{
+    public const string TabsScene = "M28_00_01";
+    public const string BarScene = "M28_00_02";
+    public const string FriendScene = "M28_01";
+    public const string HistoryScene = "M28_02";
+    public const string GuestScene = "M28_07";
+    public const string VolumeScene = "M28_06";
+
+    /// <summary>More slots than the largest lobby the master data gives; those beyond the lobby size are hidden.</summary>
+    public const int Slots = 6;
+
+    public const float TabHeight = 112;
+    public const float BarHeight = 360;
+    public const float RowHeight = 168;
+    private const float SlotIcon = 120;
+    private const float MarkerWidth = 200;
+    private const float MarkerHeight = 8;
+
+    public static float TopHeight => UiTheme.Current.ControlHeight + 24 + TabHeight;
+
+    public static void Register(SceneDirector scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        foreach (var (name, build) in new (string, Action<Scene>)[]
+        {
+            (TabsScene, BuildTabs), (BarScene, BuildBar), (FriendScene, M28_01Scenes.BuildFriends), (HistoryScene, M28_01Scenes.BuildHistory),
+            (GuestScene, M28_07Scene.Build), (VolumeScene, M28_06Scene.Build),
+        })
+            if (!scenes.IsRegistered(name))
+                scenes.Register(name, build);
+    }
+
+    /// <summary>The invite screen's canvas above its list, under the header: the tab bar and the invite bar draw here.</summary>
+    public static int OverlayOrder => HubFrame.CanvasSortOrder(2) + 2;
+
+    private static void BuildTabs(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var back = new UiRef<Button>();
+        var screen = new UiRef<UiRect>();
+        var marker = new UiRef<Image>();
+        var tabs = new[] { M28_00_01View.SceneFriend, M28_00_01View.SceneHistory, M28_00_01View.SceneGuest };
+        var textIds = new[] { "UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST" };
+        var buttons = tabs.Select(_ => new UiRef<Button>()).ToArray();
+        var labels = tabs.Select(_ => new UiRef<Label>()).ToArray();
+        const float tabWidth = 1080f / 3;
+        var row = Gui.Panel(
+                [.. tabs.Select((tab, i) => (UiNode)Gui.Panel(
+                        Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(theme.TextMuted).Fill(new Thickness(12, 0))
+                            .Ref(labels[i]).Name("Label"))
+                    .Place(Alignment.Left, tabWidth, TabHeight, i * tabWidth, 0)
+                    .With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
+                Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
+            .Height(TabHeight).Background(theme.Surface).Name("Tabs");
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(
+                        Gui.Column(
+                                ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back"),
+                                    Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Grow().Name("Heading")),
+                                row)
+                            .Shadow(10).Fill())
+                    .Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight))
+                    .Ref(screen).Name("Screen"))
+            .Name(TabsScene)
+            .Build(scene);
+        var markerController = root.AddComponent(new DOTweenController { Target = marker.Value.Owner });
+        for (var i = 0; i < tabs.Length; i++)
+            markerController.Tweens.Add(root.AddComponent(new TweenAnimation
+            {
+                Id = tabs[i],
+                Kind = TweenAnimationKind.Move,
+                TargetObject = marker.Value.Owner,
+                EndVector = new(MarkerX(i), 0),
+                Duration = 0.25f,
+                Ease = Ease.OutCubic,
+            }));
+        var view = new M28_00_01View
+        {
+            _buttonBack = back.Value,
+            _buttonFriend = buttons[0].Value,
+            _buttonHistory = buttons[1].Value,
+            _buttonGuest = buttons[2].Value,
+            _doTweenController = markerController,
+            _doTweenControllerFriend = LabelAnim(root, labels[0].Value),
+            _doTweenControllerHistory = LabelAnim(root, labels[1].Value),
+            _doTweenControllerGuest = LabelAnim(root, labels[2].Value),
+        };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        root.AddComponent(view);
+    }
+
+    private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
+
+    private static DOTweenController LabelAnim(SceneObject root, Label label)
+    {
+        var theme = UiTheme.Current;
+        var controller = root.AddComponent(new DOTweenController { Target = label.Owner });
+        foreach (var (id, color) in new[] { (M28_00_01View.AnimTextOn, theme.Text), (M28_00_01View.AnimTextOff, theme.TextMuted) })
+            controller.Tweens.Add(root.AddComponent(new TweenAnimation
+            {
+                Id = id,
+                Kind = TweenAnimationKind.Color,
+                TargetObject = label.Owner,
+                EndColor = color,
+                Duration = 0.25f,
+                Ease = Ease.OutCubic,
+            }));
+        return controller;
+    }
+
+    private static void BuildBar(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var invite = new UiRef<Button>();
+        var disabled = new UiRef<Button>();
+        var screen = new UiRef<UiRect>();
+        var slots = Enumerable.Range(0, Slots).Select(_ => (Blank: new UiRef<UiRect>(), User: new UiRef<M28_00UserImage>())).ToArray();
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(
+                        Gui.Column(spacing: 16, padding: new Thickness(24, 24, 24, 32),
+                                Gui.Row(spacing: 8, [.. slots.Select((s, i) => Slot(i, s.Blank, s.User))]).Height(SlotIcon + 84).Name("Slots"),
+                                Gui.Panel(
+                                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Primary().Fill().Ref(invite).Name("Invite"),
+                                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Secondary().Alpha(0.5f).Fill().Ref(disabled).Name("InviteDisabled"))
+                                    .Height(theme.ControlHeight).Name("InviteButtons"))
+                            .Background(theme.Surface).Shadow(14).Fill())
+                    .Anchors(new(0, 1), new(1, 1), new(0, -BarHeight), new(0, 0)).Ref(screen).Name("Screen"))
+            .Name(BarScene)
+            .Build(scene);
+        var view = new M28_00_02View
+        {
+            _buttonInviteFriend = invite.Value,
+            _buttonDisabled = disabled.Value,
+            _inviteObjects = [.. slots.Select(s => new M28_00_02View.InviteObject { objectBlank = s.Blank.Value.Owner, userImage = s.User.Value })],
+        };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        root.AddComponent(view);
+    }
+
+    // A place of the bar: the free-place disc under the user's picture, name, profile and close buttons.
+    private static UiNode Slot(int index, UiRef<UiRect> blank, UiRef<M28_00UserImage> user)
+    {
+        var theme = UiTheme.Current;
+        var picture = new UiRef<UiRect>();
+        var name = new UiRef<Label>();
+        var profile = new UiRef<Button>();
+        var close = new UiRef<Button>();
+        var content = new UiRef<UiRect>();
+        return Gui.Panel(
+                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
+                Gui.Panel(
+                        Gui.Panel(
+                                Gui.Column(spacing: 8,
+                                        ChatLook.Picture(SlotIcon).Ref(picture),
+                                        Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Height(44).Name("Name"))
+                                    .Align(Alignment.Top).Fill(),
+                                Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
+                                Gui.Button("×").Danger().Place(Alignment.TopRight, 52, 52, 0, -4).Ref(close).Name("Close"))
+                            .Fill().Ref(content).Name("Content"))
+                    .Fill().Name("UserImage")
+                    .With<M28_00UserImage>(s =>
+                    {
+                        s._root = content.Value.Owner;
+                        s._userImageView = FrameLook.UserImage(picture.Value.Owner);
+                        s._textName = name.Value;
+                        s._buttonProfile = profile.Value.Owner.GetComponent<Button>();
+                        s._buttonClose = close.Value;
+                    }).Ref(user))
+            .Grow().Name("Slot" + index);
+    }
+
+    /// <summary>What a user row of the invite lists is made of.</summary>
+    public sealed record RowParts(UserImageView Picture, Label Name, Label Status, Label? IdText, Toggle Tick, SceneObject Badge, Button Tap);
+
+    /// <summary>A user row of the invite lists: picture, name with the friend badge, a status line, the tick box, one tap area over all.</summary>
+    public static UiNode UserRow<TCell>(Action<TCell, RowParts> bind, bool idLine = false) where TCell : SceneComponent, new()
+    {
+        ArgumentNullException.ThrowIfNull(bind);
+        var theme = UiTheme.Current;
+        var picture = new UiRef<UiRect>();
+        var name = new UiRef<Label>();
+        var status = new UiRef<Label>();
+        var id = new UiRef<Label>();
+        var toggle = new UiRef<Toggle>();
+        var badge = new UiRef<UiRect>();
+        var tap = new UiRef<UiRect>();
+        var lines = Gui.Column(spacing: 4,
+            Gui.Row(spacing: 12,
+                    Gui.Body("").Bold().NoWrap().Ellipsis().Plain().Grow().Ref(name).Name("Name"),
+                    Gui.Caption(FrameLook.Text("UI_TEXT_28_1_FRIEND")).Color(theme.Accent).Bold().NoWrap().Width(140).Ref(badge).Name("FriendBadge"))
+                .Height(52));
+        if (idLine)
+            lines.Add(Gui.Caption("").NoWrap().Muted().Ref(id).Height(40).Name("Id"));
+        lines.Add(Gui.Caption("").NoWrap().Ellipsis().Ref(status).Height(44).Name("Status"));
+        return Gui.Panel(
+                Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
+                        ChatLook.Picture(ChatLook.RowIcon).Ref(picture),
+                        lines.Grow().Height(idLine ? 144 : 100),
+                        Gui.Checkbox("").Width(72).Ref(toggle).Name("Tick"))
+                    .Align(Alignment.Left).StretchAcross(false).Fill(),
+                Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(tap).Name("Tap"))
+            .Background(theme.Surface, theme.Radius)
+            .Height(RowHeight).Name("UserRow")
+            .With<TCell>(cell => bind(cell, new RowParts(FrameLook.UserImage(picture.Value.Owner), name.Value, status.Value,
+                idLine ? id.Value : null, toggle.Value, badge.Value.Owner, tap.Value.Owner.GetComponent<Button>()!)));
+    }
+
+    /// <summary>A list screen of the invite screen: its background, the list between the tab bar and the invite bar, and what it shows when empty.</summary>
+    public static SceneObject ListScreen(Scene scene, string name, UiNode list, UiNode empty, out UiRect screen, params UiNode[] above)
+    {
+        var theme = UiTheme.Current;
+        var screenRef = new UiRef<UiRect>();
+        var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, TopHeight + 24, 40, BarHeight + 24));
+        foreach (var node in above)
+            content.Add(node);
+        content.Add(Gui.Panel(list, empty).Grow());
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
+                Gui.Panel(Gui.Box(theme.Background).Fill(), content.Fill())
+                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Ref(screenRef).Name("Screen"))
+            .Name(name)
+            .Build(scene);
+        screen = screenRef.Value;
+        return root;
+    }
+}
