@@ -128,7 +128,7 @@ public sealed class InviteBarTests(ReferenceServerFixture fixture) : InviteScree
         Assert.True(Test.Run(Net.InviteRoom(lobby, sol.UserId, false)).ok);
         Test.StepUntil(() => Ticks.Count == 1);
         Assert.Equal([mio.UserId], Ticks.Select(t => t.Id));
-        Assert.Equal([MyId, ren.UserId, sol.UserId, mio.UserId], Slots);
+        Test.StepUntil(() => Slots.SequenceEqual([MyId, ren.UserId, sol.UserId, mio.UserId]));
 
         Data.LobbyId.Value = 0;
         Test.Host.Step(2);
