@@ -52,7 +52,7 @@ public sealed class VolumeSettingsTests : IDisposable
         VoiceChat(on: true);
         Assert.Equal((0.2f, 0.2f), (Heard.BgmVolume, Heard.SeVolume));
         Assert.Equal(UiTheme.Current.Primary, _view._textVoiceChatOnBGM!.Color);
-        Assert.Equal(UiTheme.Current.Outline, _view._textVoiceChatOffBGM!.Color);
+        Assert.Equal(UiTheme.Current.TextMuted, _view._textVoiceChatOffBGM!.Color);
 
         Drag(_view._sliderVoiceChatOffBGM!, 0.3f);
         Assert.Equal(0.2f, Heard.BgmVolume);
@@ -73,7 +73,7 @@ public sealed class VolumeSettingsTests : IDisposable
         // Voice chat off: the saved off set is what plays, and the colours swap.
         VoiceChat(on: false);
         Assert.Equal((0.3f, 0.5f), (Heard.BgmVolume, Heard.SeVolume));
-        Assert.Equal(UiTheme.Current.Outline, _view._textVoiceChatOnBGM.Color);
+        Assert.Equal(UiTheme.Current.TextMuted, _view._textVoiceChatOnBGM.Color);
         Assert.Equal(UiTheme.Current.Primary, _view._textVoiceChatOffBGM.Color);
     }
 

@@ -57,7 +57,7 @@ public static class M28_06Scene
             _sliderEventHandlerVoiceChatOnSE = sliders[1].Value.GetComponent<SliderEventHandler>(),
             _sliderEventHandlerVoiceChatOffSE = sliders[3].Value.GetComponent<SliderEventHandler>(),
             _colorActive = theme.Primary,
-            _colorInActive = theme.Outline,
+            _colorInActive = theme.TextMuted,
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
         root.AddComponent(view);

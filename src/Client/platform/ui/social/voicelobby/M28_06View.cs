@@ -32,7 +32,7 @@ public sealed class M28_06View : M00_00View
     public SliderEventHandler? _sliderEventHandlerVoiceChatOnSE;
     public SliderEventHandler? _sliderEventHandlerVoiceChatOffSE;
     public Color32 _colorActive = UiTheme.Current.Primary;
-    public Color32 _colorInActive = UiTheme.Current.Outline;
+    public Color32 _colorInActive = UiTheme.Current.TextMuted;
     private M28_06Model? _model;
     private GameSystem? _gameSystem;
     private long _HandleSE = AudioSubSystem.InvalidHandle;

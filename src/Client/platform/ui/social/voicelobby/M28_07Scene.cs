@@ -1,3 +1,4 @@
+using Kivo.Engine.Objects;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -12,6 +13,14 @@ public static class M28_07Scene
     public const int SearchLimit = 24;
 
     public static void Build(Scene scene)
+    {
+        var (content, attach) = GuestSearch();
+        var root = VoiceLobbyScenes.ListScreen(scene, VoiceLobbyScenes.GuestScene, content, out var screen);
+        attach(root)._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Owner)];
+    }
+
+    /// <summary>The own-id card, the search field with its button and the hits; the attach step puts the search's view on an object.</summary>
+    public static (UiNode Node, Func<SceneObject, M28_07View> Attach) GuestSearch()
     {
         var theme = UiTheme.Current;
         var list = new UiRef<M28_07ScrollerController>();
@@ -32,7 +41,7 @@ public static class M28_07Scene
                             .Height(40))
                     .Grow().Height(92),
                 Gui.Button(FrameLook.Text("UI_TEXT_1_2_COPY")).Secondary().Width(200).Ref(copy).Name("CopyId"))
-            .Align(Alignment.Left).StretchAcross(false).Background(theme.Surface, theme.Radius).Height(136).Name("OwnUser");
+            .Align(Alignment.Left).StretchAcross(false).Background(theme.SurfaceMuted, theme.Radius).Height(136).Name("OwnUser");
         var bar = Gui.Row(spacing: 16,
                 Gui.Input(FrameLook.Text("UI_TEXT_28_7_PLACEHOLDER")).Limit(SearchLimit).Grow().Ref(field).Name("SearchField"),
                 Gui.Button(FrameLook.Text("UI_TEXT_28_7_SEARCH")).Primary().Width(220).Ref(search).Name("Search"))
@@ -49,9 +58,8 @@ public static class M28_07Scene
                 row.Badge.SetActive(false);
             }, idLine: true))
             .Ref(list);
-        var root = VoiceLobbyScenes.ListScreen(scene, VoiceLobbyScenes.GuestScene, hits,
-            ChatLook.EmptyState("UI_TEXT_28_7_EMPTY", "Empty").Ref(empty), out var screen, own, bar);
-        var view = new M28_07View
+        var node = VoiceLobbyScenes.ListWithEmpty(hits, ChatLook.EmptyState("UI_TEXT_28_7_EMPTY", "Empty").Ref(empty), own, bar);
+        return (node, owner => owner.AddComponent(new M28_07View
         {
             _scroller = list.Value,
             _imageEmpty = empty.Value.Owner,
@@ -61,9 +69,7 @@ public static class M28_07Scene
             _buttonCopyId = copy.Value,
             _inputField = field.Value,
             _buttonSearch = search.Value,
-            _inputFieldScreenFilter = root.AddComponent(new InputFieldScreenFilter()),
-        };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Owner)];
-        root.AddComponent(view);
+            _inputFieldScreenFilter = owner.AddComponent(new InputFieldScreenFilter()),
+        }));
     }
 }

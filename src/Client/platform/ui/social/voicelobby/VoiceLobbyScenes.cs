@@ -51,9 +51,24 @@ public static class VoiceLobbyScenes
 
     private static void BuildTabs(Scene scene)
     {
+        var screen = new UiRef<UiRect>();
+        var (tabs, attach) = TabBar();
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(
+                        Gui.Panel(tabs)
+                            .Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight)).Name("Top"))
+                    .Fill().Ref(screen).Name("Screen"))
+            .Name(TabsScene)
+            .Build(scene);
+        var view = attach(root);
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+    }
+
+    /// <summary>The title row with back and the three tabs with their marker; the attach step puts the tab bar's view on an object.</summary>
+    public static (UiNode Node, Func<SceneObject, M28_00_01View> Attach) TabBar()
+    {
         var theme = UiTheme.Current;
         var back = new UiRef<Button>();
-        var screen = new UiRef<UiRect>();
         var marker = new UiRef<Image>();
         var tabs = new[] { M28_00_01View.SceneFriend, M28_00_01View.SceneHistory, M28_00_01View.SceneGuest };
         var textIds = new[] { "UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST" };
@@ -62,47 +77,42 @@ public static class VoiceLobbyScenes
         const float tabWidth = 1080f / 3;
         var row = Gui.Panel(
                 [.. tabs.Select((tab, i) => (UiNode)Gui.Panel(
-                        Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(theme.TextMuted).Fill(new Thickness(12, 0))
-                            .Ref(labels[i]).Name("Label"))
+                        Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(i == 0 ? theme.Text : theme.TextMuted)
+                            .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
                     .Place(Alignment.Left, tabWidth, TabHeight, i * tabWidth, 0)
                     .With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
                 Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
             .Height(TabHeight).Background(theme.Surface).Name("Tabs");
-        var root = Gui.Canvas(OverlayOrder,
-                Gui.Panel(
-                        Gui.Column(
-                                ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back"),
-                                    Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Grow().Name("Heading")),
-                                row)
-                            .Shadow(10).Fill())
-                    .Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight))
-                    .Ref(screen).Name("Screen"))
-            .Name(TabsScene)
-            .Build(scene);
-        var markerController = root.AddComponent(new DOTweenController { Target = marker.Value.Owner });
-        for (var i = 0; i < tabs.Length; i++)
-            markerController.Tweens.Add(root.AddComponent(new TweenAnimation
-            {
-                Id = tabs[i],
-                Kind = TweenAnimationKind.Move,
-                TargetObject = marker.Value.Owner,
-                EndVector = new(MarkerX(i), 0),
-                Duration = 0.25f,
-                Ease = Ease.OutCubic,
-            }));
-        var view = new M28_00_01View
+        var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
+                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back"),
+                Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Grow().Name("Heading"))
+            .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
+        var node = Gui.Column(title, row).Shadow(10).Fill();
+        return (node, owner =>
         {
-            _buttonBack = back.Value,
-            _buttonFriend = buttons[0].Value,
-            _buttonHistory = buttons[1].Value,
-            _buttonGuest = buttons[2].Value,
-            _doTweenController = markerController,
-            _doTweenControllerFriend = LabelAnim(root, labels[0].Value),
-            _doTweenControllerHistory = LabelAnim(root, labels[1].Value),
-            _doTweenControllerGuest = LabelAnim(root, labels[2].Value),
-        };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
-        root.AddComponent(view);
+            var markerController = owner.AddComponent(new DOTweenController { Target = marker.Value.Owner });
+            for (var i = 0; i < tabs.Length; i++)
+                markerController.Tweens.Add(owner.AddComponent(new TweenAnimation
+                {
+                    Id = tabs[i],
+                    Kind = TweenAnimationKind.Move,
+                    TargetObject = marker.Value.Owner,
+                    EndVector = new(MarkerX(i), 0),
+                    Duration = 0.25f,
+                    Ease = Ease.OutCubic,
+                }));
+            return owner.AddComponent(new M28_00_01View
+            {
+                _buttonBack = back.Value,
+                _buttonFriend = buttons[0].Value,
+                _buttonHistory = buttons[1].Value,
+                _buttonGuest = buttons[2].Value,
+                _doTweenController = markerController,
+                _doTweenControllerFriend = LabelAnim(owner, labels[0].Value),
+                _doTweenControllerHistory = LabelAnim(owner, labels[1].Value),
+                _doTweenControllerGuest = LabelAnim(owner, labels[2].Value),
+            });
+        });
     }
 
     private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
@@ -126,31 +136,37 @@ public static class VoiceLobbyScenes
 
     private static void BuildBar(Scene scene)
     {
+        var screen = new UiRef<UiRect>();
+        var (bar, attach) = InviteBar();
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -BarHeight), new(0, 0)).Name("Bottom"))
+                    .Fill().Ref(screen).Name("Screen"))
+            .Name(BarScene)
+            .Build(scene);
+        var view = attach(root);
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+    }
+
+    /// <summary>The slots and the invite buttons; the attach step puts the bar's view on an object.</summary>
+    public static (UiNode Node, Func<SceneObject, M28_00_02View> Attach) InviteBar()
+    {
         var theme = UiTheme.Current;
         var invite = new UiRef<Button>();
         var disabled = new UiRef<Button>();
-        var screen = new UiRef<UiRect>();
         var slots = Enumerable.Range(0, Slots).Select(_ => (Blank: new UiRef<UiRect>(), User: new UiRef<M28_00UserImage>())).ToArray();
-        var root = Gui.Canvas(OverlayOrder,
+        var node = Gui.Column(spacing: 16, padding: new Thickness(24, 24, 24, 32),
+                Gui.Row(spacing: 8, [.. slots.Select((s, i) => Slot(i, s.Blank, s.User))]).Height(SlotIcon + 84).Name("Slots"),
                 Gui.Panel(
-                        Gui.Column(spacing: 16, padding: new Thickness(24, 24, 24, 32),
-                                Gui.Row(spacing: 8, [.. slots.Select((s, i) => Slot(i, s.Blank, s.User))]).Height(SlotIcon + 84).Name("Slots"),
-                                Gui.Panel(
-                                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Primary().Fill().Ref(invite).Name("Invite"),
-                                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Secondary().Alpha(0.5f).Fill().Ref(disabled).Name("InviteDisabled"))
-                                    .Height(theme.ControlHeight).Name("InviteButtons"))
-                            .Background(theme.Surface).Shadow(14).Fill())
-                    .Anchors(new(0, 1), new(1, 1), new(0, -BarHeight), new(0, 0)).Ref(screen).Name("Screen"))
-            .Name(BarScene)
-            .Build(scene);
-        var view = new M28_00_02View
+                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Primary().Fill().Ref(invite).Name("Invite"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Secondary().Alpha(0.5f).Fill().Ref(disabled).Name("InviteDisabled"))
+                    .Height(theme.ControlHeight).Name("InviteButtons"))
+            .Background(theme.Surface).Shadow(14).Fill().Name("Bar");
+        return (node, owner => owner.AddComponent(new M28_00_02View
         {
             _buttonInviteFriend = invite.Value,
             _buttonDisabled = disabled.Value,
             _inviteObjects = [.. slots.Select(s => new M28_00_02View.InviteObject { objectBlank = s.Blank.Value.Owner, userImage = s.User.Value })],
-        };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
-        root.AddComponent(view);
+        }));
     }
 
     // A place of the bar: the free-place disc under the user's picture, name, profile and close buttons.
@@ -165,24 +181,22 @@ public static class VoiceLobbyScenes
         return Gui.Panel(
                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
                 Gui.Panel(
-                        Gui.Panel(
-                                Gui.Column(spacing: 8,
-                                        ChatLook.Picture(SlotIcon).Ref(picture),
-                                        Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Height(44).Name("Name"))
-                                    .Align(Alignment.Top).Fill(),
-                                Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
-                                Gui.Button("×").Danger().Place(Alignment.TopRight, 52, 52, 0, -4).Ref(close).Name("Close"))
-                            .Fill().Ref(content).Name("Content"))
-                    .Fill().Name("UserImage")
-                    .With<M28_00UserImage>(s =>
-                    {
-                        s._root = content.Value.Owner;
-                        s._userImageView = FrameLook.UserImage(picture.Value.Owner);
-                        s._textName = name.Value;
-                        s._buttonProfile = profile.Value.Owner.GetComponent<Button>();
-                        s._buttonClose = close.Value;
-                    }).Ref(user))
-            .Grow().Name("Slot" + index);
+                        Gui.Column(spacing: 8,
+                                ChatLook.Picture(SlotIcon).Ref(picture),
+                                Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 40, 44).Name("Name"))
+                            .Align(Alignment.Top).StretchAcross(false).Fill(),
+                        Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
+                        Gui.Button("×").Danger().Place(Alignment.TopRight, 52, 52, 0, -4).Ref(close).Name("Close"))
+                    .Fill().Ref(content).Name("Content"))
+            .Grow().Name("Slot" + index)
+            .With<M28_00UserImage>(s =>
+            {
+                s._root = content.Value.Owner;
+                s._userImageView = FrameLook.UserImage(picture.Value.Owner);
+                s._textName = name.Value;
+                s._buttonProfile = profile.Value.Owner.GetComponent<Button>();
+                s._buttonClose = close.Value;
+            }).Ref(user);
     }
 
     /// <summary>What a user row of the invite lists is made of.</summary>
@@ -221,21 +235,30 @@ public static class VoiceLobbyScenes
                 idLine ? id.Value : null, toggle.Value, badge.Value.Owner, tap.Value.Owner.GetComponent<Button>()!)));
     }
 
-    /// <summary>A list screen of the invite screen: its background, the list between the tab bar and the invite bar, and what it shows when empty.</summary>
-    public static SceneObject ListScreen(Scene scene, string name, UiNode list, UiNode empty, out UiRect screen, params UiNode[] above)
+    /// <summary>A list screen of the invite screen: its background and its content between the tab bar and the invite bar.</summary>
+    public static SceneObject ListScreen(Scene scene, string name, UiNode content, out UiRect screen)
     {
         var theme = UiTheme.Current;
         var screenRef = new UiRef<UiRect>();
-        var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, TopHeight + 24, 40, BarHeight + 24));
-        foreach (var node in above)
-            content.Add(node);
-        content.Add(Gui.Panel(list, empty).Grow());
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
-                Gui.Panel(Gui.Box(theme.Background).Fill(), content.Fill())
-                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Ref(screenRef).Name("Screen"))
+                Gui.Panel(
+                        Gui.Panel(Gui.Box(theme.Background).Fill(), Gui.Panel(content).Fill(new Thickness(0, TopHeight, 0, BarHeight)))
+                            .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content"))
+                    .Fill().Ref(screenRef).Name("Screen"))
             .Name(name)
             .Build(scene);
         screen = screenRef.Value;
         return root;
+    }
+
+    /// <summary>A list with what shows in its place when it is empty, under optional rows above it.</summary>
+    public static UiNode ListWithEmpty(UiNode list, UiNode empty, params UiNode[] above)
+    {
+        var theme = UiTheme.Current;
+        var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 24));
+        foreach (var node in above)
+            content.Add(node);
+        content.Add(Gui.Panel(list, empty).Grow());
+        return content.Fill();
     }
 }
