@@ -74,18 +74,17 @@ public static class VoiceLobbyScenes
         var textIds = new[] { "UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST" };
         var buttons = tabs.Select(_ => new UiRef<Button>()).ToArray();
         var labels = tabs.Select(_ => new UiRef<Label>()).ToArray();
-        const float tabWidth = 1080f / 3;
         var row = Gui.Panel(
                 [.. tabs.Select((tab, i) => (UiNode)Gui.Panel(
                         Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(i == 0 ? theme.Text : theme.TextMuted)
                             .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
-                    .Place(Alignment.Left, tabWidth, TabHeight, i * tabWidth, 0)
+                    .Anchors(new(i / 3f, 0), new((i + 1) / 3f, 1))
                     .With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
                 Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
             .Height(TabHeight).Background(theme.Surface).Name("Tabs");
         var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
                 Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back"),
-                Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Grow().Name("Heading"))
+                Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
             .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
         var node = Gui.Column(title, row).Shadow(10).Fill();
         return (node, owner =>
@@ -115,6 +114,7 @@ public static class VoiceLobbyScenes
         });
     }
 
+    // The marker's place under a tab of the canvas's width (1080 in the phone-shaped window).
     private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
 
     private static DOTweenController LabelAnim(SceneObject root, Label label)
@@ -176,7 +176,7 @@ public static class VoiceLobbyScenes
         var picture = new UiRef<UiRect>();
         var name = new UiRef<Label>();
         var profile = new UiRef<Button>();
-        var close = new UiRef<Button>();
+        var close = new UiRef<UiRect>();
         var content = new UiRef<UiRect>();
         return Gui.Panel(
                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
@@ -186,7 +186,10 @@ public static class VoiceLobbyScenes
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 40, 44).Name("Name"))
                             .Align(Alignment.Top).StretchAcross(false).Fill(),
                         Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
-                        Gui.Button("×").Danger().Place(Alignment.TopRight, 52, 52, 0, -4).Ref(close).Name("Close"))
+                        Gui.Panel(
+                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Danger).Fill(),
+                                Gui.Label("×").FontSize(40).Bold().Color(Color32.White).Center().Fill())
+                            .Place(Alignment.TopRight, 56, 56, 4, -8).With<Button>().Ref(close).Name("Close"))
                     .Fill().Ref(content).Name("Content"))
             .Grow().Name("Slot" + index)
             .With<M28_00UserImage>(s =>
@@ -195,7 +198,7 @@ public static class VoiceLobbyScenes
                 s._userImageView = FrameLook.UserImage(picture.Value.Owner);
                 s._textName = name.Value;
                 s._buttonProfile = profile.Value.Owner.GetComponent<Button>();
-                s._buttonClose = close.Value;
+                s._buttonClose = close.Value.Owner.GetComponent<Button>();
             }).Ref(user);
     }
 
