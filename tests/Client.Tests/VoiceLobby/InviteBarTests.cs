@@ -1,5 +1,7 @@
 using Kivo.Client.Tests.Connection;
 using Kivo.Platform.Ui;
+using Kivo.Rpc.Tests.Support;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using static Kivo.Platform.Ui.M00_00Data;
 
@@ -85,6 +87,13 @@ public sealed class InviteBarTests(ReferenceServerFixture fixture) : InviteScree
         Assert.Equal(("af_matching", "01", lobby.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             (sent.Name, sent.Values!.Single(v => v.Key == "af_invite").Value, sent.Values!.Single(v => v.Key == "af_co-op_group").Value));
         Assert.Equal(LobbyUserStatus.Invited, LobbiesOf(ren).Single(l => l.Id == lobby).Users!.Single(u => u.Id == ren.UserId).Status);
+
+        // The invitee joins on their desktop: the lobby's push brings them into the bar, dark as a member.
+        Open("M28_01");
+        Test.Run(ren.Service<ILobbyService>().ConnectRoom(lobby).Within());
+        Test.StepUntil(() => Data.LobbyInfo.Value!.Users!.Any(u => u.Id == ren.UserId && u.Status == LobbyUserStatus.Joined));
+        Test.StepUntil(() => Slots.Take(2).SequenceEqual([MyId, ren.UserId]));
+        Assert.False(Bright(Slot(ren.UserId)));
 
         // A run in which nobody is invited reports nothing and keeps the lobby record.
         var record = Data.LobbyInfo.Value;
