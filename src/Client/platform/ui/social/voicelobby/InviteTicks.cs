@@ -30,6 +30,19 @@ public static class InviteTicks
         return (on, interactable);
     }
 
+    /// <summary>Shows a box without its change notification, usable or not.</summary>
+    public static void ShowCheckMark(Kivo.Engine.Ui.Widgets.Toggle? toggle, bool isOn, bool interactable)
+    {
+        if (toggle is null)
+            return;
+        toggle.SetIsOnWithoutNotify(isOn);
+        toggle.Interactable = interactable;
+    }
+
+    /// <summary>The last login after a presence push: a user who goes offline reads as just gone (by the server's clock).</summary>
+    public static DateTimeOffset? LastLoginAfter(OnlineStatus before, OnlineStatus pushed, DateTimeOffset? lastLogin) =>
+        pushed == OnlineStatus.Offline && before != OnlineStatus.Offline ? Kivo.Platform.Server.ServiceUtil.DateTimeOffsetNow : lastLogin;
+
     /// <summary>Stores a new list with the user ticked or unticked; stores nothing when nothing changes.</summary>
     public static void Set(ReactiveProperty<List<InviteCheckedFriendInfo>?> ticks, long userId, bool guest, bool on)
     {

@@ -1,7 +1,6 @@
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
-using Kivo.Platform.Server;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -61,21 +60,14 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
     }
 
     /// <summary>Shows the box without its change notification.</summary>
-    public void SetCheckMark(bool isOn, bool interactable)
-    {
-        if (_toggleCheck is null)
-            return;
-        _toggleCheck.SetIsOnWithoutNotify(isOn);
-        _toggleCheck.Interactable = interactable;
-    }
+    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
 
     /// <summary>A presence push for this row's friend: an offline push counts the last login from now.</summary>
     public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
     {
         if (_data is not { IsFriendData: true } data || data.Id != value.userId)
             return;
-        if (value.status == OnlineStatus.Offline && data.OnlineStatus != OnlineStatus.Offline)
-            data.LastLogin = ServiceUtil.DateTimeOffsetNow;
+        data.LastLogin = InviteTicks.LastLoginAfter(data.OnlineStatus, value.status, data.LastLogin);
         data.OnlineStatus = value.status;
         ShowStatus();
     }

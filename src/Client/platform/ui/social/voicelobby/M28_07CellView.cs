@@ -1,6 +1,5 @@
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
-using Kivo.Platform.Server;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -41,21 +40,14 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
         OnOnlineStatusChanged((data.Id, data.OnlineStatus));
     }
 
-    public void SetCheckMark(bool isOn, bool interactable)
-    {
-        if (_toggleCheck is null)
-            return;
-        _toggleCheck.SetIsOnWithoutNotify(isOn);
-        _toggleCheck.Interactable = interactable;
-    }
+    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
 
     /// <summary>A presence push for this hit: an offline push counts the last login from now.</summary>
     public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
     {
         if (_model is null || _userStatus is not { } user || user.Id != value.userId)
             return;
-        if (value.status == OnlineStatus.Offline && user.OnlineStatus != OnlineStatus.Offline)
-            user.LastLogin = ServiceUtil.DateTimeOffsetNow;
+        user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
         user.OnlineStatus = value.status;
         if (_textStatus is null)
             return;
