@@ -82,11 +82,20 @@ public sealed class M28_00_01View : M00_00View
 
     private async Task Reset(string scene, bool allTabs)
     {
-        await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
-        _buttonFriend?.Owner.SetActive(allTabs);
-        _buttonHistory?.Owner.SetActive(allTabs);
-        _buttonGuest?.Owner.SetActive(true);
-        await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+        try
+        {
+            await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+            _buttonFriend?.Owner.SetActive(allTabs);
+            _buttonHistory?.Owner.SetActive(allTabs);
+            _buttonGuest?.Owner.SetActive(true);
+            await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException)
+        {
+            // The tab bar went with its scene.
+            return;
+        }
+
         Select(scene);
         if (_model is not null)
             _model.CurrentVCInviteTab = scene;
