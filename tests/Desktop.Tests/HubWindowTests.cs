@@ -12,7 +12,7 @@ namespace Kivo.Desktop.Tests;
 public sealed class HubWindowTests
 {
     private const int Width = 540, Height = 960;
-    private const string Screen = "M28_02";
+    private const string Screen = "M28_03";
 
     /// <summary>The light dim of the connecting indicator over what lies under it.</summary>
     private static Color32 Dimmed(Color32 c) => new((byte)(c.R * 0.75f), (byte)(c.G * 0.75f), (byte)(c.B * 0.75f));

@@ -16,7 +16,7 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion", "Hub", "Stories", "Chat"];
+    public static readonly string[] PageNames = ["Basics", "Controls", "Lists", "Motion", "Hub", "Stories", "Chat", "Voice"];
 
     public static void Register(SceneDirector scenes, int firstPage = 0) =>
         scenes.Register(Name, scene => Build(scene, Math.Clamp(firstPage, 0, PageNames.Length - 1)));
@@ -34,6 +34,7 @@ public static class GalleryScene
             GalleryHubWidgets.Page(art),
             GalleryCatalogue.Page(art),
             GalleryChat.Page(),
+            GalleryVoiceLobby.Page(),
         };
         for (var i = 0; i < pages.Length; i++)
             pages[i] = Gui.Panel(pages[i]).Name("Page" + (i + 1)).GrowHeight().Hidden(i != firstPage);

@@ -171,7 +171,9 @@ public sealed class LobbyStore(ServerStore store, TimeProvider time)
     private static LobbyChange Commit(SqliteConnection db, SqliteTransaction tx, long lobbyId, IReadOnlyList<PendingEvent> pending, long now,
         IReadOnlyList<long> removed, bool keepLobby = true)
     {
-        db.Execute(tx, "UPDATE lobby SET updated_at = $now WHERE id = $id", ("$now", now), ("$id", lobbyId));
+        // Every change gets a later stamp than the last, even within one millisecond or on a clock that went back,
+        // so that a client keeping the newer record never keeps a stale one.
+        db.Execute(tx, "UPDATE lobby SET updated_at = max($now, updated_at + 1) WHERE id = $id", ("$now", now), ("$id", lobbyId));
         var lobby = Load(db, tx, lobbyId);
         if (!keepLobby)
             db.Execute(tx, "DELETE FROM lobby WHERE id = $id", ("$id", lobbyId));

@@ -57,6 +57,7 @@ public sealed class HubRuntime : IDisposable
         M80_04Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
+        VoiceLobbyScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }

@@ -1,0 +1,98 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// A row of the friend or played-with list: picture, name, a live status line (friends) or the last game together
+/// (played-with users), the friend badge and the tick box. A tap on the row ticks or unticks while the box allows it.
+/// </summary>
+public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
+{
+    public const string AudioAdd = "SE_M28_01_N02";
+
+    public Label? _textName;
+    public Label? _textStatus;
+    public Button? _buttonMenu;
+    public UserImageView? _playerIcon;
+    public Toggle? _toggleCheck;
+    public SceneObject? _imageFriend;
+    private long _userId = -1;
+    private IDisposable? _disposable;
+    private IDisposable? _disposableOnStatusChanged;
+    private M00_00Model? _model;
+    private M28_01CellData? _data;
+
+    public long UserId => _userId;
+
+    public M28_01CellData? Data => _data;
+
+    public override void SetData(M00_00Model model, M28_01CellData data)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(data);
+        _model = model;
+        _data = data;
+        if (_textName is not null)
+            _textName.Text = data.Name;
+        _disposableOnStatusChanged?.Dispose();
+        _disposableOnStatusChanged = null;
+        if (data.ToFriendInfo() is { } friend)
+        {
+            _playerIcon?.SetPlayer(model, friend);
+            ShowStatus();
+            _disposableOnStatusChanged = model.OnStatusChangedObservable.Subscribe(OnOnlineStatusChanged);
+        }
+        else if (data.ToPlayedUserInfo() is { } played)
+        {
+            _playerIcon?.SetPlayer(model, played);
+            if (_textStatus is not null)
+                _textStatus.Text = data.LastLogin is { } last ? model.GetMasterTextLastPlay(last.ToLocalTime()) : "";
+        }
+
+        _userId = data.Id;
+        _imageFriend?.SetActive(model.ToFriend(data.Id) is not null);
+        _disposable?.Dispose();
+        _disposable = _buttonMenu?.Clicked.Where(_ => _toggleCheck is { Interactable: true }).Subscribe(_ => OnTap());
+    }
+
+    /// <summary>Shows the box without its change notification.</summary>
+    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
+
+    /// <summary>A presence push for this row's friend: an offline push counts the last login from now.</summary>
+    public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
+    {
+        if (_data is not { IsFriendData: true } data || data.Id != value.userId)
+            return;
+        data.LastLogin = InviteTicks.LastLoginAfter(data.OnlineStatus, value.status, data.LastLogin);
+        data.OnlineStatus = value.status;
+        ShowStatus();
+    }
+
+    private void ShowStatus()
+    {
+        if (_model is null || _data is null || _textStatus is null)
+            return;
+        var (text, color) = _model.GetOnlineStatusText(_data.OnlineStatus, _data.LastLogin);
+        _textStatus.Text = text;
+        _textStatus.Color = color;
+    }
+
+    private void OnTap()
+    {
+        if (_model is not { } model || _toggleCheck is not { } toggle || _data is not { } data)
+            return;
+        model.PlayAudio(AudioAdd);
+        toggle.IsOn = !toggle.IsOn;
+        InviteTicks.Set(model.InviteCheckedFriendInfos, data.Id, guest: false, toggle.IsOn);
+    }
+
+    protected override void OnUiDestroy()
+    {
+        _disposable?.Dispose();
+        _disposableOnStatusChanged?.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>A hit of the guest search: picture, name, id, live status line and the tick box; a tap ticks the user as a guest.</summary>
+public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
+{
+    public const string AudioAdd = "SE_M28_01_N08";
+
+    public Label? _textName;
+    public Label? _textId;
+    public Label? _textStatus;
+    public UserImageView? _userImageView;
+    public Toggle? _toggleCheck;
+    public Button? _button;
+    private M28_07Model? _model;
+    private UserStatus? _userStatus;
+    private CompositeDisposable _disposables = new();
+
+    public UserStatus? userStatus => _userStatus;
+
+    public override void SetData(M28_07Model model, UserStatus data)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(data);
+        _model = model;
+        _userStatus = data;
+        if (_textName is not null)
+            _textName.Text = data.Name ?? "";
+        if (_textId is not null)
+            _textId.Text = model.GetMasterText("UI_TEXT_11_4_1_8_1", [data.Id]);
+        _userImageView?.SetPlayer(model, data);
+        _disposables.Dispose();
+        _disposables = new CompositeDisposable(
+            _button?.Clicked.Where(_ => _toggleCheck is { Interactable: true }).Subscribe(_ => OnTap()) ?? Disposable.Empty,
+            model.OnStatusChangedObservable.Subscribe(OnOnlineStatusChanged));
+        OnOnlineStatusChanged((data.Id, data.OnlineStatus));
+    }
+
+    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
+
+    /// <summary>A presence push for this hit: an offline push counts the last login from now.</summary>
+    public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
+    {
+        if (_model is null || _userStatus is not { } user || user.Id != value.userId)
+            return;
+        user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
+        user.OnlineStatus = value.status;
+        if (_textStatus is null)
+            return;
+        var (text, color) = _model.GetOnlineStatusText(value.status, user.LastLogin);
+        _textStatus.Text = text;
+        _textStatus.Color = color;
+    }
+
+    private void OnTap()
+    {
+        if (_model is not { } model || _toggleCheck is not { } toggle || _userStatus is not { } user)
+            return;
+        model.PlayAudio(AudioAdd);
+        toggle.IsOn = !toggle.IsOn;
+        InviteTicks.Set(model.InviteCheckedFriendInfos, user.Id, guest: true, toggle.IsOn);
+    }
+
+    protected override void OnUiDestroy() => _disposables.Dispose();
+}

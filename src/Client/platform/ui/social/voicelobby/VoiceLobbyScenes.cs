@@ -1,0 +1,267 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Tweening;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The voice lobby's invite screen, three scenes in each of its groups: the tab bar on top ("M28_00_01"), one list
+/// in the middle ("M28_01", "M28_02" or "M28_07") and the invite bar at the bottom ("M28_00_02").
+/// </summary>
+public static class VoiceLobbyScenes
+{
+    public const string TabsScene = "M28_00_01";
+    public const string BarScene = "M28_00_02";
+    public const string FriendScene = "M28_01";
+    public const string HistoryScene = "M28_02";
+    public const string GuestScene = "M28_07";
+    public const string VolumeScene = "M28_06";
+
+    /// <summary>More slots than the largest lobby the master data gives; those beyond the lobby size are hidden.</summary>
+    public const int Slots = 6;
+
+    public const float TabHeight = 112;
+    public const float BarHeight = 360;
+    public const float RowHeight = 168;
+    private const float SlotIcon = 120;
+    private const float MarkerWidth = 200;
+    private const float MarkerHeight = 8;
+
+    public static float TopHeight => UiTheme.Current.ControlHeight + 24 + TabHeight;
+
+    public static void Register(SceneDirector scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        foreach (var (name, build) in new (string, Action<Scene>)[]
+        {
+            (TabsScene, BuildTabs), (BarScene, BuildBar), (FriendScene, M28_01Scenes.BuildFriends), (HistoryScene, M28_01Scenes.BuildHistory),
+            (GuestScene, M28_07Scene.Build), (VolumeScene, M28_06Scene.Build),
+        })
+            if (!scenes.IsRegistered(name))
+                scenes.Register(name, build);
+    }
+
+    /// <summary>The invite screen's canvas above its list, under the header: the tab bar and the invite bar draw here.</summary>
+    public static int OverlayOrder => HubFrame.CanvasSortOrder(2) + 2;
+
+    private static void BuildTabs(Scene scene)
+    {
+        var screen = new UiRef<UiRect>();
+        var (tabs, attach) = TabBar();
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(
+                        Gui.Panel(tabs)
+                            .Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight)).Name("Top"))
+                    .Fill().Ref(screen).Name("Screen"))
+            .Name(TabsScene)
+            .Build(scene);
+        var view = attach(root);
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+    }
+
+    /// <summary>The title row with back and the three tabs with their marker; the attach step puts the tab bar's view on an object.</summary>
+    public static (UiNode Node, Func<SceneObject, M28_00_01View> Attach) TabBar()
+    {
+        var theme = UiTheme.Current;
+        var back = new UiRef<Button>();
+        var marker = new UiRef<Image>();
+        var tabs = new[] { M28_00_01View.SceneFriend, M28_00_01View.SceneHistory, M28_00_01View.SceneGuest };
+        var textIds = new[] { "UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST" };
+        var buttons = tabs.Select(_ => new UiRef<Button>()).ToArray();
+        var labels = tabs.Select(_ => new UiRef<Label>()).ToArray();
+        var row = Gui.Panel(
+                [.. tabs.Select((tab, i) => (UiNode)Gui.Panel(
+                        Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(i == 0 ? theme.Text : theme.TextMuted)
+                            .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
+                    .Anchors(new(i / 3f, 0), new((i + 1) / 3f, 1))
+                    .With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
+                Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
+            .Height(TabHeight).Background(theme.Surface).Name("Tabs");
+        var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
+                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back"),
+                Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
+            .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
+        var node = Gui.Column(title, row).Shadow(10).Fill();
+        return (node, owner =>
+        {
+            var markerController = owner.AddComponent(new DOTweenController { Target = marker.Value.Owner });
+            for (var i = 0; i < tabs.Length; i++)
+                markerController.Tweens.Add(owner.AddComponent(new TweenAnimation
+                {
+                    Id = tabs[i],
+                    Kind = TweenAnimationKind.Move,
+                    TargetObject = marker.Value.Owner,
+                    EndVector = new(MarkerX(i), 0),
+                    Duration = 0.25f,
+                    Ease = Ease.OutCubic,
+                }));
+            return owner.AddComponent(new M28_00_01View
+            {
+                _buttonBack = back.Value,
+                _buttonFriend = buttons[0].Value,
+                _buttonHistory = buttons[1].Value,
+                _buttonGuest = buttons[2].Value,
+                _doTweenController = markerController,
+                _doTweenControllerFriend = LabelAnim(owner, labels[0].Value),
+                _doTweenControllerHistory = LabelAnim(owner, labels[1].Value),
+                _doTweenControllerGuest = LabelAnim(owner, labels[2].Value),
+            });
+        });
+    }
+
+    // The marker's place under a tab of the canvas's width (1080 in the phone-shaped window).
+    private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
+
+    private static DOTweenController LabelAnim(SceneObject root, Label label)
+    {
+        var theme = UiTheme.Current;
+        var controller = root.AddComponent(new DOTweenController { Target = label.Owner });
+        foreach (var (id, color) in new[] { (M28_00_01View.AnimTextOn, theme.Text), (M28_00_01View.AnimTextOff, theme.TextMuted) })
+            controller.Tweens.Add(root.AddComponent(new TweenAnimation
+            {
+                Id = id,
+                Kind = TweenAnimationKind.Color,
+                TargetObject = label.Owner,
+                EndColor = color,
+                Duration = 0.25f,
+                Ease = Ease.OutCubic,
+            }));
+        return controller;
+    }
+
+    private static void BuildBar(Scene scene)
+    {
+        var screen = new UiRef<UiRect>();
+        var (bar, attach) = InviteBar();
+        var root = Gui.Canvas(OverlayOrder,
+                Gui.Panel(Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -BarHeight), new(0, 0)).Name("Bottom"))
+                    .Fill().Ref(screen).Name("Screen"))
+            .Name(BarScene)
+            .Build(scene);
+        var view = attach(root);
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+    }
+
+    /// <summary>The slots and the invite buttons; the attach step puts the bar's view on an object.</summary>
+    public static (UiNode Node, Func<SceneObject, M28_00_02View> Attach) InviteBar()
+    {
+        var theme = UiTheme.Current;
+        var invite = new UiRef<Button>();
+        var disabled = new UiRef<Button>();
+        var slots = Enumerable.Range(0, Slots).Select(_ => (Blank: new UiRef<UiRect>(), User: new UiRef<M28_00UserImage>())).ToArray();
+        var node = Gui.Column(spacing: 16, padding: new Thickness(24, 24, 24, 32),
+                Gui.Row(spacing: 8, [.. slots.Select((s, i) => Slot(i, s.Blank, s.User))]).Height(SlotIcon + 84).Name("Slots"),
+                Gui.Panel(
+                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Primary().Fill().Ref(invite).Name("Invite"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_28_0_INVITE")).Secondary().Alpha(0.5f).Fill().Ref(disabled).Name("InviteDisabled"))
+                    .Height(theme.ControlHeight).Name("InviteButtons"))
+            .Background(theme.Surface).Shadow(14).Fill().Name("Bar");
+        return (node, owner => owner.AddComponent(new M28_00_02View
+        {
+            _buttonInviteFriend = invite.Value,
+            _buttonDisabled = disabled.Value,
+            _inviteObjects = [.. slots.Select(s => new M28_00_02View.InviteObject { objectBlank = s.Blank.Value.Owner, userImage = s.User.Value })],
+        }));
+    }
+
+    // A place of the bar: the free-place disc under the user's picture, name, profile and close buttons.
+    private static UiNode Slot(int index, UiRef<UiRect> blank, UiRef<M28_00UserImage> user)
+    {
+        var theme = UiTheme.Current;
+        var picture = new UiRef<UiRect>();
+        var name = new UiRef<Label>();
+        var profile = new UiRef<Button>();
+        var close = new UiRef<UiRect>();
+        var content = new UiRef<UiRect>();
+        return Gui.Panel(
+                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
+                Gui.Panel(
+                        Gui.Column(spacing: 8,
+                                ChatLook.Picture(SlotIcon).Ref(picture),
+                                Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 40, 44).Name("Name"))
+                            .Align(Alignment.Top).StretchAcross(false).Fill(),
+                        Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
+                        Gui.Panel(
+                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Danger).Fill(),
+                                Gui.Label("×").FontSize(40).Bold().Color(Color32.White).Center().Fill())
+                            .Place(Alignment.TopRight, 56, 56, 4, -8).With<Button>().Ref(close).Name("Close"))
+                    .Fill().Ref(content).Name("Content"))
+            .Grow().Name("Slot" + index)
+            .With<M28_00UserImage>(s =>
+            {
+                s._root = content.Value.Owner;
+                s._userImageView = FrameLook.UserImage(picture.Value.Owner);
+                s._textName = name.Value;
+                s._buttonProfile = profile.Value.Owner.GetComponent<Button>();
+                s._buttonClose = close.Value.Owner.GetComponent<Button>();
+            }).Ref(user);
+    }
+
+    /// <summary>What a user row of the invite lists is made of.</summary>
+    public sealed record RowParts(UserImageView Picture, Label Name, Label Status, Label? IdText, Toggle Tick, SceneObject Badge, Button Tap);
+
+    /// <summary>A user row of the invite lists: picture, name with the friend badge, a status line, the tick box, one tap area over all.</summary>
+    public static UiNode UserRow<TCell>(Action<TCell, RowParts> bind, bool idLine = false) where TCell : SceneComponent, new()
+    {
+        ArgumentNullException.ThrowIfNull(bind);
+        var theme = UiTheme.Current;
+        var picture = new UiRef<UiRect>();
+        var name = new UiRef<Label>();
+        var status = new UiRef<Label>();
+        var id = new UiRef<Label>();
+        var toggle = new UiRef<Toggle>();
+        var badge = new UiRef<UiRect>();
+        var tap = new UiRef<UiRect>();
+        var lines = Gui.Column(spacing: 4,
+            Gui.Row(spacing: 12,
+                    Gui.Body("").Bold().NoWrap().Ellipsis().Plain().Grow().Ref(name).Name("Name"),
+                    Gui.Caption(FrameLook.Text("UI_TEXT_28_1_FRIEND")).Color(theme.Accent).Bold().NoWrap().Width(140).Ref(badge).Name("FriendBadge"))
+                .Height(52));
+        if (idLine)
+            lines.Add(Gui.Caption("").NoWrap().Muted().Ref(id).Height(40).Name("Id"));
+        lines.Add(Gui.Caption("").NoWrap().Ellipsis().Ref(status).Height(44).Name("Status"));
+        return Gui.Panel(
+                Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
+                        ChatLook.Picture(ChatLook.RowIcon).Ref(picture),
+                        lines.Grow().Height(idLine ? 144 : 100),
+                        Gui.Checkbox("").Width(72).Ref(toggle).Name("Tick"))
+                    .Align(Alignment.Left).StretchAcross(false).Fill(),
+                Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(tap).Name("Tap"))
+            .Background(theme.Surface, theme.Radius)
+            .Height(RowHeight).Name("UserRow")
+            .With<TCell>(cell => bind(cell, new RowParts(FrameLook.UserImage(picture.Value.Owner), name.Value, status.Value,
+                idLine ? id.Value : null, toggle.Value, badge.Value.Owner, tap.Value.Owner.GetComponent<Button>()!)));
+    }
+
+    /// <summary>A list screen of the invite screen: its background and its content between the tab bar and the invite bar.</summary>
+    public static SceneObject ListScreen(Scene scene, string name, UiNode content, out UiRect screen)
+    {
+        var theme = UiTheme.Current;
+        var screenRef = new UiRef<UiRect>();
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
+                Gui.Panel(
+                        Gui.Panel(Gui.Box(theme.Background).Fill(), Gui.Panel(content).Fill(new Thickness(0, TopHeight, 0, BarHeight)))
+                            .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content"))
+                    .Fill().Ref(screenRef).Name("Screen"))
+            .Name(name)
+            .Build(scene);
+        screen = screenRef.Value;
+        return root;
+    }
+
+    /// <summary>A list with what shows in its place when it is empty, under optional rows above it.</summary>
+    public static UiNode ListWithEmpty(UiNode list, UiNode empty, params UiNode[] above)
+    {
+        var theme = UiTheme.Current;
+        var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 24));
+        foreach (var node in above)
+            content.Add(node);
+        content.Add(Gui.Panel(list, empty).Grow());
+        return content.Fill();
+    }
+}
