@@ -18,6 +18,9 @@ public sealed class DebugMixerControlUI : SceneComponent
 
     public Button? mBtnVisibility;
     public Label? mLblVisibility;
+
+    /// <summary>The sliders' backing panel, shown and hidden with them.</summary>
+    public SceneObject? mElementsRoot;
     public AudioMixer? mMicMixer;
     public AudioMixer? mVoiceMixer;
     public DebugFloatSlider? mSliderMasterVolume;
@@ -33,6 +36,7 @@ public sealed class DebugMixerControlUI : SceneComponent
     {
         foreach (var (slider, _, _) in Bindings())
             slider?.Owner.SetActive(visible);
+        mElementsRoot?.SetActive(visible);
         if (mLblVisibility is not null)
             mLblVisibility.Text = visible ? "HIDE" : "SHOW";
     }

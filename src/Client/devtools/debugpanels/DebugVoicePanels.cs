@@ -20,7 +20,6 @@ public static class DebugVoicePanels
     public const int SortOrder = 910;
 
     private static readonly Color32 PanelColor = new(20, 26, 44, 225);
-    private static readonly Color32 Light = new(220, 224, 235, 255);
     private static readonly Color32 LevelColor = new(76, 175, 80, 255);
 
     /// <summary>
@@ -84,7 +83,7 @@ public static class DebugVoicePanels
                         .Ref(scratchGroup).Name("ScratchConfig"),
                     Gui.Column(spacing: 8).Ref(container).Name("Voices")))
                 .Fill())
-            .Background(PanelColor, 18)
+            .Background(UiTheme.Current.Surface, 18)
             .Anchors(new(0, 0.62f), new(1, 1), new(16, 12), new(-16, -16))
             .Ref(root).Name("VoiceTools");
 
@@ -100,6 +99,7 @@ public static class DebugVoicePanels
         (p.mSliderThreshold, p.mSliderDcOffset, p.mSliderNoiseLevel, p.mSliderScale, p.mDdMicrophone) =
             (threshold.Make(), dcOffset.Make(), noise.Make(), scale.Make(), microphone);
         level.Value.Pivot = new Vector2(0.5f, 1);
+        level.Value.Scale = new Vector2(1, 0);
         p.mVoiceLineTemplate = BuildVoiceLine;
         return owner.AddComponent(p);
     }
@@ -114,11 +114,12 @@ public static class DebugVoicePanels
                         Gui.Switch("", false).Width(150).Ref(mute).Name("Mute"), Text("mute").Width(90)),
                     Gui.Row(spacing: 12, Gui.Box(LevelColor).Width(16).Ref(level).Name("OutputLevel"), FloatSlider("volume", 0, 2, 1, volume).Grow()).Height(72),
                     Text("").Ref(info).Name("Info")))
-            .Background(new Color32(235, 238, 245, 255), 12)
-            .Height(260)
+            .Background(UiTheme.Current.SurfaceMuted, 12)
+            .Height(210)
             .Name("VoiceLine")
             .Build(container);
         level.Value.Pivot = new Vector2(0.5f, 1);
+        level.Value.Scale = new Vector2(1, 0);
         return line.AddComponent(new DebugVoiceChatVoiceUI
         {
             mTxtPlayerId = id, mTxtVoiceState = state, mTglMute = mute, mImgOutputLevel = level, mTxtInfo = info, mSliderVolume = volume.Make(),
@@ -127,7 +128,7 @@ public static class DebugVoicePanels
 
     private static DebugMixerControlUI BuildMixer(SceneObject owner, AudioMixer mic, AudioMixer voice)
     {
-        var (visibility, visibilityLabel) = (new UiRef<Button>(), new UiRef<Label>());
+        var (visibility, visibilityLabel, sliders) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<UiRect>());
         var s = Enumerable.Range(0, 6).Select(_ => new SliderRefs()).ToArray();
         Gui.Canvas(SortOrder,
                 FoldButton("SHOW", visibilityLabel, 1).With<Button>().Ref(visibility).Name("MixerVisibility"),
@@ -138,13 +139,14 @@ public static class DebugVoicePanels
                         FloatSlider("low-pass", 10, 22000, 5000, s[3]),
                         FloatSlider("norm max", 1, 100, 20, s[4]),
                         FloatSlider("norm low", 0, 1, 0.1f, s[5]))
-                    .Anchors(new(0, 0), new(1, 0), new(16, 180), new(-16, 180 + (6 * 80) + 24))
-                    .Name("MixerSliders"))
+                    .Background(UiTheme.Current.Surface, 18)
+                    .Anchors(new(0, 0), new(1, 0), new(16, 180), new(-16, 180 + (6 * 80) + 16))
+                    .Ref(sliders).Name("MixerSliders"))
             .Name("DebugMixerPanel")
             .Build(owner);
         return owner.AddComponent(new DebugMixerControlUI
         {
-            mBtnVisibility = visibility, mLblVisibility = visibilityLabel, mMicMixer = mic, mVoiceMixer = voice,
+            mBtnVisibility = visibility, mLblVisibility = visibilityLabel, mElementsRoot = sliders.Value.Owner, mMicMixer = mic, mVoiceMixer = voice,
             mSliderMasterVolume = s[0].Make(), mSliderCompThreshold = s[1].Make(), mSliderCompMakeUpGain = s[2].Make(),
             mSliderLowPassCutoff = s[3].Make(), mSliderNormalizeMaxAmp = s[4].Make(), mSliderNormalizeLowest = s[5].Make(),
         });
@@ -172,7 +174,7 @@ public static class DebugVoicePanels
 
     private static StackNode Row(params UiNode[] items) => Gui.Row(spacing: 12, items).Align(Alignment.Center).Height(84);
 
-    private static LabelNode Text(string text) => Gui.Caption(text).Color(Light);
+    private static LabelNode Text(string text) => Gui.Caption(text).Color(UiTheme.Current.Text).Align(Alignment.Left);
 
     private static ButtonNode Small(string text, UiRef<Button> slot, string name) =>
         Gui.Button(text).Secondary().TextSize(UiTheme.Current.CaptionSize).Width(180).Height(72).Ref(slot).Name(name);
