@@ -22,7 +22,7 @@ public static class DevScreenScenes
     /// <summary>The scenes the boot menu lists, in order.</summary>
     public static readonly string[] BootMenuEntries =
         [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene, ScenarioEditor.AccountSettings.SceneName,
-            Test.PlatformServerTestScene.Name];
+            Test.PlatformServerTestScene.Name, .. Full.Test.DevTestScenes.Names];
 
     public static void Register(SceneDirector scenes)
     {
@@ -38,7 +38,7 @@ public static class DevScreenScenes
         var content = new UiRef<UiRect>();
         Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Box(theme.Background).Fill(),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Fill().Ref(content).Name("Content"))
+                Gui.Scroll(Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Ref(content).Name("Content")).Fill())
             .Name(scene.Name)
             .Build(scene)
             .AddComponent(view);
