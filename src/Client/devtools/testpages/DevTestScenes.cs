@@ -16,6 +16,11 @@ public static partial class DevTestScenes
 {
     public const string AdMob = "AdMobTest";
     public const string Etcetera = "EtceteraPluginTest";
+    public const string Purchase = "PurchaseTest";
+    public const string Http = "HttpTest";
+    public const string Share = "ShareTest";
+    public const string ForegroundService = "ForegroundServiceTest";
+    public const string Notify = "NotifyTest";
 
     /// <summary>The scenes in the order the boot menu lists them, with their builders.</summary>
     private static readonly List<(string Name, Action<Scene> Build)> Scenes = [];
@@ -41,6 +46,11 @@ public static partial class DevTestScenes
     {
         yield return (AdMob, BuildAdMob);
         yield return (Etcetera, BuildEtcetera);
+        yield return (Purchase, BuildPurchase);
+        yield return (Http, BuildHttp);
+        yield return (Share, BuildShare);
+        yield return (ForegroundService, BuildForegroundService);
+        yield return (Notify, BuildNotify);
     }
 
     private static void BuildAdMob(Scene scene)
