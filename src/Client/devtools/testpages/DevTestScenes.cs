@@ -21,6 +21,8 @@ public static partial class DevTestScenes
     public const string Share = "ShareTest";
     public const string ForegroundService = "ForegroundServiceTest";
     public const string Notify = "NotifyTest";
+    public const string Sns = "SNSTest";
+    public const string Push = "PushNotificationTest";
 
     /// <summary>The scenes in the order the boot menu lists them, with their builders.</summary>
     private static readonly List<(string Name, Action<Scene> Build)> Scenes = [];
@@ -51,6 +53,8 @@ public static partial class DevTestScenes
         yield return (Share, BuildShare);
         yield return (ForegroundService, BuildForegroundService);
         yield return (Notify, BuildNotify);
+        yield return (Sns, BuildSns);
+        yield return (Push, BuildPush);
     }
 
     private static void BuildAdMob(Scene scene)
