@@ -75,20 +75,42 @@ internal sealed class GuiPass
         if (text.Length == 0)
             return;
         var size = style.FontSize > 0 ? style.FontSize : GuiSkin.DefaultFontSize;
+        if (text.IndexOf('\n') < 0)
+        {
+            PaintLine(list, rect, text, size, style, 1, 0);
+            return;
+        }
+
+        // The backend draws one line per text: a text of several lines is drawn line by line.
         var lines = 1;
         foreach (var c in text)
             if (c == '\n')
                 lines++;
+        var start = 0;
+        for (var line = 0; line < lines; line++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            if (end > start)
+                PaintLine(list, rect, text[start..end], size, style, lines, line);
+            start = end + 1;
+        }
+    }
+
+    private static void PaintLine(DrawList list, RectF rect, string text, int size, GuiStyle style, int lines, int line)
+    {
+        var lineHeight = size * 1.25f;
         switch (style.Alignment)
         {
-            case TextAnchor.MiddleCenter when lines == 1:
-                list.Text(rect, text, size, style.TextColor);
+            case TextAnchor.MiddleCenter or TextAnchor.UpperCenter when lines == 1:
+                list.Text(style.Alignment == TextAnchor.MiddleCenter ? rect : new RectF(rect.X, rect.Y + style.Padding, rect.Width, lineHeight), text, size, style.TextColor);
                 break;
             case TextAnchor.MiddleLeft or TextAnchor.MiddleCenter:
-                list.Text(new RectF(rect.X + style.Padding, rect.Y + ((rect.Height - (size * lines)) / 2), 0, 0), text, size, style.TextColor);
+                list.Text(new RectF(rect.X + style.Padding, rect.Y + ((rect.Height - (lineHeight * lines)) / 2) + (line * lineHeight), 0, 0), text, size, style.TextColor);
                 break;
             default:
-                list.Text(new RectF(rect.X + style.Padding, rect.Y + style.Padding, 0, 0), text, size, style.TextColor);
+                list.Text(new RectF(rect.X + style.Padding, rect.Y + style.Padding + (line * lineHeight), 0, 0), text, size, style.TextColor);
                 break;
         }
     }

@@ -23,6 +23,7 @@ public static partial class DevTestScenes
     public const string Notify = "NotifyTest";
     public const string Sns = "SNSTest";
     public const string Push = "PushNotificationTest";
+    public const string Avatar = "AvatarTest";
 
     /// <summary>The scenes in the order the boot menu lists them, with their builders.</summary>
     private static readonly List<(string Name, Action<Scene> Build)> Scenes = [];
@@ -55,6 +56,7 @@ public static partial class DevTestScenes
         yield return (Notify, BuildNotify);
         yield return (Sns, BuildSns);
         yield return (Push, BuildPush);
+        yield return (Avatar, BuildAvatar);
     }
 
     private static void BuildAdMob(Scene scene)
