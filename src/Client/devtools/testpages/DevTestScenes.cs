@@ -24,6 +24,10 @@ public static partial class DevTestScenes
     public const string Sns = "SNSTest";
     public const string Push = "PushNotificationTest";
     public const string Avatar = "AvatarTest";
+    public const string Keyboard = "SwkbWithSendButton";
+
+    /// <summary>The test mini game alone, apart from the name a story opens it by.</summary>
+    public const string MiniGameAlone = "TestMiniGameAlone";
 
     /// <summary>The scenes in the order the boot menu lists them, with their builders.</summary>
     private static readonly List<(string Name, Action<Scene> Build)> Scenes = [];
@@ -57,6 +61,8 @@ public static partial class DevTestScenes
         yield return (Sns, BuildSns);
         yield return (Push, BuildPush);
         yield return (Avatar, BuildAvatar);
+        yield return (MiniGameAlone, TestMiniGameSceneAlone);
+        yield return (Keyboard, BuildKeyboard);
     }
 
     private static void BuildAdMob(Scene scene)
