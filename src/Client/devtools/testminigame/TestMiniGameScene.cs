@@ -19,10 +19,12 @@ public static class TestMiniGameScene
 {
     public const string Name = "TestMiniGame";
 
+    /// <summary>Registered under the lower-case name, as the mini-game loader looks scenes up.</summary>
     public static void Register(SceneDirector scenes)
     {
-        if (!scenes.IsRegistered(Name))
-            scenes.Register(Name, Build);
+        var name = Name.ToLowerInvariant();
+        if (!scenes.IsRegistered(name))
+            scenes.Register(name, Build);
     }
 
     internal static void Build(Scene scene)
