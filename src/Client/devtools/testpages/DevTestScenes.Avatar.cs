@@ -32,7 +32,7 @@ public static partial class DevTestScenes
                     .Place(Alignment.Bottom, 620, theme.ControlHeight, 0, -48))
             .Name(scene.Name)
             .Build(scene);
-        back.Value.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+        BackToMenu(scene, back);
 
         var avatar = stage.Value.Owner.CreateChild("Avatar");
         var renderer = avatar.AddComponent<SkeletonRenderer>();

@@ -26,7 +26,7 @@ public static partial class DevTestScenes
                 Gui.Button("Back").Secondary().Place(Alignment.Bottom, 400, theme.ControlHeight, 0, -48).Ref(back).Name("Back"))
             .Name(scene.Name)
             .Build(scene);
-        back.Value.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+        BackToMenu(scene, back);
         return root.AddComponent<T>();
     }
 

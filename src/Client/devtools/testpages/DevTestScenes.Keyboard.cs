@@ -19,7 +19,7 @@ public static partial class DevTestScenes
                 Gui.Button("Back").Secondary().Place(Alignment.TopRight, 240, theme.ControlHeight, -32, 48).Ref(back).Name("Back"))
             .Name("Back")
             .Build(scene);
-        back.Value.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+        BackToMenu(scene, back);
     }
 
     private static void BuildKeyboard(Scene scene)
@@ -44,7 +44,7 @@ public static partial class DevTestScenes
                     .Name("Panel"))
             .Name(scene.Name)
             .Build(scene);
-        back.Value.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+        BackToMenu(scene, back);
         root.AddComponent(new SwkbWithSendButton { mBtnSend = send, mInputField = input, mCanvas = panel });
     }
 }

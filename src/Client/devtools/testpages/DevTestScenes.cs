@@ -89,6 +89,10 @@ public static partial class DevTestScenes
         root.AddComponent(new EtceteraPluginTest { mBtnSelectImage = select, mBtnTakePhoto = photo, mImgSelectedImage = image });
     }
 
+    /// <summary>The Back button of a test scene: the boot menu again.</summary>
+    internal static void BackToMenu(Scene scene, Button back) =>
+        back.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+
     /// <summary>A test page: its title and hint, the controls in a card, and Back to the boot menu.</summary>
     internal static SceneObject Page(Scene scene, string title, string hint, params UiNode[] controls)
     {
@@ -105,7 +109,7 @@ public static partial class DevTestScenes
                     .Fill())
             .Name(scene.Name)
             .Build(scene);
-        back.Value.OnClick(() => _ = scene.Host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single));
+        BackToMenu(scene, back);
         return root;
     }
 }
