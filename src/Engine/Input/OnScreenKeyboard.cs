@@ -28,20 +28,23 @@ public enum KeyboardType
 public sealed class OnScreenKeyboard
 {
     private readonly OnScreenKeyboards _owner;
+    private readonly long _openedFrame;
     private KeyboardStatus _status = KeyboardStatus.Visible;
 
-    internal OnScreenKeyboard(OnScreenKeyboards owner, string text, KeyboardType type) => (_owner, Text, Type) = (owner, text, type);
+    internal OnScreenKeyboard(OnScreenKeyboards owner, string text, KeyboardType type) =>
+        (_owner, Text, Type, _openedFrame) = (owner, text, type, owner.Host.Time.FrameCount);
 
     public string Text { get; set; }
 
     public KeyboardType Type { get; }
 
-    /// <summary>The status now; a visible keyboard ends on the frame Enter or Escape goes down.</summary>
+    /// <summary>The status now; a visible keyboard ends on the frame Enter or Escape goes down (not the frame it opened in).</summary>
     public KeyboardStatus status
     {
         get
         {
-            if (_status == KeyboardStatus.Visible)
+            // The key that ended the keyboard before it does not end one opened in the same frame.
+            if (_status == KeyboardStatus.Visible && _owner.Host.Time.FrameCount != _openedFrame)
             {
                 var input = _owner.Host.Input;
                 if (input.WasPressed(Key.Enter))
