@@ -27,18 +27,20 @@ public static class DevScreenScenes
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(BootMenuScene))
-            scenes.Register(BootMenuScene, scene => Build(scene, new BootMenuView()));
+            scenes.Register(BootMenuScene, scene => Build(scene, new BootMenuView(), scroll: true));
         if (!scenes.IsRegistered(SelectorScene))
-            scenes.Register(SelectorScene, scene => Build(scene, new SelectorView()));
+            scenes.Register(SelectorScene, scene => Build(scene, new SelectorView(), scroll: false));
     }
 
-    private static void Build(Scene scene, SceneComponent view)
+    /// <summary>The page; <paramref name="scroll"/>: its content scrolls (the boot menu's list is longer than the screen).</summary>
+    private static void Build(Scene scene, SceneComponent view, bool scroll)
     {
         var theme = UiTheme.Current;
         var content = new UiRef<UiRect>();
+        var column = Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Ref(content).Name("Content");
         Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Box(theme.Background).Fill(),
-                Gui.Scroll(Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Ref(content).Name("Content")).Fill())
+                scroll ? Gui.Scroll(column).Fill() : column.Fill())
             .Name(scene.Name)
             .Build(scene)
             .AddComponent(view);
