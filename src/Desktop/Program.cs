@@ -87,6 +87,7 @@ try
         GalleryScene.Register(host.Scenes);
         Kivo.ScenarioEditor.ScenarioViewerScenes.Register(host.Scenes, () => LocalBooks(host));
         Kivo.Test.PlatformServerTestScene.Register(host.Scenes);
+        Kivo.Full.Test.DevTestScenes.Register(host.Scenes);
     }
     // A file as microphone cannot hear the playback again, so the check plays the voice back at once.
     if (options.VoiceCheck)

@@ -18,5 +18,6 @@ public static class MiniGameScenes
         SpotDifference.SpotDifferenceScene.Register(scenes);
         PassCode.PassCodeScene.Register(scenes);
         DecodeGame.DecodeGameScene.Register(scenes);
+        Full.Test.TestMiniGameScene.Register(scenes);
     }
 }

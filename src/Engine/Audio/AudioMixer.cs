@@ -40,6 +40,7 @@ public sealed class AudioMixer
 
     private readonly Dictionary<string, MixerGroup> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MixerGroup> _exposed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
 
     public AudioMixer()
     {
@@ -66,9 +67,18 @@ public sealed class AudioMixer
     /// <summary>Makes a group's volume settable by parameter name.</summary>
     public void Expose(string parameter, MixerGroup group) => _exposed[parameter] = group;
 
-    /// <summary>Sets an exposed parameter; false when no parameter has that name.</summary>
+    /// <summary>Exposes a plain value by name (an effect's setting, such as "Compressor.Threshold"), starting at <paramref name="initial"/>.</summary>
+    public void ExposeValue(string parameter, float initial) => _values[parameter] = initial;
+
+    /// <summary>Sets an exposed parameter (a group's volume in decibels, or a plain value); false when no parameter has that name.</summary>
     public bool SetFloat(string parameter, float decibels)
     {
+        if (_values.ContainsKey(parameter))
+        {
+            _values[parameter] = decibels;
+            return true;
+        }
+
         if (!_exposed.TryGetValue(parameter, out var group))
             return false;
         group.VolumeDb = float.IsNaN(decibels) ? SilenceDb : Math.Clamp(decibels, SilenceDb, 20f);
@@ -77,7 +87,8 @@ public sealed class AudioMixer
 
     public bool TryGetFloat(string parameter, out float decibels)
     {
-        decibels = 0;
+        if (_values.TryGetValue(parameter, out decibels))
+            return true;
         if (!_exposed.TryGetValue(parameter, out var group))
             return false;
         decibels = group.VolumeDb;

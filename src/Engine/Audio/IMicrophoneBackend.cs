@@ -14,6 +14,9 @@ public interface IMicrophoneBackend : IDisposable
     /// cannot. Opening may finish later: until then the input yields nothing.
     /// </summary>
     IMicrophoneInput? Open(string device, int sampleRate);
+
+    /// <summary>The lowest and highest rate the input records at; (0, 0) when it takes any rate.</summary>
+    (int Min, int Max) GetDeviceCaps(string device) => (0, 0);
 }
 
 /// <summary>One input being recorded. Main thread only.</summary>

@@ -20,6 +20,9 @@ public sealed class Microphone : IDisposable
 
     public Task DevicesListed => _backend.DevicesListed;
 
+    /// <summary>The lowest and highest rate <paramref name="device"/> records at; both 0 when it takes any rate.</summary>
+    public void GetDeviceCaps(string device, out int minFreq, out int maxFreq) => (minFreq, maxFreq) = _backend.GetDeviceCaps(device);
+
     /// <summary>
     /// Starts recording <paramref name="device"/> into a clip of <paramref name="lengthSeconds"/> at
     /// <paramref name="frequency"/>; a recording of the same device already running is ended first. Null, with a

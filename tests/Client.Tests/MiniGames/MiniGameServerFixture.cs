@@ -30,7 +30,7 @@ public sealed class MiniGameServerFixture : IAsyncLifetime
     {
         var book = Path.Combine(_root, "books", Book);
         Write(book, "settings/Param.tsv", string.Join("\n",
-            ["Key\tType\tFileType\tDefault", "reward\tInt\tDefault\t0", "result\tString\tDefault\t", "passOk\tBool\tDefault\tfalse", "found\tInt\tDefault\t-1", "code\tString\tDefault\t", "codeOk\tString\tDefault\t", "MY_PLAYER_INDEX\tInt\tCustom\t0", "REP_ChrIdx\tInt\tCustom\t-1",
+            ["Key\tType\tFileType\tDefault", "reward\tInt\tDefault\t0", "result\tString\tDefault\t", "passOk\tBool\tDefault\tfalse", "found\tInt\tDefault\t-1", "code\tString\tDefault\t", "codeOk\tString\tDefault\t", "score\tInt\tDefault\t0", "MY_PLAYER_INDEX\tInt\tCustom\t0", "REP_ChrIdx\tInt\tCustom\t-1",
                 .. Enumerable.Range(0, 4).Select(i => $"REP_ChrIdx[{i}]\tInt\tCustom\t-1")]));
         Write(book, "chapters/mgbook_0/Common.tsv", Script("*Nothing", "EndSubroutine"));
         Write(book, "chapters/mgbook_1/Main.tsv", Script([
@@ -42,6 +42,7 @@ public sealed class MiniGameServerFixture : IAsyncLifetime
             "*EndingLower", "SendMessage\tMiniGame\tEnding\talternate\tEND_TITLE\tEND_TEXT", Page(After),
             "*EndingAlt", "SendMessage\tMiniGame\tEnding\tAlternate\tEND_TITLE\tEND_TEXT", Page(After),
             "*PassCode", "SendMessage\tMiniGame\tPassCode\tNumber\t0427\tpassOk", Page(After),
+            "*TestMiniGame", "SendMessage\tMiniGame\tTestMiniGame\tscore", Page(After),
             .. SpotDifferenceBook.Labels, .. FindOutBook.Labels, .. DecodeGameBook.Labels]));
         SpotDifferenceBook.Write(book);
         FindOutBook.Write(book);

@@ -263,6 +263,8 @@ public sealed partial class RoomTest : SceneComponent
 
     private async Task BackToStarter()
     {
+        if (Host.FindComponent<Kivo.Test.VoiceChat.DebugVoicChatTestUI>()?.subsystem is { } voice)
+            await voice.ShutdownAsync().ConfigureAwait(true);
         if (mRoom is { } room)
             await room.Reset().ConfigureAwait(true);
         await Host.Frames.NextFrame(CancellationToken.None).ConfigureAwait(true);

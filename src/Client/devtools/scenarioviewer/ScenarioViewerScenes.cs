@@ -11,6 +11,7 @@ using Kivo.Platform.Ui;
 using Kivo.Room;
 using Kivo.ScenarioEditor.Server;
 using Kivo.Test.Room;
+using Kivo.Test.VoiceChat;
 
 namespace Kivo.ScenarioEditor;
 
@@ -106,6 +107,7 @@ public static class ScenarioViewerScenes
         InGameScene.Build<RoomController>(scene, null);
         var room = scene.RootObjects.First(o => o.Tag == InGameScene.RoomControllerTag);
         room.AddComponent(RoomTestPanel.Build(room));
+        DebugVoicePanels.Build(room);
     }
 
     private static SceneObject Screen(Scene scene, params UiNode[] rows)

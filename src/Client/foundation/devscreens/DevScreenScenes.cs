@@ -22,23 +22,25 @@ public static class DevScreenScenes
     /// <summary>The scenes the boot menu lists, in order.</summary>
     public static readonly string[] BootMenuEntries =
         [M24_02View.SceneName, SelectorScene, "M24_03", "M24_03_02", "M24_03_03", "M24_04", GalleryScene, ScenarioEditor.AccountSettings.SceneName,
-            Test.PlatformServerTestScene.Name];
+            Test.PlatformServerTestScene.Name, .. Full.Test.DevTestScenes.Names];
 
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(BootMenuScene))
-            scenes.Register(BootMenuScene, scene => Build(scene, new BootMenuView()));
+            scenes.Register(BootMenuScene, scene => Build(scene, new BootMenuView(), scroll: true));
         if (!scenes.IsRegistered(SelectorScene))
-            scenes.Register(SelectorScene, scene => Build(scene, new SelectorView()));
+            scenes.Register(SelectorScene, scene => Build(scene, new SelectorView(), scroll: false));
     }
 
-    private static void Build(Scene scene, SceneComponent view)
+    /// <summary>The page; <paramref name="scroll"/>: its content scrolls (the boot menu's list is longer than the screen).</summary>
+    private static void Build(Scene scene, SceneComponent view, bool scroll)
     {
         var theme = UiTheme.Current;
         var content = new UiRef<UiRect>();
+        var column = Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Ref(content).Name("Content");
         Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Box(theme.Background).Fill(),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64)).Fill().Ref(content).Name("Content"))
+                scroll ? Gui.Scroll(column).Fill() : column.Fill())
             .Name(scene.Name)
             .Build(scene)
             .AddComponent(view);

@@ -53,6 +53,11 @@ public sealed class PushNotificator : SceneComponent
     /// <summary>Whether a registration has handed out a token (the token itself stays inside).</summary>
     public static bool hasToken => mToken.Length > 0;
 
+    /// <summary>The device's push token (empty until registered): shown by the developer tools, never logged.</summary>
+    public static string pushToken => mToken;
+
+    public static string projectNumber => configProjectNumber;
+
     public Observable<string> OnRegistered => mRegisteredSubject;
 
     public Observable<PushNotificationData.ReceiveData> OnReceived => mReceivedSubject;

@@ -25,6 +25,8 @@ internal sealed class DesktopRewardedAd(string adUnitId) : IRewardedAd
 
     public event Action? OnAdClosed;
 
+    public event Action? OnAdOpening;
+
     public event Action<string>? OnAdFailedToShow;
 
     public event Action? OnUserEarnedReward;
@@ -58,6 +60,7 @@ internal sealed class DesktopRewardedAd(string adUnitId) : IRewardedAd
 
         _loaded = false;
         // The card is drawn by the engine, so it is made on the main thread; its outcome leaves on a worker thread.
+        _ = Task.Run(() => OnAdOpening?.Invoke());
         _host.MainThread.Post(_ => DesktopAdCard.Show(_host, DesktopAdsSdk.msRewardAfter,
             onReward: () => Task.Run(() => OnUserEarnedReward?.Invoke()),
             onClosed: () => Task.Run(() => OnAdClosed?.Invoke())), null);

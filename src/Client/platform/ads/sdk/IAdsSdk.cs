@@ -3,9 +3,25 @@ namespace Kivo.Platform.Ads.Sdk;
 /// <summary>An ad request; the app sets no options.</summary>
 public sealed class AdRequest;
 
+/// <summary>What an ad grants when watched: its type and amount as the ad unit names them.</summary>
+public sealed record AdReward(string Type, double Amount)
+{
+    public static readonly AdReward Default = new("Reward", 1);
+}
+
 /// <summary>One rewarded ad of the ads SDK. Its events may come on a thread of the SDK's own.</summary>
 public interface IRewardedAd
 {
+    /// <summary>The ad opened over the app; SDKs that do not tell have no such event.</summary>
+    event Action? OnAdOpening
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>The reward that <see cref="OnUserEarnedReward"/> grants.</summary>
+    AdReward Reward => AdReward.Default;
+
     event Action? OnAdLoaded;
 
     event Action<string>? OnAdFailedToLoad;

@@ -9,6 +9,9 @@ public interface IPushSdk
 
     void SetUserId(string userId);
 
+    /// <summary>The device's id at the push service; empty where the SDK has none.</summary>
+    string HardwareId => "";
+
     /// <summary>Answered later by <see cref="OnRegisteredForPushNotifications"/> (a token) or <see cref="OnFailedToRegisteredForPushNotifications"/>.</summary>
     void RegisterForPushNotifications();
 
