@@ -52,6 +52,9 @@ public sealed class HubRuntime : IDisposable
         M07_01Scenes.Register(host.Scenes);
         M83_07Scene.Register(host.Scenes);
         M80_06Scene.Register(host.Scenes);
+        M07_02Scenes.Register(host.Scenes);
+        StorySummaryScenes.Register(host.Scenes);
+        M80_03Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
