@@ -99,7 +99,7 @@ public static class M07_02Scenes
             _textGenres = [.. r.Genres.Select(g => g.Value)],
             _textWeek = r.Week.Value,
             _textOperationInstruction = r.Instruction.Value,
-            _textConsumeTickets = [.. r.Costs.Select(c => c.Value)],
+            _textConsumeTickets = [.. r.Costs.Select(c => c.HasValue ? c.Value : null)],
             _textHaveTicket = r.HaveTicket.Value,
             _textHaveRuby = r.HaveRuby.Value,
         };

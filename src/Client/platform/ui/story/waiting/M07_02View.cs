@@ -216,7 +216,8 @@ public sealed partial class M07_02View : M00_00View
             return;
         }
 
-        if (balance < cost)
+        // A free type never asks for a purchase, even where a free chapter still names a price.
+        if (balance < cost && !IsCostFree(type))
         {
             model.ClearPurchaseRequestDesc();
             model.SetPurchaseRequestDesc(model.IsEnding ? ProductType.Ruby : ProductType.Ticket, (int)Math.Min(cost - balance, int.MaxValue), observerPurchase);
@@ -485,6 +486,9 @@ public sealed partial class M07_02View : M00_00View
             }
         }
     }
+
+    private static bool IsCostFree(ButtonType type) => type is ButtonType.Continue or ButtonType.StartNoCost or ButtonType.ReadforFree
+        or ButtonType.StartNoCostEnding or ButtonType.RestartNoRuby or ButtonType.RestartNoTicket or ButtonType.ContinueNoTicket;
 
     private static bool IsAnyoneArriving(M07_02Model model) => model.IsExistsState(ReadyState.Disable) || model.IsExistsState(ReadyState.Transition);
 
