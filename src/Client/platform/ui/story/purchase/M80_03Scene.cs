@@ -49,10 +49,10 @@ public static class M80_03Scene
                                         Gui.Label("").Bold().Center().NoWrap().Ref(r.Price).Name("Price"))
                                     .Ref(r.Product).Name("Product"),
                                 Gui.Button("").Primary().Ref(r.Buy).Ref(r.BuyText).Name("Buy"),
-                                Gui.Button("").Secondary().Ref(r.More).Ref(r.MoreText).Name("More"))
-                            .Fit().Background(theme.Surface, theme.Radius).Shadow(24).Fill(),
-                        Gui.Button("×").Ghost().Place(Alignment.TopRight, 96, 96, -8, 8).Ref(r.Close).Name("Close"))
-                    .Place(Alignment.Center, 880, 1160)
+                                Gui.Button("").Secondary().Ref(r.More).Ref(r.MoreText).Name("More"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(r.Close).Name("Close"))
+                            .Fit().Background(theme.Surface, theme.Radius).Shadow(24).Fill())
+                    .Place(Alignment.Center, 880, 1240)
                     .Ref(r.Card).Name("Card"))
             .Name(Name)
             .Build(scene);

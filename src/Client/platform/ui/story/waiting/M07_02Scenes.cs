@@ -54,7 +54,7 @@ public static class M07_02Scenes
                                                 Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.Numerator).Name("Numerator"),
                                                 Gui.Label("").Color(Color32.White).NoWrap().Ref(r.Denominator).Name("Denominator"),
                                                 Gui.Spacer(),
-                                                Gui.Button("i").Ghost().TextColor(Color32.White).Size(72, 72).Ref(r.Information).Name("Information"))
+                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Ghost().TextColor(Color32.White).Size(260, 72).Ref(r.Information).Name("Information"))
                                             .Align(Alignment.Center).StretchAcross(false).Height(72))
                                     .Anchors(new(0, 1), new(1, 1), new(0, -210), new(0, -10)))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, VisualHeight)).Name("Top"),
@@ -149,7 +149,12 @@ public static class M07_02Scenes
                     .Height(36).Name("ReadyLine"),
                 Gui.Caption("").Center().NoWrap().Ellipsis().Ref(r.Names[i]).Name("Name"))
             .Width(SlotSize + 24).Ref(r.Slots[i]).Name("Member" + i)
-            .Then(slot => FrameLook.UserImage(r.Pictures[i].Value.Owner));
+            .Then(slot =>
+            {
+                // A member who has arrived gets the picture's own colours back.
+                var image = FrameLook.UserImage(r.Pictures[i].Value.Owner);
+                image.DefaultMaterial = UiMaterial.Tint(Color32.White);
+            });
 
     private static UiNode Balance(Color32 color, string initial, UiRef<Label> text, string name) =>
         Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().NoWrap().Width(120).Ref(text).Name("Have"))
