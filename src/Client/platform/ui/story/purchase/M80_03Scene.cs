@@ -41,7 +41,7 @@ public static class M80_03Scene
                                         Gui.Row(spacing: 12,
                                                 Gui.Image(s => ShapeTextures.Disc(s)).Size(48, 48).Ref(r.SmallIcon).Name("SmallIcon"),
                                                 Gui.Heading("").NoWrap().Ref(r.ItemNum).Name("ItemNum"))
-                                            .Align(Alignment.Center).StretchAcross(false).Height(72),
+                                            .Align(Alignment.Center).StretchAcross(false).Height(72).Name("Amount"),
                                         Gui.Row(spacing: 12,
                                                 Gui.Image(s => ShapeTextures.Disc(s)).Size(36, 36).Ref(r.DealsIcon).Name("DealsIcon"),
                                                 Gui.Caption("").Color(theme.Accent).NoWrap().Ref(r.ItemFreeNum).Name("ItemFreeNum"))

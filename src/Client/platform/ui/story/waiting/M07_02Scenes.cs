@@ -64,7 +64,8 @@ public static class M07_02Scenes
                                             .. r.Genres.Select((g, i) => StorySummaryScenes.GenreChip(theme, g, "Genre" + i))])
                                     .Align(Alignment.Center).StretchAcross(false).Height(48),
                                 Gui.Panel(Gui.Caption("").NoWrap().Fill().Ref(r.Week).Name("Week")).Height(40).Name("WeekLine"),
-                                Gui.Body("").Height(190).Ref(r.Summary).Name("Summary"),
+                                // The summary keeps its place whatever its length; a longer one is cut by its frame.
+                                Gui.Panel(Gui.Body("").Fill().Ref(r.Summary).Name("Summary")).Height(150).Name("SummaryFrame"),
                                 Gui.Row(spacing: 24, [.. Enumerable.Range(0, MemberSlots).Select(i => Slot(theme, r, i))])
                                     .Align(Alignment.Center).StretchAcross(false).Height(SlotSize + 96).Name("Members"),
                                 Gui.Row(spacing: theme.Spacing,
@@ -103,9 +104,8 @@ public static class M07_02Scenes
             _textHaveTicket = r.HaveTicket.Value,
             _textHaveRuby = r.HaveRuby.Value,
         };
-        foreach (var text in new[] { r.Title.Value, r.Summary.Value })
-            if (text.Owner.GetComponent<LayoutElement>() is { } element)
-                element.Enabled = false;
+        if (r.Title.Value.Owner.GetComponent<LayoutElement>() is { } element)
+            element.Enabled = false;
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, r.Screen.Value.Owner)];
         root.AddComponent(view);
         r.Information.Value.Owner.AddComponent(new M07_02_03Opener { Button = r.Information.Value });
