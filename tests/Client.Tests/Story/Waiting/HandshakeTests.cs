@@ -118,7 +118,9 @@ public sealed class HandshakeTests(ReferenceServerFixture fixture) : IClassFixtu
             // The request carries what this client believed; the server refuses a balance it does not hold.
             Assert.Equal(new RoomStartRequest(RoomStartRequest.Chapter, Solo, 2, 0), Assert.Single(Hooks.StartRequestsOf(id)));
             Assert.Equal(["StartStoryFunc INVALID_CONSUMPTION"], gus.Invoke(a => (string[])a.Calls));
+            // The refusal carries the true account but no record of the story: the list stays as it was.
             Assert.Equal(10, gus.Invoke(a => (int)a.Tickets));
+            Assert.Equal(["saltwind", Solo, "paperfox"], gus.Invoke(a => (string[])a.UserStories));
             Clients.StepUntil(hubs, () => gus.Invoke(a => (int)a.BlockerCount) == 0);
 
             // A refused reply: the view answers NotReady and a new round pays with the true balance.
