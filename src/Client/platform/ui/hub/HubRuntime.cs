@@ -52,6 +52,8 @@ public sealed class HubRuntime : IDisposable
         M07_01Scenes.Register(host.Scenes);
         M83_07Scene.Register(host.Scenes);
         M80_06Scene.Register(host.Scenes);
+        GateScenes.Register(host.Scenes);
+        M83_04Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
