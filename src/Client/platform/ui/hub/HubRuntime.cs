@@ -55,6 +55,8 @@ public sealed class HubRuntime : IDisposable
         M07_02Scenes.Register(host.Scenes);
         StorySummaryScenes.Register(host.Scenes);
         M80_03Scene.Register(host.Scenes);
+        GateScenes.Register(host.Scenes);
+        M83_04Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);

@@ -206,7 +206,7 @@ public partial class M07_02Model
         if (!_isStartBlockerRaised)
             return;
         _isStartBlockerRaised = false;
-        SetBlockerEnable(false, BlockerType.Normal);
+        SetBlockerEnable(false, BlockerType.Connecting);
     }
 
     /// <summary>A reply has come for the request: Go arriving from now on is fresh again.</summary>
