@@ -25,8 +25,8 @@ public sealed class WaitingRoomWindowTests
 
         Assert.True(WindowChecks.DarkPixels(image, at["Top"], below: 120) > 2000, "the story's artwork fills the top");
         Assert.True(WindowChecks.LightPixels(image, at["Title"]) > 40, "the title is drawn light on the artwork");
-        Assert.True(Count(image, Taller(at["Member1/ReadyLine"]), Theme.Accent) > 30, "the second member is marked Ready");
-        Assert.True(Count(image, Taller(at["Member0/ReadyLine"]), Theme.Accent) < 5, "the own user is not Ready yet");
+        Assert.True(WindowChecks.Count(image, Taller(at["Member1/ReadyLine"]), Theme.Accent, 40) > 30, "the second member is marked Ready");
+        Assert.True(WindowChecks.Count(image, Taller(at["Member0/ReadyLine"]), Theme.Accent, 40) < 5, "the own user is not Ready yet");
         var (slot, ready) = (at["Member1"], at["Member1/ReadyLine"]);
         Assert.True(WindowChecks.DarkPixels(image, new RectF(slot.X, ready.Bottom + 4, slot.Width, slot.Bottom - ready.Bottom + 16), below: 500) > 20,
             "the second member's name is drawn");
@@ -43,7 +43,7 @@ public sealed class WaitingRoomWindowTests
 
         var card = at["Card"];
         WindowChecks.AssertColor(Theme.Surface, image.Pixel(card.X + 12, card.Y + (card.Height / 2)), "the dialog's card");
-        Assert.True(Count(image, at["BigIcon"], FrameLook.TicketColor) > 400, "the ticket pack's picture");
+        Assert.True(WindowChecks.Count(image, at["BigIcon"], FrameLook.TicketColor, 40) > 400, "the ticket pack's picture");
         // Empty headless, the amount and price lines are as wide as the product.
         RectF Line(string name) => new(at["Product"].X, at[name].Y - 20, at["Product"].Width, at[name].Height + 40);
         Assert.True(WindowChecks.DarkPixels(image, Line("Amount")) > 40, "the amount is drawn");
@@ -89,18 +89,4 @@ public sealed class WaitingRoomWindowTests
 
     // Texts headless are empty, so the lines around them sit a little apart from the program's: allow for it.
     private static RectF Taller(RectF r) => new(r.X, r.Y - 20, r.Width, r.Height + 40);
-
-    private static int Count(PngImage image, RectF r, Color32 colour, int tolerance = 40)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (Math.Abs(c.R - colour.R) < tolerance && Math.Abs(c.G - colour.G) < tolerance && Math.Abs(c.B - colour.B) < tolerance)
-                    n++;
-            }
-
-        return n;
-    }
 }
