@@ -76,7 +76,9 @@ public sealed class DevHub : SceneComponent
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
-            if (start != screen && !permanent)
+            if (DevWaitingRoom.Needs(screen))
+                await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
+            else if (start != screen && !permanent)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);

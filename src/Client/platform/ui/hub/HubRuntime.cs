@@ -55,6 +55,11 @@ public sealed class HubRuntime : IDisposable
         M07_06Scene.Register(host.Scenes);
         M07_11Scene.Register(host.Scenes);
         M80_04Scene.Register(host.Scenes);
+        M07_02Scenes.Register(host.Scenes);
+        StorySummaryScenes.Register(host.Scenes);
+        M80_03Scene.Register(host.Scenes);
+        GateScenes.Register(host.Scenes);
+        M83_04Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         VoiceLobbyScenes.Register(host.Scenes);
