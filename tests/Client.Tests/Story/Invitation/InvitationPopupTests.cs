@@ -67,6 +67,38 @@ public sealed class InvitationPopupTests : PlatformNetTestBase, IClassFixture<Re
     }
 
     [Fact]
+    public void A_pushed_invitation_waits_for_the_inviters_record_and_a_withdrawn_one_closes_and_shows_the_next()
+    {
+        Test.Run(Net.ConnectToHub());
+        var (ann, ben) = (Named("Ann"), Named("Ben"));
+        Popup();
+        var annLobby = Invite(ann);
+        // The event names no inviter: neither a friend nor played with, so the platform's record is fetched.
+        Test.StepUntil(() => View._dialogRoot!.ActiveSelf);
+        Assert.Equal((annLobby, "Ann"), (View.CurrentLobbyId, View._textUserName!.Text));
+        var benLobby = Invite(ben);
+        Test.StepUntil(() => _model.Invitations.Any(i => i.LobbyId == benLobby));
+        Assert.Equal(annLobby, View.CurrentLobbyId);
+
+        Test.Run(ann.Service<ILobbyService>().CancelInvite(annLobby, MyId).Within());
+        Test.StepUntil(() => View.CurrentLobbyId == benLobby && View._textUserName!.Text == "Ben");
+        Assert.All(_model.Invitations, i => Assert.NotEqual(annLobby, i.LobbyId));
+
+        // In a lobby, a new invitation is not shown; it is listed once the user is in no lobby and the list changes.
+        var cai = Named("Cai");
+        View._buttonCancel!.Click();
+        Test.StepUntil(() => View.CurrentLobbyId == -1 && _model.Invitations.Count == 0);
+        _data.LobbyId.Value = 999;
+        var caiLobby = Invite(cai);
+        for (var i = 0; i < 30; i++)
+            Test.Host.Step();
+        Assert.Equal(-1L, View.CurrentLobbyId);
+        _data.LobbyId.Value = 0;
+        Assert.True(Test.Run(Net.GetLobbies()));
+        Test.StepUntil(() => View.CurrentLobbyId == caiLobby);
+    }
+
+    [Fact]
     public void Early_in_the_tutorial_a_normal_invitation_is_declined_unseen_and_a_tutorial_one_is_shown()
     {
         Net.UserInfo.Value.TutorialStep = 90;
