@@ -76,9 +76,11 @@ public sealed class DevHub : SceneComponent
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
+            if (DevGates.Needs(screen))
+                await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
                 await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
-            else if (start != screen && !permanent)
+            else if (start != screen && !permanent && !DevGates.IsShownWithoutOpening(screen))
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);

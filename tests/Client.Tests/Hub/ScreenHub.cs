@@ -124,10 +124,16 @@ public sealed class RecordingRoom : IPlatformRoom
         return Task.FromResult(Joinable.Contains(lobbyId));
     }
 
+    /// <summary>How many leaves fail before they succeed again.</summary>
+    public int LeaveFailures { get; set; }
+
     public Task<bool> LeaveRoom(long lobbyId)
     {
         Calls.Add("Leave " + lobbyId);
-        return Task.FromResult(true);
+        if (LeaveFailures <= 0)
+            return Task.FromResult(true);
+        LeaveFailures--;
+        return Task.FromResult(false);
     }
 
     public Task ResetRoom() => Task.CompletedTask;

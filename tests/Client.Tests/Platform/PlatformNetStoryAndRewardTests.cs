@@ -21,7 +21,7 @@ public sealed class PlatformNetStoryAndRewardTests(ReferenceServerFixture fixtur
 
         Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Players = StoryPlayers.Group3 })));
         Assert.Equal([Story, "clocktower", "starferry", "lastcandle"], Net.StoryInfos.Value.Select(s => s.Id));
-        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 12, Max = 1 }))); // past the eleven stories
+        Assert.True(Test.Run(Net.SearchStories(new StorySearchParameter { Page = 13, Max = 1 }))); // past the twelve stories
         Assert.Empty(Net.StoryInfos.Value);
 
         var (found, detail) = Test.Run(Net.GetStory(Story));

@@ -23,7 +23,7 @@ public sealed class CatalogueScreenTests(ReferenceServerFixture fixture) : Conne
         Assert.Equal(All, model.GetSelectedCategory()!.genreId);
         Assert.True(view._emptyImageReadingHistory is { ActiveSelf: false } && view._emptyImageStory is { ActiveSelf: false });
         var all = Ids(model, All);
-        Assert.Equal(11, all.Count);
+        Assert.Equal(12, all.Count);
         Assert.Equal(all, [.. view._scroller!.Datas.Select(r => r.storyInfo!.Id!)]);
         foreach (var category in model.CategoryCellDatas.Values.Where(c => !c.playBackLog))
         {
@@ -133,7 +133,7 @@ public sealed class CatalogueScreenTests(ReferenceServerFixture fixture) : Conne
         Assert.Equal((1, 1), (Seen("IStoryService/SearchStories").Count, Seen("IStoryService/GetStoryLogs").Count));
         // The first cache check found the cache expired and emptied it: the tabs keep their rows until the next visit.
         Assert.Null(app.Net.StoryInfos.Value);
-        Assert.Equal(11, Ids(app.Hub.Container.Resolve<M06_01Model>(), All).Count);
+        Assert.Equal(12, Ids(app.Hub.Container.Resolve<M06_01Model>(), All).Count);
 
         foreach (var searches in new[] { 2, 2 })
         {

@@ -45,7 +45,7 @@ public sealed class StoryDetailPageTests(ReferenceServerFixture fixture) : Conne
 
     // (story, row kinds, recommended entries with a story, release-date label's chapters)
     [Theory]
-    [InlineData("saltwind", "Main,Category,Recommended", 3, "chapter 3 out")]
+    [InlineData("saltwind", "Main,Category,Recommended", 4, "chapter 3 out")]
     [InlineData("mirrorhall", "Main,Category,Recommended", 1, "chapters 1 to 2 out")]
     [InlineData("clocktower", "Main,Border,Relation,Relation,Category,Recommended", 3, "chapters 4 to 5 out")]
     public void A_page_has_its_rows_a_strip_of_at_least_three_and_names_the_chapters_of_the_latest_date(string id, string kinds, int stories, string chapters)

@@ -139,7 +139,7 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         Assert.Equal(BannerType.Story, banner.Type);
         using (var image = await fixture.Http.GetAsync(banner.Image))
             Assert.Equal(HttpStatusCode.OK, image.StatusCode);
-        Assert.Equal((0, 0, 7, 4, 11), (home.MyBooks!.Length, home.WeeklyUpdates!.Length, home.StoriesForEveryone!.Length,
+        Assert.Equal((0, 0, 7, 5, 12), (home.MyBooks!.Length, home.WeeklyUpdates!.Length, home.StoriesForEveryone!.Length,
             home.StoriesForSolo!.Length, home.StoriesForActiveMember!.Length));
         Assert.NotNull(home.TreasureChestConfirmResponse?.NextTime);
         Assert.Equal("LB_DAILY", Assert.Single(home.LoginBonuses!).LoginBonusId);

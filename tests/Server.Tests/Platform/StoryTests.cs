@@ -17,13 +17,13 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     // The catalogue: the sample story (three players), a story for one and the digest story for two.
     public static TheoryData<string, StorySearchParameter, int> Searches => new()
     {
-        { "everything", new StorySearchParameter(), 11 },
+        { "everything", new StorySearchParameter(), 12 },
         { "for three", new StorySearchParameter { Players = StoryPlayers.Group3 }, 4 },
         { "for four", new StorySearchParameter { Players = StoryPlayers.Group4 }, 1 },
         { "a genre of the story", new StorySearchParameter { GenreId = "GENRE_MYSTERY" }, 5 },
         { "another genre", new StorySearchParameter { GenreId = "GENRE_HORROR" }, 0 },
         { "updated last week", new StorySearchParameter { OnlyLastWeekUpdated = true }, 0 },
-        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 11 },
+        { "newest chapters first", new StorySearchParameter { OrderByLatestChapterUpdate = true }, 12 },
     };
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         }
 
         var second = await me.Service<IStoryService>().SearchStories(new StorySearchParameter { Page = 2, Max = 2 }).Within();
-        Assert.Equal((11, 2), (second.Total, second.Data!.Length));
+        Assert.Equal((12, 2), (second.Total, second.Data!.Length));
     }
 
     [Fact]

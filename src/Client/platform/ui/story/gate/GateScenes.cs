@@ -74,7 +74,7 @@ public static class GateScenes
         var (back, bubble, message, induction, card) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<UiRect>());
         var root = Card(scene, TooMany, card,
             Gui.Heading(Text("UI_TEXT_80_8_1")).Center().Name("Title"),
-            Bubble(theme, bubble, theme.Danger).Name("Bubble"),
+            Gui.Panel(Bubble(theme, bubble, theme.Danger).Place(Alignment.Center, 72, 72).Name("Bubble")).Height(80),
             Gui.Body("").Center().Ref(message).Name("Message"),
             Gui.Caption("").Center().Ref(induction).Name("Induction"),
             Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"));
@@ -95,7 +95,7 @@ public static class GateScenes
         var (cancel, card) = (new UiRef<Button>(), new UiRef<UiRect>());
         var root = Card(scene, Waiting, card,
             Gui.Heading(Text("UI_TEXT_80_9_1")).Center().Name("Title"),
-            Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(theme.Primary).Size(96, 96).Name("Waiting"),
+            Gui.Panel(Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(theme.Primary).Place(Alignment.Center, 96, 96).Name("Waiting")).Height(104),
             Gui.Caption(Text("UI_TEXT_80_9_2")).Center().Name("Message"),
             Gui.Button(Text("UI_TEXT_80_9_CANCEL")).Ghost().Ref(cancel).Name("Cancel"));
         var view = new M80_09View { _buttonCancel = cancel.Value };

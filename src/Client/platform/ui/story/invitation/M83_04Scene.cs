@@ -43,16 +43,17 @@ public static class M83_04Scene
             .Align(Alignment.Center).StretchAcross(false).Height(120);
         var canvas = Gui.Canvas(SortOrder,
                 Gui.Panel(
-                        Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32),
-                                inviter,
-                                Gui.Body("").Ref(description).Name("Description"),
-                                Gui.Row(spacing: theme.Spacing,
-                                        Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().Grow().Ref(decline).Name("Cancel"),
-                                        Gui.Button(Text("UI_TEXT_83_4_OK")).Primary().Grow().Ref(join).Name("OK"))
-                                    .Height(theme.ControlHeight))
-                            .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                            .Anchors(new(0, 0), new(1, 0), new(32, HubFrame.HeaderHeight + 24), new(-32, HubFrame.HeaderHeight + 440))
-                            .Ref(card).Name("Base"))
+                        Gui.Panel(
+                                Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32),
+                                        inviter,
+                                        Gui.Body("").Ref(description).Name("Description"),
+                                        Gui.Row(spacing: theme.Spacing,
+                                                Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().Grow().Ref(decline).Name("Cancel"),
+                                                Gui.Button(Text("UI_TEXT_83_4_OK")).Primary().Grow().Ref(join).Name("OK"))
+                                            .Height(theme.ControlHeight))
+                                    .Background(theme.Surface, theme.Radius).Shadow(24)
+                                    .Fill().Ref(card).Name("Base"))
+                            .Place(Alignment.Top, 1016, 430, 0, HubFrame.HeaderHeight + 24).Name("Slot"))
                     .Fill().Ref(root).Name("Dialog"))
             .Name(Name)
             .Build(scene);
