@@ -160,6 +160,8 @@ public partial class CharacterSelectController
         selectedIndex = index;
         SelectItemButton(ButtonsOf(part), index);
         mCurrentAvatarController?.SetSkin(part, index + 1, 0, null);
+        CheckPremiumPartsEffect(part, mSelectCharacterIndex, index);
+        CalculatePremiumPartsSum();
     }
 
     public virtual void PushCustomizeSkinConfirmBtn() => SetCustomizeNextState(State.CUSTOMIZE_HAIR);
@@ -260,6 +262,7 @@ public partial class CharacterSelectController
         SetCustomizeStep("instruction_banner_2");
         mBlocker?.SetActive(true);
         PlayAnimation(mCharacterCustomizeGuideAnimator, true);
+        SetupPremiumParts(mSelectCharacterIndex);
         foreach (var part in s_customizeParts)
             SetIconsLoading(part.Part, true);
         _ = RunLoader(LoadCustomizeIcons(mSelectCharacterIndex), "LoadCustomizeIcons", () =>
@@ -330,6 +333,8 @@ public partial class CharacterSelectController
             case 0 when !IconsLoading(part.Part):
                 PlayAnimation(PanelOf(part.Part), true);
                 PlayAnimationCustomPhase();
+                PlayAnimationRubyStateIn();
+                CheckPremiumPartsEffect(part.Part, mSelectCharacterIndex, ChosenButton(part.Part));
                 mState.SetSubState(1);
                 break;
             case 1 when IsAnimationEnd(PanelOf(part.Part)):
@@ -343,6 +348,7 @@ public partial class CharacterSelectController
     {
         mBlocker?.SetActive(true);
         PlayAnimationCustomSelectItemsOut();
+        SetPremiumPartsEffect(false);
     }
 
     private void CUSTOMIZE_ITEMS_OUT_proc()
@@ -357,8 +363,8 @@ public partial class CharacterSelectController
         mBlocker?.SetActive(true);
     }
 
-    // Nothing is paid for yet: every dress-up is confirmed as a free one.
-    private void CUSTOMIZE_CONFIRM_START_proc() => mState.SetState(State.CUSTOMIZE_CONFIRM_NORMAL, 0);
+    private void CUSTOMIZE_CONFIRM_START_proc() =>
+        mState.SetState(mCartRubyNumber <= 0 ? State.CUSTOMIZE_CONFIRM_NORMAL : State.CUSTOMIZE_CONFIRM_BUY, 0);
 
     private void CUSTOMIZE_CONFIRM_NORMAL_set()
     {

@@ -85,7 +85,7 @@ public partial class CharacterSelectController
         PlayAnimation(mNameInputAnimator, true);
         SetAnimationCount(mCustomPhaseItemsAnimator, mPhaseController?.PhaseCount ?? 0);
         PlayAnimation(mCustomPhaseItemsAnimator, false);
-        PlayAnimation(mRubyStatusAnimator, false);
+        PlayAnimationRubyStateOut();
     }
 
     protected virtual void NAME_INPUT_IN_proc()
