@@ -19,7 +19,10 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
     public const string After = "After the selection.";
 
     /// <summary>The sheet of the scenes that open the selection, for the sample story too ("CharacterSelect", "CharacterSelectSkip").</summary>
-    public static string ScenesSheet => Path.Combine(AppContext.BaseDirectory, "MiniGames", "CharacterSelect", "MiniGames.tsv");
+    public static string ScenesSheet => Sheet("MiniGames.tsv");
+
+    /// <summary>A sheet of this folder; "PremiumPartsParam.tsv" holds the paid parts' variables, for the sample story's Param sheet too.</summary>
+    public static string Sheet(string name) => Path.Combine(AppContext.BaseDirectory, "MiniGames", "CharacterSelect", name);
 
     private readonly string _root = Directory.CreateTempSubdirectory("kivo-characterselect-server-").FullName;
 
@@ -37,7 +40,8 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
                 ["Key\tType\tFileType\tDefault", "REP_ChrIdx\tInt\tCustom\t-1",
                     .. Enumerable.Range(0, 4).Select(i => $"REP_ChrIdx[{i}]\tInt\tCustom\t-1"),
                     .. Enumerable.Range(0, 4).Select(i => $"CHR_Name[{i}]\tString\tCustom\t"),
-                    .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}"))]));
+                    .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}")),
+                    .. File.ReadAllLines(Sheet("PremiumPartsParam.tsv")).Skip(1), "PREMIUMPARTS_Eye_1_2\tInt\tCustom\t7"]));
             Write(folder, "settings/Character.tsv", string.Join("\n",
                 ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/avatar.png\t1\tAvatar")]));
             Write(folder, "settings/Texture.tsv", string.Join("\n",
