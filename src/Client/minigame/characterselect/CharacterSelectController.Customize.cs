@@ -10,9 +10,9 @@ namespace Kivo.MiniGame.CharacterSelect;
 public partial class CharacterSelectController
 {
     /// <summary>One part of the dress-up: its state, its buttons, its panel, its picture flag and its analytics label.</summary>
-    private sealed record CustomizePart(SkinParts Part, State State, string StepLabel, string IconPrefix);
+    private protected sealed record CustomizePart(SkinParts Part, State State, string StepLabel, string IconPrefix);
 
-    private static readonly CustomizePart[] s_customizeParts =
+    private protected static readonly CustomizePart[] s_customizeParts =
     [
         new(SkinParts.Body, State.CUSTOMIZE_SKIN, "skin_tone", "ICON_BODY"),
         new(SkinParts.Hair, State.CUSTOMIZE_HAIR, "hair_style", "ICON_HAIR"),
@@ -59,7 +59,7 @@ public partial class CharacterSelectController
         return null;
     }
 
-    private List<CharacterSelectItemBtn> ButtonsOf(SkinParts part) => part switch
+    protected List<CharacterSelectItemBtn> ButtonsOf(SkinParts part) => part switch
     {
         SkinParts.Body => mCustomizeSkinBtns,
         SkinParts.Hair => mCustomizeHairBtns,
@@ -83,7 +83,7 @@ public partial class CharacterSelectController
         _ => mLoadClothesIconTexturesLoading,
     };
 
-    private void SetIconsLoading(SkinParts part, bool loading)
+    protected void SetIconsLoading(SkinParts part, bool loading)
     {
         switch (part)
         {
@@ -146,21 +146,28 @@ public partial class CharacterSelectController
         phases.SetCount(4);
     }
 
-    public virtual void PushCustomizeSkinSelectBtn(int index) => ChooseCustomize(SkinParts.Body, index, ref mCustomizeSkinIndex, ref mSelectedSkinIndex);
+    public virtual void PushCustomizeSkinSelectBtn(int index) => ChooseCustomize(SkinParts.Body, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeHairSelectBtn(int index) => ChooseCustomize(SkinParts.Hair, index, ref mCustomizeHairIndex, ref mSelectedHairIndex);
+    public virtual void PushCustomizeHairSelectBtn(int index) => ChooseCustomize(SkinParts.Hair, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeEyeSelectBtn(int index) => ChooseCustomize(SkinParts.Eye, index, ref mCustomizeEyeIndex, ref mSelectedEyeIndex);
+    public virtual void PushCustomizeEyeSelectBtn(int index) => ChooseCustomize(SkinParts.Eye, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeClothesSelectBtn(int index) => ChooseCustomize(SkinParts.Clothes, index, ref mCustomizeClothesIndex, ref mSelectedClothesIndex);
+    public virtual void PushCustomizeClothesSelectBtn(int index) => ChooseCustomize(SkinParts.Clothes, index, index + 1, mSelectCharacterIndex);
 
-    private void ChooseCustomize(SkinParts part, int index, ref int skinIndex, ref int selectedIndex)
+    /// <summary>Button <paramref name="index"/> of the part chosen for skin <paramref name="skin"/>: selected, worn, its highlight and the cart updated.</summary>
+    protected void ChooseCustomize(SkinParts part, int index, int skin, int premiumCharacterIndex)
     {
-        skinIndex = index + 1;
-        selectedIndex = index;
+        switch (part)
+        {
+            case SkinParts.Body: (mCustomizeSkinIndex, mSelectedSkinIndex) = (skin, index); break;
+            case SkinParts.Hair: (mCustomizeHairIndex, mSelectedHairIndex) = (skin, index); break;
+            case SkinParts.Eye: (mCustomizeEyeIndex, mSelectedEyeIndex) = (skin, index); break;
+            default: (mCustomizeClothesIndex, mSelectedClothesIndex) = (skin, index); break;
+        }
+
         SelectItemButton(ButtonsOf(part), index);
-        mCurrentAvatarController?.SetSkin(part, index + 1, 0, null);
-        CheckPremiumPartsEffect(part, mSelectCharacterIndex, index);
+        mCurrentAvatarController?.SetSkin(part, skin, 0, null);
+        CheckPremiumPartsEffect(part, premiumCharacterIndex, index);
         CalculatePremiumPartsSum();
     }
 
@@ -242,7 +249,7 @@ public partial class CharacterSelectController
                 animator.Set("On", i == phase);
     }
 
-    private void PlayAnimationCustomPhaseInit()
+    protected void PlayAnimationCustomPhaseInit()
     {
         if (mCustomPhaseBtns.Count > 0 && mCustomPhaseBtns[0].Owner.GetComponent<UiAnimator>() is { } animator)
         {

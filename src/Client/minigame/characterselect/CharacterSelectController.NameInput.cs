@@ -66,7 +66,7 @@ public partial class CharacterSelectController
     }
 
     /// <summary>Writes the character's name and chosen look; the room replicates them.</summary>
-    public void ApplyUtageParamCustom()
+    public virtual void ApplyUtageParamCustom()
     {
         if (mRoomController is not { } room)
             return;

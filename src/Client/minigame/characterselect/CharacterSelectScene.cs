@@ -19,14 +19,21 @@ namespace Kivo.MiniGame.CharacterSelect;
 public static class CharacterSelectScene
 {
     public const string Name = "characterselect";
+
+    /// <summary>The makeover: the same screen, driven by the makeover's controller.</summary>
+    public const string MakeoverName = "charactermakeover";
     private const float PanelTime = 0.3f;
 
-    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.Register(Name, Build<CharacterSelectController>);
+        scenes.Register(MakeoverName, Build<CharacterMakeoverController>);
+    }
 
-    private static void Build(Scene scene)
+    private static void Build<T>(Scene scene) where T : CharacterSelectController, new()
     {
         var root = scene.CreateObject("CharacterSelect");
-        var game = root.AddComponent<CharacterSelectController>();
+        CharacterSelectController game = root.AddComponent<T>();
         var information = new UiRef<Label>();
         Gui.Canvas(MiniGameLook.SortOrder,
                 Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop"),

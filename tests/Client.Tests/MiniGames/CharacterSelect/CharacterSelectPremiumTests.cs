@@ -104,6 +104,27 @@ public sealed class CharacterSelectPremiumTests(CharacterSelectServerFixture fix
         ConfirmParts(pat);
         StepUntil([pat], () => pat.Invoke(a => (bool)a.DressUpWaits));
         Assert.Equal(("CUSTOMIZE_CONFIRM_NORMAL", 70), (State(pat), pat.Invoke(a => (int)a.Ruby)));
+        Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(true)));
+        FinishNaming(pat);
+
+        // The makeover sells its party clothes the same way, into the temporary clothes; bought, they are free.
+        pat.Do(a => a.Jump("MakeoverParty"));
+        WaitForParts(pat, "CUSTOMIZE_CLOTHES");
+        pat.Do(a => a.ChooseClothes(1));
+        StepUntil([pat], () => Cart(pat) == "50|70|20|20|cart|on");
+        ConfirmParts(pat);
+        WaitForBuyDialog(pat);
+        pat.Do(a => a.AnswerBuy(true));
+        StepUntil([pat], () => pat.Invoke(a => (string)a.PageText) == "After the makeover." && pat.Invoke(a => (int)a.Ruby) == 20);
+        Assert.Equal(("4", "1"), (pat.Invoke(a => (string?)a.Read("CHR_TClothes[0]")), pat.Invoke(a => (string?)a.Read("CHR_Clothes[0]"))));
+
+        pat.Do(a => a.Jump("MakeoverParty"));
+        WaitForParts(pat, "CUSTOMIZE_CLOTHES");
+        pat.Do(a => a.ChooseClothes(1));
+        StepUntil([pat], () => Cart(pat) == "0|20|20|20|normal|on");
+        ConfirmParts(pat);
+        StepUntil([pat], () => pat.Invoke(a => (bool)a.DressUpWaits));
+        Assert.Equal("CUSTOMIZE_CONFIRM_NORMAL", State(pat));
     }
 
     [Fact]
