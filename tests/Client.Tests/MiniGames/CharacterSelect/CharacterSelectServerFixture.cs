@@ -49,7 +49,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             Write(folder, "settings/Character.tsv", string.Join("\n",
                 ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/avatar.png\t1\tAvatar")]));
             Write(folder, "settings/Texture.tsv", string.Join("\n",
-                ["Label\tFile", "MC_B_ICON\tavatar/hair_2.png", .. book == Digest ? (string[])["DIGEST_NPC_ICON_2\tavatar/hair_3.png"] : []]));
+                [.. File.ReadAllLines(Sheet("CharacterSelectTexture.tsv")), .. book == Digest ? (string[])["DIGEST_NPC_ICON_2\tavatar/icon_cpu.png"] : []]));
             var avatar = Path.Combine(folder, "avatar");
             Directory.CreateDirectory(avatar);
             foreach (var file in Directory.GetFiles(Path.Combine(TestHost.ContentPath, "stories", "lanternline", "avatar")))
