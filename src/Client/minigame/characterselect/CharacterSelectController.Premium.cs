@@ -211,7 +211,10 @@ public partial class CharacterSelectController
             BackToTheParts();
     }
 
-    private void CUSTOMIZE_CONFIRM_RUBY_set()
+    private void CUSTOMIZE_CONFIRM_RUBY_set() => AskRoom((room, ids, answer) => room.OnCheckPremiumListBefore(ids, answer), AddRubyDialogClosedCallback);
+
+    /// <summary>Hands the room the paid parts to buy with a one-shot answer; with none to buy, back to the parts.</summary>
+    private void AskRoom(Action<Kivo.Room.RoomController, string[], Subject<bool>> ask, Action<bool> answered)
     {
         if (GetPremiumPartsIds() is not { } ids || mRoomController is not { } room)
         {
@@ -220,9 +223,9 @@ public partial class CharacterSelectController
             return;
         }
 
-        var closed = AddDisposable(new Subject<bool>());
-        closed.Take(1).Subscribe(AddRubyDialogClosedCallback).RegisterTo(DestroyCancellationToken);
-        room.OnCheckPremiumListBefore(ids, closed);
+        var answer = AddDisposable(new Subject<bool>());
+        answer.Take(1).Subscribe(answered).RegisterTo(DestroyCancellationToken);
+        ask(room, ids, answer);
     }
 
     /// <summary>The purchase screen has closed, bought or not: enough now asks again, still short goes back to the parts.</summary>
@@ -242,19 +245,7 @@ public partial class CharacterSelectController
         BackToTheParts();
     }
 
-    private void CUSTOMIZE_CONFIRM_BUY_WAIT_set()
-    {
-        if (GetPremiumPartsIds() is not { } ids || mRoomController is not { } room)
-        {
-            DismissBuyDialog();
-            BackToTheParts();
-            return;
-        }
-
-        var bought = AddDisposable(new Subject<bool>());
-        bought.Take(1).Subscribe(OnChoosePremiumPartsCallback).RegisterTo(DestroyCancellationToken);
-        room.OnChoosePremiumParts(ids, bought);
-    }
+    private void CUSTOMIZE_CONFIRM_BUY_WAIT_set() => AskRoom((room, ids, answer) => room.OnChoosePremiumParts(ids, answer), OnChoosePremiumPartsCallback);
 
     public void OnChoosePremiumPartsCallback(bool shouldProceed)
     {

@@ -23,7 +23,7 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
 
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == "Page one."));
         Jump(clients, "CharacterSelectSkip");
-        DressUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == CharacterSelectServerFixture.After));
+        CharacterSelectTests.DressUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.PageText) == CharacterSelectServerFixture.After));
         return clients;
     }
 
@@ -33,15 +33,6 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
             c.Do(a => a.Jump(label));
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (bool)a.MiniGameActive)));
     }
-
-    private static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
-    {
-        if (condition())
-            return true;
-        foreach (var c in clients)
-            c.Invoke(a => (bool)a.ConfirmDressUp(true));
-        return condition();
-    }, TimeSpan.FromSeconds(30));
 
     private static bool AllAfter(IsolatedClient[] clients) => clients.All(c => c.Invoke(a => (string)a.PageText) == After);
 
@@ -69,7 +60,7 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
             Assert.Equal(hair, Hair(ben));
         }
 
-        DressUntil(clients, () => AllAfter(clients));
+        CharacterSelectTests.DressUntil(clients, () => AllAfter(clients));
         foreach (var c in clients)
             Assert.Equal(("5", "2", "1", "1"), (Var(c, "CHR_THair[1]"), Var(c, "CHR_Hair[1]"), Var(c, "CHR_THair[0]"), Var(c, "CHR_Hair[0]")));
 
@@ -81,7 +72,7 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
         Assert.Equal("hair/hair_2", Hair(ben));
         ben.Do(a => a.ChooseHair(0));
         Assert.Equal("hair/hair_5", Hair(ben));
-        DressUntil(clients, () => AllAfter(clients));
+        CharacterSelectTests.DressUntil(clients, () => AllAfter(clients));
     }
 
     [Fact]
@@ -98,7 +89,7 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
         Jump(clients, "MakeoverBroken");
         StepUntil(clients, () => cat.Invoke(a => (bool)a.DressUpWaits));
         Assert.Equal(("CUSTOMIZE_EYE", "0 0 1 0", "Eye"), (State(cat), cat.Invoke(a => (string)a.PartButtonsShown), cat.Invoke(a => (string)a.PhaseParts)));
-        DressUntil(clients, () => AllAfter(clients));
+        CharacterSelectTests.DressUntil(clients, () => AllAfter(clients));
         Assert.Equal(("0", "2"), (Var(cat, "CHR_THair[0]"), Var(cat, "CHR_TEye[0]")));
     }
 }

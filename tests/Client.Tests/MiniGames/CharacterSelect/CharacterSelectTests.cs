@@ -41,7 +41,8 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     /// <summary>Steps until every client is past the game, confirming every dress-up on the way.</summary>
     private static void PlayToEnd(IsolatedClient[] clients) => DressUntil(clients, () => AllAfter(clients));
 
-    private static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
+    /// <summary>Steps until <paramref name="condition"/> holds, confirming every part, look and name on the way.</summary>
+    internal static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
     {
         if (condition())
             return true;
