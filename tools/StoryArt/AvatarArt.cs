@@ -100,7 +100,9 @@ public static class AvatarArt
 
         foreach (var (name, canvas, _) in pages)
             Png.Save(canvas, Path.Combine(folder, name + ".png"));
-        Png.Save(Preview(pages.ToDictionary(p => p.Name, p => p.Canvas)), Path.Combine(folder, "avatar.png"));
+        var canvases = pages.ToDictionary(p => p.Name, p => p.Canvas);
+        Png.Save(Preview(canvases), Path.Combine(folder, "avatar.png"));
+        WriteIcons(folder, canvases);
         File.WriteAllText(Path.Combine(folder, "avatar.atlas.json"), AtlasJson(pages.Select(p => (p.Name, p.Regions))));
         File.WriteAllText(Path.Combine(folder, "avatar.json"), SkeletonJson(skins));
         Console.WriteLine($"{folder}: avatar with {skins.Count} skins on {pages.Count} pages");
@@ -110,18 +112,77 @@ public static class AvatarArt
     /// The avatar in its first variants, as the skeleton places them at rest: the picture the character sheet names,
     /// which the story's stage shows.
     /// </summary>
-    private static Canvas Preview(Dictionary<string, Canvas> pages)
+    private static Canvas Preview(Dictionary<string, Canvas> pages) => Dressed(pages, 1, 1, 1, 1);
+
+    /// <summary>The avatar at rest in the given variants (1-based), smiling when asked.</summary>
+    private static Canvas Dressed(Dictionary<string, Canvas> pages, int body, int clothing, int eye, int hair, bool smile = false)
     {
         var c = new Canvas(300, 420);
         const int ox = 150, oy = 410;
         void Put(Canvas part, int x, int y) => c.Draw(part, ox + x, oy + y);
-        Put(pages["body_1"].Cropped(0, 0, 120, 210), -60, -210);
-        Put(pages["clothing_1"], -70, -210);
-        Put(pages["body_1"].Cropped(0, 210, 120, 110), -60, -305);
-        Put(pages["eye_1"], -36, -266);
-        Put(pages["expression"].Cropped(0, 0, 40, 20), -20, -236);
-        Put(pages["hair_1"], -68, -350);
+        Put(pages[$"body_{body}"].Cropped(0, 0, 120, 210), -60, -210);
+        Put(pages[$"clothing_{clothing}"], -70, -210);
+        Put(pages[$"body_{body}"].Cropped(0, 210, 120, 110), -60, -305);
+        void Face()
+        {
+            Put(pages[$"eye_{eye}"], -36, -266);
+            Put(pages["expression"].Cropped(smile ? 40 : 0, (body - 1) * 20, 40, 20), -20, -236);
+        }
+
+        // A portrait shows the face over a long fringe; the stage's rest picture keeps the skeleton's order.
+        if (!smile)
+            Face();
+        Put(pages[$"hair_{hair}"], -68, -350);
+        if (smile)
+            Face();
         return c;
+    }
+
+    /// <summary>
+    /// The selection's pictures: each main character's portrait in its own look (colour and grey, "icon_mc_a.png"),
+    /// one picture per part variant ("icon_hair_3.png") and the computer player's ("icon_cpu.png").
+    /// </summary>
+    private static void WriteIcons(string folder, Dictionary<string, Canvas> pages)
+    {
+        const int size = 256;
+        for (var i = 0; i < 4; i++)
+        {
+            var c = new Canvas(size, size);
+            c.Circle(size / 2f, size / 2f, size / 2f - 4, Rgba.Hex(s_coats[i]).Shade(0.55f));
+            c.Draw(Dressed(pages, i + 1, i + 1, i + 1, i + 1, smile: true).Cropped(22, 40, 256, 256), 0, 8);
+            var letter = (char)('a' + i);
+            Png.Save(c, Path.Combine(folder, $"icon_mc_{letter}.png"));
+            Png.Save(c.Greyscale(), Path.Combine(folder, $"icon_mc_{letter}_grey.png"));
+        }
+
+        Canvas Tile(Canvas part, int maxSide)
+        {
+            var c = new Canvas(160, 160);
+            c.RoundRect(4, 4, 152, 152, 28, Rgba.Hex("#FBF3E4"));
+            var scale = Math.Min(1f, (float)maxSide / Math.Max(part.Width, part.Height));
+            var shown = scale < 1 ? part.Resized((int)(part.Width * scale), (int)(part.Height * scale)) : part;
+            c.Draw(shown, (160 - shown.Width) / 2, (160 - shown.Height) / 2);
+            return c;
+        }
+
+        for (var i = 0; i < s_skins.Length; i++)
+            Png.Save(Tile(pages[$"body_{i + 1}"].Cropped(0, 210, 120, 110), 120), Path.Combine(folder, $"icon_body_{i + 1}.png"));
+        for (var i = 0; i < s_coats.Length; i++)
+            Png.Save(Tile(pages[$"clothing_{i + 1}"], 124), Path.Combine(folder, $"icon_clothes_{i + 1}.png"));
+        for (var i = 0; i < s_eyes.Length; i++)
+            Png.Save(Tile(pages[$"eye_{i + 1}"].Resized(144, 48), 144), Path.Combine(folder, $"icon_eye_{i + 1}.png"));
+        for (var i = 0; i < s_hair.Length; i++)
+            Png.Save(Tile(pages[$"hair_{i + 1}"], 130), Path.Combine(folder, $"icon_hair_{i + 1}.png"));
+
+        var cpu = new Canvas(size, size);
+        cpu.Circle(size / 2f, size / 2f, size / 2f - 4, Rgba.Hex("#5B6573"));
+        cpu.RoundRect(58, 70, 140, 110, 26, Rgba.Hex("#C9D1DC"));
+        cpu.Circle(100, 120, 14, Rgba.Hex("#2F8F8A"));
+        cpu.Circle(156, 120, 14, Rgba.Hex("#2F8F8A"));
+        cpu.Rect(122, 40, 12, 32, Rgba.Hex("#C9D1DC"));
+        cpu.Circle(128, 38, 10, Rgba.Hex("#F2C14E"));
+        cpu.Rect(96, 156, 64, 8, Rgba.Hex("#5B6573"));
+        Png.Save(cpu, Path.Combine(folder, "icon_cpu.png"));
     }
 
     private static void Mouth(Canvas c, float x, float y, bool smile, Rgba colour)

@@ -235,6 +235,19 @@ public sealed class Canvas
         return c;
     }
 
+    /// <summary>This picture in greys (luma), alpha kept.</summary>
+    public Canvas Greyscale()
+    {
+        var c = new Canvas(Width, Height);
+        for (var i = 0; i < _px.Length; i += 4)
+        {
+            var grey = (_px[i] * 0.299f) + (_px[i + 1] * 0.587f) + (_px[i + 2] * 0.114f);
+            (c._px[i], c._px[i + 1], c._px[i + 2], c._px[i + 3]) = (grey, grey, grey, _px[i + 3]);
+        }
+
+        return c;
+    }
+
     /// <summary>This picture at another size, each new pixel the average of the pixels it covers.</summary>
     public Canvas Resized(int width, int height)
     {

@@ -27,18 +27,28 @@ public sealed class FullRoomAgent : RoomAgent
     private readonly RecordingAnalyticsSdks _sdks = new();
 
     public FullRoomAgent(string name, bool voice)
-        : base(name, voice, static scenes =>
-        {
-            InGameScene.Register<ClockedRoomControllerFull>(scenes);
-            foreach (var screen in HubScreens)
-                scenes.Register(screen, scene => scene.CreateObject(screen));
-        })
+        : base(name, voice, RegisterScenes)
     {
-        Data = FromSettings([.. HubScreens.Select(s => new SceneGroupItem { Key = s, Layer = 2, List = [s] })], [], "");
-        Net = new PlatformNet();
-        Model = new M00_00Model(Data, Net);
-        Full.Construct(Model, new PlatformRoomStandIn());
-        Test.Host.CreateObject("Attribution").AddComponent<AppsFlyerSubSystem>();
+        (Data, Net, Model) = ConstructHub(Full, Test);
+    }
+
+    /// <summary>The in-game scene with the production room session, and the hub screens it opens as empty scenes.</summary>
+    public static void RegisterScenes(Engine.Scenes.SceneDirector scenes)
+    {
+        InGameScene.Register<ClockedRoomControllerFull>(scenes);
+        foreach (var screen in HubScreens)
+            scenes.Register(screen, scene => scene.CreateObject(screen));
+    }
+
+    /// <summary>Hands the production room session a hub model over the platform client, as the hub's container does.</summary>
+    public static (M00_00Data Data, PlatformNet Net, M00_00Model Model) ConstructHub(RoomControllerFull room, TestHost test)
+    {
+        var data = FromSettings([.. HubScreens.Select(s => new SceneGroupItem { Key = s, Layer = 2, List = [s] })], [], "");
+        var net = new PlatformNet();
+        var model = new M00_00Model(data, net);
+        room.Construct(model, new PlatformRoomStandIn());
+        test.Host.CreateObject("Attribution").AddComponent<AppsFlyerSubSystem>();
+        return (data, net, model);
     }
 
     public M00_00Data Data { get; }

@@ -23,6 +23,10 @@ public sealed partial class PlayAgent
 
     public int AvatarCount => Selection.AvatarControllers.Count;
 
+    /// <summary>The pictures' file names: the character cards' colour and grey ones, then the hair buttons': "icon_mc_a.png/icon_mc_a_grey.png ...".</summary>
+    public string CardPictures => string.Join(" ", Selection.mCharacterSelectBtns.Concat(Selection.mCustomizeHairBtns).Select(b =>
+        Path.GetFileName(b.mSynarioAvatarImage?.Texture?.Name) + (b.mMonochromeSynarioAvatarImage?.Texture is { } grey ? "/" + Path.GetFileName(grey.Name) : "")));
+
     public int SelectionPlayerCount => Selection.PlayerCount;
 
     public int TutorialStep => Selection.TutorialStep;

@@ -1,3 +1,5 @@
+using Kivo.Full.Room;
+using Kivo.Platform.Ui;
 using Kivo.Room;
 using Kivo.Scenario.Runtime;
 using Kivo.Scenario.Variables;
@@ -9,8 +11,21 @@ namespace Kivo.Client.Tests.Rooms;
 /// A room agent that plays: scenario variables declared in its engine, written and read the scenario's way (the room's
 /// hooks apply), and progress barriers. Values cross as text, numbers and bools.
 /// </summary>
-public sealed partial class PlayAgent(string name, bool voice) : RoomAgent(name, voice)
+public sealed partial class PlayAgent : RoomAgent
 {
+    public PlayAgent(string name, bool voice)
+        : base(name, voice)
+    {
+    }
+
+    /// <param name="production">The in-game scene carries the production room session, with a hub model over the platform client.</param>
+    public PlayAgent(string name, bool voice, bool production)
+        : base(name, voice, production ? FullRoomAgent.RegisterScenes : static scenes => InGameScene.Register<RecordingRoomController>(scenes))
+    {
+        if (production)
+            (_, HubNet, Hub) = FullRoomAgent.ConstructHub((RoomControllerFull)Room, Test);
+    }
+
     private ScenarioEngine Engine => Room.Host.FindComponent<ScenarioEngine>(includeInactive: true)!;
 
     /// <summary>Declares custom variables, each "KEY|Type" (Bool, Int, Float, String).</summary>

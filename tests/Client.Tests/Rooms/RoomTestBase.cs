@@ -32,10 +32,13 @@ public abstract class RoomTestBase : IDisposable
     /// <summary>The agent each client runs.</summary>
     protected virtual Type AgentType => typeof(RoomAgent);
 
+    /// <summary>What the agent's constructor gets.</summary>
+    protected virtual object?[] AgentArguments(string name, bool voice) => [name, voice];
+
     /// <summary>A client that has not signed in; with <paramref name="voice"/>, a loopback microphone and a sink for its sound.</summary>
     protected IsolatedClient Headless(string name, bool voice = false)
     {
-        var client = new IsolatedClient(name, AgentType, name, voice);
+        var client = new IsolatedClient(name, AgentType, AgentArguments(name, voice));
         _clients.Add(client);
         return client;
     }

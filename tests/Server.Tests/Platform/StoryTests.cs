@@ -53,8 +53,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal([("lanternline_1", 1, 1), ("lanternline_2", 2, 2)], detail.Chapters!.Select(c => (c.Id!, c.No, c.Ticket)));
         var ending = Assert.Single(detail.Endings!);
         Assert.Equal(("lanternline_dawn", 2, "", 30L), (ending.Id, ending.No, ending.Variation, ending.Ruby));
-        var premium = Assert.Single(detail.PremiumContents!);
-        Assert.Equal(("LL_CABIN", 50L), (premium.Id, premium.Ruby));
+        Assert.Equal([("LL_CABIN", 50L), ("LL_PART_CLOTHES_4", 50L), ("LL_PART_HAIR_4", 30L)], detail.PremiumContents!.Select(p => (p.Id!, p.Ruby)));
 
         using (var book = await fixture.Http.GetAsync(new Uri(new Uri(detail.Asset!), "settings/Param.tsv")))
             Assert.Equal(HttpStatusCode.OK, book.StatusCode);

@@ -26,6 +26,7 @@ public static partial class TestMenuScenes
     public static readonly T00_01View.TestScene[] Entries =
     [
         new("Empty page", EmptyPage),
+        new("Account link", AccountLinkPage),
         new("Open a screen", ScreenOpener),
         new("Video", VideoPage),
         new("Web view", WebPage),
@@ -38,6 +39,7 @@ public static partial class TestMenuScenes
     {
         [Menu] = BuildMenu,
         [EmptyPage] = BuildEmptyPage,
+        [AccountLinkPage] = BuildAccountLinkPage,
         [ScreenOpener] = BuildScreenOpener,
         [VideoPage] = BuildVideoPage,
         [WebPage] = BuildWebPage,

@@ -23,7 +23,7 @@ public partial class CharacterSelectController
 
     protected readonly List<AssetFile> mLoadedAssetFileList = [];
 
-    private ScenarioEngine? AdvEngine => Host.FindComponent<ScenarioEngine>(includeInactive: true);
+    protected ScenarioEngine? AdvEngine => Host.FindComponent<ScenarioEngine>(includeInactive: true);
 
     private TextureStore Textures => UiSystem.For(Host).Textures;
 
@@ -32,7 +32,7 @@ public partial class CharacterSelectController
     public bool IsTextureLabelContain(string label) => AdvEngine?.DataManager.Textures.Contains(label) == true;
 
     /// <summary>Runs a loader to its end; a failure is logged and its loading flag cleared all the same, so nothing waits for good.</summary>
-    private async Task RunLoader(Task loader, string name, Action done)
+    protected async Task RunLoader(Task loader, string name, Action done)
     {
         try
         {

@@ -10,9 +10,9 @@ namespace Kivo.MiniGame.CharacterSelect;
 public partial class CharacterSelectController
 {
     /// <summary>One part of the dress-up: its state, its buttons, its panel, its picture flag and its analytics label.</summary>
-    private sealed record CustomizePart(SkinParts Part, State State, string StepLabel, string IconPrefix);
+    private protected sealed record CustomizePart(SkinParts Part, State State, string StepLabel, string IconPrefix);
 
-    private static readonly CustomizePart[] s_customizeParts =
+    private protected static readonly CustomizePart[] s_customizeParts =
     [
         new(SkinParts.Body, State.CUSTOMIZE_SKIN, "skin_tone", "ICON_BODY"),
         new(SkinParts.Hair, State.CUSTOMIZE_HAIR, "hair_style", "ICON_HAIR"),
@@ -59,7 +59,7 @@ public partial class CharacterSelectController
         return null;
     }
 
-    private List<CharacterSelectItemBtn> ButtonsOf(SkinParts part) => part switch
+    protected List<CharacterSelectItemBtn> ButtonsOf(SkinParts part) => part switch
     {
         SkinParts.Body => mCustomizeSkinBtns,
         SkinParts.Hair => mCustomizeHairBtns,
@@ -83,7 +83,7 @@ public partial class CharacterSelectController
         _ => mLoadClothesIconTexturesLoading,
     };
 
-    private void SetIconsLoading(SkinParts part, bool loading)
+    protected void SetIconsLoading(SkinParts part, bool loading)
     {
         switch (part)
         {
@@ -146,20 +146,29 @@ public partial class CharacterSelectController
         phases.SetCount(4);
     }
 
-    public virtual void PushCustomizeSkinSelectBtn(int index) => ChooseCustomize(SkinParts.Body, index, ref mCustomizeSkinIndex, ref mSelectedSkinIndex);
+    public virtual void PushCustomizeSkinSelectBtn(int index) => ChooseCustomize(SkinParts.Body, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeHairSelectBtn(int index) => ChooseCustomize(SkinParts.Hair, index, ref mCustomizeHairIndex, ref mSelectedHairIndex);
+    public virtual void PushCustomizeHairSelectBtn(int index) => ChooseCustomize(SkinParts.Hair, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeEyeSelectBtn(int index) => ChooseCustomize(SkinParts.Eye, index, ref mCustomizeEyeIndex, ref mSelectedEyeIndex);
+    public virtual void PushCustomizeEyeSelectBtn(int index) => ChooseCustomize(SkinParts.Eye, index, index + 1, mSelectCharacterIndex);
 
-    public virtual void PushCustomizeClothesSelectBtn(int index) => ChooseCustomize(SkinParts.Clothes, index, ref mCustomizeClothesIndex, ref mSelectedClothesIndex);
+    public virtual void PushCustomizeClothesSelectBtn(int index) => ChooseCustomize(SkinParts.Clothes, index, index + 1, mSelectCharacterIndex);
 
-    private void ChooseCustomize(SkinParts part, int index, ref int skinIndex, ref int selectedIndex)
+    /// <summary>Button <paramref name="index"/> of the part chosen for skin <paramref name="skin"/>: selected, worn, its highlight and the cart updated.</summary>
+    protected void ChooseCustomize(SkinParts part, int index, int skin, int premiumCharacterIndex)
     {
-        skinIndex = index + 1;
-        selectedIndex = index;
+        switch (part)
+        {
+            case SkinParts.Body: (mCustomizeSkinIndex, mSelectedSkinIndex) = (skin, index); break;
+            case SkinParts.Hair: (mCustomizeHairIndex, mSelectedHairIndex) = (skin, index); break;
+            case SkinParts.Eye: (mCustomizeEyeIndex, mSelectedEyeIndex) = (skin, index); break;
+            default: (mCustomizeClothesIndex, mSelectedClothesIndex) = (skin, index); break;
+        }
+
         SelectItemButton(ButtonsOf(part), index);
-        mCurrentAvatarController?.SetSkin(part, index + 1, 0, null);
+        mCurrentAvatarController?.SetSkin(part, skin, 0, null);
+        CheckPremiumPartsEffect(part, premiumCharacterIndex, index);
+        CalculatePremiumPartsSum();
     }
 
     public virtual void PushCustomizeSkinConfirmBtn() => SetCustomizeNextState(State.CUSTOMIZE_HAIR);
@@ -240,7 +249,7 @@ public partial class CharacterSelectController
                 animator.Set("On", i == phase);
     }
 
-    private void PlayAnimationCustomPhaseInit()
+    protected void PlayAnimationCustomPhaseInit()
     {
         if (mCustomPhaseBtns.Count > 0 && mCustomPhaseBtns[0].Owner.GetComponent<UiAnimator>() is { } animator)
         {
@@ -260,6 +269,7 @@ public partial class CharacterSelectController
         SetCustomizeStep("instruction_banner_2");
         mBlocker?.SetActive(true);
         PlayAnimation(mCharacterCustomizeGuideAnimator, true);
+        SetupPremiumParts(mSelectCharacterIndex);
         foreach (var part in s_customizeParts)
             SetIconsLoading(part.Part, true);
         _ = RunLoader(LoadCustomizeIcons(mSelectCharacterIndex), "LoadCustomizeIcons", () =>
@@ -330,6 +340,8 @@ public partial class CharacterSelectController
             case 0 when !IconsLoading(part.Part):
                 PlayAnimation(PanelOf(part.Part), true);
                 PlayAnimationCustomPhase();
+                PlayAnimationRubyStateIn();
+                CheckPremiumPartsEffect(part.Part, mSelectCharacterIndex, ChosenButton(part.Part));
                 mState.SetSubState(1);
                 break;
             case 1 when IsAnimationEnd(PanelOf(part.Part)):
@@ -343,6 +355,7 @@ public partial class CharacterSelectController
     {
         mBlocker?.SetActive(true);
         PlayAnimationCustomSelectItemsOut();
+        SetPremiumPartsEffect(false);
     }
 
     private void CUSTOMIZE_ITEMS_OUT_proc()
@@ -357,8 +370,8 @@ public partial class CharacterSelectController
         mBlocker?.SetActive(true);
     }
 
-    // Nothing is paid for yet: every dress-up is confirmed as a free one.
-    private void CUSTOMIZE_CONFIRM_START_proc() => mState.SetState(State.CUSTOMIZE_CONFIRM_NORMAL, 0);
+    private void CUSTOMIZE_CONFIRM_START_proc() =>
+        mState.SetState(mCartRubyNumber <= 0 ? State.CUSTOMIZE_CONFIRM_NORMAL : State.CUSTOMIZE_CONFIRM_BUY, 0);
 
     private void CUSTOMIZE_CONFIRM_NORMAL_set()
     {

@@ -66,7 +66,7 @@ public partial class CharacterSelectController
     }
 
     /// <summary>Writes the character's name and chosen look; the room replicates them.</summary>
-    public void ApplyUtageParamCustom()
+    public virtual void ApplyUtageParamCustom()
     {
         if (mRoomController is not { } room)
             return;
@@ -85,7 +85,7 @@ public partial class CharacterSelectController
         PlayAnimation(mNameInputAnimator, true);
         SetAnimationCount(mCustomPhaseItemsAnimator, mPhaseController?.PhaseCount ?? 0);
         PlayAnimation(mCustomPhaseItemsAnimator, false);
-        PlayAnimation(mRubyStatusAnimator, false);
+        PlayAnimationRubyStateOut();
     }
 
     protected virtual void NAME_INPUT_IN_proc()

@@ -172,6 +172,7 @@ public partial class CharacterSelectController : MiniGameController
 
         mPlayerCount = room.NumPlayers + (room.IsDigestScenario ? 1 : 0);
         WireButtons();
+        InitRubyNumber();
         mHostDataObservable = AddDisposable(new Subject<string>());
         mPlayerDataObservable = AddDisposable(new Subject<string>());
         mHostDataObservable.Subscribe(ReceiveHostData).RegisterTo(DestroyCancellationToken);
@@ -205,6 +206,7 @@ public partial class CharacterSelectController : MiniGameController
     protected override void Update()
     {
         mState.Update(UnscaledDeltaMilliseconds);
+        CheckRubyNumber();
         if (mState.State is >= State.CHARACTER_SELECT_START and <= State.CHARACTER_SELECT_OUT)
             CheckPlayerIcon();
         if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)

@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Kivo.Platform.Ui;
 using Kivo.Scenario.Views;
 
 namespace Kivo.MiniGame.CharacterSelect;
@@ -34,10 +35,12 @@ public static class CharacterSelectItemLook
                 Gui.Box(Color32.Transparent).Outline(StoryLook.Ruby, 6).Rounded(20).Fill().Name("PremiumSelectedFrame").Then(o => premiumSelected = o),
                 Gui.Box(Color32.Transparent).Outline(StoryLook.Ink, 8).Rounded(20).Fill().Name("DecidedFrame").Then(o => decided = o),
                 Gui.Picture(null).Rounded(32).Place(Alignment.TopRight, 64, 64, -6, 6).Name("UserAvatar").Ref(user),
-                Gui.Panel(
-                        Gui.Label("0").FontSize(26).Center().Color(StoryLook.Ink).Fill().Name("Price").Ref(price),
-                        Gui.Label("Owned").FontSize(24).Center().Color(StoryLook.Gold).Fill().Name("Purchased").Then(o => purchased = o))
-                    .Background(StoryLook.Ruby, 16).Place(Alignment.TopLeft, 96, 40, 6, 6).Name("PremiumPrice").Then(o => badge = o),
+                Gui.Row(6, new Thickness(6, 0),
+                        FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 32),
+                        Gui.Panel(
+                            Gui.Label("0").FontSize(28).Bold().Color(StoryLook.Ink).NoWrap().Fill().Name("Price").Ref(price),
+                            Gui.Label("Owned").FontSize(24).Bold().Color(StoryLook.Ruby).NoWrap().Fill().Name("Purchased").Then(o => purchased = o)).Grow())
+                    .Background(StoryLook.Panel, 20).Outline(StoryLook.Ruby, 3).Place(Alignment.TopLeft, 116, 44, 6, 6).Name("PremiumPrice").Then(o => badge = o),
                 Gui.Button("OK").Primary().Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Confirm").Ref(confirm),
                 Gui.Button("Cancel").Secondary().Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Cancel").Ref(cancel))
             .Size(width, height).Name(name)

@@ -7,6 +7,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Kivo.Platform.Ui;
 using Kivo.Scenario.Views;
 
 namespace Kivo.MiniGame.CharacterSelect;
@@ -18,14 +19,21 @@ namespace Kivo.MiniGame.CharacterSelect;
 public static class CharacterSelectScene
 {
     public const string Name = "characterselect";
+
+    /// <summary>The makeover: the same screen, driven by the makeover's controller.</summary>
+    public const string MakeoverName = "charactermakeover";
     private const float PanelTime = 0.3f;
 
-    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.Register(Name, Build<CharacterSelectController>);
+        scenes.Register(MakeoverName, Build<CharacterMakeoverController>);
+    }
 
-    private static void Build(Scene scene)
+    private static void Build<T>(Scene scene) where T : CharacterSelectController, new()
     {
         var root = scene.CreateObject("CharacterSelect");
-        var game = root.AddComponent<CharacterSelectController>();
+        CharacterSelectController game = root.AddComponent<T>();
         var information = new UiRef<Label>();
         Gui.Canvas(MiniGameLook.SortOrder,
                 Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop"),
@@ -46,7 +54,10 @@ public static class CharacterSelectScene
                 PartPanel("Hair", game.mCustomizeHairBtns, a => game.mCustomSelectItemsHairAnimator = a),
                 PartPanel("Eye", game.mCustomizeEyeBtns, a => game.mCustomSelectItemsEyeAnimator = a),
                 PartPanel("Clothes", game.mCustomizeClothesBtns, a => game.mCustomSelectItemsClothesAnimator = a),
-                ConfirmDialog(d => game.mCustomizeConfirmDialog = d),
+                PremiumEffect(game),
+                RubyStatus(game),
+                ConfirmDialog("Is this look all right?", d => game.mCustomizeConfirmDialog = d, _ => { }),
+                ConfirmDialog("", d => game.mCustomizeConfirmBuyDialog = d, l => game.mCustomizeConfirmBuyText = l, "ConfirmBuyDialog"),
                 NamePanel(game),
                 Tutorial(game),
                 Gui.Label("Tap to go on").FontSize(36).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, -40).Hidden().Name("TapGuide").Then(o => game.mTapGuide = o),
@@ -128,19 +139,53 @@ public static class CharacterSelectScene
             a => game.mNameInputAnimator = a, shown: false);
     }
 
-    /// <summary>The dress-up's confirmation: "Is this look all right?" with yes and no.</summary>
-    private static UiNode ConfirmDialog(Action<CharacterSelectConfirmDialog> built)
+    /// <summary>The highlight of a paid part's choice: a ruby banner over the part cards.</summary>
+    private static UiNode PremiumEffect(CharacterSelectController game) =>
+        Panel(Gui.Row(12, new Thickness(20, 0),
+                    FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 48),
+                    Gui.Label("Premium part").FontSize(34).Bold().Color(StoryLook.Ink).NoWrap().Name("PremiumLabel"))
+                .Background(StoryLook.Panel, 32).Outline(StoryLook.Ruby, 4)
+                .Place(Alignment.Bottom, 380, 72, 0, -410).Name("PremiumEffect"), a => game.mPremiumEffectAnimator = a, shown: false);
+
+    /// <summary>The ruby counter: the balance gliding to what the chosen paid parts leave, plain, in the cart or short.</summary>
+    private static UiNode RubyStatus(CharacterSelectController game)
+    {
+        var value = new UiRef<Label>();
+        SceneObject? normal = null, cart = null, minus = null;
+        return Panel(Gui.Panel(
+                    Gui.Box(StoryLook.Panel).Rounded(40).Fill().Name("Normal").Then(o => normal = o),
+                    Gui.Panel(Gui.Label("after purchase").FontSize(22).Color(StoryLook.Ruby).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
+                        .Background(StoryLook.Panel, 40).Outline(StoryLook.Ruby, 4).Fill().Name("Cart").Then(o => cart = o),
+                    Gui.Panel(Gui.Label("not enough").FontSize(22).Bold().Color(Color32.White).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
+                        .Background(StoryLook.Ruby, 40).Fill().Name("Minus").Then(o => minus = o),
+                    Gui.Row(12, new Thickness(14, 0, 24, 10),
+                        FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 56),
+                        Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
+                .Place(Alignment.TopRight, 300, 96, -30, 160).Name("RubyStatus")
+                .With<CharacterSelectRubyStatus>(r => game.mRubyStatus = r)
+                .Then(_ =>
+                {
+                    var status = game.mRubyStatus!;
+                    (status.mNormal, status.mCart, status.mMinus) = (normal, cart, minus);
+                    status.mValueTextList = [value.Value];
+                    status.SetValueText(0);
+                }), a => game.mRubyStatusAnimator = a, shown: false);
+    }
+
+    /// <summary>A yes-or-no dialog of the dress-up: the plain confirmation, or the paid one whose question names the price.</summary>
+    private static UiNode ConfirmDialog(string question, Action<CharacterSelectConfirmDialog> built, Action<Label> questionBuilt, string name = "ConfirmDialog")
     {
         var yes = new UiRef<Button>();
         var no = new UiRef<Button>();
+        var text = new UiRef<Label>();
         return Gui.Panel(
                 Gui.Box(StoryLook.Shade with { A = 150 }).Fill().Name("DialogShade"),
                 Gui.Panel(
                         Gui.Column(28, new Thickness(40),
-                            Gui.Heading("Is this look all right?").Center().Color(StoryLook.Ink).Name("Question"),
+                            Gui.Heading(question).Center().Color(StoryLook.Ink).Name("Question").Ref(text),
                             Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Primary().Size(300, 96).Name("Yes").Ref(yes))))
                     .Background(StoryLook.Panel, 32).Place(Alignment.Center, 760, 320, 0, 0).Name("DialogCard"))
-            .Fill().Name("ConfirmDialog")
+            .Fill().Name(name)
             .With<CanvasGroup>()
             .With<CharacterSelectConfirmDialog>()
             .Then(o =>
@@ -149,6 +194,7 @@ public static class CharacterSelectScene
                 (dialog.mBtnYes, dialog.mBtnNo) = (yes.Value, no.Value);
                 dialog.mAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!));
                 o.SetActive(false);
+                questionBuilt(text.Value);
                 built(dialog);
             });
     }

@@ -6,7 +6,7 @@ using Kivo.MiniGame.CharacterSelect;
 
 namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
 
-/// <summary>The selection screen's own pieces, in its scene: the phase bar and the confirmation dialog.</summary>
+/// <summary>The selection screen's own pieces, in its scene: the phase bar, the confirmation dialog and the ruby counter.</summary>
 public sealed class CharacterSelectPiecesTests : IDisposable
 {
     private readonly TestHost _test = new();
@@ -51,6 +51,26 @@ public sealed class CharacterSelectPiecesTests : IDisposable
         dialog.PushBtnNo();
         _test.StepUntil(() => !dialog.IsActived, TimeSpan.FromSeconds(5));
         Assert.Equal((false, false), (dialog.YesSelected, dialog.Owner.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(100, 70, "100 85 77 73 71 70", "cart")]
+    [InlineData(20, -10, "20 5 -2 -6 -8 -10", "minus")]
+    [InlineData(70, 100, "70 85 92 96 98 100", "normal")]
+    public void The_ruby_counter_halves_its_gap_every_frame_snaps_within_one_and_shows_one_decoration(int balance, int target, string shown, string decoration)
+    {
+        var status = Find<CharacterSelectRubyStatus>();
+        status.SetValueOriginal(balance, momentValueChange: true);
+        status.SetValue(target);
+        var seen = new List<string> { status.mValueTextList[0].Text };
+        while (status.ValueNow != target && seen.Count < 20)
+        {
+            status.Step();
+            seen.Add(status.mValueTextList[0].Text);
+        }
+
+        var decorations = new[] { ("normal", status.mNormal!), ("cart", status.mCart!), ("minus", status.mMinus!) }.Where(d => d.Item2.ActiveSelf).Select(d => d.Item1);
+        Assert.Equal((shown, decoration), (string.Join(" ", seen), string.Join(" ", decorations)));
     }
 
     public void Dispose() => _test.Dispose();

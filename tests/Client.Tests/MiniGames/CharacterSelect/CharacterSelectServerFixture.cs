@@ -9,7 +9,8 @@ namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
 /// The reference server serving two books that open the character selection: "csbook", whose characters MC_A to MC_D
 /// are the sample story's avatar, "csdigest", the same as a digest (it has the computer player's icon), and
 /// "csnoeyes", whose avatar has no eye variants.
-/// Their labels "CharacterSelect" and "CharacterSelectSkip" open the game, each followed by a page.
+/// Their labels "CharacterSelect" and "CharacterSelectSkip" open the game, each followed by a page; the labels of
+/// "Makeover.tsv" open the makeover with the scenes of the book's sheets "MakeoverSceneTbl{}" and "MakeoverPartsTbl{}".
 /// </summary>
 public sealed class CharacterSelectServerFixture : IAsyncLifetime
 {
@@ -19,7 +20,10 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
     public const string After = "After the selection.";
 
     /// <summary>The sheet of the scenes that open the selection, for the sample story too ("CharacterSelect", "CharacterSelectSkip").</summary>
-    public static string ScenesSheet => Path.Combine(AppContext.BaseDirectory, "MiniGames", "CharacterSelect", "MiniGames.tsv");
+    public static string ScenesSheet => Sheet("MiniGames.tsv");
+
+    /// <summary>A sheet of this folder; "PremiumPartsParam.tsv" holds the paid parts' variables, for the sample story's Param sheet too.</summary>
+    public static string Sheet(string name) => Path.Combine(AppContext.BaseDirectory, "MiniGames", "CharacterSelect", name);
 
     private readonly string _root = Directory.CreateTempSubdirectory("kivo-characterselect-server-").FullName;
 
@@ -37,11 +41,15 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
                 ["Key\tType\tFileType\tDefault", "REP_ChrIdx\tInt\tCustom\t-1",
                     .. Enumerable.Range(0, 4).Select(i => $"REP_ChrIdx[{i}]\tInt\tCustom\t-1"),
                     .. Enumerable.Range(0, 4).Select(i => $"CHR_Name[{i}]\tString\tCustom\t"),
-                    .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}"))]));
+                    .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}")),
+                    .. File.ReadAllLines(Sheet("PremiumPartsParam.tsv")).Skip(1), "PREMIUMPARTS_Eye_1_2\tInt\tCustom\t7",
+                    .. File.ReadAllLines(Sheet("MakeoverParam.tsv")).Skip(1)]));
+            foreach (var table in (string[])["MakeoverSceneTbl{}.tsv", "MakeoverPartsTbl{}.tsv"])
+                File.Copy(Sheet(table), Path.Combine(folder, "settings", table));
             Write(folder, "settings/Character.tsv", string.Join("\n",
                 ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/avatar.png\t1\tAvatar")]));
             Write(folder, "settings/Texture.tsv", string.Join("\n",
-                ["Label\tFile", "MC_B_ICON\tavatar/hair_2.png", .. book == Digest ? (string[])["DIGEST_NPC_ICON_2\tavatar/hair_3.png"] : []]));
+                [.. File.ReadAllLines(Sheet("CharacterSelectTexture.tsv")), .. book == Digest ? (string[])["DIGEST_NPC_ICON_2\tavatar/icon_cpu.png"] : []]));
             var avatar = Path.Combine(folder, "avatar");
             Directory.CreateDirectory(avatar);
             foreach (var file in Directory.GetFiles(Path.Combine(TestHost.ContentPath, "stories", "lanternline", "avatar")))
@@ -51,6 +59,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             Write(folder, $"chapters/{book}_0/Common.tsv", Game.BookServerFixture.Script("*Nothing", "EndSubroutine"));
             Write(folder, $"chapters/{book}_1/Main.tsv", Game.BookServerFixture.Script($"*{book}_1", Page("Page one.")));
             File.Copy(ScenesSheet, Path.Combine(folder, $"chapters/{book}_1/MiniGames.tsv"));
+            File.Copy(Sheet("Makeover.tsv"), Path.Combine(folder, $"chapters/{book}_1/Makeover.tsv"));
             ScenarioPackBuilder.Build(folder, book, Path.Combine(_root, "packs", "stories", book), "Linux");
         }
 

@@ -41,7 +41,8 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     /// <summary>Steps until every client is past the game, confirming every dress-up on the way.</summary>
     private static void PlayToEnd(IsolatedClient[] clients) => DressUntil(clients, () => AllAfter(clients));
 
-    private static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
+    /// <summary>Steps until <paramref name="condition"/> holds, confirming every part, look and name on the way.</summary>
+    internal static void DressUntil(IsolatedClient[] clients, Func<bool> condition) => StepUntil(clients, () =>
     {
         if (condition())
             return true;
@@ -147,6 +148,9 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         Open(clients, "CharacterSelectSkip");
         StepUntil(clients, () => pat.Invoke(a => (bool)a.DressUpWaits));
         Assert.Equal(("CUSTOMIZE_SKIN", "4 4 0 4"), (State(pat), pat.Invoke(a => (string)a.PartButtonsShown)));
+        // Every character card shows its own portrait, in colour and grey; the part buttons their variant's picture.
+        Assert.Equal("icon_mc_a.png/icon_mc_a_grey.png icon_mc_b.png/icon_mc_b_grey.png icon_mc_c.png/icon_mc_c_grey.png icon_mc_d.png/icon_mc_d_grey.png "
+            + "icon_hair_1.png icon_hair_2.png icon_hair_3.png icon_hair_4.png", pat.Invoke(a => (string)a.CardPictures));
 
         pat.Do(a => a.ChooseSkin(1));
         Assert.True(pat.Invoke(a => (bool)a.ConfirmDressUp(true)));
