@@ -107,7 +107,7 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         }
         catch (TimeoutException)
         {
-            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
+            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": [" + c.Invoke(a => (string)a.MiniGameNow) + "] " + string.Join(" ", c.Invoke(a => (string[])a.PlayedGames())) + "\n  " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
         }
     }
 
