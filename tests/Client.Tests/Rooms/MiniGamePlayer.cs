@@ -60,8 +60,8 @@ public sealed class MiniGamePlayer(RoomController room)
     public string Now => room.currentMiniGameController switch
     {
         null => "",
-        CharacterSelectController s => $"{s.GetType().Name} {s.CurrentState}.{s.CurrentSubState} {string.Join(",", s.mCharacterSelectBtns.Select(b => Shown(b.BodyButton) + "/" + Shown(b.ConfirmButton) + "@" + Hit(b.BodyButton?.GetComponent<UiRect>())))}",
-        DecodeGameController d => $"DecodeGameController {string.Concat(d.Digits.Select(x => x.currentValue))} ok={d.mBtnOk!.Owner.ActiveInHierarchy} {string.Join(",", d.Digits.Select(x => Hit(x.mBtnNext?.GetComponent<UiRect>())))} {Hit(d.mBtnOk.GetComponent<UiRect>())}",
+        CharacterSelectController s => $"{s.GetType().Name} {s.CurrentState}.{s.CurrentSubState}",
+        DecodeGameController d => $"{d.GetType().Name} {string.Concat(d.Digits.Select(x => x.currentValue))}",
         var g => g.GetType().Name,
     };
 
@@ -160,10 +160,12 @@ public sealed class MiniGamePlayer(RoomController room)
         {
             _dragged = true;
             var from = Middle(strip);
-            var to = from - new Vector2(Passenger * ChrSelectScene.CellWidth, 0);
+            // The strip is two pictures wide; a picture's width on the screen is half of it.
+            var to = from - new Vector2(Passenger * strip.ScreenRect.Width / 2, 0);
             _pointer.Enqueue((from, true));
-            for (var k = 1; k <= 12; k++)
-                _pointer.Enqueue((Vector2.Lerp(from, to, k / 12f), true));
+            // Slowing down to a stop, as a finger settles, so the strip keeps no speed when let go.
+            for (var k = 1; k <= 20; k++)
+                _pointer.Enqueue((Vector2.Lerp(from, to, 1 - MathF.Pow(1 - (k / 20f), 3)), true));
             for (var k = 0; k < 6; k++)
                 _pointer.Enqueue((to, true));
             _pointer.Enqueue((to, false));
@@ -191,15 +193,6 @@ public sealed class MiniGamePlayer(RoomController room)
             Tap(dialog.mBtnYes);
         else if (s.CurrentState == State.NAME_INPUT)
             Tap(s.mNameInputConfirmBtn);
-    }
-
-    private string Hit(UiRect? rect)
-    {
-        if (rect is null) return "";
-        var hit = UiSystem.For(room.Host).Events.Raycast(Middle(rect));
-        var names = new List<string>();
-        for (var o = hit?.Owner; o is not null && names.Count < 4; o = o.Parent) names.Add(o.Name);
-        return string.Join("<", names);
     }
 
     private static bool Free(SceneObject? blocker) => blocker is null || !blocker.ActiveSelf;

@@ -98,6 +98,13 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
         return StorySaveData.FromJson(data?.GameData) is { } save ? $"{save.nextChapterIndex}|{save.savePointName}|{data?.StoryState?.IsEndingCleared}" : "";
     }
 
+    /// <summary>The in-story tutorials the server holds as cleared in the group's state.</summary>
+    public async Task<string[]> ClearedTutorials()
+    {
+        var (ok, data) = await Net.GetGameData(_detail!.Id!, _state?.UserIds ?? []);
+        return ok ? data?.InitData?.Tutorials ?? [] : throw new InvalidOperationException("The game data could not be read.");
+    }
+
     /// <summary>The reader who goes on at every page: skipping, which stops at each selection; a mini game on show is played.</summary>
     public void GoOn()
     {
