@@ -93,6 +93,15 @@ public sealed class InGameDevSession : SceneComponent
             if (room.isProgressSyncActive && !room.PeekAbortProgressSynchSignal())
                 room.AbortCurrentProgressSynch();
         }
+        // Skipping ahead to a page or the first selection skips the mini games on the way too, each ended as its own end
+        // button would: nobody is there to play them.
+        if (!_overlayShown && (Options.GoToPage > 0 || Options.Selection is not null)
+            && Host.FindComponent<RoomController>() is { currentMiniGameController: { } game })
+        {
+            EngineLog.Info("[InGame] Skipped the mini game " + game.GetType().Name + ".");
+            game.EndMiniGame();
+        }
+
         if (Options.Selection is { } pick)
         {
             GoToSelection(pick);
