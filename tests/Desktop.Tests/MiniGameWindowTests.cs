@@ -15,12 +15,12 @@ public sealed class MiniGameWindowTests
     {
         using var image = InGameWindowTests.Capture("--minigame=GenericTutorial", "--frames=60");
 
-        Assert.True(Share(image, 0.3f, 0.21f, 0.7f, 0.25f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the page's title in gold");
+        Assert.True(WindowChecks.Share(image, 0.3f, 0.21f, 0.7f, 0.25f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the page's title in gold");
         WindowChecks.AssertColor(StoryLook.Gold, image.At(0.5f, 0.378f), "the tap mark in the page's picture", 40);
-        Assert.True(Share(image, 0.12f, 0.505f, 0.88f, 0.57f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.02f, "the page's text");
+        Assert.True(WindowChecks.Share(image, 0.12f, 0.505f, 0.88f, 0.57f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.02f, "the page's text");
         var close = image.At(0.3f, 0.617f);
         Assert.True(close.B > close.R && close.R < 80, $"the close button: {Show(close)}");
-        Assert.True(Share(image, 0.4f, 0.6f, 0.6f, 0.635f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the close button's label");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.6f, 0.6f, 0.635f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the close button's label");
     }
 
     [Fact]
@@ -28,31 +28,16 @@ public sealed class MiniGameWindowTests
     {
         using var image = InGameWindowTests.Capture("--chapter=2", "--minigame=ChrSelect", "--frames=60");
 
-        Assert.True(Share(image, 0.3f, 0.25f, 0.7f, 0.29f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the strip's title in gold");
+        Assert.True(WindowChecks.Share(image, 0.3f, 0.25f, 0.7f, 0.29f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the strip's title in gold");
         var first = image.At(0.43f, 0.6f);
         Assert.True(first.G > first.R + 40 && first.B > first.R, $"the first passenger's teal coat in the middle: {Show(first)}");
         var next = image.At(0.86f, 0.6f);
         Assert.True(next.R > next.G + 40, $"the second passenger's red coat at the right edge: {Show(next)}");
-        Assert.True(Share(image, 0.4f, 0.775f, 0.6f, 0.8f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the submit button's label");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.775f, 0.6f, 0.8f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the submit button's label");
     }
 
     private static bool Near(Color c, Color32 e, int tolerance) =>
         Math.Abs(c.R - e.R) <= tolerance && Math.Abs(c.G - e.G) <= tolerance && Math.Abs(c.B - e.B) <= tolerance;
-
-    /// <summary>The share of the pixels of a box (fractions of the image) that pass a test.</summary>
-    private static float Share(PngImage image, float x0, float y0, float x1, float y1, Func<Color, bool> test)
-    {
-        int all = 0, pass = 0;
-        for (var y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
-            for (var x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
-            {
-                all++;
-                if (test(image.Pixel(x, y)))
-                    pass++;
-            }
-
-        return all == 0 ? 0 : pass / (float)all;
-    }
 
     private static string Show(Color c) => $"({c.R}, {c.G}, {c.B})";
 }
