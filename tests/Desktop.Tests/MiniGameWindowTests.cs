@@ -24,6 +24,37 @@ public sealed class MiniGameWindowTests
     }
 
     [Fact]
+    public void A_click_on_the_tutorial_page_s_close_button_closes_it_and_the_story_goes_on_to_its_next_game()
+    {
+        var bound = TimeSpan.FromSeconds(60);
+        var home = Directory.CreateTempSubdirectory("kivo-tutorial-click-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(bound);
+        using var app = display.Start(home, "dotnet", typeof(StartScene).Assembly.Location, "--ingame=lanternline", "--minigame=GenericTutorial",
+            "/screenW=540", "/screenH=960", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame scene loaded! GenericTutorial", StringComparison.Ordinal), "the tutorial page", app);
+            Thread.Sleep(1500); // the page's fade in
+            Assert.DoesNotContain("MiniGame Scene Load [UITutorial]", ClickWindowTests.Read(log), StringComparison.Ordinal);
+
+            // The close button, where the photographed page shows it.
+            display.Run(bound, "xdotool", "mousemove", "--window", window, "270", "592");
+            Thread.Sleep(300);
+            display.Run(bound, "xdotool", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal), "the next game after the close", app);
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_passenger_strip_centres_its_first_picture_with_the_next_one_peeking_in()
     {
         using var image = InGameWindowTests.Capture("--chapter=2", "--minigame=ChrSelect", "--frames=60");
