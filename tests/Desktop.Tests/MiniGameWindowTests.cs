@@ -47,10 +47,7 @@ public sealed class MiniGameWindowTests
         }
         finally
         {
-            if (!app.HasExited)
-                app.Kill(entireProcessTree: true);
-            app.WaitForExit(10_000);
-            Directory.Delete(home, recursive: true);
+            ClickWindowTests.Stop(app, home);
         }
     }
 
