@@ -40,11 +40,17 @@ public sealed class ClickWindowTests
         }
         finally
         {
-            if (!app.HasExited)
-                app.Kill(entireProcessTree: true);
-            app.WaitForExit(10_000);
-            Directory.Delete(home, recursive: true);
+            Stop(app, home);
         }
+    }
+
+    /// <summary>Ends the program if it still runs and deletes its home folder.</summary>
+    internal static void Stop(Process app, string home)
+    {
+        if (!app.HasExited)
+            app.Kill(entireProcessTree: true);
+        app.WaitForExit(10_000);
+        Directory.Delete(home, recursive: true);
     }
 
     private static int Taps(string log) => Read(log).Split('\n').Count(l => l.Contains("Gallery: Tapped", StringComparison.Ordinal));

@@ -25,9 +25,9 @@ public sealed class StoryWindowTests
             var beard = image.At(0.5f, 0.655f);
             Assert.True(Math.Abs(beard.R - beard.B) < 30 && beard.R > 140, $"the conductor's grey beard in the middle: {Show(beard)}");
 
-            Assert.True(Share(image, 0.33f, 0.78f, 0.67f, 0.815f, c => Near(c, 0xE2, 0xB6, 0x5A, 24)) > 0.45f, "the gold name plate of the conductor's window");
-            Assert.True(Share(image, 0.06f, 0.945f, 0.94f, 0.965f, c => c.R < 50 && c.G < 50 && c.B < 80 && c.B >= c.R) > 0.9f, "the dark message box");
-            Assert.True(Share(image, 0.08f, 0.84f, 0.92f, 0.93f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.01f, "light text in the message box");
+            Assert.True(WindowChecks.Share(image, 0.33f, 0.78f, 0.67f, 0.815f, c => Near(c, 0xE2, 0xB6, 0x5A, 24)) > 0.45f, "the gold name plate of the conductor's window");
+            Assert.True(WindowChecks.Share(image, 0.06f, 0.945f, 0.94f, 0.965f, c => c.R < 50 && c.G < 50 && c.B < 80 && c.B >= c.R) > 0.9f, "the dark message box");
+            Assert.True(WindowChecks.Share(image, 0.08f, 0.84f, 0.92f, 0.93f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.01f, "light text in the message box");
         }
         finally
         {
@@ -37,21 +37,6 @@ public sealed class StoryWindowTests
 
     private static bool Near(Color c, int r, int g, int b, int tolerance) =>
         Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
-
-    /// <summary>The share of the pixels of a box (fractions of the image) that pass a test.</summary>
-    private static float Share(PngImage image, float x0, float y0, float x1, float y1, Func<Color, bool> test)
-    {
-        int all = 0, pass = 0;
-        for (var y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
-            for (var x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
-            {
-                all++;
-                if (test(image.Pixel(x, y)))
-                    pass++;
-            }
-
-        return all == 0 ? 0 : pass / (float)all;
-    }
 
     private static string Show(Color c) => $"({c.R}, {c.G}, {c.B})";
 }

@@ -54,6 +54,21 @@ internal static class WindowChecks
         return n;
     }
 
+    /// <summary>The share of the pixels of a box (fractions of the image) that pass a test.</summary>
+    public static float Share(PngImage image, float x0, float y0, float x1, float y1, Func<Raylib_cs.Color, bool> test)
+    {
+        int all = 0, pass = 0;
+        for (var y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
+            for (var x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
+            {
+                all++;
+                if (test(image.Pixel(x, y)))
+                    pass++;
+            }
+
+        return all == 0 ? 0 : pass / (float)all;
+    }
+
     public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
     {
         var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;

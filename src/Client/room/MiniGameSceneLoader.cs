@@ -66,7 +66,8 @@ public sealed class MiniGameSceneLoader : SceneComponent
     {
         try
         {
-            var pack = await AssetPackManager.For(Host).Store.LoadAsync(PackName(lower)).ConfigureAwait(true);
+            var pack = await FromBookFolder(lower).ConfigureAwait(true)
+                ?? await AssetPackManager.For(Host).Store.LoadAsync(PackName(lower)).ConfigureAwait(true);
             PackedMiniGameScene.Register(Host.Scenes, lower, pack);
             return null;
         }
@@ -75,6 +76,26 @@ public sealed class MiniGameSceneLoader : SceneComponent
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// A story read from its book folder has no pack catalogue: the scene's pack is made from the folder the packer
+    /// would pack ("minigame/&lt;name&gt;/" of the book); null for a story from the server or a scene the book lacks.
+    /// </summary>
+    private async Task<Kivo.Engine.Assets.AssetPack?> FromBookFolder(string lower)
+    {
+        if (Host.FindComponent<GameSystem>(includeInactive: true) is not { storageType: Kivo.Scenario.Loading.ScenarioStorageType.ReadOnlyData } game)
+            return null;
+        var folder = Host.Folders.DataFile(Path.Combine(game.rootResourceDir, Kivo.Scenario.Loading.ScenarioBookLayout.MiniGamesFolder, lower));
+        return await Task.Run(() =>
+        {
+            if (!Directory.Exists(folder))
+                return null;
+            var builder = new Kivo.Engine.Assets.AssetPackBuilder(PackName(lower));
+            foreach (var file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+                builder.Add(Path.GetFileName(file), File.ReadAllBytes(file));
+            return Kivo.Engine.Assets.AssetPack.Open(new MemoryStream(builder.ToBytes()), folder);
+        }).ConfigureAwait(true);
     }
 
     private async Task Unload(string lower)

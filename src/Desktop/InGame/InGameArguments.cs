@@ -4,7 +4,7 @@ namespace Kivo.Desktop.InGame;
 
 /// <summary>What the in-game switch opens; see <see cref="InGameArguments"/>.</summary>
 public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null,
-    int? Selection = null, int Players = 1);
+    int? Selection = null, int Players = 1, string? MiniGame = null);
 
 /// <summary>
 /// The developer's switch for the in-game scene: "--ingame=BOOK" plays a story of the content folder there, behind
@@ -13,7 +13,8 @@ public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 
 /// playing, "--timer=S" runs an S-second countdown and "--ruby=N" shows the ruby counter with N once the page is on
 /// show. "--selection" goes on to the first selection and stops there; "--selection=N" also picks its option N.
 /// "--players=N" (1 to 4) puts N players in the icon strip: the developer first, then stand-ins, the second
-/// waiting at a barrier and the third choosing.
+/// waiting at a barrier and the third choosing. "--minigame=NAME" goes on to the first mini
+/// game of that name ("SpotDifference", "DecodeGame", ...) and stops there, the games before it ended unplayed.
 /// </summary>
 public static class InGameArguments
 {
@@ -24,6 +25,7 @@ public static class InGameArguments
         int chapter = 1, page = 0, players = 1;
         int? loading = null, timer = null, selection = null;
         long? rubies = null;
+        string? miniGame = null;
         foreach (var arg in args)
         {
             if (Value(arg, "--ingame") is { } b)
@@ -44,6 +46,8 @@ public static class InGameArguments
                 selection = (int)Number(p, "--selection", 1, 99);
             else if (Value(arg, "--players") is { } count)
                 players = (int)Number(count, "--players", 1, 4);
+            else if (Value(arg, "--minigame") is { } game)
+                miniGame = game.Length > 0 && game.All(char.IsAsciiLetterOrDigit) ? game : throw new ArgumentException($"--minigame needs a mini game's name, not '{game}'.");
         }
 
         if (book is null)
@@ -52,7 +56,7 @@ public static class InGameArguments
             throw new ArgumentException("--ingame and --scenario open different scenes; give one of them.");
         if (book.Length == 0 || book.IndexOfAny(['/', '\\']) >= 0 || !File.Exists(Path.Combine(contentFolder, "stories", book, "settings", "Param.tsv")))
             throw new ArgumentException($"--ingame: '{book}' is not a story in {Path.Combine(contentFolder, "stories")}.");
-        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection, players);
+        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection, players, miniGame);
     }
 
     private static string? Value(string arg, string name) =>

@@ -88,11 +88,43 @@ public sealed class InGameDevSession : SceneComponent
         // A room of one: the developer is its only player, and everybody has reached every barrier at once.
         if (Host.FindComponent<RoomController>() is { isConnectedToHub: false } room)
         {
+            // Going to a mini game, the story counts the players asked for from its start (a game may need two).
             if (room.NumPlayers == 0)
-                Seat(room, 1);
+                Seat(room, Options.MiniGame is null ? 1 : Options.Players);
             if (room.isProgressSyncActive && !room.PeekAbortProgressSynchSignal())
                 room.AbortCurrentProgressSynch();
         }
+        // Skipping ahead to a page, the first selection or a mini game skips the other mini games on the way, each ended
+        // as its own end would: nobody is there to play them.
+        if (!_overlayShown && (Options.GoToPage > 0 || Options.Selection is not null || Options.MiniGame is not null)
+            && Host.FindComponent<RoomController>() is { currentMiniGameController: { } game })
+        {
+            if (game.GetType().Name == Options.MiniGame + "Controller")
+            {
+                _overlayShown = IsReady = true;
+                return;
+            }
+
+            EngineLog.Info("[InGame] Skipped the mini game " + game.GetType().Name + ".");
+            game.EndMiniGame();
+        }
+
+        if (Options.MiniGame is not null)
+        {
+            if (_overlayShown)
+                return;
+            // On the way, each selection takes its first option that can be picked.
+            if (_engine.SelectionManager is { IsShowing: true } selections)
+            {
+                if (selections.AllOptions.FirstOrDefault(o => o.IsEnabled) is { } first && !selections.IsSelecting)
+                    selections.ChooseOption(first);
+                return;
+            }
+
+            _engine.IsSkip = true;
+            return;
+        }
+
         if (Options.Selection is { } pick)
         {
             GoToSelection(pick);

@@ -35,6 +35,14 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         StepUntil(clients, () => clients.All(c => Players(c).Length == 3));
         Assert.True(cat.Await(a => a.SetRuby(200L)) is true);
 
+        // At the mini games each taps his own way: Ann keeps the first passenger and pulls A, Ben and Cat drag the
+        // strip on and pull B.
+        for (var i = 0; i < clients.Length; i++)
+        {
+            var (passenger, lever) = (i, i == 0 ? 0 : 1);
+            clients[i].Do(a => a.ChooseInGames(passenger, lever));
+        }
+
         // Chapter 1, a ticket each; every client speaks as its own character.
         StartAll(clients, 1);
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.GroupId) == "route" && c.Invoke(a => (bool)a.IsShowing)));
@@ -56,6 +64,15 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         Assert.All(clients, c => Assert.Equal([Story + "|Chapter|False"], c.Invoke(a => (string[])a.Returns())));
         Assert.Equal("2|Chapter1|False", (string)ann.Await(a => a.ServerSave())!);
 
+        // Chapter 1's games, every one on every copy: the tutorials, the selection, the find-out, the spot the
+        // difference of two or more, the lever and the chapter's clear; their results reached the story.
+        Assert.All(clients, c => Assert.Equal(
+            ["GenericTutorialController", "UITutorialController", "CharacterSelectController", "PersonalTutorialController", "FindOutController",
+                "GenericTutorialController", "SpotDifferenceController", "SelectTestController", "ChapterClearController"],
+            c.Invoke(a => (string[])a.PlayedGames())));
+        Assert.Equal(["5|1|0", "5|1|1", "5|1|1"], clients.Select(c => $"{Read(c, "MG_Found")}|{Read(c, "MG_SpotResult")}|{Read(c, "MG_Choice")}"));
+        Assert.Equal(["TUTORIAL_STORY_TAP", "TUTORIAL_STORY_CHOICE"], (string[])ann.Await(a => a.ClearedTutorials())!);
+
         // Chapter 2 from the saved game: its load point takes the variables only, so the lantern lit stays lit.
         StartAll(clients, 2);
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.GroupId) == "final" && c.Invoke(a => (bool)a.IsShowing)));
@@ -68,6 +85,14 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Dawn"));
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string[])a.Returns()).Length == 2));
         Assert.All(clients, c => Assert.Equal(Story + "|Ending|False", c.Invoke(a => (string[])a.Returns())[1]));
+
+        // Chapter 2's: the door's code broken together, the strongbox alone, the passenger each trusts, the game over
+        // of the guttering flame, the true ending.
+        Assert.All(clients, c => Assert.Equal(
+            ["DecodeGameController", "PassCodeController", "ChrSelectController", "GameOverController", "EndingController"],
+            c.Invoke(a => (string[])a.PlayedGames())[9..]));
+        Assert.Equal(["0427|1|true|0", "0427|1|true|1", "0427|1|true|2"],
+            clients.Select(c => $"{Read(c, "MG_Code")}|{Read(c, "MG_CodeOk")}|{Read(c, "MG_PassOk")}|{Read(c, "MG_Passenger")}"));
 
         // The server holds the cleared ending and every player's analytics records of the two shared choices.
         Assert.Equal("-1|Dawn|True", (string)ann.Await(a => a.ServerSave())!);
@@ -107,7 +132,7 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         }
         catch (TimeoutException)
         {
-            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
+            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": [" + c.Invoke(a => (string)a.MiniGameNow) + "] " + string.Join(" ", c.Invoke(a => (string[])a.PlayedGames())) + "\n  " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
         }
     }
 

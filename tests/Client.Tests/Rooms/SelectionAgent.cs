@@ -13,6 +13,8 @@ namespace Kivo.Client.Tests.Rooms;
 public sealed class SelectionAgent(string name, bool voice)
     : RoomAgent(name, voice, static scenes => InGameScene.Register<SelectionAgent.GrantingRoomController>(scenes))
 {
+    private MiniGamePlayer? _games;
+
     private ScenarioEngine Engine => Room.Host.FindComponent<ScenarioEngine>(includeInactive: true)!;
 
     private GrantingRoomController Recording => (GrantingRoomController)Room;
@@ -51,9 +53,12 @@ public sealed class SelectionAgent(string name, bool voice)
             throw new InvalidOperationException("The sample story did not start.");
     }
 
-    /// <summary>The player who goes on at every page: skipping, which stops at each selection.</summary>
+    /// <summary>The player who goes on at every page: skipping, which stops at each selection; a mini game on show is played.</summary>
     public void GoOn()
     {
+        _games ??= new MiniGamePlayer(Room);
+        if (_games.Step())
+            return;
         if (Engine.Player.IsPlaying && !Selections.IsShowing)
             Engine.IsSkip = true;
     }

@@ -24,10 +24,12 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     private StoryDetail? _detail;
     private (ConsumptionStatus Status, StoryStateInfo? State, UserStoryInfo? Story)? _reply;
     private StoryStateInfo? _state;
+    private readonly MiniGamePlayer _games;
 
     public StoryRoomAgent(string name, bool voice)
         : base(name, voice, static scenes => InGameScene.Register<FullRoomAgent.ClockedRoomControllerFull>(scenes))
     {
+        _games = new MiniGamePlayer(Room);
         Model = new M00_00Model(FromSettings([], [], ""), Net);
         Full.Construct(Model, Bridge);
         Room.OnStartChapterObservable!.Subscribe(r =>
@@ -96,12 +98,30 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
         return StorySaveData.FromJson(data?.GameData) is { } save ? $"{save.nextChapterIndex}|{save.savePointName}|{data?.StoryState?.IsEndingCleared}" : "";
     }
 
-    /// <summary>The reader who goes on at every page: skipping, which stops at each selection.</summary>
+    /// <summary>The in-story tutorials the server holds as cleared in the group's state.</summary>
+    public async Task<string[]> ClearedTutorials()
+    {
+        var (ok, data) = await Net.GetGameData(_detail!.Id!, _state?.UserIds ?? []);
+        return ok ? data?.InitData?.Tutorials ?? [] : throw new InvalidOperationException("The game data could not be read.");
+    }
+
+    /// <summary>The reader who goes on at every page: skipping, which stops at each selection; a mini game on show is played.</summary>
     public void GoOn()
     {
+        if (_games.Step())
+            return;
         if (Room.advEngine is { Player.IsPlaying: true } engine && !engine.SelectionManager.IsShowing)
             engine.IsSkip = true;
     }
+
+    /// <summary>What the player settles on in the choice games: the passenger's picture and the lever (0 for A, 1 for B).</summary>
+    public void ChooseInGames(int passenger, int lever) => (_games.Passenger, _games.Lever) = (passenger, lever);
+
+    /// <summary>The mini games this client played, by controller, in order.</summary>
+    public string[] PlayedGames() => [.. _games.Played];
+
+    /// <summary>The running mini game and its state, "" when none runs.</summary>
+    public string MiniGameNow => _games.Now;
 
     public bool IsPlaying => Room.advEngine?.Player.IsPlaying ?? false;
 

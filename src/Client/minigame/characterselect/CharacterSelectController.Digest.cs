@@ -28,6 +28,7 @@ public partial class CharacterSelectController
 
     private void DIGEST_RUN_set()
     {
+        mTutorialTapBtn?.Owner.SetActive(true);
         PlayAnimation(mTutorialAnimator, true);
         PlayAnimation(mTutorialBGAnimator, true);
     }
@@ -44,7 +45,10 @@ public partial class CharacterSelectController
         if (state.IsName("Cut2In") && mSelectCharacterIndex == 0)
             PushCharacterSelectBtn(1, true);
         else if (state.IsName("Out") && IsAnimationEnd(mTutorialAnimator))
+        {
+            mTutorialTapBtn?.Owner.SetActive(false);
             mState.SetState(State.DIGEST_END, 0);
+        }
     }
 
     public void PushTutorialTapBtn()

@@ -205,15 +205,10 @@ public partial class CharacterSelectController : MiniGameController
 
     protected override void Update()
     {
-        mState.Update(UnscaledDeltaMilliseconds);
+        StepStates(mState, State.END, "CharacterSelect");
         CheckRubyNumber();
         if (mState.State is >= State.CHARACTER_SELECT_START and <= State.CHARACTER_SELECT_OUT)
             CheckPlayerIcon();
-        if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)
-        {
-            Debug.LogWarning("CharacterSelect: Room out!");
-            mState.SetState(State.END, 0);
-        }
     }
 
     public void ShowNotification(string textId)

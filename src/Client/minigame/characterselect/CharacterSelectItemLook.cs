@@ -31,9 +31,10 @@ public static class CharacterSelectItemLook
                 Gui.Panel(Gui.Picture(null).PreserveAspect().Tint(s_grey).Fill(new Thickness(10)).Ref(grey))
                     .Background(StoryLook.Disabled, 20).Fill().Name("Monochrome").Then(o => monochrome = o),
                 Gui.Button("").Ghost().Fill().Name("Body").Ref(body),
-                Gui.Box(Color32.Transparent).Outline(StoryLook.Gold, 6).Rounded(20).Fill().Name("SelectedFrame").Then(o => selected = o),
-                Gui.Box(Color32.Transparent).Outline(StoryLook.Ruby, 6).Rounded(20).Fill().Name("PremiumSelectedFrame").Then(o => premiumSelected = o),
-                Gui.Box(Color32.Transparent).Outline(StoryLook.Ink, 8).Rounded(20).Fill().Name("DecidedFrame").Then(o => decided = o),
+                // The frames only outline the card; taps go through them to its body.
+                Gui.Box(Color32.Transparent).Outline(StoryLook.Gold, 6).Rounded(20).ClickThrough().Fill().Name("SelectedFrame").Then(o => selected = o),
+                Gui.Box(Color32.Transparent).Outline(StoryLook.Ruby, 6).Rounded(20).ClickThrough().Fill().Name("PremiumSelectedFrame").Then(o => premiumSelected = o),
+                Gui.Box(Color32.Transparent).Outline(StoryLook.Ink, 8).Rounded(20).ClickThrough().Fill().Name("DecidedFrame").Then(o => decided = o),
                 Gui.Picture(null).Rounded(32).Place(Alignment.TopRight, 64, 64, -6, 6).Name("UserAvatar").Ref(user),
                 Gui.Row(6, new Thickness(6, 0),
                         FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 32),

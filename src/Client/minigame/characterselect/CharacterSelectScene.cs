@@ -219,6 +219,8 @@ public static class CharacterSelectScene
             {
                 game.mTutorialTexts = [texts[0].Value, texts[1].Value];
                 game.mTutorialTapBtn = tap.Value;
+                // The tap catcher covers the whole screen, so it is there only while the digest's tutorial runs.
+                tap.Value.Owner.SetActive(false);
                 game.mTutorialAnimator!.Owner.SetActive(false);
                 game.mTutorialBGAnimator!.Owner.SetActive(false);
             });

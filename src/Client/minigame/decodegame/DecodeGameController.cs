@@ -122,12 +122,7 @@ public sealed class DecodeGameController : MiniGameController
 
     protected override void Update()
     {
-        mState.Update(UnscaledDeltaMilliseconds);
-        if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)
-        {
-            Debug.Log("MiniGame [Decode] Room out!");
-            mState.SetState(State.END, 0);
-        }
+        StepStates(mState, State.END, "DecodeGame");
     }
 
     private async Task LoadResources()

@@ -63,7 +63,8 @@ public sealed class MiniGameAssetLoader : SceneComponent
             return;
         Debug.Log("MiniGame Load Asset[" + assetName + "] ...");
         var game = room.GameSystem;
-        if (game is not null && game.storageType != ScenarioStorageType.Local)
+        // Only a story from the server has packs; one read from the app (local, or a book of its data folder) has none.
+        if (game is not null && game.storageType is not (ScenarioStorageType.Local or ScenarioStorageType.ReadOnlyData))
         {
             mAssetMap[assetName] = await FromPack(assetName).ConfigureAwait(true);
             return;

@@ -49,6 +49,19 @@ public class MiniGameController : SceneComponent
         Kivo.Platform.Ui.PopupSubsystem.ShowError(message);
     }
 
+    /// <summary>
+    /// Steps the game's states by the frame's milliseconds; once the room has emptied under the game (the session left
+    /// it), goes to <paramref name="end"/>: nobody is left to play with.
+    /// </summary>
+    protected void StepStates<TState>(MiniGameState<TState> states, TState end, string game) where TState : struct, Enum
+    {
+        states.Update(UnscaledDeltaMilliseconds);
+        if (mRoomController is not { NumPlayers: 0 } || EqualityComparer<TState>.Default.Equals(states.State, end))
+            return;
+        Orbisk.Debug.LogWarning(game + ": Room out!");
+        states.SetState(end, 0);
+    }
+
     /// <summary>The frame's unscaled delta in whole milliseconds, truncated as the games count it.</summary>
     protected long UnscaledDeltaMilliseconds => (long)(Host.Time.UnscaledDeltaTime * 1000f);
 }

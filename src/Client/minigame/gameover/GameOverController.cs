@@ -121,12 +121,7 @@ public sealed class GameOverController : MiniGameController
 
     protected override void Update()
     {
-        mState.Update(UnscaledDeltaMilliseconds);
-        if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)
-        {
-            Debug.LogWarning("GameOver: Room out!");
-            mState.SetState(State.END, 0);
-        }
+        StepStates(mState, State.END, "GameOver");
 
         mCurrentState = mState.State;
     }

@@ -166,12 +166,7 @@ public sealed class SpotDifferenceController : MiniGameController
 
     protected override void Update()
     {
-        mState.Update(UnscaledDeltaMilliseconds);
-        if (mRoomController is { NumPlayers: 0 } && mState.State != State.END)
-        {
-            Debug.Log("MiniGame [SpotDifference] Room out!");
-            mState.SetState(State.END, 0);
-        }
+        StepStates(mState, State.END, "SpotDifference");
     }
 
     private async Task LoadResources()

@@ -1,0 +1,71 @@
+using Kivo.Engine.Rendering;
+using Kivo.Scenario.Views;
+using Raylib_cs;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// The sample story's mini games in a real window: the in-game start goes on to the first game of a name
+/// ("--minigame"), the ones before it ended unplayed, and the screen is photographed over the story.
+/// </summary>
+public sealed class MiniGameWindowTests
+{
+    [Fact]
+    public void The_first_tutorial_page_shows_its_title_picture_text_and_close_button_over_the_story()
+    {
+        using var image = InGameWindowTests.Capture("--minigame=GenericTutorial", "--frames=60");
+
+        Assert.True(WindowChecks.Share(image, 0.3f, 0.21f, 0.7f, 0.25f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the page's title in gold");
+        WindowChecks.AssertColor(StoryLook.Gold, image.At(0.5f, 0.378f), "the tap mark in the page's picture", 40);
+        Assert.True(WindowChecks.Share(image, 0.12f, 0.505f, 0.88f, 0.57f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.02f, "the page's text");
+        var close = image.At(0.3f, 0.617f);
+        Assert.True(close.B > close.R && close.R < 80, $"the close button: {Show(close)}");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.6f, 0.6f, 0.635f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the close button's label");
+    }
+
+    [Fact]
+    public void A_click_on_the_tutorial_page_s_close_button_closes_it_and_the_story_goes_on_to_its_next_game()
+    {
+        var bound = TimeSpan.FromSeconds(60);
+        var home = Directory.CreateTempSubdirectory("kivo-tutorial-click-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(bound);
+        using var app = display.Start(home, "dotnet", typeof(StartScene).Assembly.Location, "--ingame=lanternline", "--minigame=GenericTutorial",
+            "/screenW=540", "/screenH=960", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame scene loaded! GenericTutorial", StringComparison.Ordinal), "the tutorial page", app);
+            Thread.Sleep(1500); // the page's fade in
+            Assert.DoesNotContain("MiniGame Scene Load [UITutorial]", ClickWindowTests.Read(log), StringComparison.Ordinal);
+
+            // The close button, where the photographed page shows it.
+            display.Run(bound, "xdotool", "mousemove", "--window", window, "270", "592");
+            Thread.Sleep(300);
+            display.Run(bound, "xdotool", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal), "the next game after the close", app);
+        }
+        finally
+        {
+            ClickWindowTests.Stop(app, home);
+        }
+    }
+
+    [Fact]
+    public void The_passenger_strip_centres_its_first_picture_with_the_next_one_peeking_in()
+    {
+        using var image = InGameWindowTests.Capture("--chapter=2", "--minigame=ChrSelect", "--frames=60");
+
+        Assert.True(WindowChecks.Share(image, 0.3f, 0.25f, 0.7f, 0.29f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the strip's title in gold");
+        var first = image.At(0.43f, 0.6f);
+        Assert.True(first.G > first.R + 40 && first.B > first.R, $"the first passenger's teal coat in the middle: {Show(first)}");
+        var next = image.At(0.86f, 0.6f);
+        Assert.True(next.R > next.G + 40, $"the second passenger's red coat at the right edge: {Show(next)}");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.775f, 0.6f, 0.8f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the submit button's label");
+    }
+
+    private static bool Near(Color c, Color32 e, int tolerance) =>
+        Math.Abs(c.R - e.R) <= tolerance && Math.Abs(c.G - e.G) <= tolerance && Math.Abs(c.B - e.B) <= tolerance;
+
+    private static string Show(Color c) => $"({c.R}, {c.G}, {c.B})";
+}
