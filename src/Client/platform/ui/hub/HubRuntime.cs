@@ -54,6 +54,8 @@ public sealed class HubRuntime : IDisposable
         M80_06Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
+        ShopScenes.Register(host.Scenes);
+        SettingsScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }
