@@ -254,3 +254,27 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         return Assert.IsType<T>(list.VisibleCells[index]);
     }
 }
+
+/// <summary>The shop against a server on a clock the test turns: a sale window that closes while the shop is open.</summary>
+public sealed class ShopSaleWindowTests(ReferenceServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<ReferenceServerFixture>
+{
+    [Fact]
+    public void A_pack_whose_sale_ended_while_the_shop_was_open_is_refused_with_its_dialog()
+    {
+        var clock = new FixedClock(Purchase.ClockedServerFixture.Turn.AddMinutes(-1));
+        using var own = StartOwnServer(s => s, clock);
+        using var app = new RewardApp(Test, own.Server);
+        var view = app.Open<M13_01View>(M13_01View.SceneName);
+        var launch = view._scroller!.Rows.Where(r => r.columnList is not null).SelectMany(r => r.columnList!)
+            .Single(c => c.rProductInfo!.ProductId!.EndsWith("ruby_launch_500", StringComparison.Ordinal));
+        var rubies = app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby;
+
+        clock.Now = Purchase.ClockedServerFixture.Turn;
+        var ended = MasterSubSystem.instance.texts.GetTextById("UI_TEXT_DIALOG_80_2_13_1_1");
+        Test.Run(app.App.Hub.Container.Resolve<M13_01Model>().OnPurchase("Ruby" + launch.iProductNo));
+        Test.StepUntil(() => app.App.Popups.Contains(ended));
+        Assert.Equal(PurchaseResultCode.kFailedOutOfValidityPeriod, app.App.Data.PurchaseManagerInstance!.GetResultCode());
+        Assert.Equal(rubies, app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby);
+        Assert.False(app.Model.IsBlockerEnable);
+    }
+}
