@@ -16,6 +16,7 @@ public sealed class SettingsApp : IDisposable
         InGameScene.Register(test.Host.Scenes);
         Audio = AudioSubSystem.From(test.Run(AudioSceneData.LoadAsync()));
         test.Host.Scenes.Kept.CreateObject("AudioSubSystem").AddComponent(Audio);
+        Voice = test.Host.Scenes.Kept.CreateObject("Voice").AddComponent<Rooms.FakeVoiceBackend>();
         App = new RewardApp(test, server);
     }
 
@@ -24,6 +25,9 @@ public sealed class SettingsApp : IDisposable
     public RewardApp App { get; }
 
     public AudioSubSystem Audio { get; }
+
+    /// <summary>The voice chat's backend, whose playback level the voice slider sets.</summary>
+    public Rooms.FakeVoiceBackend Voice { get; }
 
     public GameSystem Game => Test.Host.FindComponent<GameSystem>(includeInactive: true)
         ?? throw new InvalidOperationException("The in-game scene is not loaded.");
