@@ -1,4 +1,5 @@
 using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
@@ -61,7 +62,10 @@ public sealed class M13_01ButtonProduct : SceneComponent
         }
 
         if (_imageBigIcon is not null && Find(bigIcons, strIconName) is { } picture)
+        {
             _imageBigIcon.Sprite = picture;
+            _imageBigIcon.Color = Color32.White;
+        }
         if (_imageSmallIcon is not null && smallIcon is not null)
             _imageSmallIcon.Sprite = smallIcon;
         if (_textItem is not null)

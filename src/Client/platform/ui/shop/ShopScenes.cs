@@ -17,9 +17,9 @@ namespace Kivo.Platform.Ui;
 public static class ShopScenes
 {
     public const int Layer = 4;
-    public const float BannerHeight = 260;
+    public const float BannerHeight = 240;
     public const float CategoryHeight = 112;
-    public const float ProductRowHeight = 470;
+    public const float ProductRowHeight = 440;
 
     public static void Register(SceneDirector scenes)
     {
@@ -84,7 +84,8 @@ public static class ShopScenes
         return Gui.Column(16, new Thickness(28, 24),
                 Gui.Row(theme.Spacing,
                         Balance(FrameLook.CoinColor, "C", coins, "Coin",
-                            Gui.Button("+").Accent().Radius(28).TextSize(theme.HeadingSize).Size(64, 64).Ref(coinButton).Name("CoinButton")),
+                            Gui.Panel(Gui.Label("+").FontSize(theme.HeadingSize).Bold().Color(theme.OnAccent).Center().NoWrap().Fill())
+                                .Background(theme.Accent, 30).Size(60, 60).Name("CoinButton").With<Button>().Ref(coinButton)),
                         Balance(FrameLook.RubyColor, "R", rubies, "Ruby", null),
                         Balance(FrameLook.TicketColor, "T", tickets, "Ticket", null))
                     .Height(84),
@@ -118,14 +119,14 @@ public static class ShopScenes
         return Gui.Panel(
                 Gui.Panel(
                         Gui.Image(s => ShapeTextures.Disc(s)).Tint(new Color32(255, 255, 255, 28)).Place(Alignment.Right, 300, 300, 60, 0),
-                        Gui.Row(28, new Thickness(40, 0),
-                                Gui.Column(8,
-                                        Gui.Heading(FrameLook.Text("UI_TEXT_13_1_1_BANNER")).Color(theme.OnPrimary).NoWrap().Ellipsis().Height(60),
-                                        Gui.Body(FrameLook.Text("UI_TEXT_13_1_1_BANNER_2")).Color(new Color32(255, 255, 255, 210)).Height(96))
-                                    .Grow(),
-                                FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 96),
-                                FrameLook.CurrencyIcon(FrameLook.TicketColor, "T", 96))
-                            .Align(Alignment.Center).StretchAcross(false).Fill())
+                        Gui.Column(8, new Thickness(40, 28, 40, 28),
+                                Gui.Heading(FrameLook.Text("UI_TEXT_13_1_1_BANNER")).Color(theme.OnPrimary).NoWrap().Ellipsis().Height(60),
+                                Gui.Row(24,
+                                        Gui.Body(FrameLook.Text("UI_TEXT_13_1_1_BANNER_2")).Color(new Color32(255, 255, 255, 210)).Grow(),
+                                        FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 84),
+                                        FrameLook.CurrencyIcon(FrameLook.TicketColor, "T", 84))
+                                    .Align(Alignment.Center).StretchAcross(false).Grow())
+                            .Fill())
                     .Background(theme.Primary, theme.Radius)
                     .Fill(new Thickness(0, 8, 0, 16)))
             .Height(BannerHeight)
@@ -183,7 +184,7 @@ public static class ShopScenes
         Gui.Panel(
                 Gui.Box(theme.Surface).Rounded(theme.Radius).Outline(theme.Outline, 2).Fill(),
                 Gui.Column(10, new Thickness(16, 20, 16, 20),
-                        Gui.Image(s => s.White).Tint(theme.SurfaceMuted).PreserveAspect().Size(180, 180).Ref(big).Name("BigIcon"),
+                        Gui.Image(s => s.White).Tint(theme.SurfaceMuted).PreserveAspect().Size(168, 168).Ref(big).Name("BigIcon"),
                         Gui.Row(8,
                                 Gui.Image(s => s.White).PreserveAspect().Size(44, 44).Ref(small).Name("SmallIcon"),
                                 Gui.Label("").FontSize(theme.HeadingSize).Bold().NoWrap().Ref(amount).Name("Amount"))
