@@ -42,8 +42,8 @@ public sealed class RewardWindowTests
 
             using var image = new PngImage(shot);
             // Below the balloons, which share the stamp's red.
-            Assert.True(Count(image, Middle(rects["Today"]), RewardLook.Stamp) > 150, "today's tile carries the stamp");
-            Assert.True(Count(image, Middle(rects["Tomorrow"]), RewardLook.Stamp) < 20, "tomorrow's tile has no stamp");
+            Assert.True(WindowChecks.Count(image, Middle(rects["Today"]), RewardLook.Stamp) > 150, "today's tile carries the stamp");
+            Assert.True(WindowChecks.Count(image, Middle(rects["Tomorrow"]), RewardLook.Stamp) < 20, "tomorrow's tile has no stamp");
             var ok = rects["OK"];
             WindowChecks.AssertColor(UiTheme.Current.Primary, image.Pixel(ok.X + 24, ok.Y + (ok.Height / 2)), "the OK button in the claim's place", 16);
             Assert.True(WindowChecks.LightPixels(image, ok) > 40, "the OK button has its label");
@@ -72,9 +72,9 @@ public sealed class RewardWindowTests
             var row = rects["Row1"];
             WindowChecks.AssertColor(theme.Surface, image.Pixel(row.X + (row.Width * 0.5f), row.Bottom - 10), "the first row's card", 10);
             Assert.True(WindowChecks.DarkPixels(image, rects["Row1/Mission"]) > 40, "the first mission's description");
-            Assert.True(Count(image, rects["Row1/RewardIcon"], Color32.FromHex("#F6C44A"), 40) > 60, "the first mission's coin");
+            Assert.True(WindowChecks.Count(image, rects["Row1/RewardIcon"], Color32.FromHex("#F6C44A"), 40) > 60, "the first mission's coin");
             Assert.True(WindowChecks.DarkPixels(image, rects["Row1/RewardNum"]) > 20, "the first mission's reward amount");
-            Assert.True(Count(image, rects["Row1/IconOther"], Color32.FromHex("#4FB286"), 30) > 200, "the first mission's kind");
+            Assert.True(WindowChecks.Count(image, rects["Row1/IconOther"], Color32.FromHex("#4FB286"), 30) > 200, "the first mission's kind");
             Assert.True(WindowChecks.DarkPixels(image, rects["Heading"]) > 40, "the screen's title");
         }
         finally
@@ -137,20 +137,6 @@ public sealed class RewardWindowTests
     }
 
     private static RectF Middle(RectF tile) => new(tile.X, tile.Y + (tile.Height * 0.3f), tile.Width, tile.Height * 0.7f);
-
-    private static int Count(PngImage image, RectF r, Color32 colour, int tolerance = 50)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (Math.Abs(c.R - colour.R) < tolerance && Math.Abs(c.G - colour.G) < tolerance && Math.Abs(c.B - colour.B) < tolerance)
-                    n++;
-            }
-
-        return n;
-    }
 
     private static string Text(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

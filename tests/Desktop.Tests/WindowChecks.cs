@@ -39,6 +39,21 @@ internal static class WindowChecks
         return n;
     }
 
+    /// <summary>Pixels in <paramref name="r"/> within <paramref name="tolerance"/> of <paramref name="colour"/> on every channel.</summary>
+    public static int Count(PngImage image, RectF r, Color32 colour, int tolerance = 50)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (Math.Abs(c.R - colour.R) < tolerance && Math.Abs(c.G - colour.G) < tolerance && Math.Abs(c.B - colour.B) < tolerance)
+                    n++;
+            }
+
+        return n;
+    }
+
     public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
     {
         var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
@@ -87,11 +102,11 @@ internal static class WindowChecks
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
     public static HeadlessWindow Headless(int width, int height, Engine.Audio.IMicrophoneBackend? microphone = null) => new(width, height, microphone);
 
-    /// <summary>The screen rectangles of the named widgets that are shown (also as "parent/name").</summary>
-    public static Dictionary<string, RectF> Layout(EngineHost host)
+    /// <summary>The screen rectangles of the named widgets that are shown (also as "parent/name"), of one scene when named.</summary>
+    public static Dictionary<string, RectF> Layout(EngineHost host, string? sceneName = null)
     {
         var rects = new Dictionary<string, RectF>();
-        foreach (var scene in host.Scenes.LoadedScenes)
+        foreach (var scene in host.Scenes.LoadedScenes.Where(s => sceneName is null || s.Name == sceneName))
             foreach (var o in scene.AllObjects())
                 if (o.ActiveInHierarchy && o.GetComponent<Engine.Ui.UiRect>() is { } rect)
                 {
