@@ -182,9 +182,12 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         Faults.Clear();
         app.Net.UserInfo.Value = Copy(app.Net.UserInfo.Value!, u => u.NextFreeTicketRecovery = 2);
         Assert.True(view._objTicketRemainTimeRoot!.ActiveSelf);
-        Test.StepUntil(() => Seen("IUserService/GetUser").Count > 0, TimeSpan.FromSeconds(20));
-        Assert.Equal(0, view.RemainSec);
+        Test.StepUntil(() => view.RemainSec == 0, TimeSpan.FromSeconds(20));
         Assert.False(view._objTicketRemainTimeRoot.ActiveSelf);
+
+        // The reloaded record (a new user's tickets are below the recovery's cap) starts the countdown again.
+        Test.StepUntil(() => Seen("IUserService/GetUser").Count > 0 && view.RemainSec > 2, TimeSpan.FromSeconds(20));
+        Assert.True(view._objTicketRemainTimeRoot.ActiveSelf);
     }
 
     [Fact]
