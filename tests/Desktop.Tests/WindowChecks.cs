@@ -24,21 +24,6 @@ internal static class WindowChecks
         return n;
     }
 
-    /// <summary>Pixels in <paramref name="r"/> light enough to be text on a dark card.</summary>
-    public static int LightPixels(PngImage image, RectF r)
-    {
-        var n = 0;
-        for (var y = r.Y; y < r.Bottom; y++)
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var c = image.Pixel(x, y);
-                if (c.R + c.G + c.B > 600)
-                    n++;
-            }
-
-        return n;
-    }
-
     /// <summary>Pixels in <paramref name="r"/> within <paramref name="tolerance"/> of <paramref name="colour"/> on every channel.</summary>
     public static int Count(PngImage image, RectF r, Color32 colour, int tolerance = 50)
     {
@@ -48,6 +33,21 @@ internal static class WindowChecks
             {
                 var c = image.Pixel(x, y);
                 if (Math.Abs(c.R - colour.R) < tolerance && Math.Abs(c.G - colour.G) < tolerance && Math.Abs(c.B - colour.B) < tolerance)
+                    n++;
+            }
+
+        return n;
+    }
+
+    /// <summary>Pixels in <paramref name="r"/> light enough to be text on a dark card.</summary>
+    public static int LightPixels(PngImage image, RectF r)
+    {
+        var n = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+            for (var x = r.X; x < r.Right; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.R + c.G + c.B > 600)
                     n++;
             }
 

@@ -136,15 +136,21 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
     {
         using var app = new RewardApp(Test, Server);
         var view = app.Open<M13_01View>(Scene);
-        var rubies = app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby;
+        var user = app.Net.UserInfo.Value!;
+        var (rubies, tickets) = (user.PaidRuby + user.FreeRuby, (long)user.PaidTicket + user.FreeTicket + user.FreeTicketForRecovering);
         Assert.Equal(rubies.ToString(CultureInfo.InvariantCulture), view._textRubyNum!.Text);
-        // The shipped catalogue's second ruby pack: 300 paid and 20 free.
-        var button = Row(app, view, 2).GetButton(1);
-        Assert.Equal(("Ruby1", "×320", "$4.99"), (button.Identifier, button._textItem!.Text, button._textPrice!.Text));
-
-        button._buttonBody!.Click();
+        // The shipped catalogue's second ruby pack (300 paid and 20 free) and second ticket pack (10 and 2).
+        var ruby = Row(app, view, 2).GetButton(1);
+        Assert.Equal(("Ruby1", "×320", "$4.99"), (ruby.Identifier, ruby._textItem!.Text, ruby._textPrice!.Text));
+        ruby._buttonBody!.Click();
         Test.StepUntil(() => view._textRubyNum.Text == (rubies + 320).ToString(CultureInfo.InvariantCulture) && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
         Assert.True(app.App.Data.PurchaseManagerInstance!.IsPaid());
+
+        var ticketRow = view._scroller!.Rows.ToList().FindIndex(r => r.eRowType == ERowType.kProductsTicket);
+        var ticket = Row(app, view, ticketRow).GetButton(1);
+        Assert.Equal(("Ticket1", "×12"), (ticket.Identifier, ticket._textItem!.Text));
+        ticket._buttonBody!.Click();
+        Test.StepUntil(() => view._textTicketNum!.Text == (tickets + 12).ToString(CultureInfo.InvariantCulture) && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
     }
 
     [Fact]
