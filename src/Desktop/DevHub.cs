@@ -72,7 +72,9 @@ public sealed class DevHub : SceneComponent
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
             if (DevRewards.Needs(screen))
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
-            if (start != screen)
+            if (DevWaitingRoom.Needs(screen))
+                await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
+            else if (start != screen)
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);

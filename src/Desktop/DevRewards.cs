@@ -29,19 +29,29 @@ public static class DevRewards
     /// <summary>False, with the reason logged, when the sign-in or the fetch failed; the screen opens all the same.</summary>
     public static async Task<bool> Prepare(HubRuntime hub, string screen)
     {
+        if (!await SignIn(hub, screen).ConfigureAwait(true))
+            return false;
+
+        var net = hub.Container.Resolve<IPlatformNet>();
+        if (!await net.GetUser().ConfigureAwait(true) || !await s_fetches[screen](net).ConfigureAwait(true))
+        {
+            Debug.LogError("The hub could not fetch what " + screen + " shows.");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Signs in as the title screen does; false, with the reason logged, when a step failed.</summary>
+    public static async Task<bool> SignIn(HubRuntime hub, string screen)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
         var title = hub.Container.Resolve<M24_02Model>();
         await title.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
         if (!await title.ServiceLocator().ConfigureAwait(true) || !await title.DownloadMaster().ConfigureAwait(true)
             || !await title.Login().ConfigureAwait(true))
         {
             Debug.LogError("The hub could not sign in for " + screen + ".");
-            return false;
-        }
-
-        var net = hub.Container.Resolve<IPlatformNet>();
-        if (!await net.GetUser().ConfigureAwait(true) || !await s_fetches[screen](net).ConfigureAwait(true))
-        {
-            Debug.LogError("The hub could not fetch what " + screen + " shows.");
             return false;
         }
 

@@ -128,7 +128,7 @@ Art("endingimage_2", Artwork.Ending());
 foreach (var (id, stage, cast, _) in shelf)
 {
     var cover = Artwork.Cover(stage(), [.. cast.Select(n => Characters.Paint(looks[n], Face.Smile))]);
-    foreach (var (name, canvas) in new[] { ("topimage", Artwork.TopImage(cover)), ("thumbnail", Artwork.Thumbnail(cover)) })
+    foreach (var (name, canvas) in new[] { ("fullscrimage", cover), ("topimage", Artwork.TopImage(cover)), ("thumbnail", Artwork.Thumbnail(cover)) })
     {
         var path = Path.Combine(artwork, id + name + ".png");
         Png.Save(canvas, path);

@@ -61,6 +61,13 @@ public sealed class HubAgent : IDisposable
 
     public void Step() => _test.Host.Step();
 
+    /// <summary>The seconds each frame lasts on the hub's clock (1/60 unless changed).</summary>
+    public double FrameSeconds
+    {
+        get => _test.Clock.Step;
+        set => _test.Clock.Step = value;
+    }
+
     public Task<bool> CreateLobby(long[] invitees) => CreateLobbyAsync(invitees);
 
     /// <summary>Looks the lobby's room up and joins it with the room session, as the room bridge will.</summary>

@@ -131,9 +131,17 @@ public sealed class RecordingRoom : IPlatformRoom
 
     public Task ResetServerHealthCheck() => Task.CompletedTask;
 
-    public bool CallStartStory(StoryDetail detail, long posession, long cost, StoryStateInfo? stateInfo) => false;
+    public bool CallStartStory(StoryDetail detail, long posession, long cost, StoryStateInfo? stateInfo)
+    {
+        Calls.Add($"StartStory {detail.Id} {posession} {cost}");
+        return false;
+    }
 
-    public bool CallRestartStory(long posession, long cost, StoryStateInfo? stateInfo) => false;
+    public bool CallRestartStory(long posession, long cost, StoryStateInfo? stateInfo)
+    {
+        Calls.Add($"RestartStory {posession} {cost}");
+        return false;
+    }
 
     public Kivo.Platform.Ui.StartStoryStatusCode CanStartStory(StartStoryParams startParams) => Kivo.Platform.Ui.StartStoryStatusCode.NoExistsAssetBundle;
 
@@ -141,7 +149,11 @@ public sealed class RecordingRoom : IPlatformRoom
 
     public Task<bool> StartStoryDev() => Task.FromResult(false);
 
-    public bool CallStartEnding(string chapterId, long posession, long cost) => false;
+    public bool CallStartEnding(string chapterId, long posession, long cost)
+    {
+        Calls.Add($"StartEnding {chapterId} {posession} {cost}");
+        return false;
+    }
 
     public Task<bool> StartEnding(StartStoryParams startParams) => Task.FromResult(false);
 

@@ -5,7 +5,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A pending purchase request: the currency and amount wanted (or a product outright), and who hears the outcome.</summary>
-public sealed class PurchaseReqDesc
+public sealed partial class PurchaseReqDesc
 {
     private bool _isEnable;
     private ProductType _eProductType = ProductType.Ruby;
@@ -57,10 +57,16 @@ public sealed class PurchaseReqDesc
         _observable = null;
     }
 
-    /// <summary>Tells the subject, when one is set, whether the purchase was paid.</summary>
+    /// <summary>
+    /// Tells the subject, when one is set, whether the purchase was paid: once per request (later calls do nothing),
+    /// and not at all when its opener has disposed of it meanwhile.
+    /// </summary>
     public void PurchaseFinishedCallObservable(bool isPaid)
     {
-        if (_observable is null)
+        if (_observable is null || _isAnswered)
+            return;
+        _isAnswered = true;
+        if (_observable.IsDisposed)
             return;
         Debug.Log("Purchase Finished. (Call observable)");
         _observable.OnNext(isPaid);

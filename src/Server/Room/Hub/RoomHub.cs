@@ -115,22 +115,28 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     public async Task StartChapter(string storyId, BeforeAfterValue consumption, bool isUseVc, long? storyStateId)
     {
         var group = await JoinedGroupAsync().ConfigureAwait(false);
+        hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Chapter, storyId, consumption));
         var reply = await play.StartChapterAsync(_userId, group.UserIds, storyId, consumption, storyStateId, Host, Connection.Closing).ConfigureAwait(false);
-        Caller.OnStartChapter(reply.Status, reply.State!, reply.User!, reply.UserStory!);
+        var caller = Caller;
+        hooks.SendStartReply(_userId, () => caller.OnStartChapter(reply.Status, reply.State!, reply.User!, reply.UserStory!));
     }
 
     public async Task ResetStory(long storyStateId, BeforeAfterValue consumption)
     {
         await JoinedGroupAsync().ConfigureAwait(false);
+        hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Reset, storyStateId.ToString(CultureInfo.InvariantCulture), consumption));
         var reply = await play.ResetStoryAsync(_userId, storyStateId, consumption, Host, Connection.Closing).ConfigureAwait(false);
-        Caller.OnResetStory(reply.Status, reply.Data!, reply.User!);
+        var caller = Caller;
+        hooks.SendStartReply(_userId, () => caller.OnResetStory(reply.Status, reply.Data!, reply.User!));
     }
 
     public async Task StartEnding(string chapterId, BeforeAfterValue consumption)
     {
         var group = await JoinedGroupAsync().ConfigureAwait(false);
+        hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Ending, chapterId, consumption));
         var reply = await play.StartEndingAsync(_userId, group.UserIds, chapterId, consumption, Host, Connection.Closing).ConfigureAwait(false);
-        Caller.OnStartEnding(reply.Status, reply.Data!, reply.User!);
+        var caller = Caller;
+        hooks.SendStartReply(_userId, () => caller.OnStartEnding(reply.Status, reply.Data!, reply.User!));
     }
 
     public async Task SaveGameData(long storyStateId, string savePointName, string gameData, string[] chapterOptionGroupIds,

@@ -52,6 +52,11 @@ public sealed class HubRuntime : IDisposable
         M07_01Scenes.Register(host.Scenes);
         M83_07Scene.Register(host.Scenes);
         M80_06Scene.Register(host.Scenes);
+        M07_02Scenes.Register(host.Scenes);
+        StorySummaryScenes.Register(host.Scenes);
+        M80_03Scene.Register(host.Scenes);
+        GateScenes.Register(host.Scenes);
+        M83_04Scene.Register(host.Scenes);
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         ShopScenes.Register(host.Scenes);

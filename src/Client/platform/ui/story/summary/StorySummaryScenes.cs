@@ -1,0 +1,94 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The two summary cards over the dimmed screen: "M07_07" (the summary of the story page's story) and "M07_10" (the
+/// chapter the waiting room starts at, the summary and the genre chips).
+/// </summary>
+public static class StorySummaryScenes
+{
+    public const string StorySummary = "M07_07";
+    public const string ChapterSummary = "M07_10";
+    public const int GenreSlots = 3;
+    private const int Layer = 2;
+
+    private static readonly Color32 Dim = new(0, 0, 0, 110);
+
+    public static void Register(SceneDirector scenes)
+    {
+        if (!scenes.IsRegistered(StorySummary))
+            scenes.Register(StorySummary, BuildStorySummary);
+        if (!scenes.IsRegistered(ChapterSummary))
+            scenes.Register(ChapterSummary, BuildChapterSummary);
+    }
+
+    public static void BuildStorySummary(Scene scene)
+    {
+        var (summary, close) = (new UiRef<Label>(), new UiRef<Button>());
+        var (root, card) = Card(StorySummary, scene, [], summary, close);
+        var view = new M07_07View { _textSummary = summary.Value, _buttonClose = close.Value };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
+        root.AddComponent(view);
+    }
+
+    public static void BuildChapterSummary(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var (chapter, summary, close, week) = (new UiRef<Label>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Label>());
+        var genres = Enumerable.Range(0, GenreSlots).Select(_ => new UiRef<Label>()).ToArray();
+        UiNode[] extra =
+        [
+            Gui.Row(spacing: 12,
+                    Gui.Caption(FrameLook.Text("UI_TEXT_7_10_1")).NoWrap(),
+                    Gui.Label("").Bold().NoWrap().Width(120).Ref(chapter).Name("CurrentChapter"))
+                .Align(Alignment.Center).StretchAcross(false).Height(56),
+            Gui.Row(spacing: 12, [.. genres.Select((g, i) => GenreChip(theme, g, "Genre" + i))]).Height(48).Name("Genres"),
+            Gui.Caption("").NoWrap().Ref(week).Name("Week"),
+        ];
+        var (root, card) = Card(ChapterSummary, scene, extra, summary, close);
+        var view = new M07_10View
+        {
+            _textCurrentChapter = chapter.Value,
+            _textSummary = summary.Value,
+            _textGenres = [.. genres.Select(g => g.Value)],
+            _textWeek = week.Value,
+            _buttonClose = close.Value,
+        };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
+        root.AddComponent(view);
+    }
+
+    /// <summary>A genre chip: its label inside a rounded frame, the frame being what hides an empty slot.</summary>
+    public static UiNode GenreChip(UiTheme theme, UiRef<Label> text, string name) =>
+        Gui.Panel(
+                Gui.Box(theme.SurfaceMuted).Rounded(20).Fill(),
+                Gui.Caption("").Color(theme.Text).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Ref(text).Name("Text"))
+            .Width(180).Name(name);
+
+    private static (Kivo.Engine.Objects.SceneObject Root, Kivo.Engine.Objects.SceneObject Card) Card(string name, Scene scene, UiNode[] extra, UiRef<Label> summary, UiRef<Button> close)
+    {
+        var theme = UiTheme.Current;
+        var card = new UiRef<UiRect>();
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
+                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
+                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
+                        [
+                            Gui.Heading(FrameLook.Text("UI_TEXT_7_7_1")).Center().Name("Title"),
+                            .. extra,
+                            Gui.Body("").Height(520).Ref(summary).Name("Summary"),
+                            Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Secondary().Ref(close).Name("Close"),
+                        ])
+                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
+                    .Place(Alignment.Center, 960, 1000)
+                    .Ref(card).Name("Card"))
+            .Name(name)
+            .Build(scene);
+        return (root, card.Value.Owner);
+    }
+}

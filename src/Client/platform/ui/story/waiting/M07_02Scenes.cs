@@ -1,0 +1,225 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scenes;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Layout;
+using Kivo.Engine.Ui.Widgets;
+using R3;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The waiting room "M07_02" (the story's visual across the top, its texts on a card below, the balance box, four
+/// member slots, one start button of thirteen and cancel) and its chapter information card "M07_02_03".
+/// </summary>
+public static class M07_02Scenes
+{
+    public const string Name = "M07_02";
+    public const string ChapterInformation = "M07_02_03";
+    public const int MemberSlots = 4;
+    private const int Layer = 2;
+    private const float VisualHeight = 560;
+    private const float SlotSize = 150;
+
+    private static readonly Color32 Dim = new(0, 0, 0, 110);
+    private static readonly Color32 Shade = new(0, 0, 0, 140);
+
+    /// <summary>The visual's tint while no artwork is loaded.</summary>
+    public static readonly Color32 DefaultVisualColor = Color32.FromHex("#3A3550");
+
+    public static void Register(SceneDirector scenes)
+    {
+        if (!scenes.IsRegistered(Name))
+            scenes.Register(Name, Build);
+        if (!scenes.IsRegistered(ChapterInformation))
+            scenes.Register(ChapterInformation, BuildChapterInformation);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var r = new Refs();
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
+                Gui.Panel(
+                        Gui.Box(theme.Background).Fill(),
+                        Gui.Panel(
+                                Gui.Picture(null).Fill().Ref(r.Visual).Name("Visual"),
+                                Gui.Box(Shade).Anchors(new(0, 1), new(1, 1), new(0, -220), new(0, 0)).Name("Shade"),
+                                Gui.Column(spacing: 6, padding: new Thickness(48, 0),
+                                        Gui.Heading("").Color(Color32.White).Ellipsis().Height(120).Ref(r.Title).Name("Title"),
+                                        Gui.Row(spacing: 12,
+                                                Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.Chapter).Name("Chapter"),
+                                                Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.Numerator).Name("Numerator"),
+                                                Gui.Label("").Color(Color32.White).NoWrap().Ref(r.Denominator).Name("Denominator"),
+                                                Gui.Spacer(),
+                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Ghost().TextColor(Color32.White).Size(260, 72).Ref(r.Information).Name("Information"))
+                                            .Align(Alignment.Center).StretchAcross(false).Height(72))
+                                    .Anchors(new(0, 1), new(1, 1), new(0, -210), new(0, -10)))
+                            .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, VisualHeight)).Name("Top"),
+                        Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24, 48, 32),
+                                Gui.Row(spacing: 12,
+                                        [Gui.Caption("").NoWrap().Width(260).Ref(r.PlayTime).Name("PlayTime"),
+                                            .. r.Genres.Select((g, i) => StorySummaryScenes.GenreChip(theme, g, "Genre" + i))])
+                                    .Align(Alignment.Center).StretchAcross(false).Height(48),
+                                Gui.Panel(Gui.Caption("").NoWrap().Fill().Ref(r.Week).Name("Week")).Height(40).Name("WeekLine"),
+                                // The summary keeps its place whatever its length; a longer one is cut by its frame.
+                                Gui.Panel(Gui.Body("").Fill().Ref(r.Summary).Name("Summary")).Height(150).Name("SummaryFrame"),
+                                Gui.Row(spacing: 24, [.. Enumerable.Range(0, MemberSlots).Select(i => Slot(theme, r, i))])
+                                    .Align(Alignment.Center).StretchAcross(false).Height(SlotSize + 96).Name("Members"),
+                                Gui.Row(spacing: theme.Spacing,
+                                        Balance(FrameLook.TicketColor, "T", r.HaveTicket, "TicketBox"),
+                                        Balance(FrameLook.RubyColor, "R", r.HaveRuby, "RubyBox"),
+                                        Gui.Caption("").Ellipsis().Grow().Ref(r.Instruction).Name("Instruction"))
+                                    .Align(Alignment.Center).StretchAcross(false).Height(64),
+                                Gui.Panel([.. Enum.GetValues<M07_02View.ButtonType>().Select(type => StartButton(theme, r, type))])
+                                    .Height(theme.ControlHeight + 16).Name("StartButtons"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_12")).Ghost().Ref(r.Cancel).Name("Cancel"))
+                            .Anchors(new(0, 0), new(1, 1), new(0, VisualHeight), new(0, 0)))
+                    .Fill(HubFrame.ContentInset).Ref(r.Screen).Name("Screen"))
+            .Name(Name)
+            .Build(scene);
+        var view = new M07_02View
+        {
+            _buttonsStart = [.. r.Starts.Select(s => (Button?)s.Value)],
+            _buttonCancel = r.Cancel.Value,
+            _gameObjectUserImages = [.. r.Slots.Select(s => s.Value.Owner)],
+            _gameObjectUserImageTransition = [.. r.Overlays.Select(o => (SceneObject?)o.Value.Owner)],
+            _textUserNames = [.. r.Names.Select(n => (Label?)n.Value)],
+            _canvases = [root.GetComponent<Canvas>()!],
+            _imageScenarioVisual = r.Visual.Value,
+            _defaultVisualImage = TextureStore.For(scene.Host).White,
+            _defaultVisualColor = DefaultVisualColor,
+            _textScenarioTitle = r.Title.Value,
+            _textChapter = r.Chapter.Value,
+            _textChapterNumerator = r.Numerator.Value,
+            _textChapterDenominator = r.Denominator.Value,
+            _textAssumPlayTime = r.PlayTime.Value,
+            _textScenarioSummary = r.Summary.Value,
+            _textGenres = [.. r.Genres.Select(g => g.Value)],
+            _textWeek = r.Week.Value,
+            _textOperationInstruction = r.Instruction.Value,
+            _textConsumeTickets = [.. r.Costs.Select(c => c.HasValue ? c.Value : null)],
+            _textHaveTicket = r.HaveTicket.Value,
+            _textHaveRuby = r.HaveRuby.Value,
+        };
+        if (r.Title.Value.Owner.GetComponent<LayoutElement>() is { } element)
+            element.Enabled = false;
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, r.Screen.Value.Owner)];
+        root.AddComponent(view);
+        r.Information.Value.Owner.AddComponent(new M07_02_03Opener { Button = r.Information.Value });
+    }
+
+    public static void BuildChapterInformation(Scene scene)
+    {
+        var theme = UiTheme.Current;
+        var (card, summary, close) = (new UiRef<UiRect>(), new UiRef<Button>(), new UiRef<Button>());
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer) + 50,
+                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
+                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
+                        Gui.Heading(FrameLook.Text("UI_TEXT_7_2_3_3")).Center().Name("Title"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_7_7_1")).Secondary().Ref(summary).Name("Summary"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(close).Name("Close"))
+                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
+                    .Place(Alignment.Center, 880, 480)
+                    .Ref(card).Name("Card"))
+            .Name(ChapterInformation)
+            .Build(scene);
+        var view = new M07_02_03View { _buttonClose = close.Value, _buttonSummary = summary.Value };
+        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
+        root.AddComponent(view);
+    }
+
+    // A member: the picture with its arrival overlay and ready mark, the name under it.
+    private static UiNode Slot(UiTheme theme, Refs r, int i) =>
+        Gui.Column(spacing: 6,
+                Gui.Panel(
+                        Gui.Panel(
+                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)),
+                                Gui.Image(s => ShapeTextures.Ring(s, 150, 10)).Fill().Name("Ring"),
+                                Gui.Picture(null).Rounded(SlotSize / 2).Fill(new Thickness(8)).Name("Photo"))
+                            .Fill().Ref(r.Pictures[i]).Name("Picture"),
+                        Gui.Panel(
+                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(new Color32(20, 16, 36, 150)).Fill(new Thickness(8)),
+                                Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(Color32.White).Place(Alignment.Center, 64, 64).Name("Spinner"))
+                            .Fill().Ref(r.Overlays[i]).Name("Arriving"))
+                    .Height(SlotSize),
+                Gui.Panel(Gui.Label(FrameLook.Text("UI_TEXT_7_2_9")).FontSize(theme.CaptionSize).Bold().Color(theme.Accent).Center().NoWrap().Fill().Name("Ready"))
+                    .Height(36).Name("ReadyLine"),
+                Gui.Caption("").Center().NoWrap().Ellipsis().Ref(r.Names[i]).Name("Name"))
+            .Width(SlotSize + 24).Ref(r.Slots[i]).Name("Member" + i)
+            .Then(slot =>
+            {
+                // A member who has arrived gets the picture's own colours back.
+                var image = FrameLook.UserImage(r.Pictures[i].Value.Owner);
+                image.DefaultMaterial = UiMaterial.Tint(Color32.White);
+            });
+
+    private static UiNode Balance(Color32 color, string initial, UiRef<Label> text, string name) =>
+        Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().NoWrap().Width(120).Ref(text).Name("Have"))
+            .Align(Alignment.Center).StretchAcross(false).Width(190).Height(56).Name(name);
+
+    // Every start button fills the same place; the view shows one. Paying ones carry their cost.
+    private static UiNode StartButton(UiTheme theme, Refs r, M07_02View.ButtonType type)
+    {
+        var i = (int)type;
+        var (isTicket, isRuby) = type switch
+        {
+            M07_02View.ButtonType.UseTicket or M07_02View.ButtonType.ContinueTicket or M07_02View.ButtonType.RestartTicket => (true, false),
+            M07_02View.ButtonType.UseRuby or M07_02View.ButtonType.RestartRuby => (false, true),
+            _ => (false, false),
+        };
+        var label = FrameLook.Text("UI_TEXT_7_2_10_" + i);
+        var button = type == M07_02View.ButtonType.Cancel ? Gui.Button(label).Secondary() : Gui.Button(label).Primary();
+        var node = button.Fill().Ref(r.Starts[i]).Name(type.ToString());
+        if (!isTicket && !isRuby)
+            return node;
+        return node.Then(obj => Gui.Row(spacing: 8,
+                FrameLook.CurrencyIcon(isTicket ? FrameLook.TicketColor : FrameLook.RubyColor, isTicket ? "T" : "R", 44),
+                Gui.Label("").Bold().Color(theme.OnPrimary).NoWrap().Width(90).Ref(r.Costs[i]).Name("Cost"))
+            .Align(Alignment.Center).StretchAcross(false).Anchors(new(1, 0), new(1, 1), new(-180, 0), new(-24, 0)).Name("CostBox").Build(obj));
+    }
+
+    private sealed class Refs
+    {
+        public UiRef<UiRect> Screen { get; } = new();
+        public UiRef<RawImage> Visual { get; } = new();
+        public UiRef<Label> Title { get; } = new();
+        public UiRef<Label> Chapter { get; } = new();
+        public UiRef<Label> Numerator { get; } = new();
+        public UiRef<Label> Denominator { get; } = new();
+        public UiRef<Label> PlayTime { get; } = new();
+        public UiRef<Label> Week { get; } = new();
+        public UiRef<Label> Summary { get; } = new();
+        public UiRef<Label> Instruction { get; } = new();
+        public UiRef<Label> HaveTicket { get; } = new();
+        public UiRef<Label> HaveRuby { get; } = new();
+        public UiRef<Button> Cancel { get; } = new();
+        public UiRef<Button> Information { get; } = new();
+        public UiRef<Label>[] Genres { get; } = [.. Enumerable.Range(0, 3).Select(_ => new UiRef<Label>())];
+        public UiRef<UiRect>[] Slots { get; } = New<UiRect>(MemberSlots);
+        public UiRef<UiRect>[] Pictures { get; } = New<UiRect>(MemberSlots);
+        public UiRef<UiRect>[] Overlays { get; } = New<UiRect>(MemberSlots);
+        public UiRef<Label>[] Names { get; } = New<Label>(MemberSlots);
+        public UiRef<Button>[] Starts { get; } = New<Button>(Enum.GetValues<M07_02View.ButtonType>().Length);
+        public UiRef<Label>[] Costs { get; } = New<Label>(Enum.GetValues<M07_02View.ButtonType>().Length);
+
+        private static UiRef<T>[] New<T>(int count) where T : class => [.. Enumerable.Range(0, count).Select(_ => new UiRef<T>())];
+    }
+}
+
+/// <summary>The waiting room's information button: opens the chapter information over it.</summary>
+public sealed class M07_02_03Opener : SceneComponent
+{
+    public Button? Button { get; init; }
+
+    public void Construct(M07_02_03Model model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (Button is not null)
+            AddDisposable(Button.Clicked.Subscribe(_ =>
+                DetachedTask.Run(model.LoadSceneGroup(M07_02Scenes.ChapterInformation, history: true, reverse: false, playAnim: true, focus: false),
+                    "Opening the chapter information")));
+    }
+}

@@ -1,0 +1,86 @@
+using Kivo.Client.Tests.Connection;
+using Kivo.Client.Tests.Platform;
+using Kivo.Platform.Ui;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+using static Kivo.Platform.Ui.M00_00Data;
+
+namespace Kivo.Client.Tests.Story.Waiting;
+
+/// <summary>The summary screens and the chapter information card that leads to one, as the app builds them.</summary>
+public sealed class StorySummaryTests : PlatformNetTestBase, IClassFixture<ReferenceServerFixture>
+{
+    private readonly WaitingRoomScreens _screens;
+
+    public StorySummaryTests(ReferenceServerFixture fixture) : base(fixture)
+    {
+        SignInNewAccount();
+        _screens = new WaitingRoomScreens(Test, Net);
+    }
+
+    public override void Dispose()
+    {
+        _screens.Dispose();
+        base.Dispose();
+    }
+
+    private static StoryDetail Story(string id, string summary, params string[] genres) => new()
+    {
+        Id = id, Name = id, Description = summary, GenreIds = genres,
+        Chapters = [new ChapterDetail { Id = id + "_2", StoryId = id, No = 2 }],
+    };
+
+    private string[] Genres(M07_10View view) => [.. view._textGenres.Select(g => g.Owner.Parent!.ActiveSelf ? g.Text : "-")];
+
+    [Fact]
+    public void The_chapter_summary_shows_the_chapter_the_genres_it_has_and_hides_the_empty_slots_and_refills_for_another_story()
+    {
+        _screens.Data.ChosenStoryDetail = Story("one", "First summary.", "GENRE_MYSTERY");
+        _screens.Data.SelectedStoryDataPack = new StoryStateDataPack { CurrentChapter = _screens.Data.ChosenStoryDetail.Chapters![0] };
+        _screens.Open(StorySummaryScenes.ChapterSummary);
+        _screens.Step(2);
+        var view = _screens.View<M07_10View>(StorySummaryScenes.ChapterSummary);
+
+        Assert.Equal(("2", "First summary."), (view._textCurrentChapter!.Text, view._textSummary!.Text));
+        Assert.Equal([_screens.Hub.GetMasterText("GENRE_MYSTERY"), "-", "-"], Genres(view));
+
+        // Closed and opened again for a story without a loaded state.
+        Assert.True(view._buttonClose!.Click());
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2, "") == "", TimeSpan.FromSeconds(10));
+        _screens.Settle();
+        _screens.Data.ChosenStoryDetail = Story("two", "Second summary.", "GENRE_DRAMA", "GENRE_COMEDY");
+        _screens.Data.SelectedStoryDataPack = null;
+        _screens.Open(StorySummaryScenes.ChapterSummary);
+        _screens.Step(2);
+        view = _screens.View<M07_10View>(StorySummaryScenes.ChapterSummary);
+
+        Assert.Equal(("", "Second summary."), (view._textCurrentChapter!.Text, view._textSummary!.Text));
+        Assert.Equal([_screens.Hub.GetMasterText("GENRE_DRAMA"), _screens.Hub.GetMasterText("GENRE_COMEDY"), "-"], Genres(view));
+    }
+
+    [Fact]
+    public void The_story_summary_shows_the_chosen_storys_summary()
+    {
+        _screens.Data.ChosenStoryDetail = Story("one", "The summary of the page's story.");
+        _screens.Open(StorySummaryScenes.StorySummary);
+        _screens.Step(2);
+
+        Assert.Equal("The summary of the page's story.", _screens.View<M07_07View>(StorySummaryScenes.StorySummary)._textSummary!.Text);
+    }
+
+    [Fact]
+    public void The_chapter_information_opens_the_chapter_summary_and_closes_itself()
+    {
+        _screens.Data.ChosenStoryDetail = Story("one", "First summary.");
+        _screens.Open(M07_02Scenes.ChapterInformation);
+        var info = _screens.View<M07_02_03View>(M07_02Scenes.ChapterInformation);
+
+        Assert.True(info._buttonSummary!.Click());
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2) == StorySummaryScenes.ChapterSummary, TimeSpan.FromSeconds(10));
+        _screens.Settle();
+        Test.Run(_screens.Hub.LoadSceneGroup(M07_02Scenes.ChapterInformation));
+        _screens.Settle();
+        info = _screens.View<M07_02_03View>(M07_02Scenes.ChapterInformation);
+        Assert.True(info._buttonClose!.Click());
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2, "") == "", TimeSpan.FromSeconds(10));
+    }
+}
