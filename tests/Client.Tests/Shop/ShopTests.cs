@@ -197,42 +197,62 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
     }
 
     [Fact]
-    public void Back_answers_the_shortage_dialogs_request_once_and_leaves_any_other_alone()
+    public void A_pack_bought_in_the_shop_over_the_shortage_dialog_reaches_its_opener_once_and_a_request_of_another_flow_is_left_alone()
     {
         using var app = new RewardApp(Test, Server);
-        var store = new ListedProducts().With(ProductType.Ruby, 1);
-        app.App.Data.PurchaseManagerInstance = store;
         var answers = new List<bool>();
 
-        // Opened from the header with a request an earlier flow left: not this shop's to answer.
+        // Opened from the header with a request an earlier flow left: the shop sells, but the request is not its to touch.
         using var earlier = new Subject<bool>();
         using var heardEarlier = earlier.Subscribe(answers.Add);
         app.Model.SetPurchaseRequestDesc(ProductType.Ruby, 10, earlier);
-        Back(app, app.Open<M13_01View>(Scene));
+        var shop = app.Open<M13_01View>(Scene);
+        Buy(app, shop, 0);
+        Back(app, shop);
         Assert.Empty(answers);
-        Assert.NotNull(app.Model.GetPurchaseRequestDesc());
+        Assert.False(app.Model.GetPurchaseRequestDesc()!.IsPaid);
 
-        // Opened from the shortage dialog: the paid flag goes to its subject once and the request is forgotten.
-        store.Paid = true;
+        // Opened from the shortage dialog: the shop notes the accepted receipt; the dialog tells its opener once, on closing.
         using var shortage = new Subject<bool>();
         using var heard = shortage.Subscribe(answers.Add);
         app.Model.SetPurchaseRequestDesc(ProductType.Ruby, 10, shortage);
-        Test.Run(app.Model.LoadSceneGroup(M13_01Model.SceneShortage));
-        Back(app, app.Open<M13_01View>(Scene));
+        var dialog = app.Open<M80_03View>(M13_01Model.SceneShortage);
+        dialog._buttonMore!.Click();
+        Test.StepUntil(() => app.App.Data.CurrentLayer.Contains(ShopScenes.Layer) && !app.Model.IsBlockerEnable);
+        shop = app.View<M13_01View>(Scene)!;
+        Buy(app, shop, 0);
+        Back(app, shop);
+        Assert.True(app.Model.GetPurchaseRequestDesc()!.IsPaid);
+        Assert.Empty(answers);
+        Test.StepUntil(() => !app.Model.IsBlockerEnable);
+        Test.Run(dialog.CloseWindow());
+        Test.StepUntil(() => !app.App.Data.CurrentLayer.Contains(3) && !app.Model.IsBlockerEnable);
         Assert.Equal([true], answers);
         Assert.Null(app.Model.GetPurchaseRequestDesc());
 
-        // A stale request whose subject is gone: dropped with a warning, and the shop still closes.
+        // A stale request whose listener is gone: the shop over the dialog and the dialog's close go through quietly.
         var gone = new Subject<bool>();
         gone.Dispose();
         app.Model.SetPurchaseRequestDesc(ProductType.Ruby, 10, gone);
-        using var log = new LogCapture();
-        Back(app, app.Open<M13_01View>(Scene));
+        dialog = app.Open<M80_03View>(M13_01Model.SceneShortage);
+        dialog._buttonMore!.Click();
+        Test.StepUntil(() => app.App.Data.CurrentLayer.Contains(ShopScenes.Layer) && !app.Model.IsBlockerEnable);
+        Back(app, app.View<M13_01View>(Scene)!);
+        Test.Run(dialog.CloseWindow());
+        Test.StepUntil(() => !app.App.Data.CurrentLayer.Contains(3) && !app.Model.IsBlockerEnable);
         Assert.Null(app.Model.GetPurchaseRequestDesc());
-        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("listener is gone", StringComparison.Ordinal));
         Assert.Equal([true], answers);
     }
 
+    /// <summary>Clicks the first row's pack <paramref name="column"/> and steps until its purchase has ended.</summary>
+    private void Buy(RewardApp app, M13_01View view, int column)
+    {
+        var rubies = app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby;
+        Row(app, view, 2).GetButton(column)._buttonBody!.Click();
+        Test.StepUntil(() => app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby > rubies && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+    }
+
+    /// <summary>The shop's back button: a user reload, then the shop's layer closes.</summary>
     private void Back(RewardApp app, M13_01View view)
     {
         Faults.Clear();

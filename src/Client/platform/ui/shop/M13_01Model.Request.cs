@@ -1,5 +1,3 @@
-using Orbisk;
-
 namespace Kivo.Platform.Ui;
 
 // The shop's side of the pending purchase request that the shortage dialog leaves in the hub state.
@@ -12,21 +10,8 @@ public partial class M13_01Model
         _data.SceneGroup.TryGetValue(SceneShortage, out var group) && GetCurrentScene(group.Layer) == SceneShortage;
 
     /// <summary>
-    /// Tells the pending request whether a store payment went through, once, and forgets it. A request left by an
-    /// earlier flow may name a subject nobody listens to any more; that is logged, not raised.
+    /// Notes on the pending request whether this visit's store purchase was accepted. The shortage dialog the shop was
+    /// opened over answers its opener once, when it closes, with what the dialog and the shop sold together.
     /// </summary>
-    public void AnswerPurchaseRequest(bool isPaid)
-    {
-        if (GetPurchaseRequestDesc() is not { } request)
-            return;
-        ClearPurchaseRequestDesc();
-        try
-        {
-            request.PurchaseFinishedCallObservable(isPaid);
-        }
-        catch (ObjectDisposedException)
-        {
-            Debug.LogWarning("The pending purchase request's listener is gone; its answer is dropped.");
-        }
-    }
+    public void RecordPurchaseOutcome(bool isPaid) => GetPurchaseRequestDesc()?.RecordPaid(isPaid);
 }

@@ -9,7 +9,7 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// The shop: the balances, the time to the next free ticket, the coin button, and the list of ruby and ticket packs.
-/// Opened over the shortage dialog, its back button answers the dialog's pending request.
+/// Opened over the shortage dialog, its back button notes on the dialog's pending request what it sold.
 /// </summary>
 public sealed class M13_01View : M00_00View
 {
@@ -153,9 +153,10 @@ public sealed class M13_01View : M00_00View
         var model = _model!;
         model.PlayAudio(AudioBack);
         await model.GetUser(true).ConfigureAwait(true);
-        // Only the shortage dialog's request is this shop's to answer; one left by an earlier flow is not.
+        // Only the shortage dialog's request is this shop's to report to (the dialog answers it when it closes); one
+        // left by an earlier flow is not.
         if (_openedFromShortage)
-            model.AnswerPurchaseRequest(model.GetPurchaseManagerInstance().IsPaid());
+            model.RecordPurchaseOutcome(model.GetPurchaseManagerInstance().IsPaid());
         _openedFromShortage = false;
         DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: true), "Shop close");
     }
