@@ -4,8 +4,8 @@ using Orbisk;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// "--hub=" on a reward screen: signs in as the title does and fetches what the screen shows, so it opens on the
-/// server's own bonuses and missions.
+/// "--hub=" on a reward, shop or settings screen: signs in as the title does and fetches what the screen shows, so it
+/// opens on the server's own bonuses, missions, products and settings.
 /// </summary>
 public static class DevRewards
 {
@@ -15,6 +15,13 @@ public static class DevRewards
         [M03_04View.SceneName] = net => net.GetTimeCourseLoginBonusInfo(),
         [M03_05View.SceneName] = net => net.GetLoginBonusInfo(),
         [M04_01_02View.SceneName] = _ => Task.FromResult(true),
+        // The shop and the settings show the signed-in user's balances and settings.
+        [M13_01View.SceneName] = _ => Task.FromResult(true),
+        [M14_01View.SceneName] = _ => Task.FromResult(true),
+        [M14_01_04View.SceneName] = _ => Task.FromResult(true),
+        [M14_01_05View.SceneName] = _ => Task.FromResult(true),
+        [M14_01_06View.SceneName] = _ => Task.FromResult(true),
+        [M14_01_07View.SceneName] = _ => Task.FromResult(true),
     };
 
     public static bool Needs(string screen) => s_fetches.ContainsKey(screen);

@@ -132,11 +132,11 @@ internal static class WindowChecks
     /// <summary>A headless engine with a window of <paramref name="width"/>×<paramref name="height"/>, on a manual clock, in its own folders.</summary>
     public static HeadlessWindow Headless(int width, int height, Engine.Audio.IMicrophoneBackend? microphone = null) => new(width, height, microphone);
 
-    /// <summary>The screen rectangles of the named widgets that are shown (also as "parent/name").</summary>
-    public static Dictionary<string, RectF> Layout(EngineHost host)
+    /// <summary>The screen rectangles of the named widgets that are shown (also as "parent/name"), of one scene when named.</summary>
+    public static Dictionary<string, RectF> Layout(EngineHost host, string? sceneName = null)
     {
         var rects = new Dictionary<string, RectF>();
-        foreach (var scene in host.Scenes.LoadedScenes)
+        foreach (var scene in host.Scenes.LoadedScenes.Where(s => sceneName is null || s.Name == sceneName))
             foreach (var o in scene.AllObjects())
                 if (o.ActiveInHierarchy && o.GetComponent<Engine.Ui.UiRect>() is { } rect)
                 {

@@ -74,6 +74,11 @@ internal static class Effects
         yield return ("timeup", Make(0.9, t => t
             .Add(0, new Note(Of("A4"), 0.85, 0.45f, Wave.Bell, Decay: 4))
             .Add(0, new Note(Of("E5"), 0.85, 0.3f, Wave.Bell, Decay: 4))));
+        // The volume screen's effects sample: long enough to judge a level by, short enough not to tire.
+        yield return ("volume_check", Make(0.8, t => t
+            .Add(0, new Note(Of("G5"), 0.3, 0.45f, Wave.Bell, Decay: 6))
+            .Add(0.16, new Note(Of("C6"), 0.3, 0.45f, Wave.Bell, Decay: 6))
+            .Add(0.32, new Note(Of("E6"), 0.45, 0.45f, Wave.Bell, Decay: 5))));
         // A one-second loop: one tick a second while a countdown runs.
         yield return ("countdown", Make(1.0, t => t
             .Add(0, new Note(Of("E6"), 0.05, 0.5f, Wave.Triangle, Attack: 0.001, Decay: 70)), loop: true));

@@ -21,6 +21,17 @@ foreach (var (id, motifs) in TutorialSlides.Sets)
         Png.Save(TutorialSlides.Paint(motifs[i]), path);
         Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
     }
+
+// The shop's pack pictures by icon id, beside the title: content/shop/icons/.
+var shopIcons = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(title))!, "shop", "icons");
+Directory.CreateDirectory(shopIcons);
+foreach (var (id, count) in ShopArt.Packs)
+{
+    var path = Path.Combine(shopIcons, id + ".png");
+    Png.Save(ShopArt.Paint(id, count), path);
+    Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+}
+
 if (Environment.GetEnvironmentVariable("STORYART_TITLE_ONLY") is "1")
     return;
 
