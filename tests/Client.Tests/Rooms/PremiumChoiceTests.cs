@@ -50,6 +50,8 @@ public sealed class PremiumChoiceTests(PremiumServerFixture fixture) : RoomTestB
         Clients.Step([ann], 3);
         Assert.Empty(Answers(ann));
 
+        // A request is answered once: the choice asks again, and this time rubies were bought meanwhile.
+        ann.Do(a => a.CheckSimpleBefore("GEM_BIG"));
         ann.Await(a => a.SetRuby(300));
         ann.Await(a => a.CloseShortage(true));
         Assert.Equal(["simple-before=False"], Answers(ann));
