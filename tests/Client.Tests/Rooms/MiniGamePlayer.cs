@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Avatar;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Widgets;
@@ -31,10 +32,10 @@ public sealed class MiniGamePlayer(RoomController room)
 {
     private const int FramesAfterTap = 4;
 
-    private static readonly Dictionary<State, Func<CharacterSelectController, List<CharacterSelectItemBtn>>> s_parts = new()
+    private static readonly Dictionary<State, (SkinParts Part, Func<CharacterSelectController, List<CharacterSelectItemBtn>> Buttons)> s_parts = new()
     {
-        [State.CUSTOMIZE_SKIN] = c => c.mCustomizeSkinBtns, [State.CUSTOMIZE_HAIR] = c => c.mCustomizeHairBtns,
-        [State.CUSTOMIZE_EYE] = c => c.mCustomizeEyeBtns, [State.CUSTOMIZE_CLOTHES] = c => c.mCustomizeClothesBtns,
+        [State.CUSTOMIZE_SKIN] = (SkinParts.Body, c => c.mCustomizeSkinBtns), [State.CUSTOMIZE_HAIR] = (SkinParts.Hair, c => c.mCustomizeHairBtns),
+        [State.CUSTOMIZE_EYE] = (SkinParts.Eye, c => c.mCustomizeEyeBtns), [State.CUSTOMIZE_CLOTHES] = (SkinParts.Clothes, c => c.mCustomizeClothesBtns),
     };
 
     /// <summary>Pointer frames still to give: a position with the button down or up, or none for a frame of waiting.</summary>
@@ -52,6 +53,12 @@ public sealed class MiniGamePlayer(RoomController room)
 
     /// <summary>The lever this player pulls: 0 for A, 1 for B.</summary>
     public int Lever { get; set; }
+
+    /// <summary>The part buttons this player settles on in the dress-up, by part; a part not named keeps what is offered.</summary>
+    public Dictionary<SkinParts, int> Dress { get; } = [];
+
+    /// <summary>The part buttons this player settles on in a makeover, by part; a part not named keeps what is offered.</summary>
+    public Dictionary<SkinParts, int> Makeover { get; } = [];
 
     /// <summary>The games that opened on this client, by controller, in order.</summary>
     public IReadOnlyList<string> Played => _played;
@@ -177,7 +184,10 @@ public sealed class MiniGamePlayer(RoomController room)
         Tap(picker.mBtnSubmit);
     }
 
-    /// <summary>Claims the character of the player's room index, then confirms each part of the dress-up, the dress and the name as offered.</summary>
+    /// <summary>
+    /// Claims the character of the player's room index, then taps each part's chosen button (in the dress-up or the
+    /// makeover) and confirms it, says yes to the dress (paying for a paid part) and confirms the name as offered.
+    /// </summary>
     private void Select(CharacterSelectController s)
     {
         if (s.CurrentState == State.CHARACTER_SELECT && room.myPlayerIndex is var mine and >= 0 && mine < s.mCharacterSelectBtns.Count)
@@ -188,9 +198,19 @@ public sealed class MiniGamePlayer(RoomController room)
         }
 
         if (s_parts.TryGetValue(s.CurrentState, out var part) && s.CurrentSubState == 2)
-            Tap(part(s).Select(b => b.ConfirmButton).FirstOrDefault(Shown));
+        {
+            var buttons = part.Buttons(s);
+            var choices = s is CharacterMakeoverController ? Makeover : Dress;
+            // The chosen button shows its confirm once selected; until then its body is tapped to select it.
+            if (choices.TryGetValue(part.Part, out var wanted) && wanted < buttons.Count && !Shown(buttons[wanted].ConfirmButton))
+                Tap(buttons[wanted].BodyButton);
+            else
+                Tap(buttons.Select(b => b.ConfirmButton).FirstOrDefault(Shown));
+        }
         else if (s.CurrentState == State.CUSTOMIZE_CONFIRM_NORMAL && s.mCustomizeConfirmDialog is { IsWait: true } dialog)
             Tap(dialog.mBtnYes);
+        else if (s.CurrentState == State.CUSTOMIZE_CONFIRM_BUY && s.CurrentSubState == 1 && s.mCustomizeConfirmBuyDialog is { IsWait: true } buy)
+            Tap(buy.mBtnYes);
         else if (s.CurrentState == State.NAME_INPUT)
             Tap(s.mNameInputConfirmBtn);
     }

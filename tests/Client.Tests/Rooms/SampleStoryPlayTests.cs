@@ -36,24 +36,30 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         Assert.True(cat.Await(a => a.SetRuby(200L)) is true);
 
         // At the mini games each taps his own way: Ann keeps the first passenger and pulls A, Ben and Cat drag the
-        // strip on and pull B.
+        // strip on and pull B. Cat dresses in the paid hair 4 (30 rubies, its fourth button); at the makeover each
+        // takes its third choice, hair 5.
         for (var i = 0; i < clients.Length; i++)
         {
             var (passenger, lever) = (i, i == 0 ? 0 : 1);
             clients[i].Do(a => a.ChooseInGames(passenger, lever));
+            clients[i].Do(a => a.DressIn("Hair", 2, true));
         }
+
+        cat.Do(a => a.DressIn("Hair", 3, false));
 
         // Chapter 1, a ticket each; every client speaks as its own character.
         StartAll(clients, 1);
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.GroupId) == "route" && c.Invoke(a => (bool)a.IsShowing)));
         Assert.Equal(["0", "1", "2"], clients.Select(c => Read(c, "REP_ChrIdx")));
-        Assert.Equal(["9|0", "9|0", "9|200"], clients.Select(c => (string)c.Await(a => a.Balances())!));
+        Assert.Equal(["9|0", "9|0", "9|170"], clients.Select(c => (string)c.Await(a => a.Balances())!));
+        // Every copy holds the characters as claimed, dressed and named: Cat's paid hair, the others' as offered.
+        Assert.All(clients, c => Assert.Equal(["1|Ren", "1|Suzu", "4|Kai"], Looks(c, "CHR_Hair")));
         Assert.Equal("The majority decides", ann.Invoke(a => (string)a.FrameText()));
 
         // The route by the majority: Deck, Deck and the premium Cabin (affordable) give Deck, and the Cabin costs nothing.
         Pick(clients, 1, 1, 3);
         ReadUntil(clients, () => clients.All(c => c.Invoke(a => (string)a.Label) == "Deck"));
-        Assert.Equal("9|200", (string)cat.Await(a => a.Balances())!);
+        Assert.Equal("9|170", (string)cat.Await(a => a.Balances())!);
 
         // Each lights the deck's lantern alone, its caption on the picture until the pick; the chapter end is saved
         // with the next chapter, then the return.
@@ -87,10 +93,13 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
         Assert.All(clients, c => Assert.Equal(Story + "|Ending|False", c.Invoke(a => (string[])a.Returns())[1]));
 
         // Chapter 2's: the door's code broken together, the strongbox alone, the passenger each trusts, the game over
-        // of the guttering flame, the true ending.
+        // of the guttering flame, the makeover at dawn, the true ending.
         Assert.All(clients, c => Assert.Equal(
-            ["DecodeGameController", "PassCodeController", "ChrSelectController", "GameOverController", "EndingController"],
+            ["DecodeGameController", "PassCodeController", "ChrSelectController", "GameOverController", "CharacterMakeoverController", "EndingController"],
             c.Invoke(a => (string[])a.PlayedGames())[9..]));
+        // The makeover's hair is every character's for the scene; the hair chosen in the dress-up stays.
+        Assert.All(clients, c => Assert.Equal(["5|Ren", "5|Suzu", "5|Kai"], Looks(c, "CHR_THair")));
+        Assert.All(clients, c => Assert.Equal(["1|Ren", "1|Suzu", "4|Kai"], Looks(c, "CHR_Hair")));
         Assert.Equal(["0427|1|true|0", "0427|1|true|1", "0427|1|true|2"],
             clients.Select(c => $"{Read(c, "MG_Code")}|{Read(c, "MG_CodeOk")}|{Read(c, "MG_PassOk")}|{Read(c, "MG_Passenger")}"));
 
@@ -144,6 +153,9 @@ public sealed class SampleStoryPlayTests(ReferenceServerFixture fixture) : RoomT
             clients[i].Do(a => a.Pick(option));
         }
     }
+
+    /// <summary>The three players' characters as a copy holds them: "look|name".</summary>
+    private static string[] Looks(IsolatedClient c, string look) => [.. Enumerable.Range(0, 3).Select(i => $"{Read(c, $"{look}[{i}]")}|{Read(c, $"CHR_Name[{i}]")}")];
 
     private static string? Read(IsolatedClient c, string key) => c.Invoke(a => (string?)a.Read(key));
 }

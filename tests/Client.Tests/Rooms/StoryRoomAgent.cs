@@ -117,6 +117,10 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     /// <summary>What the player settles on in the choice games: the passenger's picture and the lever (0 for A, 1 for B).</summary>
     public void ChooseInGames(int passenger, int lever) => (_games.Passenger, _games.Lever) = (passenger, lever);
 
+    /// <summary>The part button ("Hair", …) this player settles on in the dress-up, or in a makeover.</summary>
+    public void DressIn(string part, int button, bool makeover) =>
+        (makeover ? _games.Makeover : _games.Dress)[Enum.Parse<Kivo.Avatar.SkinParts>(part)] = button;
+
     /// <summary>The mini games this client played, by controller, in order.</summary>
     public string[] PlayedGames() => [.. _games.Played];
 
