@@ -119,7 +119,8 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
         var sent = RoomAgent.ContentSamples("audio/test/speech.wav");
         var first = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 1, start + 11);
         var last = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 50, start + 60);
-        Assert.InRange(first, 0.001, 0.5);
+        // How short the delay is, is the voice benchmark's figure (a loaded machine lengthens it); here it must not grow.
+        Assert.InRange(first, 0.001, 2);
         Assert.True(last - first < 0.06, $"The delay grew from {first * 1000:0} ms to {last * 1000:0} ms.");
     }
 

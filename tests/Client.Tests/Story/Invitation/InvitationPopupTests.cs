@@ -113,6 +113,24 @@ public sealed class InvitationPopupTests : PlatformNetTestBase, IClassFixture<Re
     }
 
     [Fact]
+    public void An_invitation_the_user_sends_from_an_own_lobby_is_neither_shown_nor_declined()
+    {
+        // Early in the tutorial a shown invitation would be declined at once: here that would leave the own lobby.
+        Net.UserInfo.Value.TutorialStep = 90;
+        Test.Run(Net.ConnectToHub());
+        Popup();
+        var ann = Named("Ann");
+        var (ok, own) = Test.Run(Net.CreateLobby(null, LobbyType.Normal));
+        Assert.True(ok);
+        Assert.True(Test.Run(Net.InviteRoom(own!.Id, ann.UserId, false)).ok);
+        for (var i = 0; i < 30; i++)
+            Test.Host.Step();
+        Assert.Equal(-1L, View.CurrentLobbyId);
+        Assert.Empty(_model.Invitations);
+        Assert.Contains(MyId, Members(ann, own.Id));
+    }
+
+    [Fact]
     public void A_join_whose_invitation_was_withdrawn_leaves_again_with_growing_pauses_and_fails()
     {
         Popup();

@@ -181,7 +181,8 @@ public partial class M83_04Model
     {
         if (log.Type is LobbyLogType.Invited or LobbyLogType.GuestInvited)
         {
-            if (_data.LobbyId.Value > 0 || log.Lobby is not { } invited)
+            // Members hear every invitation into their lobby; only the own user's is an invitation to show.
+            if (_data.LobbyId.Value > 0 || log.Lobby is not { } invited || log.TargetId != OwnUserId)
                 return;
             AddList(invited, log.UserId ?? 0, "", "", log.Type == LobbyLogType.GuestInvited);
         }
