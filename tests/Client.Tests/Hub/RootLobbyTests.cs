@@ -48,11 +48,12 @@ public sealed class RootLobbyTests(ReferenceServerFixture fixture) : PlatformNet
         Assert.Null(data.LobbyInfo.Value);
         Test.StepUntil(() => log.Messages.Contains(ResetLog));
 
-        // Without a lobby every reconnection resets the room again.
+        // Without a lobby every reconnection resets the room again (after what the removal's pushes reset).
+        Test.Host.Step(5);
         fetched = Seen(GetLobbies).Count;
+        var resets = log.Messages.Count(m => m == ResetLog);
         Server.ClosePlatformHubs(MyId);
-        Test.StepUntil(() => log.Messages.Count(m => m == ResetLog) == 2);
-        Assert.True(Seen(GetLobbies).Count > fetched);
+        Test.StepUntil(() => log.Messages.Count(m => m == ResetLog) > resets && Seen(GetLobbies).Count > fetched);
     }
 
     [Fact]
