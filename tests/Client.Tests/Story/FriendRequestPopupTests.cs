@@ -33,12 +33,13 @@ public sealed class FriendRequestPopupTests(ReferenceServerFixture fixture) : Co
             Request(ann, app);
             Test.StepUntil(() => popup._dialogRoot!.ActiveSelf, TimeSpan.FromSeconds(10));
             Assert.Equal("Ann", popup._textUserName!.Text);
+            // Counted in frames before the second request: waiting for a reply steps frames as fast as it can.
+            Test.Host.Step(50);
+            Assert.True(popup.CloseTimer > 0, "closed before 1 s");
             Request(ben, app);
             Test.StepUntil(() => app.Net.FriendApprovals.Value?.Count == 2, TimeSpan.FromSeconds(10));
             Assert.Equal("Ann", popup._textUserName.Text);
 
-            Test.Host.Step(50);
-            Assert.True(popup.CloseTimer > 0, "closed before 1 s");
             Test.Host.Step(12);
             Assert.Equal(0, popup.CloseTimer);
             Test.Host.Step(62);
