@@ -160,7 +160,7 @@ public partial class M07_02Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
 
         _data.LobbyId.Value = 0;
