@@ -7,14 +7,6 @@ public partial class M00_00Model
     protected async Task<bool> ReceiveLoginBonus(string loginBonusId)
     {
         _data.ShowGainedNotify = true;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            return await _net.ObtainLoginBonus(loginBonusId).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        return await Blocked(() => _net.ObtainLoginBonus(loginBonusId)).ConfigureAwait(true);
     }
 }

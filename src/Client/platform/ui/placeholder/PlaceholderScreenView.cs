@@ -59,7 +59,7 @@ public sealed class PlaceholderScreenView : M00_00View
         }
         finally
         {
-            model.SetBlockerEnable(false);
+            model.SetBlockerEnable(false, M00_00Model.BlockerType.Connecting);
         }
     }
 

@@ -21,14 +21,6 @@ public partial class M01_02Model : M00_00Model
     {
         if (_net.UserSocialLinkInfos.Value?.Any(l => l.SocialLinkType == type && l.Followed) ?? false)
             return;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            await _net.FollowSocialLink(type).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false);
-        }
+        await Blocked(() => _net.FollowSocialLink(type)).ConfigureAwait(true);
     }
 }

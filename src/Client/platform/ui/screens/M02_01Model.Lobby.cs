@@ -261,7 +261,7 @@ public partial class M02_01Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
 
         if (!left)
@@ -292,7 +292,7 @@ public partial class M02_01Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
@@ -332,7 +332,7 @@ public partial class M02_01Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 

@@ -26,7 +26,7 @@ public partial class M02_01Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 }

@@ -8,16 +8,7 @@ public partial class M14_01_06Model
     /// <summary>Deletes the account under the connecting blocker; on success the device forgets it. The server's result.</summary>
     public async Task<bool> DeleteUserData()
     {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        bool ok;
-        try
-        {
-            ok = await _net.DeleteUserData().ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        var ok = await Blocked(_net.DeleteUserData).ConfigureAwait(true);
 
         if (ok)
             _net.DeleteUser();

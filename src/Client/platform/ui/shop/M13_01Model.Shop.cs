@@ -70,7 +70,7 @@ public partial class M13_01Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 

@@ -62,7 +62,7 @@ public partial class M03_04Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
@@ -83,7 +83,7 @@ public partial class M03_04Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 }

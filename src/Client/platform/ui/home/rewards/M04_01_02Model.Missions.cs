@@ -25,7 +25,7 @@ public partial class M04_01_02Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 }

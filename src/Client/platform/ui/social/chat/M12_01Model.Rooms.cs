@@ -42,7 +42,7 @@ public partial class M12_01Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
             _nowGetRooms = false;
         }
     }

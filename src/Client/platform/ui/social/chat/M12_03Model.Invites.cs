@@ -69,7 +69,7 @@ public partial class M12_03Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 

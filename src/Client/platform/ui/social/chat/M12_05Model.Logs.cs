@@ -77,7 +77,7 @@ public partial class M12_05Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
@@ -98,7 +98,7 @@ public partial class M12_05Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
@@ -122,7 +122,7 @@ public partial class M12_05Model
         }
         finally
         {
-            SetBlockerEnable(false);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 

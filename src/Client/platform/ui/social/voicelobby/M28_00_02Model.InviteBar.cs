@@ -124,16 +124,7 @@ public partial class M28_00_02Model
     public async Task CreateRoom()
     {
         var type = DigestScenarioStep == DigestScenarioStep.PlayAfter ? LobbyType.Tutorial : LobbyType.Normal;
-        (long lobbyId, LobbyInfo? lobby) created;
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            created = await _room.CreateRoom(type).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        var created = await Blocked(() => _room.CreateRoom(type)).ConfigureAwait(true);
 
         // No lobby: the ticks stay so that the user can press again.
         if (created.lobbyId == -1 || created.lobby is null)
@@ -185,7 +176,7 @@ public partial class M28_00_02Model
             }
             finally
             {
-                SetBlockerEnable(false, BlockerType.Normal);
+                SetBlockerEnable(false, BlockerType.Connecting);
             }
 
             // The users the server accepted, not what is still ticked: a lobby push during the run has already

@@ -10,16 +10,6 @@ public partial class M28_02Model
 
     public IReadOnlyCollection<long> InviteFriendOnCreateRoom => _data.InviteFriendOnCreateRoom;
 
-    public async Task GetPlayedUsers()
-    {
-        SetBlockerEnable(true, BlockerType.Connecting);
-        try
-        {
-            await _net.GetPlayedUsers(new PlayerdUserSearchParameter { Page = 1, Max = 100, IgnoreFriend = false }).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
-    }
+    public Task GetPlayedUsers() =>
+        Blocked(() => _net.GetPlayedUsers(new PlayerdUserSearchParameter { Page = 1, Max = 100, IgnoreFriend = false }));
 }

@@ -44,16 +44,7 @@ public partial class M28_07Model
             Page = 1,
             Max = SearchMax,
         };
-        SetBlockerEnable(true, BlockerType.Connecting);
-        (bool ok, PagingResult<UserStatus>? page) found;
-        try
-        {
-            found = await _net.SearchUsers(parameter).ConfigureAwait(true);
-        }
-        finally
-        {
-            SetBlockerEnable(false, BlockerType.Normal);
-        }
+        var found = await Blocked(() => _net.SearchUsers(parameter)).ConfigureAwait(true);
 
         _userStatusList.Value = found.ok ? [.. found.page?.Data ?? []] : null;
         if (found.ok)

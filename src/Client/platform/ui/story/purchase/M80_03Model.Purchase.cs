@@ -73,7 +73,7 @@ public partial class M80_03Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
@@ -87,7 +87,7 @@ public partial class M80_03Model
         }
         finally
         {
-            SetBlockerEnable(false, BlockerType.Normal);
+            SetBlockerEnable(false, BlockerType.Connecting);
         }
     }
 
