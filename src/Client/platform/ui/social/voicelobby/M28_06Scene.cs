@@ -17,10 +17,7 @@ public static class M28_06Scene
         var sliders = Enumerable.Range(0, 5).Select(_ => new UiRef<Slider>()).ToArray();
         var labels = Enumerable.Range(0, 5).Select(_ => new UiRef<Label>()).ToArray();
         UiNode Row(int i, string textId, string name) =>
-            Gui.Row(spacing: theme.Spacing,
-                    Gui.Body(FrameLook.Text(textId)).NoWrap().Width(300).Ref(labels[i]).Name(name + "Label"),
-                    Gui.Slider(i == 0 ? -1 : 0, i == 0 ? 0 : 1, 0).Grow().Ref(sliders[i]).Name(name))
-                .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight);
+            VolumeSliderRow.Build(textId, i == 0 ? -1 : 0, i == 0 ? 0 : 1, sliders[i], labels[i], name);
         UiNode Group(string textId, params UiNode[] rows) =>
             Gui.Column(spacing: 8, padding: new Thickness(32, 24), [Gui.Caption(FrameLook.Text(textId)).Muted().Bold().Height(44), .. rows])
                 .Fit().Background(theme.Surface, theme.Radius);
@@ -39,8 +36,6 @@ public static class M28_06Scene
                     .Fill().Ref(screen).Name("Screen"))
             .Name(VoiceLobbyScenes.VolumeScene)
             .Build(scene);
-        foreach (var i in new[] { 1, 2, 3, 4 })
-            sliders[i].Value.Owner.AddComponent(new SliderEventHandler { Slider = sliders[i].Value });
         var view = new M28_06View
         {
             _buttonBack = back.Value,
@@ -54,8 +49,8 @@ public static class M28_06Scene
             _textVoiceChatOnBGM = labels[2].Value,
             _textVoiceChatOffSE = labels[3].Value,
             _textVoiceChatOffBGM = labels[4].Value,
-            _sliderEventHandlerVoiceChatOnSE = sliders[1].Value.GetComponent<SliderEventHandler>(),
-            _sliderEventHandlerVoiceChatOffSE = sliders[3].Value.GetComponent<SliderEventHandler>(),
+            _sliderEventHandlerVoiceChatOnSE = VolumeSliderRow.EventsOf(sliders[1].Value),
+            _sliderEventHandlerVoiceChatOffSE = VolumeSliderRow.EventsOf(sliders[3].Value),
             _colorActive = theme.Primary,
             _colorInActive = theme.TextMuted,
         };

@@ -113,11 +113,7 @@ public sealed class M28_06View : M00_00View
         }));
     }
 
-    public static void SetSliderFillColor(Slider? slider, Color32 color)
-    {
-        if (slider?.Fill?.GetComponent<Image>() is { } fill)
-            fill.Color = color;
-    }
+    public static void SetSliderFillColor(Slider? slider, Color32 color) => VolumeSliderRow.SetFillColor(slider, color);
 
     // The effect sample plays at the released slider's level; once it has ended the level of the state in force is back.
     protected override void Update()
@@ -192,8 +188,7 @@ public sealed class M28_06View : M00_00View
     private static void Colour(Slider? slider, Label? label, Color32 color)
     {
         SetSliderFillColor(slider, color);
-        if (label is not null)
-            label.Color = color;
+        VolumeSliderRow.SetTextColor(label, color);
     }
 
     private void Back(M28_06Model model)
