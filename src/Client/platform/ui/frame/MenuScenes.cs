@@ -104,9 +104,8 @@ public static class MenuScenes
         var coin = new UiRef<Label>();
         var ruby = new UiRef<Label>();
         var card = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(1),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing * 1.5f, padding: new Thickness(56, 56),
+        var root = DialogFrame.Build(scene, CoinExchange, HubFrame.CanvasSortOrder(1),
+                DialogFrame.Card(900, 760, new Thickness(56, 56), theme.Spacing * 1.5f,
                         Gui.Heading(FrameLook.Text("UI_TEXT_1_3_TITLE")).Center(),
                         Gui.Caption("").Center().Ref(rate).Name("Rate"),
                         Gui.Row(spacing: theme.Spacing,
@@ -116,11 +115,7 @@ public static class MenuScenes
                             .Align(Alignment.Center).StretchAcross(false),
                         Gui.Button(FrameLook.Text("UI_TEXT_1_3_EXCHANGE")).Primary().Ref(exchange).Name("Exchange"),
                         Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 900, 760)
-                    .Ref(card).Name("Card"))
-            .Name(CoinExchange)
-            .Build(scene);
+                    .Ref(card));
         var view = new M01_03View
         {
             _buttonBack = back.Value,
@@ -129,8 +124,7 @@ public static class MenuScenes
             _textCoin = coin.Value,
             _textRuby = ruby.Value,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static UiNode Amount(UiTheme theme, Color32 color, string initial, string captionId, UiRef<Label> value, string name) =>

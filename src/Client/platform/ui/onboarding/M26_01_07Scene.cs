@@ -1,4 +1,3 @@
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -12,8 +11,6 @@ public static class M26_01_07Scene
 {
     public const string Name = "M26_01_07";
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -25,20 +22,15 @@ public static class M26_01_07Scene
         var theme = UiTheme.Current;
         var (close, apple, facebook, google) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>());
         var caution = new UiRef<Label>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(56, 56),
+        var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(2),
+                DialogFrame.Card(920, 1040, new Thickness(56, 56),
                         Gui.Heading(FrameLook.Text("UI_TEXT_26_1_7_TITLE")).Center(),
                         Gui.Body(FrameLook.Text("UI_TEXT_26_1_7_LEAD")).Muted().Center(),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_1_7_APPLE")).Secondary().Height(theme.ControlHeight).Ref(apple).Name("Apple"),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_1_7_FACEBOOK")).Secondary().Height(theme.ControlHeight).Ref(facebook).Name("Facebook"),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_1_7_GOOGLE")).Secondary().Height(theme.ControlHeight).Ref(google).Name("Google"),
                         Gui.Caption(FrameLook.Text("UI_TEXT_26_1_7_IOS_CAUTION")).Center().Ref(caution).Name("IosCaution"),
-                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Height(theme.ControlHeight).Ref(close).Name("Close"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 920, 1040))
-            .Name(Name)
-            .Build(scene);
+                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Height(theme.ControlHeight).Ref(close).Name("Close")));
         root.AddComponent(new M26_01_07View
         {
             _buttonClose = close.Value,

@@ -22,11 +22,7 @@ public static class RewardLook
     public static SceneObject Dialog(Scene scene, string name, int layer, PanelNode card, out SceneObject cardObject)
     {
         var slot = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                card.Ref(slot))
-            .Name(name)
-            .Build(scene);
+        var root = DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(layer), card.Ref(slot), Dim);
         cardObject = slot.Value.Owner;
         return root;
     }
@@ -36,11 +32,7 @@ public static class RewardLook
         Dialog(scene, name, layer, Gui.Panel(card.Fill()).Place(Alignment.Center, width, height).Name("Dialog"), out cardObject);
 
     /// <summary>Adds the dialog's view to its root, its card sliding in and out as every screen does.</summary>
-    public static void Attach(SceneObject root, SceneObject card, M00_00View view)
-    {
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
-        root.AddComponent(view);
-    }
+    public static void Attach(SceneObject root, SceneObject card, M00_00View view) => DialogFrame.Attach(root, card, view);
 
     /// <summary>A card of the given size in the middle of the screen.</summary>
     public static StackNode Card(float width, float height, params UiNode[] children) => Card(width, height, UiTheme.Current.Surface, children);

@@ -30,9 +30,8 @@ public static class M25_02Scene
         var swipe = new UiRef<Image>();
         var dots = new UiRef<UiRect>();
         var panelClose = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(60, 60),
+        var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(2),
+                DialogFrame.Card(SlideWidth + 120, 1400, new Thickness(60, 60),
                         // Swipes are caught above the slides, which then move only by whole slides.
                         Gui.Panel(
                                 Gui.List().Horizontal().Fill().Ref(list).Name("Slides"),
@@ -46,11 +45,7 @@ public static class M25_02Scene
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK"),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
                         Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close"))
-                            .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, SlideWidth + 120, 1400))
-            .Name(Name)
-            .Build(scene);
+                            .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);
         var slides = list.Value.Owner;
         var controller = slides.AddComponent(new M25_02ScrollerController { CellTemplate = Slide() });
         var dotList = dots.Value.Owner.AddComponent(new PageDotListView

@@ -1,4 +1,3 @@
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -15,8 +14,6 @@ public static class M06_01_02Scene
     public const int Rows = 3;
     private const int Layer = 2;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -29,9 +26,8 @@ public static class M06_01_02Scene
         var (showStory, callAll, close, card) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
         var story = new UiRef<M06_01CellView>();
         var rows = Enumerable.Range(0, Rows).Select(_ => new RowRefs()).ToArray();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 48),
+        var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(Layer),
+                DialogFrame.Card(1000, 1500, new Thickness(40, 48),
                         Gui.Heading(Text("UI_TEXT_6_1_2_TITLE")).Center(),
                         Gui.Panel(M06_01CellTemplates.StoryCell(backlog: true)).Height(M06_01CellTemplates.BacklogCellHeight).Ref(story).Name("Story"),
                         Gui.Column(spacing: 12, [.. rows.Select((r, i) => Row(theme, r, i))]).Fit(),
@@ -40,11 +36,7 @@ public static class M06_01_02Scene
                                 Gui.Button(Text("UI_TEXT_6_1_2_SHOW_STORY")).Secondary().Grow().Ref(showStory).Name("ShowStory"),
                                 Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Grow().Ref(close).Name("Close"))
                             .Height(theme.ControlHeight))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 1000, 1500)
-                    .Ref(card).Name("Card"))
-            .Name(Name)
-            .Build(scene);
+                    .Ref(card));
         var view = new M06_01_02View
         {
             _buttonShowStory = showStory.Value,
@@ -62,8 +54,7 @@ public static class M06_01_02Scene
                 _imageBilling = r.Billing.Value,
             }))],
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static UiNode Row(UiTheme theme, RowRefs r, int index) =>

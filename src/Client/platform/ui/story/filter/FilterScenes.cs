@@ -1,4 +1,3 @@
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -19,8 +18,6 @@ public static class FilterScenes
     public const string Plain = "M06_01_05";
     private const int Layer = 2;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Filter))
@@ -38,9 +35,8 @@ public static class FilterScenes
         var billing = new[] { 0, 1, 2 }.Select(_ => (new UiRef<Button>(), new UiRef<Image>())).ToArray();
         var close = new UiRef<Button>();
         var card = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(56, 48),
+        var root = DialogFrame.Build(scene, Filter, HubFrame.CanvasSortOrder(Layer),
+                DialogFrame.Card(900, 1500, new Thickness(56, 48),
                         Gui.Heading(Text("UI_TEXT_6_2_2_TITLE")).Center(),
                         Gui.Caption(Text("UI_TEXT_6_2_2_PLAYERS")),
                         Gui.Column(spacing: 8, [.. players.Select((p, i) => Option(theme, i == 0 ? Text("UI_TEXT_6_2_2_ALL") : Text("UI_TEXT_6_2_2_P", i), p, "Players" + i))]).Fit(),
@@ -51,11 +47,7 @@ public static class FilterScenes
                                 Option(theme, Text("UI_TEXT_SPEND_FILTER_RIGHTS"), billing[2], "BillingRights"))
                             .Fit(),
                         Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 900, 1500)
-                    .Ref(card).Name("Card"))
-            .Name(Filter)
-            .Build(scene);
+                    .Ref(card));
         var view = new M06_02_02View
         {
             _buttonClose = close.Value,
@@ -70,29 +62,21 @@ public static class FilterScenes
             _imageChecks = [.. players.Select(p => p.Item2.Value.Owner)],
             _imageBillingChecks = [.. billing.Select(b => b.Item2.Value.Owner)],
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static void BuildSort(Scene scene)
     {
-        var theme = UiTheme.Current;
         var (close, release, last, card) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(56, 48),
+        var root = DialogFrame.Build(scene, Sort, HubFrame.CanvasSortOrder(Layer),
+                DialogFrame.Card(900, 640, new Thickness(56, 48),
                         Gui.Heading(Text("UI_TEXT_6_2_TITLE")).Center(),
                         Gui.Button(Text("UI_TEXT_6_2_RELEASE_DATE")).Secondary().Ref(release).Name("ReleaseDate"),
                         Gui.Button(Text("UI_TEXT_6_2_LAST_PLAY")).Secondary().Ref(last).Name("LastPlay"),
                         Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 900, 640)
-                    .Ref(card).Name("Card"))
-            .Name(Sort)
-            .Build(scene);
+                    .Ref(card));
         var view = new M06_02View { _buttonClose = close.Value, _buttonReleaseDate = release.Value, _buttonLastPlay = last.Value };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static void BuildPlain(Scene scene)

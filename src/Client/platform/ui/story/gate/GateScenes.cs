@@ -22,8 +22,6 @@ public static class GateScenes
     private const int Layer = 3;
     private const int Figure = 120;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         foreach (var (name, build) in new (string, Action<Scene>)[] { (TooFew, BuildTooFew), (TooMany, BuildTooMany), (Waiting, BuildWaiting) })
@@ -64,8 +62,7 @@ public static class GateScenes
             }));
         }
 
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     public static void BuildTooMany(Scene scene)
@@ -85,8 +82,7 @@ public static class GateScenes
             _textMessage = message.Value,
             _textInduction = induction.Value,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     public static void BuildWaiting(Scene scene)
@@ -99,21 +95,13 @@ public static class GateScenes
             Gui.Caption(Text("UI_TEXT_80_9_2")).Center().Name("Message"),
             Gui.Button(Text("UI_TEXT_80_9_CANCEL")).Ghost().Ref(cancel).Name("Cancel"));
         var view = new M80_09View { _buttonCancel = cancel.Value };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static Kivo.Engine.Objects.SceneObject Card(Scene scene, string name, UiRef<UiRect> card, params UiNode[] rows)
     {
-        var theme = UiTheme.Current;
-        return Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48), rows)
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 960, 880)
-                    .Ref(card).Name("Card"))
-            .Name(name)
-            .Build(scene);
+        return DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(Layer),
+            DialogFrame.Card(960, 880, new Thickness(48, 48), rows).Ref(card));
     }
 
     // One picture per number of members already in the room (index = members - 1), and the bubble.

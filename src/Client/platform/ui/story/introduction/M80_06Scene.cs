@@ -14,8 +14,6 @@ public static class M80_06Scene
     public const string Name = "M80_06";
     private const int Layer = 3;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -27,9 +25,8 @@ public static class M80_06Scene
         var theme = UiTheme.Current;
         var (title, name, picture, spinner, story, image, back, card) =
             (new UiRef<Label>(), new UiRef<Label>(), new UiRef<RawImage>(), new UiRef<Image>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
+        var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(Layer),
+                DialogFrame.Card(960, 1000, new Thickness(48, 48),
                         Gui.Heading("").Center().Ref(title).Name("Title"),
                         Gui.Panel(
                                 Gui.Box(theme.SurfaceMuted).Rounded(24).Fill(),
@@ -38,11 +35,7 @@ public static class M80_06Scene
                             .Height(540).With<Button>().Ref(image).Name("ImageButton"),
                         Gui.Button("").Secondary().Ref(story).Ref(name).Name("Story"),
                         Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 960, 1000)
-                    .Ref(card).Name("Card"))
-            .Name(Name)
-            .Build(scene);
+                    .Ref(card));
         var view = new M80_06View
         {
             _buttonBack = back.Value,
@@ -54,8 +47,7 @@ public static class M80_06Scene
             _textTitle = title.Value,
             _textStoryName = name.Value,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);

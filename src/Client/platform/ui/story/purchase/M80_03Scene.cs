@@ -28,8 +28,7 @@ public static class M80_03Scene
     {
         var theme = UiTheme.Current;
         var r = new Refs();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
+        var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(Layer),
                 Gui.Panel(
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 56, 48, 48),
                                 Gui.Body("").Center().Height(120).Ref(r.Description).Name("Description"),
@@ -53,9 +52,8 @@ public static class M80_03Scene
                                 Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(r.Close).Name("Close"))
                             .Fit().Background(theme.Surface, theme.Radius).Shadow(24).Fill())
                     .Place(Alignment.Center, 880, 1240)
-                    .Ref(r.Card).Name("Card"))
-            .Name(Name)
-            .Build(scene);
+                    .Ref(r.Card).Name("Card"),
+            Dim);
         var store = TextureStore.For(scene.Host);
         var view = new M80_03View
         {
@@ -78,8 +76,7 @@ public static class M80_03Scene
             _objDealsInformation = r.Deals.Value.Owner,
             _objProductRoot = r.Product.Value.Owner,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, r.Card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, r.Card.Value.Owner, view);
     }
 
     private sealed class Refs

@@ -1,4 +1,3 @@
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -18,8 +17,6 @@ public static class StorySummaryScenes
     public const int GenreSlots = 3;
     private const int Layer = 2;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(StorySummary))
@@ -33,8 +30,7 @@ public static class StorySummaryScenes
         var (summary, close) = (new UiRef<Label>(), new UiRef<Button>());
         var (root, card) = Card(StorySummary, scene, [], summary, close);
         var view = new M07_07View { _textSummary = summary.Value, _buttonClose = close.Value };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card, view);
     }
 
     public static void BuildChapterSummary(Scene scene)
@@ -60,8 +56,7 @@ public static class StorySummaryScenes
             _textWeek = week.Value,
             _buttonClose = close.Value,
         };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card, view);
     }
 
     /// <summary>A genre chip: its label inside a rounded frame, the frame being what hides an empty slot.</summary>
@@ -73,22 +68,16 @@ public static class StorySummaryScenes
 
     private static (Kivo.Engine.Objects.SceneObject Root, Kivo.Engine.Objects.SceneObject Card) Card(string name, Scene scene, UiNode[] extra, UiRef<Label> summary, UiRef<Button> close)
     {
-        var theme = UiTheme.Current;
         var card = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
+        var root = DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(Layer),
+                DialogFrame.Card(960, 1000, new Thickness(48, 48),
                         [
                             Gui.Heading(FrameLook.Text("UI_TEXT_7_7_1")).Center().Name("Title"),
                             .. extra,
                             Gui.Body("").Height(520).Ref(summary).Name("Summary"),
                             Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Secondary().Ref(close).Name("Close"),
                         ])
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 960, 1000)
-                    .Ref(card).Name("Card"))
-            .Name(name)
-            .Build(scene);
+                    .Ref(card));
         return (root, card.Value.Owner);
     }
 }

@@ -23,7 +23,6 @@ public static class M07_02Scenes
     private const float VisualHeight = 560;
     private const float SlotSize = 150;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
     private static readonly Color32 Shade = new(0, 0, 0, 140);
 
     /// <summary>The visual's tint while no artwork is loaded.</summary>
@@ -113,22 +112,15 @@ public static class M07_02Scenes
 
     public static void BuildChapterInformation(Scene scene)
     {
-        var theme = UiTheme.Current;
         var (card, summary, close) = (new UiRef<UiRect>(), new UiRef<Button>(), new UiRef<Button>());
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer) + 50,
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
+        var root = DialogFrame.Build(scene, ChapterInformation, HubFrame.CanvasSortOrder(Layer) + 50,
+                DialogFrame.Card(880, 480, new Thickness(48, 48),
                         Gui.Heading(FrameLook.Text("UI_TEXT_7_2_3_3")).Center().Name("Title"),
                         Gui.Button(FrameLook.Text("UI_TEXT_7_7_1")).Secondary().Ref(summary).Name("Summary"),
                         Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(close).Name("Close"))
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, 880, 480)
-                    .Ref(card).Name("Card"))
-            .Name(ChapterInformation)
-            .Build(scene);
+                    .Ref(card));
         var view = new M07_02_03View { _buttonClose = close.Value, _buttonSummary = summary.Value };
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, card.Value.Owner)];
-        root.AddComponent(view);
+        DialogFrame.Attach(root, card.Value.Owner, view);
     }
 
     // A member: the picture with its arrival overlay and ready mark, the name under it.
