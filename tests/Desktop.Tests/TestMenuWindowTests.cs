@@ -1,6 +1,7 @@
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Platform.Ui;
 
 namespace Kivo.Desktop.Tests;
@@ -55,6 +56,36 @@ public sealed class TestMenuWindowTests
                 app.Kill(entireProcessTree: true);
             app.WaitForExit(10_000);
             Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_header_fits_its_developer_buttons_beside_the_balances_with_their_captions_whole()
+    {
+        TitleScenes.DeveloperControls = true;
+        try
+        {
+            using var window = WindowChecks.Headless(Width, Height);
+            var host = window.Host;
+            using var hub = WindowChecks.OpenHub(host, "M03_01");
+            var rects = WindowChecks.Layout(host, HeaderScene.Name);
+            var row = new[] { "Hamburger", "DebugSetRuby", "LoadTestScene", "Coin", "Ruby", "Ticket" }.Select(n => (n, rects[n])).ToArray();
+            for (var i = 0; i < row.Length; i++)
+            {
+                var (name, rect) = row[i];
+                Assert.True(rect.X >= 0 && rect.X + rect.Width <= Width, $"{name} lies inside the window ({rect})");
+                if (i > 0)
+                    Assert.True(row[i - 1].Item2.X + row[i - 1].Item2.Width <= rect.X, $"{name} stands right of {row[i - 1].n}");
+            }
+
+            var captions = host.Scenes.Get(HeaderScene.Name)!.AllObjects()
+                .Where(o => o.Name is "DebugSetRuby" or "LoadTestScene").Select(o => o.GetComponentInChildren<Label>()!).ToArray();
+            Assert.Equal(["Rubies", "Test"], captions.Select(c => c.Text));
+            Assert.All(captions, c => Assert.False(c.IsTruncated, c.Text + " is cut"));
+        }
+        finally
+        {
+            TitleScenes.DeveloperControls = false;
         }
     }
 

@@ -16,6 +16,9 @@ public static class HeaderScene
     // Wide enough for the longest countdown text on one line ("Next ticket in 10h 30m").
     private const float TimerWidth = 320;
 
+    // What the row leaves each developer button: 1080 less the padding, the menu button, the balances and the gaps, halved.
+    private const float DeveloperWidth = 110;
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -42,9 +45,7 @@ public static class HeaderScene
                     .Size(100, 100).Name("Hamburger").With<Button>().Ref(hamburger),
                 Gui.Spacer());
         if (developer)
-            row.Add(
-                Gui.Button("Rubies").Ghost().TextColor(theme.OnPrimary).TextSize(theme.CaptionSize).Size(120, 84).Ref(debugRuby).Name("DebugSetRuby"),
-                Gui.Button("Test").Ghost().TextColor(theme.OnPrimary).TextSize(theme.CaptionSize).Size(120, 84).Ref(testScene).Name("LoadTestScene"));
+            row.Add(DeveloperButton("Rubies", debugRuby, "DebugSetRuby"), DeveloperButton("Test", testScene, "LoadTestScene"));
         row.Add(
             Pill(FrameLook.CoinColor, "C", coin, coinText, "Coin"),
             Pill(FrameLook.RubyColor, "R", ruby, rubyText, "Ruby"),
@@ -78,6 +79,15 @@ public static class HeaderScene
     }
 
     private static UiNode Bar(Color32 color) => Gui.Box(color).Rounded(4).Size(56, 8);
+
+    // A caption that presses like a ghost button, without a button's side padding: beside the menu button and the
+    // three balances the row leaves it no more than DeveloperWidth.
+    private static UiNode DeveloperButton(string caption, UiRef<Button> button, string name) =>
+        Gui.Panel(Gui.Label(caption).FontSize(UiTheme.Current.CaptionSize).Bold().Color(UiTheme.Current.OnPrimary).Center().NoWrap().Ellipsis().Fill())
+            .BlockPointers()
+            .Size(DeveloperWidth, 84)
+            .Name(name)
+            .With<Button>(b => b.Transition = SelectableTransition.Scale).Ref(button);
 
     private static UiNode Pill(Color32 color, string initial, UiRef<Button> button, UiRef<Label> text, string name) =>
         Gui.Row(spacing: 10, padding: new Thickness(10, 0, 20, 0),
