@@ -51,6 +51,23 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// What a program started by hand on a display gets to share nothing: <paramref name="home"/> as its home and
+    /// folders (the data folder is the display start's own argument), free ports for its embedded server's platform,
+    /// room and http servers, and for its admin server too when <paramref name="freeAdminPort"/>.
+    /// </summary>
+    public static Dictionary<string, string> IsolatedEnvironment(string home, bool freeAdminPort = false)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
+        };
+        if (freeAdminPort)
+            environment["KIVO_SERVER_AdminPort"] = "0";
+        return environment;
+    }
+
     private static void Isolate(ProcessStartInfo start, string home)
     {
         var tmp = Directory.CreateDirectory(Path.Combine(home, "tmp")).FullName;

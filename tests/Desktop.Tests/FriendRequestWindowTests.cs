@@ -33,11 +33,7 @@ public sealed partial class FriendRequestWindowTests
         var shot = Path.Combine(home, "popup.png");
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
-        };
+        var environment = DesktopProcess.IsolatedEnvironment(home);
         // The popup shows for the master's five seconds after its slide: the picture is taken within them.
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
             "--hub=M83_07", $"--capture={shot}", "--frames=240", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);

@@ -60,11 +60,7 @@ public sealed class StoryBrowsingWindowTests
         var shot = Path.Combine(home, "walk.png");
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
-        };
+        var environment = DesktopProcess.IsolatedEnvironment(home);
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
             "--hub=M06_01", $"--capture={shot}", "--frames=1500", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
         try

@@ -24,11 +24,7 @@ public sealed class TestMenuWindowTests
         var shot = Path.Combine(home, "menu.png");
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0",
-        };
+        var environment = DesktopProcess.IsolatedEnvironment(home, freeAdminPort: true);
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
             "--boot-menu", "--hub", $"--capture={shot}", "--frames=480", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
         try
