@@ -55,6 +55,26 @@ public sealed class VoiceLobbyWindowTests
         }
     }
 
+    [Fact]
+    public void The_invite_screen_switch_signs_in_before_the_friend_tab_asks_for_its_list()
+    {
+        var home = Directory.CreateTempSubdirectory("kivo-voice-switch-").FullName;
+        try
+        {
+            var log = Path.Combine(home, "kivo.log");
+            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), "--hub=M28_01", $"--capture={Path.Combine(home, "invite.png")}",
+                "--frames=10", "/logFile=" + log);
+            var text = File.Exists(log) ? File.ReadAllText(log) : "";
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}{text}");
+            Assert.Contains("DevHub: M28_01 is shown.", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("could not sign in", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     private static int Brightness(Kivo.Engine.Rendering.Color32 c) => (c.R + c.G + c.B) / 3;
 
     // Screen rectangles of the page's parts once its demo has filled them.
