@@ -21,6 +21,8 @@ public sealed class DevHub : SceneComponent
 
     private double? _shownAt;
 
+    private string _front = "";
+
     public HubRuntime Hub { get; init; } = null!;
 
     public string Screen { get; init; } = "";
@@ -50,6 +52,25 @@ public sealed class DevHub : SceneComponent
     }
 
     protected override void Start() => DetachedTask.Run(Open(), "Opening the hub");
+
+    // Once the asked-for screen is up, each screen that comes to the front is logged when input is open on it: a window
+    // test clicks on through the hub when the screen can take the click, not after a guessed time.
+    protected override void Update()
+    {
+        if (_shownAt is null || Hub.Data.BlockerTopEnabled.Value)
+            return;
+        var front = FrontScene();
+        if (front == _front)
+            return;
+        _front = front;
+        Debug.Log("DevHub: " + front + " is in front.");
+    }
+
+    private string FrontScene()
+    {
+        var layers = Hub.Data.CurrentLayer;
+        return Hub.Data.LayerSceneName.GetValueOrDefault(layers.Count > 0 ? layers.Peek() : 0, "");
+    }
 
     private async Task Open()
     {
@@ -102,6 +123,7 @@ public sealed class DevHub : SceneComponent
                 await Host.Frames.Delay(M02_01Model.LobbyThrottle + TimeSpan.FromSeconds(FooterScene.OpenTime * 2), cancellationToken: DestroyCancellationToken)
                     .ConfigureAwait(true);
             }
+            _front = FrontScene();
             _shownAt = Host.Time.UnscaledTime;
             Debug.Log("DevHub: " + screen + " is shown.");
         }

@@ -18,7 +18,6 @@ namespace Kivo.Desktop.Tests;
 public sealed class StoryBrowsingWindowTests
 {
     private const int Width = 540, Height = 960, TallHeight = 1500;
-    private const int SlideWait = 2000;
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
     private static readonly UiTheme Theme = UiTheme.Current;
 
@@ -71,26 +70,30 @@ public sealed class StoryBrowsingWindowTests
             int Count(string fragment) => ClickWindowTests.Read(log).Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal));
             void WaitFor(Func<bool> done, string what) => ClickWindowTests.WaitFor(done, what, app);
 
+            // Each screen slides in under the blocker that refuses clicks meanwhile: the next click waits until the
+            // screen it is meant for is in front with input open.
+            void ClickThrough(RectF r, string front)
+            {
+                var line = $"DevHub: {front} is in front.";
+                var before = Count(line);
+                Click(r);
+                WaitFor(() => Count(line) > before, front + " in front");
+            }
+
             WaitFor(() => Count("DevHub: M06_01 is shown.") == 1, "the catalogue");
-            // The first card: the newest story's page, with its top artwork.
+            var (tutorialOk, filter) = (TutorialOk(), FilterLayout());
+            // The first card: the newest story's page, with its top artwork. A group story's first page explains group
+            // stories first.
             var stories = catalogue["Stories"];
-            Click(new RectF(stories.X, stories.Y + 40, stories.Width, 100));
+            ClickThrough(new RectF(stories.X, stories.Y + 40, stories.Width, 100), "M25_02");
             WaitFor(() => Count("topimage") >= 1, "the story page");
-            // Each screen slides in for half a second, under the blocker that refuses clicks meanwhile. A group story's
-            // first page explains group stories first.
-            Thread.Sleep(SlideWait);
-            Click(TutorialOk());
-            Thread.Sleep(SlideWait);
-            Click(page["Back"]);
-            Thread.Sleep(SlideWait);
+            ClickThrough(tutorialOk, "M07_01");
+            ClickThrough(page["Back"], "M06_01");
+            // The tab changes at the click, without a call or a slide.
             Click(catalogue["History"]);
-            Thread.Sleep(SlideWait);
-            Click(catalogue["Filter"]);
-            Thread.Sleep(SlideWait);
-            var filter = FilterLayout();
+            ClickThrough(catalogue["Filter"], "M06_02_02");
             Click(filter["TwoPlayers"]);
-            Thread.Sleep(300);
-            Click(filter["Close"]);
+            ClickThrough(filter["Close"], "M06_01");
             Assert.True(app.WaitForExit((int)Bound.TotalMilliseconds * 2), "The program did not take its picture.");
             Assert.True(app.ExitCode == 0, ClickWindowTests.Read(log));
 
