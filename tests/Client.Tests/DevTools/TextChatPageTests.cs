@@ -70,8 +70,13 @@ public sealed class TextChatPageTests : ClientState, IClassFixture<ReferenceServ
 
         // The fetch is bound by the highest id received: it brings back logs already shown.
         var shown = _page._chatLogContents.Count;
-        _hub.Click(TestMenuScenes.TextChatPage, "GetChatLogs");
-        _test.Host.Step(5);
+        using (var log = new LogCapture())
+        {
+            _hub.Click(TestMenuScenes.TextChatPage, "GetChatLogs");
+            _test.StepUntil(() => log.Messages.Any(m => m.StartsWith("GetChatLogs ", StringComparison.Ordinal)), Bound);
+        }
+
+        _test.Host.Step(2);
         Assert.Equal(shown, _page._chatLogContents.Count);
 
         // Logs arriving out of order are shown in ascending id order, each once.
@@ -92,7 +97,7 @@ public sealed class TextChatPageTests : ClientState, IClassFixture<ReferenceServ
         var room = CreateRoomWithOther();
         _page._inputFieldRoomName!.Text = "Renamed";
         _hub.Click(TestMenuScenes.TextChatPage, "SetRoomName");
-        _test.Host.Step(5);
+        _test.StepUntil(() => Model.ChatRoomContainer.Rooms[room].TextChatInfo.Name == "Renamed", Bound);
 
         Assert.True(_page._roomContents[0].GetComponent<Kivo.Engine.Ui.Widgets.Button>()!.Click());
         Assert.Equal(0, _page.NowChatLogId);

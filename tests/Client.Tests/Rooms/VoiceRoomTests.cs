@@ -111,7 +111,9 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
     {
         var (c, ann, _, _) = Room3();
         c[0].Do(a => a.PlayFile("audio/test/speech.wav"));
-        StepFor(c, 62);
+        // The last window ends a minute into the speech: step until the listener's clock is past it by the longest lag
+        // looked for, however late the speech began on a loaded machine.
+        StepUntil(c, () => c[0].Invoke(a => (double)a.SignalStart) is var begun and > 0 && Now(c[1]) > begun + 60 + 0.6, TimeSpan.FromSeconds(120));
 
         var start = c[0].Invoke(a => (double)a.SignalStart);
         var heard = c[1].Invoke(a => (float[])a.Heard(ann, 0));

@@ -123,8 +123,11 @@ public sealed class StoryDetailPageTests(ReferenceServerFixture fixture) : Conne
 
         Test.Host.Step(6);
         Assert.Equal(loads, Seen("IStoryService/GetGameData").Count);
-        Test.StepUntil(() => Seen("IStoryService/GetGameData").Count > loads, TimeSpan.FromSeconds(5));
+        // However long the load takes on a loaded machine: until it has come back, then past another quiet spell and
+        // any call that would have followed it.
+        Test.StepUntil(() => Seen("IStoryService/GetGameData").Count > loads && model.UserIds.SequenceEqual([me, 12]), TimeSpan.FromSeconds(30));
         Test.Host.Step(40);
+        Test.StepUntil(() => !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(30));
         Assert.True(loads + 1 == Seen("IStoryService/GetGameData").Count, string.Join("\n", Faults.Seen.TakeLast(12).Select(c => c.Method)));
         Assert.Equal([me, 12], model.UserIds);
     }

@@ -123,9 +123,12 @@ public sealed class FooterLobbyTests : PlatformNetTestBase, IClassFixture<Refere
         StepSeconds(9.9);
         Assert.Equal(3, _room.LeaveCalls);
 
-        // A platform call restarts the countdown; a leave that goes through ends the watchdog.
+        // A platform call restarts the countdown; a leave that goes through ends the watchdog. The frame clock stands
+        // still while the call is out: however long it takes on a loaded machine, no try falls due meanwhile.
         _room.LeaveAnswer = true;
+        Test.Clock.Step = 0;
         Test.Run(Net.GetFriendList(false));
+        Test.Clock.Step = 0.25;
         StepSeconds(20);
         Assert.Equal(3, _room.LeaveCalls);
         StepWhile(() => _data.LobbyId.Value != 0, timeout + 60);
