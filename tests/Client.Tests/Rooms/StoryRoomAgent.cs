@@ -25,6 +25,7 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     private (ConsumptionStatus Status, StoryStateInfo? State, UserStoryInfo? Story)? _reply;
     private StoryStateInfo? _state;
     private readonly MiniGamePlayer _games;
+    private bool _picked;
 
     public StoryRoomAgent(string name, bool voice)
         : base(name, voice, static scenes => InGameScene.Register<FullRoomAgent.ClockedRoomControllerFull>(scenes))
@@ -114,6 +115,37 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
             engine.IsSkip = true;
     }
 
+    /// <summary>
+    /// The reader on the way to one mini game: the other games are ended on the spot as their own end would end them,
+    /// each selection takes its first option that can be picked, and the game named is played once it shows.
+    /// </summary>
+    public void GoOnTo(string game)
+    {
+        if (Room.currentMiniGameController is { } running && running.GetType().Name != game + "Controller")
+            running.EndMiniGame();
+        else if (_games.Step())
+            return;
+        if (Room.advEngine is not { Player.IsPlaying: true } engine)
+            return;
+        if (!engine.SelectionManager.IsShowing)
+        {
+            (engine.IsSkip, _picked) = (true, false);
+        }
+        else if (!_picked && Selections.AllOptions.FirstOrDefault(o => o.IsEnabled) is { } first)
+        {
+            // A room's selection stays open after the pick until the room decides.
+            _picked = true;
+            Selections.ChooseOption(first);
+        }
+    }
+
+    /// <summary>A Normal lobby inviting these users, whose room this player has not joined yet; its id.</summary>
+    public async Task<long> OpenLobbyFor(long[] userIds)
+    {
+        var (ok, lobby) = await Net.CreateLobby(userIds, LobbyType.Normal);
+        return ok && lobby is not null ? lobby.Id : throw new InvalidOperationException("The lobby could not be made.");
+    }
+
     /// <summary>What the player settles on in the choice games: the passenger's picture and the lever (0 for A, 1 for B).</summary>
     public void ChooseInGames(int passenger, int lever) => (_games.Passenger, _games.Lever) = (passenger, lever);
 
@@ -128,6 +160,9 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     public string MiniGameNow => _games.Now;
 
     public bool IsPlaying => Room.advEngine?.Player.IsPlaying ?? false;
+
+    /// <summary>The command the story waits at, for a failure's message.</summary>
+    public string Waiting => Room.advEngine?.Player.CurrentCommand?.GetType().Name ?? "";
 
     public string GroupId => Room.advEngine is null ? "" : Selections.SelectionGroupId;
 
