@@ -79,6 +79,12 @@ public sealed partial class RoomMiniGameWindowTests
 
         public string Game { get; }
 
+        /// <summary>A companion whose frames run but who neither reads on nor plays (his turn waits).</summary>
+        public IsolatedClient? Held { get; set; }
+
+        /// <summary>Each companion's running mini game and where it is.</summary>
+        public string[] Now() => [.. Companions.Select(c => c.Invoke(a => (string)a.MiniGameNow))];
+
         public bool Logged(string text) => ClickWindowTests.Read(Log).Contains(text, StringComparison.Ordinal);
 
         /// <summary>Steps the companion, reading on to the game and playing it, until the condition holds.</summary>
@@ -96,7 +102,8 @@ public sealed partial class RoomMiniGameWindowTests
 
                 foreach (var c in Companions)
                 {
-                    c.Do(a => a.GoOnTo(Game));
+                    if (c != Held)
+                        c.Do(a => a.GoOnTo(Game));
                     c.Step();
                 }
 
