@@ -24,7 +24,7 @@ public sealed partial class RoomMiniGameWindowTests
         private readonly string _home;
         private readonly ClickWindowTests.XvfbDisplay _display;
 
-        public Room(string game, bool windowFirst)
+        public Room(string game, bool windowFirst, int chapter = 1)
         {
             _home = Directory.CreateTempSubdirectory("kivo-room-game-").FullName;
             Log = Path.Combine(_home, "kivo.log");
@@ -35,7 +35,7 @@ public sealed partial class RoomMiniGameWindowTests
                 ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0",
             };
             App = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
-                "--ingame=lanternline", "--lobby=3", "--minigame=" + game, $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + Log);
+                "--ingame=lanternline", "--lobby=3", "--minigame=" + game, "--chapter=" + chapter.ToString(CultureInfo.InvariantCulture), $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + Log);
             Window = _display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
             Wait(() => Logged("[InGame] Waiting for an invitation"), "the window's sign-in");
             var text = ClickWindowTests.Read(Log);
@@ -51,21 +51,24 @@ public sealed partial class RoomMiniGameWindowTests
             }
 
             var ben = long.Parse(Companions[1].Invoke(a => (string)a.UserId), CultureInfo.InvariantCulture);
-            var lobby = (long)Companions[0].Await(a => a.OpenLobbyFor(new[] { me, ben }), Bound)!;
-            // Seats go by who joins the room first: the window's is character 0 or 2.
+            // Seats go by who joins the room first: the window's is character 0, or 2 when it is invited last.
+            var lobby = (long)Companions[0].Await(a => a.OpenLobbyFor(windowFirst ? new[] { me, ben } : new[] { ben }), Bound)!;
             if (windowFirst)
                 Wait(() => Logged("JoinStoryRoom lobbyId"), "the window in the room");
             foreach (var c in Companions)
                 Assert.True(c.Await(a => a.JoinRoom(lobby), Bound) is true);
+            if (!windowFirst)
+                Assert.True(Companions[0].Await(a => a.Invite(lobby, me), Bound) is true);
             foreach (var c in Companions)
             {
+                // The server starts the group's story where its save stands, the first chapter; the copies play the one asked.
                 Assert.True(c.Await(a => a.StartChapter(1), Bound) is true);
                 Step(() => c.Invoke(a => (string)a.StartStatus).Length > 0, "a companion's start");
                 Assert.Equal("SUCCESS", c.Invoke(a => (string)a.StartStatus));
             }
 
             foreach (var c in Companions)
-                Assert.True(c.Await(a => a.Play(), Bound) is true);
+                Assert.True(c.Await(a => a.Play(chapter), Bound) is true);
             Game = game;
         }
 
@@ -79,7 +82,7 @@ public sealed partial class RoomMiniGameWindowTests
 
         public string Game { get; }
 
-        /// <summary>A companion whose frames run but who neither reads on nor plays (his turn waits).</summary>
+        /// <summary>A companion who reads on to the game but does not play it: his frames run, his turn waits.</summary>
         public IsolatedClient? Held { get; set; }
 
         /// <summary>Each companion's running mini game and where it is.</summary>
@@ -97,12 +100,14 @@ public sealed partial class RoomMiniGameWindowTests
                 if (clock.Elapsed > Bound)
                 {
                     Grab("timeout").Dispose();
+                    if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+                        File.Copy(Log, Path.Combine(keep, "timeout.log"), overwrite: true);
                     throw new TimeoutException($"Waited {Bound.TotalSeconds} s for {what} in vain.\n{Tail()}");
                 }
 
                 foreach (var c in Companions)
                 {
-                    if (c != Held)
+                    if (c != Held || !c.Invoke(a => (string)a.MiniGameNow).StartsWith(Game + "Controller", StringComparison.Ordinal))
                         c.Do(a => a.GoOnTo(Game));
                     c.Step();
                 }

@@ -18,7 +18,8 @@ namespace Kivo.Desktop.InGame;
 /// "--ingame=BOOK --lobby=N": the story played in a real room of the embedded server, as the hub plays it once the
 /// waiting room has started it. The developer signs in as the title does, waits to be invited into a lobby, joins
 /// its room, waits for its N members, starts the group's chapter with the own tickets and hands the started chapter
-/// to the story loader with the group's saved game. With "--minigame=NAME" it then goes on to that game as the room
+/// to the story loader with the group's saved game ("--chapter=N" hands it the end of the chapter before N instead,
+/// for a developer who wants a later chapter at once). With "--minigame=NAME" it then goes on to that game as the room
 /// of one does, and leaves it to be played; the other members do the same on their own copies.
 /// </summary>
 public sealed class InGameRoomSession : SceneComponent
@@ -133,7 +134,10 @@ public sealed class InGameRoomSession : SceneComponent
 
         var user = net.UserInfo.Value;
         var tickets = user.FreeTicket + user.FreeTicketForRecovering + user.PaidTicket;
-        var cost = detail.Chapters?.FirstOrDefault(c => c.No == Options.Chapter)?.Ticket ?? 0;
+        // The server starts the group where its save stands, and asks that chapter's price.
+        var (_, before) = await net.GetGameData(detail.Id ?? "", RoomGroup()).ConfigureAwait(true);
+        var resume = Kivo.Room.StorySaveData.FromJson(before?.GameData) is { } saved ? saved.IsNextChapter() ? saved.nextChapterIndex : saved.chapterIndex : 1;
+        var cost = detail.Chapters?.FirstOrDefault(c => c.No == resume)?.Ticket ?? 0;
         if (!room.CallStartStory(detail, tickets, cost, null))
         {
             Fail("The chapter could not be started: " + tickets.ToString(CultureInfo.InvariantCulture) + " tickets.");
@@ -141,7 +145,8 @@ public sealed class InGameRoomSession : SceneComponent
         }
 
         var (status, state, story) = await reply.Task.WaitAsync(LobbyBound, DestroyCancellationToken).ConfigureAwait(true);
-        var (ok, data) = await net.GetGameData(detail.Id ?? "", state?.UserIds ?? []).ConfigureAwait(true);
+        // A reply may come without the group's members; the room's players are the group then.
+        var (ok, data) = await net.GetGameData(detail.Id ?? "", state?.UserIds is { Length: > 0 } ids ? ids : RoomGroup()).ConfigureAwait(true);
         if (!ok)
         {
             Fail("The group's saved game could not be read.");
@@ -149,6 +154,9 @@ public sealed class InGameRoomSession : SceneComponent
         }
 
         var save = Kivo.Room.StorySaveData.FromJson(data?.GameData);
+        // A later chapter asked for: the loader is handed a chapter end that names it (the server keeps its own save).
+        if (Options.Chapter > 1 && (save?.IsNextChapter() == true ? save.nextChapterIndex : save?.chapterIndex ?? 1) != Options.Chapter)
+            save = ChapterEnd(detail, Options.Chapter);
         if (!await room.StartStory(new StartStoryParams(detail, save, status, state, story, data?.InitData, null)).ConfigureAwait(true))
         {
             Fail("The story loader did not take the chapter (" + status + ").");
@@ -188,6 +196,16 @@ public sealed class InGameRoomSession : SceneComponent
             .Select(name => name + "=" + (_engine.Param.TryGetValue(name!, out var v) ? Kivo.Scenario.Variables.ScenarioValues.Format(v) : ""));
         Debug.Log("[InGame] The mini game " + Options.MiniGame + " ended: " + string.Join(" ", results) + ".");
     }
+
+    /// <summary>A save of the end of the chapter before <paramref name="chapter"/>, without variables.</summary>
+    public static Kivo.Room.StorySaveData ChapterEnd(StoryDetail detail, int chapter) => new()
+    {
+        storyId = detail.Id, scenarioSaveVersion = detail.Version, chapterIndex = chapter - 1, nextChapterIndex = chapter,
+    };
+
+    /// <summary>The user ids of the room's players.</summary>
+    private long[] RoomGroup() =>
+        [.. GetRoom().playersInRoom.Select(p => long.TryParse(p.PlayerId, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : 0).Where(id => id > 0)];
 
     private RoomController GetRoom() => Host.FindWithTag(InGameScene.RoomControllerTag)!.GetComponent<RoomController>()!;
 

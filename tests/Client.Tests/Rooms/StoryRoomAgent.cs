@@ -79,14 +79,19 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     /// <summary>The last start reply's status ("" before it comes).</summary>
     public string StartStatus => _reply?.Status.ToString() ?? "";
 
-    /// <summary>Hands the started chapter to the story loader with the group's saved game; true when it took it.</summary>
-    public async Task<bool> Play()
+    /// <summary>
+    /// Hands the started chapter to the story loader with the group's saved game (or, for <paramref name="chapter"/>,
+    /// the end of the chapter before it, as a developer's start does); true when it took it.
+    /// </summary>
+    public async Task<bool> Play(int chapter = 0)
     {
         var (status, state, story) = _reply ?? throw new InvalidOperationException("No start reply yet.");
         var (ok, data) = await Net.GetGameData(_detail!.Id!, state?.UserIds ?? []);
         if (!ok)
             throw new InvalidOperationException("The game data could not be read.");
-        var save = StorySaveData.FromJson(data?.GameData);
+        var save = chapter > 1
+            ? new StorySaveData { storyId = _detail.Id, scenarioSaveVersion = _detail.Version, chapterIndex = chapter - 1, nextChapterIndex = chapter }
+            : StorySaveData.FromJson(data?.GameData);
         return await Bridge.StartStory(new StartStoryParams(_detail, save, status, state, story, data?.InitData, null));
     }
 
