@@ -34,51 +34,60 @@ public sealed partial class RoomMiniGameWindowTests
                 ["HOME"] = _home, ["XDG_CACHE_HOME"] = Path.Combine(_home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(_home, ".config"),
                 ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0",
             };
-            App = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
-                "--ingame=lanternline", "--lobby=3", "--minigame=" + game, "--chapter=" + chapter.ToString(CultureInfo.InvariantCulture), $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + Log);
-            Window = _display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
-            Wait(() => Logged("[InGame] Waiting for an invitation"), "the window's sign-in");
-            var text = ClickWindowTests.Read(Log);
-            var platform = PlatformAddress().Match(text).Groups[1].Value;
-            var me = long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
-
-            // The sample story is for three: two headless companions, the first making the lobby for all.
-            Companions = [.. new[] { "Ann", "Ben" }.Select(n => new IsolatedClient(n, typeof(StoryRoomAgent), n, false))];
-            foreach (var c in Companions)
-            {
-                c.Await(a => a.SignInAsync(platform), Bound);
-                c.Await(a => a.LoadStory("lanternline"), Bound);
-            }
-
-            var ben = long.Parse(Companions[1].Invoke(a => (string)a.UserId), CultureInfo.InvariantCulture);
-            // Seats go by who joins the room first: the window's is character 0, or 2 when it is invited last.
-            var lobby = (long)Companions[0].Await(a => a.OpenLobbyFor(windowFirst ? new[] { me, ben } : new[] { ben }), Bound)!;
-            if (windowFirst)
-                Wait(() => Logged("JoinStoryRoom lobbyId"), "the window in the room");
-            foreach (var c in Companions)
-                Assert.True(c.Await(a => a.JoinRoom(lobby), Bound) is true);
-            if (!windowFirst)
-                Assert.True(Companions[0].Await(a => a.Invite(lobby, me), Bound) is true);
-            foreach (var c in Companions)
-            {
-                // The server starts the group's story where its save stands, the first chapter; the copies play the one asked.
-                Assert.True(c.Await(a => a.StartChapter(1), Bound) is true);
-                Step(() => c.Invoke(a => (string)a.StartStatus).Length > 0, "a companion's start");
-                Assert.Equal("SUCCESS", c.Invoke(a => (string)a.StartStatus));
-            }
-
-            foreach (var c in Companions)
-                Assert.True(c.Await(a => a.Play(chapter), Bound) is true);
             Game = game;
+            try
+            {
+                App = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+                    "--ingame=lanternline", "--lobby=3", "--minigame=" + game, "--chapter=" + chapter.ToString(CultureInfo.InvariantCulture), $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + Log);
+                Window = _display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+                Wait(() => Logged("[InGame] Waiting for an invitation"), "the window's sign-in");
+                var text = ClickWindowTests.Read(Log);
+                var platform = PlatformAddress().Match(text).Groups[1].Value;
+                var me = long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
+
+                // The sample story is for three: two headless companions, the first making the lobby for all.
+                Companions = [.. new[] { "Ann", "Ben" }.Select(n => new IsolatedClient(n, typeof(StoryRoomAgent), n, false))];
+                foreach (var c in Companions)
+                {
+                    c.Await(a => a.SignInAsync(platform), Bound);
+                    c.Await(a => a.LoadStory("lanternline"), Bound);
+                }
+
+                var ben = long.Parse(Companions[1].Invoke(a => (string)a.UserId), CultureInfo.InvariantCulture);
+                // Seats go by who joins the room first: the window's is character 0, or 2 when it is invited last.
+                var lobby = (long)Companions[0].Await(a => a.OpenLobbyFor(windowFirst ? new[] { me, ben } : new[] { ben }), Bound)!;
+                if (windowFirst)
+                    Wait(() => Logged("JoinStoryRoom lobbyId"), "the window in the room");
+                foreach (var c in Companions)
+                    Assert.True(c.Await(a => a.JoinRoom(lobby), Bound) is true);
+                if (!windowFirst)
+                    Assert.True(Companions[0].Await(a => a.Invite(lobby, me), Bound) is true);
+                foreach (var c in Companions)
+                {
+                    // The server starts the group's story where its save stands, the first chapter; the copies play the one asked.
+                    Assert.True(c.Await(a => a.StartChapter(1), Bound) is true);
+                    Step(() => c.Invoke(a => (string)a.StartStatus).Length > 0, "a companion's start");
+                    Assert.Equal("SUCCESS", c.Invoke(a => (string)a.StartStatus));
+                }
+
+                foreach (var c in Companions)
+                    Assert.True(c.Await(a => a.Play(chapter), Bound) is true);
+            }
+            catch
+            {
+                // Nothing of a room that did not come together outlives the test.
+                Dispose();
+                throw;
+            }
         }
 
-        public Process App { get; }
+        public Process App { get; } = null!;
 
         public string Log { get; }
 
-        public string Window { get; }
+        public string Window { get; } = "";
 
-        public IsolatedClient[] Companions { get; }
+        public IsolatedClient[] Companions { get; } = [];
 
         public string Game { get; }
 
@@ -169,9 +178,12 @@ public sealed partial class RoomMiniGameWindowTests
 
         public void Dispose()
         {
-            foreach (var c in Companions ?? [])
+            foreach (var c in Companions)
                 c.Dispose();
-            ClickWindowTests.Stop(App, _home);
+            if (App is not null)
+                ClickWindowTests.Stop(App, _home);
+            else
+                Directory.Delete(_home, recursive: true);
             _display.Dispose();
         }
     }
