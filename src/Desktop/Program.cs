@@ -37,7 +37,8 @@ if (options.DeepLink is { } forwarded && DeepLinkForwarder.TryForward(Kivo.Engin
 
 // The writers' preview, the developer's in-game start, the gallery and the voice check play or show content alone
 // and need no server.
-var standalone = preview is not null || inGame is not null || options.GalleryPage is not null || options.VoiceCheck;
+// The in-game start in a room ("--lobby") plays against the embedded server with the hub's services.
+var standalone = preview is not null || inGame is { Lobby: 0 } || options.GalleryPage is not null || options.VoiceCheck;
 EmbeddedServer? server = null;
 try
 {
@@ -52,7 +53,7 @@ try
         HookAssemblies = [typeof(StartScene).Assembly, typeof(Kivo.Config).Assembly],
     });
     StartScene.Register(host.Scenes);
-    if (inGame is not null)
+    if (inGame is { Lobby: 0 })
         InGameDevStart.Register(host.Scenes, inGame);
     else
         Kivo.Room.InGameScene.Register(host.Scenes);
@@ -64,6 +65,8 @@ try
         Kivo.Room.VoiceChat.Vivox.VoiceChatSubsystemVivox.Install(host.Scenes.Kept);
     // The hub loads the in-game scene itself, beside its permanent scenes; the app starts in its title.
     using var hub = !standalone ? Kivo.Platform.Ui.HubRuntime.Start(host) : null;
+    if (inGame is { Lobby: > 0 })
+        InGameRoomSession.Register(host.Scenes, inGame, hub!);
     if (hub is not null)
     {
         // A return to the title sweeps the popups and sounds with everything else; they come back with the new hub.

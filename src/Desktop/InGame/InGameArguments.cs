@@ -4,7 +4,7 @@ namespace Kivo.Desktop.InGame;
 
 /// <summary>What the in-game switch opens; see <see cref="InGameArguments"/>.</summary>
 public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 0, int? LoadingPercent = null, int? TimerSeconds = null, long? Rubies = null,
-    int? Selection = null, int Players = 1, string? MiniGame = null);
+    int? Selection = null, int Players = 1, string? MiniGame = null, int Lobby = 0);
 
 /// <summary>
 /// The developer's switch for the in-game scene: "--ingame=BOOK" plays a story of the content folder there, behind
@@ -15,6 +15,7 @@ public sealed record InGameOptions(string Book, int Chapter = 1, int GoToPage = 
 /// "--players=N" (1 to 4) puts N players in the icon strip: the developer first, then stand-ins, the second
 /// waiting at a barrier and the third choosing. "--minigame=NAME" goes on to the first mini
 /// game of that name ("SpotDifference", "DecodeGame", ...) and stops there, the games before it ended unplayed.
+/// "--lobby=N" (2 to 4) plays in a real room of the embedded server instead: see <see cref="InGameRoomSession"/>.
 /// </summary>
 public static class InGameArguments
 {
@@ -26,6 +27,7 @@ public static class InGameArguments
         int? loading = null, timer = null, selection = null;
         long? rubies = null;
         string? miniGame = null;
+        var lobby = 0;
         foreach (var arg in args)
         {
             if (Value(arg, "--ingame") is { } b)
@@ -46,6 +48,8 @@ public static class InGameArguments
                 selection = (int)Number(p, "--selection", 1, 99);
             else if (Value(arg, "--players") is { } count)
                 players = (int)Number(count, "--players", 1, 4);
+            else if (Value(arg, "--lobby") is { } members)
+                lobby = (int)Number(members, "--lobby", 2, 4);
             else if (Value(arg, "--minigame") is { } game)
                 miniGame = game.Length > 0 && game.All(char.IsAsciiLetterOrDigit) ? game : throw new ArgumentException($"--minigame needs a mini game's name, not '{game}'.");
         }
@@ -56,7 +60,9 @@ public static class InGameArguments
             throw new ArgumentException("--ingame and --scenario open different scenes; give one of them.");
         if (book.Length == 0 || book.IndexOfAny(['/', '\\']) >= 0 || !File.Exists(Path.Combine(contentFolder, "stories", book, "settings", "Param.tsv")))
             throw new ArgumentException($"--ingame: '{book}' is not a story in {Path.Combine(contentFolder, "stories")}.");
-        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection, players, miniGame);
+        if (lobby > 0 && (page > 0 || loading is not null || selection is not null))
+            throw new ArgumentException("--lobby plays the room's story as the server starts it; --page, --loading and --selection do not go with it.");
+        return new InGameOptions(book, chapter, page, loading, timer, rubies, selection, players, miniGame, lobby);
     }
 
     private static string? Value(string arg, string name) =>

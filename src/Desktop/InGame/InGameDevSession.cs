@@ -19,6 +19,7 @@ namespace Kivo.Desktop.InGame;
 /// </summary>
 public sealed class InGameDevSession : SceneComponent
 {
+    private readonly MiniGameSkip _skip = new();
     private ScenarioEngine _engine = null!;
     private TimerUI? _timer;
     private float _remaining;
@@ -97,31 +98,16 @@ public sealed class InGameDevSession : SceneComponent
         // Skipping ahead to a page, the first selection or a mini game skips the other mini games on the way, each ended
         // as its own end would: nobody is there to play them.
         if (!_overlayShown && (Options.GoToPage > 0 || Options.Selection is not null || Options.MiniGame is not null)
-            && Host.FindComponent<RoomController>() is { currentMiniGameController: { } game })
+            && MiniGameSkip.EndOthers(Host, Options.MiniGame))
         {
-            if (game.GetType().Name == Options.MiniGame + "Controller")
-            {
-                _overlayShown = IsReady = true;
-                return;
-            }
-
-            EngineLog.Info("[InGame] Skipped the mini game " + game.GetType().Name + ".");
-            game.EndMiniGame();
+            _overlayShown = IsReady = true;
+            return;
         }
 
         if (Options.MiniGame is not null)
         {
-            if (_overlayShown)
-                return;
-            // On the way, each selection takes its first option that can be picked.
-            if (_engine.SelectionManager is { IsShowing: true } selections)
-            {
-                if (selections.AllOptions.FirstOrDefault(o => o.IsEnabled) is { } first && !selections.IsSelecting)
-                    selections.ChooseOption(first);
-                return;
-            }
-
-            _engine.IsSkip = true;
+            if (!_overlayShown)
+                _skip.GoOn(_engine);
             return;
         }
 

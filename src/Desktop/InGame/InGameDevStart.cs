@@ -22,5 +22,6 @@ public static class InGameDevStart
 
     /// <summary>What was asked is on show (or the start failed, which the log tells).</summary>
     public static bool IsReady(EngineHost host) =>
-        host.FindComponent<InGameDevSession>() is { } session && (session.IsReady || session.Error.Length > 0);
+        host.FindComponent<InGameDevSession>() is { } session ? session.IsReady || session.Error.Length > 0
+            : host.FindComponent<InGameRoomSession>() is { } room && (room.IsReady || room.Error.Length > 0);
 }

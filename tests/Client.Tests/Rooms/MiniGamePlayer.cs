@@ -68,7 +68,8 @@ public sealed class MiniGamePlayer(RoomController room)
     {
         null => "",
         CharacterSelectController s => $"{s.GetType().Name} {s.CurrentState}.{s.CurrentSubState}",
-        DecodeGameController d => $"{d.GetType().Name} {string.Concat(d.Digits.Select(x => x.currentValue))}",
+        DecodeGameController d => $"{d.GetType().Name} {d.CurrentState} {string.Concat(d.Digits.Select(x => x.currentValue))}",
+        SpotDifferenceController s => $"{s.GetType().Name} {s.CurrentState} {s.GameStepNow + 1}|{s.IsAnswerer}|{s.LifeNow}",
         var g => g.GetType().Name,
     };
 

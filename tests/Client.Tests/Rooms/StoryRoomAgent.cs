@@ -25,6 +25,7 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     private (ConsumptionStatus Status, StoryStateInfo? State, UserStoryInfo? Story)? _reply;
     private StoryStateInfo? _state;
     private readonly MiniGamePlayer _games;
+    private bool _picked;
 
     public StoryRoomAgent(string name, bool voice)
         : base(name, voice, static scenes => InGameScene.Register<FullRoomAgent.ClockedRoomControllerFull>(scenes))
@@ -78,14 +79,19 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     /// <summary>The last start reply's status ("" before it comes).</summary>
     public string StartStatus => _reply?.Status.ToString() ?? "";
 
-    /// <summary>Hands the started chapter to the story loader with the group's saved game; true when it took it.</summary>
-    public async Task<bool> Play()
+    /// <summary>
+    /// Hands the started chapter to the story loader with the group's saved game (or, for <paramref name="chapter"/>,
+    /// the end of the chapter before it, as a developer's start does); true when it took it.
+    /// </summary>
+    public async Task<bool> Play(int chapter = 0)
     {
         var (status, state, story) = _reply ?? throw new InvalidOperationException("No start reply yet.");
         var (ok, data) = await Net.GetGameData(_detail!.Id!, state?.UserIds ?? []);
         if (!ok)
             throw new InvalidOperationException("The game data could not be read.");
-        var save = StorySaveData.FromJson(data?.GameData);
+        var save = chapter > 1
+            ? new StorySaveData { storyId = _detail.Id, scenarioSaveVersion = _detail.Version, chapterIndex = chapter - 1, nextChapterIndex = chapter }
+            : StorySaveData.FromJson(data?.GameData);
         return await Bridge.StartStory(new StartStoryParams(_detail, save, status, state, story, data?.InitData, null));
     }
 
@@ -114,6 +120,37 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
             engine.IsSkip = true;
     }
 
+    /// <summary>
+    /// The reader on the way to one mini game: the other games are ended on the spot as their own end would end them,
+    /// each selection takes its first option that can be picked, and the game named is played once it shows.
+    /// </summary>
+    public void GoOnTo(string game)
+    {
+        if (Room.currentMiniGameController is { } running && running.GetType().Name != game + "Controller")
+            running.EndMiniGame();
+        else if (_games.Step())
+            return;
+        if (Room.advEngine is not { Player.IsPlaying: true } engine)
+            return;
+        if (!engine.SelectionManager.IsShowing)
+        {
+            (engine.IsSkip, _picked) = (true, false);
+        }
+        else if (!_picked && Selections.AllOptions.FirstOrDefault(o => o.IsEnabled) is { } first)
+        {
+            // A room's selection stays open after the pick until the room decides.
+            _picked = true;
+            Selections.ChooseOption(first);
+        }
+    }
+
+    /// <summary>A Normal lobby inviting these users, whose room this player has not joined yet; its id.</summary>
+    public async Task<long> OpenLobbyFor(long[] userIds)
+    {
+        var (ok, lobby) = await Net.CreateLobby(userIds, LobbyType.Normal);
+        return ok && lobby is not null ? lobby.Id : throw new InvalidOperationException("The lobby could not be made.");
+    }
+
     /// <summary>What the player settles on in the choice games: the passenger's picture and the lever (0 for A, 1 for B).</summary>
     public void ChooseInGames(int passenger, int lever) => (_games.Passenger, _games.Lever) = (passenger, lever);
 
@@ -128,6 +165,9 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     public string MiniGameNow => _games.Now;
 
     public bool IsPlaying => Room.advEngine?.Player.IsPlaying ?? false;
+
+    /// <summary>The command the story waits at, for a failure's message.</summary>
+    public string Waiting => Room.advEngine?.Player.CurrentCommand?.GetType().Name ?? "";
 
     public string GroupId => Room.advEngine is null ? "" : Selections.SelectionGroupId;
 

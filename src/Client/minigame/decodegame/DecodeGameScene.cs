@@ -33,7 +33,7 @@ public static class DecodeGameScene
                             Gui.Row(24,
                                 Gui.Button("Hints").Secondary().Grow().Name("Hint").Ref(hint),
                                 Gui.Button("OK").Primary().Grow().Name("OK").Ref(ok))))
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Bottom, 960, 640, 0, 140).Name("Entry"),
+                    .Background(StoryLook.Panel, 36).Place(Alignment.Bottom, 960, 640, 0, -140).Name("Entry"),
                 MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mWaitText = o),
                 Gui.Box(Color32.Black).Fill().Name("Fade").With<FadePanel>(f => game.mFadePanel = f))
             .Name("DecodeGameCanvas")

@@ -22,10 +22,10 @@ public static class MiniGameLook
     public static ButtonNode TapArea() => Gui.Button("").Ghost().Fill().Name("TapArea");
 
     public static LabelNode TapGuide(string text) =>
-        Gui.Label(text).FontSize(40).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, 220).Name("TapGuide");
+        Gui.Label(text).FontSize(40).Center().Color(StoryLook.Gold).Place(Alignment.Bottom, 900, 80, 0, -220).Name("TapGuide");
 
     public static LabelNode StatusMessage(string text) =>
-        Gui.Label(text).FontSize(36).Center().Color(StoryLook.InkMuted).Place(Alignment.Bottom, 900, 80, 0, 220).Name("StatusMessage");
+        Gui.Label(text).FontSize(36).Center().Color(StoryLook.InkMuted).Place(Alignment.Bottom, 900, 80, 0, -220).Name("StatusMessage");
 
     /// <summary>
     /// A fade with a resting state: "Hidden" until <paramref name="trigger"/>, in to <paramref name="wait"/>, out on

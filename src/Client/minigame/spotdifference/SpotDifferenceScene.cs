@@ -36,7 +36,8 @@ public static class SpotDifferenceScene
             var (x, y) = SpotDifferenceController.TilePosition(i);
             var index = i;
             tiles[i] = Gui.Box(Color32.White).Rounded(6)
-                .With<Button>(b => b.Transition = SelectableTransition.Scale)
+                // A locked tile is still the picture the helpers talk about: it shows whole, never faded as disabled.
+                .With<Button>(b => (b.Transition, b.DisabledAlpha) = (SelectableTransition.Scale, 1))
                 .With<SpotDifferencePanelBtn>()
                 .Place(Alignment.Center, TileSize, TileSize, x, y).Name("Tile" + i)
                 .Then(o => tileObjects[index] = o);

@@ -160,7 +160,7 @@ public static class TutorialScenes
                         Step("Step1", "The end button leaves the story.", Alignment.TopRight, steps[0]),
                         Step("Step2", "The icons show who is still reading.", Alignment.Top, steps[1]),
                         Step("Step3", "The log button shows the lines read so far.", Alignment.TopLeft, steps[2]),
-                        Gui.Button("Next").Primary().Name("Next").Place(Alignment.Bottom, 420, 120, 0, 240).Ref(next))
+                        Gui.Button("Next").Primary().Name("Next").Place(Alignment.Bottom, 420, 120, 0, -240).Ref(next))
                     .Background(StoryLook.Shade with { A = 150 }).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
             .Name("UITutorialCanvas")
             .Build(root);
