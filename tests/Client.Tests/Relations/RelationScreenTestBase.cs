@@ -65,6 +65,9 @@ public abstract class RelationScreenTestBase : InviteScreenTestBase
         var row = Kivo.Master.MasterSubSystem.instance.dialogs.GetById(dialogId)!;
         Test.StepUntil(() => DialogText == Text(row.text!));
         ((UIPopupWithButtons)PopupSubsystem.instance!.VisiblePopups[^1]).OnButtonClick(button);
+        // The close callback runs once the dialog has gone; what it starts holds the blocker.
+        Test.StepUntil(() => DialogText is null);
+        Test.Host.Step(2);
         Settle();
     }
 
