@@ -69,7 +69,7 @@ public static class RelationScenes
                                             .Name("BiographyArea"))
                                     .Fit().Background(theme.Surface, theme.Radius).Name("About"))
                             .Anchors(new(0, 0), new(1, 1), new(0, CoverHeight), new(0, 0)).Name("Details"))
-                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content")).Fill().Ref(screen).Name("Screen"))
+                    .Fill(HubFrame.ContentInset).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(Profile)
             .Build(scene);
         var blur = cover.Value.Owner.AddComponent(new GaussianBlur { Blur = 24 });
@@ -146,7 +146,7 @@ public static class RelationScenes
                                     .With<M21_01ScrollerController>(c => c.CellTemplate = BlockedRow()).Ref(list),
                                 ChatLook.EmptyState("UI_TEXT_21_1_EMPTY", "Empty").Ref(empty))
                             .Anchors(new(0, 0), new(1, 1), new(0, theme.ControlHeight + 24), new(0, 0)).Name("Body"))
-                    .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content")).Fill().Ref(screen).Name("Screen"))
+                    .Fill(HubFrame.ContentInset).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(BlockList)
             .Build(scene);
         var view = new M21_01View { _scroller = list.Value, _buttonBack = back.Value, _empty = empty.Value.Owner };
