@@ -16,9 +16,12 @@ public sealed class LobbyMemberMenuTests(ReferenceServerFixture fixture) : Relat
 
     private void OpenMenu(long id)
     {
+        var backs = Played(M28_03View.AudioBack);
         Test.Run(Model.OpenVCMemberMenu(id, MemberScenes.LobbyMemberMenu));
         Settle();
         Assert.Equal(MemberScenes.LobbyMemberMenu, Model.GetCurrentScene(3));
+        // Opening is no reason for the menu to close itself, not even the lobby's value as its scene is set up.
+        Assert.Equal(backs, Played(M28_03View.AudioBack));
     }
 
     private void CloseMenu()

@@ -37,6 +37,7 @@ public sealed class M28_03View : M00_00View
     public Color32 _colorButtonIconInactive;
     private M28_03Model? _model;
     private bool _inRoomUser;
+    private bool _opened;
 
     public bool InRoomUser => _inRoomUser;
 
@@ -56,7 +57,7 @@ public sealed class M28_03View : M00_00View
         });
         AddDisposable(model.LobbyInfo.Subscribe(_ =>
         {
-            if (Owner.ActiveInHierarchy && !model.IsJoinedRoomInvitedUser(model.SelectedVCMemberUserId))
+            if (_opened && Owner.ActiveInHierarchy && !model.IsJoinedRoomInvitedUser(model.SelectedVCMemberUserId))
                 CloseDialog();
         }));
     }
@@ -73,6 +74,7 @@ public sealed class M28_03View : M00_00View
         if (_model is not { } model)
             return;
         model.PlayAudio(AudioDialog);
+        _opened = true;
         var id = model.SelectedVCMemberUserId;
         await ShowUser(model, id).ConfigureAwait(true);
         var allowed = !model.IsNoFriendNoRequest(id);
@@ -91,6 +93,9 @@ public sealed class M28_03View : M00_00View
         _buttonKick?.Owner.SetActive(_inRoomUser);
         _buttonCancelInvite?.Owner.SetActive(!_inRoomUser);
     }
+
+    // Only an opened menu closes itself: the lobby's value at the scene's set-up is no reason to.
+    protected override void OnDisable() => _opened = false;
 
     /// <summary>Closes the menu's own layer by name, also under another screen; only while it is shown.</summary>
     public void CloseDialog()
