@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kivo.Client.Tests.Connection;
 using Kivo.Platform.Ui;
+using Kivo.Rpc.Tests.Support;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Client.Tests.Relations;
@@ -103,5 +104,21 @@ public sealed class ProfileTests(ReferenceServerFixture fixture) : RelationScree
         Settle();
         Assert.Equal("", Model.GetCurrentScene(2));
         Assert.Equal(1, Played(M10_01View.AudioBack));
+    }
+
+    [Fact]
+    public void Another_users_name_and_biography_are_drawn_as_plain_text_with_their_markup_as_written()
+    {
+        var other = Other(friend: false);
+        const string name = "<b>Ren</b>", biography = "<color=#ff0000>Red</color> and <i>slanted</i>";
+        Test.Run(other.Service<Wendra.Lumo.ServiceDefinition.Protos.Platform.IUserService>()
+            .SetProfile(new UserProfileParameter { Name = name, Region = "", Biography = biography }).Within());
+        OpenProfile(other);
+        Assert.Equal((name, biography), (Profile._textName!.Text, Profile._textComment!.Text));
+        Assert.False(Profile._textName.RichText);
+        Assert.False(Profile._textComment.RichText);
+        Open(RelationScenes.Menu);
+        Assert.Equal(name, Menu._textName!.Text);
+        Assert.False(Menu._textName.RichText);
     }
 }

@@ -98,7 +98,7 @@ public static class MemberScenes
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(close).Name("Close"),
-                                Gui.Heading("").NoWrap().Ellipsis().Grow().Ref(title).Name("Heading"))
+                                Gui.Heading("").NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Ref(title).Name("Heading"))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, theme.ControlHeight + 24)),
                         Gui.List().Spacing(16).Padding(new Thickness(40, 24))
                             .Anchors(new(0, 0), new(1, 1), new(0, theme.ControlHeight + 24), new(0, 0)).Name("Members")

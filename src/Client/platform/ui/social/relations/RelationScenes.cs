@@ -139,7 +139,7 @@ public static class RelationScenes
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"),
-                                Gui.Heading(FrameLook.Text("UI_TEXT_21_1_TITLE")).NoWrap().Ellipsis().Grow().Name("Heading"))
+                                Gui.Heading(FrameLook.Text("UI_TEXT_21_1_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, theme.ControlHeight + 24)),
                         Gui.Panel(
                                 Gui.List().Spacing(16).Padding(new Thickness(40, 24)).Fill().Name("Blocked")
