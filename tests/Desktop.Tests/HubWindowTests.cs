@@ -12,7 +12,7 @@ namespace Kivo.Desktop.Tests;
 public sealed class HubWindowTests
 {
     private const int Width = 540, Height = 960;
-    private const string Screen = "M28_03";
+    private const string Screen = "M21_01";
 
     /// <summary>The light dim of the connecting indicator over what lies under it.</summary>
     private static Color32 Dimmed(Color32 c) => new((byte)(c.R * 0.75f), (byte)(c.G * 0.75f), (byte)(c.B * 0.75f));
@@ -32,7 +32,7 @@ public sealed class HubWindowTests
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
             var theme = UiTheme.Current;
-            var screen = rects["Screen"];
+            var screen = rects["Content"];
             WindowChecks.AssertColor(Dimmed(theme.Background), image.Pixel(screen.X + 8, screen.Bottom - 8), "the upper screen under the dim", 10);
             var footer = rects["Footer"];
             WindowChecks.AssertColor(Dimmed(theme.Surface), image.Pixel(footer.X + 4, footer.Bottom - 4), "the footer under the dim", 10);
@@ -47,19 +47,20 @@ public sealed class HubWindowTests
         }
     }
 
-    /// <summary>Where the hub's parts are, from the same switches played headless at the window's size.</summary>
-    private static Dictionary<string, RectF> HeadlessLayout()
-    {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        using var hub = WindowChecks.OpenHub(host, Screen, connecting: true);
-        var data = hub.Data;
-
-        Assert.Equal([0, 2], data.CurrentLayer.Reverse());
-        var rects = new Dictionary<string, RectF>();
-        foreach (var scene in new[] { Screen, HubFrameScenes.FooterScene, M00_01Scene.Name })
-            foreach (var rect in host.Scenes.Get(scene)!.RootObjects[0].GetComponentsInChildren<UiRect>())
-                rects.TryAdd(rect.Owner.Name, rect.ScreenRect);
-        return rects;
-    }
+    /// <summary>
+    /// Where the hub's parts are, from the same screen laid out headless over the home with the indicator up (loaded as
+    /// a scene: its focus would fetch from a server the headless hub has not got).
+    /// </summary>
+    private static Dictionary<string, RectF> HeadlessLayout() =>
+        WindowChecks.SceneLayout(Width, Height, Screen, (hub, host) =>
+        {
+            Assert.Equal(2, hub.Data.SceneGroup[Screen].Layer);
+            hub.Container.Resolve<M00_00Model>().SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            host.Step(5);
+            var rects = new Dictionary<string, RectF>();
+            foreach (var scene in new[] { Screen, HubFrameScenes.FooterScene, M00_01Scene.Name })
+                foreach (var rect in host.Scenes.Get(scene)!.RootObjects[0].GetComponentsInChildren<UiRect>())
+                    rects.TryAdd(rect.Owner.Name, rect.ScreenRect);
+            return rects;
+        });
 }
