@@ -63,6 +63,7 @@ public sealed class HubRuntime : IDisposable
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         VoiceLobbyScenes.Register(host.Scenes);
+        FriendScenes.Register(host.Scenes);
         ShopScenes.Register(host.Scenes);
         SettingsScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
