@@ -17,7 +17,7 @@ public static class FriendLook
 {
     public const float TabHeight = 112;
     public const float RowHeight = 168;
-    public const float ActionWidth = 200;
+    public const float ActionWidth = 220;
     private const float MarkerWidth = 200;
     private const float MarkerHeight = 8;
     private const float CanvasWidth = 1080;
@@ -80,7 +80,7 @@ public static class FriendLook
                         .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
                 .Anchors(new(i / (float)count, 0), new((i + 1) / (float)count, 1));
             if (badges[i])
-                tab.Add(Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Place(Alignment.TopRight, 24, 24, 40, 26).Hidden().Ref(dots[i]).Name("Badge"));
+                tab.Add(Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Place(Alignment.TopRight, 24, 24, -56, 26).Hidden().Ref(dots[i]).Name("Badge"));
             tabs.Add(tab.With<Button>().Ref(buttons[i]).Name("Tab" + i));
         }
 
@@ -156,7 +156,7 @@ public static class FriendLook
                 text.Grow().Height(56 + (lines * 44)));
         for (var i = 0; i < actions.Length; i++)
         {
-            var button = Gui.Button(FrameLook.Text(actionTextIds[i])).Width(ActionWidth).Height(88).Ref(actions[i]).Name("Action" + i);
+            var button = Gui.Button(FrameLook.Text(actionTextIds[i])).TextSize(theme.CaptionSize).Width(ActionWidth).Height(88).Ref(actions[i]).Name("Action" + i);
             row.Add(i == 0 ? button.Primary() : button.Secondary());
         }
 

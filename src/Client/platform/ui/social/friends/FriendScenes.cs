@@ -112,7 +112,7 @@ public static class FriendScenes
                 Gui.Row(spacing: 12, padding: new Thickness(32, 0),
                         Gui.Body(FrameLook.Text("UI_TEXT_11_1_1_COUNT")).Bold().NoWrap().Width(200).Height(56),
                         Gui.Heading("").NoWrap().Align(Alignment.Right).Width(110).Height(64).Ref(count).Name("Count"),
-                        Gui.Body("").Muted().NoWrap().Grow().Height(56).Ref(max).Name("Max"),
+                        Gui.Body("").Muted().NoWrap().Align(Alignment.Left).Grow().Height(64).Ref(max).Name("Max"),
                         Gui.Button(FrameLook.Text("UI_TEXT_11_1_1_ADD")).Primary().Width(320).Height(96).Ref(add).Name("AddFriends"))
                     .Align(Alignment.Left).StretchAcross(false).Fill())
             .Background(theme.Surface, theme.Radius)
@@ -290,7 +290,7 @@ public static class FriendScenes
         var block = new UiRef<Button>();
         var card = Gui.Panel(
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(56, 48),
-                        ChatLook.Picture(200).Ref(picture),
+                        Gui.Panel(ChatLook.Picture(200).Place(Alignment.Center, 200, 200).Ref(picture)).Height(200),
                         Gui.Heading("").Center().NoWrap().Ellipsis().Plain().Height(72).Ref(name).Name("Name"),
                         Gui.Panel(
                                 Gui.Row(spacing: 20,
@@ -305,7 +305,7 @@ public static class FriendScenes
                                 Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Grow().Ref(block).Name("Block"))
                             .Height(theme.ControlHeight).Name("Extra"))
                     .Align(Alignment.Top).Fill(),
-                Gui.Button("×").Ghost().TextSize(56).Place(Alignment.TopRight, 96, 96, 16, 16).Ref(close).Name("Close"))
+                Gui.Button("×").Ghost().TextSize(theme.HeadingSize).Place(Alignment.TopRight, 120, 120, 12, 12).Ref(close).Name("Close"))
             .Background(theme.Surface, theme.Radius).Shadow(24).Clip()
             .Place(Alignment.Center, MenuWidth, MenuHeight).Name("Dialog");
         var root = RewardLook.Dialog(scene, FriendMenuScene, 2, card, out var cardObject);
