@@ -280,7 +280,7 @@ public static class FriendScenes
         var theme = UiTheme.Current;
         var picture = new UiRef<UiRect>();
         var name = new UiRef<Label>();
-        var close = new UiRef<Button>();
+        var close = new UiRef<UiRect>();
         var invite = new UiRef<UiRect>();
         var inviteText = new UiRef<Label>();
         var inviteIcon = new UiRef<Image>();
@@ -305,7 +305,7 @@ public static class FriendScenes
                                 Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Grow().Ref(block).Name("Block"))
                             .Height(theme.ControlHeight).Name("Extra"))
                     .Align(Alignment.Top).Fill(),
-                Gui.Button("×").Ghost().TextSize(theme.HeadingSize).Place(Alignment.TopRight, 120, 120, 12, 12).Ref(close).Name("Close"))
+                Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).With<Button>().Ref(close).Name("Close"))
             .Background(theme.Surface, theme.Radius).Shadow(24).Clip()
             .Place(Alignment.Center, MenuWidth, MenuHeight).Name("Dialog");
         var root = RewardLook.Dialog(scene, FriendMenuScene, 2, card, out var cardObject);
@@ -314,7 +314,7 @@ public static class FriendScenes
         {
             _playerIcon = FrameLook.UserImage(picture.Value.Owner),
             _textName = name.Value,
-            _buttonBack = close.Value,
+            _buttonBack = close.Value.Owner.GetComponent<Button>(),
             _buttonVoicChat = invite.Value.Owner.GetComponent<Button>(),
             _textInviteMaching = inviteText.Value,
             _imageInviteMaching = inviteIcon.Value,
