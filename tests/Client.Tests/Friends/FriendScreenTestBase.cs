@@ -81,6 +81,8 @@ public abstract class FriendScreenTestBase : InviteScreenTestBase
     protected void AnswerDialog(int index)
     {
         Test.StepUntil(() => PopupSubsystem.instance?.VisiblePopups.Count > 0);
+        // The popup takes clicks once it has started.
+        Test.Host.Step(2);
         ((UIPopupWithButtons)PopupSubsystem.instance!.VisiblePopups[0]).OnButtonClick(index);
         Test.Host.Step(2);
     }
