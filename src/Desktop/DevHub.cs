@@ -82,6 +82,8 @@ public sealed class DevHub : SceneComponent
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
                 await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
+            else if (DevRelations.Needs(screen))
+                await DevRelations.Open(Hub, screen).ConfigureAwait(true);
             else if (start != screen && !permanent && !DevGates.IsShownWithoutOpening(screen))
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
             if (Connecting)

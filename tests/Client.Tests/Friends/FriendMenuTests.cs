@@ -144,10 +144,11 @@ public sealed class FriendMenuTests : FriendScreenTestBase, IClassFixture<Refere
         Settle();
         OpenMenu(mika.UserId);
         Click(Menu._buttonProfile);
-        Test.StepUntil(() => Screen0 == "M10_01" && !Model.IsBlockerEnable);
-        Assert.Equal(("", mika.UserId), (Model.GetCurrentScene(2), Model.SelectedUser.Value!.Id));
+        Test.StepUntil(() => Model.GetCurrentScene(2) == "M10_01" && !Model.IsBlockerEnable);
+        Assert.Equal(mika.UserId, Model.SelectedUser.Value!.Id);
 
-        Open("M11_01");
+        Test.Run(Model.UnloadSceneGroup());
+        Settle();
         OpenMenu(_ren.UserId);
         Menu._buttonBlock!.Click();
         AnswerDialog(1);

@@ -63,6 +63,8 @@ public sealed class HubRuntime : IDisposable
         HubFrameScenes.Register(host.Scenes);
         ChatScenes.Register(host.Scenes);
         VoiceLobbyScenes.Register(host.Scenes);
+        RelationScenes.Register(host.Scenes);
+        MemberScenes.Register(host.Scenes);
         FriendScenes.Register(host.Scenes);
         ShopScenes.Register(host.Scenes);
         SettingsScenes.Register(host.Scenes);

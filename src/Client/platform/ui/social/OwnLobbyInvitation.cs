@@ -1,0 +1,86 @@
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// Invites one user into the own lobby, creating a Normal lobby first when there is none. The hub's leaving of a lobby
+/// in which the user is alone is off while the lobby is being made and switched back on however the run ends, so a
+/// lobby of one made for an invitation is not left before the invitation is out, nor kept for ever when it fails.
+/// </summary>
+public sealed class OwnLobbyInvitation
+{
+    private readonly M00_00Model _model;
+    private readonly M00_00Data _data;
+    private readonly IPlatformNet _net;
+    private readonly IPlatformRoom _room;
+
+    public OwnLobbyInvitation(M00_00Model model, M00_00Data data, IPlatformNet net, IPlatformRoom room)
+    {
+        _model = model ?? throw new ArgumentNullException(nameof(model));
+        _data = data ?? throw new ArgumentNullException(nameof(data));
+        _net = net ?? throw new ArgumentNullException(nameof(net));
+        _room = room ?? throw new ArgumentNullException(nameof(room));
+    }
+
+    /// <summary>Creates a Normal lobby for this user alone and invites <paramref name="userId"/> into it.</summary>
+    public async Task<bool> CreateRoom(long userId)
+    {
+        _model.SetIsLeaveSoloRoomAutomatic(false);
+        try
+        {
+            (long lobbyId, LobbyInfo? lobby) created;
+            _model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            try
+            {
+                created = await _room.CreateRoom(LobbyType.Normal).ConfigureAwait(true);
+            }
+            finally
+            {
+                _model.SetBlockerEnable(false, M00_00Model.BlockerType.Connecting);
+            }
+
+            if (created.lobbyId == -1 || created.lobby is null)
+                return false;
+            _data.LobbyId.Value = created.lobbyId;
+            _model.UpdateLobbyInfo(created.lobby);
+            return await InviteRoom(userId).ConfigureAwait(true);
+        }
+        finally
+        {
+            _model.SetIsLeaveSoloRoomAutomatic(true);
+        }
+    }
+
+    /// <summary>Invites <paramref name="userId"/> (not as a guest) into the own lobby and stores the lobby the server returns.</summary>
+    public async Task<bool> InviteRoom(long userId)
+    {
+        try
+        {
+            (bool ok, int status, LobbyInfo? lobby) answer;
+            _model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
+            try
+            {
+                answer = await _net.InviteRoom(_data.LobbyId.Value, userId, false).ConfigureAwait(true);
+            }
+            finally
+            {
+                _model.SetBlockerEnable(false, M00_00Model.BlockerType.Connecting);
+            }
+
+            if (!answer.ok)
+                return false;
+            if (!_data.InviteFriendOnCreateRoom.Contains(userId))
+                _data.InviteFriendOnCreateRoom.Add(userId);
+            if (answer.lobby is not null)
+                _model.UpdateLobbyInfo(answer.lobby);
+            return true;
+        }
+        finally
+        {
+            _model.SetIsLeaveSoloRoomAutomatic(true);
+        }
+    }
+
+    /// <summary>Invites into the own lobby, or into a new one when the user is in none.</summary>
+    public Task<bool> Invite(long userId) => _model.IsJoinedRoom() ? InviteRoom(userId) : CreateRoom(userId);
+}
