@@ -13,7 +13,8 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// "--hub=" on a friend screen: signs in, then other accounts on the program's server ask the user to be friends;
-/// the user accepts all but the last, so the friend list has friends (new ones) and the requests tab one request.
+/// the user accepts all but the last, so the friend list has friends (new ones) and the requests tab one request;
+/// the user asks one more account, for the sent requests.
 /// The friends show online, playing and offline as their presence pushes would set them, and the list's spot
 /// tutorial counts as seen.
 /// </summary>
@@ -26,7 +27,11 @@ public static class DevFriends
 
     private const int PresenceSettle = 1500;
 
-    public static bool Needs(string screen) => screen is FriendScenes.FriendListScene or FriendScenes.ApprovalsScene or FriendScenes.FriendMenuScene;
+    /// <summary>The user the user asked, for the sent requests.</summary>
+    public const string AskedName = "Kai";
+
+    public static bool Needs(string screen) => screen is FriendScenes.FriendListScene or FriendScenes.ApprovalsScene or FriendScenes.FriendMenuScene
+        or FriendScenes.SentScene or FriendScenes.SearchScene or FriendScenes.HistoryScene;
 
     public static async Task Prepare(HubRuntime hub, string screen)
     {
@@ -40,12 +45,14 @@ public static class DevFriends
         foreach (var (name, _) in Friends)
             friends.Add(await Ask(me, name).ConfigureAwait(true));
         await Ask(me, AskerName).ConfigureAwait(true);
+        if (await Ask(0, AskedName).ConfigureAwait(true) is var asked and not 0)
+            await net.Request(asked).ConfigureAwait(true);
         foreach (var id in friends.Where(id => id != 0))
             await net.Approve(id).ConfigureAwait(true);
         if (!net.ClearedSpotTutorials.Value.Contains(M11_01View.SpotTutorialFriend))
             net.ClearedSpotTutorials.Value.Add(M11_01View.SpotTutorialFriend);
         // The screen reloads the friends as it opens; the server answers their presence subscriptions (offline) after.
-        await model.LoadSceneGroup(screen == FriendScenes.ApprovalsScene ? screen : FriendScenes.FriendListScene).ConfigureAwait(true);
+        await model.LoadSceneGroup(screen == FriendScenes.FriendMenuScene ? FriendScenes.FriendListScene : screen).ConfigureAwait(true);
         await Kivo.Engine.Hosting.EngineHost.Current.Frames.Delay(PresenceSettle).ConfigureAwait(true);
         for (var i = 0; i < friends.Count; i++)
             model.UpdateOnlineStatus((friends[i], Friends[i].Status));
@@ -53,7 +60,7 @@ public static class DevFriends
             await model.OpenFriendMenu(first, FriendScenes.FriendMenuScene).ConfigureAwait(true);
     }
 
-    // A new account with a name that asks the user to be friends; 0 when the server did not make one.
+    // A new account with a name that asks the user to be friends (unless the target is 0); 0 when the server did not make one.
     private static async Task<long> Ask(long target, string name)
     {
         if (ServiceUtil.envContext.platformServiceUrl is not { Length: > 0 } url)
@@ -76,7 +83,8 @@ public static class DevFriends
             var cookie = new Metadata { { "cookie", (await login.ResponseHeadersAsync.ConfigureAwait(false)).GetValue("set-cookie")?.Split(';')[0] ?? "" } };
             _ = await login.ConfigureAwait(false);
             await Service<IUserService>(cookie).SetProfile(new UserProfileParameter { Name = name }).ConfigureAwait(false);
-            await Service<IFriendService>(cookie).Request(target).ConfigureAwait(false);
+            if (target != 0)
+                await Service<IFriendService>(cookie).Request(target).ConfigureAwait(false);
             return id;
         }
         catch (RpcException e)

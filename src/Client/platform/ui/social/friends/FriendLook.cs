@@ -17,7 +17,7 @@ public static class FriendLook
 {
     public const float TabHeight = 112;
     public const float RowHeight = 168;
-    public const float ActionWidth = 220;
+    public const float ActionWidth = 250;
     private const float MarkerWidth = 200;
     private const float MarkerHeight = 8;
     private const float CanvasWidth = 1080;
@@ -136,9 +136,9 @@ public static class FriendLook
 
     /// <summary>
     /// A user row: picture, the name (drawn as plain text, it is another user's) and muted lines, a tap area over
-    /// them that opens the profile, and action buttons at the right end, the first one primary.
+    /// them that opens the profile, and action buttons at the right end, the first one primary unless told otherwise.
     /// </summary>
-    public static UiNode UserRow<TCell>(int lines, string[] actionTextIds, Action<TCell, RowParts> bind) where TCell : ListCell, new()
+    public static UiNode UserRow<TCell>(int lines, string[] actionTextIds, Action<TCell, RowParts> bind, bool primaryFirst = true) where TCell : ListCell, new()
     {
         ArgumentNullException.ThrowIfNull(actionTextIds);
         ArgumentNullException.ThrowIfNull(bind);
@@ -157,7 +157,7 @@ public static class FriendLook
         for (var i = 0; i < actions.Length; i++)
         {
             var button = Gui.Button(FrameLook.Text(actionTextIds[i])).TextSize(theme.CaptionSize).Width(ActionWidth).Height(88).Ref(actions[i]).Name("Action" + i);
-            row.Add(i == 0 ? button.Primary() : button.Secondary());
+            row.Add(i == 0 && primaryFirst ? button.Primary() : button.Secondary());
         }
 
         var actionsWidth = actions.Length * (ActionWidth + theme.Spacing) + 24;

@@ -24,8 +24,8 @@ public static class FriendScenes
     public const string SentScene = "M11_05";
     public const int SearchLimit = 24;
     public const float MenuWidth = 880;
-    public const float MenuHeight = 780;
-    public const float MenuOpenHeight = 920;
+    public const float MenuHeight = 812;
+    public const float MenuOpenHeight = 952;
 
     public static void Register(SceneDirector scenes)
     {
@@ -194,7 +194,7 @@ public static class FriendScenes
                     cell._textId = row.Lines[0];
                     cell._buttonProfile = row.Profile;
                     cell._buttonCancel = row.Actions[0];
-                }))
+                }, primaryFirst: false))
                 .Ref(list),
             ChatLook.EmptyState("UI_TEXT_11_5_EMPTY", "Empty").Ref(empty));
         var view = new M11_05View();
@@ -300,10 +300,10 @@ public static class FriendScenes
                             .Background(theme.SurfaceMuted, theme.Radius).Height(theme.ControlHeight).With<Button>().Ref(invite).Name("Invite"),
                         Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_PROFILE")).Secondary().Height(theme.ControlHeight).Ref(profile).Name("Profile"),
                         Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_MORE")).Ghost().Height(theme.ControlHeight).Ref(more).Name("More"),
-                        Gui.Row(spacing: theme.Spacing,
-                                Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_UNFRIEND")).Secondary().Grow().Ref(unfriend).Name("Unfriend"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Grow().Ref(block).Name("Block"))
-                            .Height(theme.ControlHeight).Name("Extra"))
+                        Gui.Column(spacing: theme.Spacing,
+                                Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_UNFRIEND")).Secondary().Height(theme.ControlHeight).Ref(unfriend).Name("Unfriend"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Height(theme.ControlHeight).Ref(block).Name("Block"))
+                            .Height((theme.ControlHeight * 2) + theme.Spacing).Name("Extra"))
                     .Align(Alignment.Top).Fill(),
                 Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).With<Button>().Ref(close).Name("Close"))
             .Background(theme.Surface, theme.Radius).Shadow(24).Clip()

@@ -33,7 +33,7 @@ public sealed class M11_04_02CellView : EnhCellView<M11_04_02Model, PlayedUserIn
         if (_textId is not null)
             _textId.Text = model.GetMasterText(FriendRows.TextUserId, [data.Id]);
         if (_textLast is not null)
-            _textLast.Text = data.LastPlayed is { } last ? model.GetMasterTextLastPlay(last.ToLocalTime()) : "";
+            _textLast.Text = model.GetMasterTextLastPlay(data.LastPlayed.ToLocalTime());
         _playerIcon?.SetPlayer(model, data);
         _disposableRequest?.Dispose();
         _disposableRequest = _buttonRequest?.Clicked.Subscribe(_ =>
