@@ -1,12 +1,4 @@
-using Grpc.Core;
-using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
-using Kivo.Rpc;
-using Kivo.Rpc.Channels;
-using Orbisk;
-using Wendra.Lumo.ServiceDefinition.Protos;
-using Wendra.Lumo.ServiceDefinition.Protos.Platform;
-using Wendra.Lumo.ServiceDefinition.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Desktop;
@@ -27,6 +19,8 @@ public static class DevFriends
 
     private const int PresenceSettle = 1500;
 
+    private const string What = "A user for the friend screens";
+
     /// <summary>The user the user asked, for the sent requests.</summary>
     public const string AskedName = "Kai";
 
@@ -43,9 +37,9 @@ public static class DevFriends
         var me = net.UserInfo.Value.Id;
         var friends = new List<long>();
         foreach (var (name, _) in Friends)
-            friends.Add(await Ask(me, name).ConfigureAwait(true));
-        await Ask(me, AskerName).ConfigureAwait(true);
-        if (await Ask(0, AskedName).ConfigureAwait(true) is var asked and not 0)
+            friends.Add(await DevAccounts.Create(name, What, me).ConfigureAwait(true));
+        await DevAccounts.Create(AskerName, What, me).ConfigureAwait(true);
+        if (await DevAccounts.Create(AskedName, What).ConfigureAwait(true) is var asked and not 0)
             await net.Request(asked).ConfigureAwait(true);
         foreach (var id in friends.Where(id => id != 0))
             await net.Approve(id).ConfigureAwait(true);
@@ -58,39 +52,5 @@ public static class DevFriends
             model.UpdateOnlineStatus((friends[i], Friends[i].Status));
         if (screen == FriendScenes.FriendMenuScene && model.ToFriend(friends[0]) is { } first)
             await model.OpenFriendMenu(first, FriendScenes.FriendMenuScene).ConfigureAwait(true);
-    }
-
-    // A new account with a name that asks the user to be friends (unless the target is 0); 0 when the server did not make one.
-    private static async Task<long> Ask(long target, string name)
-    {
-        if (ServiceUtil.envContext.platformServiceUrl is not { Length: > 0 } url)
-            return 0;
-        RpcClientInitializer.Register();
-        var address = new Uri(url);
-        using var channel = RpcChannel.ForAddress($"{address.Host}:{address.Port}", isSecure: false);
-        T Service<T>(Metadata? headers = null)
-            where T : class, Kivo.Rpc.Unary.IUnaryService<T>
-        {
-            var service = RpcClientRegistry.CreateService<T>(channel.CreateCallInvoker(), ProtocolResolvers.Options);
-            return headers is null ? service : service.WithHeaders(headers);
-        }
-
-        try
-        {
-            var token = Guid.NewGuid().ToString("N");
-            var id = await Service<IAuthService>().CreateUser(token).ConfigureAwait(false);
-            using var login = Service<IAuthService>().Login(id, token);
-            var cookie = new Metadata { { "cookie", (await login.ResponseHeadersAsync.ConfigureAwait(false)).GetValue("set-cookie")?.Split(';')[0] ?? "" } };
-            _ = await login.ConfigureAwait(false);
-            await Service<IUserService>(cookie).SetProfile(new UserProfileParameter { Name = name }).ConfigureAwait(false);
-            if (target != 0)
-                await Service<IFriendService>(cookie).Request(target).ConfigureAwait(false);
-            return id;
-        }
-        catch (RpcException e)
-        {
-            Debug.LogError("A friend for the friend screens could not be made: " + e.Status.Detail);
-            return 0;
-        }
     }
 }

@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Platform.Ui;
 
@@ -158,70 +159,57 @@ public static class FriendScenes
             });
     }
 
-    private static void BuildApprovals(Scene scene)
-    {
-        var list = new UiRef<M11_03ScrollerController>();
-        var empty = new UiRef<UiRect>();
-        var node = FriendLook.ListWithEmpty(
-            Gui.List().Spacing(12).Fill().Name("Requests")
-                .With<M11_03ScrollerController>(c => c.CellTemplate = FriendLook.UserRow<M11_03CellView>(1, ["UI_TEXT_11_3_ACCEPT", "UI_TEXT_11_3_DECLINE"], (cell, row) =>
-                {
-                    cell._playerIcon = row.Picture;
-                    cell._textName = row.Name;
-                    cell._textId = row.Lines[0];
-                    cell._buttonProfile = row.Profile;
-                    cell._buttonApprove = row.Actions[0];
-                    cell._buttonCancel = row.Actions[1];
-                }))
-                .Ref(list),
-            ChatLook.EmptyState("UI_TEXT_11_3_EMPTY", "Empty").Ref(empty));
-        var view = new M11_03View();
-        FriendLook.Screen(scene, ApprovalsScene, FriendLook.TabHeight, node, view);
-        view._scroller = list.Value;
-        view._imageEmpty = empty.Value.Owner;
-    }
+    private static void BuildApprovals(Scene scene) =>
+        BuildList<M11_03ScrollerController, M11_03Model, M11_03CellView, UserStatus>(scene, ApprovalsScene, FriendLook.TabHeight, "UI_TEXT_11_3_EMPTY",
+            FriendLook.UserRow<M11_03CellView>(1, ["UI_TEXT_11_3_ACCEPT", "UI_TEXT_11_3_DECLINE"], (cell, row) =>
+            {
+                cell._playerIcon = row.Picture;
+                cell._textName = row.Name;
+                cell._textId = row.Lines[0];
+                cell._buttonProfile = row.Profile;
+                cell._buttonApprove = row.Actions[0];
+                cell._buttonCancel = row.Actions[1];
+            }),
+            new M11_03View());
 
-    private static void BuildSent(Scene scene)
-    {
-        var list = new UiRef<M11_05ScrollerController>();
-        var empty = new UiRef<UiRect>();
-        var node = FriendLook.ListWithEmpty(
-            Gui.List().Spacing(12).Fill().Name("Requests")
-                .With<M11_05ScrollerController>(c => c.CellTemplate = FriendLook.UserRow<M11_05CellView>(1, ["UI_TEXT_11_5_CANCEL"], (cell, row) =>
-                {
-                    cell._playerIcon = row.Picture;
-                    cell._textName = row.Name;
-                    cell._textId = row.Lines[0];
-                    cell._buttonProfile = row.Profile;
-                    cell._buttonCancel = row.Actions[0];
-                }, primaryFirst: false))
-                .Ref(list),
-            ChatLook.EmptyState("UI_TEXT_11_5_EMPTY", "Empty").Ref(empty));
-        var view = new M11_05View();
-        FriendLook.Screen(scene, SentScene, FriendLook.TabHeight, node, view);
-        view._scroller = list.Value;
-        view._imageEmpty = empty.Value.Owner;
-    }
+    private static void BuildSent(Scene scene) =>
+        BuildList<M11_05ScrollerController, M11_05Model, M11_05CellView, UserStatus>(scene, SentScene, FriendLook.TabHeight, "UI_TEXT_11_5_EMPTY",
+            FriendLook.UserRow<M11_05CellView>(1, ["UI_TEXT_11_5_CANCEL"], (cell, row) =>
+            {
+                cell._playerIcon = row.Picture;
+                cell._textName = row.Name;
+                cell._textId = row.Lines[0];
+                cell._buttonProfile = row.Profile;
+                cell._buttonCancel = row.Actions[0];
+            }, primaryFirst: false),
+            new M11_05View());
 
-    private static void BuildHistory(Scene scene)
+    private static void BuildHistory(Scene scene) =>
+        BuildList<M11_04_02ScrollerController, M11_04_02Model, M11_04_02CellView, PlayedUserInfo>(scene, HistoryScene, FriendLook.FindBarHeight,
+            "UI_TEXT_11_4_2_EMPTY",
+            FriendLook.UserRow<M11_04_02CellView>(2, ["UI_TEXT_11_4_REQUEST"], (cell, row) =>
+            {
+                cell._playerIcon = row.Picture;
+                cell._textName = row.Name;
+                cell._textId = row.Lines[0];
+                cell._textLast = row.Lines[1];
+                cell._buttonProfile = row.Profile;
+                cell._buttonRequest = row.Actions[0];
+            }),
+            new M11_04_02View());
+
+    // A screen of one user list under its tab bar, its empty state in the list's place.
+    private static void BuildList<TController, TModel, TCell, TData>(Scene scene, string name, float barHeight, string emptyTextId, UiNode row,
+        FriendListView<TModel, TCell, TData> view)
+        where TController : EnhScrollerController<TModel, TCell, TData>, new()
+        where TModel : M00_00Model
+        where TCell : EnhCellView<TModel, TData>, new()
     {
-        var list = new UiRef<M11_04_02ScrollerController>();
+        var list = new UiRef<TController>();
         var empty = new UiRef<UiRect>();
-        var node = FriendLook.ListWithEmpty(
-            Gui.List().Spacing(12).Fill().Name("Users")
-                .With<M11_04_02ScrollerController>(c => c.CellTemplate = FriendLook.UserRow<M11_04_02CellView>(2, ["UI_TEXT_11_4_REQUEST"], (cell, row) =>
-                {
-                    cell._playerIcon = row.Picture;
-                    cell._textName = row.Name;
-                    cell._textId = row.Lines[0];
-                    cell._textLast = row.Lines[1];
-                    cell._buttonProfile = row.Profile;
-                    cell._buttonRequest = row.Actions[0];
-                }))
-                .Ref(list),
-            ChatLook.EmptyState("UI_TEXT_11_4_2_EMPTY", "Empty").Ref(empty));
-        var view = new M11_04_02View();
-        FriendLook.Screen(scene, HistoryScene, FriendLook.FindBarHeight, node, view);
+        var node = FriendLook.ListWithEmpty(Gui.List().Spacing(12).Fill().Name("Users").With<TController>(c => c.CellTemplate = row).Ref(list),
+            ChatLook.EmptyState(emptyTextId, "Empty").Ref(empty));
+        FriendLook.Screen(scene, name, barHeight, node, view);
         view._scroller = list.Value;
         view._imageEmpty = empty.Value.Owner;
     }

@@ -1,39 +1,18 @@
-using Kivo.Engine.Objects;
 using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Platform.Ui;
 
 /// <summary>The find-friends history tab: users played with to ask, refiltered on every focus and fetched when opened.</summary>
-public sealed class M11_04_02View : M00_00View
+public sealed class M11_04_02View : FriendListView<M11_04_02Model, M11_04_02CellView, PlayedUserInfo>
 {
-    public M11_04_02ScrollerController? _scroller;
-    public SceneObject? _imageEmpty;
-    private M11_04_02Model? _model;
+    public void Construct(M11_04_02Model model) => Setup(model);
 
-    public void Construct(M11_04_02Model model)
-    {
-        if (_model is not null)
-            return;
-        _model = model;
-        _scroller?.Construct(model);
-    }
-
-    protected override void Start()
-    {
-        if (_model is { } model)
-            DetachedTask.Run(StartAsync(model), "Played-with users start");
-    }
-
-    private async Task StartAsync(M11_04_02Model model)
-    {
-        await model.Initialize().ConfigureAwait(true);
-        if (!IsDestroyedComponent)
-            AddDisposable(model.HistoryUsers.Subscribe(users => FriendRows.ShowListOrEmpty(_scroller, _imageEmpty, users)));
-    }
+    protected override Observable<List<PlayedUserInfo>> Rows(M11_04_02Model model) => model.HistoryUsers;
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         model.UpdateHistoryUsers();
         if (isLoad)
