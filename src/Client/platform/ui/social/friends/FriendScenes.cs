@@ -241,9 +241,9 @@ public static class FriendScenes
         var invite = Gui.Column(spacing: 12,
                 Gui.Caption(FrameLook.Text("UI_TEXT_11_4_INVITE")).Bold().NoWrap().Height(44),
                 Gui.Row(spacing: 12, [.. apps.Select((id, i) => (UiNode)Gui.Button(FrameLook.Text(id)).Secondary().TextSize(theme.CaptionSize).Grow().Ref(appButtons[i]).Name("App" + i))])
-                    .Height(88),
-                Gui.Button(FrameLook.Text("UI_TEXT_11_4_SHARE")).Secondary().Height(88).Ref(share).Name("ShareLink"))
-            .Padding(new Thickness(24, 20)).Background(theme.Surface, theme.Radius).Height(300).Name("Invite");
+                    .Height(theme.ControlHeight),
+                Gui.Button(FrameLook.Text("UI_TEXT_11_4_SHARE")).Secondary().Height(theme.ControlHeight).Ref(share).Name("ShareLink"))
+            .Padding(new Thickness(24, 20)).Background(theme.Surface, theme.Radius).Height(44 + (theme.ControlHeight * 2) + 24 + 40).Name("Invite");
         var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 24),
                 bar,
                 Gui.Panel(hits, ChatLook.EmptyState("UI_TEXT_11_4_EMPTY", "Empty").Ref(empty)).Grow(),
