@@ -88,7 +88,7 @@ public sealed class DevHub : SceneComponent
             }
 
             // A story screen of the bottom layer fills itself when it opens, so it opens after the sign-in.
-            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) ? screen : HomeScreen;
+            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) && !DevFriends.Needs(screen) ? screen : HomeScreen;
             await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
@@ -99,6 +99,8 @@ public sealed class DevHub : SceneComponent
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevVoiceLobby.Needs(screen))
                 await DevVoiceLobby.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevFriends.Needs(screen))
+                await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))

@@ -1,14 +1,7 @@
 using System.Globalization;
-using Grpc.Core;
-using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
-using Kivo.Rpc;
-using Kivo.Rpc.Channels;
 using Orbisk;
-using Wendra.Lumo.ServiceDefinition.Protos;
-using Wendra.Lumo.ServiceDefinition.Protos.Platform;
-using Wendra.Lumo.ServiceDefinition.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
@@ -37,7 +30,7 @@ public static class DevWaitingRoom
         var model = hub.Container.Resolve<M00_00Model>();
         var net = hub.Container.Resolve<IPlatformNet>();
         var data = hub.Data;
-        var member = await SecondAccount().ConfigureAwait(true);
+        var member = await DevAccounts.Create(MemberName, "The waiting room's second member").ConfigureAwait(true);
         if (member == 0 || !await model.LoadStoryDetail(StoryId, isHomeSelect: false, isChosen: true).ConfigureAwait(true)
             || !await model.LoadStoryDetail(StoryId, isHomeSelect: false, isChosen: false).ConfigureAwait(true))
         {
@@ -77,36 +70,4 @@ public static class DevWaitingRoom
         Kivo.Engine.Hosting.EngineHost.Current.FindComponents<RoomController>(includeInactive: true).FirstOrDefault();
 
     private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
-
-    // A second device's account with a name, over a channel of its own; 0 when the server did not make one.
-    private static async Task<long> SecondAccount()
-    {
-        if (ServiceUtil.envContext.platformServiceUrl is not { Length: > 0 } url)
-            return 0;
-        RpcClientInitializer.Register();
-        var address = new Uri(url);
-        using var channel = RpcChannel.ForAddress($"{address.Host}:{address.Port}", isSecure: false);
-        T Service<T>(Metadata? headers = null)
-            where T : class, Kivo.Rpc.Unary.IUnaryService<T>
-        {
-            var service = RpcClientRegistry.CreateService<T>(channel.CreateCallInvoker(), ProtocolResolvers.Options);
-            return headers is null ? service : service.WithHeaders(headers);
-        }
-
-        try
-        {
-            var token = Guid.NewGuid().ToString("N");
-            var id = await Service<IAuthService>().CreateUser(token).ConfigureAwait(false);
-            using var login = Service<IAuthService>().Login(id, token);
-            var cookie = (await login.ResponseHeadersAsync.ConfigureAwait(false)).GetValue("set-cookie")?.Split(';')[0] ?? "";
-            _ = await login.ConfigureAwait(false);
-            await Service<IUserService>(new Metadata { { "cookie", cookie } }).SetProfile(new UserProfileParameter { Name = MemberName }).ConfigureAwait(false);
-            return id;
-        }
-        catch (RpcException e)
-        {
-            Debug.LogError("The waiting room's second member could not be made: " + e.Status.Detail);
-            return 0;
-        }
-    }
 }

@@ -73,9 +73,9 @@ public sealed class FriendRequestPopupTests(ReferenceServerFixture fixture) : Co
 
         popup._buttonOK!.Click();
         popup._buttonOK.Click();
-        Test.StepUntil(() => app.Data.LayerSceneName.GetValueOrDefault(2, "") == M83_07View.SceneFriend && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.StepUntil(() => app.Data.LayerSceneName.GetValueOrDefault(0, "") == M83_07View.SceneFriend && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
         Assert.Equal(0, popup.CloseTimer);
-        Assert.DoesNotContain(M83_07View.SceneFriend, app.Data.SceneNameHistory.GetValueOrDefault(2) ?? []);
+        Assert.DoesNotContain(M83_07View.SceneFriend, app.Data.SceneNameHistory.GetValueOrDefault(0) ?? []);
 
         // While the requests are open nothing pops up; the request is still recorded.
         Test.Host.Step(70);

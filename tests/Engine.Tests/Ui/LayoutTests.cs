@@ -122,4 +122,22 @@ public sealed class LayoutTests
         Assert.Equal(before + 1, canvas.LayoutCount);
         Assert.Equal(5, ui.Rect("Text").WorldRect.X, 3);
     }
+
+    [Fact]
+    public void A_rectangle_moved_in_the_frame_its_ancestor_moves_takes_both_moves()
+    {
+        using var ui = new UiHarness(() => Gui.Panel(Gui.Panel(Gui.Box(Color32.White).Place(Alignment.TopLeft, 20, 20, 10, 0).Name("Marker"))
+            .Fill().Name("Bar")).Place(Alignment.TopLeft, 400, 100).Name("Screen"));
+        ui.Step();
+        var screen = ui.Rect("Screen");
+        var marker = ui.Rect("Marker");
+        // As a sliding screen and a tween inside it do, frame after frame.
+        for (var x = 1; x <= 3; x++)
+        {
+            screen.AnchoredPosition = new Vector2(x * 100, 0);
+            marker.AnchoredPosition = new Vector2(10 + (x * 50), 0);
+            ui.Step();
+            Assert.Equal(screen.WorldRect.X + 10 + (x * 50), marker.WorldRect.X, 3);
+        }
+    }
 }

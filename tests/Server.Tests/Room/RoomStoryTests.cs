@@ -131,13 +131,16 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
     }
 
     [Fact]
-    public async Task A_chapter_end_answers_the_save_then_the_chapter_with_its_reward_once_and_records_who_played_together()
+    public async Task A_chapter_start_records_who_played_together_and_its_end_answers_the_save_then_the_chapter_with_its_reward_once()
     {
         using var alice = await PlayerAsync(Server, "Alice");
         using var bob = await PlayerAsync(Server, "Bob");
         var hubs = await JoinAllAsync(await OpenRoomAsync(Server, alice, bob), alice, bob);
         var state = await StartAllAsync(hubs, [alice, bob]);
         var end = Save(1, "End", 80, next: 2);
+        // Starting the chapter together already counts as playing together.
+        var started = await bob.Account.Service<IFriendService>().GetPlayedUsers(new PlayerdUserSearchParameter()).Within();
+        Assert.Equal([alice.UserId], started.Data!.Select(u => u.Id));
 
         Server.RoomHooks.FailSaves(alice.UserId, SaveGameDataStatus.UNKNOWN);
         await hubs[0].EndChapter(state, "ChapterClear", end, [], false, "{}", []).Within();

@@ -126,7 +126,15 @@ internal static class LayoutPass
         rect.Origin = pivotCanvas - (scale * pivotLocal);
         rect.TransformDirty = false;
         for (var i = 0; i < rect.ChildCount; i++)
-            if (rect.ChildRects[i] is { } child && rect.ChildActive[i])
-                Place(child, rect.Origin, scale);
+        {
+            if (rect.ChildRects[i] is not { } child || !rect.ChildActive[i])
+                continue;
+            // A child that moved in the same frame as this ancestor takes its new place too, not only its parent's.
+            if (child.TransformDirty)
+                for (var a = 0; a < 2; a++)
+                    if (!child.Driven[a])
+                        ArrangeFree(child, (Axis)a, rect.Length[a]);
+            Place(child, rect.Origin, scale);
+        }
     }
 }

@@ -44,6 +44,8 @@ public sealed class StoryPlayStore(ServerStore store, StoryCatalogue catalogue, 
             var state = stateId ?? Create(db, tx, story, chapter, group);
             MarkPaid(db, tx, state, userId, chapter);
             Played(db, tx, state, userId, story);
+            // Starting a chapter together is playing together, whether or not the chapter is ever finished.
+            SocialStore.RecordPlayedTogether(db, tx, group, Now());
             return new PlayStart(status, StoryStore.State(db, tx, state, userId), UserStore.Own(db, tx, userId));
         }, cancellationToken);
 

@@ -65,6 +65,7 @@ public sealed class HubRuntime : IDisposable
         VoiceLobbyScenes.Register(host.Scenes);
         RelationScenes.Register(host.Scenes);
         MemberScenes.Register(host.Scenes);
+        FriendScenes.Register(host.Scenes);
         ShopScenes.Register(host.Scenes);
         SettingsScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);

@@ -58,25 +58,7 @@ public sealed class M28_07View : M00_00View
                 DetachedTask.Run(model.Search(_inputField?.Text ?? ""), "Guest search");
             }));
         if (_inputField is { } field)
-        {
-            field.Validator = (text, position, codepoint) =>
-                codepoint is > 0 and <= char.MaxValue ? VaridateInputName(text, position, (char)codepoint) : 0;
-            AddDisposable(field.FocusChanged.Subscribe(focused =>
-            {
-                if (focused)
-                {
-                    model.IsWaitReceivedMessageLoadPrePlayScene = true;
-                    _inputFieldScreenFilter?.InputFieldOnSelect(field);
-                }
-                else
-                {
-                    SearchUsers();
-                }
-            }));
-            AddDisposable(field.ValueChanged.Subscribe(text => _inputFieldScreenFilter?.InputFieldOnValueChanged(field, text)));
-            AddDisposable(field.EditEnded.Subscribe(_ => SearchUsers()));
-            AddDisposable(field.Submitted.Subscribe(_ => SearchUsers()));
-        }
+            SearchFields.Bind(this, model, field, _inputFieldScreenFilter, SearchUsers);
     }
 
     protected override void Start()

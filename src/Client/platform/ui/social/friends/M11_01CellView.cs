@@ -1,0 +1,57 @@
+using Kivo.Engine.Objects;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>A friend of the friend list: picture, name, a status line that follows the record every frame, the new badge and the menu.</summary>
+public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
+{
+    public const string SceneMenu = "M11_01_02";
+
+    public Label? _textName;
+    public Label? _textStatus;
+    public Button? _buttonMenu;
+    public UserImageView? _playerIcon;
+    public SceneObject? _newBadge;
+    private IDisposable? _disposableMenu;
+    private IDisposable? _disposableData;
+    private M00_00Model? _model;
+    private FriendInfo? _friend;
+
+    public FriendInfo? Friend => _friend;
+
+    public override void SetData(M00_00Model model, FriendInfo data)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(data);
+        _model = model;
+        _friend = data;
+        if (_textName is not null)
+            _textName.Text = data.Name ?? "";
+        _playerIcon?.SetPlayer(model, data);
+        _newBadge?.SetActive(data.IsNew);
+        _disposableData?.Dispose();
+        _disposableData = Observable.EveryValueChanged(data, f => (f.OnlineStatus, f.LastLogin), Host.FrameProvider)
+            .Subscribe(pair => SetOnlineStatusText(pair.OnlineStatus, pair.LastLogin));
+        _disposableMenu?.Dispose();
+        _disposableMenu = _buttonMenu?.Clicked.Subscribe(_ => DetachedTask.Run(model.OpenFriendMenu(data, SceneMenu), "Open the friend menu"));
+    }
+
+    public void SetOnlineStatusText(OnlineStatus status, DateTimeOffset? lastLogin)
+    {
+        if (_model is null || _textStatus is null)
+            return;
+        var (text, color) = _model.GetOnlineStatusText(status, lastLogin);
+        _textStatus.Text = text;
+        _textStatus.Color = color;
+    }
+
+    protected override void OnUiDestroy()
+    {
+        _disposableMenu?.Dispose();
+        _disposableData?.Dispose();
+    }
+}

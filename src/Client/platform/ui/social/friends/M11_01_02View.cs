@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Widgets;
+using Kivo.Platform.Analytics;
+using R3;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>
+/// The friend popup: the selected friend's picture and name, the invitation into the own voice lobby (off while the
+/// friend plays a story), the profile, and in the expandable panel the end of the friendship and the block.
+/// </summary>
+public sealed class M11_01_02View : M00_00View
+{
+    public const string SceneProfile = "M10_01";
+    public const string AudioBack = "SE_M11_01_02_N01";
+    public const string AudioDialog = "SE_M11_01_02_N02";
+    public const string AudioVoicChat = "SE_M11_01_02_N03";
+    public const string AudioProfile = "SE_M11_01_02_N04";
+    public const string AudioUnfriend = "SE_M11_01_02_N05";
+    public const string AudioBlock = "SE_M11_01_02_N06";
+    public const string DialogUnfriend = "DIALOG_80_1_11_1_2";
+    public const string DialogBlock = "DIALOG_80_1_21_2_1";
+    public const string AnimPanelInit = "PanelInit";
+    public const string AnimPanelOpen = "PanelOpen";
+    public static readonly Color32 ColorNonInteractable = PlatformUtil.MakeColor(171, 158, 182);
+    public static readonly Color32 ColorInteractable = PlatformUtil.MakeColor(76, 68, 82);
+
+    public Button? _buttonVoicChat;
+    public Button? _buttonProfile;
+    public Button? _buttonUnfriend;
+    public Button? _buttonBlock;
+    public Button? _buttonOpen;
+    public Button? _buttonBack;
+    public UserImageView? _playerIcon;
+    public Label? _textName;
+    public Label? _textInviteMaching;
+    public Image? _imageInviteMaching;
+    public UiRect? _panelDialog;
+    public DOTweenController? _doTweenControllerExPanel;
+    public Color32[] _colorTextInteractable = [ColorInteractable, ColorNonInteractable];
+    public Color32[] _colorIconInteractable = [ColorInteractable, ColorNonInteractable];
+    private float _panelDefaultHeight;
+    private Vector2 _outAnimSizeDelta;
+    private M11_01_02Model? _model;
+
+    public void Construct(M11_01_02Model model)
+    {
+        if (_model is not null)
+            return;
+        _model = model;
+        Bind(_buttonBack, () =>
+        {
+            model.PlayAudio(AudioBack);
+            DetachedTask.Run(Close(), "Close the friend menu");
+        });
+        Bind(_buttonOpen, () =>
+        {
+            _buttonOpen?.Owner.SetActive(false);
+            _doTweenControllerExPanel?.PlayAnim(AnimPanelOpen, isReset: true);
+        });
+        Bind(_buttonProfile, () => DetachedTask.Run(OpenProfile(model), "Open the friend's profile"));
+        Bind(_buttonUnfriend, () => DetachedTask.Run(Unfriend(model), "End the friendship"));
+        Bind(_buttonBlock, () => DetachedTask.Run(Block(model), "Block the friend"));
+        Bind(_buttonVoicChat, () => DetachedTask.Run(Invite(model), "Invite the friend into the lobby"));
+        AddDisposable(model.OnStatusChangedObservable
+            .Where(push => Owner.ActiveInHierarchy && push.userId == model.Friend.Id)
+            .Subscribe(push => UpdateInviteMatchingButton(push.status)));
+        ShowFriend(model);
+    }
+
+    protected override void Start()
+    {
+        if (_model is { } model)
+            DetachedTask.Run(StartAsync(model), "Friend menu start");
+    }
+
+    private async Task StartAsync(M11_01_02Model model)
+    {
+        await model.Initialize().ConfigureAwait(true);
+        if (_panelDialog is not null && _panelDefaultHeight <= 0)
+            _panelDefaultHeight = _panelDialog.SizeDelta.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_model is not { } model)
+            return;
+        _outAnimSizeDelta = Vector2.Zero;
+        model.PlayAudio(AudioDialog);
+        ShowFriend(model);
+        _buttonOpen?.Owner.SetActive(true);
+        if (_panelDialog is not null)
+        {
+            if (_panelDefaultHeight <= 0)
+                _panelDefaultHeight = _panelDialog.SizeDelta.Y;
+            _panelDialog.SizeDelta = new Vector2(_panelDialog.SizeDelta.X, _panelDefaultHeight);
+        }
+
+        _doTweenControllerExPanel?.PlayAnim(AnimPanelInit, isReset: true);
+        UpdateInviteMatchingButton(model.Friend.OnlineStatus);
+    }
+
+    // The panel keeps the size it had when the close began, whatever the expand tween would do meanwhile.
+    protected override void Update()
+    {
+        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
+            _panelDialog.SizeDelta = _outAnimSizeDelta;
+    }
+
+    /// <summary>The invitation is off while the friend plays a story, and drawn in the second colours.</summary>
+    public void UpdateInviteMatchingButton(OnlineStatus status)
+    {
+        var playing = status == OnlineStatus.Playing;
+        if (_buttonVoicChat is not null)
+            _buttonVoicChat.Interactable = !playing;
+        if (_textInviteMaching is not null)
+            _textInviteMaching.Color = _colorTextInteractable[playing ? 1 : 0];
+        if (_imageInviteMaching is not null)
+            _imageInviteMaching.Color = _colorIconInteractable[playing ? 1 : 0];
+    }
+
+    public async Task Close()
+    {
+        if (_panelDialog is not null)
+            _outAnimSizeDelta = _panelDialog.SizeDelta;
+        if (_model is { } model)
+            await model.UnloadSceneGroup(playAnim: true, reverse: false).ConfigureAwait(true);
+    }
+
+    private void ShowFriend(M11_01_02Model model)
+    {
+        if (_textName is not null)
+            _textName.Text = model.Friend.Name ?? "";
+        _playerIcon?.SetPlayer(model, model.Friend);
+    }
+
+    private async Task OpenProfile(M11_01_02Model model)
+    {
+        model.PlayAudio(AudioProfile);
+        await Close().ConfigureAwait(true);
+        DetachedTask.Run(model.LoadSceneGroup(SceneProfile, history: true, reverse: false, playAnim: true, focus: false), "Open the profile");
+    }
+
+    private async Task Unfriend(M11_01_02Model model)
+    {
+        model.PlayAudio(AudioUnfriend);
+        var button = -1;
+        await model.OpenDialog(DialogUnfriend, (_, index) => button = index).ConfigureAwait(true);
+        if (button != 1)
+            return;
+        var ok = await model.Break().ConfigureAwait(true);
+        DetachedTask.Run(Close(), "Close the friend menu");
+        model.ShowNotification(ok ? "UI_TEXT_11_1_2_7_2" : M00_00Model.ToastUserInformationError);
+    }
+
+    private async Task Block(M11_01_02Model model)
+    {
+        model.PlayAudio(AudioBlock);
+        var button = -1;
+        await model.OpenDialog(DialogBlock, (_, index) => button = index).ConfigureAwait(true);
+        if (button != 1)
+            return;
+        await model.Block().ConfigureAwait(true);
+        DetachedTask.Run(Close(), "Close the friend menu");
+    }
+
+    private async Task Invite(M11_01_02Model model)
+    {
+        if (model.IsJoinedRoomInvitedUser())
+        {
+            model.ShowNotification("UI_TEXT_11_1_2_3_4");
+            return;
+        }
+
+        if (!model.IsJoinedRoomInviteBlank(1))
+        {
+            model.ShowNotification("UI_TEXT_11_1_2_3_5");
+            return;
+        }
+
+        model.PlayAudio(AudioVoicChat);
+        var invited = model.IsJoinedRoom()
+            ? await model.InviteRoom().ConfigureAwait(true)
+            : await model.CreateRoom().ConfigureAwait(true);
+        if (!invited)
+        {
+            model.ShowNotification("UI_TEXT_11_1_2_3_5");
+            return;
+        }
+
+        model.ShowNotification("UI_TEXT_11_1_2_3_2");
+        model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.Friend, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private void Bind(Button? button, Action action)
+    {
+        if (button is not null)
+            AddDisposable(button.Clicked.Subscribe(_ => action()));
+    }
+}
