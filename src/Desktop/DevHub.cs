@@ -72,7 +72,9 @@ public sealed class DevHub : SceneComponent
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
-            if (DevRewards.Needs(screen))
+            if (DevHome.Needs(Screen))
+                await DevHome.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevRewards.Needs(screen))
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);

@@ -38,7 +38,10 @@ public sealed class M03_01MasterScrollerController : SceneComponent, IListViewSo
 
     public void Construct(M03_01Model model)
     {
-        _model = model ?? throw new ArgumentNullException(nameof(model));
+        ArgumentNullException.ThrowIfNull(model);
+        if (_model is not null)
+            return;
+        _model = model;
         _cancellation = new CancellationTokenSource();
         _scroller = GetComponent<ListView>();
         AddDisposable(model.HomeResponse.Where(r => _scroller is not null && r is not null)
