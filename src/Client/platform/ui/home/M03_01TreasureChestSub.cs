@@ -19,6 +19,8 @@ public sealed class M03_01TreasureChestSub : SceneComponent
     public const string MasterTextMin = "UI_TEXT_3_1_17_1";
     public const string MasterTextSec = "UI_TEXT_3_1_17_2";
 
+    private static readonly string[] s_triggers = [TriggerOpen, TriggerReOpen, TriggerClose];
+
     public UiAnimator? _animator;
     public Label? _textTime;
     public Label? _textUnit;
@@ -54,7 +56,7 @@ public sealed class M03_01TreasureChestSub : SceneComponent
         {
             _opened = false;
             if (Owner.ActiveInHierarchy)
-                _animator?.Fire(TriggerClose);
+                Play(TriggerClose);
         }
 
         _nextDateTime = time;
@@ -64,7 +66,7 @@ public sealed class M03_01TreasureChestSub : SceneComponent
     {
         _opened = false;
         if (!_reopen)
-            _animator?.Fire(TriggerClose);
+            Play(TriggerClose);
         HealthCheck();
     }
 
@@ -102,12 +104,23 @@ public sealed class M03_01TreasureChestSub : SceneComponent
         Count();
     }
 
+    // One trigger at a time: a close still pending from an enable must not undo the opening that follows it.
+    private void Play(string trigger)
+    {
+        if (_animator is null)
+            return;
+        foreach (var other in s_triggers)
+            if (other != trigger)
+                _animator.ResetTrigger(other);
+        _animator.Fire(trigger);
+    }
+
     private void Count()
     {
         var remaining = _nextDateTime.ToLocalTime() - ServiceUtil.DateTimeOffsetNow.ToLocalTime();
         if (remaining <= TimeSpan.Zero && !_opened)
         {
-            _animator?.Fire(_reopen ? TriggerReOpen : TriggerOpen);
+            Play(_reopen ? TriggerReOpen : TriggerOpen);
             _opened = true;
             _reopen = true;
             return;
