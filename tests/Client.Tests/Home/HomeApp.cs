@@ -40,6 +40,9 @@ public sealed class HomeApp : IDisposable
         if (App.Layer0 != M03_01View.SceneName)
             test.Run(Model.LoadSceneGroup(M03_01View.SceneName));
         test.StepUntil(() => !Model.IsBlockerEnable && App.Layer0 == M03_01View.SceneName && View is not null);
+        // The start-up chain of that focus decides on the frame after the blocker fell.
+        test.Host.Step(5);
+        Settle();
     }
 
     public Support.TestHost Test { get; }
