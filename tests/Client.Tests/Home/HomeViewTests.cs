@@ -274,6 +274,86 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
         Assert.NotEmpty(app.Net.GainedObjects.Value);
     }
 
+    [Fact]
+    public void The_carousel_advances_after_ten_seconds_at_rest_follows_swipes_not_too_soon_and_loops()
+    {
+        using var app = new HomeApp(Test, Server);
+        var banner = Row<M03_01MasterCellViewBanner>(app);
+        var dots = Row<M03_01MasterCellViewPageDot>(app);
+        var inner = banner._scroller!;
+        var width = inner.SizeOf(0);
+        Test.Host.Step(5);
+        Assert.Equal((5, 0, 0), (banner.BannerCount, banner.FirstVisibleIndex, dots.CurrentIndex));
+
+        // A drag by hand at 9 s: the carousel settles back and rests ten seconds from then.
+        Seconds(9);
+        inner.ScrollPosition += width * 0.3f;
+        Seconds(9.5);
+        Assert.Equal(0, banner.FirstVisibleIndex);
+
+        // Swipes during the automatic move and its 0.1 s after are ignored; then each swipe moves in half a second.
+        // (A right swipe taken mid-move would turn the carousel back.)
+        Seconds(0.9);
+        banner.SwipeRight();
+        Seconds(1);
+        Assert.Equal((1, 1), (banner.FirstVisibleIndex, dots.CurrentIndex));
+        banner.SwipeLeft();
+        Seconds(0.3);
+        banner.SwipeRight();
+        Seconds(0.5);
+        Assert.Equal((2, 2), (banner.FirstVisibleIndex, dots.CurrentIndex));
+
+        // A right swipe settles on the banner the drag brought in first.
+        Seconds(0.2);
+        inner.ScrollPosition -= width * 0.4f;
+        banner.SwipeRight();
+        Seconds(0.7);
+        Assert.Equal((1, 1), (banner.FirstVisibleIndex, dots.CurrentIndex));
+
+        // The last banner is followed by the first, one step on.
+        foreach (var expected in new[] { 2, 3, 4, 0 })
+        {
+            Seconds(0.7);
+            banner.SwipeLeft();
+            Seconds(0.7);
+            Assert.Equal((expected, expected), (banner.FirstVisibleIndex, dots.CurrentIndex));
+        }
+
+        var one = app.Home.HomeResponse.CurrentValue!.Banners![0];
+        app.Net.HomeResponse.Value = new HomeResponse { Banners = [one] };
+        Test.Host.Step(3);
+        banner = Row<M03_01MasterCellViewBanner>(app);
+        Seconds(10.5);
+        banner.SwipeLeft();
+        Seconds(1.2);
+        banner.SwipeRight();
+        Seconds(1.2);
+        Assert.Equal((1, 0, 1), (banner._scroller!.CellCount, banner.FirstVisibleIndex, Row<M03_01MasterCellViewPageDot>(app).Dots.Count));
+    }
+
+    [Fact]
+    public void A_banner_shows_its_downloaded_picture_and_one_that_fails_keeps_the_default()
+    {
+        using var app = new HomeApp(Test, Server);
+        var good = app.Home.HomeResponse.CurrentValue!.Banners![0];
+        var missing = new BannerInfo { Id = 77, Type = BannerType.Web, URL = "https://kivo.example/", Image = good.Image + ".gone.png" };
+        foreach (var (banner, downloads) in new[] { (good, true), (missing, false) })
+        {
+            app.Net.HomeResponse.Value = new HomeResponse { Banners = [banner] };
+            Test.Host.Step(3);
+            var cell = (M03_01BannerCellView)Row<M03_01MasterCellViewBanner>(app)._scroller!.VisibleCells[0];
+            // The loading indicator shows while a picture downloads and goes whatever the outcome; home's own
+            // first binding already brought the good picture into the cache.
+            var loading = false;
+            Test.StepUntil(() => downloads ? cell.Shown != cell._defaultTexture : (loading |= cell._indicator!.ActiveSelf) && !cell._indicator.ActiveSelf);
+            Assert.Equal(downloads, cell.Shown != cell._defaultTexture);
+            Assert.NotNull(cell.Shown);
+            Assert.Equal(downloads, app.Model.GetStoryThumnailFromCache(banner.Image!) is not null);
+        }
+    }
+
+    private void Seconds(double seconds) => Test.Host.Step((int)Math.Round(seconds * 60));
+
     private static void Close(HomeApp app, string scene)
     {
         app.Settle();
