@@ -19,6 +19,7 @@ public sealed class HomeApp : IDisposable
     {
         Test = test;
         App = new TitleApp(test, server);
+        Home.OpenStartupDialogs = true;
         if (App.WaitRouted() == "M25_01")
         {
             Assert.True(test.Run(Net.SetUserName("Ann")).ok);

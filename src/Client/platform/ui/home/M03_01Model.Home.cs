@@ -30,6 +30,9 @@ public partial class M03_01Model
     /// <summary>The missions the automatic receipt of the latest fresh fetch handed out.</summary>
     public ReactiveProperty<List<MissionInfo>> ArchievementMissions { get; } = new([]);
 
+    /// <summary>Whether home opens its start-up dialogs when focused; a tool that drives the hub's screens itself turns it off.</summary>
+    public bool OpenStartupDialogs { get; set; } = true;
+
     public ReadOnlyReactiveProperty<HomeResponse?> HomeResponse => _net.HomeResponse;
 
     public ReadOnlyReactiveProperty<List<IStoryInfo>> PushWooshStoryInfos => _net.PushWooshStoryInfos;

@@ -95,10 +95,10 @@ public static class M03_01Scene
                         Gui.Row(theme.Spacing, new Thickness(24, 0),
                                 Gui.Box(theme.Accent).Rounded(20).Size(120, 52).Name("NewsChip")
                                     .Then(chip => Gui.Caption(Text("UI_TEXT_3_1_NEWS")).Bold().Color(theme.OnAccent).Center().NoWrap().Fill().Build(chip)),
-                                Gui.Body("").NoWrap().Ellipsis().Grow().Ref(title).Name("Title"))
+                                Gui.Body("").NoWrap().Ellipsis().Grow().Ref(title).Name("NoticeTitle"))
                             .Align(Alignment.Center).StretchAcross(false).Fill())
                     .Background(theme.Surface, theme.Radius).Outline(theme.Outline, 2)
-                    .Fill(new Thickness(36, 12, 36, 12)))
+                    .Fill(new Thickness(36, 12, 36, 12)).Name("Card"))
             .Height(NoticeHeight).Name("Notice")
             .With<Button>()
             .With<M03_01MasterCellViewNotice>(cell =>
@@ -118,7 +118,7 @@ public static class M03_01Scene
                 Gui.List().Horizontal().Padding(new Thickness(24, 8)).Fill().Ref(inner).Name("Friends"),
                 Gui.Panel(
                         Gui.Row(theme.Spacing, new Thickness(48, 0),
-                                Gui.Body(Text("UI_TEXT_3_1_FRIENDS_EMPTY")).Muted().Grow().Name("EmptyText"),
+                                Gui.Body(Text("UI_TEXT_3_1_FRIENDS_EMPTY")).Muted().Center().Grow().Name("EmptyText"),
                                 Gui.Button(Text("UI_TEXT_3_1_FIND_FRIENDS")).Primary().Size(360, theme.ControlHeight).Ref(find).Name("FindFriends"))
                             .Align(Alignment.Center).StretchAcross(false).Fill())
                     .Background(theme.Surface, theme.Radius).Outline(theme.Outline, 2)
@@ -190,7 +190,7 @@ public static class M03_01Scene
         return Gui.Panel(
                 Gui.Panel(
                         Gui.Box(theme.SurfaceMuted).Rounded(theme.Radius).Fill(),
-                        Gui.Picture(null).Rounded(theme.Radius).Fill().Ref(picture).Name("Picture"),
+                        Gui.Picture(null).Rounded(theme.Radius).Fill().Ref(picture).Name("BannerPicture"),
                         Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Accent).Filled(FillMethod.Radial, 0.3f)
                             .Place(Alignment.Center, 96, 96).Ref(spinner).Hidden().Name("Loading"))
                     .Fill(new Thickness(36, 16, 36, 8)))
@@ -267,7 +267,7 @@ public static class M03_01Scene
                                 Gui.Box(theme.Danger).Rounded(18).Place(Alignment.TopLeft, 96, 44, 12, 12).Ref(marker).Name("Update")
                                     .Then(chip => Gui.Caption(Text("UI_TEXT_3_1_UPDATE")).Bold().Color(Color32.White).Center().NoWrap().Fill().Build(chip)))
                             .Size(StoryCellWidth, StoryCellWidth).Name("Thumbnail"),
-                        Gui.Body("").Bold().NoWrap().Ellipsis().Ref(title).Size(StoryCellWidth, 52).Name("Title"),
+                        Gui.Body("").Bold().NoWrap().Ellipsis().Ref(title).Size(StoryCellWidth, 52).Name("StoryTitle"),
                         Gui.Column(4,
                                 Gui.Caption("").NoWrap().Ellipsis().Muted().Ref(genre).Size(StoryCellWidth, 40).Name("Genre"),
                                 Gui.Caption("").NoWrap().Ellipsis().Color(theme.Primary).Ref(schedule).Size(StoryCellWidth, 40).Name("Schedule"))

@@ -61,7 +61,7 @@ public sealed class M03_01View : M00_00View
         {
             if (isLoad)
                 await model.GetHomeInfo().ConfigureAwait(true);
-            if (!model.IsProcessingInGame && !model.IsProcessingDeepLink)
+            if (!model.IsProcessingInGame && !model.IsProcessingDeepLink && model.OpenStartupDialogs)
                 OpenDialogs();
         }
 
@@ -155,8 +155,10 @@ public sealed class M03_01View : M00_00View
         if (_model is not { } model || _tresureChest is null || !_tresureChest.IsOpened())
             return;
         model.PlayAudio(AudioEvent);
-        if (await model.ReceiveTresureCount().ConfigureAwait(true))
-            Open(model, SceneEvent);
+        if (!await model.ReceiveTresureCount().ConfigureAwait(true))
+            return;
+        Orbisk.Debug.Log("Home: the treasure chest was received.");
+        Open(model, SceneEvent);
     }
 
     private async Task ShowMissions(List<MissionInfo> missions)
