@@ -150,7 +150,7 @@ public sealed class M03_01MasterCellViewBanner : EnhCellView<M03_01Model, M03_01
     private void OnScrolled(int _)
     {
         if (_row is not null && _scroller is not null)
-            _row.normalizedScrollPosition = _scroller.ScrollSize > 0 ? _scroller.ScrollPosition / _scroller.ScrollSize : 0;
+            M03_01RowScroll.Store(_scroller, _row);
         _scrollTime = 0;
     }
 

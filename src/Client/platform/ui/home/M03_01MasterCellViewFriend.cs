@@ -78,12 +78,8 @@ public sealed class M03_01MasterCellViewFriend : EnhCellView<M03_01Model, M03_01
         if (!_started || !_reload || _scroller is null || _row is null)
             return;
         _reload = false;
-        _scroller.Reload();
-        _scroller.ScrollPosition = _row.normalizedScrollPosition * _scroller.ScrollSize;
-        var row = _row;
         _scrolled?.Dispose();
-        _scrolled = _scroller.Scroll.ValueChanged.Subscribe(_ =>
-            row.normalizedScrollPosition = _scroller.ScrollSize > 0 ? _scroller.ScrollPosition / _scroller.ScrollSize : 0);
+        _scrolled = M03_01RowScroll.ReloadAtStoredPlace(_scroller, _row);
     }
 
     protected override void OnUiDestroy()

@@ -45,11 +45,8 @@ public sealed class M03_01MasterCellViewStory : EnhCellView<M03_01Model, M03_01M
         if (!_started || !_reload || _scroller is null || _row is null)
             return;
         _reload = false;
-        _scroller.Reload();
-        _scroller.ScrollPosition = _row.normalizedScrollPosition * _scroller.ScrollSize;
-        var row = _row;
-        _scrolled = _scroller.Scroll.ValueChanged.Subscribe(_ =>
-            row.normalizedScrollPosition = _scroller.ScrollSize > 0 ? _scroller.ScrollPosition / _scroller.ScrollSize : 0);
+        _scrolled?.Dispose();
+        _scrolled = M03_01RowScroll.ReloadAtStoredPlace(_scroller, _row);
     }
 
     protected override void OnUiDestroy() => _scrolled?.Dispose();
