@@ -88,8 +88,9 @@ public sealed class M03_01MasterCellViewBanner : EnhCellView<M03_01Model, M03_01
         if (_scroller is not null)
             AddDisposable(_scroller.Scroll.ValueChanged.Subscribe(_ =>
             {
-                foreach (var handler in _scrollHandlers.ToArray())
-                    handler(CurrentIndex);
+                // By index, as the row scrolls every frame of a move.
+                for (var i = 0; i < _scrollHandlers.Count; i++)
+                    _scrollHandlers[i](CurrentIndex);
             }));
     }
 
