@@ -31,7 +31,11 @@ public partial class M03_01Model
     public ReactiveProperty<List<MissionInfo>> ArchievementMissions { get; } = new([]);
 
     /// <summary>Whether home opens its start-up dialogs when focused; a tool that drives the hub's screens itself turns it off.</summary>
-    public bool OpenStartupDialogs { get; set; } = true;
+    public bool OpenStartupDialogs
+    {
+        get => _data.OpenHomeStartupDialogs;
+        set => _data.OpenHomeStartupDialogs = value;
+    }
 
     public ReadOnlyReactiveProperty<HomeResponse?> HomeResponse => _net.HomeResponse;
 
