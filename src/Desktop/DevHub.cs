@@ -41,13 +41,17 @@ public sealed class DevHub : SceneComponent
     public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
-    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, string? toast = null, bool voicePanel = false)
+    /// <summary>The program's own server is there to sign in against (a headless layout has none).</summary>
+    public bool WithServer { get; init; }
+
+    public static DevHub Install(EngineHost host, HubRuntime hub, string screen, bool connecting, string? toast = null, bool voicePanel = false,
+        bool withServer = false)
     {
         if (PlatformServerController.instance is null)
             host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
         return host.Scenes.Kept.CreateObject("DevHub").AddComponent(new DevHub
         {
-            Hub = hub, Screen = screen, Connecting = connecting, Toast = toast, VoicePanel = voicePanel,
+            Hub = hub, Screen = screen, Connecting = connecting, Toast = toast, VoicePanel = voicePanel, WithServer = withServer,
         });
     }
 
@@ -93,7 +97,9 @@ public sealed class DevHub : SceneComponent
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
-            if (DevRewards.Needs(screen))
+            if (WithServer && DevHome.Needs(Screen))
+                await DevHome.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevRewards.Needs(screen))
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);

@@ -125,7 +125,7 @@ try
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
     var devHub = hub is not null && options.HubScreen is not null
-        ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting, options.HubToast, options.HubVoicePanel)
+        ? DevHub.Install(host, hub, options.HubScreen, options.HubConnecting, options.HubToast, options.HubVoicePanel, withServer: true)
         : null;
 
     if (options.CapturePath is { } capture)

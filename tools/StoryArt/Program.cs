@@ -32,6 +32,16 @@ foreach (var (id, count) in ShopArt.Packs)
     Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
 }
 
+// The home carousel's banners, beside the title: content/home/banners/.
+var banners = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(title))!, "home", "banners");
+Directory.CreateDirectory(banners);
+foreach (var (name, paint) in HomeArt.Banners)
+{
+    var path = Path.Combine(banners, name + ".png");
+    Png.Save(paint(), path);
+    Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
+}
+
 if (Environment.GetEnvironmentVariable("STORYART_TITLE_ONLY") is "1")
     return;
 

@@ -25,6 +25,8 @@ public abstract class ChatScreenTestBase : ConnectionTestBase
         DeviceRuntime.Locale = new Locale();
         M00_00Model.NotificationRequested += OnToast;
         Hub = HubRuntime.Start(Test.Host, M00_00Data.LoadFile(Path.Combine(TestHost.ContentPath, M00_00Data.SettingsPath)));
+        // The screens under test open over home without its start-up dialogs.
+        Hub.Container.Resolve<M03_01Model>().OpenStartupDialogs = false;
         Test.Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
         Test.Host.Step();
         Net = Hub.Container.Resolve<IPlatformNet>();

@@ -18,6 +18,8 @@ public sealed class TestMenuHub
     {
         Test = test;
         Runtime = HubRuntime.Start(test.Host, M00_00Data.LoadFile(Path.Combine(TestHost.ContentPath, M00_00Data.SettingsPath)));
+        // The pages under test open over home without its start-up dialogs.
+        Runtime.Container.Resolve<M03_01Model>().OpenStartupDialogs = false;
         Model = Runtime.Container.Resolve<M00_00Model>();
         Data = Runtime.Container.Resolve<M00_00Data>();
         if (server is not null)

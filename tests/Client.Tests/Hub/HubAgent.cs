@@ -36,6 +36,8 @@ public sealed class HubAgent : IDisposable
         ServiceUtil.envContext.SetPlatformServiceUrl(platformUrl);
         InGameScene.Register(_test.Host.Scenes);
         _hub = HubRuntime.Start(_test.Host, LoadFile(Path.Combine(TestHost.ContentPath, SettingsPath)));
+        // The screens under test open over home without its start-up dialogs.
+        _hub.Container.Resolve<M03_01Model>().OpenStartupDialogs = false;
         _test.Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
         _test.Host.Step();
         Net = _hub.Container.Resolve<IPlatformNet>();

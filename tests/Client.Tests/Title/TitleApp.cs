@@ -23,6 +23,8 @@ public sealed class TitleApp : IDisposable
         test.Host.Scenes.Kept.CreateObject("PopupAnswers").AddComponent(new PopupAnswers { App = this });
         Data = M00_00Data.LoadFile(Path.Combine(Support.TestHost.ContentPath, M00_00Data.SettingsPath));
         Hub = HubRuntime.Start(test.Host, Data);
+        // The screens under test open over home without its start-up dialogs; the home's own tests turn them on.
+        Hub.Container.Resolve<M03_01Model>().OpenStartupDialogs = false;
         var title = test.Run(test.Host.Scenes.LoadAsync(M24_02View.SceneName));
         test.Host.Scenes.Active = title;
     }

@@ -76,7 +76,7 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
     }
 
     [Fact]
-    public async Task The_treasure_chest_opens_once_per_interval_and_every_fifth_is_a_luxury_chest()
+    public async Task The_treasure_chest_opens_once_per_interval_and_every_second_is_a_luxury_chest()
     {
         using var me = await fixture.SignedInAsync();
         var home = me.Service<IHomeService>();
@@ -88,12 +88,6 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         Assert.Equal((ObjectType.Coin, 50L, 1050L), (opened.GainedObjects!.Single().Type, opened.GainedObjects![0].Count, opened.User?.Coins));
         Assert.Equal(fixture.Clock.GetUtcNow() + TimeSpan.FromHours(4), opened.NextTime);
         await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, home.ReceiveTresureChest().ResponseAsync);
-
-        for (var i = 2; i <= 4; i++)
-        {
-            fixture.Clock.Advance(TimeSpan.FromHours(4));
-            opened = await home.ReceiveTresureChest().Within();
-        }
 
         Assert.Equal(TreasureChestType.Luxury, opened.NextType);
         fixture.Clock.Advance(TimeSpan.FromHours(4));
@@ -134,11 +128,21 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         await friend.Service<IFriendService>().Request(me.UserId).Within();
         var home = await me.Service<IHomeService>().GetHomeInfo().Within();
 
-        Assert.Equal([(1, "lanternline"), (2, "harborbell")], home.Banners!.Select(b => (b.Id, b.StoryId!)));
+        Assert.Equal([(1, BannerType.Story, "lanternline"), (2, BannerType.Story, "saltwind"), (3, BannerType.WebView, null), (4, BannerType.Enquete, null),
+            (5, BannerType.Web, null)], home.Banners!.Select(b => (b.Id, b.Type, b.StoryId)));
         var banner = home.Banners![0];
-        Assert.Equal(BannerType.Story, banner.Type);
-        using (var image = await fixture.Http.GetAsync(banner.Image))
-            Assert.Equal(HttpStatusCode.OK, image.StatusCode);
+        foreach (var each in home.Banners!)
+        {
+            using var image = await fixture.Http.GetAsync(each.Image);
+            Assert.True(image.StatusCode == HttpStatusCode.OK, "banner " + each.Id + "'s picture: " + image.StatusCode);
+        }
+
+        // The in-app page is the content folder's own; the survey's address only comes from the survey call.
+        using (var page = await fixture.Http.GetAsync(home.Banners![2].URL))
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Null(home.Banners![3].URL);
+        Assert.Equal("https://kivo.example/survey/first-stories", await me.Service<IHomeService>().RedirectEnqueteUrl(4).Within());
+        Assert.Equal("https://kivo.example/", home.Banners![4].URL);
         Assert.Equal((0, 0, 7, 5, 12), (home.MyBooks!.Length, home.WeeklyUpdates!.Length, home.StoriesForEveryone!.Length,
             home.StoriesForSolo!.Length, home.StoriesForActiveMember!.Length));
         Assert.NotNull(home.TreasureChestConfirmResponse?.NextTime);

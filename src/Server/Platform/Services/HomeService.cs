@@ -65,11 +65,20 @@ public sealed class HomeService(HomeContent home, HomeShelves shelves, TreasureC
         Id = b.Id,
         Type = b.Type,
         StoryId = b.StoryId,
-        URL = b.Type == BannerType.Enquete ? null : b.Url,
-        Image = b.Image is null || b.Image.StartsWith("http://", StringComparison.Ordinal) || b.Image.StartsWith("https://", StringComparison.Ordinal)
-            ? b.Image
-            : urls.ContentUrl(RequestHost, b.Image),
+        URL = b.Type switch
+        {
+            BannerType.Enquete => null,
+            // An in-app page may be one of the content folder's own.
+            BannerType.WebView => ContentOrAddress(b.Url),
+            _ => b.Url,
+        },
+        Image = ContentOrAddress(b.Image),
     })];
+
+    private string? ContentOrAddress(string? path) =>
+        path is null || path.StartsWith("http://", StringComparison.Ordinal) || path.StartsWith("https://", StringComparison.Ordinal)
+            ? path
+            : urls.ContentUrl(RequestHost, path);
 
     private static TreasureChestConfirmResponse Confirm(ChestState chest) => new() { NextType = chest.Kind, NextTime = chest.ReadyAt };
 }

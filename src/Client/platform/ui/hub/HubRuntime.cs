@@ -46,6 +46,7 @@ public sealed class HubRuntime : IDisposable
         MenuScenes.Register(host.Scenes);
         RewardScenes.Register(host.Scenes);
         OnboardingScenes.Register(host.Scenes);
+        M03_01Scene.Register(host.Scenes);
         M06_01Scene.Register(host.Scenes);
         FilterScenes.Register(host.Scenes);
         M06_01_02Scene.Register(host.Scenes);
