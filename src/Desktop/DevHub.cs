@@ -76,6 +76,8 @@ public sealed class DevHub : SceneComponent
                 await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevProfile.Needs(screen))
+                await DevProfile.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
