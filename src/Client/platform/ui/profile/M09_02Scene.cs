@@ -18,7 +18,11 @@ public static class M09_02Scene
     public const float IconSize = 360;
     public const float IconSectionHeight = 540;
 
-    private static readonly Color32 Dim = new(30, 42, 74, 255);
+    // Transparent until the screen filter fades it in.
+    private static readonly Color32 Dim = new(30, 42, 74, 0);
+
+    // The dimmer reaches past the content's margins to the screen's edges and over its title row.
+    private static readonly Thickness DimReach = new(-48, -(32 + UiTheme.Current.ControlHeight + UiTheme.Current.Spacing), -48, -40);
 
     public static void Build(Scene scene)
     {
@@ -46,7 +50,7 @@ public static class M09_02Scene
             .Fit().Background(theme.Surface, theme.Radius).Shadow(14).Name("Card");
         var content = Gui.Panel(
                 Gui.Column(theme.Spacing, iconSection, Gui.Spacer()).Fill(),
-                Gui.Box(Dim).Alpha(0).ClickThrough().Fill().Ref(fade).Name("Dim"),
+                Gui.Box(Dim).ClickThrough().Fill(DimReach).Ref(fade).Name("Dim"),
                 Gui.Column(theme.Spacing, Gui.Spacer(IconSectionHeight), card, Gui.Spacer()).Fill())
             .GrowHeight();
         var root = SettingsLook.Screen(scene, M09_02View.SceneName, "UI_TEXT_9_2_TITLE", back, content, view);
@@ -66,6 +70,6 @@ public static class M09_02Scene
     private static UiNode Field(string titleId, UiRef<Label> letters, string name) =>
         Gui.Row(UiTheme.Current.Spacing,
                 Gui.Label(ProfileLook.Text(titleId)).Bold().NoWrap().Grow(),
-                Gui.Caption("").NoWrap().Ref(letters).Name(name))
+                Gui.Caption("").Align(Alignment.Right).NoWrap().Width(200).Ref(letters).Name(name))
             .Align(Alignment.Center).StretchAcross(false).Height(56);
 }

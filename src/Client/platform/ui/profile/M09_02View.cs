@@ -116,7 +116,8 @@ public sealed class M09_02View : M00_00View
             ShowLetters(model, _textNameLetters, TextNameLetters, trimmed, field);
             _inputFieldScreenFilter?.InputFieldOnValueChanged(field, trimmed);
         }));
-        AddDisposable(field.EditEnded.Subscribe(_ => NameEdit = Detached(EndNameEdit(model, field), "Profile name edit")));
+        // A field that loses the focus because the screen goes or the app quits has no edit to end.
+        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => NameEdit = Detached(EndNameEdit(model, field), "Profile name edit")));
     }
 
     private void BindComment(M09_02Model model, TextInput field)
@@ -137,7 +138,7 @@ public sealed class M09_02View : M00_00View
             _inputFieldScreenFilter?.InputFieldOnValueChanged(field, shown);
         }));
         AddDisposable(field.Submitted.Subscribe(_ => LeaveComment(model, field)));
-        AddDisposable(field.EditEnded.Subscribe(_ => CommentEdit = Detached(EndCommentEdit(model, field), "Profile comment edit")));
+        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => CommentEdit = Detached(EndCommentEdit(model, field), "Profile comment edit")));
     }
 
     private void Select(M09_02Model model, TextInput field)

@@ -57,6 +57,7 @@ public static class M09_05Scene
                     ProfileLook.CheckMark(64, "Check").Ref(Check))
                 .Align(Alignment.Center).StretchAcross(false)
                 .Height(theme.ControlHeight)
+                .BlockPointers()
                 .Name(name)
                 .With<Button>().Ref(Button);
         }
