@@ -26,6 +26,20 @@ public sealed class LegalLinksTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void A_pointer_on_a_documents_row_reaches_its_button_though_the_rows_labels_take_none()
+    {
+        using var app = new ProfileApp(Test, Server);
+        var view = app.Open<M23_01View>(Scene);
+        var events = Kivo.Engine.Ui.UiSystem.For(Test.Host).Events;
+        foreach (var button in new[] { view._buttonTerms!, view._buttonPrivacy!, view._buttonLicensingInfo! })
+        {
+            var row = button.Rect.ScreenRect;
+            var hit = events.Raycast(new System.Numerics.Vector2(row.X + (row.Width / 2), row.Y + (row.Height / 2)));
+            Assert.Same(button.Owner, hit?.Owner);
+        }
+    }
+
+    [Fact]
     public void A_missing_record_is_silent_an_empty_address_opens_nothing_and_another_display_type_opens_the_browser()
     {
         using var app = new ProfileApp(Test, Server);
