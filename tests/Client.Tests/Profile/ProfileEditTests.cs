@@ -196,6 +196,21 @@ public sealed class ProfileEditTests(ReferenceServerFixture fixture) : Connectio
         Assert.Same(keptPicture, view._userImageViewIcon!.PlayerIcon!.Texture);
     }
 
+    [Fact]
+    public void A_gallery_without_access_shows_its_dialog_under_the_lowered_blocker_and_changes_nothing()
+    {
+        using var app = new ProfileApp(Test, Server);
+        var camera = UseCamera();
+        camera.AlbumAllowed = false;
+        var view = app.Open<M09_02View>(Scene);
+        Assert.True(view._buttonUserIcon!.Click());
+        app.App.App.WaitPopup("UI_TEXT_DIALOG_80_2_26_1_3_2");
+        Test.StepUntil(() => !app.App.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Assert.Equal((0, 0), (app.App.App.Data.BlockerCount, app.App.App.Data.BlockerConnectingCount));
+        Assert.Null(view.IconUpload);
+        Assert.Equal("", app.Net.UserInfo.Value!.Icon ?? "");
+    }
+
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     private static FakeCameraPlugin UseCamera()

@@ -38,6 +38,7 @@ public sealed class M09_02View : M00_00View
 
     private M09_02Model? _model;
     private RawImage? _rawImageIcon;
+    private bool _receivingImages;
 
     /// <summary>The latest end-of-edit flow of the name, of the comment, and the latest icon upload.</summary>
     public Task? NameEdit { get; private set; }
@@ -72,9 +73,22 @@ public sealed class M09_02View : M00_00View
             DetachedTask.Run(_model.Initialize(), "Profile edit start");
     }
 
-    protected override void OnEnable() => _model?.RegisterImageCallback();
+    // Registrations go in pairs: a disable that follows no registration (before the model came) unregisters nothing.
+    protected override void OnEnable()
+    {
+        if (_model is null || _receivingImages)
+            return;
+        _model.RegisterImageCallback();
+        _receivingImages = true;
+    }
 
-    protected override void OnDisable() => _model?.UnregisterImageCallback();
+    protected override void OnDisable()
+    {
+        if (!_receivingImages)
+            return;
+        _receivingImages = false;
+        _model?.UnregisterImageCallback();
+    }
 
     protected override void OnDestroy()
     {
