@@ -20,6 +20,9 @@ public static class M09_01Scene
 
     private static readonly Color32 BannerShade = new(30, 42, 74, 70);
 
+    // The square icon's middle band, so the wide banner shows it unstretched.
+    private static readonly RectF BannerBand = new(0, 0.29f, 1, 0.42f);
+
     public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
@@ -27,7 +30,7 @@ public static class M09_01Scene
         var view = new M09_01View();
         var card = Gui.Column(theme.Spacing, new Thickness(28, 28, 28, 36),
                 Gui.Panel(
-                        Gui.Panel(Gui.Picture(null).Blur(14).Rounded(theme.Radius).Fill().Name("Photo")).Fill().Ref(r.Background).Name("Background"),
+                        Gui.Panel(Gui.Picture(null).Uv(BannerBand).Blur(14).Rounded(theme.Radius).Fill().Name("Photo")).Fill().Ref(r.Background).Name("Background"),
                         Gui.Box(BannerShade).Rounded(theme.Radius).Fill().Name("Shade"),
                         ProfileLook.Icon(IconSize, r.Icon, "Icon").Place(Alignment.Center, IconSize, IconSize))
                     .Height(BannerHeight).Name("Banner"),
@@ -44,7 +47,7 @@ public static class M09_01Scene
                     .Fit(),
                 Gui.Row(theme.Spacing, new Thickness(28, 20),
                         Gui.Panel(FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 64)).Size(64, 64),
-                        Gui.Label(RewardText()).FontSize(theme.CaptionSize).Grow().Name("RewardText"))
+                        Gui.Label(RewardText()).FontSize(theme.CaptionSize).Align(Alignment.Left).Grow().Name("RewardText"))
                     .Align(Alignment.Center).StretchAcross(false).Fit()
                     .Background(theme.SurfaceMuted, theme.Radius).Ref(r.Reward).Name("Reward"),
                 Gui.Row(theme.Spacing, new Thickness(28, 20),
