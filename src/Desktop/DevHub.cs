@@ -107,6 +107,8 @@ public sealed class DevHub : SceneComponent
                 await DevVoiceLobby.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevProfile.Needs(screen))
+                await DevProfile.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))

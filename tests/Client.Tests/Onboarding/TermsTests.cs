@@ -4,7 +4,7 @@ using Kivo.Platform.Ui;
 
 namespace Kivo.Client.Tests.Onboarding;
 
-/// <summary>The terms notice over registration: its links stay on it, agree closes only its own layer.</summary>
+/// <summary>The terms notice over registration: its links open over it, agree closes only its own layer.</summary>
 public sealed class TermsTests(ReferenceServerFixture fixture) : ConnectionTestBase(fixture), IClassFixture<ReferenceServerFixture>
 {
     [Fact]
@@ -17,9 +17,16 @@ public sealed class TermsTests(ReferenceServerFixture fixture) : ConnectionTestB
         var terms = run.View<M26_02View>(M26_02Scene.Name);
         Test.StepUntil(() => !app.Model.IsBlockerEnable);
 
-        foreach (var link in new[] { terms._buttonTerm!, terms._buttonPrivacy!, terms._buttonTerm! })
+        // The documents are the server's own pages, shown in the app's web page over the notice.
+        foreach (var (link, page) in new[] { (terms._buttonTerm!, "terms"), (terms._buttonPrivacy!, "privacy"), (terms._buttonTerm!, "terms") })
+        {
             run.Tap(link);
-        Assert.Equal(["https://kivo.example/terms", "https://kivo.example/privacy", "https://kivo.example/terms"], Urls.Opened);
+            Test.StepUntil(() => !app.Model.IsBlockerEnable && app.Data.LayerSceneName.GetValueOrDefault(3, "") == M00_00Model.SceneWebView);
+            Assert.StartsWith(Server.HttpUrl.ToString().TrimEnd('/') + "/content/web/" + page + ".html?", app.Data.WebViewUrl, StringComparison.Ordinal);
+            Test.Run(app.Model.UnloadSceneGroup(sceneName: M00_00Model.SceneWebView));
+        }
+
+        Assert.Empty(Urls.Opened);
         Assert.Equal(M26_02Scene.Name, app.Data.LayerSceneName.GetValueOrDefault(2, ""));
 
         run.Tap(terms._buttonAgree!);

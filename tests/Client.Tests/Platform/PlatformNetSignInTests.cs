@@ -4,6 +4,7 @@ using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Support;
 using Kivo.Server.Tests.Platform;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Kivo.Client.Tests.Platform;
 
@@ -25,7 +26,8 @@ public sealed class PlatformNetSignInTests(ReferenceServerFixture fixture) : Pla
 
         Assert.Equal((true, 0), Test.Run(Net.FacebookLinkUser(facebook)));
         Assert.True(Net.SocialUserLink.Value is { IsFacebook: true, IsGoogle: false, IsApple: false });
-        Assert.Empty(Net.GainedObjects.Value);
+        // The account's first link brings the master's reward rubies.
+        Assert.Equal([(ObjectType.FreeRuby, 50L)], Net.GainedObjects.Value.Select(g => (g.Type, g.Count)));
         Assert.Contains(log.Messages, m => m.StartsWith("FacebookLinkUser Success " + PlatformUrl + "\n {", StringComparison.Ordinal));
 
         using var other = new PlatformClient(Server.PlatformUrl);

@@ -17,6 +17,9 @@ public sealed class FakeCameraPlugin : ICameraPlugin
 
     public bool CameraGranted { get; set; }
 
+    /// <summary>What the gallery answers when opened: whether the app may read it.</summary>
+    public bool AlbumAllowed { get; set; } = true;
+
     public bool RefusedBefore { get; set; }
 
     public List<string> Calls { get; } = [];
@@ -26,7 +29,7 @@ public sealed class FakeCameraPlugin : ICameraPlugin
     public bool OpenAlbum(string mimeType, string title)
     {
         Calls.Add($"album {mimeType} '{title}'");
-        return true;
+        return AlbumAllowed;
     }
 
     public void TakePhoto(string fileName, bool addToMediaStore, bool applyExifOrientation) =>

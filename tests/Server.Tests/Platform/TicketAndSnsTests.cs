@@ -1,10 +1,11 @@
 using Kivo.Rpc.Tests.Support;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Server.Tests.Platform;
 
-/// <summary>Recovering free tickets on the server clock, and the free rubies of the first followed social link.</summary>
+/// <summary>Recovering free tickets on the server clock, and the free rubies of the first followed social link and of the first sign-in link.</summary>
 public sealed class TicketAndSnsTests(ShippedContentFixture fixture) : IClassFixture<ShippedContentFixture>
 {
     [Fact]
@@ -40,5 +41,25 @@ public sealed class TicketAndSnsTests(ShippedContentFixture fixture) : IClassFix
         var snapshot = await users.GetUser().Within();
         Assert.Equal(50L, snapshot.User!.FreeRuby);
         Assert.Equal(2, snapshot.UserSocialLinkInfos!.Length);
+    }
+
+    [Fact]
+    public async Task Only_the_accounts_first_sign_in_link_gives_the_master_rubies_and_names_them_among_the_gained_objects()
+    {
+        using var device = await fixture.SignedInAsync();
+        Task<string> Token(string provider) =>
+            DevSignIn.TokenAsync(fixture.Http, fixture.Server.HttpUrl, provider, provider + "-" + Guid.NewGuid().ToString("N")[..8], "secret");
+        var google = await Token("google");
+
+        var first = await device.Service<IGoogleAuthService>().LinkUser(google).Within();
+        var gained = Assert.Single(first.GainedObjects!);
+        Assert.Equal((ObjectType.FreeRuby, 50L, 50L), (gained.Type, gained.Count, first.User!.FreeRuby));
+
+        // The same identity again, or another provider, gives nothing more.
+        var again = await device.Service<IGoogleAuthService>().LinkUser(google).Within();
+        var second = await device.Service<IFacebookAuthService>().LinkUser(await Token("facebook")).Within();
+        Assert.Empty(again.GainedObjects!);
+        Assert.Empty(second.GainedObjects!);
+        Assert.Equal(50L, (await device.Service<IUserService>().GetUser().Within()).User!.FreeRuby);
     }
 }

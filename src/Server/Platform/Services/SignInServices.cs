@@ -1,19 +1,26 @@
+using System.Globalization;
 using Grpc.Core;
 using Kivo.Rpc.Unary;
+using Kivo.Server.Content;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.SignIn;
 using Kivo.Server.Platform.Users;
 using Microsoft.Extensions.Logging;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
+using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Server.Platform.Services;
 
 /// <summary>What the sign-in services share; each provider's service is this for one provider.</summary>
 public sealed class SignInDependencies(DevSignInTokens tokens, SignInLinks links, UserStore users, UserViews views, Presence presence,
-    ILogger<SignInDependencies> logger)
+    MasterData master, ILogger<SignInDependencies> logger)
 {
+    /// <summary>The free rubies of an account's first link: the master constant the followed pages' reward is, 0 when missing.</summary>
+    public long FirstLinkReward =>
+        long.TryParse(master.Constant(UserService.SnsRewardConstant), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rubies) ? rubies : 0;
+
     public DevSignInTokens Tokens => tokens;
     public SignInLinks Links => links;
     public UserStore Users => users;
@@ -36,12 +43,12 @@ public abstract class SignInService<TService>(SignInDependencies deps) : Platfor
     {
         var userId = UserId;
         var identity = await VerifyAsync(providerToken).ConfigureAwait(false);
-        await deps.Links.LinkAsync(userId, identity, Cancellation).ConfigureAwait(false);
+        var rubies = await deps.Links.LinkAsync(userId, identity, deps.FirstLinkReward, Cancellation).ConfigureAwait(false);
         var user = await deps.Users.FindAsync(userId, Cancellation).ConfigureAwait(false) ?? throw Refusal.NotSignedIn();
         deps.Logger.LogInformation("Account {UserId} linked to {Provider} identity {Subject}", userId, SignInProviders.NameOf(Provider), identity.Subject);
         return new SocialUserLinkResponse
         {
-            GainedObjects = [],
+            GainedObjects = rubies > 0 ? [new ObjectInfo { Type = ObjectType.FreeRuby, Id = "", Count = rubies }] : [],
             User = deps.Views.Own(user, RequestHost),
             Medals = [],
             SocialUserLink = await deps.Links.FlagsAsync(userId, Cancellation).ConfigureAwait(false),

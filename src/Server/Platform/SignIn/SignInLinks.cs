@@ -12,8 +12,11 @@ namespace Kivo.Server.Platform.SignIn;
 /// </summary>
 public sealed class SignInLinks(ServerStore store, TimeProvider time)
 {
-    /// <summary>Links <paramref name="identity"/> to the account; linking it again is the same as once.</summary>
-    public Task LinkAsync(long userId, SignInIdentity identity, CancellationToken cancellationToken = default)
+    /// <summary>
+    /// Links <paramref name="identity"/> to the account; linking it again is the same as once. The account's first
+    /// link gives it <paramref name="reward"/> free rubies in the same write; the rubies given (0 for any other link).
+    /// </summary>
+    public Task<long> LinkAsync(long userId, SignInIdentity identity, long reward = 0, CancellationToken cancellationToken = default)
     {
         var provider = SignInProviders.NameOf(identity.Provider);
         return store.WriteAsync((db, tx) =>
@@ -21,15 +24,20 @@ public sealed class SignInLinks(ServerStore store, TimeProvider time)
             var owner = db.Scalar(tx, "SELECT user_id FROM signin_link WHERE provider = $provider AND subject = $subject",
                 ("$provider", provider), ("$subject", identity.Subject)) as long?;
             if (owner == userId)
-                return 0;
+                return 0L;
             if (owner is not null)
                 throw Refusal.Of(StatusCode.AlreadyExists, "This sign-in is linked to another account.");
             if (db.Scalar(tx, "SELECT 1 FROM signin_link WHERE user_id = $user AND provider = $provider", ("$user", userId), ("$provider", provider)) is not null)
                 throw Refusal.Of(StatusCode.AlreadyExists, $"The account is linked to another {provider} sign-in.");
             if (db.Scalar(tx, "SELECT 1 FROM user WHERE id = $user", ("$user", userId)) is null)
                 throw Refusal.NotSignedIn();
-            return db.Execute(tx, "INSERT INTO signin_link (provider, subject, user_id, linked_at) VALUES ($provider, $subject, $user, $now)",
+            var first = db.Scalar(tx, "SELECT 1 FROM signin_link WHERE user_id = $user", ("$user", userId)) is null;
+            db.Execute(tx, "INSERT INTO signin_link (provider, subject, user_id, linked_at) VALUES ($provider, $subject, $user, $now)",
                 ("$provider", provider), ("$subject", identity.Subject), ("$user", userId), ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            if (!first || reward <= 0)
+                return 0L;
+            db.Execute(tx, "UPDATE user SET free_ruby = free_ruby + $reward WHERE id = $user", ("$reward", reward), ("$user", userId));
+            return reward;
         }, cancellationToken);
     }
 

@@ -69,6 +69,7 @@ public sealed class HubRuntime : IDisposable
         FriendScenes.Register(host.Scenes);
         ShopScenes.Register(host.Scenes);
         SettingsScenes.Register(host.Scenes);
+        ProfileScenes.Register(host.Scenes);
         TestMenuScenes.Register(host.Scenes);
         PlaceholderScreen.RegisterMissing(host.Scenes, data);
     }

@@ -18,6 +18,7 @@ public partial class M00_00Model
     {
         if (string.IsNullOrEmpty(url))
             return;
+        url = ContentPageUrl(url);
         if (disptype == 1)
         {
             SetWebViewUrl(url);

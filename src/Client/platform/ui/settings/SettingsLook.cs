@@ -51,7 +51,7 @@ public static class SettingsLook
     public static StackNode Card(params UiNode[] rows) =>
         Gui.Column(0, new Thickness(36, 12), rows).Fit().Background(UiTheme.Current.Surface, UiTheme.Current.Radius).Shadow(14);
 
-    /// <summary>A menu entry: its name and a chevron, the whole row a button.</summary>
+    /// <summary>A menu entry: its name and a chevron, the whole row a button (its labels take no pointers, the row does).</summary>
     public static UiNode MenuRow(string textId, UiRef<Button> button, string name, bool danger = false)
     {
         var theme = UiTheme.Current;
@@ -60,6 +60,7 @@ public static class SettingsLook
                 Gui.Label("\u203A").FontSize(theme.HeadingSize).Color(theme.TextMuted).NoWrap().Name("Chevron"))
             .Align(Alignment.Center).StretchAcross(false)
             .Height(theme.ControlHeight)
+            .BlockPointers()
             .Name(name)
             .With<Button>().Ref(button);
     }
