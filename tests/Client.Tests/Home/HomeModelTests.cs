@@ -148,9 +148,9 @@ public sealed class HomeModelTests(ReferenceServerFixture fixture) : ConnectionT
         Assert.False(app.Home.OpenDeepLink());
     }
 
-    private static UserStoryInfo Story(string id, string spec)
+    private static UserStoryInfo Story(string id, string shape)
     {
-        var parts = spec.Split(':');
+        var parts = shape.Split(':');
         var cleared = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
         return new UserStoryInfo
         {

@@ -44,9 +44,9 @@ public sealed class ReadingScenarioTests : ClientState
         Assert.True(expected == model.ExistsReadingScenario(), what);
     }
 
-    private static UserStoryInfo Entry(string spec)
+    private static UserStoryInfo Entry(string shape)
     {
-        var parts = spec.Split(':');
+        var parts = shape.Split(':');
         return new UserStoryInfo
         {
             StoryId = parts[0],
