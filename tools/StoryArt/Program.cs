@@ -134,6 +134,9 @@ Art("endingimage_2", Artwork.Ending());
     ("starferry", Backgrounds.Deck, ["suzu", "ren", "noa"], [207.65f, 261.63f, 311.13f, 415.3f]),
     ("fourwinds", Backgrounds.Station, ["ren", "suzu", "kai", "oru"], [164.81f, 207.65f, 246.94f, 329.63f]),
     ("lastcandle", Backgrounds.Cabin, ["kai", "noa", "suzu"], [130.81f, 196f, 261.63f, 311.13f]),
+    ("harborbell", Backgrounds.Bridge, ["noa"], [185f, 233.08f, 277.18f, 369.99f]),
+    ("firstlight", Backgrounds.Dawn, ["ren", "suzu"], [196f, 246.94f, 293.66f, 392f]),
+    ("emberpath", Backgrounds.Station, ["kai"], [220f, 277.18f, 329.63f, 440f]),
 ];
 foreach (var (id, stage, cast, _) in shelf)
 {
