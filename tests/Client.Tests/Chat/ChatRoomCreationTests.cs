@@ -67,6 +67,24 @@ public sealed class ChatRoomCreationTests(OneChatRoomServerFixture fixture) : Ch
     }
 
     [Fact]
+    public void A_slot_drops_a_lookup_reply_that_comes_after_the_slot_was_given_to_someone_else()
+    {
+        var ren = Other();
+        var stranger = Other(friend: false);
+        Open("M12_01");
+        View<M12_01View>("M12_01")._buttonCreateChatRoom!.Click();
+        Test.StepUntil(() => Model.GetCurrentScene(2) == "M12_03");
+        Settle();
+        var slot = Creation._gameObjectInviteUserImages[3];
+        var lookups = Seen("IFriendService/GetUser").Count;
+        slot.LoadPlayer(stranger.UserId);
+        slot.SetPlayer(Net.Friends.Value!.Single(f => f.Id == ren.UserId));
+        Test.StepUntil(() => Seen("IFriendService/GetUser").Count > lookups);
+        Test.Host.Step(10);
+        Assert.Equal(ren.UserId, slot.Id);
+    }
+
+    [Fact]
     public void Picks_stay_while_their_rows_scroll_away_and_three_picks_lock_the_other_rows()
     {
         for (var i = 0; i < 9; i++)

@@ -17,6 +17,7 @@ public sealed class M12_03InviteUserImage : SceneComponent
     public Label? _textName;
     public SceneObject? _slot;
     private long _userId = -1;
+    private long _expectedId = -1;
     private string _userName = "";
     private M12_03Model? _model;
 
@@ -40,11 +41,13 @@ public sealed class M12_03InviteUserImage : SceneComponent
     public void Reset()
     {
         _userId = -1;
+        _expectedId = -1;
         Slot.SetActive(false);
     }
 
     public void SetPlayer(UserInfo user)
     {
+        _expectedId = -1;
         _userImageView?.SetPlayer(_model, user);
         _userImageView?.SetColorDark();
         Show(user.Id, user.Name, removable: false);
@@ -52,16 +55,25 @@ public sealed class M12_03InviteUserImage : SceneComponent
 
     public void SetPlayer(FriendInfo friend)
     {
+        _expectedId = -1;
         _userImageView?.SetPlayer(_model, friend);
         _userImageView?.SetColorDefault();
         Show(friend.Id, friend.Name, removable: true);
     }
 
-    public void LoadPlayer(long id) => DetachedTask.Run(LoadPlayerAsync(id), "Invite slot user");
+    public void LoadPlayer(long id)
+    {
+        _expectedId = id;
+        DetachedTask.Run(LoadPlayerAsync(id), "Invite slot user");
+    }
 
     private async Task LoadPlayerAsync(long id)
     {
-        var user = _model is null ? null : await _model.LoadUser(id);
+        var user = _model is null ? null : await _model.LoadUser(id).ConfigureAwait(true);
+        // A slot given someone else, or gone, while the lookup was out keeps what it shows now.
+        if (IsDestroyedComponent || _expectedId != id)
+            return;
+        _expectedId = -1;
         if (user is null)
         {
             Reset();
