@@ -101,6 +101,9 @@ public sealed class ChatRoomTests(ReferenceServerFixture fixture) : ChatScreenTe
         Input.Focus();
         Test.Host.Step();
         Assert.True(Model.IsWaitReceivedMessageLoadPrePlayScene, "a waiting-room call waits while the user types");
+        Test.Host.Step(40);
+        var dim = Room._inputFieldScreenFilter!.ScreenFade!;
+        Assert.True(dim.Color.A > 0 && (dim.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()?.Alpha ?? 1) > 0, "the room dims while the user types");
         Input.Text = "hi Ren";
         Test.Host.Step(2);
         Assert.True(Room._buttonSend!.Interactable);

@@ -40,7 +40,7 @@ public static class M12_05Scene
                                 c._otherCellTemplate = OtherRow();
                                 c._dateCellTemplate = DateRow();
                             }).Ref(r.Messages),
-                        Gui.Box(new Color32(30, 42, 74, 255)).Alpha(0).ClickThrough()
+                        Gui.Box(new Color32(30, 42, 74, 0)).ClickThrough()
                             .Anchors(new(0, 0), new(1, 1), new(0, chatTop), new(0, -FooterHeight)).Ref(r.Fade).Name("Dim"),
                         ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(r.Close).Name("Close"),
                                 Gui.Column(spacing: 0,
