@@ -246,10 +246,14 @@ public sealed class M02_01View : M00_00View
     public float CalcFooterWorldHeight()
     {
         var canvasHeight = GetComponentInChildren<Canvas>()?.Owner.GetComponent<UiRect>()?.Height ?? 0;
-        return FooterHeight(canvasHeight, _objectHeightBase.Select(r => r.WorldCorners.TopLeft.Y));
+        // Called every frame by what rides on the footer: no iterator, no list.
+        Span<float> tops = stackalloc float[_objectHeightBase.Count];
+        for (var i = 0; i < tops.Length; i++)
+            tops[i] = _objectHeightBase[i].WorldCorners.TopLeft.Y;
+        return FooterHeight(canvasHeight, tops);
     }
 
-    public static float FooterHeight(float canvasHeight, IEnumerable<float> topEdges)
+    public static float FooterHeight(float canvasHeight, ReadOnlySpan<float> topEdges)
     {
         var height = 0f;
         foreach (var top in topEdges)
