@@ -69,7 +69,7 @@ public sealed class ChatMemberPopupTests(ReferenceServerFixture fixture) : Relat
         // The own popup's profile is the own profile screen; another member's is the profile of that user.
         OpenPopup(Test.Run(Model.GetUser(MyId))!);
         Tap(Popup._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(0) == M12_06_02View.SceneMyUserProfile);
+        Test.StepUntil(() => Model.GetCurrentScene(2) == M12_06_02View.SceneMyUserProfile);
         Settle();
         Assert.Equal("", Model.GetCurrentScene(3));
         OpenPopup(friend);
