@@ -146,6 +146,24 @@ public sealed class WaitingRoomModelTests : ClientState
     }
 
     [Fact]
+    public void A_digest_of_a_group_story_stays_open_for_the_new_user_alone()
+    {
+        try
+        {
+            _data.CurrentPlayScenarioMode = PlayScenarioMode.Digest;
+            _data.SelectedStoryDetail = Story(StoryPlayers.Group2);
+            Members(1, 1);
+            _model.BeginStartChapterObserver();
+            _test.Host.Step();
+            Assert.Empty(Closings());
+        }
+        finally
+        {
+            EndObserver();
+        }
+    }
+
+    [Fact]
     public void A_cancel_leaves_an_automatic_lobby_and_tells_whether_the_own_user_cancelled()
     {
         try

@@ -52,7 +52,9 @@ public partial class M07_02Model
 
     private void OnMemberCount(int count)
     {
-        if (_isUnloadScene || _data.SelectedStoryDetail is not { } story || count == (int)story.Players)
+        // The digest is the new user's first story, played alone in its tutorial lobby whatever the story's size.
+        if (_isUnloadScene || _data.SelectedStoryDetail is not { } story || count == (int)story.Players
+            || CurrentPlayScenarioMode == M00_00Data.PlayScenarioMode.Digest)
             return;
         Orbisk.Debug.Log("Members " + count + " do not fit the story's " + (int)story.Players + ": the waiting room closes.");
         _isUnloadScene = true;
