@@ -117,7 +117,7 @@ public sealed class M03_01TreasureChestSub : SceneComponent
 
     private void Count()
     {
-        var remaining = _nextDateTime.ToLocalTime() - ServiceUtil.DateTimeOffsetNow.ToLocalTime();
+        var remaining = _nextDateTime - ServiceUtil.DateTimeOffsetNow;
         if (remaining <= TimeSpan.Zero && !_opened)
         {
             Play(_reopen ? TriggerReOpen : TriggerOpen);
@@ -134,7 +134,7 @@ public sealed class M03_01TreasureChestSub : SceneComponent
             return;
         _shownAmount = amount;
         if (_textTime is not null)
-            _textTime.Text = string.Format(CultureInfo.InvariantCulture, "{0}", amount);
+            _textTime.Text = amount.ToString(CultureInfo.InvariantCulture);
         if (_textUnit is not null)
             _textUnit.Text = unit;
     }

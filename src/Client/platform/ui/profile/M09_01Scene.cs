@@ -38,11 +38,11 @@ public static class M09_01Scene
                         Gui.Heading("").Plain().Center().NoWrap().Ellipsis().Ref(r.Name).Name("Name"),
                         Gui.Row(theme.Spacing,
                                 Gui.Caption("").NoWrap().Ref(r.Id).Name("Id"),
-                                Gui.Button(ProfileLook.Text("UI_TEXT_1_2_COPY")).Secondary().TextSize(theme.CaptionSize).Size(200, 72)
+                                Gui.Button(FrameLook.Text("UI_TEXT_1_2_COPY")).Secondary().TextSize(theme.CaptionSize).Size(200, 72)
                                     .Ref(r.Copy).Name("CopyId"))
                             .Align(Alignment.Center).StretchAcross(false).Height(80),
                         SettingsLook.Divider(),
-                        Gui.Caption(ProfileLook.Text("UI_TEXT_9_1_COMMENT")).Name("CommentTitle"),
+                        Gui.Caption(FrameLook.Text("UI_TEXT_9_1_COMMENT")).Name("CommentTitle"),
                         Gui.Body("").Plain().Truncate().Height(CommentHeight).Ref(r.Comment).Name("Comment"))
                     .Fit(),
                 Gui.Row(theme.Spacing, new Thickness(28, 20),
@@ -54,7 +54,7 @@ public static class M09_01Scene
                         ProfileLook.CheckMark(64, "LinkCheck").Ref(r.Check),
                         Gui.Column(6,
                                 Gui.Label("").Bold().NoWrap().Ellipsis().Ref(r.Linked).Name("LinkedAccounts"),
-                                Gui.Caption(ProfileLook.Text("UI_TEXT_9_1_LINKED")))
+                                Gui.Caption(FrameLook.Text("UI_TEXT_9_1_LINKED")))
                             .Fit().Grow())
                     .Align(Alignment.Center).StretchAcross(false).Fit()
                     .Background(theme.SurfaceMuted, theme.Radius).Ref(r.LinkedPanel).Name("LinkedPanel"))
@@ -62,8 +62,8 @@ public static class M09_01Scene
         var content = Gui.Column(theme.Spacing,
             Gui.Scroll(card).GrowHeight().Name("Scroll"),
             Gui.Row(theme.Spacing,
-                    Gui.Button(ProfileLook.Text("UI_TEXT_9_1_LINK")).Secondary().Grow().Ref(r.Link).Name("Link"),
-                    Gui.Button(ProfileLook.Text("UI_TEXT_9_1_EDIT")).Primary().Grow().Ref(r.Edit).Name("Edit"))
+                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_LINK")).Secondary().Grow().Ref(r.Link).Name("Link"),
+                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_EDIT")).Primary().Grow().Ref(r.Edit).Name("Edit"))
                 .Height(theme.ControlHeight));
         var root = SettingsLook.Screen(scene, M09_01View.SceneName, "UI_TEXT_9_1_TITLE", r.Back, content.GrowHeight(), view);
         view._buttonBack = r.Back.Value;

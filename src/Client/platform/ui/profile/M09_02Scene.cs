@@ -39,14 +39,14 @@ public static class M09_02Scene
         var view = new M09_02View();
         var iconSection = Gui.Column(theme.Spacing,
                 ProfileLook.Icon(IconSize, icon, "Icon").With<Button>().Ref(iconButton),
-                Gui.Button(ProfileLook.Text("UI_TEXT_9_2_ICON")).Secondary().Size(440, 96).Ref(small).Name("SmallIcon"))
+                Gui.Button(FrameLook.Text("UI_TEXT_9_2_ICON")).Secondary().Size(440, 96).Ref(small).Name("SmallIcon"))
             .Align(Alignment.Center).StretchAcross(false).Height(IconSectionHeight).Name("IconSection");
         var card = Gui.Column(theme.Spacing, new Thickness(40, 36),
                 Field("UI_TEXT_9_2_NAME", nameLetters, "NameLetters"),
-                Gui.Input(ProfileLook.Text("UI_TEXT_9_2_NAME_HINT")).Limit(NameLimit).Ref(name).Name("Name"),
+                Gui.Input(FrameLook.Text("UI_TEXT_9_2_NAME_HINT")).Limit(NameLimit).Ref(name).Name("Name"),
                 Gui.Spacer(8),
                 Field("UI_TEXT_9_2_COMMENT", commentLetters, "CommentLetters"),
-                Gui.Input(ProfileLook.Text("UI_TEXT_9_2_COMMENT_HINT")).Multiline(4).Limit(CommentLimit).Ref(comment).Name("Comment"))
+                Gui.Input(FrameLook.Text("UI_TEXT_9_2_COMMENT_HINT")).Multiline(4).Limit(CommentLimit).Ref(comment).Name("Comment"))
             .Fit().Background(theme.Surface, theme.Radius).Shadow(14).Name("Card");
         var content = Gui.Panel(
                 Gui.Column(theme.Spacing, iconSection, Gui.Spacer()).Fill(),
@@ -69,7 +69,7 @@ public static class M09_02Scene
 
     private static UiNode Field(string titleId, UiRef<Label> letters, string name) =>
         Gui.Row(UiTheme.Current.Spacing,
-                Gui.Label(ProfileLook.Text(titleId)).Bold().NoWrap().Grow(),
+                Gui.Label(FrameLook.Text(titleId)).Bold().NoWrap().Grow(),
                 Gui.Caption("").Align(Alignment.Right).NoWrap().Width(200).Ref(letters).Name(name))
             .Align(Alignment.Center).StretchAcross(false).Height(56);
 }

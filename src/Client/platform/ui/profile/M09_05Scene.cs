@@ -21,10 +21,10 @@ public static class M09_05Scene
         var rows = new[] { new ProviderRow("Apple"), new ProviderRow("Facebook"), new ProviderRow("Google") };
         var view = new M09_05View();
         var content = Gui.Column(theme.Spacing,
-            Gui.Body(ProfileLook.Text("UI_TEXT_9_5_LEAD")).Height(theme.BodySize * 5.4f).Ref(description).Name("Description"),
+            Gui.Body(FrameLook.Text("UI_TEXT_9_5_LEAD")).Height(theme.BodySize * 5.4f).Ref(description).Name("Description"),
             Gui.Row(theme.Spacing, new Thickness(36, 28),
                     ProfileLook.CheckMark(72, "Check"),
-                    Gui.Label(ProfileLook.Text("UI_TEXT_9_5_ALL_LINKED")).Grow())
+                    Gui.Label(FrameLook.Text("UI_TEXT_9_5_ALL_LINKED")).Grow())
                 .Align(Alignment.Center).StretchAcross(false).Fit()
                 .Background(theme.Surface, theme.Radius).Shadow(14).Ref(allLinked).Name("AllLinked"),
             SettingsLook.Card(
@@ -53,7 +53,7 @@ public static class M09_05Scene
         {
             var theme = UiTheme.Current;
             return Gui.Row(theme.Spacing,
-                    Gui.Label(ProfileLook.Text(textId)).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Name("Label"),
+                    Gui.Label(FrameLook.Text(textId)).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Name("Label"),
                     ProfileLook.CheckMark(64, "Check").Ref(Check))
                 .Align(Alignment.Center).StretchAcross(false)
                 .Height(theme.ControlHeight)

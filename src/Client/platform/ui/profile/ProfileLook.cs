@@ -6,12 +6,10 @@ using Kivo.Engine.Ui.Graphics;
 
 namespace Kivo.Platform.Ui;
 
-/// <summary>What the profile screens share: the round user icon, the link check mark and the master texts.</summary>
+/// <summary>What the profile screens share: the round user icon, and the link check mark.</summary>
 public static class ProfileLook
 {
     public static readonly Color32 LinkedColor = Color32.FromHex("#5FC98A");
-
-    public static string Text(string id) => Kivo.Master.MasterSubSystem.instance.texts.GetTextById(id);
 
     /// <summary>A round user icon of <paramref name="size"/> with the children the user image widget looks for (no status ring shown).</summary>
     public static PanelNode Icon(float size, UiRef<UiRect> icon, string name) =>

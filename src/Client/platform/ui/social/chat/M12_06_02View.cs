@@ -157,7 +157,7 @@ public sealed class M12_06_02View : M00_00View
         var own = member.Id == (model.UserInfo.Value?.Id ?? 0);
         var blocked = !own && model.ToBlock(member.Id) is not null;
         var friend = !own && !blocked && model.ToFriend(member.Id) is not null;
-        var requested = model.FriendRequests.Any(r => r.Id == member.Id);
+        var requested = model.ToFriendRequest(member.Id) is not null;
         _buttonRequest?.Owner.SetActive(!own && !blocked && !friend);
         SetAddFriendButtonInteractable(!requested);
         _buttonVoiceChat?.Owner.SetActive(!own && !blocked);
