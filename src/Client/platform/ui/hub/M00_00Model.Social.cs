@@ -143,7 +143,7 @@ public partial class M00_00Model
     private void Toast(string textId) => ShowNotification(textId, NotificationType.Center, null);
 
     // The connecting blocker around one platform call, lowered whatever the call does.
-    protected async Task<T> Blocked<T>(Func<Task<T>> call)
+    protected internal async Task<T> Blocked<T>(Func<Task<T>> call)
     {
         SetBlockerEnable(true, BlockerType.Connecting);
         try

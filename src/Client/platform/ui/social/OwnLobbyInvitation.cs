@@ -28,17 +28,7 @@ public sealed class OwnLobbyInvitation
         _model.SetIsLeaveSoloRoomAutomatic(false);
         try
         {
-            (long lobbyId, LobbyInfo? lobby) created;
-            _model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
-            try
-            {
-                created = await _room.CreateRoom(LobbyType.Normal).ConfigureAwait(true);
-            }
-            finally
-            {
-                _model.SetBlockerEnable(false, M00_00Model.BlockerType.Connecting);
-            }
-
+            var created = await _model.Blocked(() => _room.CreateRoom(LobbyType.Normal)).ConfigureAwait(true);
             if (created.lobbyId == -1 || created.lobby is null)
                 return false;
             _data.LobbyId.Value = created.lobbyId;
@@ -56,17 +46,7 @@ public sealed class OwnLobbyInvitation
     {
         try
         {
-            (bool ok, int status, LobbyInfo? lobby) answer;
-            _model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
-            try
-            {
-                answer = await _net.InviteRoom(_data.LobbyId.Value, userId, false).ConfigureAwait(true);
-            }
-            finally
-            {
-                _model.SetBlockerEnable(false, M00_00Model.BlockerType.Connecting);
-            }
-
+            var answer = await _model.Blocked(() => _net.InviteRoom(_data.LobbyId.Value, userId, false)).ConfigureAwait(true);
             if (!answer.ok)
                 return false;
             if (!_data.InviteFriendOnCreateRoom.Contains(userId))
@@ -80,7 +60,4 @@ public sealed class OwnLobbyInvitation
             _model.SetIsLeaveSoloRoomAutomatic(true);
         }
     }
-
-    /// <summary>Invites into the own lobby, or into a new one when the user is in none.</summary>
-    public Task<bool> Invite(long userId) => _model.IsJoinedRoom() ? InviteRoom(userId) : CreateRoom(userId);
 }
