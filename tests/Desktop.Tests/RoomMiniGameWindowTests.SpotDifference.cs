@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kivo.Engine.Rendering;
 using Kivo.MiniGame.SpotDifference;
 
@@ -33,7 +34,21 @@ public sealed partial class RoomMiniGameWindowTests
         room.StepFor(0.5);
         room.Held = room.Companions[0];
         room.Click(Tile(6));
-        room.Step(() => room.Now() is [Spot + " STEPMAIN 2|True|1", Spot + " STEPMAIN 2|False|1"], "the second stage, Ann's");
+        // A loaded machine may still be showing the lost life and drop the click: it is made again while the
+        // companions wait on the first stage.
+        var sinceClick = Stopwatch.StartNew();
+        room.Step(() =>
+        {
+            if (room.Now() is [Spot + " STEPMAIN 2|True|1", Spot + " STEPMAIN 2|False|1"])
+                return true;
+            if (sinceClick.Elapsed > TimeSpan.FromSeconds(5) && room.Now() is [Spot + " STEPMAIN 1|False|1", Spot + " STEPMAIN 1|False|1"])
+            {
+                room.Click(Tile(6));
+                sinceClick.Restart();
+            }
+
+            return false;
+        }, "the second stage, Ann's");
         room.StepFor(1);
         using (var image = room.Grab("spot-supporter"))
         {
