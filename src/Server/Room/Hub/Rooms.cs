@@ -1,4 +1,5 @@
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Server.Platform.Hub;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
@@ -8,9 +9,10 @@ namespace Kivo.Server.Room.Hub;
 /// The rooms of the room server and who is in them. Every change and the push that tells it happen under one lock,
 /// so each member's queue receives the pushes in the order the changes happened, the same order for every member.
 /// A room gives each account a slot (0, 1, 2 ...) the first time it joins and keeps it for the account while the
-/// room has anyone in it; a room that empties is forgotten, its settings too.
+/// room has anyone in it; a room that empties is forgotten, its settings too. An account's presence shows it playing
+/// while it is in some room (rooms whose members are no accounts have no presence to tell).
 /// </summary>
-public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
+public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence)
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, RoomState> _rooms = new(StringComparer.Ordinal);
@@ -41,6 +43,7 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
             _seats[connection.Id] = new Seat(roomId, userId);
             groups.Join(room.GroupName, connection);
             groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
+            presence?.SetInRoom(userId, true);
             return player;
         }
     }
@@ -50,8 +53,10 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
     {
         lock (_gate)
         {
-            if (_seats.TryGetValue(connection.Id, out var seat))
-                LeaveLocked(connection, seat);
+            if (!_seats.TryGetValue(connection.Id, out var seat))
+                return;
+            LeaveLocked(connection, seat);
+            presence?.SetInRoom(seat.UserId, _seats.Values.Any(s => s.UserId == seat.UserId));
         }
     }
 
