@@ -5,7 +5,6 @@ using Kivo.Server.Room.Accounts;
 using Kivo.Server.Tests.Platform;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
-using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 using static Kivo.Server.Tests.Room.RoomFixture;
 using RoomAuth = Wendra.Lumo.ServiceDefinition.Protos.Room.IAuthService;
@@ -118,40 +117,6 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         var last = await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
         Assert.Equal([$"{Id(alice)}:0", $"{Id(bob)}:1", $"{Id(carol)}:2"], Slots((Player[])last.Args[1]!));
         await Task.WhenAll(hubs[0].DisposeAsync(), hubs[1].DisposeAsync(), carolAgain.DisposeAsync()).Within();
-    }
-
-    [Fact]
-    public async Task A_user_in_a_room_is_playing_to_their_subscribers_and_online_again_once_out_of_every_room()
-    {
-        using var alice = await PlayerAsync(Server, "Alice");
-        using var bob = await PlayerAsync(Server, "Bob");
-        var roomId = await OpenRoomAsync(Server, alice, bob);
-        var heard = new PresenceReceiver();
-        var aliceHub = await alice.Account.ConnectHubAsync(heard);
-        await aliceHub.SubscribeOnlineStatus(bob.UserId).Within();
-        var bobPlatformHub = await bob.Account.ConnectHubAsync(new PresenceReceiver());
-        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
-
-        var bobStatusSeenByAlice = async () => (await alice.Account.Service<IUserService>().GetOtherUser(bob.UserId).Within()).User?.OnlineStatus;
-        var bobFirst = await bob.ConnectHubAsync();
-        await bobFirst.JoinAsync(new Player(), roomId).Within();
-        Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
-        Assert.Equal(OnlineStatus.Playing, await bobStatusSeenByAlice());
-
-        // A second device of Bob's in the room, then one leaving: he is still in a room, so nothing is heard.
-        var bobSecond = await bob.ConnectHubAsync();
-        await bobSecond.JoinAsync(new Player(), roomId).Within();
-        await bobFirst.LeaveAsync().Within();
-        await bobPlatformHub.DisposeAsync().Within();
-        Assert.Equal(OnlineStatus.Playing, await bobStatusSeenByAlice());
-
-        bobPlatformHub = await bob.Account.ConnectHubAsync(new PresenceReceiver());
-        await bobSecond.DisposeAsync().Within();
-        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
-        await bobPlatformHub.DisposeAsync().Within();
-        Assert.Equal((bob.UserId, OnlineStatus.Offline), await heard.NextAsync());
-        Assert.Equal(0, heard.Waiting);
-        await Task.WhenAll(bobFirst.DisposeAsync(), aliceHub.DisposeAsync()).Within();
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Kivo.Server.Platform.Hub;
 
 /// <summary>
 /// Who is online: a user is online while at least one platform hub connection of theirs is open, and playing while
-/// the room server has them in a story room (whatever their hub does meanwhile). Subscribers of a user (hub
+/// the room server has them playing a story (whatever their hub does meanwhile). Subscribers of a user (hub
 /// connections that asked for that user's status) get a push each time that status changes. Changes of one user
 /// are published in the order they happen.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
         groups.PushMethod<ArgumentTuple<long, OnlineStatus>>(nameof(IPlatformHubReceiver.OnStatusChanged));
     private readonly Lock _gate = new();
     private readonly Dictionary<long, List<HubConnection>> _connections = [];
-    private readonly HashSet<long> _inRoom = [];
+    private readonly HashSet<long> _playing = [];
 
     public OnlineStatus StatusOf(long userId)
     {
@@ -28,16 +28,16 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
             return StatusLocked(userId);
     }
 
-    /// <summary>Told by the room server each time a user enters their first room or leaves their last.</summary>
-    public void SetInRoom(long userId, bool inRoom)
+    /// <summary>Told by the room server whether a user plays a story in some room now.</summary>
+    public void SetPlaying(long userId, bool playing)
     {
         lock (_gate)
         {
             var before = StatusLocked(userId);
-            if (inRoom)
-                _inRoom.Add(userId);
+            if (playing)
+                _playing.Add(userId);
             else
-                _inRoom.Remove(userId);
+                _playing.Remove(userId);
             PublishIfChanged(userId, before);
         }
     }
@@ -107,7 +107,7 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
     }
 
     private OnlineStatus StatusLocked(long userId) =>
-        _inRoom.Contains(userId) ? OnlineStatus.Playing
+        _playing.Contains(userId) ? OnlineStatus.Playing
         : _connections.ContainsKey(userId) ? OnlineStatus.Online
         : OnlineStatus.Offline;
 
