@@ -9,7 +9,7 @@ namespace Kivo.Desktop.Tests;
 /// <summary>
 /// The friend list and the received requests in a real window ("--hub=M11_01", "--hub=M11_03"): friends made on
 /// the program's own server, online, playing and offline, new, and one request waiting; the pixels are checked where
-/// the same screens laid out headless put their parts.
+/// the same screens laid out headless put their parts. The friends have no pictures of their own.
 /// </summary>
 public sealed class FriendScreensWindowTests
 {
@@ -31,6 +31,8 @@ public sealed class FriendScreensWindowTests
             var badge = at["NewBadge" + i];
             WindowChecks.AssertColor(Theme.Accent, image.Pixel(badge.X + 6, badge.Y + (badge.Height / 2)), "friend " + i + "'s new badge");
             Assert.True(WindowChecks.DarkPixels(image, at["Name" + i]) > 30, "friend " + i + "'s name");
+            // The friends have no pictures of their own: the default picture, not an empty ring.
+            Assert.True(WindowChecks.Count(image, rings[i], Theme.Outline, 10) > rings[i].Width * rings[i].Height / 10, "friend " + i + "'s default picture");
         }
 
         var dot = at["Badge"];

@@ -61,7 +61,22 @@ public sealed class MiniGameWindowTests
         Assert.True(first.G > first.R + 40 && first.B > first.R, $"the first passenger's teal coat in the middle: {Show(first)}");
         var next = image.At(0.86f, 0.6f);
         Assert.True(next.R > next.G + 40, $"the second passenger's red coat at the right edge: {Show(next)}");
-        Assert.True(WindowChecks.Share(image, 0.4f, 0.775f, 0.6f, 0.8f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the submit button's label");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.71f, 0.6f, 0.735f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the submit button's label");
+    }
+
+    [Fact]
+    public void The_passenger_strip_s_submit_button_sits_inside_its_card_below_the_strip()
+    {
+        using var window = WindowChecks.Headless(540, 960);
+        var host = window.Host;
+        Kivo.MiniGame.ChrSel.ChrSelectScene.Register(host.Scenes);
+        host.StepUntilDone(host.Scenes.LoadAsync(Kivo.MiniGame.ChrSel.ChrSelectScene.Name, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 30);
+        host.Step(5);
+        var rects = WindowChecks.Layout(host, Kivo.MiniGame.ChrSel.ChrSelectScene.Name);
+
+        var (card, strip, submit) = (rects["Card"], rects["Strip"], rects["Submit"]);
+        Assert.True(submit.X >= card.X && submit.Right <= card.Right && submit.Bottom <= card.Bottom, $"submit {submit} inside the card {card}");
+        Assert.True(submit.Y >= strip.Bottom, $"submit {submit} below the strip {strip}");
     }
 
     private static bool Near(Color c, Color32 e, int tolerance) =>

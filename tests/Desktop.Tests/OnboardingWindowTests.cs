@@ -1,11 +1,12 @@
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Building;
+using Kivo.Platform.Ui;
 
 namespace Kivo.Desktop.Tests;
 
 /// <summary>
 /// The first-run screens in a real window: the opening movie with its skip shown, and the account transfer, the terms
-/// notice and the invitations over the hub.
+/// notice, the first story with the sample story's picture and the invitations over the hub.
 /// </summary>
 public sealed class OnboardingWindowTests
 {
@@ -20,14 +21,21 @@ public sealed class OnboardingWindowTests
     }
 
     [Theory]
-    [InlineData("M26_01_07", "#FFFFFF")]
-    [InlineData("M26_02", "#F4F1EA")]
-    [InlineData("M26_04", "#FFFFFF")]
-    [InlineData("M26_03", "#1E2A4A")]
-    public void A_first_run_screen_opens_over_the_hub(string screen, string middle)
+    [InlineData("M26_01_07", "#FFFFFF", 0.5f)]
+    [InlineData("M26_02", "#F4F1EA", 0.5f)]
+    [InlineData("M26_04", "#FFFFFF", 0.5f)]
+    [InlineData("M26_03", "#1E2A4A", 0.05f)]
+    public void A_first_run_screen_opens_over_the_hub(string screen, string colour, float y)
     {
         using var shot = Capture(40, "--hub=" + screen);
-        WindowChecks.AssertColor(Color32.FromHex(middle), shot.At(0.5f, 0.5f), "the middle of " + screen);
+        WindowChecks.AssertColor(Color32.FromHex(colour), shot.At(0.5f, y), screen + " at the height " + y);
+        if (screen == M26_03Scene.Name)
+        {
+            // The sample story's picture fills the middle between the text and the play control.
+            var night = M26_03Scene.VisualColor;
+            Assert.True(WindowChecks.Share(shot, 0.2f, 0.35f, 0.8f, 0.7f, c => Math.Abs(c.R - night.R) + Math.Abs(c.G - night.G) + Math.Abs(c.B - night.B) > 40) > 0.3f,
+                "the first story's picture");
+        }
     }
 
     private static PngImage Capture(int frames, params string[] args)

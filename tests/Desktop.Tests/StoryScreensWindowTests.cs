@@ -67,10 +67,15 @@ public sealed class StoryScreensWindowTests
                 ["Friends"] = view._buttonPlayWithFriends!.Rect.ScreenRect,
                 ["Alone"] = view._buttonPlayByOnceSelf!.Rect.ScreenRect,
                 ["Home"] = view._buttonHome!.Rect.ScreenRect,
+                ["Message"] = WindowChecks.Layout(host, M07_11Scene.Name)["Message"],
             };
         });
 
         using var image = Shoot("--hub=M07_11");
+        // The shade is dark behind the message, wherever the artwork's faces and lanterns are.
+        var message = at["Message"];
+        var behind = (message.Width * message.Height) - WindowChecks.LightPixels(image, message);
+        Assert.True(WindowChecks.DarkPixels(image, message, below: 300) > behind * 0.9f, "the message's white text on the dark shade");
         var sky = image.At(0.3f, 0.15f);
         Assert.True(sky.B > sky.R + 20 && sky.B > sky.G, $"the night sky of the full-screen artwork, got ({sky.R}, {sky.G}, {sky.B})");
         var (friends, alone, home) = (at["Friends"], at["Alone"], at["Home"]);

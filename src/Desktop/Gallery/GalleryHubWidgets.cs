@@ -189,7 +189,7 @@ internal sealed class HubWidgetsDemo : SceneComponent
             StatusIcon = o.FindNamed("Ring")!.GetComponent<Image>(),
             BlockedIcon = o.FindNamed("BlockedMark")!.GetComponent<Image>(),
             Indicator = o.FindNamed("Spinner"),
-            DefaultIconImage = TextureStore.For(Host).White,
+            DefaultIconImage = DefaultUserPicture.For(TextureStore.For(Host)),
             Effect = effect as SceneComponent,
             DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
             DefaultMaterial = null,

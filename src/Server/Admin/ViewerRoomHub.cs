@@ -157,7 +157,7 @@ public sealed class ViewerRooms(HubGroups<IRoomHubReceiver> groups)
     private long _seats;
     private long _states;
 
-    public Rooms Rooms { get; } = new(groups);
+    public Rooms Rooms { get; } = new(groups, presence: null);
 
     /// <summary>A member key of its own for each connection (viewers have no accounts); negative, apart from users.</summary>
     public long NextSeat() => -Interlocked.Increment(ref _seats);

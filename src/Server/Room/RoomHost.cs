@@ -4,6 +4,7 @@ using Kivo.Server.Diagnostics;
 using Kivo.Server.Hosting;
 using Kivo.Server.Platform.Accounts;
 using Kivo.Server.Platform.Calls;
+using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Stories;
 using Kivo.Server.Platform.Users;
 using Kivo.Server.Room.Accounts;
@@ -43,7 +44,7 @@ internal sealed class RoomHost : IAsyncDisposable
             kestrel => endpoints.ConfigureRoom(kestrel, settings));
         var services = builder.Services;
         foreach (var shared in new[] { typeof(ServerSettings), typeof(ServerEndpoints), typeof(ServerStore), typeof(TimeProvider),
-                     typeof(AccountStore), typeof(UserStore), typeof(UserViews), typeof(StoryCatalogue), typeof(StoryStore), typeof(PremiumPurchases) })
+                     typeof(AccountStore), typeof(Presence), typeof(UserStore), typeof(UserViews), typeof(StoryCatalogue), typeof(StoryStore), typeof(PremiumPurchases) })
             services.AddSingleton(shared, platform.GetRequiredService(shared));
         services.AddSingleton<IRoomMembership, LobbyMembership>();
         services.AddSingleton<RoomSessions>();

@@ -20,6 +20,9 @@ public sealed class FriendMenuTests : FriendScreenTestBase, IClassFixture<Refere
         Open("M11_01");
     }
 
+    private static Kivo.Engine.Rendering.RectF Rect(Kivo.Engine.Ui.Widgets.Button button) =>
+        button.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+
     private void OpenMenu(long friend)
     {
         FriendRows.Single(r => r.Friend!.Id == friend)._buttonMenu!.Click();
@@ -165,10 +168,12 @@ public sealed class FriendMenuTests : FriendScreenTestBase, IClassFixture<Refere
         OpenMenu(_ren.UserId);
         var panel = Menu._panelDialog!;
         Assert.Equal(FriendScenes.MenuHeight, panel.SizeDelta.Y);
+        Assert.True(Rect(Menu._buttonUnfriend!).Y >= panel.ScreenRect.Bottom - 0.5f, "closed, no part of the unfriend button shows");
         Menu._buttonOpen!.Click();
         Test.Host.Step(30);
         Assert.False(Menu._buttonOpen.Owner.ActiveSelf);
         Assert.Equal(FriendScenes.MenuOpenHeight, panel.SizeDelta.Y);
+        Assert.True(Rect(Menu._buttonBlock!).Bottom <= panel.ScreenRect.Bottom + 0.5f, "open, the block button shows whole");
 
         Menu._buttonBack!.Click();
         Test.Host.Step(5);

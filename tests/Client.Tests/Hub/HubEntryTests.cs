@@ -45,6 +45,7 @@ public sealed class HubEntryTests(ReferenceServerFixture fixture) : PlatformNetT
         Assert.Equal(Net.UserId, pushSdk.UserId);
         Assert.Equal(Net.UserConfig.Value?.AnnouncementPushEnabled ?? true, push.PendingTags[PushNotificator.Tag_AnnouncementPushEnabled]);
         Assert.False(hub.Model.IsBlockerEnable);
+        Assert.True(hub.Model.SignedIn.CurrentValue);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class HubEntryTests(ReferenceServerFixture fixture) : PlatformNetT
         ((UIPopupWithButtons)popups.VisiblePopups[0]).OnButtonClick(0);
 
         Assert.False(Test.Run(entry));
+        Assert.False(hub.Model.SignedIn.CurrentValue);
         Assert.Empty(room.Calls);
         Assert.Equal(0, Seen("ILobbyService/GetLobbies").Count(c => c.HasCookie));
     }

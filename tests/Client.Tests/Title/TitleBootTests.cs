@@ -3,6 +3,7 @@ using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Support;
 using Kivo.Platform.Ui;
 using Kivo.Room;
+using R3;
 
 namespace Kivo.Client.Tests.Title;
 
@@ -57,6 +58,8 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Faults.Clear();
 
         var before = app.Title;
+        var signedIn = new List<bool>();
+        using var signedInWatch = app.Data.SignedIn.Subscribe(v => signedIn.Add(v));
         var returns = 0;
         Test.Host.Scenes.Loaded += scene => returns += scene.Name == M00_02View.SceneName ? 1 : 0;
         Faults.FailNext("IUserService/GetUser", 2, StatusCode.Unauthenticated);
@@ -72,6 +75,11 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Assert.Contains("/", Faults.Downloads);
         Assert.Contains(Faults.Downloads, d => d.StartsWith("/masters/", StringComparison.Ordinal));
         Assert.False(app.Data.IsReturnToTitlepPocessing);
+
+        // Signed in from the entry into home until the next return to the title.
+        ReturnToTitle(app);
+        Assert.Equal("M03_01", app.WaitRouted());
+        Assert.Equal([false, true, false, true], signedIn);
     }
 
     [Fact]

@@ -174,6 +174,38 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
     }
 
     [Fact]
+    public async Task A_player_is_playing_to_their_followers_from_a_chapter_start_to_its_end_or_their_leaving_the_room()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        var heard = new PresenceReceiver();
+        var aliceHub = await alice.Account.ConnectHubAsync(heard);
+        await aliceHub.SubscribeOnlineStatus(bob.UserId).Within();
+        var bobHub = await bob.Account.ConnectHubAsync(new PresenceReceiver());
+        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
+        var bobSeenByAlice = async () => (await alice.Account.Service<IUserService>().GetOtherUser(bob.UserId).Within()).User?.OnlineStatus;
+
+        // Sitting in the room is not playing; the started chapter is, until it ends.
+        var hubs = await JoinAllAsync(await OpenRoomAsync(Server, alice, bob), alice, bob);
+        Assert.Equal(OnlineStatus.Online, await bobSeenByAlice());
+        var state = await StartAllAsync(hubs, [alice, bob]);
+        Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
+        Assert.Equal(OnlineStatus.Playing, await bobSeenByAlice());
+        await hubs[1].EndChapter(state, "ChapterClear", Save(1, "End", 80, next: 2), [], false, "{}", []).Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
+
+        // Playing outlasts the platform hub; leaving the room ends it.
+        await hubs[1].StartChapter("duet", Spend(8, 1), false, state).Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
+        await bobHub.DisposeAsync().Within();
+        Assert.Equal(OnlineStatus.Playing, await bobSeenByAlice());
+        await hubs[1].DisposeAsync().Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Offline), await heard.NextAsync());
+        Assert.Equal(0, heard.Waiting);
+        await Task.WhenAll(hubs[0].DisposeAsync(), aliceHub.DisposeAsync()).Within();
+    }
+
+    [Fact]
     public async Task A_restart_charges_each_player_the_first_chapter_once_and_an_ending_is_paid_in_rubies_free_first()
     {
         using var alice = await PlayerAsync(Server, "Alice");

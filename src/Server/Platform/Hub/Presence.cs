@@ -9,9 +9,10 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Server.Platform.Hub;
 
 /// <summary>
-/// Who is online: a user is online while at least one platform hub connection of theirs is open. Subscribers of a
-/// user (hub connections that asked for that user's status) get a push when the user comes online and when the
-/// last connection ends. Changes of one user are published in the order they happen.
+/// Who is online: a user is online while at least one platform hub connection of theirs is open, and playing while
+/// the room server has them playing a story (whatever their hub does meanwhile). Subscribers of a user (hub
+/// connections that asked for that user's status) get a push each time that status changes. Changes of one user
+/// are published in the order they happen.
 /// </summary>
 public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
 {
@@ -19,11 +20,26 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
         groups.PushMethod<ArgumentTuple<long, OnlineStatus>>(nameof(IPlatformHubReceiver.OnStatusChanged));
     private readonly Lock _gate = new();
     private readonly Dictionary<long, List<HubConnection>> _connections = [];
+    private readonly HashSet<long> _playing = [];
 
     public OnlineStatus StatusOf(long userId)
     {
         lock (_gate)
-            return _connections.ContainsKey(userId) ? OnlineStatus.Online : OnlineStatus.Offline;
+            return StatusLocked(userId);
+    }
+
+    /// <summary>Told by the room server whether a user plays a story in some room now.</summary>
+    public void SetPlaying(long userId, bool playing)
+    {
+        lock (_gate)
+        {
+            var before = StatusLocked(userId);
+            if (playing)
+                _playing.Add(userId);
+            else
+                _playing.Remove(userId);
+            PublishIfChanged(userId, before);
+        }
     }
 
     /// <summary>The master constant of how many friends a user may have.</summary>
@@ -70,11 +86,11 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
     {
         lock (_gate)
         {
+            var before = StatusLocked(userId);
             if (!_connections.TryGetValue(userId, out var list))
                 _connections[userId] = list = [];
             list.Add(connection);
-            if (list.Count == 1)
-                Publish(userId, OnlineStatus.Online);
+            PublishIfChanged(userId, before);
         }
     }
 
@@ -84,9 +100,22 @@ public sealed class Presence(HubGroups<IPlatformHubReceiver> groups)
         {
             if (!_connections.TryGetValue(userId, out var list) || !list.Remove(connection) || list.Count > 0)
                 return;
+            var before = StatusLocked(userId);
             _connections.Remove(userId);
-            Publish(userId, OnlineStatus.Offline);
+            PublishIfChanged(userId, before);
         }
+    }
+
+    private OnlineStatus StatusLocked(long userId) =>
+        _playing.Contains(userId) ? OnlineStatus.Playing
+        : _connections.ContainsKey(userId) ? OnlineStatus.Online
+        : OnlineStatus.Offline;
+
+    private void PublishIfChanged(long userId, OnlineStatus before)
+    {
+        var now = StatusLocked(userId);
+        if (now != before)
+            Publish(userId, now);
     }
 
     internal static string GroupOf(long userId) => "presence:" + userId.ToString(CultureInfo.InvariantCulture);

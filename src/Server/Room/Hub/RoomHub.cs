@@ -117,6 +117,7 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         var group = await JoinedGroupAsync().ConfigureAwait(false);
         hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Chapter, storyId, consumption));
         var reply = await play.StartChapterAsync(_userId, group.UserIds, storyId, consumption, storyStateId, Host, Connection.Closing).ConfigureAwait(false);
+        MarkPlaying(reply.Status);
         var caller = Caller;
         hooks.SendStartReply(_userId, () => caller.OnStartChapter(reply.Status, reply.State!, reply.User!, reply.UserStory!));
     }
@@ -126,6 +127,7 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         await JoinedGroupAsync().ConfigureAwait(false);
         hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Reset, storyStateId.ToString(CultureInfo.InvariantCulture), consumption));
         var reply = await play.ResetStoryAsync(_userId, storyStateId, consumption, Host, Connection.Closing).ConfigureAwait(false);
+        MarkPlaying(reply.Status);
         var caller = Caller;
         hooks.SendStartReply(_userId, () => caller.OnResetStory(reply.Status, reply.Data!, reply.User!));
     }
@@ -135,6 +137,7 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         var group = await JoinedGroupAsync().ConfigureAwait(false);
         hooks.RecordStartRequest(_userId, RoomStartRequest.Of(RoomStartRequest.Ending, chapterId, consumption));
         var reply = await play.StartEndingAsync(_userId, group.UserIds, chapterId, consumption, Host, Connection.Closing).ConfigureAwait(false);
+        MarkPlaying(reply.Status);
         var caller = Caller;
         hooks.SendStartReply(_userId, () => caller.OnStartEnding(reply.Status, reply.Data!, reply.User!));
     }
@@ -155,6 +158,8 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         await JoinedGroupAsync().ConfigureAwait(false);
         var reply = await play.EndChapterAsync(_userId, storyStateId, savePointName, gameData, chapterOptionGroupIds, isUseVc, avatarInfo,
             kpiParameters, Host, Connection.Closing).ConfigureAwait(false);
+        if (reply.Status == SaveGameDataStatus.SUCCESS)
+            rooms.SetPlaying(Connection, false);
         Caller.OnSaveGameData(savePointName, reply.Status);
         Caller.OnEndChapter(reply.Data!, reply.Gained!, reply.Status);
     }
@@ -186,6 +191,13 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         StopProbe();
         rooms.Leave(Connection);
         return Task.CompletedTask;
+    }
+
+    // A story the server let start makes the caller's friends see them playing.
+    private void MarkPlaying(ConsumptionStatus status)
+    {
+        if (status is ConsumptionStatus.SUCCESS or ConsumptionStatus.SUCCESS_NO_CONSUMPTION)
+            rooms.SetPlaying(Connection, true);
     }
 
     private HostString Host => Connection.Context.GetHttpContext().Request.Host;

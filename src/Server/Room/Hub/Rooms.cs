@@ -1,4 +1,5 @@
 using Kivo.Rpc.Server.Hubs;
+using Kivo.Server.Platform.Hub;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
@@ -8,9 +9,11 @@ namespace Kivo.Server.Room.Hub;
 /// The rooms of the room server and who is in them. Every change and the push that tells it happen under one lock,
 /// so each member's queue receives the pushes in the order the changes happened, the same order for every member.
 /// A room gives each account a slot (0, 1, 2 ...) the first time it joins and keeps it for the account while the
-/// room has anyone in it; a room that empties is forgotten, its settings too.
+/// room has anyone in it; a room that empties is forgotten, its settings too. An account's presence shows it playing
+/// from a story start of one of its connections until that connection ends the chapter or leaves its room (rooms
+/// whose members are no accounts have no presence to tell).
 /// </summary>
-public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
+public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence)
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, RoomState> _rooms = new(StringComparer.Ordinal);
@@ -41,6 +44,7 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
             _seats[connection.Id] = new Seat(roomId, userId);
             groups.Join(room.GroupName, connection);
             groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
+            TellPresence(userId);
             return player;
         }
     }
@@ -50,8 +54,22 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
     {
         lock (_gate)
         {
-            if (_seats.TryGetValue(connection.Id, out var seat))
-                LeaveLocked(connection, seat);
+            if (!_seats.TryGetValue(connection.Id, out var seat))
+                return;
+            LeaveLocked(connection, seat);
+            TellPresence(seat.UserId);
+        }
+    }
+
+    /// <summary>Marks the connection's account as playing a story in its room, or as back from it; nothing outside a room.</summary>
+    public void SetPlaying(HubConnection connection, bool playing)
+    {
+        lock (_gate)
+        {
+            if (!_seats.TryGetValue(connection.Id, out var seat) || seat.Playing == playing)
+                return;
+            _seats[connection.Id] = seat with { Playing = playing };
+            TellPresence(seat.UserId);
         }
     }
 
@@ -134,7 +152,9 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups)
         groups.Group(room.GroupName).OnLeave(member.Player.PlayerId ?? "", room.PlayersInSlotOrder());
     }
 
-    private readonly record struct Seat(string RoomId, long UserId);
+    private void TellPresence(long userId) => presence?.SetPlaying(userId, _seats.Values.Any(s => s.UserId == userId && s.Playing));
+
+    private readonly record struct Seat(string RoomId, long UserId, bool Playing = false);
 
     private sealed record Member(HubConnection Connection, Player Player);
 

@@ -21,7 +21,7 @@ public static class FrameLook
 
     /// <summary>
     /// The user image widget on a picture object built with the children "Photo" and "Ring" (and, optionally,
-    /// "BlockedMark" and "Spinner"); a white square until the icon loads, darkened for members who are not in the room.
+    /// "BlockedMark" and "Spinner"); the default picture until the icon loads, darkened for members who are not in the room.
     /// </summary>
     public static UserImageView UserImage(Kivo.Engine.Objects.SceneObject picture) => picture.AddComponent(new UserImageView
     {
@@ -29,7 +29,7 @@ public static class FrameLook
         StatusIcon = Child(picture, "Ring")!.GetComponent<Image>(),
         BlockedIcon = Child(picture, "BlockedMark")?.GetComponent<Image>(),
         Indicator = Child(picture, "Spinner"),
-        DefaultIconImage = TextureStore.For(picture.Host).White,
+        DefaultIconImage = DefaultUserPicture.For(TextureStore.For(picture.Host)),
         DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
     });
 

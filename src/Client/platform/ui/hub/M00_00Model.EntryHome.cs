@@ -10,7 +10,8 @@ public partial class M00_00Model
     /// <summary>
     /// Refreshes the own user, connects the platform hub, re-joins the first lobby the user is Joined in with others
     /// (leaving lobbies the user is alone in), loads the chat rooms and starts push notifications. False when the
-    /// own user could not be loaded (after its dialog closed).
+    /// own user could not be loaded (after its dialog closed). The hub counts as signed in from a successful entry
+    /// until the next return to the title.
     /// </summary>
     public async Task<bool> EntryHome(IPlatformRoom room)
     {
@@ -40,6 +41,7 @@ public partial class M00_00Model
             Orbisk.Debug.LogWarning("PushNotificator is not there; push notifications are not started.");
         }
 
+        SignIn();
         return true;
     }
 

@@ -6,7 +6,10 @@ using Kivo.Engine.Ui.Widgets;
 
 namespace Kivo.Platform.Ui;
 
-/// <summary>The first story's scene: the welcome text in white on the story colour, and the play control at the bottom.</summary>
+/// <summary>
+/// The first story's scene: the welcome text in white on the story colour, the sample story's picture (the title's) in a
+/// rounded frame under it, and the play control at the bottom.
+/// </summary>
 public static class M26_03Scene
 {
     public const string Name = "M26_03";
@@ -28,7 +31,7 @@ public static class M26_03Scene
                 Gui.Column(spacing: theme.Spacing * 1.5f, padding: new Thickness(72, 240, 72, 120),
                         Gui.Title(FrameLook.Text("UI_TEXT_26_3_TITLE")).Color(Color32.White).Center(),
                         Gui.Body(FrameLook.Text("UI_TEXT_26_3_LEAD")).Color(Color32.White).Center(),
-                        Gui.Spacer(),
+                        Gui.Picture(null).Rounded(theme.Radius).Grow().Name("Artwork").With<TitleArtwork>(),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_3_PLAY")).Accent().Height(theme.ControlHeight).Ref(play).Name("Play"),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_3_INVITE")).Ghost().TextColor(Color32.White).Height(theme.ControlHeight).Ref(invite).Name("Invite"))
                     .Fill())

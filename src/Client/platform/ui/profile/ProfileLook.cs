@@ -38,6 +38,6 @@ public static class ProfileLook
     public static UserImageView BackgroundImage(SceneObject panel) => panel.AddComponent(new UserImageView
     {
         PlayerIcon = panel.Children.First(c => c.Name == "Photo").GetComponent<RawImage>(),
-        DefaultIconImage = TextureStore.For(panel.Host).White,
+        DefaultIconImage = DefaultUserPicture.For(TextureStore.For(panel.Host)),
     });
 }

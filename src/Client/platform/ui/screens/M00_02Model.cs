@@ -37,6 +37,7 @@ public partial class M00_02Model : M00_00Model
             await Host.Scenes.UnloadAsync(scene).ConfigureAwait(true);
         if (PlatformServerController.instance is { } controller)
             await controller.DisconnectFromHub().ConfigureAwait(true);
+        LogOut();
         await Host.Frames.NextFrame().ConfigureAwait(true);
 
         foreach (var obj in SweptObjects())

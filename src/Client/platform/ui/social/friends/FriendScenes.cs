@@ -25,7 +25,8 @@ public static class FriendScenes
     public const string SentScene = "M11_05";
     public const int SearchLimit = 24;
     public const float MenuWidth = 880;
-    public const float MenuHeight = 812;
+    // Closed, the card ends one spacing under the expand button, where the unfriend and block buttons begin.
+    public const float MenuHeight = 788;
     public const float MenuOpenHeight = 952;
 
     public static void Register(SceneDirector scenes)

@@ -77,7 +77,7 @@ public static class RelationScenes
         {
             PlayerIcon = cover.Value,
             Effect = blur,
-            DefaultIconImage = TextureStore.For(root.Host).White,
+            DefaultIconImage = DefaultUserPicture.For(TextureStore.For(root.Host)),
         });
         var view = new M10_01View
         {

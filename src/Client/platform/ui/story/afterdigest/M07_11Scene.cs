@@ -25,10 +25,10 @@ public static class M07_11Scene
         var theme = UiTheme.Current;
         var (picture, friends, alone, home, screen) = (new UiRef<RawImage>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
         var shade = Gui.Panel().Anchors(new(0, 1), new(1, 1), new(0, -1000), new(0, 0)).Name("Shade");
-        // A gradient in bands, from clear to dark where the buttons sit.
-        const int Bands = 12;
+        // A gradient in bands, from clear to dark by the heading, so the white text reads over any artwork.
+        const int Bands = 24;
         for (var i = 0; i < Bands; i++)
-            shade.Add(Gui.Box(new Color32(0, 0, 0, (byte)(20 + (i * 200 / Bands))))
+            shade.Add(Gui.Box(new Color32(0, 0, 0, (byte)Math.Min(230, 30 + (i * 25))))
                 .Anchors(new(0, i / (float)Bands), new(1, (i + 1) / (float)Bands), default, default));
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
                 Gui.Panel(
