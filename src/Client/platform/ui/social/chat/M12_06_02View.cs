@@ -39,7 +39,7 @@ public sealed class M12_06_02View : M00_00View
     public UiRect? _panelDialog;
     public Color32[] _colorIconInteractable = new Color32[2];
     public Color32[] _colorTextInteractable = new Color32[2];
-    public System.Numerics.Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M12_06_02Model? _model;
 
     public void Construct(M12_06_02Model model) => _model ??= model ?? throw new ArgumentNullException(nameof(model));
@@ -52,7 +52,7 @@ public sealed class M12_06_02View : M00_00View
 
     protected override void OnEnable()
     {
-        _outAnimSizeDelta = new(_outAnimSizeDelta.X, 0);
+        _closing.Release();
         if (_model is not { } model)
             return;
         model.PlayAudio(AudioDialog);
@@ -60,11 +60,7 @@ public sealed class M12_06_02View : M00_00View
     }
 
     // The body keeps the size it had when close was tapped while it slides out.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     public async Task InviteMatching()
     {
@@ -145,8 +141,7 @@ public sealed class M12_06_02View : M00_00View
         On(_buttonClose, () =>
         {
             model.PlayAudio(AudioClose);
-            if (_panelDialog is not null)
-                _outAnimSizeDelta = _panelDialog.SizeDelta;
+            _closing.Hold(_panelDialog);
             DetachedTask.Run(DialogClose(), "Close the member popup");
         });
         ShowUser(model, model.TextChatRoomSelectedUser);

@@ -45,7 +45,7 @@ public sealed class M11_01_02View : M00_00View
     public Color32[] _colorTextInteractable = [ColorInteractable, ColorNonInteractable];
     public Color32[] _colorIconInteractable = [ColorInteractable, ColorNonInteractable];
     private float _panelDefaultHeight;
-    private Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M11_01_02Model? _model;
 
     public void Construct(M11_01_02Model model)
@@ -90,7 +90,7 @@ public sealed class M11_01_02View : M00_00View
     {
         if (_model is not { } model)
             return;
-        _outAnimSizeDelta = Vector2.Zero;
+        _closing.Release();
         model.PlayAudio(AudioDialog);
         ShowFriend(model);
         _buttonOpen?.Owner.SetActive(true);
@@ -106,11 +106,7 @@ public sealed class M11_01_02View : M00_00View
     }
 
     // The panel keeps the size it had when the close began, whatever the expand tween would do meanwhile.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     /// <summary>The invitation is off while the friend plays a story, and drawn in the second colours.</summary>
     public void UpdateInviteMatchingButton(OnlineStatus status)
@@ -126,8 +122,7 @@ public sealed class M11_01_02View : M00_00View
 
     public async Task Close()
     {
-        if (_panelDialog is not null)
-            _outAnimSizeDelta = _panelDialog.SizeDelta;
+        _closing.Hold(_panelDialog);
         if (_model is { } model)
             await model.UnloadSceneGroup(playAnim: true, reverse: false).ConfigureAwait(true);
     }

@@ -31,7 +31,7 @@ public sealed class M10_02View : M00_00View
     public Label? _textName;
     public UserImageView? _userImageViewIcon;
     public UiRect? _panelDialog;
-    public System.Numerics.Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M10_02Model? _model;
 
     public void Construct(M10_02Model model)
@@ -51,8 +51,7 @@ public sealed class M10_02View : M00_00View
         On(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
-            if (_panelDialog is not null)
-                _outAnimSizeDelta = _panelDialog.SizeDelta;
+            _closing.Hold(_panelDialog);
             DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Close the relation menu");
         });
         AddDisposable(model.SelectedUser.Subscribe(ShowUser));
@@ -65,7 +64,7 @@ public sealed class M10_02View : M00_00View
             DetachedTask.Run(model.Initialize(), "Relation menu start");
     }
 
-    protected override void OnEnable() => _outAnimSizeDelta = new(_outAnimSizeDelta.X, 0);
+    protected override void OnEnable() => _closing.Release();
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
@@ -74,11 +73,7 @@ public sealed class M10_02View : M00_00View
     }
 
     // The body keeps the size it had when back was tapped while it slides out.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     private void ShowButtons(UserRelationType relation)
     {
