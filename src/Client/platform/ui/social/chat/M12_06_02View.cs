@@ -26,6 +26,8 @@ public sealed class M12_06_02View : M00_00View
     public const string ToastAlreadyInLobby = "UI_TEXT_12_6_2_3_4";
     public const string ToastInviteFailed = "UI_TEXT_12_6_2_3_5";
 
+    private static readonly InvitationToasts InviteToasts = new(ToastAlreadyInLobby, ToastInviteFailed, ToastInvited);
+
     public Button? _buttonClose;
     public Button? _buttonVoiceChat;
     public Image? _imageVoiceChat;
@@ -66,27 +68,8 @@ public sealed class M12_06_02View : M00_00View
     {
         if (_model is not { } model)
             return;
-        var member = model.TextChatRoomSelectedUser;
-        if (model.IsJoinedRoomInvitedUser(member.Id))
-        {
-            model.ShowNotification(ToastAlreadyInLobby);
+        if (!await model.Invite(InviteToasts).ConfigureAwait(true))
             return;
-        }
-
-        if (!model.IsJoinedRoomInviteBlank(1))
-        {
-            model.ShowNotification(ToastInviteFailed);
-            return;
-        }
-
-        var invited = model.IsJoinedRoom() ? await model.InviteRoom().ConfigureAwait(true) : await model.CreateRoom().ConfigureAwait(true);
-        if (!invited)
-        {
-            model.ShowNotification(ToastInviteFailed);
-            return;
-        }
-
-        model.ShowNotification(ToastInvited);
         model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.TextChat, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
         DetachedTask.Run(DialogClose(), "Close the member popup");
     }

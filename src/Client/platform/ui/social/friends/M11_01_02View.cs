@@ -30,6 +30,8 @@ public sealed class M11_01_02View : M00_00View
     public static readonly Color32 ColorNonInteractable = PlatformUtil.MakeColor(171, 158, 182);
     public static readonly Color32 ColorInteractable = PlatformUtil.MakeColor(76, 68, 82);
 
+    private static readonly InvitationToasts InviteToasts = new("UI_TEXT_11_1_2_3_4", "UI_TEXT_11_1_2_3_5", "UI_TEXT_11_1_2_3_2");
+
     public Button? _buttonVoicChat;
     public Button? _buttonProfile;
     public Button? _buttonUnfriend;
@@ -164,31 +166,10 @@ public sealed class M11_01_02View : M00_00View
         DetachedTask.Run(Close(), "Close the friend menu");
     }
 
-    private async Task Invite(M11_01_02Model model)
+    private static async Task Invite(M11_01_02Model model)
     {
-        if (model.IsJoinedRoomInvitedUser())
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_4");
+        if (!await model.Invite(InviteToasts, () => model.PlayAudio(AudioVoicChat)).ConfigureAwait(true))
             return;
-        }
-
-        if (!model.IsJoinedRoomInviteBlank(1))
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_5");
-            return;
-        }
-
-        model.PlayAudio(AudioVoicChat);
-        var invited = model.IsJoinedRoom()
-            ? await model.InviteRoom().ConfigureAwait(true)
-            : await model.CreateRoom().ConfigureAwait(true);
-        if (!invited)
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_5");
-            return;
-        }
-
-        model.ShowNotification("UI_TEXT_11_1_2_3_2");
         model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.Friend, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
     }
 
