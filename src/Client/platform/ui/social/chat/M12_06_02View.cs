@@ -104,24 +104,24 @@ public sealed class M12_06_02View : M00_00View
     private async Task Begin(M12_06_02Model model)
     {
         await model.Initialize().ConfigureAwait(true);
-        On(_buttonVoiceChat, () =>
+        OnClicked(_buttonVoiceChat, () =>
         {
             model.PlayAudio(AudioVoiceChat);
             DetachedTask.Run(InviteMatching(), "Invite a chat member");
         });
-        On(_buttonProfile, () =>
+        OnClicked(_buttonProfile, () =>
         {
             model.PlayAudio(AudioProfile);
             var member = model.TextChatRoomSelectedUser;
             var own = member.Id == (model.UserInfo.Value?.Id ?? 0);
             DetachedTask.Run(LoadSceneProfile(member.Id, own ? SceneMyUserProfile : SceneOtherUserProfile), "Open a member's profile");
         });
-        On(_buttonRequest, () =>
+        OnClicked(_buttonRequest, () =>
         {
             model.PlayAudio(AudioRequest);
             DetachedTask.Run(FriendRequest(), "Send a member a friend request");
         });
-        On(_buttonClose, () =>
+        OnClicked(_buttonClose, () =>
         {
             model.PlayAudio(AudioClose);
             _closing.Hold(_panelDialog);
@@ -166,11 +166,5 @@ public sealed class M12_06_02View : M00_00View
             icon.Color = _colorIconInteractable[index];
         if (label is not null && _colorTextInteractable.Length > index)
             label.Color = _colorTextInteractable[index];
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

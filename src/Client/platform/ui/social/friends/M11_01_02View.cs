@@ -55,20 +55,20 @@ public sealed class M11_01_02View : M00_00View
         if (_model is not null)
             return;
         _model = model;
-        Bind(_buttonBack, () =>
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             DetachedTask.Run(Close(), "Close the friend menu");
         });
-        Bind(_buttonOpen, () =>
+        OnClicked(_buttonOpen, () =>
         {
             _buttonOpen?.Owner.SetActive(false);
             _doTweenControllerExPanel?.PlayAnim(AnimPanelOpen, isReset: true);
         });
-        Bind(_buttonProfile, () => DetachedTask.Run(OpenProfile(model), "Open the friend's profile"));
-        Bind(_buttonUnfriend, () => DetachedTask.Run(Unfriend(model), "End the friendship"));
-        Bind(_buttonBlock, () => DetachedTask.Run(Block(model), "Block the friend"));
-        Bind(_buttonVoicChat, () => DetachedTask.Run(Invite(model), "Invite the friend into the lobby"));
+        OnClicked(_buttonProfile, () => DetachedTask.Run(OpenProfile(model), "Open the friend's profile"));
+        OnClicked(_buttonUnfriend, () => DetachedTask.Run(Unfriend(model), "End the friendship"));
+        OnClicked(_buttonBlock, () => DetachedTask.Run(Block(model), "Block the friend"));
+        OnClicked(_buttonVoicChat, () => DetachedTask.Run(Invite(model), "Invite the friend into the lobby"));
         AddDisposable(model.OnStatusChangedObservable
             .Where(push => Owner.ActiveInHierarchy && push.userId == model.Friend.Id)
             .Subscribe(push => UpdateInviteMatchingButton(push.status)));
@@ -171,11 +171,5 @@ public sealed class M11_01_02View : M00_00View
         if (!await model.Invite(InviteToasts, () => model.PlayAudio(AudioVoicChat)).ConfigureAwait(true))
             return;
         model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.Friend, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
-    }
-
-    private void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -39,7 +39,7 @@ public sealed class M10_02View : M00_00View
         if (_model is not null)
             return;
         _model = model ?? throw new ArgumentNullException(nameof(model));
-        On(_buttonRequestCancel, () =>
+        OnClicked(_buttonRequestCancel, () =>
         {
             model.PlayAudio(AudioRequestCancel);
             DetachedTask.Run(model.CancelRequest(), "Cancel a friend request");
@@ -47,8 +47,8 @@ public sealed class M10_02View : M00_00View
         Confirmed(_buttonUnfriend, AudioUnfriend, DialogUnfriend, model.Break);
         Confirmed(_buttonBlock, AudioBlock, DialogBlock, model.Block);
         Confirmed(_buttonUnblock, AudioUnblock, DialogUnblock, model.Unblock);
-        On(_buttonReport, () => model.OpenHelp());
-        On(_buttonBack, () =>
+        OnClicked(_buttonReport, () => model.OpenHelp());
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             _closing.Hold(_panelDialog);
@@ -95,7 +95,7 @@ public sealed class M10_02View : M00_00View
     }
 
     // Plays the sound, asks, and runs the operation only for the dialog's second button.
-    private void Confirmed(Button? button, string sound, string dialog, Func<Task<bool>> operation) => On(button, () =>
+    private void Confirmed(Button? button, string sound, string dialog, Func<Task<bool>> operation) => OnClicked(button, () =>
     {
         if (_model is not { } model)
             return;
@@ -106,10 +106,4 @@ public sealed class M10_02View : M00_00View
                 DetachedTask.Run(operation(), "Relation operation " + dialog);
         }), "Confirm " + dialog);
     });
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }
