@@ -7,39 +7,22 @@ namespace Kivo.Platform.Ui;
 /// A tab of the invite screen that lists one of the hub's user lists: the rows sorted into the list on every change,
 /// and on each focus the list fetched afresh, then shown, or its empty state. Each tab gives its list and its fetch.
 /// </summary>
-public abstract class InviteTabView<TModel, TUser> : M00_00View
+public abstract class InviteTabView<TModel, TUser> : ModelView<TModel>
     where TModel : M00_00Model
 {
     public M28_01ScrollerController? _scroller;
     public SceneObject? _objectEmpty;
 
-    protected TModel? Model { get; private set; }
-
     /// <summary>The injection: the model kept once, the list controller given it, then the tab's own bindings.</summary>
-    public void Construct(TModel model)
-    {
-        if (Model is not null)
-            return;
-        Model = model;
-        _scroller?.Construct(model);
-        Bind(model);
-    }
+    public void Construct(TModel model) => Setup(model);
 
-    protected virtual void Bind(TModel model)
-    {
-    }
+    protected override void Bind(TModel model) => _scroller?.Construct(model);
 
     protected abstract ReadOnlyReactiveProperty<List<TUser>> Users(TModel model);
 
     protected abstract M28_01CellData Row(TUser user);
 
     protected abstract Task Fetch(TModel model);
-
-    protected override void Start()
-    {
-        if (Model is { } model)
-            DetachedTask.Run(StartAsync(model), GetType().Name + " start");
-    }
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
@@ -50,7 +33,7 @@ public abstract class InviteTabView<TModel, TUser> : M00_00View
         InviteLists.ShowListOrEmpty(_scroller, _objectEmpty, Users(model).CurrentValue is { Count: > 0 });
     }
 
-    private async Task StartAsync(TModel model)
+    protected override async Task StartAsync(TModel model)
     {
         await model.Initialize().ConfigureAwait(true);
         AddDisposable(Users(model).Subscribe(users => _scroller?.SortAndSetCellData([.. (users ?? []).Select(Row)])));

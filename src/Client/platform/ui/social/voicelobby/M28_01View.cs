@@ -15,6 +15,7 @@ public sealed class M28_01View : InviteTabView<M28_01Model, FriendInfo>
 
     protected override void Bind(M28_01Model model)
     {
+        base.Bind(model);
         if (_buttonAddFriend is not null)
             AddDisposable(_buttonAddFriend.Clicked.Subscribe(_ => DetachedTask.Run(AddFriend(model), "Find friends")));
     }
