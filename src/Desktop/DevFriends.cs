@@ -30,7 +30,7 @@ public static class DevFriends
     public static async Task Prepare(HubRuntime hub, string screen)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (!await DevRewards.SignIn(hub, screen).ConfigureAwait(true))
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return;
         var net = hub.Container.Resolve<IPlatformNet>();
         var model = hub.Container.Resolve<M00_00Model>();

@@ -15,7 +15,7 @@ public static class DevHome
     public static async Task<bool> Prepare(HubRuntime hub, string screen)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (!await DevRewards.SignIn(hub, screen).ConfigureAwait(true))
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return false;
         var home = hub.Container.Resolve<M03_01Model>();
         await home.GetFriendList().ConfigureAwait(true);

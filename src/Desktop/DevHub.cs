@@ -99,16 +99,12 @@ public sealed class DevHub : SceneComponent
             await Host.Frames.WaitUntil(() => model.GetCurrentScene(0) == start && !model.IsBlockerEnable, DestroyCancellationToken).ConfigureAwait(true);
             if (WithServer && DevHome.Needs(Screen))
                 await DevHome.Prepare(Hub, screen).ConfigureAwait(true);
-            else if (DevRewards.Needs(screen))
-                await DevRewards.Prepare(Hub, screen).ConfigureAwait(true);
+            else if (DevSignIn.Needs(screen))
+                await DevSignIn.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevStoryScreens.Needs(screen))
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
-            else if (DevVoiceLobby.Needs(screen))
-                await DevVoiceLobby.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
-            else if (DevProfile.Needs(screen))
-                await DevProfile.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))

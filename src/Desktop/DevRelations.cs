@@ -24,7 +24,7 @@ public static class DevRelations
     {
         ArgumentNullException.ThrowIfNull(hub);
         var model = hub.Container.Resolve<M00_00Model>();
-        if (!await DevRewards.SignIn(hub, screen).ConfigureAwait(true))
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
         {
             await model.LoadSceneGroup(screen).ConfigureAwait(true);
             return;

@@ -43,7 +43,7 @@ public static class DevStoryScreens
     public static async Task<bool> Prepare(HubRuntime hub, string screen)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (!await DevRewards.SignIn(hub, screen).ConfigureAwait(true))
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return false;
         if (await s_preparations[screen](hub, hub.Container.Resolve<M00_00Model>()).ConfigureAwait(true))
             return true;

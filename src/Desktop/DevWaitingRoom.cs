@@ -25,7 +25,7 @@ public static class DevWaitingRoom
     public static async Task Open(HubRuntime hub, string screen)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (!await DevRewards.SignIn(hub, screen).ConfigureAwait(true))
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return;
         var model = hub.Container.Resolve<M00_00Model>();
         var net = hub.Container.Resolve<IPlatformNet>();

@@ -64,7 +64,7 @@ public sealed class InGameRoomSession : SceneComponent
         try
         {
             await Host.Frames.WaitUntil(() => MasterSubSystem.instance.IsEmbeddedMastersLoaded, DestroyCancellationToken).ConfigureAwait(true);
-            if (!await DevRewards.SignIn(Hub, "the room's story").ConfigureAwait(true))
+            if (!await DevSignIn.SignIn(Hub, "the room's story").ConfigureAwait(true))
             {
                 Fail("The sign-in failed.");
                 return;

@@ -41,9 +41,7 @@ internal static class LayoutPass
                 continue;
             if (child.TransformDirty)
             {
-                for (var a = 0; a < 2; a++)
-                    if (!child.Driven[a])
-                        ArrangeFree(child, (Axis)a, rect.Length[a]);
+                Rearrange(child, rect);
                 Place(child, rect.Origin, rect.WorldScale);
             }
             else
@@ -116,6 +114,14 @@ internal static class LayoutPass
         rect.Position[a] = min + (span * pivot) + rect.AnchoredPosition.Get(axis) - (length * pivot);
     }
 
+    // A rectangle that moved or scaled takes its place again along the axes no layout group drives.
+    private static void Rearrange(UiRect rect, UiRect parent)
+    {
+        for (var a = 0; a < 2; a++)
+            if (!rect.Driven[a])
+                ArrangeFree(rect, (Axis)a, parent.Length[a]);
+    }
+
     private static void Place(UiRect rect, Vector2 parentOrigin, Vector2 parentScale)
     {
         var size = new Vector2(rect.Length[0], rect.Length[1]);
@@ -131,9 +137,7 @@ internal static class LayoutPass
                 continue;
             // A child that moved in the same frame as this ancestor takes its new place too, not only its parent's.
             if (child.TransformDirty)
-                for (var a = 0; a < 2; a++)
-                    if (!child.Driven[a])
-                        ArrangeFree(child, (Axis)a, rect.Length[a]);
+                Rearrange(child, rect);
             Place(child, rect.Origin, scale);
         }
     }

@@ -37,4 +37,15 @@ public static class FrameLook
         parent.Children.FirstOrDefault(c => c.Name == name);
 
     public static string Text(string id) => Kivo.Master.MasterSubSystem.instance.texts.GetTextById(id);
+
+    /// <summary>
+    /// A user's round picture for <see cref="UserImage"/>: a muted disc behind, the status ring of <paramref name="size"/>
+    /// pixels and the photo inside it, <paramref name="inset"/> from the edge (rounded by <paramref name="photoRadius"/>,
+    /// half the size less 12 unless told). The caller sizes and names the panel.
+    /// </summary>
+    public static PanelNode UserPicture(int size, int ringWidth = 10, float inset = 8, float? photoRadius = null) =>
+        Gui.Panel(
+            Gui.Image(s => ShapeTextures.Disc(s)).Tint(UiTheme.Current.SurfaceMuted).Fill(new Thickness(inset)),
+            Gui.Image(s => ShapeTextures.Ring(s, size, ringWidth)).Fill().Name("Ring"),
+            Gui.Picture(null).Rounded(photoRadius ?? ((size / 2f) - 12)).Fill(new Thickness(inset)).Name("Photo"));
 }

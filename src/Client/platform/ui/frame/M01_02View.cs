@@ -44,19 +44,19 @@ public sealed class M01_02View : M00_00View
         _model = model;
         if (_textVersion is not null)
             _textVersion.Text = model.GetMasterText("UI_TEXT_1_2_9_1", [SystemInfoUtil.GetPackageInfo().VersionName, SystemInfoUtil.GetBuildNumber()]);
-        On(_triggerPanel, () => DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Closing the side menu"));
+        OnClicked(_triggerPanel, () => DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Closing the side menu"));
         Open(_buttonProfile, AudioProfile, SceneProfile);
         Open(_buttonMission, AudioMission, SceneMission);
         Open(_buttonSetting, AudioSetting, SceneSetting);
         Open(_buttonTerm, AudioTerm, SceneTerm);
-        On(_buttonHelp, () => model.OpenHelp());
-        On(_buttonCopyId, () =>
+        OnClicked(_buttonHelp, () => model.OpenHelp());
+        OnClicked(_buttonCopyId, () =>
         {
             Host.Backend.Clipboard.SetText(model.UserId);
             model.ShowNotification("UI_TEXT_1_2_3_2");
         });
-        On(_buttonFacebook, () => DetachedTask.Run(Follow("CLIENT_URL_FACEBOOK", model.FollowFacebook), "Follow on Facebook"));
-        On(_buttonInstagram, () => DetachedTask.Run(Follow("CLIENT_URL_INSTAGRAM", model.FollowInstagram), "Follow on Instagram"));
+        OnClicked(_buttonFacebook, () => DetachedTask.Run(Follow("CLIENT_URL_FACEBOOK", model.FollowFacebook), "Follow on Facebook"));
+        OnClicked(_buttonInstagram, () => DetachedTask.Run(Follow("CLIENT_URL_INSTAGRAM", model.FollowInstagram), "Follow on Instagram"));
         AddDisposable(model.UserInfo.Where(u => u is not null).Subscribe(user =>
         {
             if (_textName is not null)
@@ -97,15 +97,9 @@ public sealed class M01_02View : M00_00View
         UpdateFollowSNS();
     }
 
-    private void Open(Button? button, string audio, string scene) => On(button, () =>
+    private void Open(Button? button, string audio, string scene) => OnClicked(button, () =>
     {
         _model!.PlayAudio(audio);
         DetachedTask.Run(_model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false), "Side menu " + scene);
     });
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }

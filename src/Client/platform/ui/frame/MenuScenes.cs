@@ -18,8 +18,6 @@ public static class MenuScenes
     public const string CoinExchange = "M01_03";
     public const float MenuWidth = 780;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(SideMenu))
@@ -34,14 +32,10 @@ public static class MenuScenes
         var r = new SideMenuRefs();
         var panel = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(1),
-                Gui.Box(Dim).Fill().Name("TriggerPanel").With<Button>().Ref(r.Trigger),
+                Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().Ref(r.Trigger),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                         Gui.Row(spacing: theme.Spacing,
-                                Gui.Panel(
-                                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(12)),
-                                        Gui.Image(s => ShapeTextures.Ring(s, 128, 12)).Fill().Name("Ring"),
-                                        Gui.Picture(null).Rounded(52).Fill(new Thickness(12)).Name("Photo"))
-                                    .Size(128, 128).Ref(r.Icon).Name("PlayerIcon"),
+                                FrameLook.UserPicture(128, ringWidth: 12, inset: 12).Size(128, 128).Ref(r.Icon).Name("PlayerIcon"),
                                 Gui.Column(spacing: 8,
                                         Gui.Heading("").NoWrap().Ellipsis().Ref(r.Name).Name("Name"),
                                         Gui.Caption("").NoWrap().Ref(r.Id).Name("Id"))

@@ -70,11 +70,7 @@ public sealed class M03_01BannerCellView : ListCell
         Texture? texture;
         try
         {
-            texture = await model.LoadRemoteImage(url, cancellation).ConfigureAwait(true);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
+            texture = await model.DownloadStoryImage(url, cancellation).ConfigureAwait(true);
         }
         finally
         {
@@ -82,11 +78,8 @@ public sealed class M03_01BannerCellView : ListCell
                 _indicator?.SetActive(false);
         }
 
-        if (cancellation.IsCancellationRequested)
-            return;
         if (texture is null)
             return;
-        model.SetStoryThumnailToCache(url, texture);
         Show(model.GetStoryThumnailFromCache(url) ?? _defaultTexture);
     }
 

@@ -75,6 +75,9 @@ public sealed partial class M00_00Data
     public Dictionary<string, Texture> StoryThumbnailCache { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Texture> UserImageCache { get; } = new(StringComparer.Ordinal);
     public Subject<(long userId, Texture texture)> ChangedUserImage { get; } = new();
+
+    /// <summary>A cached friend whose presence was just written into it, for the rows that show it.</summary>
+    public Subject<FriendInfo> FriendStatusChanged { get; } = new();
     public string? WebViewUrl;
     public PlayScenarioMode CurrentPlayScenarioMode;
     public DigestScenarioStep CurrentDigestScenarioStep;

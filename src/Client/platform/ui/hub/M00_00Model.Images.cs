@@ -145,6 +145,25 @@ public partial class M00_00Model
 
     public void SetStoryThumnailToCache(string url, Texture? texture) => ToCache(ImageCaches.StoryThumbnailCache, url, texture);
 
+    /// <summary>A story thumbnail, from the hub's cache when it has one; a failed or cancelled download gives none.</summary>
+    public async Task<Texture?> DownloadStoryImage(string url, CancellationToken cancellationToken)
+    {
+        if (GetStoryThumnailFromCache(url) is { } cached)
+            return cached;
+        try
+        {
+            var texture = await LoadRemoteImage(url, cancellationToken).ConfigureAwait(true);
+            if (texture is null || cancellationToken.IsCancellationRequested)
+                return null;
+            SetStoryThumnailToCache(url, texture);
+            return texture;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
     public void RemoveStoryThumnailCache(string url) => RemoveFromCache(ImageCaches.StoryThumbnailCache, url);
 
     /// <summary>Whether the key is there, also while it holds no texture (a widget is loading it).</summary>

@@ -19,7 +19,13 @@ public partial class M00_00Model
 
     public Observable<(long userId, OnlineStatus status)> OnStatusChangedObservable => _net.OnStatusChangedObservable;
 
-    /// <summary>Writes one presence change into the cached friend list, in place (the list is not re-published).</summary>
+    /// <summary>A cached friend after <see cref="UpdateOnlineStatus"/> wrote a presence change into it.</summary>
+    public Observable<FriendInfo> FriendStatusChanged => _data.FriendStatusChanged;
+
+    /// <summary>
+    /// Writes one presence change into the cached friend list, in place (the list is not re-published; the record goes
+    /// out on <see cref="FriendStatusChanged"/> instead).
+    /// </summary>
     public void UpdateOnlineStatus((long userId, OnlineStatus status) value)
     {
         var friend = _net.Friends.Value?.FirstOrDefault(f => f.Id == value.userId);
@@ -27,6 +33,7 @@ public partial class M00_00Model
             return;
         friend.OnlineStatus = value.status;
         friend.LastLogin = new DateTimeOffset(ServiceUtil.UtcNow, TimeSpan.Zero);
+        _data.FriendStatusChanged.OnNext(friend);
     }
 
     public async Task OpenProfileMenu(UserStatus user, string sceneName)

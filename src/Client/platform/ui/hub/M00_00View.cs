@@ -45,6 +45,13 @@ public class M00_00View : SceneComponent
     {
     }
 
+    /// <summary>Runs <paramref name="action"/> on every click of <paramref name="button"/> while the view lives; nothing when unset.</summary>
+    protected void OnClicked(Button? button, Action action)
+    {
+        if (button is not null)
+            AddDisposable(button.Clicked.Subscribe(_ => action()));
+    }
+
     /// <summary>Per-character filter of name fields: printable ASCII only, and no blank at the start.</summary>
     public char VaridateInputName(string input, int charIndex, char addedChar)
     {

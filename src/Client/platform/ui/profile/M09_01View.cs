@@ -44,14 +44,14 @@ public sealed class M09_01View : M00_00View
     public void Construct(M09_01Model model)
     {
         _model = model;
-        On(_buttonEdit, () => Open(AudioEdit, SceneEdit));
-        On(_buttonLink, () => Open(AudioLink, SceneLink));
-        On(_buttonBack, () =>
+        OnClicked(_buttonEdit, () => Open(AudioEdit, SceneEdit));
+        OnClicked(_buttonLink, () => Open(AudioLink, SceneLink));
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             DetachedTask.Run(model.LoadPrevOrUnloadSceneGroup(reverse: true), "Own profile back");
         });
-        On(_buttonCopyId, CopyId);
+        OnClicked(_buttonCopyId, CopyId);
     }
 
     protected override void Start()
@@ -121,12 +121,6 @@ public sealed class M09_01View : M00_00View
     {
         _model!.PlayAudio(audio);
         DetachedTask.Run(_model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false), "Own profile " + scene);
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 
     private static void SetText(Label? label, string text)

@@ -131,7 +131,7 @@ public sealed class M09_02View : M00_00View
             _inputFieldScreenFilter?.InputFieldOnValueChanged(field, trimmed);
         }));
         // A field that loses the focus because the screen goes or the app quits has no edit to end.
-        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => NameEdit = Detached(EndNameEdit(model, field), "Profile name edit")));
+        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => NameEdit = Detached(EndEdit(model, field, NameText), "Profile name edit")));
     }
 
     private void BindComment(M09_02Model model, TextInput field)
@@ -152,7 +152,7 @@ public sealed class M09_02View : M00_00View
             _inputFieldScreenFilter?.InputFieldOnValueChanged(field, shown);
         }));
         AddDisposable(field.Submitted.Subscribe(_ => LeaveComment(model, field)));
-        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => CommentEdit = Detached(EndCommentEdit(model, field), "Profile comment edit")));
+        AddDisposable(field.EditEnded.Where(_ => IsActiveAndEnabled).Subscribe(_ => CommentEdit = Detached(EndEdit(model, field, CommentText), "Profile comment edit")));
     }
 
     private void Select(M09_02Model model, TextInput field)
@@ -174,65 +174,55 @@ public sealed class M09_02View : M00_00View
             counter.Text = model.GetMasterText(textId, [text.Length.ToString(CultureInfo.InvariantCulture), field.CharacterLimit.ToString(CultureInfo.InvariantCulture)]);
     }
 
-    private async Task EndNameEdit(M09_02Model model, TextInput field)
+    // What the end of an edit needs to know of its field: its sound and toasts, how the entered text is cleaned, the
+    // stored text it goes back to, whether an empty text keeps the stored one, and how it is saved.
+    private sealed record ProfileText(
+        string Audio,
+        string ToastSaved,
+        string ToastFailed,
+        string ToastRejected,
+        Func<M09_02Model, string, string> Clean,
+        Func<M09_02Model, string> Stored,
+        bool Required,
+        Func<M09_02Model, string, Task<(bool ok, int status)>> Save);
+
+    private static readonly ProfileText NameText = new(AudioUserName, ToastNameSaved, ToastNameFailed, ToastNameRejected,
+        static (_, text) => text.Trim(), static model => model.UserInfo.Value?.Name ?? "", Required: true,
+        static (model, name) => model.SetUserProfile(name, null));
+
+    private static readonly ProfileText CommentText = new(AudioComment, ToastCommentSaved, ToastCommentFailed, ToastCommentRejected,
+        static (model, text) => model.ReplaceNonSpaceMark(text), CachedComment, Required: false,
+        static (model, comment) => model.SetUserProfile(null, comment));
+
+    private async Task EndEdit(M09_02Model model, TextInput field, ProfileText kind)
     {
         try
         {
-            model.PlayAudio(AudioUserName);
+            model.PlayAudio(kind.Audio);
             _inputFieldScreenFilter?.InputFieldOnDeActivate();
-            field.Text = field.Text.Trim();
-            var name = field.Text;
-            var stored = model.UserInfo.Value?.Name ?? "";
-            if (name == stored)
+            field.Text = kind.Clean(model, field.Text);
+            var text = field.Text;
+            var stored = kind.Stored(model);
+            if (text == stored)
                 return;
-            if (name.Length == 0)
+            if (kind.Required && text.Length == 0)
             {
                 field.Text = stored;
                 return;
             }
 
-            var (valid, status) = await model.ValidateText(name).ConfigureAwait(true);
+            var (valid, status) = await model.ValidateText(text).ConfigureAwait(true);
             if (!valid)
             {
-                model.ShowNotification(status == PlatformNet.BannedWordStatus ? ToastNameRejected : ToastNameFailed, NotificationSubsystem.NotificationType.Center);
-                field.Text = model.UserInfo.Value?.Name ?? "";
+                model.ShowNotification(status == PlatformNet.BannedWordStatus ? kind.ToastRejected : kind.ToastFailed, NotificationSubsystem.NotificationType.Center);
+                field.Text = kind.Stored(model);
                 return;
             }
 
-            var (saved, _) = await model.SetUserProfile(name, null).ConfigureAwait(true);
-            model.ShowNotification(saved ? ToastNameSaved : ToastNameFailed, NotificationSubsystem.NotificationType.Center);
+            var (saved, _) = await kind.Save(model, text).ConfigureAwait(true);
+            model.ShowNotification(saved ? kind.ToastSaved : kind.ToastFailed, NotificationSubsystem.NotificationType.Center);
             if (!saved)
-                field.Text = model.UserInfo.Value?.Name ?? "";
-        }
-        finally
-        {
-            model.IsWaitReceivedMessageLoadPrePlayScene = false;
-        }
-    }
-
-    private async Task EndCommentEdit(M09_02Model model, TextInput field)
-    {
-        try
-        {
-            model.PlayAudio(AudioComment);
-            _inputFieldScreenFilter?.InputFieldOnDeActivate();
-            field.Text = model.ReplaceNonSpaceMark(field.Text);
-            var comment = field.Text;
-            if (comment == CachedComment(model))
-                return;
-
-            var (valid, status) = await model.ValidateText(comment).ConfigureAwait(true);
-            if (!valid)
-            {
-                model.ShowNotification(status == PlatformNet.BannedWordStatus ? ToastCommentRejected : ToastCommentFailed, NotificationSubsystem.NotificationType.Center);
-                field.Text = CachedComment(model);
-                return;
-            }
-
-            var (saved, _) = await model.SetUserProfile(null, comment).ConfigureAwait(true);
-            model.ShowNotification(saved ? ToastCommentSaved : ToastCommentFailed, NotificationSubsystem.NotificationType.Center);
-            if (!saved)
-                field.Text = CachedComment(model);
+                field.Text = kind.Stored(model);
         }
         finally
         {

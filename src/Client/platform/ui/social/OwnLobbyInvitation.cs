@@ -22,6 +22,43 @@ public sealed class OwnLobbyInvitation
         _room = room ?? throw new ArgumentNullException(nameof(room));
     }
 
+    /// <summary>
+    /// Whether one more user can be invited into the own lobby: not when <paramref name="userId"/> is in it or invited
+    /// already (toasting <paramref name="toastAlreadyInLobby"/>), nor when it has no free seat (<paramref name="toastFailed"/>).
+    /// </summary>
+    public static bool Admits(M00_00Model model, long userId, string toastAlreadyInLobby, string toastFailed)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (model.IsJoinedRoomInvitedUser(userId))
+        {
+            model.ShowNotification(toastAlreadyInLobby);
+            return false;
+        }
+
+        if (!model.IsJoinedRoomInviteBlank(1))
+        {
+            model.ShowNotification(toastFailed);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A popup's invitation of <paramref name="userId"/>: checked by <see cref="Admits"/>, then <paramref name="sending"/>,
+    /// then sent into the own lobby or a new one, and toasted either way. Whether it went out.
+    /// </summary>
+    public async Task<bool> Invite(long userId, InvitationToasts toasts, Action? sending = null)
+    {
+        ArgumentNullException.ThrowIfNull(toasts);
+        if (!Admits(_model, userId, toasts.AlreadyInLobby, toasts.Failed))
+            return false;
+        sending?.Invoke();
+        var invited = _model.IsJoinedRoom() ? await InviteRoom(userId).ConfigureAwait(true) : await CreateRoom(userId).ConfigureAwait(true);
+        _model.ShowNotification(invited ? toasts.Invited : toasts.Failed);
+        return invited;
+    }
+
     /// <summary>Creates a Normal lobby for this user alone and invites <paramref name="userId"/> into it.</summary>
     public async Task<bool> CreateRoom(long userId)
     {
@@ -61,3 +98,6 @@ public sealed class OwnLobbyInvitation
         }
     }
 }
+
+/// <summary>The toasts of a popup's invitation: the user is in the lobby already, it failed (or had no seat), it went out.</summary>
+public sealed record InvitationToasts(string AlreadyInLobby, string Failed, string Invited);

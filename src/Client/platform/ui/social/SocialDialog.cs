@@ -18,21 +18,10 @@ public static class SocialDialog
     public const float CardWidth = 880;
     public const float ActionHeight = 120;
 
-    private static readonly Color32 Dim = new(0, 0, 0, 110);
-
     /// <summary>The canvas, the backdrop and the card, named <paramref name="name"/>; the card is the dialog body.</summary>
-    public static SceneObject Build(Scene scene, string name, UiRef<UiRect> card, params UiNode[] rows)
-    {
-        var theme = UiTheme.Current;
-        return Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
-                Gui.Panel(Gui.Box(Dim).Fill()).BlockPointers().Fill().Name("Backdrop"),
-                Gui.Column(spacing: 20, padding: new Thickness(48, 48), rows)
-                    .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
-                    .Place(Alignment.Center, CardWidth, 900)
-                    .Ref(card).Name("Card"))
-            .Name(name)
-            .Build(scene);
-    }
+    public static SceneObject Build(Scene scene, string name, UiRef<UiRect> card, params UiNode[] rows) =>
+        DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(Layer),
+            DialogFrame.Card(CardWidth, 900, new Thickness(48, 48), spacing: 20, rows).Ref(card));
 
     /// <summary>The user's round picture with its status ring and blocked mark, and the name under it, drawn as plain text.</summary>
     public static UiNode Header(UiRef<UiRect> picture, UiRef<Label> name) =>

@@ -2,7 +2,6 @@ using System.Collections.Specialized;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
-using Kivo.Platform.Server;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -80,8 +79,7 @@ public sealed class M12_03FriendCellView : EnhCellView<M12_03Model, FriendInfo>
     {
         if (_data is null || value.userId != _data.Id)
             return;
-        if (value.status == OnlineStatus.Offline && _data.OnlineStatus != OnlineStatus.Offline)
-            _data.LastLogin = ServiceUtil.DateTimeOffsetNow;
+        _data.LastLogin = InviteTicks.LastLoginAfter(_data.OnlineStatus, value.status, _data.LastLogin);
         _data.OnlineStatus = value.status;
         UpdateStatus();
     }

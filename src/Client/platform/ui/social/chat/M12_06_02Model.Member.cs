@@ -23,6 +23,9 @@ public partial class M12_06_02Model
     /// <summary>Creates a Normal lobby and invites the member into it.</summary>
     public Task<bool> CreateRoom() => _invitation.CreateRoom(TextChatRoomSelectedUser.Id);
 
+    /// <summary>The invitation button's flow for the member (see <see cref="OwnLobbyInvitation.Invite"/>).</summary>
+    public Task<bool> Invite(InvitationToasts toasts) => _invitation.Invite(TextChatRoomSelectedUser.Id, toasts);
+
     /// <summary>Invites the member into the own lobby.</summary>
     public Task<bool> InviteRoom() => _invitation.InviteRoom(TextChatRoomSelectedUser.Id);
 

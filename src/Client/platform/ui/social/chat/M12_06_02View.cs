@@ -26,6 +26,8 @@ public sealed class M12_06_02View : M00_00View
     public const string ToastAlreadyInLobby = "UI_TEXT_12_6_2_3_4";
     public const string ToastInviteFailed = "UI_TEXT_12_6_2_3_5";
 
+    private static readonly InvitationToasts InviteToasts = new(ToastAlreadyInLobby, ToastInviteFailed, ToastInvited);
+
     public Button? _buttonClose;
     public Button? _buttonVoiceChat;
     public Image? _imageVoiceChat;
@@ -39,7 +41,7 @@ public sealed class M12_06_02View : M00_00View
     public UiRect? _panelDialog;
     public Color32[] _colorIconInteractable = new Color32[2];
     public Color32[] _colorTextInteractable = new Color32[2];
-    public System.Numerics.Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M12_06_02Model? _model;
 
     public void Construct(M12_06_02Model model) => _model ??= model ?? throw new ArgumentNullException(nameof(model));
@@ -52,7 +54,7 @@ public sealed class M12_06_02View : M00_00View
 
     protected override void OnEnable()
     {
-        _outAnimSizeDelta = new(_outAnimSizeDelta.X, 0);
+        _closing.Release();
         if (_model is not { } model)
             return;
         model.PlayAudio(AudioDialog);
@@ -60,37 +62,14 @@ public sealed class M12_06_02View : M00_00View
     }
 
     // The body keeps the size it had when close was tapped while it slides out.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     public async Task InviteMatching()
     {
         if (_model is not { } model)
             return;
-        var member = model.TextChatRoomSelectedUser;
-        if (model.IsJoinedRoomInvitedUser(member.Id))
-        {
-            model.ShowNotification(ToastAlreadyInLobby);
+        if (!await model.Invite(InviteToasts).ConfigureAwait(true))
             return;
-        }
-
-        if (!model.IsJoinedRoomInviteBlank(1))
-        {
-            model.ShowNotification(ToastInviteFailed);
-            return;
-        }
-
-        var invited = model.IsJoinedRoom() ? await model.InviteRoom().ConfigureAwait(true) : await model.CreateRoom().ConfigureAwait(true);
-        if (!invited)
-        {
-            model.ShowNotification(ToastInviteFailed);
-            return;
-        }
-
-        model.ShowNotification(ToastInvited);
         model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.TextChat, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
         DetachedTask.Run(DialogClose(), "Close the member popup");
     }
@@ -125,28 +104,27 @@ public sealed class M12_06_02View : M00_00View
     private async Task Begin(M12_06_02Model model)
     {
         await model.Initialize().ConfigureAwait(true);
-        On(_buttonVoiceChat, () =>
+        OnClicked(_buttonVoiceChat, () =>
         {
             model.PlayAudio(AudioVoiceChat);
             DetachedTask.Run(InviteMatching(), "Invite a chat member");
         });
-        On(_buttonProfile, () =>
+        OnClicked(_buttonProfile, () =>
         {
             model.PlayAudio(AudioProfile);
             var member = model.TextChatRoomSelectedUser;
             var own = member.Id == (model.UserInfo.Value?.Id ?? 0);
             DetachedTask.Run(LoadSceneProfile(member.Id, own ? SceneMyUserProfile : SceneOtherUserProfile), "Open a member's profile");
         });
-        On(_buttonRequest, () =>
+        OnClicked(_buttonRequest, () =>
         {
             model.PlayAudio(AudioRequest);
             DetachedTask.Run(FriendRequest(), "Send a member a friend request");
         });
-        On(_buttonClose, () =>
+        OnClicked(_buttonClose, () =>
         {
             model.PlayAudio(AudioClose);
-            if (_panelDialog is not null)
-                _outAnimSizeDelta = _panelDialog.SizeDelta;
+            _closing.Hold(_panelDialog);
             DetachedTask.Run(DialogClose(), "Close the member popup");
         });
         ShowUser(model, model.TextChatRoomSelectedUser);
@@ -188,11 +166,5 @@ public sealed class M12_06_02View : M00_00View
             icon.Color = _colorIconInteractable[index];
         if (label is not null && _colorTextInteractable.Length > index)
             label.Color = _colorTextInteractable[index];
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

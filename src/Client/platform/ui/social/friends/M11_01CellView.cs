@@ -6,7 +6,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Platform.Ui;
 
-/// <summary>A friend of the friend list: picture, name, a status line that follows the record every frame, the new badge and the menu.</summary>
+/// <summary>A friend of the friend list: picture, name, a status line that follows the record's presence changes, the new badge and the menu.</summary>
 public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
 {
     public const string SceneMenu = "M11_01_02";
@@ -34,8 +34,9 @@ public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
         _playerIcon?.SetPlayer(model, data);
         _newBadge?.SetActive(data.IsNew);
         _disposableData?.Dispose();
-        _disposableData = Observable.EveryValueChanged(data, f => (f.OnlineStatus, f.LastLogin), Host.FrameProvider)
-            .Subscribe(pair => SetOnlineStatusText(pair.OnlineStatus, pair.LastLogin));
+        SetOnlineStatusText(data.OnlineStatus, data.LastLogin);
+        _disposableData = model.FriendStatusChanged.Where(f => ReferenceEquals(f, data))
+            .Subscribe(f => SetOnlineStatusText(f.OnlineStatus, f.LastLogin));
         _disposableMenu?.Dispose();
         _disposableMenu = _buttonMenu?.Clicked.Subscribe(_ => DetachedTask.Run(model.OpenFriendMenu(data, SceneMenu), "Open the friend menu"));
     }

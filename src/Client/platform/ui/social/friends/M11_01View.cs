@@ -8,7 +8,7 @@ namespace Kivo.Platform.Ui;
 /// The friend list: the summary row and the friends, or the empty state with its find-friends button. Opening it
 /// reloads friends and requests; leaving it clears the new badges; its spot tutorial is offered until cleared.
 /// </summary>
-public sealed class M11_01View : M00_00View
+public sealed class M11_01View : ModelView<M11_01Model>
 {
     public const string SceneSearch = "M11_04";
     public const string SceneSpotTutorial = "M25_02";
@@ -18,23 +18,15 @@ public sealed class M11_01View : M00_00View
     public M11_01ScrollerController? _scroller;
     public SceneObject? _imageEmpty;
     public Button? _buttonSearch;
-    private M11_01Model? _model;
 
-    public void Construct(M11_01Model model)
+    public void Construct(M11_01Model model) => Setup(model);
+
+    protected override void Bind(M11_01Model model)
     {
-        if (_model is not null)
-            return;
-        _model = model;
         _scroller?.Construct(model);
     }
 
-    protected override void Start()
-    {
-        if (_model is { } model)
-            DetachedTask.Run(StartAsync(model), "Friend list start");
-    }
-
-    private async Task StartAsync(M11_01Model model)
+    protected override async Task StartAsync(M11_01Model model)
     {
         await model.Initialize().ConfigureAwait(true);
         if (IsDestroyedComponent)
@@ -55,13 +47,13 @@ public sealed class M11_01View : M00_00View
             }));
     }
 
-    protected override void OnEnable() => _model?.SetCurrentFriendMenuName(Owner.Name);
+    protected override void OnEnable() => Model?.SetCurrentFriendMenuName(Owner.Name);
 
-    protected override void OnDisable() => _model?.DownNewFriendFlag();
+    protected override void OnDisable() => Model?.DownNewFriendFlag();
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         if (isLoad)
             await model.GetFriendInfo().ConfigureAwait(true);
@@ -71,7 +63,7 @@ public sealed class M11_01View : M00_00View
 
     public async Task OpenSpotTutorial()
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         await model.WaitForBlockerOff().ConfigureAwait(true);
         model.SpotTutorialId = SpotTutorialFriend;

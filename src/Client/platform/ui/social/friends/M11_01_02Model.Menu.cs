@@ -20,6 +20,9 @@ public partial class M11_01_02Model
     /// <summary>Invites the selected friend into the own lobby; the lone-lobby leaving is back on afterwards either way.</summary>
     public Task<bool> InviteRoom() => _invitation.InviteRoom(SelectedFriend.Id);
 
+    /// <summary>The invitation button's flow for the selected friend (see <see cref="OwnLobbyInvitation.Invite"/>).</summary>
+    public Task<bool> Invite(InvitationToasts toasts, Action? sending = null) => _invitation.Invite(SelectedFriend.Id, toasts, sending);
+
     /// <summary>Makes a Normal lobby and invites the selected friend into it; the lone-lobby leaving is back on on every way out.</summary>
     public Task<bool> CreateRoom() => _invitation.CreateRoom(SelectedFriend.Id);
 

@@ -30,6 +30,8 @@ public sealed class M11_01_02View : M00_00View
     public static readonly Color32 ColorNonInteractable = PlatformUtil.MakeColor(171, 158, 182);
     public static readonly Color32 ColorInteractable = PlatformUtil.MakeColor(76, 68, 82);
 
+    private static readonly InvitationToasts InviteToasts = new("UI_TEXT_11_1_2_3_4", "UI_TEXT_11_1_2_3_5", "UI_TEXT_11_1_2_3_2");
+
     public Button? _buttonVoicChat;
     public Button? _buttonProfile;
     public Button? _buttonUnfriend;
@@ -45,7 +47,7 @@ public sealed class M11_01_02View : M00_00View
     public Color32[] _colorTextInteractable = [ColorInteractable, ColorNonInteractable];
     public Color32[] _colorIconInteractable = [ColorInteractable, ColorNonInteractable];
     private float _panelDefaultHeight;
-    private Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M11_01_02Model? _model;
 
     public void Construct(M11_01_02Model model)
@@ -53,20 +55,20 @@ public sealed class M11_01_02View : M00_00View
         if (_model is not null)
             return;
         _model = model;
-        Bind(_buttonBack, () =>
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             DetachedTask.Run(Close(), "Close the friend menu");
         });
-        Bind(_buttonOpen, () =>
+        OnClicked(_buttonOpen, () =>
         {
             _buttonOpen?.Owner.SetActive(false);
             _doTweenControllerExPanel?.PlayAnim(AnimPanelOpen, isReset: true);
         });
-        Bind(_buttonProfile, () => DetachedTask.Run(OpenProfile(model), "Open the friend's profile"));
-        Bind(_buttonUnfriend, () => DetachedTask.Run(Unfriend(model), "End the friendship"));
-        Bind(_buttonBlock, () => DetachedTask.Run(Block(model), "Block the friend"));
-        Bind(_buttonVoicChat, () => DetachedTask.Run(Invite(model), "Invite the friend into the lobby"));
+        OnClicked(_buttonProfile, () => DetachedTask.Run(OpenProfile(model), "Open the friend's profile"));
+        OnClicked(_buttonUnfriend, () => DetachedTask.Run(Unfriend(model), "End the friendship"));
+        OnClicked(_buttonBlock, () => DetachedTask.Run(Block(model), "Block the friend"));
+        OnClicked(_buttonVoicChat, () => DetachedTask.Run(Invite(model), "Invite the friend into the lobby"));
         AddDisposable(model.OnStatusChangedObservable
             .Where(push => Owner.ActiveInHierarchy && push.userId == model.Friend.Id)
             .Subscribe(push => UpdateInviteMatchingButton(push.status)));
@@ -90,7 +92,7 @@ public sealed class M11_01_02View : M00_00View
     {
         if (_model is not { } model)
             return;
-        _outAnimSizeDelta = Vector2.Zero;
+        _closing.Release();
         model.PlayAudio(AudioDialog);
         ShowFriend(model);
         _buttonOpen?.Owner.SetActive(true);
@@ -106,11 +108,7 @@ public sealed class M11_01_02View : M00_00View
     }
 
     // The panel keeps the size it had when the close began, whatever the expand tween would do meanwhile.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     /// <summary>The invitation is off while the friend plays a story, and drawn in the second colours.</summary>
     public void UpdateInviteMatchingButton(OnlineStatus status)
@@ -126,8 +124,7 @@ public sealed class M11_01_02View : M00_00View
 
     public async Task Close()
     {
-        if (_panelDialog is not null)
-            _outAnimSizeDelta = _panelDialog.SizeDelta;
+        _closing.Hold(_panelDialog);
         if (_model is { } model)
             await model.UnloadSceneGroup(playAnim: true, reverse: false).ConfigureAwait(true);
     }
@@ -169,37 +166,10 @@ public sealed class M11_01_02View : M00_00View
         DetachedTask.Run(Close(), "Close the friend menu");
     }
 
-    private async Task Invite(M11_01_02Model model)
+    private static async Task Invite(M11_01_02Model model)
     {
-        if (model.IsJoinedRoomInvitedUser())
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_4");
+        if (!await model.Invite(InviteToasts, () => model.PlayAudio(AudioVoicChat)).ConfigureAwait(true))
             return;
-        }
-
-        if (!model.IsJoinedRoomInviteBlank(1))
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_5");
-            return;
-        }
-
-        model.PlayAudio(AudioVoicChat);
-        var invited = model.IsJoinedRoom()
-            ? await model.InviteRoom().ConfigureAwait(true)
-            : await model.CreateRoom().ConfigureAwait(true);
-        if (!invited)
-        {
-            model.ShowNotification("UI_TEXT_11_1_2_3_5");
-            return;
-        }
-
-        model.ShowNotification("UI_TEXT_11_1_2_3_2");
         model.SendEvent(new MatchingSendEvent(MatchingSendEvent.InviteType.Friend, model.LobbyId.ToString(CultureInfo.InvariantCulture)));
-    }
-
-    private void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

@@ -9,7 +9,7 @@ namespace Kivo.Platform.Ui;
 /// by a shared link. Leaving the field searches when its text changed; the search button always searches; every
 /// focus repeats the last search.
 /// </summary>
-public sealed class M11_04View : M00_00View
+public sealed class M11_04View : ModelView<M11_04Model>
 {
     public const string AudioSearch = "SE_M11_04_N03";
     public const string SceneFriend = "M11_01";
@@ -26,13 +26,11 @@ public sealed class M11_04View : M00_00View
     public Button? _buttonWhatsapp;
     public Button? _buttonShareLink;
     private string _searchText = "";
-    private M11_04Model? _model;
 
-    public void Construct(M11_04Model model)
+    public void Construct(M11_04Model model) => Setup(model);
+
+    protected override void Bind(M11_04Model model)
     {
-        if (_model is not null)
-            return;
-        _model = model;
         _scroller?.Construct(model);
         AddDisposable(model.UserStatusList.Subscribe(hits => FriendRows.ShowListOrEmpty(_scroller, _imageEmpty, hits)));
         if (_buttonSearch is not null)
@@ -45,14 +43,8 @@ public sealed class M11_04View : M00_00View
             SearchFields.Bind(this, model, field, _inputFieldScreenFilter, SearchUsers);
     }
 
-    protected override void Start()
-    {
-        if (_model is { } model)
-            DetachedTask.Run(StartAsync(model), "Friend search start");
-    }
-
     // The outside invitations are bound once the hub runs; each reports its channel as a friend-search link.
-    private async Task StartAsync(M11_04Model model)
+    protected override async Task StartAsync(M11_04Model model)
     {
         await model.Initialize().ConfigureAwait(true);
         if (IsDestroyedComponent)
@@ -66,7 +58,7 @@ public sealed class M11_04View : M00_00View
                 AddDisposable(button.Clicked.Subscribe(_ => open()));
     }
 
-    protected override void OnEnable() => _model?.SetCurrentFriendMenuName(SceneFriend);
+    protected override void OnEnable() => Model?.SetCurrentFriendMenuName(SceneFriend);
 
     protected override void OnDestroy()
     {
@@ -77,14 +69,14 @@ public sealed class M11_04View : M00_00View
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
-        if (_model is { } model)
+        if (Model is { } model)
             await model.Research().ConfigureAwait(true);
     }
 
     /// <summary>The field was left: searches only when its text differs from the last text searched this way.</summary>
     public void SearchUsers()
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         model.IsWaitReceivedMessageLoadPrePlayScene = false;
         _inputFieldScreenFilter?.InputFieldOnDeActivate();

@@ -39,15 +39,15 @@ public sealed class M10_01View : M00_00View
         if (_model is not null)
             return;
         _model = model ?? throw new ArgumentNullException(nameof(model));
-        On(_buttonBack, () =>
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             DetachedTask.Run(model.LoadPrevOrUnloadSceneGroup(reverse: true), "Close the profile");
         });
-        On(_buttonMenu, () => DetachedTask.Run(model.LoadSceneGroup(SceneMenu, history: true, reverse: false, playAnim: true, focus: false),
+        OnClicked(_buttonMenu, () => DetachedTask.Run(model.LoadSceneGroup(SceneMenu, history: true, reverse: false, playAnim: true, focus: false),
             "Open the relation menu"));
-        On(_buttonCopyId, CopyId);
-        On(_buttonAddFriend, () =>
+        OnClicked(_buttonCopyId, CopyId);
+        OnClicked(_buttonAddFriend, () =>
         {
             model.PlayAudio(AudioAddFriend);
             if (model.SelectedUser.Value is { } user)
@@ -149,11 +149,5 @@ public sealed class M10_01View : M00_00View
             return;
         Host.Backend.Clipboard.SetText(user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _model.ShowNotification(ToastIdCopied);
-    }
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
     }
 }

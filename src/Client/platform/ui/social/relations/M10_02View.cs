@@ -31,7 +31,7 @@ public sealed class M10_02View : M00_00View
     public Label? _textName;
     public UserImageView? _userImageViewIcon;
     public UiRect? _panelDialog;
-    public System.Numerics.Vector2 _outAnimSizeDelta;
+    private readonly ClosingSizeHold _closing = new();
     private M10_02Model? _model;
 
     public void Construct(M10_02Model model)
@@ -39,7 +39,7 @@ public sealed class M10_02View : M00_00View
         if (_model is not null)
             return;
         _model = model ?? throw new ArgumentNullException(nameof(model));
-        On(_buttonRequestCancel, () =>
+        OnClicked(_buttonRequestCancel, () =>
         {
             model.PlayAudio(AudioRequestCancel);
             DetachedTask.Run(model.CancelRequest(), "Cancel a friend request");
@@ -47,12 +47,11 @@ public sealed class M10_02View : M00_00View
         Confirmed(_buttonUnfriend, AudioUnfriend, DialogUnfriend, model.Break);
         Confirmed(_buttonBlock, AudioBlock, DialogBlock, model.Block);
         Confirmed(_buttonUnblock, AudioUnblock, DialogUnblock, model.Unblock);
-        On(_buttonReport, () => model.OpenHelp());
-        On(_buttonBack, () =>
+        OnClicked(_buttonReport, () => model.OpenHelp());
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
-            if (_panelDialog is not null)
-                _outAnimSizeDelta = _panelDialog.SizeDelta;
+            _closing.Hold(_panelDialog);
             DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Close the relation menu");
         });
         AddDisposable(model.SelectedUser.Subscribe(ShowUser));
@@ -65,7 +64,7 @@ public sealed class M10_02View : M00_00View
             DetachedTask.Run(model.Initialize(), "Relation menu start");
     }
 
-    protected override void OnEnable() => _outAnimSizeDelta = new(_outAnimSizeDelta.X, 0);
+    protected override void OnEnable() => _closing.Release();
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
@@ -74,11 +73,7 @@ public sealed class M10_02View : M00_00View
     }
 
     // The body keeps the size it had when back was tapped while it slides out.
-    protected override void Update()
-    {
-        if (_outAnimSizeDelta.Y > 0 && _panelDialog is not null)
-            _panelDialog.SizeDelta = _outAnimSizeDelta;
-    }
+    protected override void Update() => _closing.Apply(_panelDialog);
 
     private void ShowButtons(UserRelationType relation)
     {
@@ -100,7 +95,7 @@ public sealed class M10_02View : M00_00View
     }
 
     // Plays the sound, asks, and runs the operation only for the dialog's second button.
-    private void Confirmed(Button? button, string sound, string dialog, Func<Task<bool>> operation) => On(button, () =>
+    private void Confirmed(Button? button, string sound, string dialog, Func<Task<bool>> operation) => OnClicked(button, () =>
     {
         if (_model is not { } model)
             return;
@@ -111,10 +106,4 @@ public sealed class M10_02View : M00_00View
                 DetachedTask.Run(operation(), "Relation operation " + dialog);
         }), "Confirm " + dialog);
     });
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }

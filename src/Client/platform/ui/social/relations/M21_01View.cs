@@ -6,7 +6,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>The block list: the blocked users as rows, fetched again on every visit.</summary>
-public sealed class M21_01View : M00_00View
+public sealed class M21_01View : ModelView<M21_01Model>
 {
     public const string AudioBack = "SE_M14_01_N01";
 
@@ -14,13 +14,11 @@ public sealed class M21_01View : M00_00View
     public Button? _buttonBack;
     /// <summary>Shown in the list's place while it is empty.</summary>
     public Kivo.Engine.Objects.SceneObject? _empty;
-    private M21_01Model? _model;
 
-    public void Construct(M21_01Model model)
+    public void Construct(M21_01Model model) => Setup(model ?? throw new ArgumentNullException(nameof(model)));
+
+    protected override void Bind(M21_01Model model)
     {
-        if (_model is not null)
-            return;
-        _model = model ?? throw new ArgumentNullException(nameof(model));
         _scroller?.Construct(model);
         if (_buttonBack is not null)
             AddDisposable(_buttonBack.Clicked.Subscribe(_ =>
@@ -30,16 +28,12 @@ public sealed class M21_01View : M00_00View
             }));
     }
 
-    protected override void Start()
-    {
-        if (_model is { } model)
-            DetachedTask.Run(Follow(model), "Block list start");
-    }
+    protected override Task StartAsync(M21_01Model model) => Follow(model);
 
     public override async Task PlatformOnFocus(bool isLoad)
     {
         await base.PlatformOnFocus(isLoad).ConfigureAwait(true);
-        if (_model is { } model)
+        if (Model is { } model)
             await model.GetBlockList().ConfigureAwait(true);
     }
 

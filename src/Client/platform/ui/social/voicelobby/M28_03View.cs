@@ -46,11 +46,11 @@ public sealed class M28_03View : M00_00View
         if (_model is not null)
             return;
         _model = model ?? throw new ArgumentNullException(nameof(model));
-        On(_buttonProfile, () => OpenProfile(model));
-        On(_buttonRequestFriend, () => DetachedTask.Run(RequestFriend(model), "Member friend request"));
-        On(_buttonKick, () => DetachedTask.Run(Kick(model), "Kick a lobby member"));
-        On(_buttonCancelInvite, () => DetachedTask.Run(CancelInvite(model), "Withdraw a lobby invitation"));
-        On(_buttonBack, () =>
+        OnClicked(_buttonProfile, () => OpenProfile(model));
+        OnClicked(_buttonRequestFriend, () => DetachedTask.Run(RequestFriend(model), "Member friend request"));
+        OnClicked(_buttonKick, () => DetachedTask.Run(Kick(model), "Kick a lobby member"));
+        OnClicked(_buttonCancelInvite, () => DetachedTask.Run(CancelInvite(model), "Withdraw a lobby invitation"));
+        OnClicked(_buttonBack, () =>
         {
             model.PlayAudio(AudioBack);
             CloseTop(model);
@@ -187,10 +187,4 @@ public sealed class M28_03View : M00_00View
 
     private static void CloseTop(M28_03Model model) =>
         DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Close the member menu");
-
-    private void On(Button? button, Action action)
-    {
-        if (button is not null)
-            AddDisposable(button.Clicked.Subscribe(_ => action()));
-    }
 }

@@ -11,7 +11,7 @@ namespace Kivo.Platform.Ui;
 /// The invite screen's guest tab: a search by id or name, its hits to tick as guests, and the own name and id with a
 /// button that copies the id. Leaving the field searches when its text changed; the search button always searches.
 /// </summary>
-public sealed class M28_07View : M00_00View
+public sealed class M28_07View : ModelView<M28_07Model>
 {
     public const string SceneHeader = "M28_00_01";
     public const string AudioSearch = "SE_M28_01_N07";
@@ -25,14 +25,12 @@ public sealed class M28_07View : M00_00View
     public TextInput? _inputField;
     public Button? _buttonSearch;
     public InputFieldScreenFilter? _inputFieldScreenFilter;
-    private M28_07Model? _model;
     private string _searchText = "";
 
-    public void Construct(M28_07Model model)
+    public void Construct(M28_07Model model) => Setup(model);
+
+    protected override void Bind(M28_07Model model)
     {
-        if (_model is not null)
-            return;
-        _model = model;
         _scroller?.Construct(model);
         AddDisposable(model.UserStatusList.Subscribe(ShowHits));
         AddDisposable(model.UserInfo.Subscribe(own =>
@@ -61,22 +59,16 @@ public sealed class M28_07View : M00_00View
             SearchFields.Bind(this, model, field, _inputFieldScreenFilter, SearchUsers);
     }
 
-    protected override void Start()
-    {
-        if (_model is { } model)
-            DetachedTask.Run(model.Initialize(), "Guest search start");
-    }
-
     protected override void OnEnable()
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         model.SubScribeOnlineStatusOnChanged();
         if (model.DigestScenarioStep == DigestScenarioStep.PlayAfter)
             InviteLists.SendToScene(Host, SceneHeader, nameof(M28_00_01View.ResetSelectBarWithDigestScenarioAfter));
     }
 
-    protected override void OnDisable() => _model?.UnSubScribeOnlineStatusOnChanged();
+    protected override void OnDisable() => Model?.UnSubScribeOnlineStatusOnChanged();
 
     protected override void OnDestroy()
     {
@@ -88,13 +80,13 @@ public sealed class M28_07View : M00_00View
     public override async Task PlatformOnFocus(bool isLoad)
     {
         await base.PlatformOnFocus(isLoad).ConfigureAwait(true);
-        _model?.SetupRoomUserCount();
+        Model?.SetupRoomUserCount();
     }
 
     /// <summary>The field was left: searches only when its text differs from the last text searched this way.</summary>
     public void SearchUsers()
     {
-        if (_model is not { } model)
+        if (Model is not { } model)
             return;
         model.IsWaitReceivedMessageLoadPrePlayScene = false;
         _inputFieldScreenFilter?.InputFieldOnDeActivate();

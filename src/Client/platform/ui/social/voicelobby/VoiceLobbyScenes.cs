@@ -89,17 +89,7 @@ public static class VoiceLobbyScenes
         var node = Gui.Column(title, row).Shadow(10).Fill();
         return (node, owner =>
         {
-            var markerController = owner.AddComponent(new DOTweenController { Target = marker.Value.Owner });
-            for (var i = 0; i < tabs.Length; i++)
-                markerController.Tweens.Add(owner.AddComponent(new TweenAnimation
-                {
-                    Id = tabs[i],
-                    Kind = TweenAnimationKind.Move,
-                    TargetObject = marker.Value.Owner,
-                    EndVector = new(MarkerX(i), 0),
-                    Duration = 0.25f,
-                    Ease = Ease.OutCubic,
-                }));
+            var markerController = FriendLook.SelectBar(owner, marker.Value.Owner, tabs);
             return owner.AddComponent(new M28_00_01View
             {
                 _buttonBack = back.Value,
@@ -107,32 +97,15 @@ public static class VoiceLobbyScenes
                 _buttonHistory = buttons[1].Value,
                 _buttonGuest = buttons[2].Value,
                 _doTweenController = markerController,
-                _doTweenControllerFriend = LabelAnim(owner, labels[0].Value),
-                _doTweenControllerHistory = LabelAnim(owner, labels[1].Value),
-                _doTweenControllerGuest = LabelAnim(owner, labels[2].Value),
+                _doTweenControllerFriend = FriendLook.TabText(owner, labels[0].Value),
+                _doTweenControllerHistory = FriendLook.TabText(owner, labels[1].Value),
+                _doTweenControllerGuest = FriendLook.TabText(owner, labels[2].Value),
             });
         });
     }
 
     // The marker's place under a tab of the canvas's width (1080 in the phone-shaped window).
     private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
-
-    private static DOTweenController LabelAnim(SceneObject root, Label label)
-    {
-        var theme = UiTheme.Current;
-        var controller = root.AddComponent(new DOTweenController { Target = label.Owner });
-        foreach (var (id, color) in new[] { (M28_00_01View.AnimTextOn, theme.Text), (M28_00_01View.AnimTextOff, theme.TextMuted) })
-            controller.Tweens.Add(root.AddComponent(new TweenAnimation
-            {
-                Id = id,
-                Kind = TweenAnimationKind.Color,
-                TargetObject = label.Owner,
-                EndColor = color,
-                Duration = 0.25f,
-                Ease = Ease.OutCubic,
-            }));
-        return controller;
-    }
 
     private static void BuildBar(Scene scene)
     {

@@ -106,24 +106,5 @@ public partial class M06_01Model
         return players == 0 ? [.. rows] : [.. rows.Where(r => r.storyInfo is { } s && (int)s.Players == players)];
     }
 
-    /// <summary>A story thumbnail, from the hub's cache when it has one; a failed or cancelled download gives none.</summary>
-    public async Task<Texture?> DownloadStoryImage(string url, CancellationToken cancellationToken)
-    {
-        if (GetStoryThumnailFromCache(url) is { } cached)
-            return cached;
-        try
-        {
-            var texture = await LoadRemoteImage(url, cancellationToken).ConfigureAwait(true);
-            if (texture is null || cancellationToken.IsCancellationRequested)
-                return null;
-            SetStoryThumnailToCache(url, texture);
-            return texture;
-        }
-        catch (OperationCanceledException)
-        {
-            return null;
-        }
-    }
-
     private M06_01CategoryCellData? History => _categoryCellDatas.Values.FirstOrDefault(c => c.playBackLog);
 }

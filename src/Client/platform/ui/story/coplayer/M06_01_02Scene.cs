@@ -59,11 +59,7 @@ public static class M06_01_02Scene
 
     private static UiNode Row(UiTheme theme, RowRefs r, int index) =>
         Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 8),
-                Gui.Panel(
-                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)),
-                        Gui.Image(s => ShapeTextures.Ring(s, 112, 10)).Fill().Name("Ring"),
-                        Gui.Picture(null).Rounded(44).Fill(new Thickness(8)).Name("Photo"))
-                    .Size(112, 112).With<Button>().Ref(r.Profile).Ref(r.Icon).Name("Icon"),
+                FrameLook.UserPicture(112).Size(112, 112).With<Button>().Ref(r.Profile).Ref(r.Icon).Name("Icon"),
                 Gui.Column(spacing: 6,
                         Gui.Row(spacing: 12,
                                 Gui.Body("").Bold().NoWrap().Ellipsis().Grow().Ref(r.Name).Name("Name"),

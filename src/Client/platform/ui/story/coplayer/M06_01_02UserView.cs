@@ -96,17 +96,8 @@ public sealed class M06_01_02UserView : Kivo.Engine.Objects.SceneComponent
     private static async Task Call(M06_01_02Model model, long id)
     {
         model.PlayAudio(AudioCall);
-        if (model.IsJoinedRoomInvitedUser(id))
-        {
-            model.ShowNotification(ToastAlreadyMember);
+        if (!OwnLobbyInvitation.Admits(model, id, ToastAlreadyMember, M06_01_02Model.ToastCallFailed))
             return;
-        }
-
-        if (!model.IsJoinedRoomInviteBlank(1))
-        {
-            model.ShowNotification(M06_01_02Model.ToastCallFailed);
-            return;
-        }
 
         var (succeeded, status) = await model.CreateRoom(id).ConfigureAwait(true);
         if (succeeded)

@@ -34,11 +34,7 @@ public static class M83_07Scene
                 Gui.Panel(Gui.Panel(
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32),
                                 Gui.Row(spacing: theme.Spacing,
-                                        Gui.Panel(
-                                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)),
-                                                Gui.Image(s => ShapeTextures.Ring(s, 112, 10)).Fill().Name("Ring"),
-                                                Gui.Picture(null).Rounded(44).Fill(new Thickness(8)).Name("Photo"))
-                                            .Size(112, 112).Ref(icon).Name("Icon"),
+                                        FrameLook.UserPicture(112).Size(112, 112).Ref(icon).Name("Icon"),
                                         Gui.Column(spacing: 6,
                                                 Gui.Caption(Text("UI_TEXT_83_7_1")),
                                                 Gui.Heading("").NoWrap().Ellipsis().Ref(name).Name("Name"))

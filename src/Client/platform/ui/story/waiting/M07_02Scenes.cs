@@ -127,11 +127,7 @@ public static class M07_02Scenes
     private static UiNode Slot(UiTheme theme, Refs r, int i) =>
         Gui.Column(spacing: 6,
                 Gui.Panel(
-                        Gui.Panel(
-                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)),
-                                Gui.Image(s => ShapeTextures.Ring(s, 150, 10)).Fill().Name("Ring"),
-                                Gui.Picture(null).Rounded(SlotSize / 2).Fill(new Thickness(8)).Name("Photo"))
-                            .Fill().Ref(r.Pictures[i]).Name("Picture"),
+                        FrameLook.UserPicture((int)SlotSize, photoRadius: SlotSize / 2).Fill().Ref(r.Pictures[i]).Name("Picture"),
                         Gui.Panel(
                                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(new Color32(20, 16, 36, 150)).Fill(new Thickness(8)),
                                 Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(Color32.White).Place(Alignment.Center, 64, 64).Name("Spinner"))

@@ -4,24 +4,36 @@ using Orbisk;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// "--hub=" on a reward, shop or settings screen: signs in as the title does and fetches what the screen shows, so it
-/// opens on the server's own bonuses, missions, products and settings.
+/// "--hub=" on a screen of the own account (rewards, shop, settings, profile, the voice lobby's invite tabs): signs in
+/// as the title does and fetches what the screen shows, so it opens on the server's own bonuses, missions, products,
+/// settings and account; the other switches sign in through it too.
 /// </summary>
-public static class DevRewards
+public static class DevSignIn
 {
+    private static readonly Func<IPlatformNet, Task<bool>> SignInOnly = _ => Task.FromResult(true);
+
     private static readonly Dictionary<string, Func<IPlatformNet, Task<bool>>> s_fetches = new(StringComparer.Ordinal)
     {
         [M03_03View.SceneName] = net => net.GetLoginBonusInfo(),
         [M03_04View.SceneName] = net => net.GetTimeCourseLoginBonusInfo(),
         [M03_05View.SceneName] = net => net.GetLoginBonusInfo(),
-        [M04_01_02View.SceneName] = _ => Task.FromResult(true),
+        [M04_01_02View.SceneName] = SignInOnly,
         // The shop and the settings show the signed-in user's balances and settings.
-        [M13_01View.SceneName] = _ => Task.FromResult(true),
-        [M14_01View.SceneName] = _ => Task.FromResult(true),
-        [M14_01_04View.SceneName] = _ => Task.FromResult(true),
-        [M14_01_05View.SceneName] = _ => Task.FromResult(true),
-        [M14_01_06View.SceneName] = _ => Task.FromResult(true),
-        [M14_01_07View.SceneName] = _ => Task.FromResult(true),
+        [M13_01View.SceneName] = SignInOnly,
+        [M14_01View.SceneName] = SignInOnly,
+        [M14_01_04View.SceneName] = SignInOnly,
+        [M14_01_05View.SceneName] = SignInOnly,
+        [M14_01_06View.SceneName] = SignInOnly,
+        [M14_01_07View.SceneName] = SignInOnly,
+        // The own profile, its editing, linking and legal links show the own account.
+        [M09_01View.SceneName] = SignInOnly,
+        [M09_02View.SceneName] = SignInOnly,
+        [M09_05View.SceneName] = SignInOnly,
+        [M23_01View.SceneName] = SignInOnly,
+        // Each tab of the voice lobby's invite screen asks the server for its list as it opens.
+        [M28_00_01View.SceneFriend] = SignInOnly,
+        [M28_00_01View.SceneHistory] = SignInOnly,
+        [M28_00_01View.SceneGuest] = SignInOnly,
     };
 
     public static bool Needs(string screen) => s_fetches.ContainsKey(screen);
