@@ -4,7 +4,7 @@ using Orbisk;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// "--hub=" on a screen of the own account (rewards, shop, settings, profile, the voice lobby's invite tabs): signs in
+/// "--hub=" on a screen of the own account (rewards, shop, settings, profile, the chat room creation, the voice lobby's invite tabs): signs in
 /// as the title does and fetches what the screen shows, so it opens on the server's own bonuses, missions, products,
 /// settings and account; the other switches sign in through it too.
 /// </summary>
@@ -30,6 +30,8 @@ public static class DevSignIn
         [M09_02View.SceneName] = SignInOnly,
         [M09_05View.SceneName] = SignInOnly,
         [M23_01View.SceneName] = SignInOnly,
+        // The chat room creation lists the own friends.
+        [M12_03Scene.Name] = SignInOnly,
         // Each tab of the voice lobby's invite screen asks the server for its list as it opens.
         [M28_00_01View.SceneFriend] = SignInOnly,
         [M28_00_01View.SceneHistory] = SignInOnly,

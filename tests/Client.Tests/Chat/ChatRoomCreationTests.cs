@@ -34,6 +34,13 @@ public sealed class ChatRoomCreationTests(OneChatRoomServerFixture fixture) : Ch
         Test.StepUntil(() => Model.GetCurrentScene(2) == "M12_03");
         Settle();
         Assert.True(Creation._buttonCreateDisabled!.Owner.ActiveSelf);
+        // The create buttons are a bar under the list, not a veil over the screen; the strip's pictures stay round.
+        var createBar = Creation._buttonCreateDisabled.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        var addFriend = Creation._buttonAddFriend!.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        Assert.Equal(Kivo.Engine.Ui.Building.UiTheme.Current.ControlHeight, createBar.Height, 1f);
+        Assert.True(createBar.Y > addFriend.Y + addFriend.Height, $"create bar at {createBar}, add friend at {addFriend}");
+        var ownPicture = Creation._gameObjectInviteUserImages[0]._userImageView!.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        Assert.Equal(ownPicture.Width, ownPicture.Height, 1f);
         Creation._buttonCreateDisabled.Click();
         Test.Host.Step(2);
         Assert.Equal([Text("UI_TEXT_28_1_9_4")], Toasts);

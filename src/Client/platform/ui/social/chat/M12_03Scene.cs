@@ -30,7 +30,7 @@ public static class M12_03Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(0, 0, 0, 40),
                                 ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(close).Name("Close"),
-                                    Gui.Heading(FrameLook.Text("UI_TEXT_12_3_TITLE")).NoWrap().Grow().Name("Heading")),
+                                    Gui.Heading(FrameLook.Text("UI_TEXT_12_3_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading")),
                                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(40, 20),
                                         [.. slots.Select((slot, i) => (UiNode)Slot(i, slot))])
                                     .Height(SlotIcon + 110).Background(theme.Surface, theme.Radius).Name("Strip"),
@@ -42,10 +42,12 @@ public static class M12_03Scene
                                             .With<M12_03FriendScrollerController>(c => c.CellTemplate = FriendRow()).Ref(friends),
                                         ChatLook.EmptyState("UI_TEXT_12_3_EMPTY", "Empty").Ref(empty))
                                     .Grow(),
-                                Gui.Panel(
-                                        Gui.Button(FrameLook.Text("UI_TEXT_12_3_CREATE")).Primary().Fill().Ref(create).Name("Create"),
-                                        Gui.Button(FrameLook.Text("UI_TEXT_12_3_CREATE")).Secondary().Alpha(0.5f).Fill().Ref(createDisabled).Name("CreateDisabled"))
-                                    .Height(theme.ControlHeight).Fill(new Thickness(40, 0)).Name("CreateButtons"))
+                                Gui.Row(padding: new Thickness(40, 0),
+                                        Gui.Panel(
+                                                Gui.Button(FrameLook.Text("UI_TEXT_12_3_CREATE")).Primary().Fill().Ref(create).Name("Create"),
+                                                Gui.Button(FrameLook.Text("UI_TEXT_12_3_CREATE")).Secondary().Alpha(0.5f).Fill().Ref(createDisabled).Name("CreateDisabled"))
+                                            .Grow().Name("CreateButtons"))
+                                    .Height(theme.ControlHeight))
                             .Fill())
                     .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(Name)
@@ -77,8 +79,8 @@ public static class M12_03Scene
                 Gui.Panel(
                         Gui.Column(spacing: 8,
                                 ChatLook.Picture(SlotIcon).Ref(picture),
-                                Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Height(44).Name("Name"))
-                            .Align(Alignment.Top).Fill(),
+                                Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 60, 44).Name("Name"))
+                            .Align(Alignment.Top).StretchAcross(false).Fill(),
                         Gui.Button("×").Danger().Place(Alignment.TopRight, 56, 56, 4, -4).Ref(remove).Name("Remove"))
                     .Fill().Ref(content).Name("Slot"))
             .Grow().Name("Invite" + index)
