@@ -38,6 +38,14 @@ public sealed class LanternLineMiniGamesTests(MiniGameServerFixture fixture) : M
     }
 
     [Fact]
+    public void Two_players_spot_the_difference_on_the_pictures_of_the_story_s_pack()
+    {
+        var clients = PlayingBook(MiniGameServerFixture.LanternLine, "Vic", "Wen");
+        Into(clients, "MG_SpotTheDifference", "SpotDifferenceController");
+        StepUntil(clients, () => AllIn(clients, "STEPMAIN"));
+    }
+
+    [Fact]
     public void The_cabin_s_five_objects_are_found_from_the_story_s_find_out_pack()
     {
         var clients = PlayingBook(MiniGameServerFixture.LanternLine, "Uma");
