@@ -22,6 +22,17 @@ namespace Kivo.Room;
 /// </summary>
 public partial class RoomController : SceneComponent, IRoomHubReceiver
 {
+    /// <summary>
+    /// The in-game scene's session (on the object tagged "RoomController"); any other only when there is none, so a
+    /// stand-in the hub made before the scene was loaded is never taken for it.
+    /// </summary>
+    public static RoomController? Find(Kivo.Engine.Hosting.EngineHost host, bool includeInactive = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.FindWithTag(InGameScene.RoomControllerTag, includeInactive)?.GetComponent<RoomController>()
+            ?? host.FindComponent<RoomController>(includeInactive);
+    }
+
     /// <summary>The client health check's time-out, in seconds.</summary>
     public const int HealthCheckInterval = 20;
 

@@ -33,4 +33,24 @@ public sealed class PlatformRoomSubstituteTests : ClientState
         test.Host.Step();
         Assert.Same(real, Assert.Single(test.Host.FindComponents<RoomControllerFull>(includeInactive: true)));
     }
+
+    [Fact]
+    public void A_story_loaded_after_the_substitute_was_made_plays_on_the_in_game_scene_s_session()
+    {
+        using var log = new LogCapture();
+        using var test = new TestHost();
+        test.Start();
+        var room = new PlatformRoom(new PlatformNet());
+        Assert.Empty(room.PlayersInRoom);
+
+        Kivo.Room.InGameScene.Register<RoomControllerFull>(test.Host.Scenes);
+        test.Host.StepUntilDone(test.Host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name, Kivo.Engine.Scenes.SceneLoadMode.Additive));
+        test.Host.Step(2);
+        var game = test.Host.FindComponent<Kivo.Room.GameSystem>(includeInactive: true)!;
+        var session = test.Host.FindWithTag(PlatformRoom.ROOM_CONTROLLER_TAG, includeInactive: true)!.GetComponent<RoomControllerFull>()!;
+
+        Assert.Same(game, session.GameSystem);
+        Assert.Same(session, Kivo.Room.RoomController.Find(test.Host));
+        Assert.Same(session.playersInRoom, room.PlayersInRoom);
+    }
 }

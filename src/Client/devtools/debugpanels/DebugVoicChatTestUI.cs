@@ -88,7 +88,7 @@ public sealed class DebugVoicChatTestUI : SceneComponent
         On(mBtnShowHide, () => SetUIVisibility(!isUIVisible));
         FillMicrophones();
 
-        mRoom = Host.FindComponent<RoomController>();
+        mRoom = RoomController.Find(Host, includeInactive: false);
         SetButtons(start: false, stop: false);
         if (mRoom?.OnJoinedObservable is { } joined)
             AddDisposable(joined.Subscribe(p =>

@@ -120,7 +120,7 @@ public sealed class ScenarioViewerSubsystem : SceneComponent
             Debug.Log("Retrieved RoomServerUrl : " + url);
             if (GameContext.instance is { } context)
                 context.roomServerUrl = url;
-            if (url.Length > 0 && Host.FindComponent<RoomController>() is { } controller)
+            if (url.Length > 0 && RoomController.Find(Host, includeInactive: false) is { } controller)
                 controller.serverUrl = new Url(url);
             mbConnectingToServices = false;
         }, result =>

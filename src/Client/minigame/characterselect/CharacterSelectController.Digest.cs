@@ -8,7 +8,8 @@ public partial class CharacterSelectController
     private void DIGEST_START_set()
     {
         mNPCIconTextureLoading = true;
-        _ = LoadNPCIconTexture();
+        // Without its icon the computer player shows the default one; the tutorial goes on.
+        RunLoading(LoadNPCIconTexture, Debug.LogError);
         for (var i = 0; i < mTutorialTexts.Length; i++)
         {
             var text = mRoomController?.GetLocalizeText(Format("DIGEST_TUTORIAL_ICON_{0}", i + 1)) ?? "";

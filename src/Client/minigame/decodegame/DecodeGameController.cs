@@ -117,7 +117,7 @@ public sealed class DecodeGameController : MiniGameController
         mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mBtnHint?.Clicked.Subscribe(_ => PushBtnHint()).RegisterTo(DestroyCancellationToken);
         mBtnOk?.Clicked.Subscribe(_ => PushBtnOK()).RegisterTo(DestroyCancellationToken);
-        _ = LoadResources();
+        RunLoading(LoadResources, Fail);
     }
 
     protected override void Update()

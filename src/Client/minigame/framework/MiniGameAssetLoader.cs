@@ -43,7 +43,7 @@ public sealed class MiniGameAssetLoader : SceneComponent
     private readonly Dictionary<string, object?> mAssetMap = new(StringComparer.Ordinal);
     private RoomController? mRoomController;
 
-    public RoomController? RoomController => mRoomController ??= Host.FindComponent<RoomController>(includeInactive: true);
+    public RoomController? RoomController => mRoomController ??= RoomController.Find(Host);
 
     public static string PackName(string assetName) => ScenarioBookLayout.MiniGamePackName(assetName);
 
@@ -62,15 +62,21 @@ public sealed class MiniGameAssetLoader : SceneComponent
         if (mAssetMap.ContainsKey(assetName))
             return;
         Debug.Log("MiniGame Load Asset[" + assetName + "] ...");
-        var game = room.GameSystem;
+        // Without the story it plays in, a game knows neither where its packs are nor whose resources to read.
+        if (room.GameSystem is not { } game)
+        {
+            Debug.LogError("GameSystem Not Found ! " + assetName + " cannot be loaded.");
+            return;
+        }
+
         // Only a story from the server has packs; one read from the app (local, or a book of its data folder) has none.
-        if (game is not null && game.storageType is not (ScenarioStorageType.Local or ScenarioStorageType.ReadOnlyData))
+        if (game.storageType is not (ScenarioStorageType.Local or ScenarioStorageType.ReadOnlyData))
         {
             mAssetMap[assetName] = await FromPack(assetName).ConfigureAwait(true);
             return;
         }
 
-        var found = await FromResources(ResourcePath(game?.scenariosNameBase ?? "", assetName), assetName).ConfigureAwait(true);
+        var found = await FromResources(ResourcePath(game.scenariosNameBase, assetName), assetName).ConfigureAwait(true);
         if (found is null)
             Debug.LogError(assetName + " Resource Not Found !");
         else

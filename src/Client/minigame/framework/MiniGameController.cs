@@ -14,7 +14,7 @@ public class MiniGameController : SceneComponent
     /// <summary>A game's own start hook calls this one first.</summary>
     protected override void Start()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         if (mRoomController is not null)
             mRoomController.currentMiniGameController = this;
     }
@@ -40,6 +40,22 @@ public class MiniGameController : SceneComponent
         room.SetPlayerScenarioStateAll(RoomController.PlayerScenarioState.Default);
         room.SetOnUIGameEndBtn(true);
         room.SetOnUIGameBacklogBtn(true);
+    }
+
+    /// <summary>
+    /// Runs a game's loading that nobody awaits: a failure is handed to <paramref name="fail"/>, which ends the game,
+    /// instead of leaving the players before a screen that never fills.
+    /// </summary>
+    protected static async void RunLoading(Func<Task> load, Action<string> fail)
+    {
+        try
+        {
+            await load().ConfigureAwait(true);
+        }
+        catch (Exception e)
+        {
+            fail("MiniGame loading failed: " + e.Message);
+        }
     }
 
     /// <summary>An error that ends the game: logged and shown in a popup.</summary>

@@ -161,7 +161,7 @@ public sealed class SpotDifferenceController : MiniGameController
             mPanelBtnList[i].Button.Clicked.Subscribe(_ => PushPanelBtn(index)).RegisterTo(DestroyCancellationToken);
         }
 
-        _ = LoadResources();
+        RunLoading(LoadResources, Fail);
     }
 
     protected override void Update()

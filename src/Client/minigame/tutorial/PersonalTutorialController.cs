@@ -81,7 +81,11 @@ public sealed class PersonalTutorialController : MiniGameController
                 mUIButton?.Clicked.Subscribe(_ => PushBtn()).RegisterTo(DestroyCancellationToken);
                 mAnimator?.Set("State", 0);
                 mAnimeEvent?.SetParam(0);
-                _ = LoadResources();
+                RunLoading(LoadResources, failure =>
+                {
+                    ReportError(failure);
+                    mState.SetState(State.END);
+                });
                 return;
             }
         }

@@ -25,7 +25,7 @@ public sealed class TapGuide : SceneComponent
 
     protected override void Awake()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         Clear();
     }
 

@@ -146,7 +146,7 @@ public partial class GameSystem : SceneComponent, IAssetDownloadProgress
 
     protected override void Start()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         if (mRoomController is not null)
             mRoomController.GameSystem = this;
         LoadVolumeSettings();

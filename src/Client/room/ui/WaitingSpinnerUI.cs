@@ -31,7 +31,7 @@ public sealed class WaitingSpinnerUI : SceneComponent
     private RoomController? Room()
     {
         if (_room is null || _room.IsDestroyedComponent)
-            _room = Host.FindComponent<RoomController>();
+            _room = RoomController.Find(Host, includeInactive: false);
         return _room;
     }
 }
@@ -41,7 +41,7 @@ public sealed class WaitingTextChange : SceneComponent
 {
     protected override void Start()
     {
-        if (Host.FindComponent<RoomController>() is { } room && GetComponent<UITextPro>() is { } text)
+        if (RoomController.Find(Host, includeInactive: false) is { } room && GetComponent<UITextPro>() is { } text)
             text.TextId = room.GetSyncTextID();
     }
 }

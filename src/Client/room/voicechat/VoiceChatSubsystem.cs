@@ -89,7 +89,7 @@ public sealed class VoiceChatSubsystem : SceneComponent, IVoiceChatSubsystem
         }
 
         mbExit = false;
-        mRoomController = Host.FindComponent<RoomController>();
+        mRoomController = RoomController.Find(Host, includeInactive: false);
         Mic.StartCapture(micDevice ?? "");
         mEncodeMeter.ResetCounter();
         if (mRoomController is { } room)

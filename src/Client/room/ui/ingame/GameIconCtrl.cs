@@ -13,7 +13,7 @@ public sealed class GameIconCtrl : SceneComponent
 
     protected override void Awake()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         Clear();
     }
 

@@ -40,7 +40,7 @@ public abstract class GameSimpleBtn : SceneComponent
 
     protected override void Awake()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         mAnimator = ControlParams.Animator(Owner, g => g.Bool("Enable"));
         Owner.SetActive(false);
     }
@@ -119,7 +119,7 @@ public sealed class GameMicBtn : SceneComponent
 
     protected override void Awake()
     {
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        mRoomController = RoomController.Find(Host);
         mAnimator = ControlParams.Animator(Owner, g => g.Bool("Enable").Bool("Mic").Bool("Solo"));
         Owner.SetActive(false);
     }

@@ -149,7 +149,7 @@ public sealed partial class VoiceChatSubsystemVivox : SceneComponent, IVoiceChat
         Client.Uninitialize();
         Client.Initialize(new VoiceClientConfig { SkipPrepareForVivox = true });
         iPhoneSpeaker.SetupForVoiceChat(Owner.Name, nameof(OnAudioSessionCallback));
-        mRoomController = Host.FindComponent<RoomController>();
+        mRoomController = RoomController.Find(Host, includeInactive: false);
         Players.Initialize();
 
         var userId = await GetVivoxUserIdAsync().ConfigureAwait(true);
