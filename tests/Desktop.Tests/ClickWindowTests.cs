@@ -150,6 +150,15 @@ public sealed class ClickWindowTests
             return output.Result;
         }
 
+        /// <summary>Saves a picture of the window's <paramref name="width"/>×<paramref name="height"/> client area as it is now.</summary>
+        public void Grab(TimeSpan bound, string window, int width, int height, string path)
+        {
+            var geometry = Run(bound, "xdotool", "getwindowgeometry", "--shell", window);
+            int Value(string key) => int.Parse(System.Text.RegularExpressions.Regex.Match(geometry, key + "=(\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Run(bound, "ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{width}x{height}",
+                "-i", $"{Display}+{Value("X")},{Value("Y")}", "-frames:v", "1", path);
+        }
+
         public void Dispose()
         {
             if (!_server.HasExited)

@@ -148,11 +148,8 @@ public sealed partial class RoomMiniGameWindowTests
         /// <summary>The window's picture now.</summary>
         public PngImage Grab(string name)
         {
-            var geometry = _display.Run(Bound, "xdotool", "getwindowgeometry", "--shell", Window);
-            int Value(string key) => int.Parse(Regex.Match(geometry, key + "=(\\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
             var shot = Path.Combine(_home, name + ".png");
-            _display.Run(Bound, "ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{Width}x{Height}",
-                "-i", $"{_display.Display}+{Value("X")},{Value("Y")}", "-frames:v", "1", shot);
+            _display.Grab(Bound, Window, Width, Height, shot);
             if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
                 File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
             return new PngImage(shot);
