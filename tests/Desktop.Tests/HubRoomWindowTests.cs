@@ -43,21 +43,36 @@ public sealed partial class HubRoomWindowTests
             }
 
             Clients.StepUntil(hubs, () => owner.Invoke(a => (int)a.PlayersInRoom) == 3, Bound);
-            owner.Await(a => a.StartStory(Story, "PrePlay"), Bound);
+            // A new player's voice-chat tutorial comes up once in the lobby: read through it, as a player would.
+            Pause(hubs, 3);
             foreach (var desktop in new[] { first, second })
-            {
-                // A new player's voice-chat tutorial may come up over the room: read on through it, as a player would.
-                Until(hubs, [first, second], () => desktop.Front() is "M07_02" or "M25_02");
                 if (desktop.Front() == "M25_02")
                 {
                     desktop.Click(Center(tutorial["Next"]));
                     Pause(hubs, 1);
                     desktop.Click(Center(tutorial["Close"]));
+                    Until(hubs, [first, second], () => desktop.Front() != "M25_02");
                 }
 
+            owner.Await(a => a.StartStory(Story, "PrePlay"), Bound);
+            foreach (var desktop in new[] { first, second })
+            {
                 Until(hubs, [first, second], () => desktop.Front() == "M07_02");
                 desktop.Grab("waiting").Dispose();
-                desktop.Click(start);
+                // Start takes a tap once every member has arrived on the screen.
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                Until(hubs, [first, second], () =>
+                {
+                    if (desktop.Logged("Send ScenarioReadyState Ready"))
+                        return true;
+                    if (clock.Elapsed.TotalSeconds >= 2)
+                    {
+                        desktop.Click(start);
+                        clock.Restart();
+                    }
+
+                    return false;
+                });
             }
 
             Clients.StepUntil(hubs, () => owner.Invoke(a => (bool)a.Press()), Bound);
@@ -137,7 +152,10 @@ public sealed partial class HubRoomWindowTests
             var shot = Path.Combine(_home, what + ".png");
             _display.Grab(Bound, _window, Width, Height, shot);
             if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+            {
                 File.Copy(shot, Path.Combine(keep, $"hub-room-{Name}-{what}.png"), overwrite: true);
+                File.Copy(_log, Path.Combine(keep, $"hub-room-{Name}.log"), overwrite: true);
+            }
             return new PngImage(shot);
         }
 
