@@ -33,7 +33,7 @@ public sealed partial class FriendRequestWindowTests
         var shot = Path.Combine(home, "popup.png");
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = DesktopProcess.IsolatedEnvironment(home, freeAdminPort: true);
+        var environment = DesktopProcess.IsolatedEnvironment(home);
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
             "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
         try

@@ -108,7 +108,7 @@ public sealed partial class HubRoomWindowTests
             _home = Directory.CreateTempSubdirectory("kivo-hub-room-").FullName;
             _log = Path.Combine(_home, "kivo.log");
             _display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-            var environment = DesktopProcess.IsolatedEnvironment(_home, freeAdminPort: true);
+            var environment = DesktopProcess.IsolatedEnvironment(_home);
             if (server is { } port)
                 environment["KIVO_SERVER_HttpPort"] = port.ToString(CultureInfo.InvariantCulture);
             _app = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,

@@ -29,11 +29,7 @@ public sealed partial class RoomMiniGameWindowTests
             _home = Directory.CreateTempSubdirectory("kivo-room-game-").FullName;
             Log = Path.Combine(_home, "kivo.log");
             _display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-            var environment = new Dictionary<string, string>
-            {
-                ["HOME"] = _home, ["XDG_CACHE_HOME"] = Path.Combine(_home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(_home, ".config"),
-                ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0",
-            };
+            var environment = DesktopProcess.IsolatedEnvironment(_home);
             Game = game;
             try
             {
