@@ -116,10 +116,15 @@ public sealed class ClickWindowTests
         /// <summary>Starts a program on this display with its own data folder.</summary>
         public Process Start(string home, string program, params string[] args) => Start(home, new Dictionary<string, string>(), program, args);
 
-        /// <summary>The same with these environment variables set for the program.</summary>
+        /// <summary>
+        /// The same with these environment variables set for the program. An embedded server takes free ports unless
+        /// they are given: the fixed ones would meet a hand run's or another test's.
+        /// </summary>
         public Process Start(string home, IReadOnlyDictionary<string, string> environment, string program, params string[] args)
         {
             var start = Info(program, args);
+            foreach (var port in DesktopProcess.ServerPorts)
+                start.Environment[port] = "0";
             foreach (var (name, value) in environment)
                 start.Environment[name] = value;
             start.Environment["XDG_DATA_HOME"] = home;
@@ -148,6 +153,15 @@ public sealed class ClickWindowTests
 
             Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} exited with {process.ExitCode}.");
             return output.Result;
+        }
+
+        /// <summary>Saves a picture of the window's <paramref name="width"/>×<paramref name="height"/> client area as it is now.</summary>
+        public void Grab(TimeSpan bound, string window, int width, int height, string path)
+        {
+            var geometry = Run(bound, "xdotool", "getwindowgeometry", "--shell", window);
+            int Value(string key) => int.Parse(System.Text.RegularExpressions.Regex.Match(geometry, key + "=(\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Run(bound, "ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{width}x{height}",
+                "-i", $"{Display}+{Value("X")},{Value("Y")}", "-frames:v", "1", path);
         }
 
         public void Dispose()

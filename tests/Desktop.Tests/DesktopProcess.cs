@@ -51,20 +51,21 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>The embedded server's port settings: the service locator's, the platform's, the room server's and the admin server's.</summary>
+    public static readonly string[] ServerPorts = ["KIVO_SERVER_HttpPort", "KIVO_SERVER_PlatformPort", "KIVO_SERVER_RoomPort", "KIVO_SERVER_AdminPort"];
+
     /// <summary>
     /// What a program started by hand on a display gets to share nothing: <paramref name="home"/> as its home and
-    /// folders (the data folder is the display start's own argument), free ports for its embedded server's platform,
-    /// room and http servers, and for its admin server too when <paramref name="freeAdminPort"/>.
+    /// folders (the data folder is the display start's own argument), and free ports for all of its embedded server.
     /// </summary>
-    public static Dictionary<string, string> IsolatedEnvironment(string home, bool freeAdminPort = false)
+    public static Dictionary<string, string> IsolatedEnvironment(string home)
     {
         var environment = new Dictionary<string, string>
         {
             ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
         };
-        if (freeAdminPort)
-            environment["KIVO_SERVER_AdminPort"] = "0";
+        foreach (var port in ServerPorts)
+            environment[port] = "0";
         return environment;
     }
 
@@ -76,10 +77,8 @@ internal static class DesktopProcess
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["TMPDIR"] = tmp;
-        start.Environment["KIVO_SERVER_HttpPort"] = "0";
-        start.Environment["KIVO_SERVER_PlatformPort"] = "0";
-        start.Environment["KIVO_SERVER_AdminPort"] = "0";
-        start.Environment["KIVO_SERVER_RoomPort"] = "0";
+        foreach (var port in ServerPorts)
+            start.Environment[port] = "0";
     }
 
     private static (int ExitCode, string Output) RunIn(ProcessStartInfo start, TimeSpan timeout)

@@ -34,18 +34,21 @@ public sealed partial class FriendRequestWindowTests
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
         var environment = DesktopProcess.IsolatedEnvironment(home);
-        // The popup shows for the master's five seconds after its slide: the picture is taken within them.
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
-            "--hub=M83_07", $"--capture={shot}", "--frames=240", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+            "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
         try
         {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
             ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M83_07 is shown.", StringComparison.Ordinal), "the home", app);
             var text = ClickWindowTests.Read(log);
             var platform = PlatformAddress().Match(text).Groups[1].Value;
             var me = long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
             Ask(platform, me).GetAwaiter().GetResult();
-            Assert.True(app.WaitForExit((int)Bound.TotalMilliseconds), "The program did not take its picture.");
-            Assert.True(app.ExitCode == 0, ClickWindowTests.Read(log));
+            // The popup stays the master's five seconds after its slide: the picture is taken once it has slid in,
+            // not at a frame count, which raced the request's push on a slow start.
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("OnFriendRequested : id=", StringComparison.Ordinal), "the request's push", app);
+            Thread.Sleep(1500);
+            display.Grab(Bound, window, Width, Height, shot);
 
             using var image = new PngImage(shot);
             var card = at["Base"];

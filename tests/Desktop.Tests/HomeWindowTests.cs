@@ -22,11 +22,7 @@ public sealed class HomeWindowTests
         var home = Directory.CreateTempSubdirectory("kivo-home-window-").FullName;
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-            ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
-        };
+        var environment = DesktopProcess.IsolatedEnvironment(home);
         var data = Path.Combine(home, ".local", "share");
         string Start(string name, int frames, Action<System.Diagnostics.Process>? act = null)
         {

@@ -72,6 +72,28 @@ public sealed class InGameWindowTests
             Assert.True(LightPixels(image, rects[button]) > 60, $"{button} shows its icon");
     }
 
+    [Fact]
+    public void A_pointer_on_the_round_buttons_reaches_them_though_the_hidden_waiting_spinner_lies_over_them()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        InGameScene.Register(host.Scenes);
+        host.StepUntilDone(host.Start(InGameScene.Name), maxFrames: 10);
+        WindowChecks.LoadEmbeddedMasters(host);
+        host.FindComponent<Kivo.Room.UI.InGameUI>(includeInactive: true)!.StartInGame(iconEnabled: true);
+        host.Step(40);
+        var events = UiSystem.For(host).Events;
+        var rects = WindowChecks.Layout(host);
+        foreach (var button in new[] { "BacklogButton", "MicButton", "VolumeButton", "EndButton" })
+        {
+            var at = rects[button];
+            var hit = events.Raycast(new System.Numerics.Vector2(at.X + (at.Width / 2), at.Y + (at.Height / 2)))?.Owner;
+            while (hit is not null && hit.Name != button)
+                hit = hit.Parent;
+            Assert.True(hit is not null, $"{button} takes no pointer");
+        }
+    }
+
     private static readonly Color32 DefaultIconBlue = Color32.FromHex("#4A5578");
 
     /// <summary>The badge's disc beside its glyph.</summary>

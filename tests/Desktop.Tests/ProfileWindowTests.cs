@@ -118,11 +118,7 @@ public sealed class ProfileWindowTests
 
         public Run(string screen, int frames)
         {
-            var environment = new Dictionary<string, string>
-            {
-                ["HOME"] = _home, ["XDG_CACHE_HOME"] = Path.Combine(_home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(_home, ".config"),
-                ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0",
-            };
+            var environment = DesktopProcess.IsolatedEnvironment(_home);
             _app = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
                 "--hub=" + screen, $"--capture={Shot}", $"--frames={frames}", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + LogPath);
             _window = _display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();

@@ -29,11 +29,7 @@ public sealed partial class RoomMiniGameWindowTests
             _home = Directory.CreateTempSubdirectory("kivo-room-game-").FullName;
             Log = Path.Combine(_home, "kivo.log");
             _display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-            var environment = new Dictionary<string, string>
-            {
-                ["HOME"] = _home, ["XDG_CACHE_HOME"] = Path.Combine(_home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(_home, ".config"),
-                ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0",
-            };
+            var environment = DesktopProcess.IsolatedEnvironment(_home);
             Game = game;
             try
             {
@@ -148,11 +144,8 @@ public sealed partial class RoomMiniGameWindowTests
         /// <summary>The window's picture now.</summary>
         public PngImage Grab(string name)
         {
-            var geometry = _display.Run(Bound, "xdotool", "getwindowgeometry", "--shell", Window);
-            int Value(string key) => int.Parse(Regex.Match(geometry, key + "=(\\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
             var shot = Path.Combine(_home, name + ".png");
-            _display.Run(Bound, "ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{Width}x{Height}",
-                "-i", $"{_display.Display}+{Value("X")},{Value("Y")}", "-frames:v", "1", shot);
+            _display.Grab(Bound, Window, Width, Height, shot);
             if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
                 File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
             return new PngImage(shot);

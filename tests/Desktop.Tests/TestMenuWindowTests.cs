@@ -24,7 +24,7 @@ public sealed class TestMenuWindowTests
         var shot = Path.Combine(home, "menu.png");
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-        var environment = DesktopProcess.IsolatedEnvironment(home, freeAdminPort: true);
+        var environment = DesktopProcess.IsolatedEnvironment(home);
         using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
             "--boot-menu", "--hub", $"--capture={shot}", "--frames=480", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
         try

@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Connection;
 using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
 
 namespace Kivo.Client.Tests.Friends;
@@ -64,6 +65,24 @@ public sealed class FriendTabsTests(ReferenceServerFixture fixture) : FriendScre
         Settle();
         Assert.Equal((after0, after2, 1), (Screen0, Model.GetCurrentScene(2), Played(M11_00_02View.AudioBack)));
         Assert.Equal((null, null), (Model.M11_00_02SceneBack, Model.M11_00_02SceneBackLayer0));
+    }
+
+    [Theory]
+    [InlineData("M11_01")]
+    [InlineData("M11_04")]
+    public void A_pointer_on_a_tab_reaches_its_button_though_the_tabs_label_takes_none(string screen)
+    {
+        Open(screen);
+        Button[] tabs = screen == "M11_01"
+            ? [FriendsBar._buttonFriends!, FriendsBar._buttonSent!, FriendsBar._buttonRecieved!]
+            : [FindBar._buttonSearch!, FindBar._buttonHistory!];
+        var events = UiSystem.For(Test.Host).Events;
+        foreach (var tab in tabs)
+        {
+            var at = tab.Rect.ScreenRect;
+            var hit = events.Raycast(new System.Numerics.Vector2(at.X + (at.Width / 2), at.Y + (at.Height / 2)));
+            Assert.Same(tab.Owner, hit?.Owner);
+        }
     }
 
     [Fact]

@@ -64,10 +64,15 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
     }
 
     [Fact]
-    public void While_a_deep_link_is_processed_or_a_story_plays_home_opens_no_dialog()
+    public void While_a_deep_link_is_processed_a_story_plays_or_the_room_opens_the_waiting_room_home_opens_no_dialog()
     {
         using var app = new HomeApp(Test, Server);
-        foreach (var busy in new Action<bool>[] { on => app.Data.IsProcessingDeepLink = on, on => app.Data.IsProcessingInGame = on })
+        foreach (var busy in new Action<bool>[]
+        {
+            on => app.Data.IsProcessingDeepLink = on, on => app.Data.IsProcessingInGame = on,
+            // The room has asked for the waiting room, which waits for what is in front: a bonus would stand in its way.
+            on => app.Data.CurrentPlayScenarioMode = on ? M00_00Data.PlayScenarioMode.PrePlay : M00_00Data.PlayScenarioMode.Disable,
+        })
         {
             app.Net.LoginBonuses.Value = [new LoginBonusInfo { LoginBonusId = "LB_DAILY" }];
             busy(true);

@@ -32,6 +32,12 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
         var view = Open(app, "TUT_Spot_1");
         AssertPage(view, 0, next: true, prev: false, close: false);
         Assert.Equal(3, view._pageDotList!.PageDots.Count);
+        // The paging buttons keep their own look on the white card; the one that cannot page only fades.
+        var nextLook = view._buttonNext!.GetComponent<Kivo.Engine.Ui.Graphics.Image>()!;
+        var prevLabel = view._buttonPrev!.Label!;
+        Assert.Equal(Kivo.Engine.Ui.Building.UiTheme.Current.Primary, nextLook.Color);
+        var fadedPrev = prevLabel.Color;
+        Assert.True(fadedPrev.A < 255 && fadedPrev != Kivo.Engine.Rendering.Color32.White with { A = fadedPrev.A }, $"the first page's Prev reads {fadedPrev}");
 
         view._buttonPrev!.Click();
         view._buttonNext!.Click();
@@ -39,6 +45,7 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
         Assert.False(view.IsPressable);
         Test.StepUntil(() => view.IsPressable);
         AssertPage(view, 1, next: true, prev: true, close: false);
+        Assert.Equal(fadedPrev with { A = 255 }, prevLabel.Color);
 
         Jump(view, view._buttonNext);
         AssertPage(view, 2, next: false, prev: true, close: true);

@@ -37,6 +37,20 @@ public sealed class FooterLobbyTests : PlatformNetTestBase, IClassFixture<Refere
         base.Dispose();
     }
 
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(0, true, false)]
+    public void The_voice_chat_tutorial_opens_only_above_the_screen_in_front_and_not_while_the_waiting_room_is_due(int front, bool waitingRoomDue, bool opens)
+    {
+        // The tutorial shares the waiting room's layer: opened over it, it would replace it and leave the player outside the room.
+        if (front > 0)
+            _data.CurrentLayer.Push(front);
+        _data.CurrentPlayScenarioMode = waitingRoomDue ? M00_00Data.PlayScenarioMode.PrePlay : M00_00Data.PlayScenarioMode.Disable;
+        Assert.Equal(opens, _model.CheckCanLoadScene(M02_01View.SceneSpotTutorial));
+    }
+
     [Fact]
     public void Matching_follows_the_members_voice_states_and_an_invitation_ending_unjoined_toasts_the_name()
     {

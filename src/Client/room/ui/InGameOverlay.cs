@@ -44,7 +44,8 @@ public static class InGameOverlay
         var body = caption
             ? Gui.Panel(row.Fill()).Background(StoryLook.Panel, 66).Outline(StoryLook.PanelEdge, 2).Shadow(20).Fill()
             : Gui.Panel(Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(StoryLook.Gold).Filled(FillMethod.Radial, 0.3f).Size(64, 64).Ref(ring)).Fill();
-        return Gui.Panel(body.With<CanvasGroup>(g => g.Alpha = 0).Ref(group).Name("Body"))
+        // It only tells: hidden or shown it lets pointers through to the in-game buttons it lies over.
+        return Gui.Panel(body.With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(group).Name("Body"))
             .With<WaitingSpinnerUI>(w =>
             {
                 var animator = group.Value.Owner.AddComponent<UiAnimator>();

@@ -76,6 +76,8 @@ public sealed class M03_01View : M00_00View
         if (_model is not { } model)
             return;
         await model.WaitForBlockerOff().ConfigureAwait(true);
+        if (model.IsWaitingRoomDue)
+            return;
         if (model.GetLoginBonusesCount() > 0)
         {
             _showIntroduction = true;

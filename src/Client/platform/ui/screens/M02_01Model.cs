@@ -96,8 +96,14 @@ public partial class M02_01Model : M00_00Model
         return !sceneName.Contains(shown);
     }
 
+    /// <summary>
+    /// Whether the footer may open the scene now: above the layer in front, never in its place (a scene of the same
+    /// layer would replace the waiting room the room opened), and not while the room is opening the waiting room.
+    /// </summary>
     public bool CheckCanLoadScene(string sceneName) =>
-        _data.SceneGroup.TryGetValue(sceneName, out var group) && group.Layer >= GetCurrentLayer();
+        _data.SceneGroup.TryGetValue(sceneName, out var group)
+        && (group.Layer > GetCurrentLayer() || (group.Layer == 0 && GetCurrentLayer() == 0))
+        && _data.CurrentPlayScenarioMode == M00_00Data.PlayScenarioMode.Disable;
 
     public void CheckNewFriend() =>
         _isNewFriend.Value = _net.FriendApprovals.Value is { Count: > 0 } || (_net.Friends.Value?.Any(f => f.IsNew) ?? false);

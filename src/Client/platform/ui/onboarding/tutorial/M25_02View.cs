@@ -42,6 +42,8 @@ public sealed class M25_02View : M00_00View
     private Image? _imageNext;
     private Image? _imagePrev;
     private Label? _textPrev;
+    // The buttons' own looks, which the paging colours tint: set as the colour itself, white hid the buttons on the card.
+    private Color32 _ownNext, _ownPrev, _ownPrevText;
     private bool _isPressable = true;
     private int _tutorialCount;
     private M25_02Model? _model;
@@ -59,6 +61,7 @@ public sealed class M25_02View : M00_00View
         _imageNext = _buttonNext?.GetComponent<Image>();
         _imagePrev = _buttonPrev?.GetComponent<Image>();
         _textPrev = _buttonPrev?.GetComponentInChildren<Label>();
+        (_ownNext, _ownPrev, _ownPrevText) = (_imageNext?.Color ?? Color32.White, _imagePrev?.Color ?? Color32.White, _textPrev?.Color ?? Color32.White);
         this.OnClick(_buttonNext, () =>
         {
             if (!IsMoving && _isPressable && ScrollerIndex.Value + 1 != _tutorialCount)
@@ -153,8 +156,8 @@ public sealed class M25_02View : M00_00View
             return;
         }
 
-        Paging(_buttonNext, _imageNext, null, true);
-        Paging(_buttonPrev, _imagePrev, _textPrev, false);
+        Paging(_buttonNext, _imageNext, _ownNext, null, default, true);
+        Paging(_buttonPrev, _imagePrev, _ownPrev, _textPrev, _ownPrevText, false);
         Show(_buttonOK, false);
         Show(_buttonClose, false);
         Show(_buttonFriend, false);
@@ -171,8 +174,8 @@ public sealed class M25_02View : M00_00View
         _pageDotList?.SetSelected(x);
         if (x < 0 || x >= _tutorialCount)
             return;
-        Paging(_buttonNext, _imageNext, null, x < _tutorialCount - 1);
-        Paging(_buttonPrev, _imagePrev, _textPrev, x > 0);
+        Paging(_buttonNext, _imageNext, _ownNext, null, default, x < _tutorialCount - 1);
+        Paging(_buttonPrev, _imagePrev, _ownPrev, _textPrev, _ownPrevText, x > 0);
         Show(_buttonOK, false);
         Show(_buttonFriend, false);
         if (x == _tutorialCount - 1)
@@ -255,7 +258,7 @@ public sealed class M25_02View : M00_00View
             _swipeGesture.Enabled = enabled;
     }
 
-    private void Paging(Button? button, Image? image, Label? label, bool active)
+    private void Paging(Button? button, Image? image, Color32 ownImage, Label? label, Color32 ownLabel, bool active)
     {
         if (button is null)
             return;
@@ -263,10 +266,13 @@ public sealed class M25_02View : M00_00View
         button.Interactable = active;
         var colour = active ? _colorPagingActive : _colorPagingInActive;
         if (image is not null)
-            image.Color = colour;
+            image.Color = Tint(ownImage, colour);
         if (label is not null)
-            label.Color = colour;
+            label.Color = Tint(ownLabel, colour);
     }
+
+    private static Color32 Tint(Color32 own, Color32 tint) =>
+        new((byte)(own.R * tint.R / 255), (byte)(own.G * tint.G / 255), (byte)(own.B * tint.B / 255), (byte)(own.A * tint.A / 255));
 
     private static void Show(Button? button, bool shown) => button?.Owner.SetActive(shown);
 }

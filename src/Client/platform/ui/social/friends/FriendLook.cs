@@ -81,7 +81,8 @@ public static class FriendLook
                 .Anchors(new(i / (float)count, 0), new((i + 1) / (float)count, 1));
             if (badges[i])
                 tab.Add(Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Place(Alignment.TopRight, 24, 24, -56, 26).Hidden().Ref(dots[i]).Name("Badge"));
-            tabs.Add(tab.With<Button>().Ref(buttons[i]).Name("Tab" + i));
+            // The label takes no pointer: the tab's own rectangle must, or a click falls through to the bar.
+            tabs.Add(tab.BlockPointers().With<Button>().Ref(buttons[i]).Name("Tab" + i));
         }
 
         tabs.Add(Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0, count), 0).Ref(marker).Name("SelectBar"));

@@ -79,7 +79,7 @@ public static class VoiceLobbyScenes
                         Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(i == 0 ? theme.Text : theme.TextMuted)
                             .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
                     .Anchors(new(i / 3f, 0), new((i + 1) / 3f, 1))
-                    .With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
+                    .BlockPointers().With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
                 Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
             .Height(TabHeight).Background(theme.Surface).Name("Tabs");
         var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
