@@ -186,7 +186,8 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
         var bobSeenByAlice = async () => (await alice.Account.Service<IUserService>().GetOtherUser(bob.UserId).Within()).User?.OnlineStatus;
 
         // Sitting in the room is not playing; the started chapter is, until it ends.
-        var hubs = await JoinAllAsync(await OpenRoomAsync(Server, alice, bob), alice, bob);
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        var hubs = await JoinAllAsync(roomId, alice, bob);
         Assert.Equal(OnlineStatus.Online, await bobSeenByAlice());
         var state = await StartAllAsync(hubs, [alice, bob]);
         Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
@@ -194,12 +195,15 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
         await hubs[1].EndChapter(state, "ChapterClear", Save(1, "End", 80, next: 2), [], false, "{}", []).Within();
         Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
 
-        // Playing outlasts the platform hub; leaving the room ends it.
+        // Playing outlasts the platform hub and a reconnect to the room; leaving the room ends it.
         await hubs[1].StartChapter("duet", Spend(8, 1), false, state).Within();
         Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
         await bobHub.DisposeAsync().Within();
         Assert.Equal(OnlineStatus.Playing, await bobSeenByAlice());
-        await hubs[1].DisposeAsync().Within();
+        var rejoined = await bob.ConnectHubAsync();
+        await rejoined.JoinAsync(new Player(), roomId).Within();
+        Assert.Equal(OnlineStatus.Playing, await bobSeenByAlice());
+        await Task.WhenAll(hubs[1].DisposeAsync(), rejoined.DisposeAsync()).Within();
         Assert.Equal((bob.UserId, OnlineStatus.Offline), await heard.NextAsync());
         Assert.Equal(0, heard.Waiting);
         await Task.WhenAll(hubs[0].DisposeAsync(), aliceHub.DisposeAsync()).Within();

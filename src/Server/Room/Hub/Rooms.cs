@@ -31,17 +31,20 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
             if (_seats.TryGetValue(connection.Id, out var seat) && seat.RoomId != roomId)
                 LeaveLocked(connection, seat);
 
+            // A reconnect in the middle of a story does not start it again, so its seat stays playing.
+            var playing = seat.RoomId == roomId && seat.Playing;
             if (!_rooms.TryGetValue(roomId, out var room))
                 _rooms[roomId] = room = new RoomState(roomId);
             if (room.Present.TryGetValue(userId, out var previous) && previous.Connection != connection)
             {
-                _seats.Remove(previous.Connection.Id);
+                if (_seats.Remove(previous.Connection.Id, out var replaced))
+                    playing |= replaced.Playing;
                 groups.Leave(room.GroupName, previous.Connection);
             }
 
             player.PlayerIndex = room.SlotOf(userId);
             room.Present[userId] = new Member(connection, player);
-            _seats[connection.Id] = new Seat(roomId, userId);
+            _seats[connection.Id] = new Seat(roomId, userId, playing);
             groups.Join(room.GroupName, connection);
             groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
             TellPresence(userId);
