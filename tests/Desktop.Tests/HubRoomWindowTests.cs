@@ -105,16 +105,16 @@ public sealed partial class HubRoomWindowTests
         public Desktop(string name, int? server)
         {
             Name = name;
+            _display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
             _home = Directory.CreateTempSubdirectory("kivo-hub-room-").FullName;
             _log = Path.Combine(_home, "kivo.log");
-            _display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
-            var environment = DesktopProcess.IsolatedEnvironment(_home);
-            if (server is { } port)
-                environment["KIVO_SERVER_HttpPort"] = port.ToString(CultureInfo.InvariantCulture);
-            _app = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
-                "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + _log);
             try
             {
+                var environment = DesktopProcess.IsolatedEnvironment(_home);
+                if (server is { } port)
+                    environment["KIVO_SERVER_HttpPort"] = port.ToString(CultureInfo.InvariantCulture);
+                _app = _display.Start(Path.Combine(_home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+                    "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + _log);
                 _window = _display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
                 ClickWindowTests.WaitFor(() => Logged("DevHub: M83_07 is shown."), $"the {name} program's home", _app);
                 var text = ClickWindowTests.Read(_log);

@@ -87,7 +87,7 @@ public sealed class InGameDevSession : SceneComponent
         if (BootScreen.Instance is { IsActive: true, IsFade: false } boot && !_overlayShown)
             boot.Deactivate(immediate: false);
         // A room of one: the developer is its only player, and everybody has reached every barrier at once.
-        if (Host.FindComponent<RoomController>() is { isConnectedToHub: false } room)
+        if (RoomController.Find(Host, includeInactive: false) is { isConnectedToHub: false } room)
         {
             // Going to a mini game, the story counts the players asked for from its start (a game may need two).
             if (room.NumPlayers == 0)
@@ -162,7 +162,7 @@ public sealed class InGameDevSession : SceneComponent
     /// <summary>Stand-in players beside the developer for the icon strip: the second waits at a barrier, the third chooses.</summary>
     private void SeatStandIns()
     {
-        if (Host.FindComponent<RoomController>(includeInactive: true) is not { } room)
+        if (RoomController.Find(Host) is not { } room)
             return;
         Seat(room, Options.Players);
         room.CheckRoomPlayerScenarioState();

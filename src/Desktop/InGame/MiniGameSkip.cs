@@ -17,7 +17,7 @@ internal sealed class MiniGameSkip
     /// <summary>Ends a mini game on show that is not the one named (every one for null); true when the named one is on show.</summary>
     public static bool EndOthers(EngineHost host, string? wanted)
     {
-        if (host.FindComponent<RoomController>() is not { currentMiniGameController: { } game })
+        if (RoomController.Find(host, includeInactive: false) is not { currentMiniGameController: { } game })
             return false;
         if (wanted is not null && game.GetType().Name == wanted + "Controller")
             return true;
