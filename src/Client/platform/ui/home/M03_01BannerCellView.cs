@@ -80,7 +80,7 @@ public sealed class M03_01BannerCellView : ListCell
 
         if (texture is null)
             return;
-        Show(model.GetStoryThumnailFromCache(url) ?? _defaultTexture);
+        Show(texture);
     }
 
     private void Tap()

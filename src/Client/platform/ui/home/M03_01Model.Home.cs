@@ -30,9 +30,6 @@ public partial class M03_01Model
     /// <summary>The missions the automatic receipt of the latest fresh fetch handed out.</summary>
     public ReactiveProperty<List<MissionInfo>> ArchievementMissions { get; } = new([]);
 
-    /// <summary>Whether the room is opening the waiting room (or it is open): a start-up dialog would stand in its way.</summary>
-    public bool IsWaitingRoomDue => _data.CurrentPlayScenarioMode != M00_00Data.PlayScenarioMode.Disable;
-
     /// <summary>Whether home opens its start-up dialogs when focused; a tool that drives the hub's screens itself turns it off.</summary>
     public bool OpenStartupDialogs
     {

@@ -73,6 +73,9 @@ public partial class M00_00Model
 
     public ReadOnlyReactiveProperty<bool> SignedIn => _data.SignedIn;
 
+    /// <summary>Whether the room is opening the waiting room (or it is open): another screen or dialog would stand in its way.</summary>
+    public bool IsWaitingRoomDue => _data.CurrentPlayScenarioMode != M00_00Data.PlayScenarioMode.Disable;
+
     public ReadOnlyReactiveProperty<int> StoryListCategory => _data.StoryListCategory;
 
     public ReadOnlyReactiveProperty<string?> Layer0Title => _data.Layer0Title;

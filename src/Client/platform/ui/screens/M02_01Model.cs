@@ -103,7 +103,7 @@ public partial class M02_01Model : M00_00Model
     public bool CheckCanLoadScene(string sceneName) =>
         _data.SceneGroup.TryGetValue(sceneName, out var group)
         && (group.Layer > GetCurrentLayer() || (group.Layer == 0 && GetCurrentLayer() == 0))
-        && _data.CurrentPlayScenarioMode == M00_00Data.PlayScenarioMode.Disable;
+        && !IsWaitingRoomDue;
 
     public void CheckNewFriend() =>
         _isNewFriend.Value = _net.FriendApprovals.Value is { Count: > 0 } || (_net.Friends.Value?.Any(f => f.IsNew) ?? false);
