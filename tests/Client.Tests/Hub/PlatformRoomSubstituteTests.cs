@@ -35,7 +35,7 @@ public sealed class PlatformRoomSubstituteTests : ClientState
     }
 
     [Fact]
-    public void A_story_loaded_after_the_substitute_was_made_plays_on_the_in_game_scene_s_session()
+    public void The_in_game_scene_s_session_is_found_before_a_substitute_made_earlier()
     {
         using var log = new LogCapture();
         using var test = new TestHost();
@@ -46,10 +46,8 @@ public sealed class PlatformRoomSubstituteTests : ClientState
         Kivo.Room.InGameScene.Register<RoomControllerFull>(test.Host.Scenes);
         test.Host.StepUntilDone(test.Host.Scenes.LoadAsync(Kivo.Room.InGameScene.Name, Kivo.Engine.Scenes.SceneLoadMode.Additive));
         test.Host.Step(2);
-        var game = test.Host.FindComponent<Kivo.Room.GameSystem>(includeInactive: true)!;
         var session = test.Host.FindWithTag(PlatformRoom.ROOM_CONTROLLER_TAG, includeInactive: true)!.GetComponent<RoomControllerFull>()!;
 
-        Assert.Same(game, session.GameSystem);
         Assert.Same(session, Kivo.Room.RoomController.Find(test.Host));
         Assert.Same(session.playersInRoom, room.PlayersInRoom);
     }

@@ -63,7 +63,8 @@ public sealed class MiniGameAssetLoader : SceneComponent
             return;
         Debug.Log("MiniGame Load Asset[" + assetName + "] ...");
         // Without the story it plays in, a game knows neither where its packs are nor whose resources to read.
-        if (room.GameSystem is not { } game)
+        // The story's host may sit on a room session the hub made before the in-game scene; there is only one host.
+        if ((room.GameSystem ?? Host.FindComponent<GameSystem>(includeInactive: true)) is not { } game)
         {
             Debug.LogError("GameSystem Not Found ! " + assetName + " cannot be loaded.");
             return;

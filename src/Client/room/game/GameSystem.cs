@@ -146,7 +146,9 @@ public partial class GameSystem : SceneComponent, IAssetDownloadProgress
 
     protected override void Start()
     {
-        mRoomController = RoomController.Find(Host);
+        // The first room session found, as the story's own barriers have always been checked against it: the in-game
+        // one would hold a digest of a group story, played alone, at its first barrier.
+        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
         if (mRoomController is not null)
             mRoomController.GameSystem = this;
         LoadVolumeSettings();
