@@ -15,6 +15,9 @@ public sealed class DeepLinkForwarder : IDisposable
     /// <summary>Links longer than this are not links; the receiver drops them.</summary>
     public const int MaxLinkLength = 2048;
 
+    /// <summary>How long a later start may take to send its link before the receiver drops it.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
+
     private readonly Socket _listener;
     private readonly string _path;
     private readonly CancellationTokenSource _stopping = new();
@@ -47,7 +50,11 @@ public sealed class DeepLinkForwarder : IDisposable
     }
 
     /// <summary>Listens for the links of later starts and hands each to the deep-link receiver on the main thread.</summary>
-    public static DeepLinkForwarder? Listen(EngineHost host, string cachePath)
+    public static DeepLinkForwarder? Listen(EngineHost host, string cachePath) =>
+        Listen(cachePath, link => host.MainThread.Post(_ => ProcessDeepLinkManager.Receive(link), null));
+
+    /// <summary>Listens for the links of later starts and hands each to <paramref name="deliver"/>, off the main thread.</summary>
+    public static DeepLinkForwarder? Listen(string cachePath, Action<string> deliver)
     {
         var path = SocketPath(cachePath);
         try
@@ -62,7 +69,7 @@ public sealed class DeepLinkForwarder : IDisposable
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             listener.Listen(4);
             var forwarder = new DeepLinkForwarder(listener, path);
-            _ = Task.Run(() => forwarder.Accept(host));
+            _ = Task.Run(() => forwarder.Accept(deliver));
             return forwarder;
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
@@ -72,26 +79,14 @@ public sealed class DeepLinkForwarder : IDisposable
         }
     }
 
-    private async Task Accept(EngineHost host)
+    private async Task Accept(Action<string> deliver)
     {
         while (!_stopping.IsCancellationRequested)
         {
+            Socket client;
             try
             {
-                using var client = await _listener.AcceptAsync(_stopping.Token).ConfigureAwait(false);
-                var buffer = new byte[MaxLinkLength + 2];
-                var read = 0;
-                int n;
-                while (read < buffer.Length && (n = await client.ReceiveAsync(buffer.AsMemory(read), _stopping.Token).ConfigureAwait(false)) > 0)
-                    read += n;
-                var link = Encoding.UTF8.GetString(buffer, 0, read).TrimEnd('\n', '\r');
-                if (link.Length == 0 || link.Length > MaxLinkLength || link.Any(char.IsControl))
-                {
-                    EngineLog.Warning("A forwarded link was dropped: it is empty, too long or not one line.");
-                    continue;
-                }
-
-                host.MainThread.Post(_ => ProcessDeepLinkManager.Receive(link), null);
+                client = await _listener.AcceptAsync(_stopping.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -99,8 +94,51 @@ public sealed class DeepLinkForwarder : IDisposable
             }
             catch (SocketException e)
             {
-                EngineLog.Warning("A forwarded link could not be read: " + e.Message);
+                EngineLog.Warning("A forwarded link could not be taken: " + e.Message);
+                continue;
             }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+
+            // Each connection on its own, so one held open cannot keep the next link waiting.
+            _ = Task.Run(() => ReceiveAsync(deliver, client));
+        }
+    }
+
+    private async Task ReceiveAsync(Action<string> deliver, Socket client)
+    {
+        using var connection = client;
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        timeout.CancelAfter(ReadTimeout);
+        try
+        {
+            var buffer = new byte[MaxLinkLength + 2];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = await connection.ReceiveAsync(buffer.AsMemory(read), timeout.Token).ConfigureAwait(false)) > 0)
+                read += n;
+            var link = Encoding.UTF8.GetString(buffer, 0, read).TrimEnd('\n', '\r');
+            if (link.Length == 0 || link.Length > MaxLinkLength || link.Any(char.IsControl))
+            {
+                EngineLog.Warning("A forwarded link was dropped: it is empty, too long or not one line.");
+                return;
+            }
+
+            deliver(link);
+        }
+        catch (OperationCanceledException) when (!_stopping.IsCancellationRequested)
+        {
+            EngineLog.Warning($"A forwarded link was dropped: its sender did not finish within {ReadTimeout.TotalSeconds:0} s.");
+        }
+        catch (OperationCanceledException)
+        {
+            // The program is closing.
+        }
+        catch (SocketException e)
+        {
+            EngineLog.Warning("A forwarded link could not be read: " + e.Message);
         }
     }
 

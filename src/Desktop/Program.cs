@@ -39,7 +39,7 @@ if (options.DeepLink is { } forwarded && DeepLinkForwarder.TryForward(Kivo.Engin
 // and need no server.
 // The in-game start in a room ("--lobby") plays against the embedded server with the hub's services.
 var standalone = preview is not null || inGame is { Lobby: 0 } || options.GalleryPage is not null || options.VoiceCheck;
-EmbeddedServer? server = null;
+var server = new EmbeddedServerKeeper(Kivo.Engine.Device.AppFolders.ForUser());
 try
 {
     // The UI font is read while the window opens.
@@ -97,17 +97,16 @@ try
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
     // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
     // the title and the selector wait until it is known (config.json is read after the first scene).
+    // A retried boot starts it again when none runs.
     if (!standalone)
     {
-        var serverLock = new Lock();
-        void StartServer(Kivo.eServerEnv env)
+        Kivo.ServerEnv.Event_OnServerEnvChanged += env => server.Start(env.ToString());
+        Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => server.Start(Kivo.ServerEnv.currentEnv.ToString()), TaskScheduler.Default);
+        Kivo.Platform.Ui.TitleScenes.BeforeBootRun = () =>
         {
-            lock (serverLock)
-                server ??= EmbeddedServer.StartInBackground(env.ToString(), host.Folders);
-        }
-
-        Kivo.ServerEnv.Event_OnServerEnvChanged += StartServer;
-        Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => StartServer(Kivo.ServerEnv.currentEnv), TaskScheduler.Default);
+            server.Restart(Kivo.ServerEnv.currentEnv.ToString());
+            return Task.CompletedTask;
+        };
     }
     _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
         : preview is not null ? PreviewScene.Name
@@ -194,7 +193,7 @@ catch (Exception e)
 finally
 {
     // After the engine, so nothing that talks to the server outlives it.
-    server?.Dispose();
+    server.Dispose();
 }
 
 // Runs frames at the app's frame rate, so what moves is where it would be after as many frames on screen, however fast

@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IEngineBackend
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         _open = true;
+        Place(options.Width, options.Height);
         // Escape is the back key, not a way out of the app.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
@@ -84,7 +85,17 @@ public sealed class RaylibBackend : IEngineBackend
     public void SetWindowSize(int width, int height)
     {
         if (_open)
-            RL.SetWindowSize(width, height);
+            Place(width, height);
+    }
+
+    // The window manager centres only the first size, on whatever monitor; a size set later keeps the old corner.
+    private static void Place(int width, int height)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var position = RL.GetMonitorPosition(monitor);
+        var (x, y, w, h) = WindowPlacement.Fit((int)position.X, (int)position.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), width, height);
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition(x, y);
     }
 
     public bool SaveScreenshot(string path)

@@ -68,7 +68,8 @@ public static class ServerEnv
     /// <summary>
     /// Tells that this program is starting the server of <paramref name="env"/> itself (the desktop's embedded one):
     /// <see cref="WhenServerStarted"/> waits for <paramref name="serviceLocatorUrl"/>, and the address it ends with,
-    /// when not null, is the environment's locator from then on. Null forgets the server.
+    /// when not null, is the environment's locator from then on. A task that fails means the server could not start
+    /// (<see cref="serverStartFailure"/>): the environment then has no server to talk to. Null forgets the server.
     /// </summary>
     public static void SetStartingServer(eServerEnv env, Task<string?>? serviceLocatorUrl)
     {
@@ -88,7 +89,25 @@ public static class ServerEnv
     public static Task WhenServerStarted()
     {
         lock (msStartingServersLock)
-            return msStartingServers.TryGetValue(msCurrentEnv, out var starting) ? starting : Task.CompletedTask;
+            return msStartingServers.TryGetValue(msCurrentEnv, out var starting)
+                ? starting.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+                : Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Why the server this program started for the current environment could not start; null while it starts, once it
+    /// runs, and when the program starts none. While it is set nothing may be sent to the environment's usual address,
+    /// which would be another server's.
+    /// </summary>
+    public static string? serverStartFailure
+    {
+        get
+        {
+            lock (msStartingServersLock)
+                return msStartingServers.TryGetValue(msCurrentEnv, out var starting) && starting.IsFaulted
+                    ? starting.Exception.InnerException?.Message ?? starting.Exception.Message
+                    : null;
+        }
     }
 
     /// <summary>The environment named by <paramref name="env"/>: a case-sensitive name or its number.</summary>

@@ -103,7 +103,7 @@ public interface IPlatformNet
 
     Task<bool> HealthCheck();
 
-    /// <summary>0 when the locator answered, 1 for a network error, 2 for any other failure.</summary>
+    /// <summary>0 when the locator answered, 1 for a network error, 2 for any other failure, 3 when the program's own server could not start (nothing was sent).</summary>
     Task<int> ServiceLocator();
 
     Task<bool> DownloadMaster();

@@ -53,7 +53,10 @@ public partial class PlatformNet
         return ok;
     }
 
-    /// <summary>Fetches the locator document, which names the platform server: 0 done, 1 a network error, 2 any other failure.</summary>
+    /// <summary>
+    /// Fetches the locator document, which names the platform server: 0 done, 1 a network error, 2 any other failure,
+    /// 3 the program's own server could not start (nothing was sent).
+    /// </summary>
     public async Task<int> ServiceLocator()
     {
         var (state, _) = await Outcome(CreateResponseState(), slot =>
@@ -64,6 +67,7 @@ public partial class PlatformNet
         return state switch
         {
             ResponseState.Succeeded => 0,
+            _ when ServerEnv.serverStartFailure is not null => 3,
             ResponseState.NetError => 1,
             _ => 2,
         };

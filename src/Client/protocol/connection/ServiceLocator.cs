@@ -33,7 +33,8 @@ public sealed class ServiceLocator
     public static string GetUserAgent() => ServiceUtil.BuildUserAgent();
 
     /// <summary>
-    /// Fetches the document and stores its platform URL. Fails with a <see cref="WebRequestException"/> on an HTTP
+    /// Fetches the document and stores its platform URL. Fails with a <see cref="ServerNotStartedException"/>, sending
+    /// nothing, when the server this program starts itself could not start, with a <see cref="WebRequestException"/> on an HTTP
     /// error, a network error or a time-out, with the JSON reader's exception on a body that is not JSON, and with
     /// an <see cref="InvalidDataException"/> when the document names no platform URL; the URL then stays as it was.
     /// </summary>
@@ -53,7 +54,8 @@ public sealed class ServiceLocator
     }
 
     // The locator is the first request to the environment's server: a server this program starts itself is waited for
-    // here, as long as the request itself may take.
+    // here, as long as the request itself may take. One that could not start leaves nothing to ask: the environment's
+    // usual address would be someone else's server.
     private static async Task WaitForStartingServerAsync(CancellationToken cancellationToken)
     {
         try
@@ -64,6 +66,9 @@ public sealed class ServiceLocator
         {
             throw new WebRequestException(ServerEnv.serviceLocatorUrl, 0, "Request timeout", isNetworkError: true, e);
         }
+
+        if (ServerEnv.serverStartFailure is { } cause)
+            throw new ServerNotStartedException("The app's own server could not start: " + cause);
     }
 
     private async Task<string> FetchAsync(string url, CancellationToken cancellationToken)

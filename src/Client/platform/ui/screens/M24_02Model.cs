@@ -13,8 +13,14 @@ namespace Kivo.Platform.Ui;
 /// </summary>
 public partial class M24_02Model : M00_00Model
 {
+    /// <summary>The program's own server could not start: a dialog whose button tries again.</summary>
+    public const string DialogOwnServerNotStarted = "NET_ERROR_0005";
+
     public bool IsServiceLocatorSucceeded;
     public bool IsDownloadMasterSucceeded;
+
+    /// <summary>The last boot step's dialog asked for the boot to run again at once.</summary>
+    public bool RetryChosen;
     private readonly IPlatformRoom _room;
 
     public M24_02Model(M00_00Data data, IPlatformRoom room, IPlatformNet net) : base(data, net)
@@ -58,6 +64,13 @@ public partial class M24_02Model : M00_00Model
             _net.StartHubSubscribeOnlineStatusRequests();
             SetAsserBundleCacheFolder(ServerEnv.currentEnv.ToString());
             return true;
+        }
+
+        if (code == 3)
+        {
+            // The log names the cause; the dialog says what to do about it.
+            await OpenDialog(DialogOwnServerNotStarted, (_, value) => RetryChosen = value == 0).ConfigureAwait(true);
+            return false;
         }
 
         await OpenDialog(code == 1 ? "NET_ERROR_0001" : "NET_ERROR_0002").ConfigureAwait(true);

@@ -104,7 +104,13 @@ public sealed class M24_02View : M00_00View
         SetStatus(_model!.GetMasterText("UI_TEXT_24_2_2_1"));
         try
         {
-            await AutoLoginBase(deleteUser).ConfigureAwait(true);
+            do
+            {
+                _model.RetryChosen = false;
+                await TitleScenes.BeforeBootRun().ConfigureAwait(true);
+                await AutoLoginBase(deleteUser).ConfigureAwait(true);
+            }
+            while (_model.RetryChosen && !IsRouted);
         }
         finally
         {

@@ -25,6 +25,12 @@ public static class TitleScenes
     /// <summary>What the title waits for before its boot: the program's start-up settings and its server; nothing unless set.</summary>
     public static Task BeforeBoot { get; set; } = Task.CompletedTask;
 
+    /// <summary>
+    /// What each boot run (the first and every retry) waits for first: the program's own server started again when
+    /// none runs; nothing unless set.
+    /// </summary>
+    public static Func<Task> BeforeBootRun { get; set; } = static () => Task.CompletedTask;
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(M24_02View.SceneName))

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Kivo.Engine.Device;
 using Kivo.Engine.Logging;
 using Kivo.Server;
@@ -11,10 +9,11 @@ using Kivo.Server.Hosting;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Runs the local reference server inside the program when the app plays against the loopback environment and
-/// nothing answers there yet, so a first run needs no other set-up. A server already answering (a standalone one,
-/// another copy of the app) is used as it is. The server starts beside the window, off the main thread; what needs
-/// it waits for it through <see cref="ServerEnv.WhenServerStarted"/>.
+/// Runs the local reference server inside the program when the app plays against the loopback environment and no
+/// Kivo server answers there yet, so a first run needs no other set-up. A Kivo server already answering (a standalone
+/// one, another copy of the app) is used as it is; another program on the HTTP port makes it take free ports. The
+/// server starts beside the window, off the main thread; what needs it waits for it through
+/// <see cref="ServerEnv.WhenServerStarted"/>, and learns from <see cref="ServerEnv.serverStartFailure"/> why it did not start.
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
@@ -30,14 +29,13 @@ public sealed class EmbeddedServer : IDisposable
     private EmbeddedServer(AppFolders folders, IDictionary? environmentVariables)
     {
         _start = Task.Run(() => StartAsync(folders, environmentVariables, _stopping.Token));
-        var locator = _start.ContinueWith(t => t.Result.LocatorUrl, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        ServerEnv.SetStartingServer(eServerEnv.Loop, locator);
-        Started = locator.ContinueWith(_ => _start.Result.Server, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        ServerEnv.SetStartingServer(eServerEnv.Loop, LocatorAsync(_start));
+        Started = ServerAsync(_start);
     }
 
     /// <summary>
-    /// Ends with the running server, or with null when none was started (one already answers, or it could not start);
-    /// the loopback environment points at it by then.
+    /// Ends with the running server, or with null when none was started (a Kivo server already answers, or it could
+    /// not start); the loopback environment points at it by then, or knows why there is none.
     /// </summary>
     public Task<ReferenceServer?> Started { get; }
 
@@ -46,7 +44,8 @@ public sealed class EmbeddedServer : IDisposable
     /// Its settings are the loopback environment's (ports 5001 and 5002, the store in the user's data folder) under
     /// the server's own "KIVO_SERVER_*" environment variables, so "KIVO_SERVER_HttpPort=0" and
     /// "KIVO_SERVER_PlatformPort=0" give it free ports, which the loopback environment then points at. A server that
-    /// cannot start (bad settings included) is logged and the app goes on (what needs it then reports the missing server).
+    /// cannot start (bad settings included) is logged with its cause; the loopback environment then has no server
+    /// (nothing falls back to another one) and the title says so.
     /// </summary>
     public static EmbeddedServer? StartInBackground(string environment, AppFolders? folders = null, IDictionary? environmentVariables = null) =>
         environment == LoopEnvironment ? new EmbeddedServer(folders ?? AppFolders.ForUser(), environmentVariables) : null;
@@ -59,13 +58,13 @@ public sealed class EmbeddedServer : IDisposable
         _stopping.Cancel();
         try
         {
-            if (!_start.Wait(StopBound))
+            if (!((IAsyncResult)_start).AsyncWaitHandle.WaitOne(StopBound))
             {
                 EngineLog.Warning("The embedded server's start did not end in time; it is left to the process's exit.");
                 return;
             }
 
-            if (_start.Result.Server is { } server && !server.DisposeAsync().AsTask().Wait(StopBound))
+            if (_start.IsCompletedSuccessfully && _start.Result.Server is { } server && !server.DisposeAsync().AsTask().Wait(StopBound))
                 EngineLog.Warning("The embedded server did not stop in time.");
         }
         finally
@@ -92,14 +91,22 @@ public sealed class EmbeddedServer : IDisposable
         }
         catch (ArgumentException e)
         {
-            EngineLog.Error($"The embedded server is not started: {e.Message}");
-            return (null, null);
+            throw NotStarted("its settings are not valid: " + e.Message);
         }
 
-        if (settings.HttpPort != 0 && await AnswersAsync(settings.HttpPort).ConfigureAwait(false))
+        if (settings.HttpPort != 0)
         {
-            EngineLog.Info($"A server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
-            return (null, LocatorUrl(settings.HttpPort));
+            switch (await LocatorProbe.ProbeAsync(settings.HttpPort, stopping).ConfigureAwait(false))
+            {
+                case PortHolder.KivoServer:
+                    EngineLog.Info($"A Kivo server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
+                    return (null, LocatorUrl(settings.HttpPort));
+                case PortHolder.OtherProgram:
+                    // A friend's copy of the app looks only on the usual port, so nothing is lost by leaving all of them.
+                    EngineLog.Warning($"Port {settings.HttpPort} is held by a program that is not a Kivo server; the embedded server takes free ports.");
+                    settings = settings with { HttpPort = 0, PlatformPort = 0, RoomPort = 0, AdminPort = 0 };
+                    break;
+            }
         }
 
         var clock = Stopwatch.StartNew();
@@ -117,26 +124,32 @@ public sealed class EmbeddedServer : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException
                                       or ArgumentException)
         {
-            EngineLog.Error($"The embedded server could not start: {e.Message}");
-            return (null, null);
+            throw NotStarted(e.Message);
+        }
+    }
+
+    private static ServerNotStartedException NotStarted(string cause)
+    {
+        EngineLog.Error("The embedded server could not start: " + cause);
+        return new ServerNotStartedException(cause);
+    }
+
+    // Fails with the start's own exception, which the environment reads the cause from.
+    private static async Task<string?> LocatorAsync(Task<(ReferenceServer? Server, string? LocatorUrl)> start) =>
+        (await start.ConfigureAwait(false)).LocatorUrl;
+
+    private static async Task<ReferenceServer?> ServerAsync(Task<(ReferenceServer? Server, string? LocatorUrl)> start)
+    {
+        try
+        {
+            return (await start.ConfigureAwait(false)).Server;
+        }
+        catch (ServerNotStartedException)
+        {
+            return null;
         }
     }
 
     // The loopback environment's own form of the locator's address.
     private static string LocatorUrl(int port) => string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{port}");
-
-    private static async Task<bool> AnswersAsync(int port)
-    {
-        using var client = new TcpClient();
-        using var timeout = new CancellationTokenSource(ProbeTimeout);
-        try
-        {
-            await client.ConnectAsync(IPAddress.Loopback, port, timeout.Token).ConfigureAwait(false);
-            return true;
-        }
-        catch (Exception e) when (e is SocketException or OperationCanceledException)
-        {
-            return false;
-        }
-    }
 }
