@@ -36,6 +36,15 @@ public static class PlayerPrefsKeys
     /// <summary>Secure storage: the account's user id as decimal text.</summary>
     public static string PLATFORM_NET_USER_ID => prefix + "PlatformNetUserId";
 
+    /// <summary>Secure storage: the server the device account belongs to (<see cref="ServerEnv.accountServer"/>); empty when not known.</summary>
+    public static string PLATFORM_NET_USER_SERVER => prefix + "PlatformNetUserServer";
+
+    /// <summary>Secure storage: the token of the account kept for <paramref name="server"/> while another server's is in use.</summary>
+    public static string PlatformNetUserTokenFor(string server) => PLATFORM_NET_USER_TOKEN + "@" + server;
+
+    /// <summary>Secure storage: the user id of the account kept for <paramref name="server"/> while another server's is in use.</summary>
+    public static string PlatformNetUserIdFor(string server) => PLATFORM_NET_USER_ID + "@" + server;
+
     /// <summary>The unsent chat drafts.</summary>
     public static string TEXTCHAT_UNSEND_MESSAGE => prefix + "TextChatUnsendMessage";
 

@@ -42,7 +42,23 @@ public static class ServerEnv
         }
     }
 
-    /// <summary>Tells the admin address of the server this program started for <paramref name="env"/>; null forgets it.</summary>
+    /// <summary>
+    /// The server an account made now belongs to: "own" for the server this program runs itself (its store is this
+    /// device's), else the locator's address. Two servers on one address (a friend's found where the own one usually
+    /// runs) so keep their accounts apart.
+    /// </summary>
+    public static string accountServer
+    {
+        get
+        {
+            lock (msStartingServersLock)
+                if (msStartedAdminServers.ContainsKey(msCurrentEnv))
+                    return "own";
+            return serviceLocatorUrl;
+        }
+    }
+
+    /// <summary>Tells the admin address of the server this program started for <paramref name="env"/> (so that it runs one); null forgets it.</summary>
     public static void SetStartedAdminServer(eServerEnv env, string? adminUrl)
     {
         lock (msStartingServersLock)

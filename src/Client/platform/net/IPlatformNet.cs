@@ -111,6 +111,12 @@ public interface IPlatformNet
     /// <summary>(not failed, the account was created by this call).</summary>
     Task<(bool ok, bool isNewUser)> Login();
 
+    /// <summary>The last login's server does not know the account this device keeps.</summary>
+    bool StoredAccountUnknown { get; }
+
+    /// <summary>Keeps the device's account for its own server and forgets it as the one in use; the next login signs up anew.</summary>
+    Task SetAsideStoredAccount();
+
     Task ConnectToHub();
 
     Task<bool> GetUser();

@@ -143,10 +143,14 @@ public partial class PlatformNet
     public async Task<(bool ok, bool isNewUser)> Login()
     {
         var slot = CreateResponseState();
+        if (TakeAccountOfThisServer())
+            await EngineHost.Current.SecureStorage.SaveAsync().ConfigureAwait(true);
         _userId = StoredUserId();
         _userToken = StoredUserToken();
         var isNewUser = _userId.Length == 0;
-        var (state, _) = await Outcome(slot, isNewUser ? CreateUser : SignIn);
+        StoredAccountUnknown = false;
+        var (state, status) = await Outcome(slot, isNewUser ? CreateUser : SignIn);
+        StoredAccountUnknown = !isNewUser && state != ResponseState.Succeeded && status == (int)Grpc.Core.StatusCode.Unauthenticated;
         return (state != ResponseState.Failed, isNewUser);
     }
 
@@ -191,7 +195,9 @@ public partial class PlatformNet
         }
 
         var token = _userToken ?? "";
-        Send(slot, ServerController?.authService, s => s.Login(id, token), reply =>
+        var auth = ServerController?.authService ?? throw new InvalidOperationException("The platform connection has no service clients; ConnectToServer first.");
+        // An account this server does not know is the caller's to settle (StoredAccountUnknown), not an ended session.
+        Deliver(slot, ServiceUtil.CallSignIn(auth, s => s.Login(id, token)), reply =>
         {
             Log("Login Succeeded", "");
             ServiceUtil.platformServerContext?.SetUser(_userId!, token);
@@ -219,6 +225,7 @@ public partial class PlatformNet
         var storage = EngineHost.Current.SecureStorage;
         storage.Set(PlayerPrefsKeys.PLATFORM_NET_USER_TOKEN, _userToken ?? "");
         storage.Set(PlayerPrefsKeys.PLATFORM_NET_USER_ID, _userId ?? "");
+        storage.Set(PlayerPrefsKeys.PLATFORM_NET_USER_SERVER, string.IsNullOrEmpty(_userId) ? "" : ServerEnv.accountServer);
         return storage.SaveAsync();
     }
 

@@ -230,7 +230,13 @@ public partial class PlatformNet : IPlatformNet
         where TService : class, IUnaryService<TService>
     {
         var client = service ?? throw new InvalidOperationException("The platform connection has no service clients; ConnectToServer first.");
-        ServiceUtil.Call(client, func, description).Subscribe(reply =>
+        Deliver(responseStateId, ServiceUtil.Call(client, func, description), onSuccess, logFailure);
+    }
+
+    /// <summary>Hands a call's outcome to the two handlers; the failure handler then marks the slot.</summary>
+    private void Deliver<TResult>(int responseStateId, Observable<TResult> call, Action<TResult> onSuccess, Action<Exception> logFailure)
+    {
+        call.Subscribe(reply =>
         {
             try
             {

@@ -29,6 +29,19 @@ public static partial class ServiceUtil
         return outcome;
     }
 
+    /// <summary>
+    /// As <see cref="Call{TResult, TService}"/>, but an Unauthenticated answer is the caller's, with no dialog and no
+    /// return to the title: signing in with an account the server does not know is not a session that ended.
+    /// </summary>
+    public static Observable<TResult> CallSignIn<TResult, TService>(TService service, Func<TService, UnaryReply<TResult>> func,
+        [CallerArgumentExpression(nameof(func))] string? description = null)
+        where TService : class, IUnaryService<TService>
+    {
+        var outcome = new ReplaySubject<TResult>(1);
+        _ = Deliver(CallInternal(service, func, description, unauthenticatedIsAnswer: true), outcome);
+        return outcome;
+    }
+
     private static async Task Deliver<TResult>(Task<TResult> call, ReplaySubject<TResult> outcome)
     {
         try
@@ -48,8 +61,13 @@ public static partial class ServiceUtil
     /// the server clock from the response headers, and turn an error status into a retry, a dialog, an event or
     /// the error the caller sees.
     /// </summary>
-    public static async Task<TResult> CallInternal<TResult, TService>(TService service,
+    public static Task<TResult> CallInternal<TResult, TService>(TService service,
         Func<TService, UnaryReply<TResult>> func, string? description = null)
+        where TService : class, IUnaryService<TService> =>
+        CallInternal(service, func, description, unauthenticatedIsAnswer: false);
+
+    private static async Task<TResult> CallInternal<TResult, TService>(TService service,
+        Func<TService, UnaryReply<TResult>> func, string? description, bool unauthenticatedIsAnswer)
         where TService : class, IUnaryService<TService>
     {
         ArgumentNullException.ThrowIfNull(service);
@@ -74,6 +92,8 @@ public static partial class ServiceUtil
             }
 
             var statusCode = (int)rpc.StatusCode;
+            if (unauthenticatedIsAnswer && statusCode == StatusUnauthenticated)
+                ExceptionDispatchInfo.Throw(rpc);
             var decision = await Decide(statusCode, rpc, () => ++retryCounter <= RETRY_COUNTER_MAX);
             switch (decision)
             {

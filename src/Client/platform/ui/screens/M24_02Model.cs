@@ -16,6 +16,9 @@ public partial class M24_02Model : M00_00Model
     /// <summary>The program's own server could not start: a dialog whose button tries again.</summary>
     public const string DialogOwnServerNotStarted = "NET_ERROR_0005";
 
+    /// <summary>The server does not know the account this device keeps: a dialog offering to sign up anew on it.</summary>
+    public const string DialogUnknownAccount = "NET_ERROR_0006";
+
     public bool IsServiceLocatorSucceeded;
     public bool IsDownloadMasterSucceeded;
 
@@ -109,6 +112,8 @@ public partial class M24_02Model : M00_00Model
             SetBlockerEnable(false);
         }
 
+        if (!ok && _net.StoredAccountUnknown)
+            return await OfferSignUp().ConfigureAwait(true);
         if (!ok)
         {
             await OpenDialog("NET_ERROR_0004").ConfigureAwait(true);
@@ -127,6 +132,18 @@ public partial class M24_02Model : M00_00Model
         }
 
         return true;
+    }
+
+    // The server does not know the stored account (another server's, or one this server forgot): one dialog, and a
+    // new account on it when the user agrees. The stored one stays on the device for its own server.
+    private async Task<bool> OfferSignUp()
+    {
+        var chosen = -1;
+        await OpenDialog(DialogUnknownAccount, (_, value) => chosen = value).ConfigureAwait(true);
+        if (chosen != 1)
+            return false;
+        await _net.SetAsideStoredAccount().ConfigureAwait(true);
+        return await Login().ConfigureAwait(true);
     }
 
     public async Task<bool> EntryHome()
