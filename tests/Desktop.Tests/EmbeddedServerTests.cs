@@ -57,9 +57,79 @@ public sealed class EmbeddedServerTests : IDisposable
         using var embedded = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, AppFolders.Under(_root), settings);
 
         Assert.Null(await embedded!.Started.WaitAsync(Bound));
-        Assert.Equal("http://127.0.0.1:5001", ServerEnv.serviceLocatorUrl);
+        await ServerEnv.WhenServerStarted().WaitAsync(Bound);
+        Assert.Contains("not a port", ServerEnv.serverStartFailure, StringComparison.Ordinal);
         Assert.False(Directory.Exists(_root));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_program_that_is_not_a_Kivo_server_on_the_http_port_makes_it_take_free_ports(bool answers)
+    {
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        using var other = new ForeignListener(answers: answers);
+        var ports = FreePorts();
+        ports["KIVO_SERVER_HttpPort"] = other.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var embedded = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, AppFolders.Under(_root, Path.Combine(_root, "content")), ports);
+
+        var server = await embedded!.Started.WaitAsync(Bound);
+        Assert.NotNull(server);
+        Assert.NotEqual(other.Port, server.Endpoints.HttpPort);
+        Assert.Equal($"http://127.0.0.1:{server.Endpoints.HttpPort}", ServerEnv.serviceLocatorUrl);
+        Assert.Null(ServerEnv.serverStartFailure);
+        Assert.Equal("own", ServerEnv.accountServer);
+    }
+
+    [Fact]
+    public async Task A_platform_port_taken_leaves_no_server_and_a_cause_until_a_restart_after_it_came_free()
+    {
+        ServerEnv.msCurrentEnv = eServerEnv.Loop;
+        var folders = AppFolders.Under(_root, Path.Combine(_root, "content"));
+        var other = new ForeignListener();
+        var ports = FreePorts();
+        ports["KIVO_SERVER_PlatformPort"] = other.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var keeper = new EmbeddedServerKeeper(folders, ports);
+        try
+        {
+            keeper.Start(EmbeddedServer.LoopEnvironment);
+            Assert.Null(await keeper.Current!.Started.WaitAsync(Bound));
+            await ServerEnv.WhenServerStarted().WaitAsync(Bound);
+            Assert.Contains(other.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), ServerEnv.serverStartFailure, StringComparison.Ordinal);
+
+            // A second start while the first has failed changes nothing; a restart tries again.
+            keeper.Start(EmbeddedServer.LoopEnvironment);
+            Assert.NotNull(ServerEnv.serverStartFailure);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+
+        keeper.Restart(EmbeddedServer.LoopEnvironment);
+        var server = await keeper.Current!.Started.WaitAsync(Bound);
+        Assert.NotNull(server);
+        Assert.Equal(int.Parse((string)ports["KIVO_SERVER_PlatformPort"]!, System.Globalization.CultureInfo.InvariantCulture), server.Endpoints.PlatformPort);
+        Assert.Null(ServerEnv.serverStartFailure);
+
+        // A running server is left alone.
+        var running = keeper.Current;
+        keeper.Restart(EmbeddedServer.LoopEnvironment);
+        Assert.Same(running, keeper.Current);
+    }
+
+    [Theory]
+    [InlineData("{\"platformServerUrl\":\"http://127.0.0.1:5002\",\"serverVersion\":\"1.0\"}", true)]
+    [InlineData("{\"platformServerUrl\":\"https://platform.example\"}", true)]
+    [InlineData("{\"platformServerUrl\":\"\"}", false)]
+    [InlineData("{\"platformServerUrl\":\"ftp://x\"}", false)]
+    [InlineData("{\"platformServerUrl\":5002}", false)]
+    [InlineData("{\"status\":\"ok\"}", false)]
+    [InlineData("[\"platformServerUrl\"]", false)]
+    [InlineData("<html><body>Not this app</body></html>", false)]
+    [InlineData("", false)]
+    public void Only_a_locator_document_is_a_Kivo_server(string body, bool isLocator) =>
+        Assert.Equal(isLocator, LocatorProbe.IsLocatorDocument(System.Text.Encoding.UTF8.GetBytes(body)));
 
     private static Hashtable FreePorts() => new() { ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0" };
 }
