@@ -102,7 +102,7 @@ try
     {
         Kivo.ServerEnv.Event_OnServerEnvChanged += env => server.Start(env.ToString());
         Kivo.Platform.Ui.TitleScenes.BeforeBoot = Kivo.Config.WhenRead.ContinueWith(_ => server.Start(Kivo.ServerEnv.currentEnv.ToString()), TaskScheduler.Default);
-        Kivo.Platform.Ui.TitleScenes.BeforeBootRun = () =>
+        Kivo.Platform.Ui.TitleScenes.BeforeBootRetry = () =>
         {
             server.Restart(Kivo.ServerEnv.currentEnv.ToString());
             return Task.CompletedTask;

@@ -29,7 +29,10 @@ public sealed class EmbeddedServer : IDisposable
     private EmbeddedServer(AppFolders folders, IDictionary? environmentVariables)
     {
         _start = Task.Run(() => StartAsync(folders, environmentVariables, _stopping.Token));
-        ServerEnv.SetStartingServer(eServerEnv.Loop, LocatorAsync(_start));
+        var locator = LocatorAsync(_start);
+        // The environment reads the failure when it is asked; a start replaced before that is no unobserved fault.
+        _ = locator.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        ServerEnv.SetStartingServer(eServerEnv.Loop, locator);
         Started = ServerAsync(_start);
     }
 

@@ -81,6 +81,12 @@ public partial class PlatformNet
             Log("Service locator request succeeded.", "");
             _responseState[slot] = ResponseState.Succeeded;
         }
+        catch (ServerNotStartedException e)
+        {
+            // Nothing was sent; the cause is all there is to tell.
+            Debug.LogError(e.Message);
+            SetErrorResponseState(slot, e);
+        }
         catch (Exception e)
         {
             Debug.LogError(e.ToString());

@@ -96,6 +96,8 @@ public partial class M00_00Model
             return;
         }
 
+        Orbisk.Debug.Log("OpenDialog: " + id + " is shown.");
+
         // A close by the backdrop reports -1 too: the close itself ends the wait.
         await Host.Frames.WaitUntil(() => closed || result != -1).ConfigureAwait(true);
     }

@@ -29,6 +29,7 @@ public sealed class M24_02View : M00_00View
     public Button? _triggerPanel;
     private M24_02Model? _model;
     private Task? _run;
+    private int _runs;
 
     public void Construct(M24_02Model model) => _model = model;
 
@@ -107,7 +108,8 @@ public sealed class M24_02View : M00_00View
             do
             {
                 _model.RetryChosen = false;
-                await TitleScenes.BeforeBootRun().ConfigureAwait(true);
+                if (_runs++ > 0)
+                    await TitleScenes.BeforeBootRetry().ConfigureAwait(true);
                 await AutoLoginBase(deleteUser).ConfigureAwait(true);
             }
             while (_model.RetryChosen && !IsRouted);

@@ -26,10 +26,10 @@ public static class TitleScenes
     public static Task BeforeBoot { get; set; } = Task.CompletedTask;
 
     /// <summary>
-    /// What each boot run (the first and every retry) waits for first: the program's own server started again when
+    /// What a retried boot run (a tap, a dialog's retry) waits for first: the program's own server started again when
     /// none runs; nothing unless set.
     /// </summary>
-    public static Func<Task> BeforeBootRun { get; set; } = static () => Task.CompletedTask;
+    public static Func<Task> BeforeBootRetry { get; set; } = static () => Task.CompletedTask;
 
     public static void Register(SceneDirector scenes)
     {
