@@ -5,8 +5,8 @@ using Kivo.Scenario.Loading;
 namespace Kivo.Desktop.Tests;
 
 /// <summary>
-/// Every story of the shipped catalogue plays a book of its own: the book holds the chapters the catalogue lists,
-/// plays headless from its first page to an ending for as many players as the story seats, reaches every ending the
+/// Every story of the shipped catalogue plays a book of its own: the book holds the chapters the catalogue lists (in a
+/// group story each with a shared choice), plays headless from its first page to an ending for as many players as the story seats, reaches every ending the
 /// catalogue promises under one of two fixed rules (always the first option, always the last) and packs.
 /// </summary>
 [Collection(EngineLogCollection.Name)]
@@ -35,6 +35,12 @@ public sealed class CatalogueBookTests
             "Solo" => 1,
             var group => int.Parse(group!["Group".Length..], System.Globalization.CultureInfo.InvariantCulture),
         };
+        // In a group story every chapter has a choice the room decides by its rule.
+        if (players > 1)
+            Assert.All(chapters, c => Assert.Contains(
+                Directory.GetFiles(Path.Combine(book, ScenarioBookLayout.ChaptersFolder, c), "*" + ScenarioBookLayout.SheetExtension).SelectMany(File.ReadLines),
+                row => row.StartsWith("SelectionEndSync\t", StringComparison.Ordinal)));
+
         var cleared = new List<string>();
         foreach (var last in new[] { false, true })
         {
