@@ -134,14 +134,14 @@ public static class Scenes
     // Salt and Wind: the shore where the logbook washed up, and the keeper's lamp room.
     public static Canvas StormShore()
     {
-        var c = Sky((0, "#1A1E2A"), (0.45f, "#4A5466"), (0.6f, "#7A8496"), (1, "#2A2A2E"));
+        var c = Sky((0, "#1A1E2A"), (0.45f, "#3E5068"), (0.6f, "#6A7E98"), (1, "#2A2A2E"));
         for (var i = 0; i < 6; i++)
-            c.FogBand(120 + (i * 90), 80, Rgba.Hex("#2A2E3A", 0.35f), 341 + i);
-        c.Polygon(Canvas.Vertical(300, Rgba.Hex("#E8E4DA"), 760, Rgba.Hex("#8A8680")), 1, new(560, 760), new(640, 760), new(628, 320), new(572, 320));
+            c.FogBand(120 + (i * 90), 80, Rgba.Hex("#2A3A5A", 0.3f), 341 + i);
+        c.Polygon(Canvas.Vertical(300, Rgba.Hex("#E8E4DA"), 760, Rgba.Hex("#8A8680")), 1, new(400, 760), new(480, 760), new(468, 320), new(412, 320));
         for (var y = 380; y < 760; y += 100)
-            c.Rect(566, y, 68, 24, Rgba.Hex("#B43A3A", 0.8f));
-        c.RoundRect(556, 260, 88, 64, 8, Rgba.Hex("#3A3E4A"));
-        c.Polygon(Rgba.Hex("#22252E"), new(548, 262), new(652, 262), new(600, 220));
+            c.Rect(406, y, 68, 24, Rgba.Hex("#B43A3A", 0.8f));
+        c.RoundRect(396, 260, 88, 64, 8, Rgba.Hex("#3A3E4A"));
+        c.Polygon(Rgba.Hex("#22252E"), new(388, 262), new(492, 262), new(440, 220));
         Water(c, 740, "#4A5A6A", "#1A2228", 347);
         for (var i = 0; i < 7; i++)
             c.Arc(60 + (i * 110), 780 + (i % 2 * 30), 60, 200, 340, 6, Rgba.Hex("#E6EEF2", 0.5f));
