@@ -1,6 +1,6 @@
 using Kivo.StoryArt;
 
-// Paints the sample story's pictures and synthesises its sounds. Run from the repository root:
+// Paints the sample story's pictures and synthesises its sounds, then the other catalogue books' own beside it. Run from the repository root:
 //   dotnet run -c Release --project tools/StoryArt [-- <story folder>]
 // The output is deterministic; the files in content/ are this tool's output.
 var root = args.Length > 0 ? args[0] : Path.Combine("content", "stories", "lanternline");
