@@ -65,6 +65,21 @@ public class TextPageTests
     }
 
     [Fact]
+    public void A_line_that_ends_in_a_space_keeps_it_where_the_next_row_goes_on()
+    {
+        using var f = ScenarioFixture.Play(Script(
+            "*Start",
+            "|||||||Fog rolls in from the sea, ||||Continue",
+            "|||||||and the lamps burn lower.",
+            "|||||||  ",
+            "|||||||  Indented, as written.  "), s_params, s_settings);
+
+        Assert.Equal("Fog rolls in from the sea, and the lamps burn lower.", f.NextPageText());
+        f.Tap();
+        Assert.Equal("  Indented, as written.  ", f.NextPageText());
+    }
+
+    [Fact]
     public void Auto_mode_moves_on_by_itself_and_skip_runs_pages_without_taps()
     {
         using var f = ScenarioFixture.Play(Script(

@@ -7,20 +7,38 @@ namespace Kivo.StoryArt;
 /// <summary>
 /// The dress-up avatar: one skeleton (feet at the origin, y downwards) with numbered variants of body, clothing,
 /// eyes, hair and held item, an expression set per body, and its animations. Every variant has its own atlas page,
-/// so an avatar can release the pages of the variants nobody chose.
+/// so an avatar can release the pages of the variants nobody chose. Each main character has a skeleton of its own
+/// over the same pages ("avatar.json" for the first, "mc_b.json" and on for the others), whose first variants are
+/// that character's look: character k's variant n is the pages' variant n + k, counted round.
 /// </summary>
 public static class AvatarArt
 {
-    private static readonly string[] s_skins = ["#F2D2B6", "#F5D6C0", "#D9A77E", "#B98560"];
-    private static readonly string[] s_coats = ["#2F8F8A", "#D9635B", "#C9962C", "#8E7CC3"];
-    private static readonly string[] s_eyes = ["#3A4A6A", "#5A3A2A", "#2A6A3A", "#6A3A6A"];
-    private static readonly (string Colour, HairStyle Style)[] s_hair =
-        [("#2B2F3A", HairStyle.Short), ("#7A3B2E", HairStyle.Long), ("#1E1A18", HairStyle.Spiky), ("#6E5A9A", HairStyle.Bun), ("#D8B24A", HairStyle.Cap)];
+    /// <summary>The colours of the variants: four skins, coats and eyes, five hairstyles.</summary>
+    public sealed record Palette(string[] Skins, string[] Coats, string[] Eyes, (string Colour, HairStyle Style)[] Hair);
+
+    public static readonly Palette Lantern = new(
+        ["#F2D2B6", "#F5D6C0", "#D9A77E", "#B98560"],
+        ["#2F8F8A", "#D9635B", "#C9962C", "#8E7CC3"],
+        ["#3A4A6A", "#5A3A2A", "#2A6A3A", "#6A3A6A"],
+        [("#2B2F3A", HairStyle.Short), ("#7A3B2E", HairStyle.Long), ("#1E1A18", HairStyle.Spiky), ("#6E5A9A", HairStyle.Bun), ("#D8B24A", HairStyle.Cap)]);
+
+    private static string[] s_skins = Lantern.Skins;
+    private static string[] s_coats = Lantern.Coats;
+    private static string[] s_eyes = Lantern.Eyes;
+    private static (string Colour, HairStyle Style)[] s_hair = Lantern.Hair;
     private static readonly string[] s_expressions = ["base", "smile"];
     private const int ItemCount = 3;
 
-    public static void Write(string folder)
+    /// <summary>The file name (without extension) of character k's skeleton, atlas and rest picture.</summary>
+    public static string CharacterFile(int k) => k == 0 ? "avatar" : "mc_" + (char)('a' + k);
+
+    /// <summary>The pages' variant (1-based) that character k wears as its variant n.</summary>
+    public static int PageVariant(int k, int n, int count) => ((n - 1 + k) % count) + 1;
+
+    public static void Write(string folder, Palette? palette = null)
     {
+        palette ??= Lantern;
+        (s_skins, s_coats, s_eyes, s_hair) = (palette.Skins, palette.Coats, palette.Eyes, palette.Hair);
         Directory.CreateDirectory(folder);
         var pages = new List<(string Name, Canvas Canvas, List<(string Region, int X, int Y, int W, int H)> Regions)>();
         var skins = new List<(string Skin, List<(string Slot, string Region, float X, float Y, int W, int H)> Attachments)>();
@@ -101,20 +119,41 @@ public static class AvatarArt
         foreach (var (name, canvas, _) in pages)
             Png.Save(canvas, Path.Combine(folder, name + ".png"));
         var canvases = pages.ToDictionary(p => p.Name, p => p.Canvas);
-        Png.Save(Preview(canvases), Path.Combine(folder, "avatar.png"));
         WriteIcons(folder, canvases);
-        File.WriteAllText(Path.Combine(folder, "avatar.atlas.json"), AtlasJson(pages.Select(p => (p.Name, p.Regions))));
-        File.WriteAllText(Path.Combine(folder, "avatar.json"), SkeletonJson(skins));
-        Console.WriteLine($"{folder}: avatar with {skins.Count} skins on {pages.Count} pages");
+        var atlas = AtlasJson(pages.Select(p => (p.Name, p.Regions)));
+        for (var k = 0; k < 4; k++)
+        {
+            var file = CharacterFile(k);
+            Png.Save(Dressed(canvases, PageVariant(k, 1, s_skins.Length), PageVariant(k, 1, s_coats.Length), PageVariant(k, 1, s_eyes.Length), PageVariant(k, 1, s_hair.Length)),
+                Path.Combine(folder, file + ".png"));
+            File.WriteAllText(Path.Combine(folder, file + ".atlas.json"), atlas);
+            File.WriteAllText(Path.Combine(folder, file + ".json"), SkeletonJson([.. skins.Select(s => Worn(s, k))]));
+        }
+
+        Console.WriteLine($"{folder}: four avatars with {skins.Count} skins on {pages.Count} pages");
+    }
+
+    /// <summary>A skin as character k wears it: the same name over the regions of its own variant.</summary>
+    private static (string Skin, List<(string Slot, string Region, float X, float Y, int W, int H)> Attachments) Worn(
+        (string Skin, List<(string Slot, string Region, float X, float Y, int W, int H)> Attachments) skin, int k)
+    {
+        string Region(string region)
+        {
+            var parts = region.Split('_');
+            var count = parts[0] switch { "body" or "exp" => s_skins.Length, "clothing" => s_coats.Length, "eye" => s_eyes.Length, "hair" => s_hair.Length, _ => 0 };
+            if (count == 0)
+                return region;
+            parts[1] = PageVariant(k, int.Parse(parts[1], CultureInfo.InvariantCulture), count).ToString(CultureInfo.InvariantCulture);
+            return string.Join('_', parts);
+        }
+
+        return (skin.Skin, [.. skin.Attachments.Select(a => (a.Slot, Region(a.Region), a.X, a.Y, a.W, a.H))]);
     }
 
     /// <summary>
-    /// The avatar in its first variants, as the skeleton places them at rest: the picture the character sheet names,
-    /// which the story's stage shows.
+    /// The avatar at rest in the given pages' variants (1-based), smiling when asked; in a character's first variants it
+    /// is the picture the character sheet names, which the story's stage shows.
     /// </summary>
-    private static Canvas Preview(Dictionary<string, Canvas> pages) => Dressed(pages, 1, 1, 1, 1);
-
-    /// <summary>The avatar at rest in the given variants (1-based), smiling when asked.</summary>
     private static Canvas Dressed(Dictionary<string, Canvas> pages, int body, int clothing, int eye, int hair, bool smile = false)
     {
         var c = new Canvas(300, 420);

@@ -1,6 +1,6 @@
 using Kivo.StoryArt;
 
-// Paints the sample story's pictures and synthesises its sounds. Run from the repository root:
+// Paints the sample story's pictures and synthesises its sounds, then the other catalogue books' own beside it. Run from the repository root:
 //   dotnet run -c Release --project tools/StoryArt [-- <story folder>]
 // The output is deterministic; the files in content/ are this tool's output.
 var root = args.Length > 0 ? args[0] : Path.Combine("content", "stories", "lanternline");
@@ -122,33 +122,6 @@ Art("topimage", Artwork.TopImage(fullScreen));
 Art("thumbnail", Artwork.Thumbnail(fullScreen));
 Art("endingimage_2", Artwork.Ending());
 
-// The catalogue's other stories play the sample's book: their pictures and music sit beside the sample's own, named
-// after each story (stage, cast, and the chord of its music).
-(string Id, Func<Canvas> Stage, string[] Cast, float[] Chord)[] shelf =
-[
-    ("saltwind", Backgrounds.Tide, ["oru"], [196f, 246.94f, 293.66f, 392f]),
-    ("paperfox", Backgrounds.Cabin, ["noa"], [261.63f, 329.63f, 392f, 523.25f]),
-    ("quietorchard", Backgrounds.Dawn, ["suzu"], [174.61f, 220f, 261.63f, 349.23f]),
-    ("mirrorhall", Backgrounds.Carriage, ["noa", "kai"], [233.08f, 293.66f, 349.23f, 466.16f]),
-    ("clocktower", Backgrounds.Bridge, ["ren", "kai", "oru"], [146.83f, 220f, 293.66f, 349.23f]),
-    ("starferry", Backgrounds.Deck, ["suzu", "ren", "noa"], [207.65f, 261.63f, 311.13f, 415.3f]),
-    ("fourwinds", Backgrounds.Station, ["ren", "suzu", "kai", "oru"], [164.81f, 207.65f, 246.94f, 329.63f]),
-    ("lastcandle", Backgrounds.Cabin, ["kai", "noa", "suzu"], [130.81f, 196f, 261.63f, 311.13f]),
-    ("harborbell", Backgrounds.Bridge, ["noa"], [185f, 233.08f, 277.18f, 369.99f]),
-    ("firstlight", Backgrounds.Dawn, ["ren", "suzu"], [196f, 246.94f, 293.66f, 392f]),
-    ("emberpath", Backgrounds.Station, ["kai"], [220f, 277.18f, 329.63f, 440f]),
-];
-foreach (var (id, stage, cast, _) in shelf)
-{
-    var cover = Artwork.Cover(stage(), [.. cast.Select(n => Characters.Paint(looks[n], Face.Smile))]);
-    foreach (var (name, canvas) in new[] { ("fullscrimage", cover), ("topimage", Artwork.TopImage(cover)), ("thumbnail", Artwork.Thumbnail(cover)) })
-    {
-        var path = Path.Combine(artwork, id + name + ".png");
-        Png.Save(canvas, path);
-        Console.WriteLine($"{path} ({new FileInfo(path).Length / 1024} KB)");
-    }
-}
-
 void Sound(string name, float[] samples, string? folder = null)
 {
     folder ??= sounds;
@@ -164,8 +137,12 @@ Sound("amb_train", Sounds.Rumble(4, 7));
 Sound("se_chime", Sounds.Chime(880, 1.6f));
 Sound("se_whistle", Sounds.Whistle());
 Sound(story + "bgm", Sounds.Pad([220f, 261.63f, 329.63f, 392f], 6, 0.6f), artwork);
-foreach (var (id, _, _, chord) in shelf)
-    Sound(id + "bgm", Sounds.Pad(chord, 4, 0.6f), artwork);
+
+// The catalogue's other books, each in a folder of its own beside the sample (STORYART_BOOK=<id> paints only that one).
+var only = Environment.GetEnvironmentVariable("STORYART_BOOK");
+foreach (var book in Kivo.StoryArt.Shelf.ShelfBooks.All)
+    if (only is null || only == book.Id)
+        Kivo.StoryArt.Shelf.ShelfBooks.Paint(book, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar))!, book.Id));
 
 // The app's opening clip: a slow look down the night platform with the story's music, encoded by ffmpeg when it is
 // installed (scripts/setup installs it). Written beside the stories, in the content folder's movies/.

@@ -4,7 +4,9 @@ namespace Kivo.Scenario.Books;
 
 /// <summary>
 /// Reads a sheet written as UTF-8 tab-separated text: the first row that is not blank or a comment is the
-/// header; every later row is data. A row whose first cell starts with "//" is a comment. Cells are trimmed;
+/// header; every later row is data. A row whose first cell starts with "//" is a comment. Cells are trimmed but
+/// those of the text columns ("Text", "Text_&lt;language&gt;"), which keep their spaces as written: a line that ends
+/// "sea, " and goes on in the next row must not lose its space (a text cell of nothing but white space is still empty).
 /// "\n" in a cell is a line break, "\t" a tab and "\\" a backslash. Rows wider than the header are refused.
 /// </summary>
 public static class TsvSheetReader
@@ -14,6 +16,7 @@ public static class TsvSheetReader
         ArgumentNullException.ThrowIfNull(text);
         text = text.TrimStart('\uFEFF');
         ScenarioSheet? sheet = null;
+        bool[] verbatim = [];
         var line = 0;
         foreach (var raw in SplitLines(text))
         {
@@ -21,13 +24,17 @@ public static class TsvSheetReader
             var cells = raw.Split('\t');
             if (IsBlank(cells) || cells[0].TrimStart().StartsWith("//", StringComparison.Ordinal))
                 continue;
-            for (var i = 0; i < cells.Length; i++)
-                cells[i] = Unescape(cells[i].Trim(), sheetName, line);
             if (sheet is null)
             {
+                for (var i = 0; i < cells.Length; i++)
+                    cells[i] = Unescape(cells[i].Trim(), sheetName, line);
                 sheet = new ScenarioSheet(sheetName, cells, line);
+                verbatim = [.. cells.Select(IsTextColumn)];
                 continue;
             }
+
+            for (var i = 0; i < cells.Length; i++)
+                cells[i] = Unescape(Clean(cells[i], i < verbatim.Length && verbatim[i]), sheetName, line);
 
             var width = cells.Length;
             while (width > 0 && cells[width - 1].Length == 0)
@@ -70,6 +77,12 @@ public static class TsvSheetReader
         if (start < text.Length)
             yield return text[start..].TrimEnd('\r');
     }
+
+    private static bool IsTextColumn(string column) =>
+        column == "Text" || column.StartsWith("Text_", StringComparison.Ordinal);
+
+    private static string Clean(string cell, bool verbatim) =>
+        !verbatim ? cell.Trim() : string.IsNullOrWhiteSpace(cell) ? "" : cell;
 
     private static bool IsBlank(string[] cells)
     {

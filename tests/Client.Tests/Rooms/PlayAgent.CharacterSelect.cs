@@ -79,6 +79,9 @@ public sealed partial class PlayAgent
 
     public void ChooseHair(int index) => Selection.PushCustomizeHairSelectBtn(index);
 
+    /// <summary>The character whose avatar stands on the stage.</summary>
+    public string AvatarShown => ((AvatarController?)Selection.CurrentAvatar)?.Owner.Name ?? "";
+
     /// <summary>The chosen skin numbers, "skin hair eye clothes", and the stage avatar's hair.</summary>
     public string DressedAs => Selection.CustomizeIndexes + " " + ((AvatarController?)Selection.CurrentAvatar)?.GetParam(SkinParts.Hair).CurrentSkinName;
 

@@ -216,8 +216,18 @@ public class CharacterMakeoverController : CharacterSelectController
     {
         mAvatarControllerList.Clear();
         if (mSceneParam is { CharacterID.Length: > 0 } scene)
-            await LoadCharacter(scene.CharacterID).ConfigureAwait(true);
+            await LoadCharacter(AvatarKeyOf(scene.CharacterID)).ConfigureAwait(true);
     }
+
+    /// <summary>
+    /// Each player restyles the character he holds, so the avatar is that character's own look; the scene's character
+    /// stands in when the book has no avatar entry for it.
+    /// </summary>
+    private string AvatarKeyOf(string sceneCharacter) =>
+        mSelectCharacterIndex >= 0 && mSelectCharacterIndex < s_characterKeys.Length
+            && AdvEngine?.DataManager.Characters.Find(s_characterKeys[mSelectCharacterIndex] + ",") is not null
+            ? s_characterKeys[mSelectCharacterIndex]
+            : sceneCharacter;
 
     protected override async Task LoadCustomizeIcons(int mainCharacterIndex)
     {

@@ -19,7 +19,7 @@ public partial class CharacterSelectController
     /// <summary>The extension of an avatar's skeleton beside the picture the character sheet names for it.</summary>
     public const string ObjectTemplateExtension = ".json";
 
-    private static readonly string[] s_characterKeys = ["MC_A", "MC_B", "MC_C", "MC_D"];
+    protected static readonly string[] s_characterKeys = ["MC_A", "MC_B", "MC_C", "MC_D"];
 
     protected readonly List<AssetFile> mLoadedAssetFileList = [];
 

@@ -51,8 +51,10 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
         StepUntil(clients, () => Var(ada, "CHR_Hair[1]") == "2");
 
         Jump(clients, "MakeoverHair");
-        StepUntil([ben], () => ben.Invoke(a => (bool)a.DressUpWaits));
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (bool)a.DressUpWaits)));
         Assert.Equal(("CUSTOMIZE_HAIR", "0 3 0 0", "Hair"), (State(ben), ben.Invoke(a => (string)a.PartButtonsShown), ben.Invoke(a => (string)a.PhaseParts)));
+        // The scene names MC_A, but each restyles the character he holds, in that character's own look.
+        Assert.Equal(["MC_A", "MC_B"], clients.Select(c => c.Invoke(a => (string)a.AvatarShown)));
         // Keep (-1) and restore (0) both mean the permanent hair while no temporary one is set; 5 is hair 5.
         foreach (var (button, hair) in (ReadOnlySpan<(int, string)>)[(0, "hair/hair_2"), (1, "hair/hair_2"), (2, "hair/hair_5")])
         {

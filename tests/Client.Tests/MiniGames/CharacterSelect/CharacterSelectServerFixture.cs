@@ -7,7 +7,7 @@ namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
 
 /// <summary>
 /// The reference server serving two books that open the character selection: "csbook", whose characters MC_A to MC_D
-/// are the sample story's avatar, "csdigest", the same as a digest (it has the computer player's icon), and
+/// are the sample story's avatars (each its own look), "csdigest", the same as a digest (it has the computer player's icon), and
 /// "csnoeyes", whose avatar has no eye variants.
 /// Their labels "CharacterSelect" and "CharacterSelectSkip" open the game, each followed by a page; the labels of
 /// "Makeover.tsv" open the makeover with the scenes of the book's sheets "MakeoverSceneTbl{}" and "MakeoverPartsTbl{}".
@@ -47,7 +47,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             foreach (var table in (string[])["MakeoverSceneTbl{}.tsv", "MakeoverPartsTbl{}.tsv"])
                 File.Copy(Sheet(table), Path.Combine(folder, "settings", table));
             Write(folder, "settings/Character.tsv", string.Join("\n",
-                ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/avatar.png\t1\tAvatar")]));
+                ["Label\tPattern\tNameText\tFile\tScale\tType", .. new[] { "A", "B", "C", "D" }.Select(l => $"MC_{l}\t\t{l}\tavatar/{(l == "A" ? "avatar" : "mc_" + l.ToLowerInvariant())}.png\t1\tAvatar")]));
             Write(folder, "settings/Texture.tsv", string.Join("\n",
                 [.. File.ReadAllLines(Sheet("CharacterSelectTexture.tsv")), .. book == Digest ? (string[])["DIGEST_NPC_ICON_2\tavatar/icon_cpu.png"] : []]));
             var avatar = Path.Combine(folder, "avatar");
@@ -55,7 +55,8 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             foreach (var file in Directory.GetFiles(Path.Combine(TestHost.ContentPath, "stories", "lanternline", "avatar")))
                 File.Copy(file, Path.Combine(avatar, Path.GetFileName(file)));
             if (book == NoEyes)
-                WithoutEyes(Path.Combine(avatar, "avatar.json"));
+                foreach (var skeleton in (string[])["avatar.json", "mc_b.json", "mc_c.json", "mc_d.json"])
+                    WithoutEyes(Path.Combine(avatar, skeleton));
             Write(folder, $"chapters/{book}_0/Common.tsv", Game.BookServerFixture.Script("*Nothing", "EndSubroutine"));
             Write(folder, $"chapters/{book}_1/Main.tsv", Game.BookServerFixture.Script($"*{book}_1", Page("Page one.")));
             File.Copy(ScenesSheet, Path.Combine(folder, $"chapters/{book}_1/MiniGames.tsv"));

@@ -84,6 +84,9 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
 
         Claim(loser, 2);
         Claim(ada, 0);
+        // Each dresses the character he claimed, in that character's own avatar.
+        StepUntil(clients, () => clients.All(c => c.Invoke(a => (bool)a.DressUpWaits)));
+        Assert.Equal(["MC_A", "MC_B", "MC_C"], new[] { ada, winner, loser }.Select(c => c.Invoke(a => (string)a.AvatarShown)));
         PlayToEnd(clients);
         foreach (var c in clients)
             Assert.Equal(("0", "1", "2"), (Var(c, "REP_ChrIdx[0]"), Var(c, $"REP_ChrIdx[{winnerIndex}]"), Var(c, $"REP_ChrIdx[{3 - winnerIndex}]")));
