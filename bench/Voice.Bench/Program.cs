@@ -10,8 +10,8 @@ using Kivo.Server.Hosting;
 // Figures of the built-in voice chat, for later changes to compare against: mouth-to-ear delay on loopback (a click
 // train on A's microphone, each click timed in B's output, both headless clients against the reference server,
 // sound moving in real time), and what the codec costs a 20 ms frame. The delay is given twice: from a cold start,
-// where the first packets' one-time costs stay in B's decode ring as delay (it drains only as fast as it fills),
-// and once B has muted and unmuted A, which empties that ring. Then the same delay through the voice service's relay.
+// where the first packets' one-time costs pile up in B's decode ring until its depth is brought back down, and once
+// B has muted and unmuted A, which empties that ring. Then the same delay through the voice service's relay.
 // Goals: steady at most 50 ms on a quiet machine (60 ms loaded), at most 80 ms in the first second, no growth over the
 // stream, at most 60 ms through the relay.
 // Run: dotnet run -c Release --project bench/Voice.Bench
