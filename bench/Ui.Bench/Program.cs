@@ -31,7 +31,7 @@ Console.WriteLine($"{"case",-32} {"µs/frame",10} {"× empty",8} {"B/frame",9} {
 Print(empty, empty);
 foreach (var (name, frame) in cases)
     Print(Measure(name, withUi: true, frame), empty);
-Console.WriteLine("goals: under 2000 µs a frame for a typical screen; no allocation in a frame where nothing changed");
+Console.WriteLine("goals: nothing changing at most 40 µs a frame, a label changing at most 100 µs; no allocation in a frame");
 Directory.Delete(root, recursive: true);
 return 0;
 

@@ -10,8 +10,10 @@ using Kivo.Server.Hosting;
 // Figures of the built-in voice chat, for later changes to compare against: mouth-to-ear delay on loopback (a click
 // train on A's microphone, each click timed in B's output, both headless clients against the reference server,
 // sound moving in real time), and what the codec costs a 20 ms frame. The delay is given twice: from a cold start,
-// where the first packets' one-time costs stay in B's decode ring as delay (it drains only as fast as it fills),
-// and once B has muted and unmuted A, which empties that ring. Then the same delay through the voice service's relay.
+// where the first packets' one-time costs pile up in B's decode ring until its depth is brought back down, and once
+// B has muted and unmuted A, which empties that ring. Then the same delay through the voice service's relay.
+// Goals: steady at most 50 ms on a quiet machine (60 ms loaded), at most 80 ms in the first second, no growth over the
+// stream, at most 60 ms through the relay.
 // Run: dotnet run -c Release --project bench/Voice.Bench
 const double ColdSeconds = 5, Seconds = 20;
 const int CodecFrames = 2_000;
@@ -37,11 +39,18 @@ try
     var speaker = clients[0].Invoke(a => (string)a.UserId);
     clients[0].Do(a => a.PlayFile("audio/test/clicks.wav"));
     var start = clients[0].Invoke(a => (double)a.SignalStart);
-    Report("cold start", Listen(ColdSeconds, 0));
+    var cold = Listen(ColdSeconds, 0);
+    Report("cold start", cold);
+    // The click train starts at 0.25 s and repeats every 0.5 s: its first two clicks fall in the stream's first second.
+    Console.WriteLine($"mouth to ear, first second: at most {cold.Take(2).DefaultIfEmpty(double.NaN).Max() * 1000:F0} ms (goal 80 ms)");
 
     clients[1].Do(a => a.MuteVoice(speaker, true));
     clients[1].Do(a => a.MuteVoice(speaker, false));
-    Report("steady", Listen(Seconds, clients[1].Invoke(a => (double)a.Now())));
+    var steady = Listen(Seconds, clients[1].Invoke(a => (double)a.Now()));
+    Report("steady", steady);
+    // A delay that grows over the stream shows as later clicks heard later than the first ones.
+    Console.WriteLine($"mouth to ear, growth over {Seconds:F0} s: {(VoiceDelay.Percentile(steady[^10..], 0.5) - VoiceDelay.Percentile(steady[..10], 0.5)) * 1000:+0;-0;0} ms " +
+                      "(median of the last ten clicks less that of the first ten)");
 
     // The voice service's relay: the same clicks, through the relay under "/api2" with the backend's own Opus.
     foreach (var client in clients)

@@ -15,6 +15,12 @@ public sealed class RaylibBackend : IEngineBackend
     private readonly FrameRenderer _renderer;
     private readonly RaylibClipboard _clipboard = new();
     private readonly MemoryClipboard _closedClipboard = new();
+    private readonly FrameMemory _shown = new();
+    private bool _lastSkipped;
+    private long _lastDrawnAt;
+
+    // A still screen is drawn again now and then all the same, in case the window system lost what it showed.
+    private static readonly TimeSpan StillRedraw = TimeSpan.FromSeconds(1);
     private MouseButtonHook? _buttons;
     private bool _open;
 
@@ -73,10 +79,31 @@ public sealed class RaylibBackend : IEngineBackend
             input.AddTypedCharacter(c);
     }
 
+    /// <summary>
+    /// Draws the frame and shows it; a frame that would look exactly as the one on screen is not drawn again (the
+    /// window keeps showing it, and only the window's events are read), so a still screen costs next to nothing.
+    /// </summary>
     public void Render(DrawList frame)
     {
         if (!_open)
             return;
+        var surface = Surface;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_shown.Matches(frame, surface, _textures.Changes) && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawnAt, now) < StillRedraw)
+        {
+            RL.PollInputEvents();
+            _lastSkipped = true;
+            return;
+        }
+
+        Present(frame);
+        _shown.Remember(frame, surface, _textures.Changes);
+        _lastDrawnAt = now;
+        _lastSkipped = false;
+    }
+
+    private void Present(DrawList frame)
+    {
         RL.BeginDrawing();
         _renderer.Render(frame);
         RL.EndDrawing();
@@ -102,6 +129,13 @@ public sealed class RaylibBackend : IEngineBackend
     {
         if (!_open)
             return false;
+        // What the window shows was drawn frames ago; the buffer read is the one drawn last, so draw it once more.
+        if (_lastSkipped)
+        {
+            Present(_shown.Shown);
+            _lastSkipped = false;
+        }
+
         var image = RL.LoadImageFromScreen();
         try
         {

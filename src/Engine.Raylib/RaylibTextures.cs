@@ -12,6 +12,9 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
 
     public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
 
+    /// <summary>Counts pixel updates of existing textures (a video's frames): a frame with the same commands can still look new.</summary>
+    public long Changes { get; private set; }
+
     public TextureInfo Load(ReadOnlySpan<byte> encoded)
     {
         var type = ImageHeader.IsPng(encoded) ? ".png" : ImageHeader.IsJpeg(encoded) ? ".jpg"
@@ -55,6 +58,7 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
             throw new ArgumentException($"{pixels.Length} pixels given for a {target.Width}×{target.Height} texture.");
         fixed (Color32* p = pixels)
             RL.UpdateTexture(target, p);
+        Changes++;
         // The smaller levels would still show the old picture wherever the texture is drawn small.
         if (target.Mipmaps > 1)
         {

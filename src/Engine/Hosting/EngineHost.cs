@@ -156,6 +156,14 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Counts changes of any object tree: children added, removed or reordered, objects turned on or off, components
+    /// added or destroyed. What mirrors a tree (a canvas's list of rectangles) looks again only when it moved on.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Makes a root object in the active scene.</summary>
     public SceneObject CreateObject(string name) =>
         (Scenes.Active ?? throw new InvalidOperationException("No scene is loaded to create objects in.")).CreateObject(name);

@@ -171,6 +171,7 @@ internal sealed class Lifecycle
                 Disable(c);
         foreach (var o in objects)
             o.IsDestroyed = true;
+        root.Host.HierarchyChanged();
         foreach (var o in objects)
             foreach (var c in o.Components.ToArray())
                 Finish(c);
@@ -200,6 +201,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed)
             return;
         c.IsDestroyed = true;
+        c.Owner.Host.HierarchyChanged();
         if (c.IsAwake)
             Invoke(c, static x => x.OnDestroy());
         c.ReleaseResources();

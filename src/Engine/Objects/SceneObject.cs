@@ -85,6 +85,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         var child = new SceneObject(Scene, name) { Parent = this, Layer = Layer };
         _children.Add(child);
+        Host.HierarchyChanged();
         return child;
     }
 
@@ -94,6 +95,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed)
             return;
         _activeSelf = active;
+        Host.HierarchyChanged();
         Host.Lifecycle.RefreshTree(this);
     }
 
@@ -117,6 +119,7 @@ public sealed class SceneObject
                 MoveToScene(parent.Scene);
         }
 
+        Host.HierarchyChanged();
         Host.Lifecycle.RefreshTree(this);
     }
 
@@ -125,6 +128,7 @@ public sealed class SceneObject
         var siblings = Siblings;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Host.HierarchyChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -141,6 +145,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Owner.Name}'.");
         component.Owner = this;
         _components.Add(component);
+        Host.HierarchyChanged();
         Host.Lifecycle.Refresh(component);
         return component;
     }
@@ -160,7 +165,11 @@ public sealed class SceneObject
         Host.Lifecycle.QueueDestroy(component);
     }
 
-    internal void DetachComponent(SceneComponent component) => _components.Remove(component);
+    internal void DetachComponent(SceneComponent component)
+    {
+        _components.Remove(component);
+        Host.HierarchyChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -253,12 +262,17 @@ public sealed class SceneObject
             child.CollectInChildren(result, includeInactive);
     }
 
-    internal void RemoveChild(SceneObject child) => _children.Remove(child);
+    internal void RemoveChild(SceneObject child)
+    {
+        _children.Remove(child);
+        Host.HierarchyChanged();
+    }
 
     internal void DetachFromParent()
     {
         Siblings.Remove(this);
         Parent = null;
+        Host.HierarchyChanged();
     }
 
     internal void MoveToScene(Scene scene)

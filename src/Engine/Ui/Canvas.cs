@@ -22,6 +22,8 @@ public sealed class Canvas : UiComponent, IDrawSource
     private Vector2 _size;
     private FrameSurface _surface;
     private int _sortOrder;
+    private int _syncedHierarchy = -1;
+    private readonly List<Label> _measureChecks = [];
 
     public int SortOrder
     {
@@ -126,6 +128,9 @@ public sealed class Canvas : UiComponent, IDrawSource
             RootCanvas._layoutDirty = true;
     }
 
+    /// <summary>A label changed: the canvas lays out again only when its sizes did.</summary>
+    internal void CheckMeasureOf(Label label) => (IsRoot ? this : RootCanvas)._measureChecks.Add(label);
+
     internal void MarkTransformDirty()
     {
         if (IsRoot)
@@ -146,8 +151,22 @@ public sealed class Canvas : UiComponent, IDrawSource
             _layoutDirty = true;
         }
 
-        if (SyncTree(Rect, Owner))
-            _layoutDirty = true;
+        // The walk over the tree is needed only when some tree changed since the last look.
+        var hierarchy = Host.HierarchyVersion;
+        if (hierarchy != _syncedHierarchy || _layoutDirty)
+        {
+            _syncedHierarchy = hierarchy;
+            if (SyncTree(Rect, Owner))
+                _layoutDirty = true;
+        }
+        if (_measureChecks.Count > 0)
+        {
+            for (var i = 0; i < _measureChecks.Count && !_layoutDirty; i++)
+                if (!_measureChecks[i].IsDestroyed && _measureChecks[i].MeasureChanged())
+                    _layoutDirty = true;
+            _measureChecks.Clear();
+        }
+
         if (_layoutDirty)
         {
             ScaleFactor = ComputeScale(surface);

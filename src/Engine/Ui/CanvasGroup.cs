@@ -17,6 +17,50 @@ public sealed class CanvasGroup : UiComponent
     /// <summary>Ignores the groups above this one.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    /// <summary>
+    /// The groups at and above one rectangle, nearest first, found again only when some object tree changed: a widget
+    /// that asks every frame whether it may be used then walks no ancestors. The groups' own flags are read each time.
+    /// </summary>
+    internal sealed class Chain
+    {
+        private CanvasGroup[] _groups = [];
+        private int _count;
+        private int _version = -1;
+
+        public bool AllowsInteraction(UiRect rect)
+        {
+            var version = rect.Host.HierarchyVersion;
+            if (version != _version)
+                Collect(rect, version);
+            for (var i = 0; i < _count; i++)
+            {
+                var group = _groups[i];
+                if (!group.Enabled)
+                    continue;
+                if (!group.Interactable)
+                    return false;
+                if (group.IgnoreParentGroups)
+                    return true;
+            }
+
+            return true;
+        }
+
+        private void Collect(UiRect rect, int version)
+        {
+            _version = version;
+            _count = 0;
+            for (var o = rect.Owner; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<CanvasGroup>() is not { } group)
+                    continue;
+                if (_count == _groups.Length)
+                    Array.Resize(ref _groups, Math.Max(4, _count * 2));
+                _groups[_count++] = group;
+            }
+        }
+    }
+
     /// <summary>Whether the groups at and above <paramref name="rect"/> let its selectables be used.</summary>
     public static bool AllowsInteraction(UiRect rect)
     {

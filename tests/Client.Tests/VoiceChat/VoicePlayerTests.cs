@@ -72,6 +72,22 @@ public sealed class VoicePlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_backlog_in_the_ring_does_not_stay_as_delay_once_frames_come_at_their_pace()
+    {
+        var ring = _player.decodeBuffer!;
+        ring.Write(new float[30 * VoiceCodec.FrameFloats]);
+        for (var b = 0; b < 100; b++)
+        {
+            if (b % 2 == 0)
+                ring.Write(new float[VoiceCodec.FrameFloats]);
+            _audio.Pull(Block);
+        }
+
+        // One second later the ring holds about a frame, not the 0.6 s that waited.
+        Assert.InRange(ring.readableSize, 0, 2 * VoiceCodec.FrameFloats);
+    }
+
+    [Fact]
     public void A_frame_that_does_not_fit_the_ring_empties_it_first()
     {
         var ring = _player.decodeBuffer!;

@@ -124,6 +124,50 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_label_whose_sizes_stay_is_drawn_anew_without_a_layout_and_one_that_grows_is_laid_out()
+    {
+        using var ui = new UiHarness(() => Gui.Column(Gui.Label("00:10").Name("Clock"), Gui.Label("Hi").Name("Text")));
+        var canvas = ui.Get<Canvas>("TestCanvas");
+        ui.Step();
+        var before = canvas.LayoutCount;
+        var clock = ui.Get<Label>("Clock");
+        var width = ui.Rect("Clock").Width;
+
+        // The same glyphs in another order, and a style switched on and off: the sizes stay.
+        clock.Text = "01:00";
+        clock.Bold = !clock.Bold;
+        clock.Bold = !clock.Bold;
+        ui.Step();
+        Assert.Equal(before, canvas.LayoutCount);
+        Assert.Equal(width, ui.Rect("Clock").Width, 3);
+        Assert.Contains(ui.Backend.LastFrame, c => c.Kind == Rendering.DrawKind.Glyphs && c.Payload == clock.Layout.Glyphs);
+        Assert.Equal("01:00".Length, clock.VisibleCharacterCount);
+
+        clock.Text = "00:10 and a good deal longer";
+        ui.Step();
+        Assert.Equal(before + 1, canvas.LayoutCount);
+    }
+
+    [Fact]
+    public void A_canvas_group_added_or_switched_after_a_widget_asked_still_decides_whether_it_is_usable()
+    {
+        using var ui = new UiHarness(() => Gui.Column(Gui.Button("Go").Name("Go")).Name("Panel"));
+        ui.Step();
+        var button = ui.Get<Kivo.Engine.Ui.Widgets.Button>("Go");
+        Assert.True(button.IsInteractable);
+
+        var group = ui.Rect("Panel").Owner.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        ui.Step();
+        Assert.False(button.IsInteractable);
+        group.Interactable = true;
+        Assert.True(button.IsInteractable);
+        group.Interactable = false;
+        group.Enabled = false;
+        Assert.True(button.IsInteractable);
+    }
+
+    [Fact]
     public void A_rectangle_moved_in_the_frame_its_ancestor_moves_takes_both_moves()
     {
         using var ui = new UiHarness(() => Gui.Panel(Gui.Panel(Gui.Box(Color32.White).Place(Alignment.TopLeft, 20, 20, 10, 0).Name("Marker"))

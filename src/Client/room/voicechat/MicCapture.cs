@@ -20,12 +20,16 @@ public sealed class MicCapture : SceneComponent, IMicCapture
     /// <summary>Floats the capture ring holds.</summary>
     public const int CAPTURE_BUFFER_SIZE = 40960;
 
+    private const int LevelStretchFrames = 960;
+
     private bool mbCapturing;
     private string mMicDevice = "";
     private RecordingClip? mAudioClip;
     private float[] mTmpReadBuf = [];
     private float[] mStereoBuf = [];
     private int mReadPos;
+    private int mLevelPos;
+    private float[] mStretchPeaks = [];
     private int mMicChannelNum;
     private int mMicFrequency;
     private float mInputLevel;
@@ -125,41 +129,57 @@ public sealed class MicCapture : SceneComponent, IMicCapture
         if (mAudioClip is not { } clip)
             return;
         var pos = clip.Position;
-        clip.GetData(mTmpReadBuf, 0);
-        var peak = 0f;
-        foreach (var v in mTmpReadBuf)
-            peak = Math.Max(peak, Math.Abs(v));
-        mInputLevel = peak;
-        if (pos == mReadPos)
-            return;
-
         var frames = clip.Samples;
-        while (mCaptureBuffer.writableSize > 0)
+        // Only what was recorded since the last look is read (from the oldest not yet in the ring on), and as much
+        // of it as the ring takes goes in; the rest waits for the next look.
+        var recorded = (((pos - mReadPos) % frames) + frames) % frames;
+        if (recorded == 0)
+            return;
+        clip.GetData(mTmpReadBuf.AsSpan(0, recorded * mMicChannelNum), mReadPos);
+        MeasureLevel(recorded, frames);
+        var count = Math.Min(recorded, mCaptureBuffer.writableSize / 2);
+        for (var i = 0; i < count; i++)
         {
-            // Up to the recording position, or to the clip's end when it wrapped: a wrapped region takes two passes.
-            var end = pos >= mReadPos ? pos : frames;
-            var count = Math.Min(2 * (end - mReadPos), mCaptureBuffer.writableSize) / 2;
-            if (count == 0)
-                break;
-            for (var i = 0; i < count; i++)
-            {
-                var v = MonoAt(mReadPos + i);
-                if (mbUseComp)
-                    v = mComp.Convert(v);
-                mStereoBuf[2 * i] = v;
-                mStereoBuf[(2 * i) + 1] = v;
-            }
-
-            mCaptureBuffer.Write(mStereoBuf.AsSpan(0, 2 * count));
-            mReadPos = (mReadPos + count) % frames;
-            if (mReadPos == pos)
-                break;
+            var v = MonoAt(i);
+            if (mbUseComp)
+                v = mComp.Convert(v);
+            mStereoBuf[2 * i] = v;
+            mStereoBuf[(2 * i) + 1] = v;
         }
+
+        mCaptureBuffer.Write(mStereoBuf.AsSpan(0, 2 * count));
+        mReadPos = (mReadPos + count) % frames;
+    }
+
+    // The level is the peak of the clip, the last second of raw input: kept per 20 ms stretch of the clip, each
+    // stretch started afresh when the recording comes round to it again, so no look reads the whole clip.
+    private void MeasureLevel(int read, int frames)
+    {
+        var fresh = (((mReadPos + read - mLevelPos) % frames) + frames) % frames;
+        var skip = read - fresh;
+        var channels = mMicChannelNum;
+        for (var i = skip; i < read; i++)
+        {
+            var frame = (mReadPos + i) % frames;
+            var stretch = frame / LevelStretchFrames;
+            if (frame % LevelStretchFrames == 0)
+                mStretchPeaks[stretch] = 0;
+            var peak = mStretchPeaks[stretch];
+            for (var c = 0; c < channels; c++)
+                peak = Math.Max(peak, Math.Abs(mTmpReadBuf[(i * channels) + c]));
+            mStretchPeaks[stretch] = peak;
+        }
+
+        mLevelPos = (mReadPos + read) % frames;
+        var level = 0f;
+        foreach (var p in mStretchPeaks)
+            level = Math.Max(level, p);
+        mInputLevel = level;
     }
 
     protected override void OnDestroy() => StopCapture();
 
-    // One value of a frame: the mean of its channels.
+    // One value of a frame read this look: the mean of its channels.
     private float MonoAt(int frame)
     {
         var channels = mMicChannelNum;
@@ -193,6 +213,8 @@ public sealed class MicCapture : SceneComponent, IMicCapture
                     mMicChannelNum = clip.Channels;
                     mMicFrequency = clip.Frequency;
                     mReadPos = 0;
+                    mLevelPos = 0;
+                    mStretchPeaks = new float[(clip.Samples + LevelStretchFrames - 1) / LevelStretchFrames];
                     mTmpReadBuf = new float[clip.Channels * clip.Samples];
                     mStereoBuf = new float[2 * clip.Samples];
                 }

@@ -72,6 +72,50 @@ public sealed class RingBuffer<T>
         }
     }
 
+    /// <summary>Drops up to <paramref name="size"/> of the oldest elements unread; the count dropped.</summary>
+    public int Discard(int size)
+    {
+        lock (mLockObject)
+        {
+            var n = Math.Min(size, readableSize);
+            if (n <= 0)
+                return 0;
+            mReadPtr = (mReadPtr + n) % capacity;
+            if (mReadPtr == mWritePtr)
+                mbEmpty = true;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Blocks until at least <paramref name="size"/> elements can be read or <paramref name="timeout"/> has passed;
+    /// whether they can. A write wakes every waiter, so a reader takes its data as soon as it is there.
+    /// </summary>
+    public bool WaitReadable(int size, TimeSpan timeout)
+    {
+        lock (mLockObject)
+        {
+            if (readableSize >= size)
+                return true;
+            var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            while (readableSize < size)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(mLockObject, (int)left))
+                    return readableSize >= size;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Wakes whoever waits in <see cref="WaitReadable"/>, to look at its own exit condition.</summary>
+    public void WakeReaders()
+    {
+        lock (mLockObject)
+            Monitor.PulseAll(mLockObject);
+    }
+
     /// <summary>Copies up to <paramref name="size"/> of the oldest elements into <paramref name="buf"/> from index 0; the count copied.</summary>
     public int Read(T[] buf, int size) => Read(buf.AsSpan(0, Math.Min(size, buf.Length)));
 
@@ -113,6 +157,7 @@ public sealed class RingBuffer<T>
             // The oldest elements were overwritten: reading goes on with the oldest that survived.
             if (free < n)
                 mReadPtr = mWritePtr;
+            Monitor.PulseAll(mLockObject);
             return n;
         }
     }

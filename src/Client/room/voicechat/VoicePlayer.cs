@@ -8,8 +8,9 @@ using Orbisk.Utils;
 /// <summary>
 /// Plays one room member's voice in the built-in backend: packets arrive on the main thread into a receive queue, a
 /// decoder thread of its own turns them into interleaved stereo in the decode ring, and the audio thread's callback
-/// of its output takes whole blocks from the ring, applies the gain and measures the level. A packet the codec
-/// rejects is dropped (with a warning now and then) and decoding goes on.
+/// of its output takes whole blocks from the ring, applies the gain and measures the level; the ring is kept at the
+/// depth the packets' arrivals need (<see cref="PlayoutDepth"/>). A packet the codec rejects is dropped (with a
+/// warning now and then) and decoding goes on.
 /// </summary>
 public sealed class VoicePlayer : SceneComponent, IVoicePlayer
 {
@@ -20,6 +21,9 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
 
     private const int ScratchFloats = 8192;
     private static readonly TimeSpan JoinBound = TimeSpan.FromSeconds(5);
+
+    // The decoder sleeps until a packet comes; the bound only lets it see an exit that nobody signalled.
+    private const int IdleWaitMs = 100;
 
     private AudioOutput? mAudioSource;
     private readonly RecycleBuffer<byte> mReceiveBuffer = new();
@@ -36,6 +40,9 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     private readonly DebugPerfMeter mDecodeMeter = new(10);
     private readonly RateLimitedLog mRejectedLog = new(TimeSpan.FromSeconds(5));
     private volatile bool mbHoldDecoder;
+    private readonly AutoResetEvent mPacketArrived = new(false);
+    private PlayoutDepth? mDepth;
+    private volatile bool mbResetDepth;
 
     public readonly int frameSize = Kivo.Room.VoiceChat.VoiceCodec.FrameSize;
     public readonly int numChannels = Kivo.Room.VoiceChat.VoiceCodec.Channels;
@@ -92,6 +99,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
             // Unmuting starts from silence: what waited and what was decoded is dropped.
             mReceiveBuffer.FreeAll();
             mDecodeBuffer.SetEmpty();
+            mbResetDepth = true;
         }
     }
 
@@ -104,11 +112,13 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
             return;
         mbExit = false;
         mDecodeMeter.ResetCounter();
+        mDepth ??= new PlayoutDepth(VoiceChatSubsystem.mixerSampleRate, numChannels);
         mAudioSource ??= Host.Audio.CreateOutput(Owner.Name, OnAudioFilterRead, outputGroup);
         mAudioSource.Play();
         mReceiveBuffer.Setup(RECEIVE_BUFFER_NUM, 0);
         mDecodeBuffer.Allocate(frameSize * numChannels * DECODE_BUFFER_FRAMES);
         mDecodeBuffer.SetEmpty();
+        mbResetDepth = true;
         mDecoderThread = new Thread(DecodeLoop) { IsBackground = true, Name = "voice decoder " + mPlayerId };
         mDecoderThread.Start();
     }
@@ -128,8 +138,10 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
 
     public void QueueData(ReadOnlySpan<byte> data)
     {
-        if (!mbMuted)
-            mReceiveBuffer.Enqueue(data);
+        if (mbMuted)
+            return;
+        mReceiveBuffer.Enqueue(data);
+        mPacketArrived.Set();
     }
 
     /// <summary>Stops the output and waits, off the main thread, for the decoder thread to end.</summary>
@@ -137,6 +149,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     {
         EngineLog.Info("[kivo][VoicePlayer] ShutdownAsync begin.");
         mbExit = true;
+        mPacketArrived.Set();
         StopPlayback();
         if (mDecoderThread is { IsAlive: true } thread)
             await Task.Run(() => Join(thread)).ConfigureAwait(true);
@@ -147,6 +160,7 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     internal void Shutdown()
     {
         mbExit = true;
+        mPacketArrived.Set();
         StopPlayback();
         if (mDecoderThread is { IsAlive: true } thread)
             Join(thread);
@@ -157,6 +171,8 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
         Shutdown();
         if (mAudioSource is { } source)
             Host.Audio.DestroyOutput(source);
+        if (!isDecoding)
+            mPacketArrived.Dispose();
     }
 
     private static void Join(Thread thread)
@@ -194,7 +210,11 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
                     var floats = n * numChannels;
                     // A ring too full for the frame is emptied: that bounds the delay, at the cost of a gap.
                     if (mDecodeBuffer.writableSize < floats)
+                    {
                         mDecodeBuffer.SetEmpty();
+                        mbResetDepth = true;
+                    }
+
                     mDecodeBuffer.Write(scratch.AsSpan(0, floats));
                 }
 
@@ -203,7 +223,8 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
 
             if (mbExit)
                 break;
-            Thread.Sleep(1);
+            if (size < 0)
+                mPacketArrived.WaitOne(IdleWaitMs);
         }
     }
 
@@ -226,8 +247,20 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     {
         if (mbMuted)
             return;
+        var readable = mDecodeBuffer.readableSize;
+        if (mDepth is not { } depth)
+            return;
+        if (mbResetDepth)
+        {
+            mbResetDepth = false;
+            depth.Reset();
+        }
+
+        var drop = depth.Observe(readable, data.Length, mOutputLevel);
+        if (drop > 0)
+            readable -= mDecodeBuffer.Discard(drop);
         // No partial blocks: an underrun leaves the block as it was and keeps the last level.
-        if (mDecodeBuffer.readableSize < data.Length)
+        if (readable < data.Length)
             return;
         mDecodeBuffer.Read(data);
         mNumChunnels = channels;
@@ -246,7 +279,11 @@ public sealed class VoicePlayer : SceneComponent, IVoicePlayer
     internal bool holdDecoder
     {
         get => mbHoldDecoder;
-        set => mbHoldDecoder = value;
+        set
+        {
+            mbHoldDecoder = value;
+            mPacketArrived.Set();
+        }
     }
 
     /// <summary>The audio thread's callback, for tests that play a block by hand.</summary>

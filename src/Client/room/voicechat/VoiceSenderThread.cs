@@ -5,14 +5,17 @@ using Orbisk.Utils;
 namespace Kivo.Room.VoiceChat;
 
 /// <summary>
-/// The sender thread of the built-in backend: every millisecond it looks at the capture ring, and when it holds more
-/// than one frame it encodes one 20 ms frame with Opus and hands the packet to <c>send</c> (on this thread, in a
+/// The sender thread of the built-in backend: it waits on the capture ring, and as soon as it holds more than one
+/// frame it encodes one 20 ms frame with Opus and hands the packet to <c>send</c> (on this thread, in a
 /// buffer reused while packets keep their length). A frame the encoder fails on is dropped, with an error now and
 /// then; an encoder that cannot be made ends the thread through <c>encoderFailed</c>.
 /// </summary>
 public sealed class VoiceSenderThread
 {
     private const int OutputBytes = 4096;
+
+    // The ring wakes the thread when samples come; the bound only lets it see an exit.
+    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
     private readonly RingBuffer<float> _capture;
     private readonly int _sampleRate;
@@ -51,12 +54,16 @@ public sealed class VoiceSenderThread
 
     public void Start() => _thread.Start();
 
-    public void RequestExit() => _exit = true;
+    public void RequestExit()
+    {
+        _exit = true;
+        _capture.WakeReaders();
+    }
 
     /// <summary>Asks the thread to end and waits for it; false when it did not end within <paramref name="bound"/>.</summary>
     public bool Stop(TimeSpan bound)
     {
-        _exit = true;
+        RequestExit();
         return !_thread.IsAlive || _thread.Join(bound);
     }
 
@@ -77,7 +84,7 @@ public sealed class VoiceSenderThread
         // What was recorded while the codec warmed would play late for the whole stream: keep the newest frame of it.
         var stale = _capture.readableSize - VoiceCodec.FrameFloats;
         if (stale > 0)
-            _capture.Read(new float[stale], stale);
+            _capture.Discard(stale);
         var output = new byte[OutputBytes];
         var input = new float[VoiceCodec.FrameFloats];
         byte[]? sendBuffer = null;
@@ -85,7 +92,7 @@ public sealed class VoiceSenderThread
         while (!_exit)
         {
             // More than a frame, not a frame exactly.
-            if (_capture.readableSize > VoiceCodec.FrameFloats)
+            if (_capture.WaitReadable(VoiceCodec.FrameFloats + 1, IdleWait) && !_exit)
             {
                 _meter.BeginPeriod();
                 _capture.Read(input, VoiceCodec.FrameFloats);
@@ -100,10 +107,6 @@ public sealed class VoiceSenderThread
 
                 _meter.EndPeriod();
             }
-
-            if (_exit)
-                break;
-            Thread.Sleep(1);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class Label : Graphic, ILayoutMeasure
     private (int Version, FontFace? Font) _naturalKey;
     private (int Version, FontFace? Font, float Width) _measureKey;
     private (int Version, FontFace? Font, float Width, float Height) _displayKey;
+    private bool _measured;
+    private float _measuredWidth, _measuredHeight, _measuredAt;
 
     public Label() => RaycastTarget = false;
 
@@ -88,9 +90,23 @@ public sealed class Label : Graphic, ILayoutMeasure
         return true;
     }
 
-    public AxisSizes Measure(Axis axis) => axis == Axis.Horizontal
-        ? new AxisSizes(0, Natural.NaturalWidth, 0)
-        : new AxisSizes(0, MeasureAt(Rect.Width).FullHeight, 0);
+    public AxisSizes Measure(Axis axis)
+    {
+        if (axis == Axis.Horizontal)
+        {
+            _measuredWidth = Natural.NaturalWidth;
+            return new AxisSizes(0, _measuredWidth, 0);
+        }
+
+        _measuredAt = Rect.Width;
+        _measuredHeight = MeasureAt(_measuredAt).FullHeight;
+        _measured = true;
+        return new AxisSizes(0, _measuredHeight, 0);
+    }
+
+    /// <summary>Whether the sizes the last layout measured differ from what the text measures now.</summary>
+    internal bool MeasureChanged() =>
+        !_measured || Natural.NaturalWidth != _measuredWidth || MeasureAt(_measuredAt).FullHeight != _measuredHeight;
 
     /// <summary>Lays the label's canvas out now so <see cref="VisibleCharacterCount"/> and the layout reflect text just set.</summary>
     public void LayOutNow() => Rect.Canvas?.ForceLayout();
@@ -171,6 +187,10 @@ public sealed class Label : Graphic, ILayoutMeasure
             return;
         field = value;
         _version++;
-        Rect.SetLayoutDirty();
+        // A change that keeps the label's sizes (a counter ticking) needs new glyphs, not a layout of the canvas.
+        if (_measured && Rect.LayoutCanvas is { } canvas)
+            canvas.CheckMeasureOf(this);
+        else
+            Rect.SetLayoutDirty();
     }
 }

@@ -57,7 +57,9 @@ public abstract class Selectable : UiComponent, IPointerHoverReceiver, IPointerP
 
     public float PressedScale { get; set; } = 0.97f;
 
-    public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(Rect);
+    public bool IsInteractable => Interactable && _groups.AllowsInteraction(Rect);
+
+    private readonly CanvasGroup.Chain _groups = new();
 
     public bool IsPressed => _pressPointer != int.MinValue;
 

@@ -8,7 +8,8 @@ namespace Kivo.VoiceService;
 /// <summary>
 /// What one remote participant sounds like here: its frames are decoded on the main thread into a ring of mono
 /// samples, and an output of its own plays them on the audio thread at the participant's gain times the client's
-/// (the output devices' adjustment and mute). A frame the codec rejects is dropped and the voice goes on.
+/// (the output devices' adjustment and mute), the ring kept at the depth the frames' arrivals need
+/// (<see cref="PlayoutDepth"/>). A frame the codec rejects is dropped and the voice goes on.
 /// </summary>
 internal sealed class ParticipantAudio : IDisposable
 {
@@ -25,7 +26,10 @@ internal sealed class ParticipantAudio : IDisposable
     private readonly float[] _decoded = new float[VoiceServiceCodec.FrameSize * 6];
     private readonly float[] _mono = new float[8192];
     private readonly string _name;
+    private readonly PlayoutDepth _depth = new(VoiceServiceCodec.SampleRate, 1);
     private volatile float _gain = 1f;
+    private volatile bool _resetDepth;
+    private float _lastPeak;
     private bool _warned;
 
     public ParticipantAudio(AudioSystem audio, string name)
@@ -65,13 +69,21 @@ internal sealed class ParticipantAudio : IDisposable
         while (_ring.readableSize > BacklogSamples)
             _ring.Read(_discard);
         if (_ring.writableSize < n)
+        {
             _ring.SetEmpty();
+            _resetDepth = true;
+        }
+
         _ring.Write(samples);
         return samples;
     }
 
     /// <summary>Drops what waits to be played.</summary>
-    public void Silence() => _ring.SetEmpty();
+    public void Silence()
+    {
+        _ring.SetEmpty();
+        _resetDepth = true;
+    }
 
     public void Dispose()
     {
@@ -87,9 +99,23 @@ internal sealed class ParticipantAudio : IDisposable
         if (_mono.Length < frames)
             return;
         var gain = _gain;
-        if (_ring.readableSize < frames)
+        if (_resetDepth)
+        {
+            _resetDepth = false;
+            _depth.Reset();
+        }
+
+        var readable = _ring.readableSize;
+        var drop = _depth.Observe(readable, frames, _lastPeak);
+        if (drop > 0)
+            readable -= _ring.Discard(drop);
+        if (readable < frames)
             return;
         _ring.Read(_mono.AsSpan(0, frames));
+        var peak = 0f;
+        for (var i = 0; i < frames; i++)
+            peak = Math.Max(peak, Math.Abs(_mono[i]));
+        _lastPeak = peak;
         if (gain == 0)
             return;
         for (var i = 0; i < frames; i++)

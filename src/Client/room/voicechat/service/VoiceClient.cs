@@ -27,7 +27,8 @@ public sealed class VoiceClient(EngineHost host)
         if (_hook is not null)
             return;
         _hook = Tick;
-        host.Hooks.Add(FrameHookPoint.BeforeUpdate, _hook);
+        // After the frame's updates: the microphone has taken this frame's samples, which then go out at once.
+        host.Hooks.Add(FrameHookPoint.BeforeDraw, _hook);
     }
 
     /// <summary>Logs every session out, drops them and stops the per-frame routine.</summary>
@@ -38,7 +39,7 @@ public sealed class VoiceClient(EngineHost host)
         foreach (var login in _logins.Values)
             login.Logout();
         _logins.Clear();
-        host.Hooks.Remove(FrameHookPoint.BeforeUpdate, _hook);
+        host.Hooks.Remove(FrameHookPoint.BeforeDraw, _hook);
         _hook = null;
     }
 
