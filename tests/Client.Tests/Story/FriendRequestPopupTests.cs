@@ -86,6 +86,29 @@ public sealed class FriendRequestPopupTests(ReferenceServerFixture fixture) : Co
     }
 
     [Fact]
+    public void A_tap_on_see_requests_over_a_home_without_friends_opens_the_received_requests_and_nothing_under_it()
+    {
+        using var app = Booted(Server);
+        var popup = Popup(app);
+        Assert.Equal("M03_01", app.Layer0);
+        Request(Other(Server), app);
+        Test.StepUntil(() => popup._dialogRoot!.ActiveSelf, TimeSpan.FromSeconds(10));
+        // Once the card has slid in, tapped where a user's finger goes.
+        Test.Host.Step(40);
+        var at = popup._buttonOK!.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+        var middle = new System.Numerics.Vector2(at.X + (at.Width / 2), at.Y + (at.Height / 2));
+        Test.Host.Input.SetPointer(middle, true);
+        Test.Host.Step();
+        Test.Host.Input.SetPointer(middle, false);
+        Test.StepUntil(() => app.Layer0 != "M03_01" && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Host.Step(40);
+        Test.StepUntil(() => !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+
+        var open = string.Join(" ", app.Data.LayerSceneName.Where(p => p.Value.Length > 0).OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"));
+        Assert.Equal($"0:{M83_07View.SceneFriend}", open);
+    }
+
+    [Fact]
     public void Before_the_tutorial_ends_a_request_is_neither_recorded_nor_shown()
     {
         using var app = Booted(Server, tutorialStep: 50);
