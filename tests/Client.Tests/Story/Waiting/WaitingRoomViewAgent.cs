@@ -73,6 +73,9 @@ public sealed class WaitingRoomViewAgent : IDisposable
 
     public bool Blocked => _hub.Model.IsBlockerEnable;
 
+    /// <summary>Sends a room message as it is, typed.</summary>
+    public void SendRaw(string type, string body) => _hub.SendRaw(type, body);
+
     public string Button => View?.CurrentButtonType.ToString() ?? "";
 
     public int ReturnScreens => _hub.Data.SceneStackReturnToPlatform.Count;
