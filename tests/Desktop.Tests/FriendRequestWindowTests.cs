@@ -67,6 +67,42 @@ public sealed partial class FriendRequestWindowTests
         }
     }
 
+    [Fact]
+    public void See_requests_over_a_home_without_friends_opens_the_received_requests()
+    {
+        var ok = PopupLayout()["OK"];
+        var home = Directory.CreateTempSubdirectory("kivo-friend-request-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
+        var environment = DesktopProcess.IsolatedEnvironment(home);
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M83_07 is shown.", StringComparison.Ordinal), "the home", app);
+            var text = ClickWindowTests.Read(log);
+            Ask(PlatformAddress().Match(text).Groups[1].Value, long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture)).GetAwaiter().GetResult();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("OnFriendRequested : id=", StringComparison.Ordinal), "the request's push", app);
+            Thread.Sleep(1500); // the card slides in
+            var (x, y) = ((int)(ok.X + (ok.Width / 2)), (int)(ok.Y + (ok.Height / 2)));
+            display.Run(Bound, "xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+                "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M11_03 is in front.", StringComparison.Ordinal), "the received requests", app);
+            Thread.Sleep(2000);
+            var fronts = FrontScreen().Matches(ClickWindowTests.Read(log)).Select(m => m.Groups[1].Value).ToList();
+            Assert.Equal("M11_03", fronts[^1]);
+            Assert.DoesNotContain("M11_04", fronts);
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     /// <summary>A second account on the program's server, named, asking the program's user.</summary>
     private static async Task Ask(string platform, long target)
     {
@@ -109,4 +145,7 @@ public sealed partial class FriendRequestWindowTests
 
     [GeneratedRegex(@"GetUser \{""User"":\{""Id"":(\d+)")]
     private static partial Regex OwnId();
+
+    [GeneratedRegex(@"DevHub: (\S*) is in front\.")]
+    private static partial Regex FrontScreen();
 }
