@@ -67,6 +67,69 @@ public sealed partial class FriendRequestWindowTests
         }
     }
 
+    // Where a user without friends is: the home, or the voice tab under its tutorial with its find-friends button.
+    [Theory]
+    [InlineData("M03_01")]
+    [InlineData("M25_02")]
+    public void See_requests_without_friends_opens_the_received_requests_in_front(string front)
+    {
+        var ok = PopupLayout()["OK"];
+        var home = Directory.CreateTempSubdirectory("kivo-friend-request-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
+        var environment = DesktopProcess.IsolatedEnvironment(home);
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M83_07", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M83_07 is shown.", StringComparison.Ordinal), "the home", app);
+            if (front == "M25_02")
+            {
+                var voice = VoiceTab();
+                Click(display, window, ((int)(voice.X + (voice.Width / 2)), (int)(voice.Y + (voice.Height / 2))));
+                ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M25_02 is in front.", StringComparison.Ordinal), "the voice tab's tutorial", app);
+            }
+
+            var text = ClickWindowTests.Read(log);
+            Ask(PlatformAddress().Match(text).Groups[1].Value, long.Parse(OwnId().Match(text).Groups[1].Value, CultureInfo.InvariantCulture)).GetAwaiter().GetResult();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("OnFriendRequested : id=", StringComparison.Ordinal), "the request's push", app);
+            Thread.Sleep(1500); // the card slides in
+            Click(display, window, ((int)(ok.X + (ok.Width / 2)), (int)(ok.Y + (ok.Height / 2))));
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M11_03 is in front.", StringComparison.Ordinal), "the received requests", app);
+            Thread.Sleep(2000);
+            var fronts = FrontScreen().Matches(ClickWindowTests.Read(log)).Select(m => m.Groups[1].Value).ToList();
+            Assert.Equal("M11_03", fronts[^1]);
+            // Nothing is left over the requests: the window shows their screen, not the tutorial's dimmed card.
+            var shot = Path.Combine(home, "requests.png");
+            display.Grab(Bound, window, Width, Height, shot);
+            if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+                File.Copy(shot, Path.Combine(keep, $"friend-requests-{front}.png"), overwrite: true);
+            using var image = new PngImage(shot);
+            WindowChecks.AssertColor(Theme.Background, image.Pixel(16, Height * 0.5f), "the requests' screen, undimmed");
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static void Click(ClickWindowTests.XvfbDisplay display, string window, (int X, int Y) at) =>
+        display.Run(Bound, "xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>The footer's voice tab, from the home laid out headless.</summary>
+    private static RectF VoiceTab()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        using var hub = WindowChecks.OpenHub(window.Host, "M03_01");
+        window.Host.Step(5);
+        return window.Host.FindComponent<M02_01View>(includeInactive: true)!._buttonVoiceChat!.Rect.ScreenRect;
+    }
+
     /// <summary>A second account on the program's server, named, asking the program's user.</summary>
     private static async Task Ask(string platform, long target)
     {
@@ -109,4 +172,7 @@ public sealed partial class FriendRequestWindowTests
 
     [GeneratedRegex(@"GetUser \{""User"":\{""Id"":(\d+)")]
     private static partial Regex OwnId();
+
+    [GeneratedRegex(@"DevHub: (\S*) is in front\.")]
+    private static partial Regex FrontScreen();
 }

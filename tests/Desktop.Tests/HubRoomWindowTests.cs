@@ -138,6 +138,8 @@ public sealed partial class HubRoomWindowTests
 
         public int HttpPort { get; }
 
+        public string Log() => ClickWindowTests.Read(_log);
+
         public bool Logged(string text) => !_app.HasExited && ClickWindowTests.Read(_log).Contains(text, StringComparison.Ordinal);
 
         /// <summary>The screen the hub last logged in front, or "".</summary>

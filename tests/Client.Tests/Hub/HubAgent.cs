@@ -61,6 +61,8 @@ public sealed class HubAgent : IDisposable
 
     public string UserId => Net.UserId ?? "";
 
+    public T Resolve<T>() where T : notnull => _hub.Container.Resolve<T>();
+
     public void Step() => _test.Host.Step();
 
     /// <summary>The seconds each frame lasts on the hub's clock (1/60 unless changed).</summary>

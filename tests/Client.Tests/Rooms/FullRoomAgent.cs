@@ -145,6 +145,19 @@ public sealed class FullRoomAgent : RoomAgent
         Room.IsScenarioCancel = cancel;
     }
 
+    /// <summary>
+    /// The story as an invited member's app plays it: its host bound to another room session found first, not to
+    /// this production session, which hears the room and brings the player back.
+    /// </summary>
+    public void PlayStoryBoundElsewhere(string storyId)
+    {
+        var game = Game;
+        game.storyDetail = new StoryDetail { Id = storyId, Players = StoryPlayers.Group2 };
+        var other = Test.Host.CreateObject(PlatformRoom.DummyRoomControllerName).AddComponent<RoomControllerFull>();
+        other.GameSystem = game;
+        Room.GameSystem = null;
+    }
+
     public void StartChapter() => Full.InitializeParams();
 
     public void StartLoading() => Game.isScenarioStarting = true;

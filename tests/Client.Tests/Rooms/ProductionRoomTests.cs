@@ -48,6 +48,19 @@ public sealed class ProductionRoomTests(ReferenceServerFixture fixture) : RoomTe
     }
 
     [Fact]
+    public void A_story_ended_for_everyone_returns_to_its_own_page_when_its_host_is_bound_to_another_session()
+    {
+        var ben = Headless("Ben");
+        ben.Do(a => a.StartChapter());
+        ben.Do(a => a.SetClearFlags(false, false, false, true));
+        ben.Do(a => a.PlayStoryBoundElsewhere("lanternline"));
+        ben.Do(a => a.EndInGame());
+        Clients.StepUntil([ben], () => ben.Invoke(a => (string[])a.Returns()).Length == 1);
+
+        Assert.Equal(["lanternline|4|False"], ben.Invoke(a => (string[])a.Returns()));
+    }
+
+    [Fact]
     public void A_members_cancel_counts_until_the_next_start_and_a_member_leaving_while_the_story_loads_is_a_start_error()
     {
         var clients = SignUp("Ann", "Ben");

@@ -125,6 +125,37 @@ public sealed class CatalogueScreenTests(ReferenceServerFixture fixture) : Conne
     }
 
     [Fact]
+    public void After_the_first_story_in_its_lobby_the_tabs_keep_their_height_and_a_tapped_tab_shows_its_stories()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        var me = long.Parse(app.Net.UserId!, System.Globalization.CultureInfo.InvariantCulture);
+        Test.Run(Server.SeedStoryLog("firstlight", [me], 1, DateTimeOffset.UtcNow.AddHours(-1)));
+        // The members stay in the lobby the story was played in.
+        var (lobbyId, lobby) = Test.Run(app.Hub.Container.Resolve<IPlatformRoom>().CreateRoom(LobbyType.Normal));
+        Assert.True(lobbyId > 0, "no lobby was made");
+        app.Data.LobbyId.Value = lobbyId;
+        app.Model.UpdateLobbyInfo(lobby!);
+
+        var (model, view) = Open(app);
+        Assert.Equal(History, model.GetSelectedCategory()!.genreId);
+        Assert.Equal(["firstlight"], view._scroller!.Datas.Select(r => r.storyInfo!.Id));
+        var tabs = Test.Host.FindComponents<M06_01CategoryCellView>().Where(c => c.Owner.ActiveInHierarchy).ToList();
+        Assert.True(tabs.Count >= 3, $"{tabs.Count} tabs are shown");
+        Assert.All(tabs, t => Assert.True(t.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect.Height > 0, $"the tab {t._text!.Text} has no height"));
+
+        var all = tabs.First(t => t._text!.Text == app.Model.GetMasterText(All));
+        var at = all.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+        var middle = new System.Numerics.Vector2(at.X + (at.Width / 2), at.Y + (at.Height / 2));
+        Test.Host.Input.SetPointer(middle, true);
+        Test.Host.Step();
+        Test.Host.Input.SetPointer(middle, false);
+        Test.StepUntil(() => model.GetSelectedCategory()?.genreId == All, TimeSpan.FromSeconds(5));
+        Assert.Equal(12, view._scroller.Datas.Count);
+        Assert.Contains(view._scroller.Datas, r => r.storyInfo!.Id == "lanternline");
+    }
+
+    [Fact]
     public void With_the_net_cache_in_use_a_history_held_is_not_fetched_again()
     {
         using var app = new TitleApp(Test, Server);

@@ -74,6 +74,21 @@ public sealed class CoPlayerCallTests : PlatformNetTestBase, IClassFixture<Refer
         Assert.Equal((1, 1), (_lobbiesMade, _attribution.Events.Count));
     }
 
+    [Fact]
+    public void The_history_from_the_server_lists_the_others_who_played_and_never_the_user()
+    {
+        var ann = Other();
+        Test.Run(Server.SeedStoryLog("mirrorhall", [MyId, ann.UserId], 1, DateTimeOffset.UtcNow.AddHours(-1)));
+        Assert.True(Test.Run(Net.GetStoryLogs(new StoryLogParameter { Page = 1, Max = M06_01Model.StoryLogInfosCount })));
+        _hub.Data.SelectedReadingHistoryStoryLogInfo = Assert.Single(Net.StoryLogInfos.Value!);
+
+        var view = OpenDialog();
+
+        Assert.Equal([ann.UserId], view._userViews.Where(r => r.Owner.ActiveSelf).Select(r => r.UserStatus!.Id));
+        Assert.Equal(InviteRoomAllUserResult.Success, Test.Run(_model.InviteRoomAllUser()));
+        Assert.Empty(_toasts);
+    }
+
     // (lobby members besides the user, people listed, result)
     [Theory]
     [InlineData(1, 3, InviteRoomAllUserResult.CapacityOverError)]

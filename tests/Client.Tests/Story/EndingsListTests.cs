@@ -56,6 +56,22 @@ public sealed class EndingsListTests : PlatformNetTestBase, IClassFixture<Refere
     }
 
     [Fact]
+    public void After_an_ending_is_unlocked_and_played_the_list_reads_the_replaced_record_and_offers_play()
+    {
+        Choose(Story, userCleared: true, groupCleared: true, "");
+        var view = Open();
+        Assert.Equal("Ending:Unlock 30,lock,- Ending:Unlock 0,lock,-", string.Join(" ", Cells(view).Select(Describe)));
+
+        // The start's reply replaces the user's records, and the hub comes back to the list after the ending.
+        Net.UserStoryInfos.Value = [new UserStoryInfo { StoryId = Story, IsCleared = true, UnlockedEndingIds = [Ending] }];
+        _hub.Data.ChosenStoryDataPack.Value = new StoryStateDataPack { StateInfo = new StoryStateInfo { StoryId = Story, IsStoryCleared = true } };
+        Test.Run(view.PlatformOnFocus(true));
+        Test.Host.Step(3);
+
+        Assert.Equal("Ending:Play,-,- Ending:Unlock 0,lock,-", string.Join(" ", Cells(view).Select(Describe)));
+    }
+
+    [Fact]
     public void A_story_without_endings_shows_the_empty_state_and_the_ruby_balance()
     {
         Choose("harborbell", userCleared: true, groupCleared: true, "");

@@ -85,6 +85,32 @@ public sealed class FriendRequestPopupTests(ReferenceServerFixture fixture) : Co
         Assert.False(popup._dialogRoot!.ActiveSelf);
     }
 
+    // The screen the user is on when the request comes; the friends list of a user without friends has its tutorial over it.
+    [Theory]
+    [InlineData("M03_01", "0:M03_01")]
+    [InlineData("M11_01", "0:M11_01 2:M25_02")]
+    public void A_tap_on_see_requests_brings_the_received_requests_to_the_front_of_every_screen(string screen, string before)
+    {
+        using var app = Booted(Server);
+        var popup = Popup(app);
+        Test.Run(app.Model.LoadSceneGroup(screen));
+        Test.StepUntil(() => Shown(app) == before && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Request(Other(Server), app);
+        Test.StepUntil(() => popup._dialogRoot!.ActiveSelf, TimeSpan.FromSeconds(10));
+        // Once the card has slid in, tapped where a user's finger goes.
+        Test.Host.Step(40);
+        var at = popup._buttonOK!.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+        var middle = new System.Numerics.Vector2(at.X + (at.Width / 2), at.Y + (at.Height / 2));
+        Test.Host.Input.SetPointer(middle, true);
+        Test.Host.Step();
+        Test.Host.Input.SetPointer(middle, false);
+        Test.StepUntil(() => app.Layer0 == M83_07View.SceneFriend && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Host.Step(40);
+
+        Assert.Equal($"0:{M83_07View.SceneFriend}", Shown(app));
+        Assert.Equal(0, app.Model.GetCurrentLayer());
+    }
+
     [Fact]
     public void Before_the_tutorial_ends_a_request_is_neither_recorded_nor_shown()
     {
@@ -96,6 +122,9 @@ public sealed class FriendRequestPopupTests(ReferenceServerFixture fixture) : Co
         Assert.False(popup._dialogRoot!.ActiveSelf);
         Assert.DoesNotContain(app.Net.FriendApprovals.Value ?? [], u => u.Id == ann.UserId);
     }
+
+    private static string Shown(TitleApp app) =>
+        string.Join(" ", app.Data.LayerSceneName.Where(p => p.Value.Length > 0).OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"));
 
     private TitleApp Booted(Kivo.Server.ReferenceServer server, int tutorialStep = 100)
     {

@@ -81,7 +81,7 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     }
 
     [Fact]
-    public async Task A_group_has_no_play_state_until_a_room_saves_one_and_then_sees_it_in_its_history()
+    public async Task A_group_has_no_play_state_until_a_room_saves_one_and_then_each_member_sees_it_in_its_history_with_the_others()
     {
         using var alice = await fixture.SignedInAsync();
         using var bob = await fixture.SignedInAsync();
@@ -102,7 +102,9 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         var history = await bob.Service<IStoryService>().GetStoryLogs(new StoryLogParameter { Players = StoryPlayers.Group3 }).Within();
         var log = Assert.Single(history.Data!);
         Assert.Equal((Sample, 2), (log.StoryInfo?.Id, log.LastChapterNo));
-        Assert.Equal([alice.UserId, bob.UserId], log.Users!.Select(u => u.Id).Order());
+        // The others who played it: never the caller.
+        Assert.Equal([alice.UserId], log.Users!.Select(u => u.Id));
+        Assert.Equal([bob.UserId], Assert.Single((await story.GetStoryLogs(new StoryLogParameter()).Within()).Data!).Users!.Select(u => u.Id));
         Assert.Equal(0, (await bob.Service<IStoryService>().GetStoryLogs(new StoryLogParameter { Players = StoryPlayers.Solo }).Within()).Total);
         Assert.Equal(Sample, Assert.Single((await bob.Service<IStoryService>().FindWatchedStories(new PagingParameter()).Within()).Data!).Id);
     }

@@ -91,7 +91,8 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, P
                 LastChapterNo = p.Play.State.ChapterNo,
                 LastChapterVariation = p.Play.State.ChapterVariation,
                 LastPlayedDate = p.Play.State.UpdatedAt,
-                Users = [.. p.Play.Players.Select(u => users.Status(u, RequestHost))],
+                // The people the caller played it with; the caller is not a co-player of their own.
+                Users = [.. p.Play.Players.Where(u => u.Id != UserId).Select(u => users.Status(u, RequestHost))],
             })
             .ToList();
         return Page(logs, paging);

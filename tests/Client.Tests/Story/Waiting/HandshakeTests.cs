@@ -48,7 +48,7 @@ public sealed class HandshakeTests(ReferenceServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
-    public void Malformed_and_foreign_bodies_are_dropped_and_a_newcomer_is_answered_only_by_members_not_ready()
+    public void Malformed_and_foreign_bodies_are_dropped_and_a_newcomer_is_answered_by_waiting_and_ready_members_alike()
     {
         var hubs = Hubs("dee", "eli", "fay");
         var (dee, eli, fay) = (hubs[0], hubs[1], hubs[2]);
@@ -76,17 +76,19 @@ public sealed class HandshakeTests(ReferenceServerFixture fixture) : IClassFixtu
             Assert.Equal("Transition", dee.Invoke(a => (string)a.StateOf(eliId)));
             Assert.Equal("Transition", eli.Invoke(a => (string)a.StateOf(eliId)));
 
-            // Dee waits (NotReady), Eli has pressed start: a newcomer's Transition is answered by Dee alone.
+            // Dee waits (NotReady), Eli has pressed start: a newcomer's Transition is answered by both, each with its state.
             eli.Do(a => a.Send("Ready", -1L));
             Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (string)a.StateOf(eliId)) == "Ready"));
-            var answers = ($"Receive ScenarioReadyState {deeId} NotReady {fayId}", $"Receive ScenarioReadyState {eliId} NotReady {fayId}");
+            var answers = ($"Receive ScenarioReadyState {deeId} NotReady {fayId}", $"Receive ScenarioReadyState {eliId} Ready {fayId}");
             var before = (fay.Invoke(a => (int)a.Logged(answers.Item1)), fay.Invoke(a => (int)a.Logged(answers.Item2)));
             fay.Do(a => a.Close());
             fay.Do(a => a.Open());
-            Clients.StepUntil(hubs, () => fay.Invoke(a => (string)a.StateOf(deeId)) == "NotReady");
-            Clients.Step(hubs, 20);
-            Assert.Equal(("Disable", false), (fay.Invoke(a => (string)a.StateOf(eliId)), fay.Invoke(a => (bool)a.CanPress)));
-            Assert.Equal((before.Item1 + 1, before.Item2), (fay.Invoke(a => (int)a.Logged(answers.Item1)), fay.Invoke(a => (int)a.Logged(answers.Item2))));
+            Clients.StepUntil(hubs, () => fay.Invoke(a => (string)a.StateOf(deeId)) == "NotReady" && fay.Invoke(a => (string)a.StateOf(eliId)) == "Ready");
+            Assert.Equal((before.Item1 + 1, before.Item2 + 1), (fay.Invoke(a => (int)a.Logged(answers.Item1)), fay.Invoke(a => (int)a.Logged(answers.Item2))));
+            // Nobody is left arriving: once Fay's own state is in, she can press start.
+            fay.Do(a => a.Send("NotReady", -1L));
+            Clients.StepUntil(hubs, () => fay.Invoke(a => (bool)a.CanPress));
+            Assert.Equal("Ready", dee.Invoke(a => (string)a.StateOf(eliId)));
             Assert.Empty(hubs.SelectMany(h => Hooks.StartRequestsOf(IdOf(h))));
         }
         finally

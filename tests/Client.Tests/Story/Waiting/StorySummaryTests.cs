@@ -45,7 +45,7 @@ public sealed class StorySummaryTests : PlatformNetTestBase, IClassFixture<Refer
 
         // Closed and opened again for a story without a loaded state.
         Assert.True(view._buttonClose!.Click());
-        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2, "") == "", TimeSpan.FromSeconds(10));
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(4, "") == "", TimeSpan.FromSeconds(10));
         _screens.Settle();
         _screens.Data.ChosenStoryDetail = Story("two", "Second summary.", "GENRE_DRAMA", "GENRE_COMEDY");
         _screens.Data.SelectedStoryDataPack = null;
@@ -68,19 +68,28 @@ public sealed class StorySummaryTests : PlatformNetTestBase, IClassFixture<Refer
     }
 
     [Fact]
-    public void The_chapter_information_opens_the_chapter_summary_and_closes_itself()
+    public void Over_the_waiting_room_the_information_opens_the_summary_above_itself_and_each_close_goes_back_one_step()
     {
         _screens.Data.ChosenStoryDetail = Story("one", "First summary.");
+        _screens.Members(_screens.OwnId);
+        _screens.Open(M07_02Scenes.Name);
         _screens.Open(M07_02Scenes.ChapterInformation);
         var info = _screens.View<M07_02_03View>(M07_02Scenes.ChapterInformation);
+        Assert.Equal((M07_02Scenes.Name, M07_02Scenes.ChapterInformation), (_screens.Data.LayerSceneName[2], _screens.Data.LayerSceneName[3]));
+        Assert.True(_screens.WaitingView.Owner.ActiveInHierarchy, "the waiting room is hidden under its information");
 
         Assert.True(info._buttonSummary!.Click());
-        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2) == StorySummaryScenes.ChapterSummary, TimeSpan.FromSeconds(10));
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(4) == StorySummaryScenes.ChapterSummary, TimeSpan.FromSeconds(10));
         _screens.Settle();
-        Test.Run(_screens.Hub.LoadSceneGroup(M07_02Scenes.ChapterInformation));
+        Assert.True(_screens.View<M07_10View>(StorySummaryScenes.ChapterSummary)._buttonClose!.Click());
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(4, "") == "", TimeSpan.FromSeconds(10));
         _screens.Settle();
-        info = _screens.View<M07_02_03View>(M07_02Scenes.ChapterInformation);
+        Assert.Equal(M07_02Scenes.ChapterInformation, _screens.Data.LayerSceneName[3]);
+
         Assert.True(info._buttonClose!.Click());
-        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(2, "") == "", TimeSpan.FromSeconds(10));
+        Test.StepUntil(() => _screens.Data.LayerSceneName.GetValueOrDefault(3, "") == "", TimeSpan.FromSeconds(10));
+        _screens.Settle();
+        Assert.Equal(M07_02Scenes.Name, _screens.Data.LayerSceneName[2]);
+        Assert.True(_screens.WaitingView.Owner.ActiveInHierarchy && _screens.Waiting.DictionaryUsersReady.Count > 0, "the waiting room did not go on");
     }
 }

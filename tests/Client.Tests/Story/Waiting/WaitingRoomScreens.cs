@@ -32,7 +32,7 @@ public sealed class WaitingRoomScreens : IDisposable
         DeviceRuntime.Network = new AlwaysReachable();
         string[] layer0 = ["M03_01", "M07_01", "M13_01"];
         Data = FromSettings(
-            [.. layer0.Select(id => Group(id, 0)), Group("M07_02", 2), Group("M07_02_03", 2), Group("M07_07", 2), Group("M07_10", 2), Group("M80_03", 3), Group("M80_06", 3)],
+            [.. layer0.Select(id => Group(id, 0)), Group("M07_02", 2), Group("M07_02_03", 3), Group("M07_07", 2), Group("M07_10", 4), Group("M80_03", 3), Group("M80_06", 3)],
             ["Base"], "");
         Hub = new M00_00Model(Data, net);
         Waiting = new M07_02Model(Data, Room, net);

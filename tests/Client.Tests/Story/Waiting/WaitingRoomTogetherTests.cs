@@ -13,6 +13,58 @@ public sealed class WaitingRoomTogetherTests(ReferenceServerFixture fixture) : I
 {
     private RoomTestHooks Hooks => fixture.Server.RoomHooks;
 
+    [Fact]
+    public void The_information_card_and_the_summary_open_above_a_running_waiting_room_close_back_to_it_and_the_start_still_happens()
+    {
+        var url = $"http://{fixture.Server.PlatformUrl.Authority}";
+        var hubs = new[] { "gil", "hal" }.Select(n => new IsolatedClient(n, typeof(WaitingRoomViewAgent), url)).ToArray();
+        var (gil, hal) = (hubs[0], hubs[1]);
+        try
+        {
+            var ids = hubs.Select(h => h.Invoke(a => (long)a.Id)).ToArray();
+            Assert.True((bool)gil.Await(a => a.CreateLobby(ids.Skip(1).ToArray()))!);
+            hal.Await(a => a.JoinLobby(gil.Invoke(a => (long)a.LobbyId)));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.PlayersInRoom) == 2));
+            gil.Await(a => a.StartStory("mirrorhall", "PrePlay"));
+            var allIn = ids.Select(id => $"{id}:in:False").Order().ToArray();
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (string[])a.Slots()).Order().SequenceEqual(allIn)), TimeSpan.FromSeconds(30));
+
+            void Click(string button, string layers)
+            {
+                Clients.StepUntil(hubs, () => !gil.Invoke(a => (bool)a.Blocked));
+                Assert.True(gil.Invoke(a => (bool)a.Click(button)), $"{button} is not shown");
+                try
+                {
+                    Clients.StepUntil(hubs, () => gil.Invoke(a => (string)a.Layers()) == layers && !gil.Invoke(a => (bool)a.Blocked), TimeSpan.FromSeconds(10));
+                }
+                catch (TimeoutException)
+                {
+                    Assert.Fail($"after {button} the screens are {gil.Invoke(a => (string)a.Layers())}, not {layers}");
+                }
+
+                // Under the card the waiting room goes on, and the other member still sees this one in.
+                Assert.True(gil.Invoke(a => (bool)a.WaitingRoomRuns), $"the waiting room stopped under {layers}");
+                Assert.Equal(allIn, hal.Invoke(a => (string[])a.Slots()).Order());
+            }
+
+            Click("Information", "2:M07_02 3:M07_02_03");
+            Click("M07_02_03/Summary", "2:M07_02 3:M07_02_03 4:M07_10");
+            Click("M07_10/Close", "2:M07_02 3:M07_02_03");
+            Click("M07_02_03/Close", "2:M07_02");
+
+            foreach (var hub in hubs)
+                Assert.True(hub.Invoke(a => (bool)a.Press()));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.ReturnScreens) == 5), TimeSpan.FromSeconds(60));
+            foreach (var id in ids)
+                Assert.Single(Hooks.StartRequestsOf(id));
+        }
+        finally
+        {
+            foreach (var hub in hubs)
+                hub.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData("mirrorhall", new[] { "ada", "ben" })]
     [InlineData("starferry", new[] { "cal", "dot", "eve" })]

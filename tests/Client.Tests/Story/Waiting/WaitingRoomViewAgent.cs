@@ -54,6 +54,28 @@ public sealed class WaitingRoomViewAgent : IDisposable
         return view.IsReadyOwn && !before;
     }
 
+    /// <summary>Clicks a button of the waiting room ("Information") or of a screen over it ("M07_02_03/Summary", "M07_10/Close").</summary>
+    public bool Click(string path)
+    {
+        var (scene, name) = path.Contains('/', StringComparison.Ordinal) ? (path.Split('/')[0], path.Split('/')[1]) : (M07_02Scenes.Name, path);
+        var button = EngineHost.Current.Scenes.Get(scene)?.AllObjects()
+            .Where(o => o.Name == name && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<Kivo.Engine.Ui.Widgets.Button>()).FirstOrDefault(b => b is not null);
+        return button?.Click() == true;
+    }
+
+    /// <summary>The screen on top of each open layer over the bottom one, bottom up: "2:M07_02 3:M07_02_03".</summary>
+    public string Layers() => string.Join(' ', _hub.Data.LayerSceneName.Where(p => p.Key > 0 && p.Value.Length > 0).OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"));
+
+    /// <summary>Whether the waiting room's screen is shown and its handshake runs (its table holds the members).</summary>
+    public bool WaitingRoomRuns => View is { } view && view.Owner.ActiveInHierarchy
+        && _hub.Resolve<M07_02Model>().DictionaryUsersReady.Count > 0;
+
+    public bool Blocked => _hub.Model.IsBlockerEnable;
+
+    /// <summary>Sends a room message as it is, typed.</summary>
+    public void SendRaw(string type, string body) => _hub.SendRaw(type, body);
+
     public string Button => View?.CurrentButtonType.ToString() ?? "";
 
     public int ReturnScreens => _hub.Data.SceneStackReturnToPlatform.Count;

@@ -6,7 +6,8 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// The catalogue's tab list. The reading-history tab has a template of its own, and while the user is in a lobby
-/// the list keeps a bottom margin clear of the lobby bar.
+/// a list of tabs laid out downwards keeps a bottom margin clear of the lobby bar; a strip across the screen has no
+/// end near that bar, and a margin across it would leave its tabs no height.
 /// </summary>
 public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06_01Model, M06_01CategoryCellView, M06_01CategoryCellData>
 {
@@ -44,7 +45,7 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
 
     protected override void Update()
     {
-        if (Model is null || GetComponent<ListView>() is not { Source: not null } list)
+        if (Model is null || GetComponent<ListView>() is not { Source: not null } list || !list.Scroll.Vertical)
             return;
         var margin = list.Padding.Bottom;
         var inLobby = Model.IsJoinedRoom();

@@ -13,19 +13,28 @@ public partial class M07_06Model
     private readonly IPlatformRoom _room;
     private UserStoryInfo? _displayStoryInfo;
 
+    // The list the cached record was read from: a start's reply or a sign-in replaces it, unlocked endings and all.
+    private List<UserStoryInfo>? _displayStoryInfoSource;
+
     /// <summary>The group's story state: the current one at once, then every replacement of the loaded pack.</summary>
     public Observable<StoryStateInfo?> DisplayStateInfo => _data.ChosenStoryDataPack.Select(pack => pack?.StateInfo);
 
     public StoryDetail? DisplayStoryDetail => _data.ChosenStoryDetail;
 
-    /// <summary>The user's own record of the chosen story, looked up once per chosen story.</summary>
+    /// <summary>The user's own record of the chosen story, looked up again for another story or when the records were replaced.</summary>
     public UserStoryInfo? DisplayMyStoryInfo
     {
         get
         {
             var storyId = _data.ChosenStoryDetail?.Id;
-            if (_displayStoryInfo is null || !string.Equals(_displayStoryInfo.StoryId, storyId, StringComparison.Ordinal))
-                _displayStoryInfo = _net.UserStoryInfos.Value?.FirstOrDefault(s => string.Equals(s.StoryId, storyId, StringComparison.Ordinal));
+            var records = _net.UserStoryInfos.Value;
+            if (_displayStoryInfo is null || !ReferenceEquals(records, _displayStoryInfoSource)
+                || !string.Equals(_displayStoryInfo.StoryId, storyId, StringComparison.Ordinal))
+            {
+                _displayStoryInfo = records?.FirstOrDefault(s => string.Equals(s.StoryId, storyId, StringComparison.Ordinal));
+                _displayStoryInfoSource = records;
+            }
+
             return _displayStoryInfo;
         }
     }

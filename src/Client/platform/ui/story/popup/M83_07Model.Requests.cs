@@ -8,6 +8,7 @@ public partial class M83_07Model
 {
     public const int TutorialEnd = 100;
     public const string SceneFriend = "M11_03";
+    public const string WaitingRoomScene = "M07_02";
 
     public Observable<UserStatus> OnFriendRequestedObservable => _net.OnFriendRequestedObservable;
 
@@ -30,6 +31,22 @@ public partial class M83_07Model
     /// <summary>A popup may show once the tutorial is over and while no layer shows <paramref name="InvalidScene"/>.</summary>
     public bool CanDisplay(string InvalidScene) =>
         GetTutorialStep() >= TutorialEnd && !_data.LayerSceneName.Values.Contains(InvalidScene, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Opens the received requests in front: the screens over the bottom layer would cover them (and their buttons
+    /// take the taps), so they close once the requests are open beneath them, the screen under them no longer
+    /// focused to offer them again. The waiting room is not closed for it: its members wait on it.
+    /// </summary>
+    public async Task OpenFriendRequests()
+    {
+        if (_data.LayerSceneName.Values.Contains(WaitingRoomScene, StringComparer.Ordinal))
+            return;
+        await LoadSceneGroup(SceneFriend, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
+        if (GetCurrentScene(0) != SceneFriend)
+            return;
+        foreach (var above in _data.LayerSceneName.Where(l => l.Key > 0 && l.Value.Length > 0).OrderByDescending(l => l.Key).Select(l => l.Value).ToList())
+            await UnloadSceneGroup(playAnim: true, reverse: false, sceneName: above).ConfigureAwait(true);
+    }
 
     private static bool Has(List<UserStatus>? users, long id) => users?.Any(u => u.Id == id) == true;
 }

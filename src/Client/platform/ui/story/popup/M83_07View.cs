@@ -70,7 +70,7 @@ public sealed class M83_07View : M00_00View
             AddDisposable(_buttonOK.Clicked.Where(_ => _closeTimer > 0).Subscribe(_ =>
             {
                 model.PlayAudio(AudioOK);
-                DetachedTask.Run(model.LoadSceneGroup(SceneFriend, history: true, reverse: false, playAnim: true, focus: false), "Opening the friend requests");
+                DetachedTask.Run(model.OpenFriendRequests(), "Opening the friend requests");
                 CloseDialog();
             }));
         if (_buttonCancel is not null)

@@ -17,6 +17,9 @@ public static class StorySummaryScenes
     public const int GenreSlots = 3;
     private const int Layer = 2;
 
+    // Over the waiting room's information card that opens it.
+    private const int ChapterSummaryLayer = 4;
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(StorySummary))
@@ -28,7 +31,7 @@ public static class StorySummaryScenes
     public static void BuildStorySummary(Scene scene)
     {
         var (summary, close) = (new UiRef<Label>(), new UiRef<Button>());
-        var (root, card) = Card(StorySummary, scene, [], summary, close);
+        var (root, card) = Card(StorySummary, Layer, scene, [], summary, close);
         var view = new M07_07View { _textSummary = summary.Value, _buttonClose = close.Value };
         DialogFrame.Attach(root, card, view);
     }
@@ -47,7 +50,7 @@ public static class StorySummaryScenes
             Gui.Row(spacing: 12, [.. genres.Select((g, i) => GenreChip(theme, g, "Genre" + i))]).Height(48).Name("Genres"),
             Gui.Caption("").NoWrap().Ref(week).Name("Week"),
         ];
-        var (root, card) = Card(ChapterSummary, scene, extra, summary, close);
+        var (root, card) = Card(ChapterSummary, ChapterSummaryLayer, scene, extra, summary, close);
         var view = new M07_10View
         {
             _textCurrentChapter = chapter.Value,
@@ -66,10 +69,10 @@ public static class StorySummaryScenes
                 Gui.Caption("").Color(theme.Text).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Ref(text).Name("Text"))
             .Width(180).Name(name);
 
-    private static (Kivo.Engine.Objects.SceneObject Root, Kivo.Engine.Objects.SceneObject Card) Card(string name, Scene scene, UiNode[] extra, UiRef<Label> summary, UiRef<Button> close)
+    private static (Kivo.Engine.Objects.SceneObject Root, Kivo.Engine.Objects.SceneObject Card) Card(string name, int layer, Scene scene, UiNode[] extra, UiRef<Label> summary, UiRef<Button> close)
     {
         var card = new UiRef<UiRect>();
-        var root = DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(Layer),
+        var root = DialogFrame.Build(scene, name, HubFrame.CanvasSortOrder(layer),
                 DialogFrame.Card(960, 1000, new Thickness(48, 48),
                         [
                             Gui.Heading(FrameLook.Text("UI_TEXT_7_7_1")).Center().Name("Title"),

@@ -278,9 +278,11 @@ public partial class M07_02Model
             _spentGo.Remove(sender);
         _dictionaryUsersReady[sender] = message.State;
 
+        // A member who has just (re)opened the waiting room learns who is waiting, and who has pressed start: left
+        // unanswered, a Ready member would stay Disable to the newcomer, who could never start.
         if (message.IsForEveryone && message.State == ReadyState.Transition
-            && _dictionaryUsersReady.TryGetValue(OwnUserId, out var own) && own == ReadyState.NotReady)
-            SetReadyState(ReadyState.NotReady, sender);
+            && _dictionaryUsersReady.TryGetValue(OwnUserId, out var own) && own is ReadyState.NotReady or ReadyState.Ready)
+            SetReadyState(own, sender);
     }
 
     private void DisposeSubscriptions()

@@ -20,6 +20,9 @@ public static class M07_02Scenes
     public const string ChapterInformation = "M07_02_03";
     public const int MemberSlots = 4;
     private const int Layer = 2;
+
+    // Above the waiting room, which goes on under it.
+    private const int InformationLayer = 3;
     private const float VisualHeight = 560;
     private const float SlotSize = 150;
 
@@ -113,7 +116,7 @@ public static class M07_02Scenes
     public static void BuildChapterInformation(Scene scene)
     {
         var (card, summary, close) = (new UiRef<UiRect>(), new UiRef<Button>(), new UiRef<Button>());
-        var root = DialogFrame.Build(scene, ChapterInformation, HubFrame.CanvasSortOrder(Layer) + 50,
+        var root = DialogFrame.Build(scene, ChapterInformation, HubFrame.CanvasSortOrder(InformationLayer),
                 DialogFrame.Card(880, 480, new Thickness(48, 48),
                         Gui.Heading(FrameLook.Text("UI_TEXT_7_2_3_3")).Center().Name("Title"),
                         Gui.Button(FrameLook.Text("UI_TEXT_7_7_1")).Secondary().Ref(summary).Name("Summary"),
