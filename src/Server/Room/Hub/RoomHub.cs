@@ -55,7 +55,8 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
 
     public Task SetRoomConfig(RoomConfigInfo config)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        if (config is null)
+            throw new MalformedArgumentsException("SetRoomConfig takes a room config, not nil.");
         return rooms.Configure(Connection, config) ? Task.CompletedTask : throw NotInRoom();
     }
 
