@@ -122,6 +122,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public AdminAccounts AdminAccounts => _admin?.Services.GetRequiredService<AdminAccounts>()
         ?? throw new InvalidOperationException("The server has not been started.");
 
+    /// <summary>The room server's services (tests look at its hub connections).</summary>
+    internal IServiceProvider RoomServices => _room?.Services ?? throw new InvalidOperationException("The server has not been started.");
+
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
     public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not been started.");
@@ -388,6 +391,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SocialViews>();
         services.AddSingleton<LobbyStore>();
         services.AddSingleton<LobbyViews>();
+        services.AddSingleton<Room.Membership.LobbyDepartures>();
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();

@@ -44,7 +44,12 @@ internal sealed class AdminHost : IAsyncDisposable
         services.AddSingleton<AdminSessions>();
         services.AddSingleton<AdminCallGate>();
         services.AddSingleton<ViewerRooms>();
-        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+        services.AddRpcServer(o =>
+            {
+                o.SerializerOptions = ProtocolResolvers.Options;
+                o.HubQueueLimitBytes = settings.HubQueueLimitBytes;
+                o.HubQueueFullTimeout = TimeSpan.FromSeconds(settings.HubQueueFullSeconds);
+            })
             .AddService<IAuthService, AdminAuthService>()
             .AddService<ISystemService, AdminSystemService>()
             .AddService<ILobbyService, AdminLobbyService>()

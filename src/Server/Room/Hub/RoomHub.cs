@@ -43,6 +43,12 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
             Icon = views.IconUrl(user, Host),
             VoiceChatPlayerId = VoiceUserName.Of(_userId),
         });
+        // A removal from the lobby between the check and the join took nobody out; this takes the joiner out again.
+        if (!await membership.IsMemberOfRoomAsync(roomId, _userId, cancellation).ConfigureAwait(false))
+        {
+            rooms.Leave(Connection);
+            throw Refusal.Of(StatusCode.PermissionDenied, "Only the members of the room's lobby may enter it.");
+        }
         RestartProbe();
     }
 
