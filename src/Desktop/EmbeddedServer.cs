@@ -84,6 +84,7 @@ public sealed class EmbeddedServer : IDisposable
             Database = Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db"),
             ContentPath = folders.DataPath,
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            DesktopReceiptKey = ReceiptKey(folders),
         };
         ServerSettings settings;
         try
@@ -96,6 +97,8 @@ public sealed class EmbeddedServer : IDisposable
             return (null, null);
         }
 
+        // The desktop store signs with the key of the server it was set up with.
+        Kivo.Store.Platform.DesktopStore.msReceiptKey ??= settings.DesktopReceiptKey;
         if (settings.HttpPort != 0 && await AnswersAsync(settings.HttpPort).ConfigureAwait(false))
         {
             EngineLog.Info($"A server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
@@ -119,6 +122,19 @@ public sealed class EmbeddedServer : IDisposable
         {
             EngineLog.Error($"The embedded server could not start: {e.Message}");
             return (null, null);
+        }
+    }
+
+    private static string? ReceiptKey(AppFolders folders)
+    {
+        try
+        {
+            return EmbeddedReceiptKey.ReadOrCreate(Path.Combine(folders.PersistentDataPath, "server", "desktop-receipt.key"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The desktop store's receipt key could not be kept: {e.Message}; purchases are not credited.");
+            return null;
         }
     }
 

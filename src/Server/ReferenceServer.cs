@@ -1,3 +1,4 @@
+using System.Net;
 using Grpc.AspNetCore.Server;
 using Kivo.Rpc.Server.Hosting;
 using Kivo.Server.Admin;
@@ -70,6 +71,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
             (settings.RoomPort, nameof(settings.RoomPort)), (settings.AdminPort, nameof(settings.AdminPort)));
         ServerEndpoints.ParseBindAddress(settings.AdminBindAddress);
+        if (settings.AcceptUnsignedDesktopReceipts && !IPAddress.IsLoopback(Endpoints.BindAddress))
+            throw new ArgumentException(
+                $"AcceptUnsignedDesktopReceipts believes receipts anyone can write; it is refused on a server listening on {settings.BindAddress}.");
         if (settings.RoomProbeSeconds <= 0)
             throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
         if (settings.TextChatRoomLimit < 1)

@@ -163,7 +163,12 @@ public sealed class PlatformNetUserTests(ReferenceServerFixture fixture) : Platf
         {
             Store = "DesktopStore",
             TransactionID = transaction,
-            Payload = System.Text.Json.JsonSerializer.Serialize(new { productId = "app.kivo.client.ruby_320", transactionId = transaction, purchasedAt = "2030-01-01T00:00:00Z" }),
+            Payload = System.Text.Json.JsonSerializer.Serialize(new
+            {
+                productId = "app.kivo.client.ruby_320", transactionId = transaction, purchasedAt = "2030-01-01T00:00:00Z",
+                signature = Kivo.Server.Platform.Shop.DesktopReceiptSignature.Of(Kivo.Server.Hosting.ServerSettings.TestReceiptKey,
+                    "app.kivo.client.ruby_320", transaction, "2030-01-01T00:00:00Z"),
+            }),
         });
         var (credited, first) = Test.Run(Net.PurchaseItem(receipt));
         var (again, second) = Test.Run(Net.PurchaseItem(receipt));
