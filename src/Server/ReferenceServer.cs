@@ -126,6 +126,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     public AdminAccounts AdminAccounts => _admin?.Services.GetRequiredService<AdminAccounts>()
         ?? throw new InvalidOperationException("The server has not been started.");
 
+    /// <summary>Test hook: a read-only data folder or a full disk under the store, set before the server starts.</summary>
+    internal StoreFileFaults? StoreFaults { get; init; }
+
     /// <summary>The room server's services (tests look at its hub connections).</summary>
     internal IServiceProvider RoomServices => _room?.Services ?? throw new InvalidOperationException("The server has not been started.");
 
@@ -220,7 +223,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (!content.Exists)
             _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
 
-        _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
+        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var catalog = ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>());
         Presence.CheckSubscriptionLimit(Settings, master);
