@@ -56,6 +56,22 @@ await Task.WhenAll(Enumerable.Range(0, LoginConcurrency).Select(async _ =>
 var loginSeconds = Stopwatch.GetElapsedTime(loginStart).TotalSeconds;
 Console.WriteLine($"sign-ins: {Logins / loginSeconds:N0} per second ({Logins} with {LoginConcurrency} at a time in {loginSeconds:F2} s)");
 
+// Development sign-in: a name's first use and a wrong password for a known name, which must take the same time.
+{
+    using var http = new HttpClient();
+    const int Names = 20;
+    async Task<double> TimeAsync(Func<int, object> body)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Names; i++)
+            (await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, new Uri(server.HttpUrl, "/dev-signin"), body(i))).Dispose();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Names;
+    }
+    var newName = await TimeAsync(i => new { provider = "google", name = "bench-" + i, password = "right" });
+    var knownName = await TimeAsync(i => new { provider = "google", name = "bench-" + i, password = "wrong" });
+    Console.WriteLine($"development sign-in: an unknown name {newName:F1} ms, a known name with a wrong password {knownName:F1} ms ({knownName / newName:F2}x)");
+}
+
 // Presence: every hub subscribes to the first device's user; each change of its status reaches all 50.
 var receivers = devices.Select(_ => new CountingReceiver()).ToArray();
 var hubs = new List<IPlatformHub>();

@@ -376,6 +376,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private static void AddSignInAndShop(IServiceCollection services)
     {
         services.AddSingleton<DevIdentities>();
+        services.AddSingleton<PasswordThrottle>();
         services.AddSingleton<DevSignInTokens>();
         services.AddSingleton<SignInLinks>();
         services.AddSingleton<SignInDependencies>();

@@ -42,6 +42,7 @@ internal sealed class AdminHost : IAsyncDisposable
             services.AddSingleton(shared, platform.GetRequiredService(shared));
         services.AddSingleton<AdminAccounts>();
         services.AddSingleton<AdminSessions>();
+        services.AddSingleton<PasswordThrottle>();
         services.AddSingleton<AdminCallGate>();
         services.AddSingleton<ViewerRooms>();
         services.AddRpcServer(o =>
