@@ -68,6 +68,20 @@ public sealed class HostileRoomMemberTests(RoomFixture fixture) : IClassFixture<
     }
 
     [Fact]
+    public async Task Nil_for_the_config_of_a_writers_viewer_room_answers_invalid_argument()
+    {
+        using var channel = GrpcChannel.ForAddress(Server.AdminUrl);
+        var pushes = new RoomPushes();
+        var viewer = await Kivo.Rpc.RpcClientRegistry.ConnectHubAsync<IRoomHub, IRoomHubReceiver>(channel.CreateCallInvoker(), pushes,
+            serializerOptions: ProtocolResolvers.Options).Within();
+        await viewer.JoinAsync(new Player { PlayerId = "writer_1", Name = "Ann" }, "viewer-room").Within();
+
+        var refused = await Assert.ThrowsAsync<RpcException>(() => viewer.SetRoomConfig(null!).Within());
+        Assert.Equal(StatusCode.InvalidArgument, refused.StatusCode);
+        await viewer.DisposeAsync();
+    }
+
+    [Fact]
     public async Task The_voice_relay_drops_empty_frames_refuses_strings_and_closes_on_a_kicked_member()
     {
         using var alice = await PlayerAsync(Server, "Alice");
