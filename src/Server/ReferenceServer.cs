@@ -93,6 +93,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         {
             logging.SetMinimumLevel(settings.LogLevel);
             logging.AddFilter("Microsoft.AspNetCore", settings.LogLevel < LogLevel.Warning ? LogLevel.Warning : settings.LogLevel);
+            // gRPC writes every refused call (an oversized body among them) with its stack trace at Information; the
+            // status answers the caller, and what the server's own code refuses it logs itself.
+            logging.AddFilter("Grpc.AspNetCore", settings.LogLevel < LogLevel.Warning ? LogLevel.Warning : settings.LogLevel);
             if (settings.LogToConsole)
                 logging.AddSimpleConsole(o =>
                 {
