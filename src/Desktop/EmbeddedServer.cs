@@ -84,7 +84,6 @@ public sealed class EmbeddedServer : IDisposable
             Database = Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db"),
             ContentPath = folders.DataPath,
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-            DesktopReceiptKey = ReceiptKey(folders),
         };
         ServerSettings settings;
         try
@@ -97,8 +96,10 @@ public sealed class EmbeddedServer : IDisposable
             return (null, null);
         }
 
-        // The desktop store signs with the key of the server it was set up with.
-        Kivo.Store.Platform.DesktopStore.msReceiptKey ??= settings.DesktopReceiptKey;
+        // The desktop store signs with the key of the server it was set up with: the one its settings give, else one of its own.
+        if (string.IsNullOrEmpty(settings.DesktopReceiptKey))
+            settings = settings with { DesktopReceiptKey = StoreKeyOf(environmentVariables) ?? ReceiptKey(folders) };
+        Kivo.Store.Platform.DesktopStore.msReceiptKey = settings.DesktopReceiptKey;
         if (settings.HttpPort != 0 && await AnswersAsync(settings.HttpPort).ConfigureAwait(false))
         {
             EngineLog.Info($"A server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
@@ -124,6 +125,10 @@ public sealed class EmbeddedServer : IDisposable
             return (null, null);
         }
     }
+
+    private static string? StoreKeyOf(IDictionary? environmentVariables) =>
+        (environmentVariables is null ? Environment.GetEnvironmentVariable(Kivo.Store.Platform.DesktopStore.ReceiptKeyVariable)
+            : environmentVariables[Kivo.Store.Platform.DesktopStore.ReceiptKeyVariable] as string) is { Length: > 0 } key ? key : null;
 
     private static string? ReceiptKey(AppFolders folders)
     {
