@@ -36,6 +36,9 @@ public sealed class HubConnection
     // Bytes queued and not yet written; raised before a message is queued, lowered after it is written.
     private long _queuedBytes;
 
+    // Set once the queue passed its hard bound: nothing more is queued.
+    private int _overflowed;
+
     // Guards the full state below; taken only when the queue crosses its bound.
     private readonly Lock _fullGate = new();
     private long _fullSince;
@@ -90,6 +93,8 @@ public sealed class HubConnection
 
     internal void Enqueue(byte[] message)
     {
+        if (Volatile.Read(ref _overflowed) != 0)
+            return;
         var queued = Interlocked.Add(ref _queuedBytes, message.Length);
         if (queued > _queueLimit * OverflowFactor)
         {
@@ -148,13 +153,17 @@ public sealed class HubConnection
 
     private void Overflowed()
     {
-        // Only the first push past the bound closes and logs; the others are dropped with it.
-        if (_closing.IsCancellationRequested)
+        // Only the first push past the bound closes and logs; the ones after it are dropped.
+        if (Interlocked.Exchange(ref _overflowed, 1) != 0)
             return;
         _logger.LogWarning("Hub connection {Connection} has more than {Limit} bytes waiting to be sent; closed.", Id, _queueLimit * OverflowFactor);
         _outgoing.Writer.TryComplete();
-        Close();
-        _abort?.Invoke();
+        // The pusher may hold the locks of its groups or rooms, which the close's disconnect handling takes too.
+        ThreadPool.QueueUserWorkItem(static connection =>
+        {
+            connection.Close();
+            connection._abort?.Invoke();
+        }, this, preferLocal: false);
     }
 
     private void BecameFull()
