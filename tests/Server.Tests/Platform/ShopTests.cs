@@ -48,7 +48,7 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
     }
 
     [Fact]
-    public async Task A_receipt_credits_its_rubies_once_and_its_transaction_again_answers_processed()
+    public async Task A_receipt_credits_its_rubies_once_its_transaction_again_answers_processed_and_another_account_gets_nothing()
     {
         using var device = await fixture.SignedInAsync();
         var receipt = Receipt("test.store.ruby_320", "desktop-" + Guid.NewGuid().ToString("N"));
@@ -60,6 +60,10 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         Assert.Equal([(ObjectType.PaidRuby, 300L), (ObjectType.FreeRuby, 20L)], first.GainedObjects!.Select(o => (o.Type, o.Count)));
         Assert.Equal((PurchaseStatus.Processed, 300L, 20L), (again!.Status, again.User?.PaidRuby, again.User?.FreeRuby));
         Assert.Empty(again.GainedObjects!);
+
+        using var other = await fixture.SignedInAsync();
+        await PlatformFixture.FailsWith(StatusCode.PermissionDenied, other.Service<IGooglePurchaseService>().PurchaseItem(receipt).ResponseAsync);
+        Assert.Equal(0L, (await other.Service<IUserService>().GetUser().Within()).User?.PaidRuby);
     }
 
     [Fact]

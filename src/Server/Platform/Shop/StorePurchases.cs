@@ -50,7 +50,14 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
                 """, ("$store", DesktopStore), ("$transaction", transaction), ("$user", userId), ("$product", product.ProductId),
                 ("$paid", product.PaidCount), ("$free", product.FreeCount), ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
             if (inserted == 0)
+            {
+                // The same account again is told it was done; another account's copy of the receipt gets nothing.
+                var owner = db.Scalar(tx, "SELECT user_id FROM store_purchase WHERE store = $store AND transaction_id = $transaction",
+                    ("$store", DesktopStore), ("$transaction", transaction));
+                if (owner is long credited && credited != userId)
+                    throw Refusal.Of(StatusCode.PermissionDenied, "The receipt was credited to another account.");
                 return new Outcome(product.Type, 0, 0, AlreadyProcessed: true);
+            }
             // Thrown inside the transaction, this takes the receipt back too, so it can be credited later.
             if (product.Type == ProductType.Ticket
                 && Convert.ToInt64(db.Scalar(tx, "SELECT paid_ticket + free_ticket + recovering_ticket FROM user WHERE id = $id", ("$id", userId)),
