@@ -19,7 +19,8 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 // Figures of the reference server's platform on loopback, for later changes to compare against: sign-ins per
 // second (each one a PBKDF2 check and a session write), presence pushes to 50 connected hubs and what one change
 // costs against a bare fan-out of its bytes, and the server's bounds: a client that never reads, a flood of
-// status subscriptions, disconnects among many groups, a hub whose session a newer sign-in ended.
+// status subscriptions, disconnects among many groups, members who never read in a busy group, a hub whose session a
+// newer sign-in ended.
 // Run: dotnet run -c Release --project bench/Server.Bench
 const int Hubs = 50;
 const int Logins = 400;
@@ -54,6 +55,22 @@ await Task.WhenAll(Enumerable.Range(0, LoginConcurrency).Select(async _ =>
 }));
 var loginSeconds = Stopwatch.GetElapsedTime(loginStart).TotalSeconds;
 Console.WriteLine($"sign-ins: {Logins / loginSeconds:N0} per second ({Logins} with {LoginConcurrency} at a time in {loginSeconds:F2} s)");
+
+// Development sign-in: a name's first use and a wrong password for a known name, which must take the same time.
+{
+    using var http = new HttpClient();
+    const int Names = 20;
+    async Task<double> TimeAsync(Func<int, object> body)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Names; i++)
+            (await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, new Uri(server.HttpUrl, "/dev-signin"), body(i))).Dispose();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Names;
+    }
+    var newName = await TimeAsync(i => new { provider = "google", name = "bench-" + i, password = "right" });
+    var knownName = await TimeAsync(i => new { provider = "google", name = "bench-" + i, password = "wrong" });
+    Console.WriteLine($"development sign-in: an unknown name {newName:F1} ms, a known name with a wrong password {knownName:F1} ms ({knownName / newName:F2}x)");
+}
 
 // Presence: every hub subscribes to the first device's user; each change of its status reaches all 50.
 var receivers = devices.Select(_ => new CountingReceiver()).ToArray();
@@ -206,6 +223,39 @@ Console.WriteLine($"{Disconnects} disconnects among {groups.GroupCount:N0} group
     $"({disconnectTotal.TotalMilliseconds / Disconnects:F2} ms each, the client's close included)");
 foreach (var hub in followers)
     await hub.DisposeAsync();
+
+// Bound: three members who never read share a group in which 256 KiB pushes keep coming, as relays of a busy room
+// would; each queue is cut off at its byte bound, and the server's memory stays near where it was.
+{
+    var readers = new List<Grpc.Core.AsyncDuplexStreamingCall<byte[], byte[]>>();
+    var before = groups.Connections.Select(c => c.Id).ToHashSet();
+    for (var i = 0; i < 3; i++)
+        readers.Add(await devices[6 + i].OpenRawHubAsync());
+    var nonReaders = groups.Connections.Where(c => !before.Contains(c.Id)).ToArray();
+    foreach (var connection in nonReaders)
+        groups.Join("bench:non-readers", connection);
+    var relay = HubProtocol.Push(MethodId.Of(nameof(IPlatformHubReceiver.OnStatusChanged)), new byte[256 * 1024], ProtocolResolvers.Options);
+    var memoryBefore = Environment.WorkingSet;
+    long peakQueued = 0, peakMemory = memoryBefore;
+    var pushes = 0;
+    var nonReaderStart = Stopwatch.GetTimestamp();
+    while (nonReaders.Any(c => groups.Find(c.Id) is not null) && Stopwatch.GetElapsedTime(nonReaderStart) < TimeSpan.FromSeconds(30))
+    {
+        foreach (var member in groups.Members("bench:non-readers"))
+            member.Enqueue(relay);
+        pushes++;
+        peakQueued = Math.Max(peakQueued, nonReaders.Sum(c => c.QueuedBytes));
+        peakMemory = Math.Max(peakMemory, Environment.WorkingSet);
+        if (pushes % 16 == 0)
+            await Task.Delay(1);
+    }
+    Console.WriteLine($"three members who never read, 256 KiB pushes: closed after {pushes:N0} pushes in " +
+        $"{Stopwatch.GetElapsedTime(nonReaderStart).TotalSeconds:F2} s, at most {peakQueued / 1048576.0:N1} MB queued for them " +
+        $"(bound {settings.HubQueueLimitBytes * HubConnection.OverflowFactor / 1048576.0:N0} MB each), working set " +
+        $"{(peakMemory - memoryBefore) / 1048576.0:+0;-0} MB at its peak");
+    foreach (var reader in readers)
+        reader.Dispose();
+}
 
 // Bound: a hub whose session newer sign-ins push out closes.
 var evicted = await devices[5].ConnectHubAsync(new CountingReceiver());

@@ -1,3 +1,4 @@
+using System.Net;
 using Grpc.AspNetCore.Server;
 using Kivo.Rpc.Server.Hosting;
 using Kivo.Server.Admin;
@@ -70,6 +71,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         CheckDistinct((settings.HttpPort, nameof(settings.HttpPort)), (settings.PlatformPort, nameof(settings.PlatformPort)),
             (settings.RoomPort, nameof(settings.RoomPort)), (settings.AdminPort, nameof(settings.AdminPort)));
         ServerEndpoints.ParseBindAddress(settings.AdminBindAddress);
+        if (settings.AcceptUnsignedDesktopReceipts && !IPAddress.IsLoopback(Endpoints.BindAddress))
+            throw new ArgumentException(
+                $"AcceptUnsignedDesktopReceipts believes receipts anyone can write; it is refused on a server listening on {settings.BindAddress}.");
         if (settings.RoomProbeSeconds <= 0)
             throw new ArgumentException($"RoomProbeSeconds must be positive, not {settings.RoomProbeSeconds}.");
         if (settings.TextChatRoomLimit < 1)
@@ -89,6 +93,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         {
             logging.SetMinimumLevel(settings.LogLevel);
             logging.AddFilter("Microsoft.AspNetCore", settings.LogLevel < LogLevel.Warning ? LogLevel.Warning : settings.LogLevel);
+            // gRPC writes every refused call (an oversized body among them) with its stack trace at Information; the
+            // status answers the caller, and what the server's own code refuses it logs itself.
+            logging.AddFilter("Grpc.AspNetCore", settings.LogLevel < LogLevel.Warning ? LogLevel.Warning : settings.LogLevel);
             if (settings.LogToConsole)
                 logging.AddSimpleConsole(o =>
                 {
@@ -121,6 +128,12 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     /// <summary>The writers' admin accounts (the "admin-add" command and tests add them).</summary>
     public AdminAccounts AdminAccounts => _admin?.Services.GetRequiredService<AdminAccounts>()
         ?? throw new InvalidOperationException("The server has not been started.");
+
+    /// <summary>Test hook: a read-only data folder or a full disk under the store, set before the server starts.</summary>
+    internal StoreFileFaults? StoreFaults { get; init; }
+
+    /// <summary>The room server's services (tests look at its hub connections).</summary>
+    internal IServiceProvider RoomServices => _room?.Services ?? throw new InvalidOperationException("The server has not been started.");
 
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server has not been started.");
 
@@ -213,7 +226,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (!content.Exists)
             _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
 
-        _store = ServerStore.Open(Settings.Database, _loggerFactory.CreateLogger<ServerStore>());
+        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
         var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
         var catalog = ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>());
         Presence.CheckSubscriptionLimit(Settings, master);
@@ -366,6 +379,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
     private static void AddSignInAndShop(IServiceCollection services)
     {
         services.AddSingleton<DevIdentities>();
+        services.AddSingleton<PasswordThrottle>();
         services.AddSingleton<DevSignInTokens>();
         services.AddSingleton<SignInLinks>();
         services.AddSingleton<SignInDependencies>();
@@ -388,6 +402,7 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton<SocialViews>();
         services.AddSingleton<LobbyStore>();
         services.AddSingleton<LobbyViews>();
+        services.AddSingleton<Room.Membership.LobbyDepartures>();
         services.AddSingleton<TextChatStore>();
         services.AddSingleton<TextChatViews>();
         services.AddSingleton<StoryStore>();

@@ -31,6 +31,9 @@ public sealed class EmbeddedServerTests : IDisposable
         var http = server.Endpoints.HttpPort;
         Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
         Assert.True(File.Exists(Path.Combine(folders.PersistentDataPath, "server", "kivo-server.db")));
+        // The desktop store signs with the key the server checks, kept for the next start.
+        var key = File.ReadAllText(Path.Combine(folders.PersistentDataPath, "server", "desktop-receipt.key"));
+        Assert.Equal((key, key), (server.Settings.DesktopReceiptKey, Kivo.Store.Platform.DesktopStore.msReceiptKey));
 
         using var client = new HttpClient { Timeout = Bound };
         var locator = await client.GetStringAsync(new Uri(ServerEnv.serviceLocatorUrl));

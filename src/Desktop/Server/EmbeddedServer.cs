@@ -20,7 +20,6 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>The loopback environment's name; the only one whose server the program may start itself.</summary>
     public const string LoopEnvironment = "Loop";
 
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan StopBound = TimeSpan.FromSeconds(30);
 
     private readonly CancellationTokenSource _stopping = new();
@@ -97,6 +96,10 @@ public sealed class EmbeddedServer : IDisposable
             throw NotStarted("its settings are not valid: " + e.Message);
         }
 
+        // The desktop store signs with the key of the server it was set up with: the one its settings give, else one of its own.
+        if (string.IsNullOrEmpty(settings.DesktopReceiptKey))
+            settings = settings with { DesktopReceiptKey = StoreKeyOf(environmentVariables) ?? ReceiptKey(folders) };
+        Kivo.Store.Platform.DesktopStore.msReceiptKey = settings.DesktopReceiptKey;
         if (settings.HttpPort != 0)
         {
             switch (await LocatorProbe.ProbeAsync(settings.HttpPort, stopping).ConfigureAwait(false))
@@ -149,6 +152,23 @@ public sealed class EmbeddedServer : IDisposable
         }
         catch (ServerNotStartedException)
         {
+            return null;
+        }
+    }
+
+    private static string? StoreKeyOf(IDictionary? environmentVariables) =>
+        (environmentVariables is null ? Environment.GetEnvironmentVariable(Kivo.Store.Platform.DesktopStore.ReceiptKeyVariable)
+            : environmentVariables[Kivo.Store.Platform.DesktopStore.ReceiptKeyVariable] as string) is { Length: > 0 } key ? key : null;
+
+    private static string? ReceiptKey(AppFolders folders)
+    {
+        try
+        {
+            return EmbeddedReceiptKey.ReadOrCreate(Path.Combine(folders.PersistentDataPath, "server", "desktop-receipt.key"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The desktop store's receipt key could not be kept: {e.Message}; purchases are not credited.");
             return null;
         }
     }

@@ -57,7 +57,8 @@ public static class RpcServerExtensions
     {
         var options = new RpcServerOptions();
         configure?.Invoke(options);
-        services.AddGrpc();
+        services.AddGrpc(grpc => grpc.MaxReceiveMessageSize = MessageSizeLimit.MaxMessageBytes);
+        services.AddTransient<Microsoft.AspNetCore.Hosting.IStartupFilter, MessageSizeLimit>();
         services.AddSingleton(options);
         var builder = new RpcServerBuilder(services);
         services.AddSingleton(builder);

@@ -17,9 +17,14 @@ namespace Kivo.Rpc.Server.Hubs;
 /// The queue is bounded in bytes. Past the bound the connection's own calls wait (nothing more is read from the
 /// client until its replies have gone) and pushes from elsewhere are still queued; a connection whose queue stays
 /// past the bound for <see cref="RpcServerOptions.HubQueueFullTimeout"/> does not read what it is sent, and is closed.
+/// A push that would take the queue past <see cref="OverflowFactor"/> times the bound closes it at once, so that
+/// busy rooms cannot fill the server's memory for a client that does not read within that time.
 /// </remarks>
 public sealed class HubConnection
 {
+    /// <summary>How many times its bound a connection's queue may hold before the connection is closed at once.</summary>
+    public const int OverflowFactor = 4;
+
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _closing;
@@ -30,6 +35,9 @@ public sealed class HubConnection
 
     // Bytes queued and not yet written; raised before a message is queued, lowered after it is written.
     private long _queuedBytes;
+
+    // Set once the queue passed its hard bound: nothing more is queued.
+    private int _overflowed;
 
     // Guards the full state below; taken only when the queue crosses its bound.
     private readonly Lock _fullGate = new();
@@ -85,7 +93,15 @@ public sealed class HubConnection
 
     internal void Enqueue(byte[] message)
     {
+        if (Volatile.Read(ref _overflowed) != 0)
+            return;
         var queued = Interlocked.Add(ref _queuedBytes, message.Length);
+        if (queued > _queueLimit * OverflowFactor)
+        {
+            Interlocked.Add(ref _queuedBytes, -message.Length);
+            Overflowed();
+            return;
+        }
         if (!_outgoing.Writer.TryWrite(message))
         {
             // Closed: nothing more is sent.
@@ -133,6 +149,21 @@ public sealed class HubConnection
             _logger.LogWarning(e, "Writing to hub connection {Connection} failed.", Id);
             _closing.Cancel();
         }
+    }
+
+    private void Overflowed()
+    {
+        // Only the first push past the bound closes and logs; the ones after it are dropped.
+        if (Interlocked.Exchange(ref _overflowed, 1) != 0)
+            return;
+        _logger.LogWarning("Hub connection {Connection} has more than {Limit} bytes waiting to be sent; closed.", Id, _queueLimit * OverflowFactor);
+        _outgoing.Writer.TryComplete();
+        // The pusher may hold the locks of its groups or rooms, which the close's disconnect handling takes too.
+        ThreadPool.QueueUserWorkItem(static connection =>
+        {
+            connection.Close();
+            connection._abort?.Invoke();
+        }, this, preferLocal: false);
     }
 
     private void BecameFull()

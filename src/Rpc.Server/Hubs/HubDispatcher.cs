@@ -35,8 +35,8 @@ internal sealed class HubDispatcher<THub, TImpl>
 
     private static Handler CreateHandler<TArgs, TResult>(MethodInfo method, MessagePackSerializerOptions options) =>
         method.ReturnType == typeof(Task)
-            ? new Handler<TArgs, TResult>(method.Name, options, ContractMethods.Invoker<TImpl, TArgs, Task>(method))
-            : new Handler<TArgs, TResult>(method.Name, options, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method));
+            ? new Handler<TArgs, TResult>(method, options, ContractMethods.Invoker<TImpl, TArgs, Task>(method))
+            : new Handler<TArgs, TResult>(method, options, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method));
 
     internal abstract class Handler(string name)
     {
@@ -55,18 +55,23 @@ internal sealed class HubDispatcher<THub, TImpl>
         private readonly Func<TImpl, TArgs, Task>? _invokeWithoutResult;
         private readonly Func<TImpl, TArgs, Task<TResult>>? _invoke;
 
-        public Handler(string name, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task> invoke)
-            : base(name)
+        // The positions of the byte-array arguments, which must come as binary values.
+        private readonly bool[] _binary;
+
+        public Handler(MethodInfo method, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task> invoke)
+            : base(method.Name)
         {
             _options = options;
             _invokeWithoutResult = invoke;
+            _binary = BinaryArguments(method);
         }
 
-        public Handler(string name, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task<TResult>> invoke)
-            : base(name)
+        public Handler(MethodInfo method, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task<TResult>> invoke)
+            : base(method.Name)
         {
             _options = options;
             _invoke = invoke;
+            _binary = BinaryArguments(method);
         }
 
         public override async Task<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
@@ -74,12 +79,12 @@ internal sealed class HubDispatcher<THub, TImpl>
             TArgs args;
             try
             {
+                CheckBinaryArguments(arguments);
                 args = MessagePackSerializer.Deserialize<TArgs>(arguments, _options);
             }
             catch (MessagePackSerializationException e)
             {
-                throw new RpcException(new Status(StatusCode.InvalidArgument,
-                    $"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}"));
+                throw new MalformedArgumentsException($"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}");
             }
 
             TResult result;
@@ -93,6 +98,23 @@ internal sealed class HubDispatcher<THub, TImpl>
                 result = default!;
             }
             return requestId is { } id ? HubProtocol.Reply(id, MethodId, result, _options) : null;
+        }
+
+        private static bool[] BinaryArguments(MethodInfo method) => [.. method.GetParameters().Select(p => p.ParameterType == typeof(byte[]))];
+
+        // The decoder would take a string or nil for a byte array; neither is one.
+        private void CheckBinaryArguments(ReadOnlyMemory<byte> arguments)
+        {
+            if (!_binary.Contains(true))
+                return;
+            var reader = new MessagePackReader(arguments);
+            var count = _binary.Length == 1 ? 1 : reader.ReadArrayHeader();
+            for (var i = 0; i < count && i < _binary.Length; i++)
+            {
+                if (_binary[i] && reader.NextMessagePackType != MessagePackType.Binary)
+                    throw new MalformedArgumentsException($"Argument {i + 1} of {Name} must be binary, not {reader.NextMessagePackType}.");
+                reader.Skip();
+            }
         }
     }
 }

@@ -49,6 +49,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         // Once the connecting handler has accepted the connection its disconnect handler runs, whatever fails next.
         groups.Add(connection);
         Task? writer = null;
+        Task<RpcException?>? reading = null;
         try
         {
             await context.WriteResponseHeadersAsync(new Metadata { { HubProtocol.VersionHeader, HubProtocol.Version } })
@@ -56,7 +57,8 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
             writer = connection.RunWriterAsync(responses);
 
             // A close from the server ends the call at once, even while a method is still running.
-            await Task.WhenAny(ReadAsync(hub, connection, requests), connection.WhenClosing()).ConfigureAwait(false);
+            reading = ReadAsync(hub, connection, requests);
+            await Task.WhenAny(reading, connection.WhenClosing()).ConfigureAwait(false);
         }
         finally
         {
@@ -73,9 +75,13 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
             if (writer is not null)
                 await writer.ConfigureAwait(false);
         }
+
+        // A message the server refused to read (one too large) ends the call with its status.
+        if (reading is { IsCompletedSuccessfully: true, Result: { } refused })
+            throw refused;
     }
 
-    private async Task ReadAsync(TImpl hub, HubConnection connection, IAsyncStreamReader<byte[]> requests)
+    private async Task<RpcException?> ReadAsync(TImpl hub, HubConnection connection, IAsyncStreamReader<byte[]> requests)
     {
         try
         {
@@ -89,6 +95,13 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
                 await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
             }
         }
+        catch (RpcException e) when (e.StatusCode == StatusCode.ResourceExhausted && !connection.Closing.IsCancellationRequested)
+        {
+            if (_malformedWarnings.TryPass(out var heldBack))
+                logger.LogWarning("{Hub}: {Connection} sent a message too large to read ({Reason}); closed. {HeldBack} more such warnings held back.",
+                    typeof(THub).Name, connection.Id, e.Status.Detail, heldBack);
+            return e;
+        }
         catch (Exception e) when (connection.Closing.IsCancellationRequested || e is OperationCanceledException or IOException)
         {
             // Closed by either side.
@@ -97,6 +110,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         {
             logger.LogWarning(e, "{Hub}: reading from {Connection} failed.", typeof(THub).Name, connection.Id);
         }
+        return null;
     }
 
     private async Task DispatchAsync(TImpl hub, HubConnection connection, byte[] message)
@@ -147,6 +161,9 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
 
     private void Fail(HubConnection connection, int? requestId, int methodId, Exception exception)
     {
+        if (exception is MalformedArgumentsException malformed && _malformedWarnings.TryPass(out var heldBack))
+            logger.LogWarning("{Hub}: a call of {Connection} to method {Method} was refused ({Reason}). {HeldBack} more such warnings held back.",
+                typeof(THub).Name, connection.Id, methodId, malformed.Status.Detail, heldBack);
         if (exception is not RpcException)
             logger.LogError(exception, "{Hub}: method {Method} failed.", typeof(THub).Name, methodId);
         if (requestId is not { } id)

@@ -42,9 +42,15 @@ internal sealed class AdminHost : IAsyncDisposable
             services.AddSingleton(shared, platform.GetRequiredService(shared));
         services.AddSingleton<AdminAccounts>();
         services.AddSingleton<AdminSessions>();
+        services.AddSingleton<PasswordThrottle>();
         services.AddSingleton<AdminCallGate>();
         services.AddSingleton<ViewerRooms>();
-        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+        services.AddRpcServer(o =>
+            {
+                o.SerializerOptions = ProtocolResolvers.Options;
+                o.HubQueueLimitBytes = settings.HubQueueLimitBytes;
+                o.HubQueueFullTimeout = TimeSpan.FromSeconds(settings.HubQueueFullSeconds);
+            })
             .AddService<IAuthService, AdminAuthService>()
             .AddService<ISystemService, AdminSystemService>()
             .AddService<ILobbyService, AdminLobbyService>()

@@ -49,7 +49,8 @@ public sealed class ViewerRoomHub(ViewerRooms viewerRooms, ILogger<ViewerRoomHub
 
     public Task SetRoomConfig(RoomConfigInfo config)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        if (config is null)
+            throw new MalformedArgumentsException("SetRoomConfig takes a room config, not nil.");
         return Rooms.Configure(Connection, config) ? Task.CompletedTask : throw NotInRoom();
     }
 

@@ -100,10 +100,23 @@ public sealed record ServerSettings
     public string ProductIdPrefix { get; init; } = "app.kivo.client.";
 
     /// <summary>
-    /// Whether receipts of the desktop store are credited. That store cannot sign them, so a server that others
-    /// reach over a network may turn them off; they are then refused with 7 (PermissionDenied) and stay pending.
+    /// Whether receipts of the desktop store are credited at all; when off they are refused with 7 (PermissionDenied)
+    /// and stay pending.
     /// </summary>
     public bool AcceptDesktopReceipts { get; init; } = true;
+
+    /// <summary>
+    /// The key the desktop store signs its receipts with, shared with the desktops that buy through this server (the
+    /// desktop starts its embedded server with its own). Without it no desktop receipt is credited, unless
+    /// <see cref="AcceptUnsignedDesktopReceipts"/> is on. Never logged.
+    /// </summary>
+    public string? DesktopReceiptKey { get; init; }
+
+    /// <summary>
+    /// Developer switch: desktop receipts without a signature are believed as they stand. Refused at start on a server
+    /// that listens beyond this machine.
+    /// </summary>
+    public bool AcceptUnsignedDesktopReceipts { get; init; }
 
     /// <summary>The coins a new account starts with (the reference server has no other source of coins yet).</summary>
     public long StartingCoins { get; init; } = 1000;
@@ -146,9 +159,16 @@ public sealed record ServerSettings
 
     public LogLevel LogLevel { get; init; } = LogLevel.Information;
 
-    /// <summary>The settings tests use: free loopback ports, state in memory, quiet log.</summary>
+    /// <summary>
+    /// The desktop receipt key of <see cref="ForTests"/>: made at random once per process, so that tests that buy
+    /// through the desktop store can give their store the same key.
+    /// </summary>
+    public static string TestReceiptKey { get; } = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    /// <summary>The settings tests use: free loopback ports, state in memory, quiet log, the process's test receipt key.</summary>
     public static ServerSettings ForTests(string contentPath) => new()
     {
+        DesktopReceiptKey = TestReceiptKey,
         HttpPort = 0,
         PlatformPort = 0,
         RoomPort = 0,

@@ -66,7 +66,11 @@ public static class ServerSettingsReader
           --ProductIdPrefix=app.kivo.client.
                                       prefix of the stores' product ids, named by GetEnv
           --AcceptDesktopReceipts=true
-                                      credit the desktop store's (unsigned) receipts; false refuses them with 7
+                                      credit the desktop store's receipts; false refuses them with 7
+          --DesktopReceiptKey=KEY     key the desktop store signs its receipts with (the desktops' own); without
+                                      it desktop receipts are refused
+          --AcceptUnsignedDesktopReceipts=true
+                                      developer switch: believe unsigned desktop receipts (loopback servers only)
           --StartingCoins=1000        coins a new account starts with
           --StartingTickets=10        free tickets a new account starts with
           --TicketRecoverySeconds=1800

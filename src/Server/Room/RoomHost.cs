@@ -54,7 +54,12 @@ internal sealed class RoomHost : IAsyncDisposable
         services.AddSingleton<RoomAnalytics>();
         services.AddSingleton<RoomPlay>();
         services.AddSingleton<RoomCallGate>();
-        services.AddRpcServer(o => o.SerializerOptions = ProtocolResolvers.Options)
+        services.AddRpcServer(o =>
+            {
+                o.SerializerOptions = ProtocolResolvers.Options;
+                o.HubQueueLimitBytes = settings.HubQueueLimitBytes;
+                o.HubQueueFullTimeout = TimeSpan.FromSeconds(settings.HubQueueFullSeconds);
+            })
             .AddService<IAuthService, RoomAuthService>()
             .AddService<ISystemService, RoomSystemService>()
             .AddService<IRoomService, RoomConfigService>()
@@ -73,6 +78,7 @@ internal sealed class RoomHost : IAsyncDisposable
         });
 
         var app = builder.Build();
+        platform.GetRequiredService<LobbyDepartures>().Attach(app.Services.GetRequiredService<Rooms>());
         app.Use(ServerDateHeader.Middleware(platform.GetRequiredService<TimeProvider>()));
         app.MapRpcServices();
         return new RoomHost(app);

@@ -36,6 +36,13 @@ public sealed class VoiceRelayChannels
         }
     }
 
+    /// <summary>The connection through which the user is in the channel, or null.</summary>
+    public HubConnection? ConnectionOf(string channel, string user)
+    {
+        lock (_gate)
+            return _channels.TryGetValue(channel, out var members) && members.TryGetValue(user, out var m) ? m.Connection : null;
+    }
+
     public void SetMutedForAll(string channel, string user, bool muted)
     {
         lock (_gate)

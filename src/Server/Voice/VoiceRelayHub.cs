@@ -74,7 +74,8 @@ public sealed class VoiceRelayHub(VoiceRelayChannels channels, VoiceSigningKey k
 
     public Task SendFrame(byte[] frame)
     {
-        if (_user is not { } user || _channel is not { } channel || _mutedForAll || frame is null)
+        // An empty frame carries no sound; nil and strings are refused before this, as no frame at all.
+        if (_user is not { } user || _channel is not { } channel || _mutedForAll || frame is not { Length: > 0 })
             return Task.CompletedTask;
         if (!_frames.Admit(VoicePacketLimit.Type, frame.Length, out var warning))
         {

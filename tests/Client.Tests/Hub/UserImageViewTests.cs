@@ -23,6 +23,16 @@ public sealed class UserImageViewTests : ClientState
         _loading = store.Create(1, 1, [Color32.Black], "loading");
         _server.Add("icons/7.png", ImageCodec.EncodePng(new PixelImage(6, 6, new Color32[36])));
         _server.Add("icons/broken.png", "not a picture"u8.ToArray());
+        _server.Add("icons/bomb.png", Bomb());
+    }
+
+    // A small PNG whose header claims 16384×16384 pixels: a gigabyte once decoded.
+    private static byte[] Bomb()
+    {
+        var png = ImageCodec.EncodePng(new PixelImage(1, 1, new Color32[1]));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 16384);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 16384);
+        return png;
     }
 
     public override void Dispose()
@@ -56,14 +66,17 @@ public sealed class UserImageViewTests : ClientState
     [Theory]
     [InlineData("icons/missing.png")]
     [InlineData("icons/broken.png")]
-    public void A_failed_download_shows_the_default_icon_and_hides_the_indicator(string path)
+    [InlineData("icons/bomb.png")]
+    public void A_failed_download_or_a_picture_too_large_to_decode_shows_the_default_icon_and_hides_the_indicator(string path)
     {
         var widget = Widget("Widget");
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         widget.SetPlayerDirect(_model, 9, _server.Url + path);
         _test.StepUntil(() => !widget.Indicator!.ActiveSelf);
 
         Assert.Same(_default, widget.PlayerIcon!.Texture);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 64L * 1024 * 1024);
     }
 
     [Fact]

@@ -92,10 +92,9 @@ public sealed class PlatformNetUserTests(ReferenceServerFixture fixture) : Platf
         var jpeg = new byte[length];
         if (length > 0)
         {
-            jpeg[0] = 0xFF;
-            jpeg[1] = 0xD8;
-            jpeg[2] = 0xFF;
-            new Random(length).NextBytes(jpeg.AsSpan(3));
+            new Random(length).NextBytes(jpeg);
+            // The header of a 64×64 picture: the server reads it.
+            new byte[] { 0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x11, 0x08, 0x00, 0x40, 0x00, 0x40 }.CopyTo(jpeg, 0);
         }
         var notices = 0;
         Net.UserInfo.Skip(1).Subscribe(_ => notices++);
@@ -163,7 +162,12 @@ public sealed class PlatformNetUserTests(ReferenceServerFixture fixture) : Platf
         {
             Store = "DesktopStore",
             TransactionID = transaction,
-            Payload = System.Text.Json.JsonSerializer.Serialize(new { productId = "app.kivo.client.ruby_320", transactionId = transaction, purchasedAt = "2030-01-01T00:00:00Z" }),
+            Payload = System.Text.Json.JsonSerializer.Serialize(new
+            {
+                productId = "app.kivo.client.ruby_320", transactionId = transaction, purchasedAt = "2030-01-01T00:00:00Z",
+                signature = Kivo.Server.Platform.Shop.DesktopReceiptSignature.Of(Kivo.Server.Hosting.ServerSettings.TestReceiptKey,
+                    "app.kivo.client.ruby_320", transaction, "2030-01-01T00:00:00Z"),
+            }),
         });
         var (credited, first) = Test.Run(Net.PurchaseItem(receipt));
         var (again, second) = Test.Run(Net.PurchaseItem(receipt));

@@ -1,6 +1,7 @@
 using Grpc.Core;
 using Kivo.Rpc.Tests.Support;
 using Kivo.Server.Hosting;
+using Kivo.Server.Platform.Shop;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -10,12 +11,24 @@ namespace Kivo.Server.Tests.Platform;
 /// <summary>The product catalogue and desktop-store receipts through both stores' purchase services.</summary>
 public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformFixture>
 {
-    private static string Receipt(string storeProductId, string transaction, string store = "DesktopStore", string? payloadTransaction = null) =>
+    private const string PurchasedAt = "2030-01-01T00:00:00Z";
+
+    private static string Receipt(string storeProductId, string transaction, string store = "DesktopStore", string? payloadTransaction = null,
+        string? key = null, bool signed = true) =>
         System.Text.Json.JsonSerializer.Serialize(new
         {
             Store = store,
             TransactionID = transaction,
-            Payload = System.Text.Json.JsonSerializer.Serialize(new { productId = storeProductId, transactionId = payloadTransaction ?? transaction, purchasedAt = "2030-01-01T00:00:00Z" }),
+            Payload = Payload(storeProductId, payloadTransaction ?? transaction, signed ? key ?? ServerSettings.TestReceiptKey : null),
+        });
+
+    private static string Payload(string storeProductId, string transaction, string? key, string purchasedAt = PurchasedAt) =>
+        System.Text.Json.JsonSerializer.Serialize(new
+        {
+            productId = storeProductId,
+            transactionId = transaction,
+            purchasedAt,
+            signature = key is null ? null : DesktopReceiptSignature.Of(key, storeProductId, transaction, purchasedAt),
         });
 
     [Fact]
@@ -35,7 +48,7 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
     }
 
     [Fact]
-    public async Task A_receipt_credits_its_rubies_once_and_its_transaction_again_answers_processed()
+    public async Task A_receipt_credits_its_rubies_once_its_transaction_again_answers_processed_and_another_account_gets_nothing()
     {
         using var device = await fixture.SignedInAsync();
         var receipt = Receipt("test.store.ruby_320", "desktop-" + Guid.NewGuid().ToString("N"));
@@ -47,6 +60,10 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         Assert.Equal([(ObjectType.PaidRuby, 300L), (ObjectType.FreeRuby, 20L)], first.GainedObjects!.Select(o => (o.Type, o.Count)));
         Assert.Equal((PurchaseStatus.Processed, 300L, 20L), (again!.Status, again.User?.PaidRuby, again.User?.FreeRuby));
         Assert.Empty(again.GainedObjects!);
+
+        using var other = await fixture.SignedInAsync();
+        await PlatformFixture.FailsWith(StatusCode.PermissionDenied, other.Service<IGooglePurchaseService>().PurchaseItem(receipt).ResponseAsync);
+        Assert.Equal(0L, (await other.Service<IUserService>().GetUser().Within()).User?.PaidRuby);
     }
 
     [Fact]
@@ -54,7 +71,7 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
     {
         using var device = await fixture.SignedInAsync();
         var before = (await device.Service<IUserService>().GetUser().Within()).User!;
-        var receipt = System.Text.Json.JsonSerializer.Serialize(new { productId = "test.store.tickets_5", transactionId = "desktop-" + Guid.NewGuid().ToString("N") });
+        var receipt = Payload("test.store.tickets_5", "desktop-" + Guid.NewGuid().ToString("N"), ServerSettings.TestReceiptKey);
 
         var first = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
         var again = await device.Service<IGooglePurchaseService>().PurchaseItem(receipt).Within();
@@ -94,5 +111,38 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         using var device = await fixture.SignedInAsync();
         await PlatformFixture.FailsWith(StatusCode.InvalidArgument, device.Service<IGooglePurchaseService>().PurchaseItem(receipt).ResponseAsync);
         Assert.Equal(0L, (await device.Service<IUserService>().GetUser().Within()).User?.PaidRuby);
+    }
+
+    public static TheoryData<string, string, StatusCode> MadeUpReceipts => new()
+    {
+        { "unsigned", Receipt("test.store.ruby_320", "desktop-unsigned", signed: false), StatusCode.PermissionDenied },
+        { "signed with another key", Receipt("test.store.ruby_320", "desktop-foreign", key: "another server's key"), StatusCode.PermissionDenied },
+        { "signature of another product", Receipt("test.store.ruby_320", "desktop-moved").Replace("ruby_320", "ruby_60"), StatusCode.PermissionDenied },
+        { "an ended product", Receipt("test.store.ended", "desktop-ended"), StatusCode.InvalidArgument },
+    };
+
+    [Theory]
+    [MemberData(nameof(MadeUpReceipts))]
+    public async Task A_receipt_the_desktop_store_did_not_sign_for_a_product_on_sale_credits_nothing(string what, string receipt, StatusCode status)
+    {
+        using var device = await fixture.SignedInAsync();
+        await PlatformFixture.FailsWith(status, device.Service<IGooglePurchaseService>().PurchaseItem(receipt).ResponseAsync);
+        Assert.True(0L == (await device.Service<IUserService>().GetUser().Within()).User?.PaidRuby, what);
+    }
+
+    [Fact]
+    public async Task Unsigned_receipts_are_believed_only_behind_the_switch_and_never_on_a_server_open_to_a_network()
+    {
+        var settings = fixture.Server.Settings with { AcceptUnsignedDesktopReceipts = true, DesktopReceiptKey = null, Database = ServerSettings.InMemory };
+        await using (var server = await ReferenceServer.StartAsync(settings).WaitAsync(ServerFixture.Bound))
+        {
+            using var device = new PlatformClient(server.PlatformUrl);
+            await device.SignUpAsync();
+            var reply = await device.Service<IGooglePurchaseService>().PurchaseItem(Receipt("test.store.ruby_60", "desktop-u", signed: false)).Within();
+            Assert.Equal((PurchaseStatus.Success, 60L), (reply!.Status, reply.User?.PaidRuby));
+        }
+
+        var open = Assert.Throws<ArgumentException>(() => new ReferenceServer(settings with { BindAddress = "0.0.0.0" }));
+        Assert.Contains("AcceptUnsignedDesktopReceipts", open.Message);
     }
 }

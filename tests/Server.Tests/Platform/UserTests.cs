@@ -191,12 +191,20 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
     [InlineData("empty")]
     [InlineData("a GIF")]
     [InlineData("one byte over the limit")]
-    public async Task An_empty_unknown_or_oversized_icon_is_refused(string icon)
+    [InlineData("a PNG of 16384×16384 pixels")]
+    [InlineData("a JPEG of 1025×10 pixels")]
+    [InlineData("a JPEG without a frame header")]
+    [InlineData("a PNG without its header chunk")]
+    public async Task An_empty_unknown_oversized_or_too_large_a_picture_is_refused_as_an_icon(string icon)
     {
         var image = icon switch
         {
             "empty" => [],
             "a GIF" => "GIF89a not wanted"u8.ToArray(),
+            "a PNG of 16384×16384 pixels" => Png(16384, 16384),
+            "a JPEG of 1025×10 pixels" => Jpeg(600, 1025, 10),
+            "a JPEG without a frame header" => [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x04, 0x00, 0x00, 0xFF, 0xD9],
+            "a PNG without its header chunk" => Png(64, 64)[..12],
             _ => Jpeg(Kivo.Server.Platform.Users.IconImage.MaxBytes + 1),
         };
         using var me = await fixture.SignedInAsync();
@@ -240,12 +248,21 @@ public sealed class UserTests(PlatformFixture fixture) : IClassFixture<PlatformF
         return (await upload.ResponseAsync.Within()).User!;
     }
 
-    private static byte[] Jpeg(int length)
+    /// <summary>The start of a PNG of that size: its signature and header chunk, which is all the server reads.</summary>
+    private static byte[] Png(int width, int height)
+    {
+        byte[] bytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, .. "IHDR"u8, 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
+    }
+
+    /// <summary>A JPEG header of a picture of that size (64×64 unless told) followed by filler, <paramref name="length"/> bytes in all.</summary>
+    internal static byte[] Jpeg(int length, int width = 64, int height = 64)
     {
         var bytes = Enumerable.Range(0, length).Select(i => (byte)(i * 31)).ToArray();
-        bytes[0] = 0xFF;
-        bytes[1] = 0xD8;
-        bytes[2] = 0xFF;
+        byte[] header = [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width];
+        header.CopyTo(bytes, 0);
         return bytes;
     }
 }

@@ -60,7 +60,7 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         using var alice = await PlayerAsync(Server, "Alice");
         using var bob = await PlayerAsync(Server, "Bob");
         using var outsider = await PlayerAsync(Server, "Mallory");
-        var icon = (await UserTests.UploadAsync(alice.Account, [0xFF, 0xD8, 0xFF, 1, 2, 3])).Icon;
+        var icon = (await UserTests.UploadAsync(alice.Account, UserTests.Jpeg(100))).Icon;
         var roomId = await OpenRoomAsync(Server, [alice, bob], invitedOnly: [outsider]);
 
         var aliceHub = await alice.ConnectHubAsync();

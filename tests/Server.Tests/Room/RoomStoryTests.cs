@@ -344,11 +344,12 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
             h => h.ChoosePremiumOption(state, "DUET_ROSE", Spend(0, 50)),
         };
         var lobby = Assert.Single(await bob.Account.Service<ILobbyService>().GetLobbies().Within());
+        // Leaving the lobby takes Bob out of its room at once.
         await bob.Account.Service<ILobbyService>().LeaveLobby(lobby.Id, 0).Within();
         foreach (var call in calls)
         {
             await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, call(outsiderHub));
-            await PlatformFixture.FailsWith(StatusCode.PermissionDenied, call(hubs[1]));
+            await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, call(hubs[1]));
         }
         Assert.Equal(0, outsider.Pushes.Waiting + bob.Pushes.Waiting);
         await Task.WhenAll(hubs.Append(outsiderHub).Select(h => h.DisposeAsync())).Within();

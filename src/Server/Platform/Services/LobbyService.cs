@@ -4,6 +4,7 @@ using Kivo.Server.Http;
 using Kivo.Server.Platform.Calls;
 using Kivo.Server.Platform.Hub;
 using Kivo.Server.Platform.Lobbies;
+using Kivo.Server.Room.Membership;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
@@ -13,10 +14,11 @@ namespace Kivo.Server.Platform.Services;
 /// Lobbies of the signed-in user: creating, inviting (as a member or as a guest), withdrawing invitations, removing
 /// users (the creator only), leaving or declining, and the room where a lobby plays. Only joined members invite and
 /// withdraw; members and invited users may look up the room, which makes an invited user a member. Every change is
-/// pushed as <c>OnLobbyUpdated</c> to the lobby's members and invited users, and to the users it removed.
+/// pushed as <c>OnLobbyUpdated</c> to the lobby's members and invited users, and to the users it removed; a member
+/// removed or gone is taken out of the lobby's room and voice channel at once.
 /// </summary>
 public sealed class LobbyService(LobbyStore lobbies, LobbyViews views, UserPushes pushes, PublicUrls urls, MasterData master,
-    ApplicationStatuses statuses, Kivo.Server.Voice.VoiceChannels channels) : PlatformService<ILobbyService>, ILobbyService
+    ApplicationStatuses statuses, Kivo.Server.Voice.VoiceChannels channels, LobbyDepartures departures) : PlatformService<ILobbyService>, ILobbyService
 {
     public const int DefaultMaxUsers = 4;
     public const int DefaultMaxGuests = 2;
@@ -56,14 +58,20 @@ public sealed class LobbyService(LobbyStore lobbies, LobbyViews views, UserPushe
     {
         if (vcTime is < 0 or > MaxVoiceSeconds)
             throw Refusal.InvalidArgument($"Voice chat time is 0 to {MaxVoiceSeconds} seconds, not {vcTime}.");
-        return Publish(await lobbies.LeaveAsync(lobbyId, UserId, vcTime, Cancellation).ConfigureAwait(false));
+        var change = await lobbies.LeaveAsync(lobbyId, UserId, vcTime, Cancellation).ConfigureAwait(false);
+        await departures.DepartedAsync(change.Lobby.RoomId, UserId).ConfigureAwait(false);
+        return Publish(change);
     }
 
     public async UnaryReply<LobbyInfo> CancelInvite(long lobbyId, long userId) =>
         Publish(await lobbies.CancelInviteAsync(lobbyId, UserId, userId, Cancellation).ConfigureAwait(false));
 
-    public async UnaryReply<LobbyInfo> KickUser(long lobbyId, long userId) =>
-        Publish(await lobbies.KickAsync(lobbyId, UserId, userId, Cancellation).ConfigureAwait(false));
+    public async UnaryReply<LobbyInfo> KickUser(long lobbyId, long userId)
+    {
+        var change = await lobbies.KickAsync(lobbyId, UserId, userId, Cancellation).ConfigureAwait(false);
+        await departures.DepartedAsync(change.Lobby.RoomId, userId).ConfigureAwait(false);
+        return Publish(change);
+    }
 
     public async UnaryReply<LobbyInfo[]> GetLobbies() =>
         [.. (await lobbies.ListAsync(UserId, Cancellation).ConfigureAwait(false)).Select(l => views.Lobby(l, RequestHost))];

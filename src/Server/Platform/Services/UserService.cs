@@ -96,7 +96,10 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
         return new UserConfigResponse { Config = await users.SetConfigAsync(UserId, config, Cancellation).ConfigureAwait(false) };
     }
 
-    /// <summary>Reads the whole image (a JPEG or PNG of at most <see cref="IconImage.MaxBytes"/>), stores it, answers its address.</summary>
+    /// <summary>
+    /// Reads the whole image (a JPEG or PNG of at most <see cref="IconImage.MaxBytes"/> and <see cref="IconImage.MaxSide"/>
+    /// pixels a side), stores it, answers its address.
+    /// </summary>
     public async Task<ClientStreamReply<byte[], UserResponse>> UploadIcon()
     {
         var userId = UserId;
@@ -121,6 +124,9 @@ public sealed class UserService(UserStore users, AccountStore accounts, UserView
         if (bytes.Length == 0)
             throw Refusal.InvalidArgument("The icon image is empty.");
         var contentType = IconImage.ContentTypeOf(bytes) ?? throw Refusal.InvalidArgument("An icon is a JPEG or PNG image.");
+        var size = IconImage.SizeOf(bytes) ?? throw Refusal.InvalidArgument("The icon's image header is missing or damaged.");
+        if (!IconImage.FitsAnIcon(size))
+            throw Refusal.InvalidArgument($"An icon is at most {IconImage.MaxSide}×{IconImage.MaxSide} pixels, not {size.Width}×{size.Height}.");
         var user = await users.SetIconAsync(userId, bytes, contentType, Cancellation).ConfigureAwait(false);
         return new ClientStreamReply<byte[], UserResponse>(new UserResponse { User = views.Own(user, RequestHost) });
     }

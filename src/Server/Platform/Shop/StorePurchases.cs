@@ -10,9 +10,11 @@ namespace Kivo.Server.Platform.Shop;
 
 /// <summary>
 /// Store receipts turned into rubies or tickets, each transaction once. The receipts are the desktop store's: a JSON
-/// object naming the store, the transaction and a payload with the product's store id. That store has no key to
-/// sign them with, so a receipt is believed as it stands (where the settings allow it at all); what this guards is
-/// that one purchase never credits twice. A product's sale window is not checked here: the store took the money.
+/// object naming the store, the transaction and a payload with the product's store id, the time of purchase and a
+/// signature under the key the store shares with this server (<see cref="ServerSettings.DesktopReceiptKey"/>). A
+/// receipt without a valid signature is refused with 7 unless the developer switch believes unsigned ones; one for a
+/// product the catalogue does not sell, or bought after its product's sale ended, is refused with 3 (for good: the
+/// client lets such a purchase go).
 /// </summary>
 public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, ServerSettings settings, TimeProvider time)
 {
@@ -26,9 +28,15 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
     {
         if (!settings.AcceptDesktopReceipts)
             throw Refusal.Of(StatusCode.PermissionDenied, "This server does not take receipts of the desktop store.");
-        var (transaction, storeProductId) = Parse(receipt);
+        var payload = Parse(receipt);
+        var (transaction, storeProductId) = (payload.TransactionId!, payload.ProductId!);
+        CheckSignature(payload);
         var product = catalog.FindByStoreId(storeProductId)
             ?? throw Refusal.InvalidArgument($"The receipt is for {storeProductId}, which the catalogue does not sell.");
+        var boughtAt = DateTimeOffset.TryParse(payload.PurchasedAt, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind, out var at) ? at : time.GetUtcNow();
+        if (product.EndAt is { } end && boughtAt >= end)
+            throw Refusal.InvalidArgument($"The receipt is for {storeProductId}, whose sale ended at {end:O}.");
         var (paidColumn, freeColumn) = product.Type == ProductType.Ticket ? ("paid_ticket", "free_ticket") : ("paid_ruby", "free_ruby");
 
         return store.WriteAsync((db, tx) =>
@@ -42,7 +50,14 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
                 """, ("$store", DesktopStore), ("$transaction", transaction), ("$user", userId), ("$product", product.ProductId),
                 ("$paid", product.PaidCount), ("$free", product.FreeCount), ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
             if (inserted == 0)
+            {
+                // The same account again is told it was done; another account's copy of the receipt gets nothing.
+                var owner = db.Scalar(tx, "SELECT user_id FROM store_purchase WHERE store = $store AND transaction_id = $transaction",
+                    ("$store", DesktopStore), ("$transaction", transaction));
+                if (owner is long credited && credited != userId)
+                    throw Refusal.Of(StatusCode.PermissionDenied, "The receipt was credited to another account.");
                 return new Outcome(product.Type, 0, 0, AlreadyProcessed: true);
+            }
             // Thrown inside the transaction, this takes the receipt back too, so it can be credited later.
             if (product.Type == ProductType.Ticket
                 && Convert.ToInt64(db.Scalar(tx, "SELECT paid_ticket + free_ticket + recovering_ticket FROM user WHERE id = $id", ("$id", userId)),
@@ -55,10 +70,25 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
     }
 
     /// <summary>
-    /// The transaction and product of a desktop-store payload ({"productId", "transactionId", ...}); the whole receipt
+    /// The payload of a desktop-store receipt ({"productId", "transactionId", "purchasedAt", "signature"}); the whole receipt
     /// that wraps it ({"Store", "TransactionID", "Payload"}) is taken too. Anything else is refused with 3.
     /// </summary>
-    private static (string Transaction, string ProductId) Parse(string? receipt)
+    private void CheckSignature(Payload payload)
+    {
+        if (string.IsNullOrEmpty(payload.Signature))
+        {
+            if (settings.AcceptUnsignedDesktopReceipts)
+                return;
+            throw Refusal.Of(StatusCode.PermissionDenied, "The receipt is not signed by the desktop store.");
+        }
+        if (string.IsNullOrEmpty(settings.DesktopReceiptKey))
+            throw Refusal.Of(StatusCode.PermissionDenied, "This server has no desktop receipt key to check the receipt with.");
+        if (!DesktopReceiptSignature.Matches(settings.DesktopReceiptKey, payload.ProductId!, payload.TransactionId!, payload.PurchasedAt,
+                payload.Signature))
+            throw Refusal.Of(StatusCode.PermissionDenied, "The receipt's signature is not one of a store this server shares its key with.");
+    }
+
+    private static Payload Parse(string? receipt)
     {
         if (string.IsNullOrEmpty(receipt) || receipt.Length > MaxReceiptLength)
             throw Refusal.InvalidArgument($"A receipt is 1 to {MaxReceiptLength} characters.");
@@ -78,7 +108,7 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
             if (payload is null || string.IsNullOrEmpty(payload.TransactionId) || string.IsNullOrEmpty(payload.ProductId)
                 || (outerTransaction is not null && payload.TransactionId != outerTransaction))
                 throw Refusal.InvalidArgument("The receipt's payload does not name a transaction and a product, or not the receipt's.");
-            return (payload.TransactionId, payload.ProductId);
+            return payload;
         }
         catch (JsonException)
         {
@@ -93,5 +123,7 @@ public sealed class StorePurchases(ServerStore store, ProductCatalog catalog, Se
 
     private sealed record Payload(
         [property: JsonPropertyName("productId")] string? ProductId,
-        [property: JsonPropertyName("transactionId")] string? TransactionId);
+        [property: JsonPropertyName("transactionId")] string? TransactionId,
+        [property: JsonPropertyName("purchasedAt")] string? PurchasedAt,
+        [property: JsonPropertyName("signature")] string? Signature);
 }

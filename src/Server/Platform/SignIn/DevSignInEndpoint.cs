@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Kivo.Server.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Kivo.Server.Platform.SignIn;
@@ -12,7 +13,8 @@ namespace Kivo.Server.Platform.SignIn;
 /// The development identity provider's one endpoint on the HTTP port: POST "/dev-signin" with a JSON body
 /// {"provider": "google", "name": "...", "password": "..."} answers {"provider", "name", "token", "expiresAt"}, a
 /// token the sign-in services accept for that provider. The first request for a name sets its password; a wrong
-/// password answers 403, a malformed request 400. Neither the password nor the token is logged.
+/// password answers 403, a malformed request 400; after a few wrong passwords for a name its next attempts answer 429
+/// (with Retry-After) until a growing wait has passed. Neither the password nor the token is logged.
 /// </summary>
 public static class DevSignInEndpoint
 {
@@ -33,8 +35,24 @@ public static class DevSignInEndpoint
         }
 
         var (provider, name, password) = (request.Provider, request.Name!, request.Password!);
-        var identity = await services.GetRequiredService<DevIdentities>().SignInAsync(provider, name, password, context.RequestAborted).ConfigureAwait(false);
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(DevSignInEndpoint).FullName!);
+        var throttle = services.GetRequiredService<PasswordThrottle>();
+        var throttled = SignInProviders.NameOf(provider) + "\n" + name;
+        if (throttle.WaitBefore(throttled) is { } wait)
+        {
+            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            logger.LogInformation("Development sign-in of {Provider} name {Name} held back after wrong passwords", SignInProviders.NameOf(provider), name);
+            context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await AnswerAsync(context, StatusCodes.Status429TooManyRequests,
+                new ErrorAnswer($"Too many wrong passwords for this name; try again in {seconds} s.")).ConfigureAwait(false);
+            return;
+        }
+
+        var identity = await services.GetRequiredService<DevIdentities>().SignInAsync(provider, name, password, context.RequestAborted).ConfigureAwait(false);
+        if (identity is null)
+            throttle.Failed(throttled);
+        else
+            throttle.Succeeded(throttled);
         if (identity is null)
         {
             logger.LogInformation("Development sign-in of {Provider} name {Name} refused: wrong password", SignInProviders.NameOf(provider), name);

@@ -43,6 +43,12 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
             Icon = views.IconUrl(user, Host),
             VoiceChatPlayerId = VoiceUserName.Of(_userId),
         });
+        // A removal from the lobby between the check and the join took nobody out; this takes the joiner out again.
+        if (!await membership.IsMemberOfRoomAsync(roomId, _userId, cancellation).ConfigureAwait(false))
+        {
+            rooms.Leave(Connection);
+            throw Refusal.Of(StatusCode.PermissionDenied, "Only the members of the room's lobby may enter it.");
+        }
         RestartProbe();
     }
 
@@ -55,7 +61,8 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
 
     public Task SetRoomConfig(RoomConfigInfo config)
     {
-        ArgumentNullException.ThrowIfNull(config);
+        if (config is null)
+            throw new MalformedArgumentsException("SetRoomConfig takes a room config, not nil.");
         return rooms.Configure(Connection, config) ? Task.CompletedTask : throw NotInRoom();
     }
 

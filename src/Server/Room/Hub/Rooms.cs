@@ -64,6 +64,19 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
         }
     }
 
+    /// <summary>Takes the account out of the room (if it is in it) and tells the members who remain.</summary>
+    public void Evict(string roomId, long userId)
+    {
+        lock (_gate)
+        {
+            if (!_rooms.TryGetValue(roomId, out var room) || !room.Present.TryGetValue(userId, out var member)
+                || !_seats.TryGetValue(member.Connection.Id, out var seat))
+                return;
+            LeaveLocked(member.Connection, seat);
+            TellPresence(userId);
+        }
+    }
+
     /// <summary>Marks the connection's account as playing a story in its room, or as back from it; nothing outside a room.</summary>
     public void SetPlaying(HubConnection connection, bool playing)
     {

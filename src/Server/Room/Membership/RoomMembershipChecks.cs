@@ -16,4 +16,10 @@ public static class RoomMembershipChecks
         if (!await membership.IsMemberAsync(lobby, userId, cancellationToken).ConfigureAwait(false))
             throw Refusal.Of(StatusCode.PermissionDenied, "Only the members of the room's lobby may enter it.");
     }
+
+    /// <summary>True when the user is a member of the lobby whose room this is.</summary>
+    public static async Task<bool> IsMemberOfRoomAsync(this IRoomMembership membership, string roomId, long userId,
+        CancellationToken cancellationToken) =>
+        await membership.LobbyOfAsync(roomId, cancellationToken).ConfigureAwait(false) is { } lobby
+        && await membership.IsMemberAsync(lobby, userId, cancellationToken).ConfigureAwait(false);
 }

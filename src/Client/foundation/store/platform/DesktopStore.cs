@@ -16,6 +16,15 @@ public sealed class DesktopStore : IStore, IStoreController
     /// <summary>The catalogue in the app's data folder (config.json may change it).</summary>
     public static string msCatalogFile = "store/products.json";
 
+    /// <summary>The environment variable that gives the store the receipt key of the server it buys through.</summary>
+    public const string ReceiptKeyVariable = "KIVO_STORE_RECEIPT_KEY";
+
+    /// <summary>
+    /// The key the store signs its receipts with, shared with the server that credits them: the embedded server's,
+    /// set when it starts, unless <see cref="ReceiptKeyVariable"/> gives another. Never logged.
+    /// </summary>
+    public static string? msReceiptKey;
+
     private readonly string _catalogPath;
     private readonly string _pendingPath;
     private readonly List<StoreProduct> _products = [];
@@ -259,7 +268,10 @@ public sealed class DesktopStore : IStore, IStoreController
         public static PendingPurchase New(string productId)
         {
             var transaction = "desktop-" + Guid.NewGuid().ToString("N");
-            var payload = JsonUtil.Serialize(new ReceiptPayload(productId, transaction, DateTimeOffset.UtcNow.ToString("o", CultureInfo.InvariantCulture)));
+            var purchasedAt = DateTimeOffset.UtcNow.ToString("o", CultureInfo.InvariantCulture);
+            // Without a key the receipt goes unsigned; only a server that believes unsigned receipts credits it.
+            var signature = ReceiptKey() is { } key ? ReceiptSignature.Of(key, productId, transaction, purchasedAt) : null;
+            var payload = JsonUtil.Serialize(new ReceiptPayload(productId, transaction, purchasedAt, signature));
             return new PendingPurchase
             {
                 productId = productId,
@@ -269,7 +281,10 @@ public sealed class DesktopStore : IStore, IStoreController
         }
     }
 
-    private sealed record ReceiptPayload(string productId, string transactionId, string purchasedAt);
+    private static string? ReceiptKey() =>
+        Environment.GetEnvironmentVariable(ReceiptKeyVariable) is { Length: > 0 } key ? key : msReceiptKey is { Length: > 0 } set ? set : null;
+
+    private sealed record ReceiptPayload(string productId, string transactionId, string purchasedAt, string? signature);
 
     private sealed record Receipt(string Store, string TransactionID, string Payload);
 }

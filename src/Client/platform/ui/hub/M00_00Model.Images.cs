@@ -66,8 +66,12 @@ public partial class M00_00Model
     /// <summary>Whether the user blocks the viewer, through <see cref="UserBlockCheck"/>.</summary>
     public Task<bool> IsBlockedByUser(long userId) => UserBlockCheck?.Invoke(userId) ?? Task.FromResult(false);
 
+    /// <summary>The most pixels a downloaded picture may have (32 MB decoded): well above any banner, thumbnail or icon.</summary>
+    public const long MaxRemoteImagePixels = 4096L * 2048;
+
     /// <summary>
-    /// The picture at a URL as a texture; none, with an error log, when the transfer or the server fails; throws
+    /// The picture at a URL as a texture; none, with an error log, when the transfer or the server fails or the picture
+    /// has more than <see cref="MaxRemoteImagePixels"/>; throws
     /// <see cref="OperationCanceledException"/> when cancelled and <see cref="InvalidDataException"/> for a body that is no picture.
     /// </summary>
     public static async Task<Texture?> DownloadImage(string path, CancellationToken cancellationToken = default)
@@ -81,6 +85,15 @@ public partial class M00_00Model
         if (request.Result != WebRequestResult.Success)
         {
             Debug.LogError("Failed to download image [" + path + "]: " + request.Error);
+            return null;
+        }
+
+        // The header says how much memory the pixels take; a picture past the cap (a small file can claim gigabytes)
+        // is never decoded, and its place shows the default picture.
+        var (width, height) = ImageHeader.ReadSize(request.Data);
+        if ((long)width * height > MaxRemoteImagePixels)
+        {
+            Debug.LogWarning("The image [" + path + "] is " + width + "x" + height + " pixels, more than a remote image may have; not shown.");
             return null;
         }
 
