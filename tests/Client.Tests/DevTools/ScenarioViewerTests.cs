@@ -4,6 +4,7 @@ using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Ui;
+using Kivo.Game;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
@@ -127,6 +128,20 @@ public sealed class ScenarioViewerTests : ConnectionTestBase, IClassFixture<Refe
         Assert.Same(first, ScenarioViewerSubsystem.instance);
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(1, Count("ScenarioViewerSubsystem logging in to admin server."));
+    }
+
+    [Fact]
+    public void The_starters_admin_choices_show_the_address_in_use()
+    {
+        ServerEnv.SetStartedAdminServer(ServerEnv.currentEnv, "http://127.0.0.1:40123/");
+        try
+        {
+            Assert.Contains(ServerEnv.currentEnv + " : http://127.0.0.1:40123/", TestStarter.AdminServerChoices());
+        }
+        finally
+        {
+            ServerEnv.SetStartedAdminServer(ServerEnv.currentEnv, null);
+        }
     }
 
     private int Count(string fragment) => _log.Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
