@@ -132,7 +132,9 @@ public sealed class InGameDevSession : SceneComponent
     {
         var selections = _engine.SelectionManager;
         _engine.IsSkip = !selections.IsShowing && !_overlayShown;
-        if (_overlayShown || !selections.IsShowing || BootScreen.Instance is { IsActive: true })
+        // What is photographed is the selection as it stands, the pick made on it (the room decides 2 s later).
+        if (_overlayShown || !selections.IsShowing || BootScreen.Instance is { IsActive: true }
+            || selections is AdvKivoSelectionManager { mSelectionFrame.IsStanding: false })
             return;
         if (pick > 0 && !_picked && selections.AllOptions.FirstOrDefault(o => o.Number == pick) is { } option)
         {
