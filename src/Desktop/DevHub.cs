@@ -91,8 +91,9 @@ public sealed class DevHub : SceneComponent
                 group = groups[HomeScreen];
             }
 
-            // A story screen of the bottom layer fills itself when it opens, so it opens after the sign-in.
-            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) && !DevFriends.Needs(screen) ? screen : HomeScreen;
+            // A screen of the bottom layer fills itself when it opens, so one that needs the sign-in opens after it.
+            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) && !DevFriends.Needs(screen) && !DevSignIn.Needs(screen)
+                ? screen : HomeScreen;
             await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
@@ -109,6 +110,8 @@ public sealed class DevHub : SceneComponent
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
                 await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
+            else if (DevChat.Needs(screen))
+                await DevChat.Open(Hub, screen).ConfigureAwait(true);
             else if (DevRelations.Needs(screen))
                 await DevRelations.Open(Hub, screen).ConfigureAwait(true);
             else if (start != screen && !permanent && !DevGates.IsShownWithoutOpening(screen))
