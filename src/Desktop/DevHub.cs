@@ -38,7 +38,10 @@ public sealed class DevHub : SceneComponent
     public bool VoicePanel { get; init; }
 
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
-    public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
+    public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds && ScreenSettled();
+
+    // A screen that moves on by itself is settled at what it is opened to show: the opening movie once its skip is in.
+    private bool ScreenSettled() => Screen != M25_01Scene.Name || Host.FindComponent<M25_01View>() is { IsSkipShown: true };
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
     /// <summary>The program's own server is there to sign in against (a headless layout has none).</summary>
