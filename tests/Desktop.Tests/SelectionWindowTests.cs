@@ -41,6 +41,14 @@ public sealed class SelectionWindowTests
         Assert.True(Share(after, rects["SelectionFrame/Card"], c => c.R < 60 && c.G < 60 && c.B < 90) > 0.4f, "the frame stays while the room decides");
     }
 
+    [Fact]
+    public void A_room_of_three_reaches_the_selection_with_the_absent_players_past_every_barrier()
+    {
+        var rects = HeadlessLayout();
+        using var shot = InGameWindowTests.Capture("--selection", "--players=3", "--frames=1");
+        Assert.True(Share(shot, rects["SelectionFrame/Card"], c => c.R < 60 && c.G < 60 && c.B < 90) > 0.4f, "the selection's frame, not a wait");
+    }
+
     /// <summary>Where the parts are: the in-game scene laid out without a window, with the route's three options shown under the majority rule.</summary>
     private static Dictionary<string, RectF> HeadlessLayout()
     {
