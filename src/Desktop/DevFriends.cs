@@ -46,11 +46,29 @@ public static class DevFriends
         if (!net.ClearedSpotTutorials.Value.Contains(M11_01View.SpotTutorialFriend))
             net.ClearedSpotTutorials.Value.Add(M11_01View.SpotTutorialFriend);
         // The screen reloads the friends as it opens; the server answers their presence subscriptions (offline) after.
-        await model.LoadSceneGroup(screen == FriendScenes.FriendMenuScene ? FriendScenes.FriendListScene : screen).ConfigureAwait(true);
+        // The played-with list is reached from the search through its tab, which the bar then shows lit.
+        var opened = screen == FriendScenes.FriendMenuScene ? FriendScenes.FriendListScene
+            : screen == FriendScenes.HistoryScene ? FriendScenes.SearchScene : screen;
+        await model.LoadSceneGroup(opened).ConfigureAwait(true);
+        if (screen == FriendScenes.HistoryScene)
+            await TapHistoryTab(model).ConfigureAwait(true);
         await Kivo.Engine.Hosting.EngineHost.Current.Frames.Delay(PresenceSettle).ConfigureAwait(true);
         for (var i = 0; i < friends.Count; i++)
             model.UpdateOnlineStatus((friends[i], Friends[i].Status));
         if (screen == FriendScenes.FriendMenuScene && model.ToFriend(friends[0]) is { } first)
             await model.OpenFriendMenu(first, FriendScenes.FriendMenuScene).ConfigureAwait(true);
+    }
+
+    private static async Task TapHistoryTab(M00_00Model model)
+    {
+        var host = Kivo.Engine.Hosting.EngineHost.Current;
+        if (host.FindComponent<M11_00_02View>() is not { _buttonHistory: { } tab })
+        {
+            Orbisk.Debug.LogError("The find-friends tab bar has no played-with tab.");
+            return;
+        }
+
+        tab.Click();
+        await host.Frames.WaitUntil(() => model.GetCurrentScene(0) == FriendScenes.HistoryScene && !model.IsBlockerEnable).ConfigureAwait(true);
     }
 }

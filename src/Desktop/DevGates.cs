@@ -14,6 +14,8 @@ public static class DevGates
 {
     public const string Popup = "M83_04";
 
+    private const string What = "A lobby member for the player-count dialogs";
+
     private static readonly Dictionary<string, (string story, int room, int lobby)> s_setups = new(StringComparer.Ordinal)
     {
         [GateScenes.TooFew] = ("fourwinds", 1, 1),
@@ -29,14 +31,8 @@ public static class DevGates
 
     public static async Task Prepare(HubRuntime hub, string screen)
     {
-        var title = hub.Container.Resolve<M24_02Model>();
-        await title.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
-        if (!await title.ServiceLocator().ConfigureAwait(true) || !await title.DownloadMaster().ConfigureAwait(true)
-            || !await title.Login().ConfigureAwait(true) || !await hub.Container.Resolve<IPlatformNet>().GetUser().ConfigureAwait(true))
-        {
-            Debug.LogError("The hub could not sign in for " + screen + ".");
+        if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return;
-        }
 
         var net = hub.Container.Resolve<IPlatformNet>();
         var own = net.UserInfo.Value.Id;
@@ -53,12 +49,16 @@ public static class DevGates
         var model = hub.Container.Resolve<M00_00Model>();
         if (!await model.LoadStoryDetail(story, isHomeSelect: true, isChosen: true).ConfigureAwait(true))
             Debug.LogError("The hub could not load the story " + story + ".");
-        hub.Data.RoomUsers2.Value = [.. Enumerable.Range(0, room).Select(i => new Player { PlayerId = (own + i).ToString(System.Globalization.CultureInfo.InvariantCulture) })];
+        // The other members are accounts of the program's server, so the screens read them as they would real ones.
+        var ids = new List<long> { own };
+        for (var i = 1; i < members; i++)
+            ids.Add(await DevAccounts.Create("Member " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), What).ConfigureAwait(true));
+        hub.Data.RoomUsers2.Value = [.. ids.Take(room).Select(id => new Player { PlayerId = id.ToString(System.Globalization.CultureInfo.InvariantCulture) })];
         hub.Data.LobbyInfo.Value = new LobbyInfo
         {
             Id = 1,
             Type = LobbyType.Normal,
-            Users = [.. Enumerable.Range(0, members).Select(i => new LobbyUserInfo { Id = own + i, Status = i < room ? LobbyUserStatus.Joined : LobbyUserStatus.Invited })],
+            Users = [.. ids.Select((id, i) => new LobbyUserInfo { Id = id, Status = i < room ? LobbyUserStatus.Joined : LobbyUserStatus.Invited })],
         };
     }
 }

@@ -38,7 +38,10 @@ public sealed class DevHub : SceneComponent
     public bool VoicePanel { get; init; }
 
     /// <summary>The asked-for screen is shown and has finished sliding in.</summary>
-    public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds;
+    public bool IsSettled => _shownAt is { } t && Host.Time.UnscaledTime - t >= SettleSeconds && ScreenSettled();
+
+    // A screen that moves on by itself is settled at what it is opened to show: the opening movie once its skip is in.
+    private bool ScreenSettled() => Screen != M25_01Scene.Name || Host.FindComponent<M25_01View>() is { IsSkipShown: true };
 
     /// <summary>Also puts the platform connection among the kept objects, as the title screen will; the hub's client reaches the server through it.</summary>
     /// <summary>The program's own server is there to sign in against (a headless layout has none).</summary>
@@ -91,8 +94,9 @@ public sealed class DevHub : SceneComponent
                 group = groups[HomeScreen];
             }
 
-            // A story screen of the bottom layer fills itself when it opens, so it opens after the sign-in.
-            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) && !DevFriends.Needs(screen) ? screen : HomeScreen;
+            // A screen of the bottom layer fills itself when it opens, so one that needs the sign-in opens after it.
+            var start = group.Layer == 0 && !DevStoryScreens.Needs(screen) && !DevFriends.Needs(screen) && !DevSignIn.Needs(screen)
+                ? screen : HomeScreen;
             await Host.Scenes.LoadAsync(groups[start].List[0], SceneLoadMode.Single).ConfigureAwait(true);
             var model = Hub.Container.Resolve<M00_00Model>();
             // The layers are registered before the starting screen shows; wait for the screen itself.
@@ -109,6 +113,8 @@ public sealed class DevHub : SceneComponent
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
                 await DevWaitingRoom.Open(Hub, screen).ConfigureAwait(true);
+            else if (DevChat.Needs(screen))
+                await DevChat.Open(Hub, screen).ConfigureAwait(true);
             else if (DevRelations.Needs(screen))
                 await DevRelations.Open(Hub, screen).ConfigureAwait(true);
             else if (start != screen && !permanent && !DevGates.IsShownWithoutOpening(screen))

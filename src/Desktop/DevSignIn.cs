@@ -1,3 +1,4 @@
+using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Orbisk;
 
@@ -10,6 +11,8 @@ namespace Kivo.Desktop;
 /// </summary>
 public static class DevSignIn
 {
+    private const string ChatRoomList = "M12_01";
+
     private static readonly Func<IPlatformNet, Task<bool>> SignInOnly = _ => Task.FromResult(true);
 
     private static readonly Dictionary<string, Func<IPlatformNet, Task<bool>>> s_fetches = new(StringComparer.Ordinal)
@@ -30,7 +33,8 @@ public static class DevSignIn
         [M09_02View.SceneName] = SignInOnly,
         [M09_05View.SceneName] = SignInOnly,
         [M23_01View.SceneName] = SignInOnly,
-        // The chat room creation lists the own friends.
+        // The chat room list shows the own rooms; the chat room creation lists the own friends.
+        [ChatRoomList] = SignInOnly,
         [M12_03Scene.Name] = SignInOnly,
         // Each tab of the voice lobby's invite screen asks the server for its list as it opens.
         [M28_00_01View.SceneFriend] = SignInOnly,
@@ -68,6 +72,11 @@ public static class DevSignIn
             return false;
         }
 
+        // Signed in, the app is where the title leaves it: an error the user cannot retry, or the account's deletion,
+        // goes back to the title (listened to once, however many switches sign in).
+        ServiceUtil.OnRpcExceptionNonRetryabled -= title.OnRpcExceptionNonRetryabledReturnToTitle;
+        ServiceUtil.OnRpcExceptionNonRetryabled -= ServiceUtil.SetIsReturnToTitlePocessing;
+        title.AddListnerErrorNonRetryabledReturnTitle();
         return true;
     }
 }

@@ -51,6 +51,27 @@ public sealed class MiniGameWindowTests
         }
     }
 
+    [Theory]
+    [InlineData("Ending")]
+    [InlineData("CharacterMakeover")]
+    [InlineData("DecodeGame")]
+    public void The_developer_start_reaches_a_game_past_the_barriers_on_its_way_without_aborting_them(string game)
+    {
+        // The capture itself fails (exit 1) when the game is not reached; the stand-ins answer the barriers on the way.
+        var log = Path.Combine(Path.GetTempPath(), $"kivo-minigame-{Guid.NewGuid():N}.log");
+        try
+        {
+            using var image = InGameWindowTests.Capture("--chapter=2", "--minigame=" + game, "--frames=1", "/logFile=" + log);
+            var text = File.ReadAllText(log);
+            Assert.DoesNotContain("AbortCurrentProgressSynch", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("[error]", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+    }
+
     [Fact]
     public void The_passenger_strip_centres_its_first_picture_with_the_next_one_peeking_in()
     {

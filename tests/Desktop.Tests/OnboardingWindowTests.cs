@@ -15,7 +15,8 @@ public sealed class OnboardingWindowTests
     [Fact]
     public void The_movie_plays_on_black_with_the_skip_shown()
     {
-        using var movie = Capture(90, "--hub=M25_01");
+        // Taken as soon as the skip is in: the clip is three seconds long and then gives way to the next screen.
+        using var movie = Capture(1, "--hub=M25_01");
         Assert.True(movie.At(0.5f, 0.05f) is { R: < 90, G: < 90 }, "the night of the movie at the top");
         WindowChecks.AssertColor(UiTheme.Current.Surface, movie.At(0.76f, 0.92f), "the skip control");
     }

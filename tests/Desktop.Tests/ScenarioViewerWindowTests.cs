@@ -27,6 +27,28 @@ public sealed class ScenarioViewerWindowTests
     }
 
     [Fact]
+    public void A_refused_writer_login_is_a_failed_login_said_once()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"kivo-viewer-{Guid.NewGuid():N}.log");
+        try
+        {
+            var (shot, _) = Capture(240, data => WriterAccount(data, "wrong-pass"), "--boot-menu=TestStarter", "/logFile=" + log);
+            using (shot)
+                WindowChecks.AssertColor(Color32.White, shot.At(0.5f, 0.5f), "the one failure popup over the dimmed starter", tolerance: 8);
+            var text = File.ReadAllText(log);
+            Assert.Contains("CallInternal : Invoking IAuthService.Login", text, StringComparison.Ordinal);
+            // No ended session before it: neither its dialog nor the return to the title.
+            Assert.DoesNotContain("Unauthenticated", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("OnRpcExceptionNonRetryabled", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("[error]", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+    }
+
+    [Fact]
     public void The_scenario_scene_shows_its_panel_unfolded_over_the_story()
     {
         var (shot, _) = Capture(60, null, "--boot-menu=ScenarioViewer");
@@ -38,14 +60,16 @@ public sealed class ScenarioViewerWindowTests
     }
 
     // An admin account in the embedded server's store and the same account stored for the viewer.
-    private static void WriterAccount(string data)
+    private static void WriterAccount(string data) => WriterAccount(data, "lantern-pass");
+
+    private static void WriterAccount(string data, string storedPassword)
     {
         var database = Path.Combine(Directory.CreateDirectory(Path.Combine(data, "server")).FullName, "kivo-server.db");
         using (var store = ServerStore.Open(database, NullLogger.Instance))
             new AdminAccounts(store, TimeProvider.System).AddAsync("writer", "lantern-pass").Wait(TimeSpan.FromSeconds(20));
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Write(Path.Combine(data, "settings.json"), "0_Loop.ScenarioViewer_AccountName", "writer");
-        Write(Path.Combine(Directory.CreateDirectory(Path.Combine(data, "secure")).FullName, "credentials.json"), "0_Loop.ScenarioViewer_AccountPass", "lantern-pass");
+        Write(Path.Combine(Directory.CreateDirectory(Path.Combine(data, "secure")).FullName, "credentials.json"), "0_Loop.ScenarioViewer_AccountPass", storedPassword);
     }
 
     private static void Write(string path, string key, string value) =>

@@ -22,7 +22,7 @@ public sealed class SelectionWindowTests
     {
         var rects = HeadlessLayout();
 
-        using (var before = InGameWindowTests.Capture("--selection", "--frames=30"))
+        using (var before = InGameWindowTests.Capture("--selection", "--frames=1"))
         {
             Assert.True(Share(before, rects["SelectionFrame/Card"], c => c.R < 60 && c.G < 60 && c.B < 90) > 0.4f, "the frame's dark header card");
             WindowChecks.AssertColor(StoryLook.Gold, At(before, rects["RuleBadge"], 0.06f), "the rule badge", 30);
@@ -34,11 +34,19 @@ public sealed class SelectionWindowTests
             WindowChecks.AssertColor(StoryLook.Ruby, At(before, rects["Gem"], 0.5f), "the ruby counter, shown for the premium option", 40);
         }
 
-        using var after = InGameWindowTests.Capture("--selection=1", "--frames=30");
+        using var after = InGameWindowTests.Capture("--selection=1", "--frames=1");
         WindowChecks.AssertColor(StoryLook.Gold, At(after, rects["Option 1"], 0.05f), "the pick in gold", 30);
         var passed = At(after, rects["Option 2"], 0.05f);
         Assert.False(Near(passed, StoryLook.Option, 40), $"the options not picked are faded: ({passed.R}, {passed.G}, {passed.B})");
         Assert.True(Share(after, rects["SelectionFrame/Card"], c => c.R < 60 && c.G < 60 && c.B < 90) > 0.4f, "the frame stays while the room decides");
+    }
+
+    [Fact]
+    public void A_room_of_three_reaches_the_selection_with_the_absent_players_past_every_barrier()
+    {
+        var rects = HeadlessLayout();
+        using var shot = InGameWindowTests.Capture("--selection", "--players=3", "--frames=1");
+        Assert.True(Share(shot, rects["SelectionFrame/Card"], c => c.R < 60 && c.G < 60 && c.B < 90) > 0.4f, "the selection's frame, not a wait");
     }
 
     /// <summary>Where the parts are: the in-game scene laid out without a window, with the route's three options shown under the majority rule.</summary>

@@ -28,6 +28,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_that_destroys_its_own_object_on_waking_neither_starts_nor_updates()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        t.Load("A", scene => scene.CreateObject("duplicate").AddComponent(new SelfRemoving { Journal = journal }));
+        t.Host.Step();
+
+        Assert.DoesNotContain("duplicate:Start", journal);
+        Assert.DoesNotContain("duplicate:Update", journal);
+        Assert.Contains("duplicate:OnDestroy", journal);
+    }
+
+    private sealed class SelfRemoving : Probe
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            Owner.Destroy();
+        }
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_and_starts_only_once_it_is_activated()
     {
         using var t = new TestEngine();

@@ -1,5 +1,6 @@
 using Kivo.Engine.Logging;
 using Kivo.Engine.Objects;
+using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 
 namespace Kivo.Engine.Tests;
@@ -30,6 +31,18 @@ public sealed class SceneTests
         Assert.False(t.Host.Scenes.IsLoaded("Hub"));
         Assert.Equal("InGame", t.Host.Scenes.Active?.Name);
         Assert.Equal(["hub:OnDisable", "hub:OnDestroy", "game:Update", "game:LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Every_frame_starts_from_a_cleared_screen_whatever_scene_is_up()
+    {
+        using var t = new TestEngine();
+        t.Load("Bare", s => s.CreateObject("nothing drawn"));
+        t.Host.Step();
+
+        var first = t.Backend.LastFrame[0];
+        Assert.Equal(DrawKind.Clear, first.Kind);
+        Assert.Equal(Color32.Black, first.Color);
     }
 
     [Fact]

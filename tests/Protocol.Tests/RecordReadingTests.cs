@@ -82,7 +82,9 @@ public sealed class RecordReadingTests
         PagingResult<MedalInfo> ReadPage(string hex) =>
             MessagePackSerializer.Deserialize<PagingResult<MedalInfo>>(Convert.FromHexString(hex), options);
         Assert.Equal(0, ReadPage("919191A161").Total);
-        Assert.Equal(3, ReadPage("92900393C0").Total);
+        var missingItems = ReadPage("9293C0C0C003");
+        Assert.Equal((3, 3), (missingItems.Total, missingItems.Data!.Length));
+        Assert.All(missingItems.Data, Assert.Null);
         var nilItems = ReadPage("92C005");
         Assert.Null(nilItems.Data);
         Assert.Equal(5, nilItems.Total);

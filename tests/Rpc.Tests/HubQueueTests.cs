@@ -9,9 +9,12 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Kivo.Rpc.Tests;
 
-public sealed class BoundedHubFixture : IAsyncLifetime
+/// <summary>A server that bounds each hub connection's queue and closes a connection whose queue stays full for <see cref="FullTimeout"/>.</summary>
+public abstract class QueueBoundServerFixture(TimeSpan fullTimeout) : IAsyncLifetime
 {
     public const long Limit = 32 * 1024;
+
+    public TimeSpan FullTimeout { get; } = fullTimeout;
 
     public LoopbackServer Server { get; private set; } = null!;
 
@@ -22,14 +25,23 @@ public sealed class BoundedHubFixture : IAsyncLifetime
         {
             o.SerializerOptions = TestResolver.Options;
             o.HubQueueLimitBytes = Limit;
-            o.HubQueueFullTimeout = TimeSpan.FromSeconds(1);
+            o.HubQueueFullTimeout = FullTimeout;
         });
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
 }
 
+/// <summary>Closes a connection that reads nothing after a second, so the test of that waits little.</summary>
+public sealed class BoundedHubFixture() : QueueBoundServerFixture(TimeSpan.FromSeconds(1));
+
+/// <summary>
+/// Waits far longer than a loaded machine may stall between the queue passing its bound and the test starting to
+/// read: a client that reads late is then late by the test's choice, never by the machine's.
+/// </summary>
+public sealed class PatientHubFixture() : QueueBoundServerFixture(TimeSpan.FromMinutes(5));
+
 /// <summary>The bound on what the server holds for a hub connection that reads its replies slowly or never.</summary>
-public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<BoundedHubFixture>
+public sealed class HubQueueTests(BoundedHubFixture fixture, PatientHubFixture patient) : IClassFixture<BoundedHubFixture>, IClassFixture<PatientHubFixture>
 {
     private const int Calls = 20_000;
     private static readonly int s_add = MethodId.Of("Add");
@@ -40,7 +52,7 @@ public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<Bou
     [Fact]
     public async Task A_client_that_never_reads_its_replies_is_held_to_the_bound_and_closed()
     {
-        var (call, connection) = await OpenAsync();
+        var (call, connection) = await OpenAsync(fixture);
         using var _ = call;
         var writing = WriteCallsAsync(call, int.MaxValue, CancellationToken.None);
 
@@ -53,17 +65,17 @@ public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<Bou
         // The call ends at once, though the client has not read what was written to it.
         var ended = await Record.ExceptionAsync(() => writing.Within());
         Assert.True(ended is RpcException or IOException or InvalidOperationException, $"the client's writes ended with {ended}");
-        Assert.InRange(peak, BoundedHubFixture.Limit / 2, BoundedHubFixture.Limit + Slack);
+        Assert.InRange(peak, QueueBoundServerFixture.Limit / 2, QueueBoundServerFixture.Limit + Slack);
     }
 
     [Fact]
     public async Task A_client_that_reads_late_gets_every_reply_in_order_and_stays()
     {
-        var (call, connection) = await OpenAsync();
+        var (call, connection) = await OpenAsync(patient);
         using var _ = call;
         await WriteCallsAsync(call, Calls, CancellationToken.None).Within();
-        await Bounded.Until(() => connection.QueuedBytes > BoundedHubFixture.Limit, "the queue to pass its bound");
-        Assert.InRange(connection.QueuedBytes, 0, BoundedHubFixture.Limit + Slack);
+        await Bounded.Until(() => connection.QueuedBytes > QueueBoundServerFixture.Limit, "the queue to pass its bound");
+        Assert.InRange(connection.QueuedBytes, 0, QueueBoundServerFixture.Limit + Slack);
 
         for (var id = 1; id <= Calls; id++)
         {
@@ -73,17 +85,17 @@ public sealed class HubQueueTests(BoundedHubFixture fixture) : IClassFixture<Bou
         await call.RequestStream.WriteAsync(HubProtocol.Call(Calls + 1, s_add, new ArgumentTuple<int, int>(1, 1), TestResolver.Options)).Within();
         Assert.True(await call.ResponseStream.MoveNext().Within());
         Assert.Equal(Calls + 1, RequestIdOf(call.ResponseStream.Current));
-        Assert.NotNull(fixture.Groups.Find(connection.Id));
+        Assert.NotNull(patient.Groups.Find(connection.Id));
         await call.RequestStream.CompleteAsync().Within();
     }
 
     /// <summary>Opens a connection without the hub client, so that nothing reads what the server sends.</summary>
-    private async Task<(AsyncDuplexStreamingCall<byte[], byte[]> Call, HubConnection Connection)> OpenAsync()
+    private static async Task<(AsyncDuplexStreamingCall<byte[], byte[]> Call, HubConnection Connection)> OpenAsync(QueueBoundServerFixture server)
     {
-        var before = fixture.Groups.Connections.Select(c => c.Id).ToHashSet();
-        var call = await RawHubCall.OpenAsync(fixture.Server.Channel, "ITestHub");
+        var before = server.Groups.Connections.Select(c => c.Id).ToHashSet();
+        var call = await RawHubCall.OpenAsync(server.Server.Channel, "ITestHub");
         HubConnection? connection = null;
-        await Bounded.Until(() => (connection = fixture.Groups.Connections.FirstOrDefault(c => !before.Contains(c.Id))) is not null,
+        await Bounded.Until(() => (connection = server.Groups.Connections.FirstOrDefault(c => !before.Contains(c.Id))) is not null,
             "the server's side of the connection");
         return (call, connection!);
     }

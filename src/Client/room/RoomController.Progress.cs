@@ -22,6 +22,9 @@ public partial class RoomController
 
     public bool isProgressSyncActive => mbProgressSyncActive;
 
+    /// <summary>The tag of the barrier this player has announced and not yet passed; null when none is open.</summary>
+    public string? openProgressTag { get; private set; }
+
     /// <summary>Opens the barrier of <paramref name="tag"/>: an earlier pass of it no longer counts, and the room hears this player's announcement.</summary>
     public void StartProgressSync(string tag, bool showUI)
     {
@@ -31,6 +34,7 @@ public partial class RoomController
         if (showUI)
             ShowSpinner();
         mbProgressSyncActive = true;
+        openProgressTag = tag;
     }
 
     /// <summary>The "ProgressSync" command's barrier: its second argument is the tag.</summary>
@@ -41,6 +45,12 @@ public partial class RoomController
     {
         if (IsStalePush(nameof(OnPushProgress)))
             return;
+        RecordProgress(playerId, progress);
+    }
+
+    /// <summary>Counts an announcement as the room relayed it: the hub's pushes, or the players a developer's start seats without a room server.</summary>
+    public void RecordProgress(string playerId, string progress)
+    {
         Debug.Log("Received progress : " + playerId + ", " + progress);
         if (!playerProgresses.TryGetValue(playerId, out var tags))
             playerProgresses[playerId] = tags = [];
@@ -99,12 +109,17 @@ public partial class RoomController
 
         HideSpinner();
         mbProgressSyncActive = false;
+        openProgressTag = null;
     }
 
     public bool IsProgressSyncByPlayer(string? playerId) =>
         playerId is not null && playerProgresses.TryGetValue(playerId, out var tags) && tags.Count > 0;
 
     public bool IsProgressSyncSelf() => IsProgressSyncByPlayer(myPlayerId);
+
+    /// <summary>Whether the room has relayed an announcement of <paramref name="tag"/> by the player that no pass has consumed yet.</summary>
+    public bool HasAnnouncedProgress(string playerId, string tag) =>
+        playerProgresses.TryGetValue(playerId, out var tags) && tags.Contains(tag);
 
     /// <summary>The open barrier passes at its next test (a developer's jump in the scenario).</summary>
     public void AbortCurrentProgressSynch()

@@ -62,6 +62,7 @@ public partial class RoomController
         ClearPlayerScenarioState();
         HideSpinner();
         mbProgressSyncActive = false;
+        openProgressTag = null;
         ApplyHeldReplicatedValues();
         OnBeginScenarioObservable?.OnNext(Unit.Default);
         OnBeginInGame(player);
@@ -82,6 +83,7 @@ public partial class RoomController
         ClearProgresses();
         HideSpinner();
         mbProgressSyncActive = false;
+        openProgressTag = null;
         _ = LogFailure(CloseAllPopupsAfterErrors(), "CloseAll");
         OnEndScenarioObservable?.OnNext(Unit.Default);
         OnEndInGame(player);

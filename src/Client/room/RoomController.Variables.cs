@@ -38,7 +38,9 @@ public partial class RoomController
     /// <summary>The key as the room holds it: with the local player's (or character's) index, unless shared, indexed already, or not in a room.</summary>
     public string ComplementIndexIfNeeded(string key)
     {
-        if (mHub is null || key.StartsWith(SharePrefix, StringComparison.Ordinal) || HasArrayIndex(key))
+        // Seated in a room (even one without a connection, as a developer's start is), a pick is kept under the
+        // player's own entry, the one the room's tallies count.
+        if (!isJoinedToRoom || myPlayerIndex < 0 || key.StartsWith(SharePrefix, StringComparison.Ordinal) || HasArrayIndex(key))
             return key;
         if (key.StartsWith(CharacterPrefix, StringComparison.Ordinal) && mAdvEngine is { } engine
             && engine.Param.TryGetValue(CharacterIndexKey, out var characterIndex))

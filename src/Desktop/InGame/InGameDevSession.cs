@@ -5,6 +5,7 @@ using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
 using Kivo.Master;
 using Kivo.Room;
+using Kivo.Room.Adv;
 using Kivo.Scenario.Loading;
 using Kivo.Scenario.Runtime;
 using Kivo.UI.Game;
@@ -15,7 +16,8 @@ namespace Kivo.Desktop.InGame;
 /// <summary>
 /// Starts a story of the content folder in the in-game scene for a developer, as the hub would for a room of one:
 /// the loading screen with the story's artwork, title, chapter summary and tips, the game system's loading, and the
-/// screen's fade once the scenario runs. Then, as asked, skips to a page and shows the countdown and ruby counter.
+/// screen's fade once the scenario runs, in a room of the players asked for. Then, as asked, skips to a page and shows
+/// the countdown and ruby counter.
 /// </summary>
 public sealed class InGameDevSession : SceneComponent
 {
@@ -86,14 +88,13 @@ public sealed class InGameDevSession : SceneComponent
             return;
         if (BootScreen.Instance is { IsActive: true, IsFade: false } boot && !_overlayShown)
             boot.Deactivate(immediate: false);
-        // A room of one: the developer is its only player, and everybody has reached every barrier at once.
+        // The room of the players asked for, from the story's start: the developer and the seated players who are
+        // not there, who reach each barrier with the developer and pick what the developer picks.
         if (RoomController.Find(Host, includeInactive: false) is { isConnectedToHub: false } room)
         {
-            // Going to a mini game, the story counts the players asked for from its start (a game may need two).
             if (room.NumPlayers == 0)
-                Seat(room, Options.MiniGame is null ? 1 : Options.Players);
-            if (room.isProgressSyncActive && !room.PeekAbortProgressSynchSignal())
-                room.AbortCurrentProgressSynch();
+                StandInPlayers.Seat(room, Options.Players);
+            StandInPlayers.Answer(room, _engine.SelectionManager as AdvKivoSelectionManager);
         }
         // Skipping ahead to a page, the first selection or a mini game skips the other mini games on the way, each ended
         // as its own end would: nobody is there to play them.
@@ -131,7 +132,9 @@ public sealed class InGameDevSession : SceneComponent
     {
         var selections = _engine.SelectionManager;
         _engine.IsSkip = !selections.IsShowing && !_overlayShown;
-        if (_overlayShown || !selections.IsShowing || BootScreen.Instance is { IsActive: true })
+        // What is photographed is the selection as it stands, the pick made on it (the room decides 2 s later).
+        if (_overlayShown || !selections.IsShowing || BootScreen.Instance is { IsActive: true }
+            || selections is AdvKivoSelectionManager { mSelectionFrame.IsStanding: false })
             return;
         if (pick > 0 && !_picked && selections.AllOptions.FirstOrDefault(o => o.Number == pick) is { } option)
         {
@@ -164,20 +167,9 @@ public sealed class InGameDevSession : SceneComponent
     {
         if (RoomController.Find(Host) is not { } room)
             return;
-        Seat(room, Options.Players);
         room.CheckRoomPlayerScenarioState();
         room.SetPlayerScenarioState("2", RoomController.PlayerScenarioState.Sync);
         room.SetPlayerScenarioState("3", RoomController.PlayerScenarioState.SelectionStart);
-    }
-
-    /// <summary>The developer as player 1, then <paramref name="count"/> - 1 stand-ins.</summary>
-    private static void Seat(RoomController room, int count)
-    {
-        room.SetPlayerInfo("You", "1");
-        var players = Enumerable.Range(0, count)
-            .Select(i => new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = (i + 1).ToString(CultureInfo.InvariantCulture), Name = "Player " + (i + 1), PlayerIndex = i })
-            .ToArray();
-        room.RefreshPLayersList(players);
     }
 
     private void CountDown()

@@ -23,6 +23,8 @@ internal sealed class MiniGameSkip
             return true;
         EngineLog.Info("[InGame] Skipped the mini game " + game.GetType().Name + ".");
         game.EndMiniGame();
+        // Ended, it starts nothing more: a barrier it opened now would wait for ever, its spinner left on show.
+        game.Enabled = false;
         return false;
     }
 

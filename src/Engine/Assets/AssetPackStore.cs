@@ -23,6 +23,9 @@ public sealed class AssetPackStore : IDisposable
         _http = http ?? new HttpClient();
     }
 
+    /// <summary>The folder downloaded packs are kept in.</summary>
+    public string CacheRoot => _cacheRoot;
+
     /// <summary>The catalog from the last successful <see cref="InitializeAsync"/>; null before.</summary>
     public AssetCatalog? Catalog { get; private set; }
 

@@ -396,6 +396,8 @@ public sealed class EngineHost : IDisposable
     private void Draw()
     {
         _drawList.Clear();
+        // A scene that paints no background of its own must not show the previous frame through it.
+        _drawList.Fill(Color32.Black);
         var surface = Backend.Surface;
         DrawOrdered(surface);
         Backend.Render(_drawList);

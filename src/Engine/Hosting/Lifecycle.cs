@@ -84,7 +84,8 @@ internal sealed class Lifecycle
             foreach (var c in _starting)
             {
                 c.StartQueued = false;
-                if (c.IsDestroyed || !c.IsEnabledInLoop || c.IsStarted)
+                // A component whose object is on its way out (a duplicate that removed itself on waking) does nothing more.
+                if (c.IsDestroyed || !c.IsEnabledInLoop || c.IsStarted || IsLeaving(c))
                     continue;
                 c.IsStarted = true;
                 if (c.Traits.HasStart)
@@ -95,6 +96,16 @@ internal sealed class Lifecycle
 
             _starting.Clear();
         }
+    }
+
+    private bool IsLeaving(SceneComponent c)
+    {
+        if (_destroyQueue.Contains(c))
+            return true;
+        for (var o = c.Owner; o is not null; o = o.Parent)
+            if (o.IsPendingDestroy)
+                return true;
+        return false;
     }
 
     public void RunFixedUpdates() => FixedUpdates.ForEach(s_fixedUpdate);

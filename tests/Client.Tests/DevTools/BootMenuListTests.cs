@@ -1,6 +1,7 @@
 using Kivo.Client.Tests.Support;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Full.Test;
+using Kivo.Master;
 
 namespace Kivo.Client.Tests.DevTools;
 
@@ -28,5 +29,26 @@ public sealed class BootMenuListTests
         test.Host.Step(2);
         last = test.Find<Button>("Entry" + DevTestScenes.Names[^1]).Rect.ScreenRect;
         Assert.True(last.Bottom <= viewport.Bottom + 1 && last.Y >= viewport.Y, $"the last entry {last} comes into view in {viewport}");
+    }
+
+    [Fact]
+    public void A_static_page_opened_before_the_masters_shows_their_texts_once_in_and_leads_back_to_the_menu()
+    {
+        using var test = new TestHost();
+        test.Start();
+        Engine.Ui.UiSystem.For(test.Host).DefaultFont = Engine.Rendering.Fonts.SyntheticFontFace.Default;
+        MasterSubSystem.ReplaceInstance(null);
+        DevScreenScenes.Register(test.Host.Scenes);
+        Kivo.Platform.Ui.TitleScenes.Register(test.Host.Scenes);
+        test.Run(test.Host.Scenes.LoadAsync("M24_03"));
+        test.Host.Step();
+
+        test.Run(MasterSubSystem.instance.LoadEmbeddedMastersAsync());
+        test.StepUntil(() => test.Find<Engine.Ui.Graphics.Label>("Heading").Text == "About Kivo");
+        Assert.StartsWith("Kivo is a place", test.Find<Engine.Ui.Graphics.Label>("Body").Text, StringComparison.Ordinal);
+
+        test.Find<Button>("Back").Click();
+        test.StepUntil(() => test.Host.Scenes.IsLoaded(DevScreenScenes.BootMenuScene));
+        Assert.False(test.Host.Scenes.IsLoaded("M24_03"));
     }
 }

@@ -4,6 +4,7 @@ using Kivo.Engine.Hosting;
 using Kivo.Engine.Logging;
 using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Ui;
+using Kivo.Game;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
@@ -79,6 +80,10 @@ public sealed class ScenarioViewerTests : ConnectionTestBase, IClassFixture<Refe
         Assert.Equal(Server.AdminUrl, new Uri(context.roomServerUrl));
         Assert.Equal(Server.AdminUrl.Authority, room.serverUrl.address);
         Assert.Equal(1, Count("Retrieved RoomServerUrl : "));
+        // The call log names the calls by the caller's labels.
+        Assert.Equal(1, Count("CallInternal : Invoking IAuthService.Login"));
+        Assert.Equal(1, Count("CallInternal : Invoking ILobbyService.ConnectRoom"));
+        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("CallInternal", StringComparison.Ordinal) && e.Message.Contains('<'));
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("lantern-pass", StringComparison.Ordinal));
         Assert.False(EngineHost.Current.Settings.GetString(PlayerPrefsKeys.SCENARIOVIEWER_ACCOUNT_PASSWORD, "").Length > 0,
             "the password is kept in the secure storage only");
@@ -94,11 +99,49 @@ public sealed class ScenarioViewerTests : ConnectionTestBase, IClassFixture<Refe
         Assert.True(viewer.isConnectingToServices, "a further login waits until the popup is closed");
         var popup = (UIPopupSimple)PopupSubsystem.instance!.VisiblePopups[0];
         Assert.Equal("Login failed.", popup.txtMessage?.Text);
+        // Said once: a refused account is no ended session, so no session dialog and no return to the title.
+        Assert.Single(PopupSubsystem.instance!.VisiblePopups);
+        Assert.Equal(0, Count("DIALOG_80_2_90_2"));
+        Assert.Equal(0, Count("Unauthenticated"));
 
         popup.StartClosing();
         Test.StepUntil(() => Test.Host.Scenes.IsLoaded(AccountSettings.SceneName));
         Assert.False(viewer.isConnectingToServices);
         Assert.Same(viewer, ScenarioViewerSubsystem.instance);
+    }
+
+    [Fact]
+    public void A_second_viewer_object_removes_itself_and_does_nothing_more()
+    {
+        UseAdmin();
+        StoreAccount("writer", "lantern-pass");
+        var first = CreateViewer();
+        Test.Host.Step();
+        Test.StepUntil(() => !first.isConnectingToServices);
+
+        var second = Test.Host.CreateObject("ScenarioViewerSubsystem");
+        second.AddComponent<AdminServerController>();
+        second.AddComponent<ScenarioViewerSubsystem>();
+        Test.StepUntil(() => second.IsDestroyed);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, ScenarioViewerSubsystem.instance);
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(1, Count("ScenarioViewerSubsystem logging in to admin server."));
+    }
+
+    [Fact]
+    public void The_starters_admin_choices_show_the_address_in_use()
+    {
+        ServerEnv.SetStartedAdminServer(ServerEnv.currentEnv, "http://127.0.0.1:40123/");
+        try
+        {
+            Assert.Contains(ServerEnv.currentEnv + " : http://127.0.0.1:40123/", TestStarter.AdminServerChoices());
+        }
+        finally
+        {
+            ServerEnv.SetStartedAdminServer(ServerEnv.currentEnv, null);
+        }
     }
 
     private int Count(string fragment) => _log.Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));

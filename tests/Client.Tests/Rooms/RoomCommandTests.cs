@@ -51,6 +51,25 @@ public sealed class RoomCommandTests : IDisposable
             (manager.CurrentResultType, manager.ResultVariableName, manager.mSelectionFrame!.LabelText));
     }
 
+    [Fact]
+    public void Seated_in_a_room_without_its_server_a_pick_is_kept_under_the_own_entry_and_decides()
+    {
+        // A developer's start seats its players without a room server; the room counts each player's own entry.
+        _game.Room.SetPlayerInfo("You", "1");
+        _game.Room.RefreshPLayersList([new Wendra.Lumo.ServiceDefinition.Types.Room.Player { PlayerId = "1", Name = "You", PlayerIndex = 0 }]);
+        Play("Selection2|Deck|REP_Pick = '*Deck'|||||Deck", "Selection2|Dining|REP_Pick = '*Dining'|||||Dining",
+            "SelectionEndSync|route|false|Major|REP_Pick|NoAgreement",
+            "*NoAgreement", "Param|after = 'none'", "WaitInput", "*Dining", "Param|after = 'dining'", "WaitInput", "*Deck", "WaitInput");
+        _game.Host.StepUntil(() => _game.Engine.SelectionManager.IsShowing, 120);
+        var selections = _game.Engine.SelectionManager;
+        selections.ChooseOption(selections.AllOptions.Single(o => o.Text == "Dining"));
+        _game.Host.StepUntil(() => _game.Room.openProgressTag is not null, 120);
+        _game.Room.RecordProgress("1", _game.Room.openProgressTag!);
+
+        _game.Host.StepUntil(() => Var("after") != "", 600);
+        Assert.Equal(("dining", "*Dining"), (Var("after"), Var("REP_Pick[0]")));
+    }
+
     [Theory]
     [InlineData("Ending", true, false, false)]
     [InlineData("Digest", false, true, true)]

@@ -1,6 +1,7 @@
 using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Support;
+using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
 using Kivo.Room;
 using R3;
@@ -45,6 +46,21 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         var routed = app.WaitRouted();
         var shown = routed == "M03_01" ? routed : app.Data.LayerSceneName.GetValueOrDefault(2, "");
         Assert.Equal((expected, stepAfter), (shown, app.Net.UserInfo.Value!.TutorialStep));
+    }
+
+    [Fact]
+    public void Every_boot_keeps_the_packs_in_the_environments_own_folder_of_the_cache()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        var folder = Path.GetFullPath(Path.Combine(AssetPackManager.CacheRoot(Test.Host), ServerEnv.currentEnv.ToString()));
+        Assert.Equal(folder, AssetPackManager.For(Test.Host).Store.CacheRoot);
+
+        // The return to the title boots again; the folder is the same one, not one nested in it.
+        ReturnToTitle(app);
+        app.WaitRouted();
+        Assert.Equal(folder, AssetPackManager.For(Test.Host).Store.CacheRoot);
+        Assert.True(Directory.Exists(folder));
     }
 
     [Fact]

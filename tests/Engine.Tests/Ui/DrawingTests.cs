@@ -7,7 +7,8 @@ namespace Kivo.Engine.Tests.Ui;
 
 public sealed class DrawingTests
 {
-    private static DrawCommand[] Frame(UiHarness ui) => [.. ui.Backend.LastFrame];
+    // The engine clears the screen first; the widgets draw after it.
+    private static DrawCommand[] Frame(UiHarness ui) => [.. ui.Backend.LastFrame.Skip(1)];
 
     [Fact]
     public void A_nine_sliced_sprite_keeps_its_borders_and_stretches_its_middle()

@@ -65,7 +65,7 @@ public static class ScenarioViewerScenes
         Screen(scene,
                 Gui.Title("Scenario starter"),
                 Gui.Input().Ref(r.AdminUrl).Name("AdminServerUrl"),
-                Gui.Dropdown(ServerEnv.envDefs.Values.Select(d => d.name + " : " + d.adminServerUrl), 0).Height(theme.ControlHeight).Ref(r.AdminUrls).Name("AdminServerUrls"),
+                Gui.Dropdown(TestStarter.AdminServerChoices(), 0).Height(theme.ControlHeight).Ref(r.AdminUrls).Name("AdminServerUrls"),
                 Gui.Switch("Master story", false).Ref(r.UseMaster).Name("UseMaster"),
                 Gui.Column(spacing: theme.Spacing,
                         Gui.Dropdown(SourceTypes, 0).Height(theme.ControlHeight).Ref(r.SourceType).Name("SourceType"),

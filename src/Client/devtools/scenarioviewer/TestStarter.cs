@@ -97,9 +97,14 @@ public sealed class TestStarter : SceneComponent
     {
         await TitleScenes.BeforeBoot.WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
         await ServerEnv.WhenServerStarted().WaitAsync(DestroyCancellationToken).ConfigureAwait(true);
-        ddAdminServerUrl?.SetValueWithoutNotify(ServerEnv.envDefs.Keys.ToList().IndexOf(ServerEnv.currentEnv));
+        // A server this program started names its admin address only once it is up.
+        ddAdminServerUrl?.SetOptions(AdminServerChoices(), ServerEnv.envDefs.Keys.ToList().IndexOf(ServerEnv.currentEnv));
         txtAdminServerUrl?.SetTextWithoutNotify(ServerEnv.currentEnv + " : " + ServerEnv.adminServerUrl);
     }
+
+    /// <summary>One choice per environment, "name : admin address", with the address in use.</summary>
+    public static IEnumerable<string> AdminServerChoices() =>
+        ServerEnv.envDefs.Values.Select(d => d.name + " : " + ServerEnv.AdminServerUrlOf(d.name));
 
     /// <summary>The storage kind an option text names; "Local" when it names none.</summary>
     public static ScenarioStorageType ParseStorageType(string text) => text switch

@@ -33,13 +33,14 @@ public static class ServerEnv
         ?? (msCurrentEnv == eServerEnv.Dev && !string.IsNullOrEmpty(msDevServiceLocatorUrl) ? msDevServiceLocatorUrl : CurrentDef().serviceLocatorUrl);
 
     /// <summary>The current environment's admin server; that of a server this program started itself once it is up.</summary>
-    public static string adminServerUrl
+    public static string adminServerUrl => AdminServerUrlOf(msCurrentEnv);
+
+    /// <summary>The admin server of <paramref name="env"/>: that of a server this program started for it, else its definition's.</summary>
+    public static string AdminServerUrlOf(eServerEnv env)
     {
-        get
-        {
-            lock (msStartingServersLock)
-                return msStartedAdminServers.TryGetValue(msCurrentEnv, out var started) ? started : CurrentDef().adminServerUrl;
-        }
+        lock (msStartingServersLock)
+            return msStartedAdminServers.TryGetValue(env, out var started) ? started
+                : msServerEnvDefs.TryGetValue(env, out var def) ? def.adminServerUrl : CurrentDef().adminServerUrl;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grpc.Core;
 using Kivo.Engine.Device;
 using Kivo.Engine.Hosting;
@@ -123,14 +124,15 @@ public sealed class PurchaseNet
 
     /// <summary>One call of the platform's store service: Apple's on an iPhone, Google's elsewhere.</summary>
     private Task<bool> CallStore<T>(PlatformServerController controller, Func<IApplePurchaseService, UnaryReply<T>> apple,
-        Func<IGooglePurchaseService, UnaryReply<T>> google, Action<T, int> accept)
+        Func<IGooglePurchaseService, UnaryReply<T>> google, Action<T, int> accept,
+        [CallerArgumentExpression(nameof(apple))] string? description = null)
     {
         if (IsApple)
             return controller.applePurchaseService is { } a
-                ? CallAPI(id => ServiceUtil.Call(a, apple).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
+                ? CallAPI(id => ServiceUtil.Call(a, apple, description).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
                 : Task.FromResult(false);
         return controller.googlePurchaseService is { } g
-            ? CallAPI(id => ServiceUtil.Call(g, google).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
+            ? CallAPI(id => ServiceUtil.Call(g, google, description).Subscribe(r => accept(r, id), r => Failed(id, r, null)))
             : Task.FromResult(false);
     }
 

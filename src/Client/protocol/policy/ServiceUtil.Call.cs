@@ -6,6 +6,7 @@ using Kivo.Engine.Hosting;
 using Kivo.Rpc.Unary;
 using Orbisk;
 using R3;
+using AdminProtos = Wendra.Lumo.ServiceDefinition.Protos.Admin;
 
 namespace Kivo.Platform.Server;
 
@@ -72,7 +73,7 @@ public static partial class ServiceUtil
     {
         ArgumentNullException.ThrowIfNull(service);
         ArgumentNullException.ThrowIfNull(func);
-        var operation = typeof(TService).Name + "." + OperationName(description, func);
+        var operation = OperationName<TService>(description, func);
         var retryCounter = 0;
         while (true)
         {
@@ -92,7 +93,9 @@ public static partial class ServiceUtil
             }
 
             var statusCode = (int)rpc.StatusCode;
-            if (unauthenticatedIsAnswer && statusCode == StatusUnauthenticated)
+            // A sign-in the server refuses, and a viewer account the admin server refuses, are answers for the caller
+            // to tell, not an ended session.
+            if (statusCode == StatusUnauthenticated && (unauthenticatedIsAnswer || typeof(TService) == typeof(AdminProtos.IAuthService)))
                 ExceptionDispatchInfo.Throw(rpc);
             var decision = await Decide(statusCode, rpc, () => ++retryCounter <= RETRY_COUNTER_MAX);
             switch (decision)
@@ -240,14 +243,22 @@ public static partial class ServiceUtil
         return null;
     }
 
-    // "s => s.Login(id, token)" names Login; the argument expressions are dropped.
-    private static string OperationName(string? description, Delegate func)
+    // "s => s.Login(id, token)" names Login, the argument expressions dropped; a label such as "IAuthService.Login"
+    // is the caller's own name for the call (a parameter's name, "func", is not). A compiler-made method name ("<LoginAsync>b__0") tells nobody anything.
+    private static string OperationName<TService>(string? description, Delegate func)
     {
+        var service = typeof(TService).Name;
         if (description is not null && OperationPattern().Match(description) is { Success: true } match)
-            return match.Groups[1].Value;
-        return func.Method.Name;
+            return service + "." + match.Groups[1].Value;
+        if (description is not null && LabelPattern().IsMatch(description))
+            return description.StartsWith(service + ".", StringComparison.Ordinal) ? description : service + "." + description;
+        var method = func.Method.Name;
+        return service + "." + (method.StartsWith('<') ? "call" : method);
     }
 
     [GeneratedRegex(@"\.\s*([A-Za-z_][A-Za-z0-9_]*)\s*\(")]
     private static partial Regex OperationPattern();
+
+    [GeneratedRegex(@"^[A-Z][A-Za-z0-9_]*(\.[A-Za-z_][A-Za-z0-9_]*)*$")]
+    private static partial Regex LabelPattern();
 }

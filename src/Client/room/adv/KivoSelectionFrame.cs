@@ -52,6 +52,9 @@ public sealed class KivoSelectionFrame : SceneComponent
 
     public bool AnimeEnd => mAnimeEnd;
 
+    /// <summary>The frame has come in and stands (its in animation has played).</summary>
+    public bool IsStanding => mAnimaInOut is not { } inOut || inOut.State.IsName("Idle");
+
     public string LabelText => mLabelText;
 
     public AnimeTypeInOut CurrentInOut => mAnimeTypeInOut;

@@ -13,13 +13,28 @@ public sealed class AssetPackManager : SceneComponent
 {
     private static AssetPackManager? s_instance;
     private AssetPackStore? _store;
+    private string? _cacheFolder;
 
     public static AssetPackManager? instance => s_instance is { IsDestroyedComponent: false } ? s_instance : null;
 
-    /// <summary>Where downloaded packs are kept.</summary>
-    public string CacheFolder => Path.Combine(Host.Folders.CachePath, "assetpacks");
+    /// <summary>The folder under which each server environment keeps its packs.</summary>
+    public static string CacheRoot(EngineHost host) => Path.Combine(host.Folders.CachePath, "assetpacks");
 
-    public AssetPackStore Store => _store ??= AddDisposable(new AssetPackStore(CacheFolder));
+    /// <summary>Where downloaded packs are kept: the folder the title's boot chose, else the cache root.</summary>
+    public string CacheFolder => _cacheFolder ?? CacheRoot(Host);
+
+    public AssetPackStore Store => _store ??= new AssetPackStore(CacheFolder);
+
+    /// <summary>Makes <paramref name="folder"/> the cache downloads are written to from now on.</summary>
+    public void UseCacheFolder(string folder)
+    {
+        if (string.Equals(Path.GetFullPath(folder), Path.GetFullPath(CacheFolder), StringComparison.Ordinal))
+            return;
+        _cacheFolder = folder;
+        // Only the title switches environments, when no story holds the old store.
+        _store?.Dispose();
+        _store = null;
+    }
 
     /// <summary>The manager of the running app, made among the kept objects when there is none yet.</summary>
     public static AssetPackManager For(EngineHost host) =>
@@ -52,5 +67,10 @@ public sealed class AssetPackManager : SceneComponent
             Host.Scenes.KeepAcrossLoads(Owner);
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
+    protected override void OnDestroy()
+    {
+        _store?.Dispose();
+        _store = null;
+        SingleInstance.Release(ref s_instance, this);
+    }
 }

@@ -72,7 +72,10 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
 
         Claim(ben, 1);
         Claim(cat, 1);
-        StepUntil(clients, () => State(ben) != "CHARACTER_SELECT_WAIT" && State(cat) != "CHARACTER_SELECT_WAIT");
+        // The refused claim passes through its failure state for a frame before the list takes taps again: wait
+        // for both claims to have settled, not merely left the wait.
+        StepUntil(clients, () => State(ben) is "CHARACTER_SELECT_END" or "CHARACTER_SELECT" && State(cat) is "CHARACTER_SELECT_END" or "CHARACTER_SELECT"
+            && State(ben) != State(cat));
         var (winner, loser) = State(ben) == "CHARACTER_SELECT_END" ? (ben, cat) : (cat, ben);
         Assert.Equal(("CHARACTER_SELECT_END", "CHARACTER_SELECT"), (State(winner), State(loser)));
         Assert.Equal(1, loser.Invoke(a => (int)a.Logged("Info", "CharacterSelect: notification UI_TEXT_83_IN_CH1_1")));

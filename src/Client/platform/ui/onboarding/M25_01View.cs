@@ -31,6 +31,9 @@ public sealed class M25_01View : M00_00View
     /// <summary>The skip in progress or done; null before it.</summary>
     public Task? Skipping => _skip;
 
+    /// <summary>The skip control has faded in over the playing movie and takes taps.</summary>
+    public bool IsSkipShown => _skip is null && _animeCanvasGroup is { Alpha: >= 1f, Interactable: true };
+
     public void Construct(M25_01Model model) => _model = model;
 
     protected override void Start() => DetachedTask.Run(StartMovie(), "Opening movie");

@@ -43,7 +43,7 @@ public sealed partial class PlatformRoom : IPlatformRoom
             _roomController = null;
             if (host.FindWithTag(ROOM_CONTROLLER_TAG, includeInactive: true) is not { } owner)
             {
-                EngineLog.Error($"No object tagged \"{ROOM_CONTROLLER_TAG}\" exists; a substitute room session is made.");
+                EngineLog.Info($"No object tagged \"{ROOM_CONTROLLER_TAG}\" exists; a substitute room session is made.");
                 _roomController = host.CreateObject(DummyRoomControllerName).AddComponent<RoomControllerFull>();
                 return _roomController;
             }

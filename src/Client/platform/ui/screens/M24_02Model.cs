@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Kivo.Engine.Logging;
 using Kivo.Platform.Server;
+using Kivo.Room;
 using Orbisk;
 using Orbisk.Utils;
 
@@ -171,8 +172,8 @@ public partial class M24_02Model : M00_00Model
 
     public void SetAsserBundleCacheFolder(string folderName)
     {
-        var root = AssetBundleCacheFolder ?? Path.Combine(Host.Folders.CachePath, "packs");
-        var path = Path.Combine(root, folderName);
+        // From the root each time: a second boot (after a return to the title) must not nest the folder again.
+        var path = Path.Combine(AssetPackManager.CacheRoot(Host), folderName);
         try
         {
             Directory.CreateDirectory(path);
@@ -184,6 +185,7 @@ public partial class M24_02Model : M00_00Model
         }
 
         AssetBundleCacheFolder = path;
+        AssetPackManager.For(Host).UseCacheFolder(path);
         EngineLog.Info("Asset-pack cache: " + path);
     }
 

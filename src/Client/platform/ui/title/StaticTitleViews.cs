@@ -1,3 +1,5 @@
+using Kivo.Platform.Server;
+
 namespace Kivo.Platform.Ui;
 
 /// <summary>A fixed page of the title family: nothing of its own once the hub is up.</summary>
@@ -9,6 +11,10 @@ public abstract class StaticTitleView<TModel> : M00_00View where TModel : M00_00
 
     protected override void Start()
     {
+        // Opened before the title (from the boot menu), the page brings the platform connection the title would:
+        // the hub's permanent scenes follow its streams.
+        if (PlatformServerController.instance is null)
+            Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
         if (_model is not null)
             DetachedTask.Run(_model.Initialize(), GetType().Name);
     }

@@ -92,16 +92,21 @@ public static class TitleScenes
         root.AddComponent(view);
     }
 
-    // A fixed page: its id as the heading and a short text, on the app's background.
+    // A fixed page: its heading and a short text, on the app's background. The texts are the masters' (read once the
+    // masters are in, which a page opened at start comes before); the boot menu that led here is a tap away.
     private static void BuildStatic(Scene scene, string id)
     {
         var theme = UiTheme.Current;
+        var host = scene.Host;
+        var backToMenu = host.Scenes.IsRegistered(DevScreenScenes.BootMenuScene);
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 80),
-                            Gui.Title(Text("UI_TEXT_" + id + "_TITLE")).Name("Heading"),
-                            Gui.Body(Text("UI_TEXT_" + id + "_BODY")).Muted())
+                            Gui.Title("").Name("Heading").With<LocalizeText>(t => t.UiTextId = "UI_TEXT_" + id + "_TITLE"),
+                            Gui.Body("").Muted().Name("Body").With<LocalizeText>(t => t.UiTextId = "UI_TEXT_" + id + "_BODY"),
+                            Gui.Button("Back").Secondary().Height(theme.ControlHeight).Hidden(!backToMenu).Name("Back")
+                                .OnClick(() => _ = host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single)))
                         .Fill())
                     .Fill().Name("Page"))
             .Name(id)
@@ -117,5 +122,4 @@ public static class TitleScenes
         _ => new M24_04View(),
     };
 
-    private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);
 }
