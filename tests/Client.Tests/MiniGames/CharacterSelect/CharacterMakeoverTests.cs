@@ -52,7 +52,8 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
 
         Jump(clients, "MakeoverHair");
         StepUntil([ben], () => ben.Invoke(a => (bool)a.DressUpWaits));
-        Assert.Equal(("CUSTOMIZE_HAIR", "0 3 0 0", "Hair"), (State(ben), ben.Invoke(a => (string)a.PartButtonsShown), ben.Invoke(a => (string)a.PhaseParts)));
+        Assert.Equal(("CUSTOMIZE_HAIR", "0 3 0 0", "Hair", "Hair"),
+            (State(ben), ben.Invoke(a => (string)a.PartButtonsShown), ben.Invoke(a => (string)a.PhaseParts), ben.Invoke(a => (string)a.PhaseLabels)));
         // Keep (-1) and restore (0) both mean the permanent hair while no temporary one is set; 5 is hair 5.
         foreach (var (button, hair) in (ReadOnlySpan<(int, string)>)[(0, "hair/hair_2"), (1, "hair/hair_2"), (2, "hair/hair_5")])
         {
@@ -88,7 +89,8 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
 
         Jump(clients, "MakeoverBroken");
         StepUntil(clients, () => cat.Invoke(a => (bool)a.DressUpWaits));
-        Assert.Equal(("CUSTOMIZE_EYE", "0 0 1 0", "Eye"), (State(cat), cat.Invoke(a => (string)a.PartButtonsShown), cat.Invoke(a => (string)a.PhaseParts)));
+        Assert.Equal(("CUSTOMIZE_EYE", "0 0 1 0", "Eye", "Eyes"),
+            (State(cat), cat.Invoke(a => (string)a.PartButtonsShown), cat.Invoke(a => (string)a.PhaseParts), cat.Invoke(a => (string)a.PhaseLabels)));
         CharacterSelectTests.DressUntil(clients, () => AllAfter(clients));
         Assert.Equal(("0", "2"), (Var(cat, "CHR_THair[0]"), Var(cat, "CHR_TEye[0]")));
     }
