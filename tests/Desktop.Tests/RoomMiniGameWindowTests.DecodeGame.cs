@@ -17,6 +17,8 @@ public sealed partial class RoomMiniGameWindowTests
         var at = DecodeLayout();
         using var room = new Room("DecodeGame", windowFirst: true, chapter: 2);
         room.Step(() => room.Now() is [Decode + " INGAME 0000", Decode + " INGAME 0000"], "the game on the companions");
+        // Chapter 2 started from the chapter end handed to the loader: its load point has nothing of the engine to restore.
+        Assert.False(room.Logged("'LoadPoint' failed"), "the load point of chapter 2");
         room.StepFor(1.5);
         using (var image = room.Grab("decode-answerer"))
         {

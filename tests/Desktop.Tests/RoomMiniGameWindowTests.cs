@@ -161,6 +161,9 @@ public sealed partial class RoomMiniGameWindowTests
 
         public void Click(RectF at) => Click(at.X + (at.Width / 2), at.Y + (at.Height / 2));
 
+        /// <summary>Types text into the window as a keyboard does.</summary>
+        public void Type(string text) => _display.Run(Bound, "xdotool", "type", "--window", Window, "--delay", "30", text);
+
         /// <summary>What each companion's copy of the story holds under the key.</summary>
         public string?[] Read(string key) => [.. Companions.Select(c => c.Invoke(a => (string?)a.Read(key)))];
 

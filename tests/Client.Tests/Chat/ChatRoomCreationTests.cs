@@ -3,6 +3,7 @@ using Kivo.Master;
 using Kivo.Platform.Ui;
 using Kivo.Rpc.Tests.Support;
 using Kivo.Server.Hosting;
+using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Kivo.Client.Tests.Chat;
@@ -29,6 +30,8 @@ public sealed class ChatRoomCreationTests(OneChatRoomServerFixture fixture) : Ch
     {
         var ren = Other();
         var mio = Other();
+        Test.Run(ren.Service<ITutorialService>().InitUserName("Ren").Within());
+        Test.Run(mio.Service<ITutorialService>().InitUserName("Mio").Within());
         Open("M12_01");
         View<M12_01View>("M12_01")._buttonCreateChatRoom!.Click();
         Test.StepUntil(() => Model.GetCurrentScene(2) == "M12_03");
@@ -67,6 +70,9 @@ public sealed class ChatRoomCreationTests(OneChatRoomServerFixture fixture) : Ch
         Assert.Single(Seen("ITextChatService/CreateRoom"));
         var room = Rooms.GetCurrentRoom()!.TextChatInfo;
         Assert.Equal([MyId, ren.UserId, mio.UserId], room.Users!.Select(u => u.Id));
+        // The server names the room after its members, and the room shows that name.
+        Assert.Equal(string.Join(", ", new[] { Net.UserInfo.Value.Name ?? "", "Ren", "Mio" }.Where(n => n.Length > 0)), room.Name);
+        Assert.Equal(room.Name, View<M12_05View>("M12_05")._textRoomName!.Text);
         Assert.Contains(Text("UI_TEXT_12_3_1_7_2"), Toasts);
         Assert.DoesNotContain("M12_03", Data.SceneNameHistory.GetValueOrDefault(2) ?? []);
         foreach (var other in new[] { ren, mio })

@@ -233,6 +233,26 @@ public sealed class StoryLoadingTests(BookServerFixture server) : IClassFixture<
         Assert.Equal(1, _f.Logged("File Load Failed!"));
     }
 
+    [Fact]
+    public void A_chapter_end_without_the_engine_s_save_starts_the_chapter_with_the_variables_as_they_are()
+    {
+        Assert.True(Start());
+        WaitForPage("Chapter one.");
+        Assert.True(_f.Engine.Param.TrySetValue("n", 42));
+        var chapterEnd = new StorySaveData { scenarioSaveVersion = "1.0", chapterIndex = 1, nextChapterIndex = 2 };
+
+        _f.Game.SetSaveParam(chapterEnd);
+        Assert.True(_f.Engine.Param.TryGetInt("n", out var n) && n == 42);
+        Assert.Equal(1, _f.Logged("holds no variables"));
+
+        // The variables of a save that has the engine's part are restored.
+        _f.Engine.SaveManager.UpdateAutoSaveData(atNextCommand: false);
+        var saved = _f.Game.CreateSaveData("1.0", "", 2, "");
+        Assert.True(_f.Engine.Param.TrySetValue("n", 7));
+        _f.Game.SetSaveParam(saved);
+        Assert.True(_f.Engine.Param.TryGetInt("n", out n) && n == 42);
+    }
+
     private StoryDetail Story() => new()
     {
         Id = "tale",

@@ -13,6 +13,9 @@ public sealed class SpotDifferenceTests(MiniGameServerFixture fixture) : MiniGam
         Open(clients, "SpotTwo", "SpotDifferenceController");
         StepUntil(clients, () => AllIn(clients, "STEPMAIN"));
         Assert.Equal(("1|True|2", "1|False|2"), (Shown(ann), Shown(bob)));
+        // Every line comes from the master texts, in the app's language.
+        Assert.Equal(("Your turn: tap the tile that differs|STAGE: 1|Life: 2", "Another player is answering|STAGE: 1|Life: 2"),
+            (ann.Invoke(a => (string)a.SpotTexts), bob.Invoke(a => (string)a.SpotTexts)));
         // Only the answerer sees the differing tile, and only he can tap.
         Assert.Equal(("sd_diff", "sd_t05"), (Tiles(ann)[5], Tiles(bob)[5]));
         Assert.False(bob.Invoke(a => (bool)a.TapTile(5)));

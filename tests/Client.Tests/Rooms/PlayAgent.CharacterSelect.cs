@@ -75,6 +75,18 @@ public sealed partial class PlayAgent
 
     public string InputName => Selection.InputName;
 
+    /// <summary>Types the name without leaving the field: what the field then holds, the hint under it, whether the hint is lit.</summary>
+    public string NameWhileTyping(string name)
+    {
+        var field = Selection.mNameInputField!;
+        field.Text = "";
+        field.Focus();
+        field.Insert(name);
+        var shown = field.Text + "|" + Selection.mNameLimitText?.Text + "|" + Selection.NameLimitReached;
+        field.Blur();
+        return shown;
+    }
+
     public void ChooseSkin(int index) => Selection.PushCustomizeSkinSelectBtn(index);
 
     public void ChooseHair(int index) => Selection.PushCustomizeHairSelectBtn(index);

@@ -9,4 +9,9 @@ public sealed partial class PlayAgent
     public string PhaseParts => Selection.mPhaseController is { } phases
         ? string.Join(" ", phases.Items.Take(phases.PhaseCount).Select(i => i.CurrentSkinParts))
         : "";
+
+    /// <summary>What the phase bar's shown buttons read, in order: "Hair".</summary>
+    public string PhaseLabels => Selection.mPhaseController is { } phases
+        ? string.Join(" ", phases.Items.Take(phases.PhaseCount).Select(i => i.Owner.GetComponentInChildren<Kivo.Engine.Ui.Graphics.Label>()?.Text))
+        : "";
 }

@@ -13,6 +13,9 @@ public sealed partial class PlayAgent
     /// <summary>Whether the tiles are covered.</summary>
     public bool SpotBlocked => Spot.mBlocker!.ActiveSelf;
 
+    /// <summary>What the player reads: the answerer line, the status line, the lives.</summary>
+    public string SpotTexts => $"{Spot.mAnswererText?.Text}|{Spot.mSystemText?.Text}|{Spot.mUILifeConter?.Owner.GetComponent<Kivo.Engine.Ui.Graphics.Label>()?.Text}";
+
     /// <summary>The picture each tile shows, by the name of its texture.</summary>
     public string[] SpotTiles() => [.. Spot.mPanelBtnList.Select(t => t.GetComponent<Kivo.Engine.Ui.Graphics.Image>()?.Sprite?.Texture.Name ?? "")];
 

@@ -1,4 +1,6 @@
 using Kivo.Client.Tests.Harness;
+using Kivo.Server.Platform.Rewards;
+using Microsoft.Extensions.DependencyInjection;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Kivo.Client.Tests.Rooms;
@@ -111,6 +113,18 @@ public sealed class RoomChapterTests(PlayServerFixture fixture) : PlayRoomTestBa
         Assert.Equal(4, hoa.Invoke(a => (int)a.Logged("Error", "EndChapter Failed!")));
         hoa.Step();
         Assert.Equal([Text(hoa, "DIALOG_80_2_IN_UI9_1")], Popups(hoa));
+    }
+
+    [Fact]
+    public void A_chapter_cleared_by_a_player_alone_counts_for_the_chapter_and_story_missions()
+    {
+        var (clients, _) = Playing("Uma");
+        var uma = clients[0];
+        uma.Do(a => a.EndChapter("ChapterClear", "ruby"));
+        StepUntil(clients, () => !uma.Invoke(a => (bool)a.IsChapterEndSaving));
+
+        var missions = Server.Services.GetRequiredService<MissionStore>().ListAsync(UserIdOf(uma)).WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
+        Assert.Equal((1, 1), (missions.Single(m => m.Id == "MISSION_CHAPTER_2").Progress, missions.Single(m => m.Id == "MISSION_STORY_1").Progress));
     }
 
     [Fact]

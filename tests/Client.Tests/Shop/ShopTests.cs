@@ -143,6 +143,8 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         var ruby = Row(app, view, 2).GetButton(1);
         Assert.Equal(("Ruby1", "×320", "$4.99"), (ruby.Identifier, ruby._textItem!.Text, ruby._textPrice!.Text));
         ruby._buttonBody!.Click();
+        BuyOnStoreSheet("320 Rubies");
+        Assert.Equal(rubies.ToString(CultureInfo.InvariantCulture), view._textRubyNum.Text); // nothing bought before Buy
         Test.StepUntil(() => view._textRubyNum.Text == (rubies + 320).ToString(CultureInfo.InvariantCulture) && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
         Assert.True(app.App.Data.PurchaseManagerInstance!.IsPaid());
 
@@ -150,6 +152,7 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         var ticket = Row(app, view, ticketRow).GetButton(1);
         Assert.Equal(("Ticket1", "×12"), (ticket.Identifier, ticket._textItem!.Text));
         ticket._buttonBody!.Click();
+        BuyOnStoreSheet("12 Tickets");
         Test.StepUntil(() => view._textTicketNum!.Text == (tickets + 12).ToString(CultureInfo.InvariantCulture) && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
     }
 
@@ -249,7 +252,18 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
     {
         var rubies = app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby;
         Row(app, view, 2).GetButton(column)._buttonBody!.Click();
+        BuyOnStoreSheet(null);
         Test.StepUntil(() => app.Net.UserInfo.Value!.PaidRuby + app.Net.UserInfo.Value.FreeRuby > rubies && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+    }
+
+    /// <summary>The desktop store's own sheet asks before it charges: Buy, as the user would, once it shows the product.</summary>
+    private void BuyOnStoreSheet(string? product)
+    {
+        Test.StepUntil(() => Kivo.Store.Platform.DesktopStoreSheet.Current is not null, TimeSpan.FromSeconds(20));
+        var sheet = Kivo.Store.Platform.DesktopStoreSheet.Current!;
+        if (product is not null)
+            Assert.Equal(product, sheet.Product.Text);
+        Assert.True(sheet.Buy.Click());
     }
 
     /// <summary>The shop's back button: a user reload, then the shop's layer closes.</summary>

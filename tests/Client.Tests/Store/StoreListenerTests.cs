@@ -134,6 +134,36 @@ public sealed class StoreListenerTests : IDisposable
     }
 
     [Fact]
+    public void The_app_hears_of_a_purchase_only_after_Buy_on_the_store_s_sheet_and_Cancel_there_is_the_user_cancelling()
+    {
+        var (store, desktop) = Start(Validate, DesktopStoreSheet.Prompt, "p.ruby_60");
+
+        Assert.True(store.PurchaseProduct(store.ProductListAll[0]));
+        _test.StepUntil(() => DesktopStoreSheet.Current is not null);
+        var sheet = DesktopStoreSheet.Current!;
+        Assert.Equal(("60 Rubies", "$0.99"), (sheet.Product.Text, sheet.Price.Text));
+        _test.Host.Step(3);
+        Assert.True(store.IsBusy);
+        Assert.Empty(_validated);
+        Assert.Empty(desktop.PendingTransactions);
+
+        Assert.True(sheet.Cancel.Click());
+        _test.StepUntil(() => !store.IsBusy);
+        Assert.Equal(PurchaseFailureReason.UserCancelled, store.PurchaseFailedReason);
+        Assert.Null(DesktopStoreSheet.Current);
+        Assert.Empty(_validated);
+        Assert.Empty(desktop.PendingTransactions);
+
+        Assert.True(store.PurchaseProduct(store.ProductListAll[0]));
+        _test.StepUntil(() => DesktopStoreSheet.Current is not null);
+        Assert.True(DesktopStoreSheet.Current!.Buy.Click());
+        _test.StepUntil(() => _validated.Count == 1);
+        Assert.Single(desktop.PendingTransactions);
+        store.CompleteValidation(_validated[0], ReceiptValidationOutcome.Accepted, null);
+        Assert.False(store.IsBusy);
+    }
+
+    [Fact]
     public void The_trace_keeps_the_last_ten_lines()
     {
         var store = new StoreInterface(new DesktopStore(_catalogPath, _pendingPath));
@@ -160,9 +190,13 @@ public sealed class StoreListenerTests : IDisposable
         Assert.Equal((signedIn, reason), (store.IsSignIn, store.InitFailedReason));
     }
 
-    private (StoreInterface Store, DesktopStore Desktop) Start(StoreInterface.ReceiptValidateDelegate? validate, params string[] ids)
+    private (StoreInterface Store, DesktopStore Desktop) Start(StoreInterface.ReceiptValidateDelegate? validate, params string[] ids) =>
+        Start(validate, null, ids);
+
+    private (StoreInterface Store, DesktopStore Desktop) Start(StoreInterface.ReceiptValidateDelegate? validate, IPurchaseConfirmation? confirmation,
+        params string[] ids)
     {
-        var desktop = new DesktopStore(_catalogPath, _pendingPath);
+        var desktop = new DesktopStore(_catalogPath, _pendingPath, confirmation);
         _stores.Add(desktop);
         var store = new StoreInterface(desktop);
         store.Initialize(ids, validate);

@@ -96,6 +96,26 @@ public sealed class TextChatTests(PlatformFixture fixture) : IClassFixture<Platf
     }
 
     [Fact]
+    public async Task A_new_room_is_named_after_its_members_and_keeps_that_name_until_renamed_and_an_empty_name_names_it_again()
+    {
+        using var alice = await fixture.SignedInAsync("Alice");
+        using var bob = await fixture.SignedInAsync("Bob");
+        using var carol = await fixture.SignedInAsync("Carol");
+        using var dmitri = await fixture.SignedInAsync("Dmitri Alexandrovich");
+        var group = await alice.Service<ITextChatService>().CreateRoom([bob.UserId, carol.UserId]).Within();
+        Assert.Equal("Alice, Bob, Carol", group.Name);
+        Assert.Equal("Bob, Alice", (await bob.Service<ITextChatService>().CreateRoom([alice.UserId]).Within()).Name);
+
+        // Kept when a member leaves, as the others see it.
+        await carol.Service<ITextChatService>().LeaveRoom(group.Id).Within();
+        Assert.Equal("Alice, Bob, Carol", (await bob.Service<ITextChatService>().GetRooms(new PagingParameter()).Within()).Data!.Single(r => r.Id == group.Id).Name);
+        Assert.Equal("Alice, Bob", (await bob.Service<ITextChatService>().SetRoomName(group.Id, " ").Within()).Name);
+
+        var many = await dmitri.Service<ITextChatService>().CreateRoom([alice.UserId, bob.UserId, carol.UserId]).Within();
+        Assert.Equal("Dmitri Alexandrovich, Alice, Bo…", many.Name);
+    }
+
+    [Fact]
     public async Task Rooms_beyond_the_limit_are_refused_with_11001_until_the_user_leaves_one_of_their_own()
     {
         using var me = await fixture.SignedInAsync();

@@ -1,7 +1,10 @@
 using System.Text.RegularExpressions;
 using Kivo.Engine.Animation;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Kivo.Master;
 using Kivo.Platform.Server;
+using Kivo.Scenario.Views;
 using Orbisk;
 using R3;
 
@@ -13,11 +16,13 @@ public partial class CharacterSelectController
 {
     public const string EmptyNameTextId = "UI_TEXT_83_IN_CH3_NULL";
     public const string BannedNameTextId = "UI_TEXT_83_IN_CH3_NG";
+    public const string NameLimitTextId = "UI_TEXT_83_IN_CH3_LIMIT";
 
     private static readonly Regex s_printableAscii = new("^[ -~]+$", RegexOptions.CultureInvariant);
 
     public UiAnimator? mNameInputAnimator;
     public Button? mNameInputConfirmBtn;
+    public Label? mNameLimitText;
 
     public string InputName => mNameInputField?.Text ?? "";
 
@@ -27,6 +32,12 @@ public partial class CharacterSelectController
         if (mNameInputField is not { } field)
             return;
         field.Validator = (text, position, codepoint) => codepoint <= char.MaxValue ? VaridateInputName(text, position, (char)codepoint) : 0;
+        // The field stops at what the name may hold, and the hint under it says so, lit once the name is full.
+        field.CharacterLimit = CHARACTER_NAME_LIMIT;
+        if (mNameLimitText is not null)
+            mNameLimitText.Text = MasterSubSystem.instance.texts.ReplaceText(NameLimitTextId, [CHARACTER_NAME_LIMIT]);
+        ShowNameLimit(field.Text);
+        field.ValueChanged.Subscribe(ShowNameLimit).RegisterTo(DestroyCancellationToken);
         field.ValueChanged.Subscribe(OnNameValueChanged).RegisterTo(DestroyCancellationToken);
         field.EditEnded.Subscribe(OnNameEditEnded).RegisterTo(DestroyCancellationToken);
     }
@@ -39,6 +50,15 @@ public partial class CharacterSelectController
         if (addedChar is '<' or '>')
             return '\0';
         return s_printableAscii.IsMatch(addedChar.ToString()) ? addedChar : '\0';
+    }
+
+    /// <summary>Whether the name has reached its limit: the hint under the field is lit then.</summary>
+    public bool NameLimitReached => InputName.Length >= CHARACTER_NAME_LIMIT;
+
+    private void ShowNameLimit(string text)
+    {
+        if (mNameLimitText is not null)
+            mNameLimitText.Color = text.Length >= CHARACTER_NAME_LIMIT ? StoryLook.Ruby : StoryLook.Ink;
     }
 
     private void OnNameValueChanged(string text)

@@ -34,9 +34,10 @@ public sealed class CharacterSelectPhaseController : SceneComponent
     }
 }
 
-/// <summary>One part on the phase bar: the part's picture, in its lit and unlit image.</summary>
+/// <summary>One part on the phase bar: the part's name and picture, in its lit and unlit image.</summary>
 public sealed class CharacterSelectPhaseItem : SceneComponent
 {
+    public Label? mLabel;
     public RawImage? mActiveOnIcon;
     public RawImage? mActiveOffIcon;
     public Texture? mBodyIcon;
@@ -60,9 +61,21 @@ public sealed class CharacterSelectPhaseItem : SceneComponent
         };
         if (skinParts is not (SkinParts.Body or SkinParts.Clothes or SkinParts.Eye or SkinParts.Hair))
             Debug.LogError("CharacterSelectPhaseItem.SetSkinParts() invalid parameter. skinParts = " + skinParts);
+        if (mLabel is not null)
+            mLabel.Text = NameOf(skinParts);
         if (mActiveOnIcon is not null)
             mActiveOnIcon.Texture = icon;
         if (mActiveOffIcon is not null)
             mActiveOffIcon.Texture = icon;
     }
+
+    /// <summary>The name a phase button shows for its part.</summary>
+    public static string NameOf(SkinParts skinParts) => skinParts switch
+    {
+        SkinParts.Body => "Skin",
+        SkinParts.Hair => "Hair",
+        SkinParts.Eye => "Eyes",
+        SkinParts.Clothes => "Clothes",
+        _ => "",
+    };
 }

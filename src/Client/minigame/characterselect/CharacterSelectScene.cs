@@ -1,3 +1,4 @@
+using Kivo.Avatar;
 using Kivo.Engine.Animation;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
@@ -67,7 +68,7 @@ public static class CharacterSelectScene
             .Build(root);
     }
 
-    private static readonly string[] s_parts = ["Skin", "Hair", "Eyes", "Clothes"];
+    private static readonly SkinParts[] s_parts = [SkinParts.Body, SkinParts.Hair, SkinParts.Eye, SkinParts.Clothes];
 
     /// <summary>The four parts in a row, the current one lit ("On"), arrows between them.</summary>
     private static UiNode PhaseBar(CharacterSelectController game)
@@ -78,10 +79,11 @@ public static class CharacterSelectScene
         for (var i = 0; i < s_parts.Length; i++)
         {
             var background = new UiRef<Image>();
-            nodes.Add(Gui.Button(s_parts[i]).Secondary().Size(190, 72).Name("Phase" + i)
+            nodes.Add(Gui.Button(CharacterSelectPhaseItem.NameOf(s_parts[i])).Secondary().Size(190, 72).Name("Phase" + i)
                 .With<CharacterSelectPhaseItem>(items.Add)
                 .Then(o =>
                 {
+                    o.GetComponent<CharacterSelectPhaseItem>()!.mLabel = o.GetComponentInChildren<Label>();
                     game.mCustomPhaseBtns.Add(o.GetComponent<Button>()!);
                     var image = o.GetComponent<Image>();
                     var animator = o.AddComponent<UiAnimator>();
@@ -129,13 +131,16 @@ public static class CharacterSelectScene
     {
         var field = new UiRef<TextInput>();
         var ok = new UiRef<Button>();
+        var limit = new UiRef<Label>();
         return Panel(Gui.Panel(
                     Gui.Column(24, new Thickness(36),
                         Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
-                        Gui.Input("Name").Height(96).Name("NameField").Ref(field),
+                        Gui.Column(8,
+                            Gui.Input("Name").Height(96).Name("NameField").Ref(field),
+                            Gui.Label("").FontSize(28).Color(StoryLook.Ink).Name("NameLimit").Ref(limit)),
                         Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
-                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 360, 0, -140).Name("NameInput")
-                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn) = (field.Value, ok.Value)),
+                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
+                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value)),
             a => game.mNameInputAnimator = a, shown: false);
     }
 

@@ -298,7 +298,7 @@ public sealed class SpotDifferenceController : MiniGameController
         SetAllPanel(SpotDifferencePanelBtn.State.Disable);
         mWaitText?.SetActive(false);
         mUILifeConter?.Init(mLifeNow);
-        ShowSystemText("GAME START");
+        ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.GameStartTextId));
         mFadePanel?.SetFade(0, 1);
     }
 
@@ -328,7 +328,7 @@ public sealed class SpotDifferenceController : MiniGameController
 
         mIsAnswerer = mMyCharIdx == answerer;
         SetAllPanel(SpotDifferencePanelBtn.State.Disable);
-        ShowSystemText("STAGE: " + (mGameStepNow + 1).ToString(CultureInfo.InvariantCulture));
+        ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.StageTextId, mGameStepNow + 1));
         mStepInit = true;
     }
 
@@ -359,14 +359,14 @@ public sealed class SpotDifferenceController : MiniGameController
         mSystemTextBG?.SetActive(false);
         mAnswererTextBG?.SetActive(true);
         if (mAnswererText is not null)
-            mAnswererText.Text = mIsAnswerer ? "回答してください" : "他の人が回答中です";
+            mAnswererText.Text = SpotDifferenceTexts.Get(mIsAnswerer ? SpotDifferenceTexts.AnswerTextId : SpotDifferenceTexts.OtherAnswersTextId);
         mBlocker?.SetActive(!mIsAnswerer);
     }
 
     private void STEPSUCCESS_set()
     {
         mAnswererTextBG?.SetActive(false);
-        ShowSystemText("Success !");
+        ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.StageSuccessTextId));
     }
 
     private void STEPSUCCESS_proc()
@@ -403,7 +403,7 @@ public sealed class SpotDifferenceController : MiniGameController
         mLifeNow--;
         mUILifeConter?.LifeDown(mLifeNow);
         mAnswererTextBG?.SetActive(false);
-        ShowSystemText("Failed !");
+        ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.StageFailedTextId));
     }
 
     private void STEPFAILED_proc()
@@ -412,7 +412,7 @@ public sealed class SpotDifferenceController : MiniGameController
             mState.SetState(mLifeNow < 0 ? State.GAMEFAILED : State.STEPMAIN, 0);
     }
 
-    private void GAMESUCCESS_set() => ShowSystemText("Game Complete !");
+    private void GAMESUCCESS_set() => ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.GameCompleteTextId));
 
     private void GAMESUCCESS_proc()
     {
@@ -422,7 +422,7 @@ public sealed class SpotDifferenceController : MiniGameController
         mState.SetState(State.SYNC_END, 0);
     }
 
-    private void GAMEFAILED_set() => ShowSystemText("Game Failed !");
+    private void GAMEFAILED_set() => ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.GameFailedTextId));
 
     private void GAMEFAILED_proc()
     {

@@ -53,7 +53,7 @@ public static class SpotDifferenceScene
                 MiniGameLook.Blocker().Place(Alignment.Center, grid + 24, grid + 24, 0, 0).Then(o => game.mBlocker = o),
                 Pill("Answerer", answerer, 560).Then(o => game.mAnswererTextBG = o),
                 Pill("System", system, 0).Then(o => game.mSystemTextBG = o),
-                MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mWaitText = o),
+                MiniGameLook.StatusMessage(SpotDifferenceTexts.Get(SpotDifferenceTexts.WaitingTextId)).Then(o => game.mWaitText = o),
                 Gui.Box(Color32.Black).Fill().Name("Fade").With<FadePanel>(f => game.mFadePanel = f))
             .Name("SpotDifferenceCanvas")
             .Then(_ =>

@@ -1,10 +1,9 @@
-using System.Globalization;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui.Graphics;
 
 namespace Kivo.MiniGame.SpotDifference;
 
-/// <summary>The lives left, as "Life: N".</summary>
+/// <summary>The lives left, as the master text "Life: N".</summary>
 public sealed class UISpotDifferenceLifeCounter : SceneComponent
 {
     private Label? mText;
@@ -22,6 +21,6 @@ public sealed class UISpotDifferenceLifeCounter : SceneComponent
     {
         mLife = life;
         if ((mText ??= GetComponent<Label>()) is { } text)
-            text.Text = "Life: " + life.ToString(CultureInfo.InvariantCulture);
+            text.Text = SpotDifferenceTexts.Get(SpotDifferenceTexts.LifeTextId, life);
     }
 }

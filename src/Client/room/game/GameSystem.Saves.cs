@@ -32,8 +32,20 @@ public partial class GameSystem
     /// <summary>Restores the engine whole from a save record.</summary>
     public void LoadSaveData(StorySaveData data) => Engine?.LoadSaveData(ToEngineSave(data));
 
-    /// <summary>Restores only the scenario variables of a save record.</summary>
-    public void SetSaveParam(StorySaveData data) => Engine?.ReadParams(ToEngineSave(data));
+    /// <summary>
+    /// Restores only the scenario variables of a save record. A record without the engine's save (a chapter end that
+    /// only names the chapter to start) carries no variables: there is nothing to restore.
+    /// </summary>
+    public void SetSaveParam(StorySaveData data)
+    {
+        if (data.advSaveDataBuffers is not { Count: > 0 })
+        {
+            Debug.Log("[GameSystem] The save of chapter " + data.chapterIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " holds no variables.");
+            return;
+        }
+
+        Engine?.ReadParams(ToEngineSave(data));
+    }
 
     public void SetLastSave(StorySaveData data) => lastSaveData = data;
 

@@ -21,7 +21,7 @@ public sealed class TextChatService(TextChatStore chats, TextChatViews views, Us
 {
     public const int MaxMembers = 50;
     public const int MaxMessageLength = 1000;
-    public const int MaxRoomNameLength = 32;
+    public const int MaxRoomNameLength = RoomNames.MaxLength;
     public const int MaxLogsPerCall = 100;
 
     public async UnaryReply<PagingResult<TextChatInfo>> GetRooms(PagingParameter param)

@@ -55,6 +55,7 @@ public sealed class TextChatStore(ServerStore store, TimeProvider time)
                     : AddLog(db, tx, roomId, TextChatLogType.Joined, creatorId, null, member, now));
             }
 
+            NameFromMembers(db, tx, roomId);
             // The creator has seen the room being made.
             MarkRead(db, tx, roomId, creatorId, logs[^1]);
             return Changed(db, tx, roomId, creatorId, logs);
@@ -104,12 +105,15 @@ public sealed class TextChatStore(ServerStore store, TimeProvider time)
             return Changed(db, tx, roomId, userId, [log]);
         }, cancellationToken);
 
-    /// <summary>Renames a room; an empty name goes back to showing the members.</summary>
+    /// <summary>Renames a room; an empty name gives it its members' names again.</summary>
     public Task<ChatChange> RenameAsync(long roomId, long userId, string name, CancellationToken cancellationToken = default) =>
         store.WriteAsync((db, tx) =>
         {
             Load(db, tx, roomId, userId);
-            db.Execute(tx, "UPDATE text_chat SET name = $name WHERE id = $room", ("$name", name), ("$room", roomId));
+            if (name.Length == 0)
+                name = NameFromMembers(db, tx, roomId);
+            else
+                db.Execute(tx, "UPDATE text_chat SET name = $name WHERE id = $room", ("$name", name), ("$room", roomId));
             var log = AddLog(db, tx, roomId, TextChatLogType.NameChanged, userId, name, null, Now());
             return Changed(db, tx, roomId, userId, [log]);
         }, cancellationToken);
@@ -184,6 +188,16 @@ public sealed class TextChatStore(ServerStore store, TimeProvider time)
         return new ChatChange(room, [.. logs.Select(l => new ChatEvent(l, recipients))]);
     }
 
+    /// <summary>Names the room after its members, as they are now, and answers the name.</summary>
+    private static string NameFromMembers(SqliteConnection db, SqliteTransaction tx, long roomId)
+    {
+        var name = RoomNames.FromMembers(db.Query(tx, """
+            SELECT u.name FROM text_chat_member m JOIN user u ON u.id = m.user_id WHERE m.text_chat_id = $room ORDER BY m.joined_at, m.rowid
+            """, r => r.GetString(0), ("$room", roomId)));
+        db.Execute(tx, "UPDATE text_chat SET name = $name WHERE id = $room", ("$name", name), ("$room", roomId));
+        return name;
+    }
+
     private static long? DirectRoom(SqliteConnection db, SqliteTransaction tx, long a, long b) =>
         db.Scalar(tx, """
             SELECT c.id FROM text_chat c
@@ -218,6 +232,8 @@ public sealed class TextChatStore(ServerStore store, TimeProvider time)
             """, ("$id", roomId), ("$message", (int)TextChatLogType.Message), ("$read", viewer.Read), ("$me", viewerId)));
         return room with
         {
+            // Rooms made before rooms were named show their members.
+            Name = room.Name.Length > 0 ? room.Name : RoomNames.FromMembers(members.Select(m => m.User.Name)),
             LastMessage = last.Message,
             LastUserId = last.UserId,
             Members = [.. members.Select(m => m.User)],

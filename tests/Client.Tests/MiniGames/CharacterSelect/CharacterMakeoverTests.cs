@@ -52,7 +52,8 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
 
         Jump(clients, "MakeoverHair");
         StepUntil(clients, () => clients.All(c => c.Invoke(a => (bool)a.DressUpWaits)));
-        Assert.Equal(("CUSTOMIZE_HAIR", "0 3 0 0", "Hair"), (State(ben), ben.Invoke(a => (string)a.PartButtonsShown), ben.Invoke(a => (string)a.PhaseParts)));
+        Assert.Equal(("CUSTOMIZE_HAIR", "0 3 0 0", "Hair", "Hair"),
+            (State(ben), ben.Invoke(a => (string)a.PartButtonsShown), ben.Invoke(a => (string)a.PhaseParts), ben.Invoke(a => (string)a.PhaseLabels)));
         // The scene names MC_A, but each restyles the character he holds, in that character's own look.
         Assert.Equal(["MC_A", "MC_B"], clients.Select(c => c.Invoke(a => (string)a.AvatarShown)));
         // Keep (-1) and restore (0) both mean the permanent hair while no temporary one is set; 5 is hair 5.
@@ -90,7 +91,8 @@ public sealed class CharacterMakeoverTests(CharacterSelectServerFixture fixture)
 
         Jump(clients, "MakeoverBroken");
         StepUntil(clients, () => cat.Invoke(a => (bool)a.DressUpWaits));
-        Assert.Equal(("CUSTOMIZE_EYE", "0 0 1 0", "Eye"), (State(cat), cat.Invoke(a => (string)a.PartButtonsShown), cat.Invoke(a => (string)a.PhaseParts)));
+        Assert.Equal(("CUSTOMIZE_EYE", "0 0 1 0", "Eye", "Eyes"),
+            (State(cat), cat.Invoke(a => (string)a.PartButtonsShown), cat.Invoke(a => (string)a.PhaseParts), cat.Invoke(a => (string)a.PhaseLabels)));
         CharacterSelectTests.DressUntil(clients, () => AllAfter(clients));
         Assert.Equal(("0", "2"), (Var(cat, "CHR_THair[0]"), Var(cat, "CHR_TEye[0]")));
     }

@@ -189,6 +189,11 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
             Assert.Equal(kept, rae.Invoke(a => (string)a.InputName));
         }
 
+        // The field takes no more than the name holds and says so while the player types.
+        const string Limit = "A name holds up to 15 characters.";
+        Assert.Equal("abcdefghijklmno|" + Limit + "|True", rae.Invoke(a => (string)a.NameWhileTyping("abcdefghijklmnopqrstuvwxyz0123456789")));
+        Assert.Equal("abc|" + Limit + "|False", rae.Invoke(a => (string)a.NameWhileTyping("abc")));
+
         void Refused(string name, string fragment, string level = "Info")
         {
             var before = rae.Invoke(a => (int)a.Logged(level, fragment));

@@ -9,7 +9,9 @@ namespace Kivo.Store.Platform;
 /// <summary>
 /// A store for local play and tests: its products, prices and the outcome of each purchase come from a catalogue
 /// file; purchases that the app leaves pending are kept in a file of the user's data and reported again at the next
-/// start, as a phone's store does. Callbacks come on the main thread, on a later frame than the call.
+/// start, as a phone's store does. With a confirmation, every purchase is first confirmed by the user on the store's
+/// own sheet; a cancel there is the store's user-cancelled failure. Callbacks come on the main thread, on a later
+/// frame than the call.
 /// </summary>
 public sealed class DesktopStore : IStore, IStoreController
 {
@@ -27,25 +29,30 @@ public sealed class DesktopStore : IStore, IStoreController
 
     private readonly string _catalogPath;
     private readonly string _pendingPath;
+    private readonly IPurchaseConfirmation? _confirmation;
     private readonly List<StoreProduct> _products = [];
     private readonly Dictionary<string, CatalogProduct> _catalog = new(StringComparer.Ordinal);
     private List<PendingPurchase> _pending = [];
     private IStoreListener? _listener;
     private SynchronizationContext? _context;
     private bool _initialized;
+    private StoreProduct? _confirming;
     private Task _lastWrite = Task.CompletedTask;
 
-    public DesktopStore(string catalogPath, string pendingPath)
+    /// <param name="confirmation">Asks the user before each purchase; without one (scripted stores of tests) a purchase goes on at once.</param>
+    public DesktopStore(string catalogPath, string pendingPath, IPurchaseConfirmation? confirmation = null)
     {
         _catalogPath = catalogPath;
         _pendingPath = pendingPath;
+        _confirmation = confirmation;
     }
 
-    /// <summary>The store of a normal run: the shipped catalogue and the user's pending purchases.</summary>
+    /// <summary>The store of a normal run: the shipped catalogue, the user's pending purchases, and the purchase sheet.</summary>
     public static DesktopStore ForApp()
     {
         var folders = EngineHost.Current.Folders;
-        return new DesktopStore(folders.DataFile(msCatalogFile), Path.Combine(folders.PersistentDataPath, "store", "pending-purchases.json"));
+        return new DesktopStore(folders.DataFile(msCatalogFile), Path.Combine(folders.PersistentDataPath, "store", "pending-purchases.json"),
+            DesktopStoreSheet.Prompt);
     }
 
     public IReadOnlyList<StoreProduct> Products => _products;
@@ -165,12 +172,56 @@ public sealed class DesktopStore : IStore, IStoreController
             return;
         }
 
-        if (_pending.Any(p => p.productId == product.Id))
+        if (_confirming is not null || _pending.Any(p => p.productId == product.Id))
         {
             listener.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending);
             return;
         }
 
+        if (_confirmation is null)
+        {
+            Charge(product, entry);
+            return;
+        }
+
+        _confirming = product;
+        Task<bool> asked;
+        try
+        {
+            asked = _confirmation.Confirm(product);
+        }
+        catch (InvalidOperationException e)
+        {
+            asked = Task.FromException<bool>(e);
+        }
+
+        asked.ContinueWith(t => Post(() => Confirmed(product, entry, t)), TaskScheduler.Default);
+    }
+
+    private void Confirmed(StoreProduct product, CatalogProduct entry, Task<bool> answer)
+    {
+        _confirming = null;
+        if (!answer.IsCompletedSuccessfully)
+        {
+            Orbisk.Debug.LogError("DesktopStore: the purchase sheet failed: " + answer.Exception?.GetBaseException().Message);
+            _listener!.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+            return;
+        }
+
+        if (!answer.Result)
+        {
+            Orbisk.Debug.Log("DesktopStore: the user cancelled the purchase of " + product.Id);
+            _listener!.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
+            return;
+        }
+
+        Charge(product, entry);
+    }
+
+    /// <summary>The payment: refused when the catalogue says so, else a new pending purchase reported to the app.</summary>
+    private void Charge(StoreProduct product, CatalogProduct entry)
+    {
+        var listener = _listener!;
         if (entry.outcome is { } refused)
         {
             listener.OnPurchaseFailed(product, refused);
