@@ -5,6 +5,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -108,7 +109,7 @@ public static class MenuScenes
                                 Amount(theme, FrameLook.RubyColor, "R", "UI_TEXT_1_3_GET", ruby, "Ruby"))
                             .Align(Alignment.Center).StretchAcross(false),
                         Gui.Button(FrameLook.Text("UI_TEXT_1_3_EXCHANGE")).Primary().Ref(exchange).Name("Exchange"),
-                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"))
+                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M01_03View
         {
