@@ -33,7 +33,7 @@ public static class MenuScenes
         var r = new SideMenuRefs();
         var panel = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(1),
-                Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().Ref(r.Trigger),
+                Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().With<EscapeKeyBindToButton>().Ref(r.Trigger),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                         Gui.Row(spacing: theme.Spacing,
                                 FrameLook.UserPicture(128, ringWidth: 12, inset: 12).Size(128, 128).Ref(r.Icon).Name("PlayerIcon"),
@@ -64,6 +64,8 @@ public static class MenuScenes
                     .Ref(panel).Name("Menu"))
             .Name(SideMenu)
             .Build(scene);
+        // The back key taps the dim beside the card, as a finger closing the menu would.
+        r.Trigger.Value.Rect.Pivot = new System.Numerics.Vector2(1, 0.5f);
         var view = new M01_02View
         {
             _triggerPanel = r.Trigger.Value,

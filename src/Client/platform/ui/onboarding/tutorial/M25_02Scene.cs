@@ -43,7 +43,7 @@ public static class M25_02Scene
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Grow().Ref(next).Name("Next"))
                             .Height(theme.ControlHeight),
-                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK").With<EscapeKeyBindToButton>(),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
                         Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);

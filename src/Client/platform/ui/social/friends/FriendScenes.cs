@@ -295,7 +295,7 @@ public static class FriendScenes
                                 Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Height(theme.ControlHeight).Ref(block).Name("Block"))
                             .Height((theme.ControlHeight * 2) + theme.Spacing).Name("Extra"))
                     .Align(Alignment.Top).Fill(),
-                Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).With<Button>().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
+                Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).BlockPointers().With<Button>().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
             .Background(theme.Surface, theme.Radius).Shadow(24).Clip()
             .Place(Alignment.Center, MenuWidth, MenuHeight).Name("Dialog");
         var root = RewardLook.Dialog(scene, FriendMenuScene, 2, card, out var cardObject);

@@ -163,7 +163,7 @@ public static class VoiceLobbyScenes
                         Gui.Panel(
                                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Danger).Fill(),
                                 Gui.Label("×").FontSize(40).Bold().Color(Color32.White).Center().Fill())
-                            .Place(Alignment.TopRight, 56, 56, 4, -8).With<Button>().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
+                            .Place(Alignment.TopRight, 56, 56, 4, -8).With<Button>().Ref(close).Name("Close"))
                     .Fill().Ref(content).Name("Content"))
             .Grow().Name("Slot" + index)
             .With<M28_00UserImage>(s =>
