@@ -1,3 +1,4 @@
+using R3;
 using Kivo.Scenario.Runtime;
 using static Kivo.Scenario.Tests.Book;
 
@@ -62,6 +63,26 @@ public class TextPageTests
         Assert.Collection(f.Engine.Backlog.Entries,
             e => Assert.Equal(("Mira Vale", "Wait.\nListen, 3 bells."), (e.NameText, e.Text)),
             e => Assert.Equal(("", "Silence."), (e.NameText, e.Text)));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_open_backlog_and_nothing_else()
+    {
+        using var f = ScenarioFixture.Play(Script("*Start", "|||||||One.", "|||||||Two."), s_params, s_settings, views: true);
+        var backlog = f.Host.FindComponent<Views.BacklogView>(includeInactive: true)!;
+        var backs = 0;
+        using var heard = Kivo.Engine.Ui.UiSystem.For(f.Host).Events.Back.Subscribe(_ => backs++);
+        backlog.Open();
+        f.Step();
+
+        f.Host.Input.TapKey(Kivo.Engine.Input.Key.Escape);
+        f.Step();
+        Assert.False(backlog.IsOpen);
+        Assert.Equal(0, backs);
+
+        f.Host.Input.TapKey(Kivo.Engine.Input.Key.Escape);
+        f.Step();
+        Assert.Equal(1, backs);
     }
 
     [Fact]
