@@ -213,6 +213,12 @@ public sealed class EventTests
 
         ui.Tap(Key.Escape);
         Assert.Equal(1, backs);
+
+        // Two quick taps that reach one frame go back twice.
+        ui.Input.TapKey(Key.Escape);
+        ui.Input.TapKey(Key.Escape);
+        ui.Step();
+        Assert.Equal(3, backs);
     }
 
     [Fact]
