@@ -7,7 +7,7 @@ using Kivo.Platform.Ui;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Puts the popup, toast, audio, analytics and push services among the objects kept across scene loads at start, so every screen (and the
+/// Puts the popup, toast, audio, analytics and push services and the back key among the objects kept across scene loads at start, so every screen (and the
 /// call policy) can show master dialogs and play sounds by id. The audio lists load off the main thread; sounds asked for before they are
 /// in are refused with the lists' warning.
 /// </summary>
@@ -17,6 +17,8 @@ public static class FoundationServices
     {
         ArgumentNullException.ThrowIfNull(host);
         PopupSubsystem.Create(host.Scenes.Kept);
+        // Escape clicks the newest back button a screen marked, or tells the screens that listen when none is.
+        host.Scenes.Kept.CreateObject("EscapeKeyManager").AddComponent<Orbisk.Utils.EscapeKeyManager>();
         NotificationSubsystem.Create(host.Scenes.Kept);
         ServiceUtil.dialogPresenter = new PopupDialogPresenter();
         Platform.PlatformSdkServices.Install(host.Scenes.Kept);

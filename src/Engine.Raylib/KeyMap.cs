@@ -8,6 +8,19 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
 
+    private static readonly Key[] s_byRaylib = ByRaylib();
+
+    /// <summary>The engine's key for a Raylib key code (the windowing library's code); <see cref="Key.None"/> for keys the app does not read.</summary>
+    public static Key FromRaylib(int code) => code >= 0 && code < s_byRaylib.Length ? s_byRaylib[code] : Key.None;
+
+    private static Key[] ByRaylib()
+    {
+        var map = new Key[All.Max(static k => (int)k.Raylib) + 1];
+        foreach (var (key, raylib) in All)
+            map[(int)raylib] = key;
+        return map;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var map = new List<(Key, KeyboardKey)>

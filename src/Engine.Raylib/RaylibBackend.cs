@@ -21,7 +21,7 @@ public sealed class RaylibBackend : IEngineBackend
 
     // A still screen is drawn again now and then all the same, in case the window system lost what it showed.
     private static readonly TimeSpan StillRedraw = TimeSpan.FromSeconds(1);
-    private MouseButtonHook? _buttons;
+    private WindowEventHook? _events;
     private bool _open;
 
     public RaylibBackend() => _renderer = new FrameRenderer(_textures, _glyphs);
@@ -53,30 +53,47 @@ public sealed class RaylibBackend : IEngineBackend
         // Escape is the back key, not a way out of the app.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
-        _buttons = MouseButtonHook.TryInstall();
-        if (_buttons is null && OperatingSystem.IsLinux())
-            Logging.EngineLog.Warning("The window's button events cannot be hooked; a click pressed and released within one frame is not seen.");
+        _events = WindowEventHook.TryInstall();
+        if (_events is null && OperatingSystem.IsLinux())
+            Logging.EngineLog.Warning("The window's button and key events cannot be hooked; a click or key pressed and released within one frame is not seen.");
     }
 
     public void PollInput(InputState input)
     {
         if (!_open)
             return;
-        if (_buttons is { } hook)
+        if (_events is { } hook)
         {
-            // Raylib's state shows only where the button ended up; the hook saw every change on the way.
-            var changes = hook.Changes;
-            for (var i = 0; i < changes.Count; i++)
-                input.SetPointer(changes[i].Position, changes[i].Down);
-            changes.Clear();
+            // Raylib's state shows only where the button and keys ended up; the hook saw every change on the way.
+            var events = hook.Events;
+            for (var i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                switch (e.Kind)
+                {
+                    case WindowEventKind.ButtonDown or WindowEventKind.ButtonUp:
+                        input.SetPointer(e.Position, e.Kind == WindowEventKind.ButtonDown);
+                        break;
+                    case WindowEventKind.KeyDown or WindowEventKind.KeyUp:
+                        input.SetKey(KeyMap.FromRaylib(e.Code), e.Kind == WindowEventKind.KeyDown);
+                        break;
+                    case WindowEventKind.Character:
+                        input.AddTypedCharacter(e.Code);
+                        break;
+                }
+            }
+
+            events.Clear();
         }
 
         input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
         input.Wheel = RL.GetMouseWheelMove();
         foreach (var (key, raylibKey) in KeyMap.All)
             input.SetKey(key, RL.IsKeyDown(raylibKey));
-        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            input.AddTypedCharacter(c);
+        // With the hook the characters came in their order among the keys; Raylib's queue holds the same ones again.
+        if (_events is null)
+            for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+                input.AddTypedCharacter(c);
     }
 
     /// <summary>
@@ -151,8 +168,8 @@ public sealed class RaylibBackend : IEngineBackend
     {
         if (!_open)
             return;
-        _buttons?.Dispose();
-        _buttons = null;
+        _events?.Dispose();
+        _events = null;
         _glyphs.Dispose();
         _textures.Dispose();
         RL.CloseWindow();

@@ -1,3 +1,4 @@
+using R3;
 using Kivo.Scenario.Runtime;
 using static Kivo.Scenario.Tests.Book;
 
@@ -77,6 +78,26 @@ public class TextPageTests
         Assert.Equal("Fog rolls in from the sea, and the lamps burn lower.", f.NextPageText());
         f.Tap();
         Assert.Equal("  Indented, as written.  ", f.NextPageText());
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_open_backlog_and_nothing_else()
+    {
+        using var f = ScenarioFixture.Play(Script("*Start", "|||||||One.", "|||||||Two."), s_params, s_settings, views: true);
+        var backlog = f.Host.FindComponent<Views.BacklogView>(includeInactive: true)!;
+        var backs = 0;
+        using var heard = Kivo.Engine.Ui.UiSystem.For(f.Host).Events.Back.Subscribe(_ => backs++);
+        backlog.Open();
+        f.Step();
+
+        f.Host.Input.TapKey(Kivo.Engine.Input.Key.Escape);
+        f.Step();
+        Assert.False(backlog.IsOpen);
+        Assert.Equal(0, backs);
+
+        f.Host.Input.TapKey(Kivo.Engine.Input.Key.Escape);
+        f.Step();
+        Assert.Equal(1, backs);
     }
 
     [Fact]

@@ -86,7 +86,12 @@ internal static class GalleryPages
                         Gui.Gauge(0.75f, "8").Name("Gauge").With<GaugeDemo>())
                     .Height(180)),
             GalleryScene.Card("Text input",
-                Gui.Input("Your name").Limit(20).Name("NameInput").OnChanged(t => counter.Value.Text = $"{t.Length}/20"),
+                Gui.Input("Your name").Limit(20).Name("NameInput").OnChanged(t =>
+                {
+                    counter.Value.Text = $"{t.Length}/20";
+                    // The log line lets a window test read what the field received.
+                    EngineLog.Info("Gallery: name \"" + t + "\"");
+                }),
                 Gui.Caption("0/20").Align(Alignment.Right).Ref(counter).Name("NameCounter"),
                 Gui.Input("Password").Content(InputContent.Password).Name("PasswordInput"),
                 Gui.Input("Write a message…").Multiline(3).Name("MessageInput")),

@@ -6,10 +6,11 @@ using Kivo.Scenario.Runtime;
 
 namespace Kivo.Scenario.Views;
 
-/// <summary>The backlog: the pages read so far, newest at the bottom, over a dimmed screen; closed with its button.</summary>
+/// <summary>The backlog: the pages read so far, newest at the bottom, over a dimmed screen; closed with its button or the back key.</summary>
 public sealed class BacklogView : UiComponent
 {
     private SceneObject? _panel;
+    private IDisposable? _back;
 
     public ScenarioEngine Engine { get; set; } = null!;
 
@@ -43,11 +44,20 @@ public sealed class BacklogView : UiComponent
             .Fill()
             .Name("Backlog")
             .Build(Owner);
+        _back = UiSystem.Events.InterceptBack(() =>
+        {
+            Close();
+            return true;
+        });
     }
 
     public void Close()
     {
+        _back?.Dispose();
+        _back = null;
         _panel?.Destroy();
         _panel = null;
     }
+
+    protected override void OnUiDestroy() => _back?.Dispose();
 }

@@ -47,10 +47,10 @@ public sealed class PassCodeTests(MiniGameServerFixture fixture) : MiniGameTestB
         }
 
         quin.Do(a => a.PressWheel(0, true, false));
-        // The press lands in frame 0 and steps by the next; then 0.2 s and 0.4 s after the press (12 frames of 1/60 s).
+        // The press in frame 0 steps at once; then 0.2 s and 0.4 s after the press (12 frames of 1/60 s).
         var changes = Enumerable.Range(1, seen.Count - 1).Where(f => seen[f] != seen[f - 1]).ToArray();
-        Assert.Equal("0123", string.Concat(seen.Distinct()));
-        Assert.Equal([1, 12, 24], changes);
+        Assert.Equal("123", string.Concat(seen.Distinct()));
+        Assert.Equal([12, 24], changes);
         Steps(quin, 30);
         Assert.Equal('3', Shown(quin)[0]);
 
@@ -67,6 +67,26 @@ public sealed class PassCodeTests(MiniGameServerFixture fixture) : MiniGameTestB
         Tap(quin, 0, next: true);
         Tap(quin, 1, next: false);
         Assert.Equal("09", Shown(quin)[..2]);
+    }
+
+    [Fact]
+    public void A_tap_pressed_and_released_within_one_frame_steps_once_each_time()
+    {
+        var clients = Playing("Ros");
+        var ros = clients[0];
+        Open(clients, "PassCode", "PassCodeController");
+        for (var i = 0; i < 7; i++)
+        {
+            ros.Do(a =>
+            {
+                a.PressWheel(0, true, true);
+                a.PressWheel(0, true, false);
+            });
+            ros.Step();
+        }
+
+        Steps(ros, 30);
+        Assert.Equal('7', Shown(ros)[0]);
     }
 
     /// <summary>A press and a release a frame later.</summary>

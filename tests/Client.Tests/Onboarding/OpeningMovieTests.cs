@@ -54,6 +54,28 @@ public sealed class OpeningMovieTests(ReferenceServerFixture fixture) : Connecti
         Assert.Equal(M25_01View.SceneNext, app.Layer0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_skip_opens_registration_and_presses_nothing_on_it(bool withinOneFrame)
+    {
+        using var app = new TitleApp(Test, Server);
+        var view = WaitForMovie(app);
+        Test.StepUntil(() => view._panelSkip!.GetComponent<CanvasGroup>()!.Interactable, TimeSpan.FromSeconds(20));
+        var at = Support.UiScene.Center(view._buttonSkip!.Rect);
+
+        Test.Host.Input.SetPointer(at, true);
+        if (!withinOneFrame)
+            Test.Host.Step();
+        Test.Host.Input.SetPointer(at, false);
+        Test.Host.Step();
+        WaitForRegistration(app, view);
+        Test.Host.Step(30);
+
+        Assert.Equal(M25_01View.SceneNext, app.Layer0);
+        Assert.Null(Test.Host.Scenes.Get(M26_01_07Scene.Name));
+    }
+
     [Fact]
     public void The_clip_playing_to_its_end_opens_registration()
     {

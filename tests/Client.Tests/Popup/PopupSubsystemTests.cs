@@ -2,6 +2,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Layout;
 using Kivo.Master;
 using Kivo.Platform.Ui;
+using R3;
 
 namespace Kivo.Client.Tests.Popup;
 
@@ -15,6 +16,8 @@ public sealed class PopupSubsystemTests
         { "DIALOG_DEV_POPUP_TWO_BUTTONS_2", "second button", 1, ["SE_M80_01_N01"] },
         { "DIALOG_DEV_POPUP_ONE_BUTTON", "first button", 0, ["SE_M80_02_N01"] },
         { "DIALOG_DEV_POPUP_ONE_BUTTON", "background", -1, ["SE_M80_02_N01"] },
+        { "DIALOG_DEV_POPUP_TWO_BUTTONS", "back key", -1, [] },
+        { "DIALOG_DEV_POPUP_ONE_BUTTON", "back key", -1, ["SE_M80_02_N01"] },
     };
 
     [Theory]
@@ -28,6 +31,15 @@ public sealed class PopupSubsystemTests
 
         if (how == "background")
             f.ClickBackground();
+        else if (how == "back key")
+        {
+            // As a tap on the backdrop; the back key goes no further than the popup.
+            var backs = 0;
+            using var heard = Kivo.Engine.Ui.UiSystem.For(f.Host).Events.Back.Subscribe(_ => backs++);
+            f.Host.Input.TapKey(Kivo.Engine.Input.Key.Escape);
+            f.Host.Step();
+            Assert.Equal(0, backs);
+        }
         else
             f.Click(popup.btnList[how == "first button" ? 0 : 1]);
         Assert.True(popup.bShouldClose);

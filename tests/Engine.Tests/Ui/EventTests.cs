@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Engine.Input;
+using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -144,6 +145,53 @@ public sealed class EventTests
         Assert.True(values.Count >= 3, "the value follows the drag step by step");
     }
 
+    // A screen over the one beneath, both with a button at the same spot: the screen going while the pointer is held,
+    // a screen coming over it while held, and a quick tap whose click replaces the screen in the same frame.
+    [Theory]
+    [InlineData("press|close|release", "")]
+    [InlineData("press|open|release", "")]
+    [InlineData("tap-closes", "Over")]
+    public void A_press_and_its_release_belong_to_the_screen_that_got_the_press(string steps, string clicked)
+    {
+        var clicks = new List<string>();
+        using var ui = new UiHarness(() => Gui.Button("Under").Name("Under").Place(Alignment.Center, 300, 120).OnClick(() => clicks.Add("Under")));
+        SceneObject? over = null;
+        over = Gui.Canvas(5, Gui.Button("Over").Name("Over").Place(Alignment.Center, 300, 120).OnClick(() =>
+        {
+            clicks.Add("Over");
+            over!.Destroy();
+        })).Build(ui.Scene);
+        ui.Step();
+
+        foreach (var step in steps.Split('|'))
+        {
+            switch (step)
+            {
+                case "press":
+                    ui.Input.SetPointer(Middle, true);
+                    break;
+                case "release":
+                    ui.Input.SetPointer(Middle, false);
+                    break;
+                case "close":
+                    over.Destroy();
+                    break;
+                case "open":
+                    Gui.Canvas(9, Gui.Button("Newer").Place(Alignment.Center, 300, 120).OnClick(() => clicks.Add("Newer"))).Build(ui.Scene);
+                    break;
+                case "tap-closes":
+                    ui.Input.SetPointer(Middle, true);
+                    ui.Input.SetPointer(Middle, false);
+                    break;
+            }
+
+            ui.Step();
+        }
+
+        ui.Step(5);
+        Assert.Equal(clicked, string.Join(",", clicks));
+    }
+
     [Fact]
     public void The_back_key_first_ends_an_edit_then_goes_to_the_newest_interceptor_then_to_the_stream()
     {
@@ -165,6 +213,12 @@ public sealed class EventTests
 
         ui.Tap(Key.Escape);
         Assert.Equal(1, backs);
+
+        // Two quick taps that reach one frame go back twice.
+        ui.Input.TapKey(Key.Escape);
+        ui.Input.TapKey(Key.Escape);
+        ui.Step();
+        Assert.Equal(3, backs);
     }
 
     [Fact]

@@ -33,6 +33,49 @@ public sealed class TextInputTests
         Assert.False(ui.Get<Kivo.Engine.Ui.Graphics.Label>("Placeholder").Owner.ActiveSelf);
     }
 
+    // What arrives within one frame: letters, {BS} and {Enter} as taps pressed and released in the frame, {Click} a
+    // quick click on the button beside the field, which reads the field.
+    [Theory]
+    [InlineData("abcdef", "{BS}{BS}{BS}{BS}", "ab", "")]
+    [InlineData("", "hi{Enter}", "hi", "submitted hi")]
+    [InlineData("na", "m{Click}", "nam", "clicked nam")]
+    [InlineData("ab", "{BS}c{BS}d", "ad", "")]
+    [InlineData("", "x{Click}y", "x", "clicked x")]
+    public void Everything_typed_and_clicked_within_one_frame_counts_in_its_order(string start, string frame, string text, string heard)
+    {
+        using var ui = Field(n => n.Value(start));
+        var input = ui.Get<TextInput>("Field");
+        var log = new List<string>();
+        input.Submitted.Subscribe(t => log.Add("submitted " + t));
+        ui.Get<Button>("Elsewhere").Clicked.Subscribe(_ => log.Add("clicked " + input.Text));
+        ui.Click("Field");
+        ui.Tap(Key.End);
+
+        var button = UiHarness.Center(ui.Rect("Elsewhere"));
+        for (var i = 0; i < frame.Length; i++)
+        {
+            if (frame[i] != '{')
+            {
+                ui.Input.AddTypedCharacter(frame[i]);
+                continue;
+            }
+
+            var token = frame[(i + 1)..frame.IndexOf('}', i)];
+            i += token.Length + 1;
+            if (token == "Click")
+            {
+                ui.Input.SetPointer(button, true);
+                ui.Input.SetPointer(button, false);
+            }
+            else
+                ui.Input.TapKey(token == "BS" ? Key.Backspace : Key.Enter);
+        }
+
+        ui.Step();
+        Assert.Equal(text, input.Text);
+        Assert.Equal(heard, string.Join(", ", log));
+    }
+
     [Fact]
     public void Held_backspace_repeats_after_a_delay()
     {

@@ -12,6 +12,7 @@ using Kivo.Room;
 using Kivo.ScenarioEditor.Server;
 using Kivo.Test.Room;
 using Kivo.Test.VoiceChat;
+using Orbisk.Utils;
 
 namespace Kivo.ScenarioEditor;
 
@@ -88,7 +89,7 @@ public static class ScenarioViewerScenes
                     .Align(Alignment.Center).Height(theme.ControlHeight),
                 Gui.Spacer(),
                 Gui.Button("Start").Primary().Ref(r.Start).Name("Start"),
-                Gui.Button("Back").Ghost().Ref(r.Back).Name("Back"))
+                Gui.Button("Back").Ghost().Ref(r.Back).Name("Back").With<EscapeKeyBindToButton>())
             .AddComponent(new TestStarter
             {
                 localScebarioList = new LocalScenarioList { mEntities = [.. books.Select(b => new LocalScenarioList.Entity { mName = b, mScenarioData = "stories/" + b })] },

@@ -4,6 +4,7 @@ using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -67,7 +68,7 @@ public static partial class TestMenuScenes
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 48),
                         Gui.Heading(heading).Center().Name("Heading"))
                     .Add(content)
-                    .Add(Gui.Button("Close").Ghost().Ref(close).Name("Close"))
+                    .Add(Gui.Button("Close").Ghost().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                     .Fit().Background(theme.Surface, theme.Radius).Shadow(24)
                     .Place(Alignment.Center, 960, 0)
                     .Name("Card"))

@@ -8,6 +8,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
+using Orbisk.Utils;
 
 namespace Kivo.Full.Test;
 
@@ -28,7 +29,7 @@ public static partial class DevTestScenes
                 Gui.Panel().Fill().Ref(stage).Name("Stage"),
                 Gui.Row(spacing: theme.Spacing,
                         Gui.Button("Menu").Primary().Width(300).Ref(menu).Name("Menu"),
-                        Gui.Button("Back").Secondary().Width(300).Ref(back).Name("Back"))
+                        Gui.Button("Back").Secondary().Width(300).Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                     .Place(Alignment.Bottom, 620, theme.ControlHeight, 0, -48))
             .Name(scene.Name)
             .Build(scene);

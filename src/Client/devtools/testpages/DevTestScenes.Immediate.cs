@@ -7,6 +7,7 @@ using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
 using Nubo.Net.Http;
 using Nubo.Net.Rest;
+using Orbisk.Utils;
 
 namespace Kivo.Full.Test;
 
@@ -23,7 +24,7 @@ public static partial class DevTestScenes
         var back = new UiRef<Button>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Box(theme.Background).Fill(),
-                Gui.Button("Back").Secondary().Place(Alignment.Bottom, 400, theme.ControlHeight, 0, -48).Ref(back).Name("Back"))
+                Gui.Button("Back").Secondary().Place(Alignment.Bottom, 400, theme.ControlHeight, 0, -48).Ref(back).Name("Back").With<EscapeKeyBindToButton>())
             .Name(scene.Name)
             .Build(scene);
         BackToMenu(scene, back);

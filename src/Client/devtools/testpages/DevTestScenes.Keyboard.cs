@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
+using Orbisk.Utils;
 
 namespace Kivo.Full.Test;
 
@@ -16,7 +17,7 @@ public static partial class DevTestScenes
         var theme = UiTheme.Current;
         var back = new UiRef<Button>();
         Gui.Canvas(Kivo.MiniGame.TestMiniGameScenes.SortOrder + 3,
-                Gui.Button("Back").Secondary().Place(Alignment.TopRight, 240, theme.ControlHeight, -32, 48).Ref(back).Name("Back"))
+                Gui.Button("Back").Secondary().Place(Alignment.TopRight, 240, theme.ControlHeight, -32, 48).Ref(back).Name("Back").With<EscapeKeyBindToButton>())
             .Name("Back")
             .Build(scene);
         BackToMenu(scene, back);
@@ -32,7 +33,7 @@ public static partial class DevTestScenes
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                             Gui.Title("Keyboard and send"),
                             Gui.Caption("Select the field: Enter sends, Escape cancels; the panel gives way to the keyboard."),
-                            Gui.Button("Back").Ghost().Ref(back).Name("Back")),
+                            Gui.Button("Back").Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>()),
                         Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 16),
                                 Gui.Input("message").Grow().Ref(input).Name("Input"),
                                 Gui.Button("Send").Primary().Width(220).Ref(send).Name("Send"))

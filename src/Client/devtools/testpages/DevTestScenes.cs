@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
+using Orbisk.Utils;
 
 namespace Kivo.Full.Test;
 
@@ -105,7 +106,7 @@ public static partial class DevTestScenes
                         Gui.Caption(hint).Name("Hint"),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 36), controls)
                             .Fit().Background(theme.Surface, theme.Radius).Shadow(14).Name("Card"),
-                        Gui.Button("Back").Ghost().Ref(back).Name("Back")))
+                        Gui.Button("Back").Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>()))
                     .Fill())
             .Name(scene.Name)
             .Build(scene);

@@ -308,6 +308,16 @@ public sealed class PopupSubsystem : SceneComponent
         if (!SingleInstance.Claim(ref sInstance, this))
             return;
         Host.Scenes.KeepAcrossLoads(Owner);
+        AddDisposable(UiSystem.For(Host).Events.InterceptBack(OnBack));
+    }
+
+    // While a popup is open the back key is a tap on its backdrop, and nothing beneath it hears the key.
+    private bool OnBack()
+    {
+        if (mVisiblePopup.Count == 0)
+            return false;
+        mBackdrop?.Owner.GetComponent<UIPopupBackground>()?.Click();
+        return true;
     }
 
     protected override void OnDestroy() => SingleInstance.Release(ref sInstance, this);

@@ -5,6 +5,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Scenario.Views;
+using Orbisk.Utils;
 
 namespace Kivo.MiniGame.Ending;
 
@@ -31,7 +32,7 @@ public static class EndingScene
                         Gui.Column(36, new Thickness(64),
                                 Gui.Title("").FontSize(72).Center().Color(StoryLook.Gold).Name("Title").Ref(title),
                                 Gui.Label("").Center().Color(StoryLook.Ink).Name("Text").Ref(text),
-                                Gui.Button("Close").Primary().Name("Close").Ref(close))
+                                Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close))
                             .Place(Alignment.Center, 900, 900, 0, 0))
                     .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group),
                 MiniGameLook.Blocker().Then(o => game.mBlocker = o))

@@ -95,10 +95,14 @@ public abstract class MiniGameDigit : SceneComponent
     {
         var events = target.Owner.GetComponent<PointerEvents>() ?? target.Owner.AddComponent<PointerEvents>();
         var repeat = new SerialDisposable();
-        var pressed = events.Pressed.Where(_ => Usable(target)).Subscribe(_ => repeat.Disposable =
-            Observable.Timer(TimeSpan.Zero, TimeSpan.FromSeconds(RepeatSeconds), Host.UnscaledTimeProvider)
+        // The first step is taken at the press itself, so a tap released within the same frame still steps once.
+        var pressed = events.Pressed.Where(_ => Usable(target)).Subscribe(_ =>
+        {
+            repeat.Disposable = Observable.Interval(TimeSpan.FromSeconds(RepeatSeconds), Host.UnscaledTimeProvider)
                 .Where(_ => Usable(target))
-                .Subscribe(_ => observer.OnNext(Unit.Default)));
+                .Subscribe(_ => observer.OnNext(Unit.Default));
+            observer.OnNext(Unit.Default);
+        });
         var released = events.Released.Subscribe(_ => repeat.Disposable = null);
         return Disposable.Combine(pressed, released, repeat);
     });

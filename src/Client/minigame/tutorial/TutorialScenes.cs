@@ -13,6 +13,7 @@ using Kivo.MiniGame.PersonalTutorial;
 using Kivo.MiniGame.UITutorial;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
+using Orbisk.Utils;
 
 namespace Kivo.MiniGame;
 
@@ -105,7 +106,7 @@ public static class TutorialScenes
                                     Gui.Box(Color32.White).Size(TutorialPictures.Width * 1.6f, TutorialPictures.Height * 1.6f)
                                         .Name("Picture").Ref(picture),
                                     Gui.Label("").Color(StoryLook.Ink).Name("Text").Ref(main),
-                                    Gui.Button("Close").Primary().Name("Close").Ref(close),
+                                    Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close),
                                     Gui.Label(waitingText).Center().Color(StoryLook.InkMuted).Name("Waiting")
                                         .Then(o => waiting = o)))
                             .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 1200, 0, 0))

@@ -49,3 +49,12 @@ public interface IFocusable
 
     void OnBlur();
 }
+
+/// <summary>
+/// Hears, while it holds the keyboard focus, each key going down and each typed character, in the order they came
+/// among the frame's clicks. Escape does not reach it: the back key ends the edit instead.
+/// </summary>
+public interface IKeyInputReceiver
+{
+    void OnKeyInput(in Input.InputEvent e);
+}

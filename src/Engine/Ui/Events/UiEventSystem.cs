@@ -10,8 +10,9 @@ namespace Kivo.Engine.Ui.Events;
 /// top-most rectangle under the pointer across canvases (highest sort order first, later siblings first) and sends
 /// enter and exit, down and up, click, begin-drag, drag and end-drag, and wheel scrolls to the receivers of the first
 /// object, from the hit rectangle up through its ancestors, that has a receiver of that kind (all of that object's
-/// receivers hear it, so a handler beside a widget hears what the widget hears). A press moves the keyboard focus. The back key ends a text edit when one is in
-/// progress and is otherwise published as <see cref="Back"/>.
+/// receivers hear it, so a handler beside a widget hears what the widget hears). A press moves the keyboard focus; keys
+/// and characters go to the focused <see cref="IKeyInputReceiver"/> in their order among the presses and releases. The
+/// back key ends a text edit when one is in progress and is otherwise published as <see cref="Back"/>, once per press.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -96,10 +97,27 @@ public sealed class UiEventSystem
         if (_focused is SceneComponent { IsActiveAndEnabled: false })
             SetFocus(null);
 
-        // Each press and release where it happened, so a tap within one frame is a click; then where the pointer is now.
-        var changes = input.PointerChanges;
-        for (var i = 0; i < changes.Count; i++)
-            Step(_mouse, changes[i].Position, changes[i].Down, changes[i].Down, !changes[i].Down, now);
+        // Each press, release, key and character in the order it came, a press and release where they happened, so a
+        // tap within one frame is a click and a letter typed just before a click is in the field the click reads.
+        var events = input.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown or InputEventKind.PointerUp:
+                    var down = e.Kind == InputEventKind.PointerDown;
+                    Step(_mouse, e.Position, down, down, !down, now);
+                    break;
+                case InputEventKind.KeyDown when e.Key == Key.Escape:
+                    GoBack();
+                    break;
+                case InputEventKind.KeyDown or InputEventKind.Character:
+                    SendKey(e);
+                    break;
+            }
+        }
+
         Step(_mouse, input.PointerPosition, input.PointerDown, false, false, now);
         if (input.Wheel != 0 && Holder<IScrollReceiver>(_mouse.Event.Hit) is { } scroller)
         {
@@ -130,13 +148,28 @@ public sealed class UiEventSystem
             _touches.RemoveAt(i);
         }
 
-        // Like a phone's back key, Escape first ends a text edit; only then does it go back.
-        if (input.BackPressed)
+    }
+
+    // Like a phone's back key, Escape first ends a text edit; only then does it go back.
+    private void GoBack()
+    {
+        if (_focused is not null)
+            SetFocus(null);
+        else if (!Intercepted())
+            _back.OnNext(Unit.Default);
+    }
+
+    private void SendKey(in InputEvent e)
+    {
+        if (_focused is not IKeyInputReceiver receiver || _focused is SceneComponent { IsActiveAndEnabled: false })
+            return;
+        try
         {
-            if (_focused is not null)
-                SetFocus(null);
-            else if (!Intercepted())
-                _back.OnNext(Unit.Default);
+            receiver.OnKeyInput(e);
+        }
+        catch (Exception ex)
+        {
+            Logging.EngineLog.Exception(ex);
         }
     }
 

@@ -43,14 +43,14 @@ public delegate int InputValidator(string text, int position, int codepoint);
 /// copy, cut and paste through the clipboard, a character limit (UTF-16 units), content types and a validation
 /// hook. A press on it takes the keyboard focus; a press elsewhere, Enter (single-line) or Escape ends the edit.
 /// </summary>
-public sealed class TextInput : Selectable, IFocusable, IPointerClickReceiver, IDragReceiver
+public sealed class TextInput : Selectable, IFocusable, IKeyInputReceiver, IPointerClickReceiver, IDragReceiver
 {
     private const double RepeatDelay = 0.45, RepeatInterval = 0.035, BlinkPeriod = 1.0;
-    private static readonly Key[] s_repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
 
     private readonly Subject<string> _changed = new(), _endEdit = new(), _submitted = new();
     private readonly Subject<bool> _focusChanged = new();
     private readonly StringBuilder _buffer = new();
+    private readonly StringBuilder _typed = new();
     private string _text = "";
     private int _caret;
     private int _anchor;
@@ -188,6 +188,7 @@ public sealed class TextInput : Selectable, IFocusable, IPointerClickReceiver, I
 
     public void OnBlur()
     {
+        InsertTyped();
         _focused = false;
         _anchor = _caret;
         _repeatKey = Key.None;
@@ -230,8 +231,9 @@ public sealed class TextInput : Selectable, IFocusable, IPointerClickReceiver, I
     protected internal override void Update()
     {
         base.Update();
+        InsertTyped();
         if (_focused && IsInteractable)
-            ReadKeys(Host.Input);
+            RepeatHeldKey(Host.Input);
         if (_textDirty)
             ShowText();
         else if (TextLabel is not null)
@@ -256,75 +258,87 @@ public sealed class TextInput : Selectable, IFocusable, IPointerClickReceiver, I
         _focusChanged.Dispose();
     }
 
-    private void ReadKeys(InputState input)
+    /// <summary>One key press or typed character, in its order among the frame's input; the held key repeats in Update.</summary>
+    public void OnKeyInput(in InputEvent e)
     {
-        var ctrl = input.ControlDown;
-        var shift = input.ShiftDown;
-        if (ctrl && input.WasPressed(Key.A))
-            SelectAll();
-        else if (ctrl && input.WasPressed(Key.C))
-            Copy();
-        else if (ctrl && input.WasPressed(Key.X))
+        if (!_focused || !IsInteractable)
+            return;
+        if (e.Kind == InputEventKind.Character)
         {
-            Copy();
-            if (Selection.Start != Selection.End)
-                DeleteSelection();
-        }
-        else if (ctrl && input.WasPressed(Key.V))
-            Insert(UiSystem.Clipboard.GetText());
-        else if (input.WasPressed(Key.Enter))
-        {
-            if (Multiline && !ctrl)
-                Insert("\n");
-            else
-                Submit();
+            if (!e.Control && e.CodePoint >= 0x20 && e.CodePoint != 0x7F && e.CodePoint <= 0x10FFFF && !IsSurrogate(e.CodePoint))
+                _typed.Append(char.ConvertFromUtf32(e.CodePoint));
             return;
         }
-        else if (input.WasPressed(Key.Home))
-            MoveCaret(Multiline && !ctrl ? LineBounds().Start : 0, shift);
-        else if (input.WasPressed(Key.End))
-            MoveCaret(Multiline && !ctrl ? LineBounds().End : _text.Length, shift);
 
-        foreach (var key in s_repeating)
-            if (Repeats(input, key))
-                Edit(key, ctrl, shift);
-
-        if (!ctrl)
+        if (e.Kind != InputEventKind.KeyDown)
+            return;
+        InsertTyped();
+        var ctrl = e.Control;
+        var shift = e.Shift;
+        switch (e.Key)
         {
-            var typed = input.TypedCharacters;
-            if (typed.Count > 0)
-            {
-                _buffer.Clear();
-                foreach (var cp in typed)
-                    if (cp >= 0x20 && cp != 0x7F)
-                        _buffer.Append(char.ConvertFromUtf32(cp));
-                if (_buffer.Length > 0)
-                    Insert(_buffer.ToString());
-            }
+            case Key.A when ctrl:
+                SelectAll();
+                break;
+            case Key.C when ctrl:
+                Copy();
+                break;
+            case Key.X when ctrl:
+                Copy();
+                if (Selection.Start != Selection.End)
+                    DeleteSelection();
+                break;
+            case Key.V when ctrl:
+                Insert(UiSystem.Clipboard.GetText());
+                break;
+            case Key.Enter:
+                if (Multiline && !ctrl)
+                    Insert("\n");
+                else
+                    Submit();
+                break;
+            case Key.Home:
+                MoveCaret(Multiline && !ctrl ? LineBounds().Start : 0, shift);
+                break;
+            case Key.End:
+                MoveCaret(Multiline && !ctrl ? LineBounds().End : _text.Length, shift);
+                break;
+            case Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down:
+                _repeatKey = e.Key;
+                _repeatAt = Host.Time.UnscaledTime + RepeatDelay;
+                Edit(e.Key, ctrl, shift);
+                break;
         }
     }
 
-    private bool Repeats(InputState input, Key key)
+    private static bool IsSurrogate(int cp) => cp is >= 0xD800 and <= 0xDFFF;
+
+    // A run of characters goes in as one change, before the key or the end of the edit that follows it.
+    private void InsertTyped()
     {
+        if (_typed.Length == 0)
+            return;
+        var text = _typed.ToString();
+        _typed.Clear();
+        Insert(text);
+    }
+
+    // A key still held since its press repeats after a delay, at the rate of a desktop's key repeat.
+    private void RepeatHeldKey(InputState input)
+    {
+        if (_repeatKey == Key.None)
+            return;
+        if (!input.IsDown(_repeatKey))
+        {
+            _repeatKey = Key.None;
+            return;
+        }
+
         var now = Host.Time.UnscaledTime;
-        if (input.WasPressed(key))
-        {
-            _repeatKey = key;
-            _repeatAt = now + RepeatDelay;
-            return true;
-        }
-
-        if (_repeatKey != key || !input.IsDown(key))
-        {
-            if (_repeatKey == key)
-                _repeatKey = Key.None;
-            return false;
-        }
-
         if (now < _repeatAt)
-            return false;
+            return;
         _repeatAt = now + RepeatInterval;
-        return true;
+        Edit(_repeatKey, input.ControlDown, input.ShiftDown);
     }
 
     private void Edit(Key key, bool ctrl, bool shift)

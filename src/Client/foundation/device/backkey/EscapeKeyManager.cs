@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivo.Engine.Device;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui;
@@ -53,6 +54,15 @@ public sealed class EscapeKeyManager : SceneComponent
 
     protected override void OnDestroy() => SingleInstance.Release(ref _instance, this);
 
+    // The screen point of the button's pivot; a pivot on an edge (a button placed by its corner) is taken half a pixel
+    // inside, where the button itself is hit.
+    private static Vector2 PivotPoint(UiRect rect)
+    {
+        var pivot = rect.LocalToScreen(rect.Size * rect.Pivot);
+        var r = rect.ScreenRect;
+        return new Vector2(Math.Clamp(pivot.X, r.X + 0.5f, Math.Max(r.X + 0.5f, r.Right - 0.5f)), Math.Clamp(pivot.Y, r.Y + 0.5f, Math.Max(r.Y + 0.5f, r.Bottom - 0.5f)));
+    }
+
     private void OnBack()
     {
         if (!IsActiveAndEnabled)
@@ -68,8 +78,7 @@ public sealed class EscapeKeyManager : SceneComponent
         {
             if (button.IsDestroyedComponent || !button.Owner.ActiveInHierarchy || !button.Enabled)
                 continue;
-            var rect = button.Rect;
-            var hit = events.Raycast(rect.LocalToScreen(rect.Size * rect.Pivot));
+            var hit = events.Raycast(PivotPoint(button.Rect));
             if (hit is null || hit.IsDestroyedComponent)
                 continue;
             if (ReferenceEquals(UiEventSystem.Find<IPointerClickReceiver>(hit), button))

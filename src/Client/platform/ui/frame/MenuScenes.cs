@@ -5,6 +5,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -32,7 +33,7 @@ public static class MenuScenes
         var r = new SideMenuRefs();
         var panel = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(1),
-                Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().Ref(r.Trigger),
+                Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().With<EscapeKeyBindToButton>().Ref(r.Trigger),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                         Gui.Row(spacing: theme.Spacing,
                                 FrameLook.UserPicture(128, ringWidth: 12, inset: 12).Size(128, 128).Ref(r.Icon).Name("PlayerIcon"),
@@ -63,6 +64,8 @@ public static class MenuScenes
                     .Ref(panel).Name("Menu"))
             .Name(SideMenu)
             .Build(scene);
+        // The back key taps the dim beside the card, as a finger closing the menu would.
+        r.Trigger.Value.Rect.Pivot = new System.Numerics.Vector2(1, 0.5f);
         var view = new M01_02View
         {
             _triggerPanel = r.Trigger.Value,
@@ -108,7 +111,7 @@ public static class MenuScenes
                                 Amount(theme, FrameLook.RubyColor, "R", "UI_TEXT_1_3_GET", ruby, "Ruby"))
                             .Align(Alignment.Center).StretchAcross(false),
                         Gui.Button(FrameLook.Text("UI_TEXT_1_3_EXCHANGE")).Primary().Ref(exchange).Name("Exchange"),
-                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"))
+                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M01_03View
         {

@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -30,7 +31,7 @@ public static class M26_01_07Scene
                         Gui.Button(FrameLook.Text("UI_TEXT_26_1_7_FACEBOOK")).Secondary().Height(theme.ControlHeight).Ref(facebook).Name("Facebook"),
                         Gui.Button(FrameLook.Text("UI_TEXT_26_1_7_GOOGLE")).Secondary().Height(theme.ControlHeight).Ref(google).Name("Google"),
                         Gui.Caption(FrameLook.Text("UI_TEXT_26_1_7_IOS_CAUTION")).Center().Ref(caution).Name("IosCaution"),
-                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Height(theme.ControlHeight).Ref(close).Name("Close")));
+                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Height(theme.ControlHeight).Ref(close).Name("Close").With<EscapeKeyBindToButton>()));
         root.AddComponent(new M26_01_07View
         {
             _buttonClose = close.Value,

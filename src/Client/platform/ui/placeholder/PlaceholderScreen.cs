@@ -6,6 +6,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -53,7 +54,7 @@ public static class PlaceholderScreen
 
         UiNode titleRow = group.Layer > 0
             ? Gui.Row(spacing: theme.Spacing,
-                    Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Name("Back").OnClick(view.Back),
+                    Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Name("Back").With<EscapeKeyBindToButton>().OnClick(view.Back),
                     Gui.Heading(group.Key).GrowWidth().Name("Heading"))
                 .Align(Alignment.Left).StretchAcross(false)
                 .Height(theme.ControlHeight)

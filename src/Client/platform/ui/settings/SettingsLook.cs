@@ -6,6 +6,7 @@ using Kivo.Engine.Tweening;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -34,7 +35,7 @@ public static class SettingsLook
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(theme.Spacing, new Thickness(48, 32, 48, 40),
                                 Gui.Row(theme.Spacing,
-                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back"),
+                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                         Gui.Heading(Text(titleTextId)).NoWrap().Ellipsis().GrowWidth().Name("Heading"))
                                     .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight),
                                 content)

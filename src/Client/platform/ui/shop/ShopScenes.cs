@@ -5,6 +5,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 using Wendra.Lumo.ServiceDefinition.Types;
 
 namespace Kivo.Platform.Ui;
@@ -44,7 +45,7 @@ public static class ShopScenes
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(theme.Spacing, new Thickness(48, 32, 48, 0),
                                 Gui.Row(theme.Spacing,
-                                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back"),
+                                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                         Gui.Heading(FrameLook.Text("UI_TEXT_13_1_TITLE")).GrowWidth().Name("Heading"))
                                     .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight),
                                 Balances(coins, rubies, tickets, coinButton, remain, remainRoot),

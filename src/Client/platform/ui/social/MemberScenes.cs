@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -97,7 +98,7 @@ public static class MemberScenes
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(close).Name("Close"),
+                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(close).Name("Close").With<EscapeKeyBindToButton>(),
                                 Gui.Heading("").NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Ref(title).Name("Heading"))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, theme.ControlHeight + 24)),
                         Gui.List().Spacing(16).Padding(new Thickness(40, 24))

@@ -4,6 +4,7 @@ using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -65,5 +66,5 @@ public static class SocialDialog
 
     /// <summary>The closing row at the bottom of a card.</summary>
     public static ButtonNode Close(string textId, UiRef<Kivo.Engine.Ui.Widgets.Button> button, string name = "Back") =>
-        Gui.Button(FrameLook.Text(textId)).Ghost().Height(UiTheme.Current.ControlHeight).Ref(button).Name(name);
+        Gui.Button(FrameLook.Text(textId)).Ghost().Height(UiTheme.Current.ControlHeight).Ref(button).Name(name).With<EscapeKeyBindToButton>();
 }

@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -28,7 +29,7 @@ public static class M04_01_02Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(theme.Spacing, new Thickness(48, 40),
                                 Gui.Row(theme.Spacing,
-                                        Gui.Button(RewardLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back"),
+                                        Gui.Button(RewardLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                         Gui.Heading(RewardLook.Text("UI_TEXT_4_1_2_TITLE")).GrowWidth().Name("Heading"))
                                     .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight),
                                 Gui.List().Spacing(16).GrowHeight().Ref(list).Name("Missions"))

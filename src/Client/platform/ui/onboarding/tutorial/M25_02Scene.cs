@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -42,9 +43,9 @@ public static class M25_02Scene
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Grow().Ref(next).Name("Next"))
                             .Height(theme.ControlHeight),
-                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK"),
+                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK").With<EscapeKeyBindToButton>(),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
-                        Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close"))
+                        Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);
         var slides = list.Value.Owner;
         var controller = slides.AddComponent(new M25_02ScrollerController { CellTemplate = Slide() });

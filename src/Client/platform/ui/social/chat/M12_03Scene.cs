@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -29,7 +30,7 @@ public static class M12_03Scene
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(0, 0, 0, 40),
-                                ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(close).Name("Close"),
+                                ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(close).Name("Close").With<EscapeKeyBindToButton>(),
                                     Gui.Heading(FrameLook.Text("UI_TEXT_12_3_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading")),
                                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(40, 20),
                                         [.. slots.Select((slot, i) => (UiNode)Slot(i, slot))])

@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -42,7 +43,7 @@ public static class M12_05Scene
                             }).Ref(r.Messages),
                         Gui.Box(new Color32(30, 42, 74, 0)).ClickThrough()
                             .Anchors(new(0, 0), new(1, 1), new(0, chatTop), new(0, -FooterHeight)).Ref(r.Fade).Name("Dim"),
-                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(r.Close).Name("Close"),
+                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(r.Close).Name("Close").With<EscapeKeyBindToButton>(),
                                 Gui.Column(spacing: 0,
                                         Gui.Heading("").NoWrap().Ellipsis().Plain().Ref(r.RoomName).Height(60).Name("RoomName"),
                                         Gui.Caption("").NoWrap().Ref(r.UserNum).Height(40).Name("MemberCount"))

@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Platform.Ui;
@@ -67,7 +68,7 @@ public static class FriendScenes
         var back = new UiRef<Button>();
         var (tabs, parts) = FriendLook.Tabs(["UI_TEXT_11_0_TAB_SEARCH", "UI_TEXT_11_0_TAB_HISTORY"], [false, false]);
         var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
-                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back"),
+                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                 Gui.Heading(FrameLook.Text("UI_TEXT_11_0_FIND_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
             .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
         var root = FriendLook.Bar(scene, FindBarScene, FriendLook.FindBarHeight, Gui.Column(title, tabs).Shadow(10).Fill(), out var slide);
@@ -294,7 +295,7 @@ public static class FriendScenes
                                 Gui.Button(FrameLook.Text("UI_TEXT_11_1_2_BLOCK")).Danger().Height(theme.ControlHeight).Ref(block).Name("Block"))
                             .Height((theme.ControlHeight * 2) + theme.Spacing).Name("Extra"))
                     .Align(Alignment.Top).Fill(),
-                Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).With<Button>().Ref(close).Name("Close"))
+                Gui.Panel(Gui.Label("×").FontSize(theme.TitleSize).Color(theme.TextMuted).Center().Fill()).Place(Alignment.TopRight, 112, 112, -8, 8).BlockPointers().With<Button>().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
             .Background(theme.Surface, theme.Radius).Shadow(24).Clip()
             .Place(Alignment.Center, MenuWidth, MenuHeight).Name("Dialog");
         var root = RewardLook.Dialog(scene, FriendMenuScene, 2, card, out var cardObject);

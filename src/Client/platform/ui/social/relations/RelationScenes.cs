@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Layout;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -47,7 +48,7 @@ public static class RelationScenes
                                 Gui.Panel(ChatLook.Picture(ProfileIcon).Place(Alignment.Center, ProfileIcon, ProfileIcon).Ref(picture))
                                     .Place(Alignment.Bottom, ProfileIcon, ProfileIcon, 0, -48),
                                 Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Secondary().Place(Alignment.TopLeft, 200, theme.ControlHeight, 24, 24)
-                                    .Ref(back).Name("Back"),
+                                    .Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                 Gui.Button(FrameLook.Text("UI_TEXT_10_1_MENU")).Secondary().Place(Alignment.TopRight, 200, theme.ControlHeight, -24, 24)
                                     .Ref(menu).Name("Menu"))
                             .Clip().Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, CoverHeight)).Name("CoverArea"),
@@ -138,7 +139,7 @@ public static class RelationScenes
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"),
+                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                 Gui.Heading(FrameLook.Text("UI_TEXT_21_1_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, theme.ControlHeight + 24)),
                         Gui.Panel(

@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -27,7 +28,7 @@ public static class M28_06Scene
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 36),
                                 Gui.Row(spacing: theme.Spacing,
                                         Gui.Heading(FrameLook.Text("UI_TEXT_28_6_TITLE")).NoWrap().Grow(),
-                                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Secondary().Width(220).Ref(back).Name("Back"))
+                                        Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Secondary().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                                     .Height(theme.ControlHeight),
                                 Group("UI_TEXT_28_6_VOICECHAT_GROUP", Row(0, "UI_TEXT_28_6_VOICECHAT", "VoiceChat")),
                                 Group("UI_TEXT_28_6_ON", Row(1, "UI_TEXT_28_6_SE", "VoiceChatOnSE"), Row(2, "UI_TEXT_28_6_BGM", "VoiceChatOnBGM")),

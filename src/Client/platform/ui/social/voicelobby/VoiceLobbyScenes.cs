@@ -6,6 +6,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -83,7 +84,7 @@ public static class VoiceLobbyScenes
                 Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
             .Height(TabHeight).Background(theme.Surface).Name("Tabs");
         var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
-                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back"),
+                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                 Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
             .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
         var node = Gui.Column(title, row).Shadow(10).Fill();

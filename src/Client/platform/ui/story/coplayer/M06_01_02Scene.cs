@@ -4,6 +4,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -34,7 +35,7 @@ public static class M06_01_02Scene
                         Gui.Button(Text("UI_TEXT_6_1_2_CALL_ALL")).Primary().Ref(callAll).Name("CallAll"),
                         Gui.Row(spacing: theme.Spacing,
                                 Gui.Button(Text("UI_TEXT_6_1_2_SHOW_STORY")).Secondary().Grow().Ref(showStory).Name("ShowStory"),
-                                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Grow().Ref(close).Name("Close"))
+                                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Grow().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight))
                     .Ref(card));
         var view = new M06_01_02View

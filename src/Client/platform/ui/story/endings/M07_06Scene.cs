@@ -6,6 +6,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -44,7 +45,7 @@ public static class M07_06Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: 0,
                                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
-                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"),
+                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                         Gui.Heading(Text("UI_TEXT_7_6_TITLE")).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Name("Title"),
                                         RubyBalance(ruby, shop))
                                     .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 48),

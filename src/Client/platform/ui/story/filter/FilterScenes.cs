@@ -4,6 +4,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -46,7 +47,7 @@ public static class FilterScenes
                                 Option(theme, Text("UI_TEXT_SPEND_FILTER_TICKET"), billing[1], "BillingTicket"),
                                 Option(theme, Text("UI_TEXT_SPEND_FILTER_RIGHTS"), billing[2], "BillingRights"))
                             .Fit(),
-                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close"))
+                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M06_02_02View
         {
@@ -73,7 +74,7 @@ public static class FilterScenes
                         Gui.Heading(Text("UI_TEXT_6_2_TITLE")).Center(),
                         Gui.Button(Text("UI_TEXT_6_2_RELEASE_DATE")).Secondary().Ref(release).Name("ReleaseDate"),
                         Gui.Button(Text("UI_TEXT_6_2_LAST_PLAY")).Secondary().Ref(last).Name("LastPlay"),
-                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close"))
+                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M06_02View { _buttonClose = close.Value, _buttonReleaseDate = release.Value, _buttonLastPlay = last.Value };
         DialogFrame.Attach(root, card.Value.Owner, view);

@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Platform.Ui;
@@ -42,7 +43,7 @@ public static class GateScenes
             Gui.Body("").Center().Ref(message).Name("Message"),
             Gui.Caption(Text("UI_TEXT_80_7_3")).Center().Ref(inviting).Name("Inviting").Hidden(),
             Gui.Button(Text("UI_TEXT_80_7_INVITE")).Primary().Ref(invite).Name("Invite"),
-            Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"));
+            Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>());
         var view = new M80_07View
         {
             _buttonBack = back.Value,
@@ -74,7 +75,7 @@ public static class GateScenes
             Gui.Panel(Bubble(theme, bubble, theme.Danger).Place(Alignment.Center, 72, 72).Name("Bubble")).Height(80),
             Gui.Body("").Center().Ref(message).Name("Message"),
             Gui.Caption("").Center().Ref(induction).Name("Induction"),
-            Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"));
+            Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>());
         var view = new M80_08View
         {
             _buttonBack = back.Value,
@@ -93,7 +94,7 @@ public static class GateScenes
             Gui.Heading(Text("UI_TEXT_80_9_1")).Center().Name("Title"),
             Gui.Panel(Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(theme.Primary).Place(Alignment.Center, 96, 96).Name("Waiting")).Height(104),
             Gui.Caption(Text("UI_TEXT_80_9_2")).Center().Name("Message"),
-            Gui.Button(Text("UI_TEXT_80_9_CANCEL")).Ghost().Ref(cancel).Name("Cancel"));
+            Gui.Button(Text("UI_TEXT_80_9_CANCEL")).Ghost().Ref(cancel).Name("Cancel").With<EscapeKeyBindToButton>());
         var view = new M80_09View { _buttonCancel = cancel.Value };
         DialogFrame.Attach(root, card.Value.Owner, view);
     }

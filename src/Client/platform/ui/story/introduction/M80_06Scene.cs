@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -34,7 +35,7 @@ public static class M80_06Scene
                                 Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(theme.Primary).Place(Alignment.Center, 96, 96).Ref(spinner).Name("Loading").Hidden())
                             .Height(540).With<Button>().Ref(image).Name("ImageButton"),
                         Gui.Button("").Secondary().Ref(story).Ref(name).Name("Story"),
-                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back"))
+                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M80_06View
         {

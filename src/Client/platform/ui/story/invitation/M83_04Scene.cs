@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -44,7 +45,7 @@ public static class M83_04Scene
                                         inviter,
                                         Gui.Body("").Ref(description).Name("Description"),
                                         Gui.Row(spacing: theme.Spacing,
-                                                Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().Grow().Ref(decline).Name("Cancel"),
+                                                Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().Grow().Ref(decline).Name("Cancel").With<EscapeKeyBindToButton>(),
                                                 Gui.Button(Text("UI_TEXT_83_4_OK")).Primary().Grow().Ref(join).Name("OK"))
                                             .Height(theme.ControlHeight))
                                     .Background(theme.Surface, theme.Radius).Shadow(24)

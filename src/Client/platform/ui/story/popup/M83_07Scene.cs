@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -41,7 +42,7 @@ public static class M83_07Scene
                                             .Grow())
                                     .Align(Alignment.Center).StretchAcross(false).Height(120),
                                 Gui.Row(spacing: theme.Spacing,
-                                        Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().Grow().Ref(cancel).Name("Cancel"),
+                                        Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().Grow().Ref(cancel).Name("Cancel").With<EscapeKeyBindToButton>(),
                                         Gui.Button(Text("UI_TEXT_83_7_OK")).Primary().Grow().Ref(ok).Name("OK"))
                                     .Height(theme.ControlHeight))
                             .Background(theme.Surface, theme.Radius).Shadow(24)

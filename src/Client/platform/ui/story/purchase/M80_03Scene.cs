@@ -4,6 +4,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -49,7 +50,7 @@ public static class M80_03Scene
                                     .Ref(r.Product).Name("Product"),
                                 Gui.Button("").Primary().Ref(r.Buy).Ref(r.BuyText).Name("Buy"),
                                 Gui.Button("").Secondary().Ref(r.More).Ref(r.MoreText).Name("More"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(r.Close).Name("Close"))
+                                Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(r.Close).Name("Close").With<EscapeKeyBindToButton>())
                             .Fit().Background(theme.Surface, theme.Radius).Shadow(24).Fill())
                     .Place(Alignment.Center, 880, 1240)
                     .Ref(r.Card).Name("Card"),

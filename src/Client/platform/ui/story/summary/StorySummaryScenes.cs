@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -78,7 +79,7 @@ public static class StorySummaryScenes
                             Gui.Heading(FrameLook.Text("UI_TEXT_7_7_1")).Center().Name("Title"),
                             .. extra,
                             Gui.Body("").Height(520).Ref(summary).Name("Summary"),
-                            Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Secondary().Ref(close).Name("Close"),
+                            Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Secondary().Ref(close).Name("Close").With<EscapeKeyBindToButton>(),
                         ])
                     .Ref(card));
         return (root, card.Value.Owner);

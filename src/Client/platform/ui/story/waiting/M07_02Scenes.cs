@@ -6,6 +6,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Layout;
 using Kivo.Engine.Ui.Widgets;
+using Orbisk.Utils;
 using R3;
 
 namespace Kivo.Platform.Ui;
@@ -77,7 +78,7 @@ public static class M07_02Scenes
                                     .Align(Alignment.Center).StretchAcross(false).Height(64),
                                 Gui.Panel([.. Enum.GetValues<M07_02View.ButtonType>().Select(type => StartButton(theme, r, type))])
                                     .Height(theme.ControlHeight + 16).Name("StartButtons"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_12")).Ghost().Ref(r.Cancel).Name("Cancel"))
+                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_12")).Ghost().Ref(r.Cancel).Name("Cancel").With<EscapeKeyBindToButton>())
                             .Anchors(new(0, 0), new(1, 1), new(0, VisualHeight), new(0, 0)))
                     .Fill(HubFrame.ContentInset).Ref(r.Screen).Name("Screen"))
             .Name(Name)
@@ -120,7 +121,7 @@ public static class M07_02Scenes
                 DialogFrame.Card(880, 480, new Thickness(48, 48),
                         Gui.Heading(FrameLook.Text("UI_TEXT_7_2_3_3")).Center().Name("Title"),
                         Gui.Button(FrameLook.Text("UI_TEXT_7_7_1")).Secondary().Ref(summary).Name("Summary"),
-                        Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(close).Name("Close"))
+                        Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Ghost().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                     .Ref(card));
         var view = new M07_02_03View { _buttonClose = close.Value, _buttonSummary = summary.Value };
         DialogFrame.Attach(root, card.Value.Owner, view);

@@ -3,6 +3,7 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -27,7 +28,7 @@ public static class M80_04Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: 0,
                                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
-                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back"))
+                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>())
                                     .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 48),
                                 Gui.Panel().Grow().Ref(web).Name("WebPage").With<WebViewObject>().With<WebView>())
                             .Padding(new Thickness(32, 0, 32, 32))
