@@ -5,6 +5,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
 
@@ -105,7 +106,7 @@ public static class TitleScenes
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 80),
                             Gui.Title("").Name("Heading").With<LocalizeText>(t => t.UiTextId = "UI_TEXT_" + id + "_TITLE"),
                             Gui.Body("").Muted().Name("Body").With<LocalizeText>(t => t.UiTextId = "UI_TEXT_" + id + "_BODY"),
-                            Gui.Button("Back").Secondary().Height(theme.ControlHeight).Hidden(!backToMenu).Name("Back")
+                            Gui.Button("Back").Secondary().Height(theme.ControlHeight).Hidden(!backToMenu).Name("Back").With<EscapeKeyBindToButton>()
                                 .OnClick(() => _ = host.Scenes.LoadAsync(DevScreenScenes.BootMenuScene, SceneLoadMode.Single)))
                         .Fill())
                     .Fill().Name("Page"))
