@@ -26,7 +26,7 @@ internal static class DesktopProcess
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", program })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1700x24", "dotnet", program })
                 start.ArgumentList.Add(a);
         }
         else
