@@ -139,14 +139,14 @@ public static class InGameControls
 
     private static StackNode Buttons() =>
         Gui.Row(14,
-                Button<GameBacklogBtn>("btn-backlog", "BacklogButton"),
+                Button<GameBacklogBtn>(IconKind.Log, "BacklogButton"),
                 MicButton(),
-                Button<GameVolumeBtn>("btn-volume", "VolumeButton"),
-                Button<GameEndBtn>("btn-end", "EndButton"))
+                Button<GameVolumeBtn>(IconKind.Volume, "VolumeButton"),
+                Button<GameEndBtn>(IconKind.Close, "EndButton"))
             .Place(Alignment.TopRight, (4 * ButtonSize) + (3 * 14), ButtonSize, -StoryLook.Margin, Top + ((SlotSize - ButtonSize) / 2))
             .Name("Buttons");
 
-    private static PanelNode Button<T>(string icon, string name) where T : GameSimpleBtn, new() =>
+    private static PanelNode Button<T>(IconKind icon, string name) where T : GameSimpleBtn, new() =>
         Gui.Panel(RoundButton(icon, name + "Face")).Size(ButtonSize, ButtonSize).Name(name).With<CanvasGroup>()
             .Then(o =>
             {
@@ -155,8 +155,8 @@ public static class InGameControls
             });
 
     private static PanelNode MicButton() =>
-        Gui.Panel(RoundButton("btn-mic-on", "MicOn"), RoundButton("btn-mic-off", "MicOff"),
-                Gui.Panel(Disc(StoryLook.Panel), Icon("btn-mic-off").Tint(StoryLook.Disabled)).Fill().Name("MicSolo"))
+        Gui.Panel(RoundButton(IconKind.Microphone, "MicOn"), RoundButton(IconKind.MicrophoneOff, "MicOff"),
+                Gui.Panel(Disc(StoryLook.Panel), Icon(IconKind.MicrophoneOff).Tint(StoryLook.Disabled)).Fill().Name("MicSolo"))
             .Size(ButtonSize, ButtonSize).Name("MicButton")
             .Then(o =>
             {
@@ -167,7 +167,7 @@ public static class InGameControls
             });
 
     /// <summary>A round button: the icon on the story's panel colour with its edge; the click area is the whole disc.</summary>
-    private static PanelNode RoundButton(string icon, string name) =>
+    private static PanelNode RoundButton(IconKind icon, string name) =>
         Gui.Panel(
                 Disc(StoryLook.Panel),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 4)).Tint(StoryLook.PanelEdge).Fill().Name("Edge"),
@@ -177,8 +177,7 @@ public static class InGameControls
 
     private static ImageNode Disc(Color32 color) => Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(color).Fill().Name("Disc");
 
-    private static ImageNode Icon(string icon) =>
-        Gui.Image(s => s.LoadFile(ContentFile(icon + ".png"))).Tint(StoryLook.Ink).Fill(new Thickness(18)).Name("Icon");
+    private static ImageNode Icon(IconKind icon) => Gui.Icon(icon).Tint(StoryLook.Ink).Fill(new Thickness(22)).Name("Icon");
 
     /// <summary>The scenario's text input, hidden until an "InputField" command opens it.</summary>
     public static TextInput BuildInputField(SceneObject parent)
