@@ -12,6 +12,9 @@ public static class FrameLook
     public static readonly Color32 RubyColor = Icons.RubyColor;
     public static readonly Color32 TicketColor = Icons.TicketColor;
 
+    /// <summary>A balance or price as the app writes it, grouped the invariant way (12,345).</summary>
+    public static string Amount(long amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A currency's icon of the icon set, <paramref name="size"/> units square.</summary>
     public static UiNode CurrencyIcon(IconKind currency, float size = 56) => Gui.Icon(currency).Size(size, size).Name("Icon" + currency);
 
