@@ -62,6 +62,7 @@ public static class MenuScenes
                     .Anchors(new(0, 0), new(0, 1), new(0, 0), new(MenuWidth, 0), pivot: new(0, 0.5f))
                     .Ref(panel).Name("Menu"))
             .Name(SideMenu)
+            .With<CanvasGroup>()
             .Build(scene);
         var view = new M01_02View
         {
@@ -81,6 +82,7 @@ public static class MenuScenes
             _playerIcon = FrameLook.UserImage(r.Icon.Value.Owner),
             _goNotFollowSNS = r.NotFollowedLabel.Value.Owner,
             _goFollowSNS = r.FollowedLabel.Value.Owner,
+            _group = root.GetComponent<CanvasGroup>(),
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, panel.Value.Owner)];
         root.AddComponent(view);
