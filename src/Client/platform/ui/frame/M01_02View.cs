@@ -1,5 +1,4 @@
 using Kivo.Engine.Objects;
-using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Orbisk.Utils;
@@ -38,12 +37,7 @@ public sealed class M01_02View : M00_00View
     public UserImageView? _playerIcon;
     public SceneObject? _goNotFollowSNS;
     public SceneObject? _goFollowSNS;
-
-    /// <summary>The whole menu, dim backdrop included; it steps aside while a screen of a higher layer is in front.</summary>
-    public CanvasGroup? _group;
-
     private M01_02Model? _model;
-    private int _ownLayer = -1;
 
     public void Construct(M01_02Model model)
     {
@@ -75,20 +69,8 @@ public sealed class M01_02View : M00_00View
 
     public override Task PlatformOnFocus(bool isLoad)
     {
-        if (_model is not null)
-            _ownLayer = _model.GetCurrentLayer();
         UpdateFollowSNS();
         return Task.CompletedTask;
-    }
-
-    // The screens the menu opens leave the header's and footer's bands clear, where the menu would show through.
-    protected override void Update()
-    {
-        if (_model is null || _group is null || _ownLayer < 0)
-            return;
-        var behind = _model.GetCurrentLayer() > _ownLayer;
-        _group.Alpha = behind ? 0 : 1;
-        _group.BlocksRaycasts = !behind;
     }
 
     public void OpenSNS(string clientUrlId)

@@ -82,8 +82,8 @@ public static class MenuScenes
             _playerIcon = FrameLook.UserImage(r.Icon.Value.Owner),
             _goNotFollowSNS = r.NotFollowedLabel.Value.Owner,
             _goFollowSNS = r.FollowedLabel.Value.Owner,
-            _group = root.GetComponent<CanvasGroup>(),
         };
+        root.AddComponent(new ShownWhileInFront { Group = root.GetComponent<CanvasGroup>(), UnderHigher = true });
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, panel.Value.Owner)];
         root.AddComponent(view);
     }
