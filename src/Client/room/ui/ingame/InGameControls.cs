@@ -74,6 +74,7 @@ public static class InGameControls
         var badge = new UiRef<Image>();
         var glyph = new UiRef<Label>();
         var bubble = new UiRef<RawImage>();
+        var name = new UiRef<Label>();
         return Gui.Panel(
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 10)).Tint(StoryLook.Gold).Fill().Name("Speaking").Ref(ring),
                 Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(StoryLook.Dark).Fill(new Thickness(8)).Name("Rim"),
@@ -85,7 +86,11 @@ public static class InGameControls
                 Gui.Panel(
                         Gui.Image(s => ShapeTextures.Disc(s, 96)).Tint(StoryLook.Option).Fill().Name("Bubble"),
                         Gui.Picture(null).Fill(new Thickness(10)).Name("EmotionPicture").Ref(bubble))
-                    .Place(Alignment.TopRight, 60, 60, 22, -30).Name("Emotion"))
+                    .Place(Alignment.TopRight, 60, 60, 22, -30).Name("Emotion"),
+                // The name under the picture, so a player can tell who speaks and who still reads.
+                Gui.Panel(Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Color(StoryLook.Ink).Fill(new Thickness(8, 0)).Name("NameText").Ref(name))
+                    .Background(StoryLook.Panel, 16)
+                    .Anchors(new(0, 1), new(1, 1), new(-8, 6), new(8, 38)).Name("PlayerName"))
             .Size(SlotSize, SlotSize)
             .Name("Slot" + index)
             .Then(o =>
@@ -93,6 +98,7 @@ public static class InGameControls
                 var icon = o.AddComponent<GamePlayerIcon>();
                 icon.mImage = picture.Value;
                 icon.mSpeakingImage = ring.Value;
+                icon.mNameText = name.Value;
                 icon.mDefaultIconTexture = DefaultIcon(o);
                 icon.mImage.Texture = icon.mDefaultIconTexture;
                 icon.mBaseAnimator = ControlParams.Animator(o, g => g.Bool("Enable").Int("PlayerStateID"));
