@@ -33,7 +33,7 @@ public static class Icons
     public const int TextureSize = 128;
 
     /// <summary>Half the line weight, in the icon's -1..1 square.</summary>
-    public const float HalfLine = 0.075f;
+    public const float HalfLine = 0.085f;
 
     public static readonly Color32 CoinColor = Color32.FromHex("#F2B544");
     public static readonly Color32 RubyColor = Color32.FromHex("#E0456B");
@@ -73,7 +73,7 @@ public static class Icons
         IconKind.Speech => Line(Speech),
         IconKind.Volume => Line(Volume),
         IconKind.Log => Line(Log),
-        IconKind.Close => Line(p => Math.Min(Segment(p, new(-0.55f, -0.55f), new(0.55f, 0.55f)), Segment(p, new(0.55f, -0.55f), new(-0.55f, 0.55f)))),
+        IconKind.Close => Line(p => Math.Min(Segment(p, new(-0.62f, -0.62f), new(0.62f, 0.62f)), Segment(p, new(0.62f, -0.62f), new(-0.62f, 0.62f)))),
         IconKind.Leave => Line(Leave),
         IconKind.Star => Line(p => Outline(p, StarPoints)),
         IconKind.Coin => Coin(),

@@ -183,7 +183,7 @@ public static class InGameControls
 
     private static ImageNode Disc(Color32 color) => Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(color).Fill().Name("Disc");
 
-    private static ImageNode Icon(IconKind icon) => Gui.Icon(icon).Tint(StoryLook.Ink).Fill(new Thickness(22)).Name("Icon");
+    private static ImageNode Icon(IconKind icon) => Gui.Icon(icon).Tint(StoryLook.Ink).Fill(new Thickness(14)).Name("Icon");
 
     /// <summary>The scenario's text input, hidden until an "InputField" command opens it.</summary>
     public static TextInput BuildInputField(SceneObject parent)
