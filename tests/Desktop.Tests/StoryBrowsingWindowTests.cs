@@ -35,14 +35,15 @@ public sealed class StoryBrowsingWindowTests
             var sea = image.Pixel(art.X + (art.Width * 0.8f), art.Y + (art.Height * 0.2f));
             Assert.True(sea.B > sea.R + 20 && sea.G > sea.R, $"the sea of the story's top artwork, got ({sea.R}, {sea.G}, {sea.B})");
             var play = at["Play"];
-            WindowChecks.AssertColor(Theme.Primary, image.Pixel(play.X + 20, play.Y + (play.Height / 2)), "Play");
-            Assert.True(WindowChecks.LightPixels(image, play) > 60, "Play has its label");
-            Assert.True(WindowChecks.DarkPixels(image, at["Heading"]) > 60, "the strip's heading");
+            // The page is dark with the story's artwork fading into it; its text is light and Play is the accent.
+            WindowChecks.AssertColor(Theme.Accent, image.Pixel(play.X + 20, play.Y + (play.Height / 2)), "Play");
+            Assert.True(WindowChecks.DarkPixels(image, play) > 60, "Play has its label");
+            Assert.True(WindowChecks.LightPixels(image, at["Heading"]) > 60, "the strip's heading");
             // The second recommended story has a thumbnail: not its grey placeholder.
             var thumb = at["Thumbnail1"];
             var pixel = image.Pixel(thumb.X + (thumb.Width / 2), thumb.Y + (thumb.Height * 0.3f));
             Assert.False(Near(pixel, Theme.SurfaceMuted, 12), $"the second recommendation's thumbnail, got ({pixel.R}, {pixel.G}, {pixel.B})");
-            Assert.True(WindowChecks.DarkPixels(image, at["Title1"]) > 40, "the second recommendation's title");
+            Assert.True(WindowChecks.LightPixels(image, at["Title1"]) > 40, "the second recommendation's title");
         }
         finally
         {

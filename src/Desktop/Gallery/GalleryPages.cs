@@ -36,6 +36,9 @@ internal static class GalleryPages
                     Gui.Button("Delete").Danger().Grow()),
                 Gui.Button("Not available").Secondary().Disabled().Name("DisabledButton"),
                 Gui.Caption(Tapped(0)).Ref(taps).Name("TapCount")),
+            GalleryScene.Card("Icons",
+                Gui.Row(spacing: 12, [.. Enum.GetValues<IconKind>().Select(k => (UiNode)Gui.Icon(k).Tint(Icons.IsColoured(k) ? Color32.White : theme.Primary).Size(44, 44).Name("Icon" + k))])
+                    .Height(44).Name("IconSet")),
             GalleryScene.Card("Images",
                 Gui.Image(art.Banner).Rounded(32).Height(380).Name("Banner"),
                 Gui.Row(spacing: 24,

@@ -9,6 +9,8 @@ namespace Kivo.Scenario.Views;
 /// <summary>The backlog: the pages read so far, newest at the bottom, over a dimmed screen; closed with its button or the back key.</summary>
 public sealed class BacklogView : UiComponent
 {
+    public const int SortOrder = ScenarioViews.SortOrder + 10;
+
     private SceneObject? _panel;
     private IDisposable? _back;
 
@@ -43,6 +45,12 @@ public sealed class BacklogView : UiComponent
             .BlockPointers()
             .Fill()
             .Name("Backlog")
+            .With<Canvas>(c =>
+            {
+                // Above the app's in-game controls, countdown and ruby counter, which draw over the story.
+                c.OverrideSorting = true;
+                c.SortOrder = SortOrder;
+            })
             .Build(Owner);
         _back = UiSystem.Events.InterceptBack(() =>
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
@@ -128,7 +129,11 @@ public sealed class SelectionView : UiComponent
         if (option.IsPremium)
         {
             card.Outline(StoryLook.Gold, 5);
-            card.Add(Gui.Panel(Gui.Label(option.IsBuyed ? "Owned" : $"◆ {option.PremiumPrice}").FontSize(32).Bold().Center().NoWrap().Color(StoryLook.Dark).Fill().Name("PriceText"))
+            var price = Gui.Label(option.IsBuyed ? "Owned" : option.PremiumPrice.ToString("N0", CultureInfo.InvariantCulture))
+                .FontSize(32).Bold().Center().NoWrap().Color(StoryLook.Dark).Name("PriceText");
+            card.Add(Gui.Panel(option.IsBuyed
+                        ? price.Fill()
+                        : Gui.Row(8, Gui.Icon(IconKind.Ruby).Size(40, 40), price).Align(Alignment.Center).StretchAcross(false).Fill())
                 .Background(StoryLook.Gold, 30)
                 .Place(Alignment.Right, 150, 62, -24, 0)
                 .Name("Price"));

@@ -22,6 +22,10 @@ public sealed class MasterLookupTests : ClientState
         { "BROKEN", ["Ann"], "Hello {0", true },
         { "MISSING_{0}", ["Ann"], "MISSING_Ann", false },
         { "EMPTY", ["Ann"], "", false },
+        { "COUNTED", [1], "1 chapter out", false },
+        { "COUNTED", [0L], "0 chapters out", false },
+        { "COUNTED", [12], "12 chapters out", false },
+        { "COUNTED", ["some"], "some some out", false },
     };
 
     [Theory]
@@ -30,7 +34,7 @@ public sealed class MasterLookupTests : ClientState
     {
         _store.texts.table.SetList(eEntityListSource.Embedded, Texts(
             Text("HELLO", "Hello {0}"), Text("TWO", "{0} and {1}"), Text("PADDED", "[{0:D2}|{1,5}]"),
-            Text("BRACES", "{{literal}}"), Text("BROKEN", "Hello {0"), Text("EMPTY", null)), true);
+            Text("BRACES", "{{literal}}"), Text("BROKEN", "Hello {0"), Text("EMPTY", null), Text("COUNTED", "{0} {0:chapter|chapters} out")), true);
         using var log = new LogCapture();
 
         Assert.Equal(expected, _store.texts.ReplaceText(id, parameters));

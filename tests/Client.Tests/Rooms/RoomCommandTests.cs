@@ -97,7 +97,7 @@ public sealed class RoomCommandTests : IDisposable
         // The premium template's button writes the price on its badge.
         _game.Host.Step();
         var button = _game.Find<AdvKivoUguiSelectionPremium>();
-        Assert.Equal((options[1], "◆ 70"), (button.Data, button.mTxtPrice!.Text));
+        Assert.Equal((options[1], "70"), (button.Data, button.mTxtPrice!.Text));
     }
 
     [Fact]

@@ -168,7 +168,7 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
             (u.PaidTicket, u.FreeTicket, u.FreeTicketForRecovering) = (3, 4, 5);
             u.NextFreeTicketRecovery = 0;
         });
-        Assert.Equal(("99999", "99999+", "12"), (view._textCoinNum!.Text, view._textRubyNum!.Text, view._textTicketNum!.Text));
+        Assert.Equal(("99,999", "99,999+", "12"), (view._textCoinNum!.Text, view._textRubyNum!.Text, view._textTicketNum!.Text));
         Assert.Equal((false, false), (view._objTicketRemainTimeRoot!.ActiveSelf, view.IsCountingDown));
 
         app.Net.UserInfo.Value = Copy(app.Net.UserInfo.Value!, u => u.NextFreeTicketRecovery = 3601);

@@ -94,9 +94,10 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Theory]
-    [InlineData(99999, "99999")]
-    [InlineData(100000, "99999+")]
-    public void Header_totals_above_99999_show_the_cap_text(long total, string shown)
+    [InlineData(1130, "1,130")]
+    [InlineData(99999, "99,999")]
+    [InlineData(100000, "99,999+")]
+    public void Header_totals_are_grouped_and_above_99999_show_the_cap_text(long total, string shown)
     {
         using var app = Home();
         Assert.Equal(shown, M01_01View.TotalText(app.Model, total, "UI_TEXT_1_1_4_2"));

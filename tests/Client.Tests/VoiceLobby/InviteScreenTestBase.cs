@@ -65,7 +65,19 @@ public abstract class InviteScreenTestBase : ChatScreenTestBase
 
     protected List<M28_07CellView> Hits => [.. ListOf(Guests).VisibleCells.Values.OfType<M28_07CellView>().OrderBy(c => c.DataIndex)];
 
-    protected M28_01CellView Row(M00_00View list, long id) => Rows(list).Single(r => r.UserId == id);
+    /// <summary>The row of a user, the list scrolled to it when it is out of sight.</summary>
+    protected M28_01CellView Row(M00_00View list, long id)
+    {
+        var view = ListOf(list);
+        for (var index = 0; ; index++)
+        {
+            if (Rows(list).SingleOrDefault(r => r.UserId == id) is { } row)
+                return row;
+            Assert.True(index < view.CellCount, $"The list has no row of user {id}.");
+            view.ScrollToIndex(index);
+            Test.Host.Step(2);
+        }
+    }
 
     /// <summary>How often a platform sound was asked for since the test began.</summary>
     protected int Played(string soundId) => _log.Messages.Count(m => m.EndsWith("PlatformAudio not found. id = " + soundId, StringComparison.Ordinal));

@@ -32,8 +32,11 @@ public static class ChapterClearScene
                     .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(baseGroup),
                 Gui.Panel(
                         Gui.Row(16, new Thickness(36, 0, 36, 0),
-                            Gui.Label("Rewards").Color(StoryLook.OptionText).Name("RewardCaption"),
-                            Gui.Label("").Bold().Color(StoryLook.OptionText).Name("RewardNumber").Ref(reward)))
+                                Gui.Label("Rewards").NoWrap().Color(StoryLook.OptionText).Name("RewardCaption"),
+                                // The stories' chapters give rubies for a clear.
+                                Gui.Icon(IconKind.Ruby).Size(56, 56).Name("RewardIcon"),
+                                Gui.Label("").Bold().NoWrap().Color(StoryLook.OptionText).Name("RewardNumber").Ref(reward))
+                            .Align(Alignment.Center).StretchAcross(false).Fill())
                     .Background(StoryLook.Gold, 48).Place(Alignment.Center, 520, 96, 0, 160).Name("Reward")
                     .With<CanvasGroup>(g => g.Alpha = 0).Ref(rewardGroup),
                 MiniGameLook.TapArea().Ref(tap),

@@ -42,8 +42,8 @@ public static class CharacterSelectItemLook
                             Gui.Label("0").FontSize(28).Bold().Color(StoryLook.Ink).NoWrap().Fill().Name("Price").Ref(price),
                             Gui.Label("Owned").FontSize(24).Bold().Color(StoryLook.Ruby).NoWrap().Fill().Name("Purchased").Then(o => purchased = o)).Grow())
                     .Background(StoryLook.Panel, 20).Outline(StoryLook.Ruby, 3).Place(Alignment.TopLeft, 116, 44, 6, 6).Name("PremiumPrice").Then(o => badge = o),
-                Gui.Button("OK").Primary().Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Confirm").Ref(confirm),
-                Gui.Button("Cancel").Secondary().Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Cancel").Ref(cancel))
+                Gui.Button("OK").Primary().Compact().Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Confirm").Ref(confirm),
+                Gui.Button("Cancel").Secondary().Compact().TextSize(StoryLook.NameSize * 0.8f).Place(Alignment.Bottom, width - 24, buttonHeight, 0, -10).Name("Cancel").Ref(cancel))
             .Size(width, height).Name(name)
             .With<CharacterSelectItemBtn>(b =>
             {

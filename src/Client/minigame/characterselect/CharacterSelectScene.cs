@@ -25,6 +25,11 @@ public static class CharacterSelectScene
     public const string MakeoverName = "charactermakeover";
     private const float PanelTime = 0.3f;
 
+    // The story's Auto, Skip and Log stay usable above the dress-up, and the players' strip with its round buttons
+    // below them: the step tabs go under the first, the ruby counter under the second.
+    private const float BelowStoryButtons = 150;
+    private const float BelowPlayerStrip = Kivo.Room.UI.InGameControls.Top + Kivo.Room.UI.InGameControls.SlotSize + 24;
+
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(Name, Build<CharacterSelectController>);
@@ -43,7 +48,7 @@ public static class CharacterSelectScene
                 Panel(Gui.Panel(Gui.Title("Choose your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
                         .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("SelectGuide"), a => game.mCharacterSelectGuideAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("Tap a character to see it, then OK to claim it.").FontSize(34).Center().Color(StoryLook.InkMuted).Fill())
-                        .Place(Alignment.Top, 960, 80, 0, 60).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
+                        .Place(Alignment.Top, 960, 80, 0, BelowStoryButtons).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
                         .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -470).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
                 Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
@@ -79,7 +84,7 @@ public static class CharacterSelectScene
         for (var i = 0; i < s_parts.Length; i++)
         {
             var background = new UiRef<Image>();
-            nodes.Add(Gui.Button(CharacterSelectPhaseItem.NameOf(s_parts[i])).Secondary().Size(190, 72).Name("Phase" + i)
+            nodes.Add(Gui.Button(CharacterSelectPhaseItem.NameOf(s_parts[i])).Secondary().Compact().Size(200, 72).Name("Phase" + i)
                 .With<CharacterSelectPhaseItem>(items.Add)
                 .Then(o =>
                 {
@@ -93,7 +98,7 @@ public static class CharacterSelectScene
                 nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
         }
 
-        return Panel(Gui.Row(8, [.. nodes]).Place(Alignment.Top, 1000, 80, 0, 60).Name("PhaseBar")
+        return Panel(Gui.Row(8, [.. nodes]).Place(Alignment.Top, 1000, 80, 0, BelowStoryButtons).Name("PhaseBar")
             .With<CharacterSelectPhaseController>(c => game.mPhaseController = c)
             .Then(_ =>
             {
@@ -166,7 +171,7 @@ public static class CharacterSelectScene
                     Gui.Row(12, new Thickness(14, 0, 24, 10),
                         FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 56),
                         Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
-                .Place(Alignment.TopRight, 300, 96, -30, 160).Name("RubyStatus")
+                .Place(Alignment.TopRight, 300, 96, -StoryLook.Margin, BelowPlayerStrip).Name("RubyStatus")
                 .With<CharacterSelectRubyStatus>(r => game.mRubyStatus = r)
                 .Then(_ =>
                 {

@@ -67,7 +67,8 @@ public static class FindOutScene
                 Gui.Row(20, Star(ring).With<FindOutStarUI>()).Fit().Background(StoryLook.Panel, 56)
                     .Padding(new Thickness(28, 16, 28, 16)).Place(Alignment.Top, 0, StarSize + 32, 0, 120).Name("Stars")
                     .Then(o => game.mStartsRoot = o),
-                Gui.Button("Give up").Secondary().Place(Alignment.Bottom, 360, 110, 0, -120).Name("Abort").OnClick(game.Abort),
+                // In the top corner, above the stars: the taps of a player still reading on land low, where the message was.
+                Gui.Button("Give up").Secondary().Place(Alignment.TopRight, 300, 84, -StoryLook.Margin, 24).Name("Abort").OnClick(game.Abort),
                 Gui.Panel(Gui.Title("All found!").FontSize(96).Center().Color(StoryLook.Gold).Fill())
                     .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 300, 0, 0).Name("Completed")
                     .With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(completed))

@@ -11,6 +11,7 @@ using Kivo.Engine.Ui.Widgets;
 using Kivo.MiniGame.GenericTutorial;
 using Kivo.MiniGame.PersonalTutorial;
 using Kivo.MiniGame.UITutorial;
+using Kivo.Room.UI;
 using Kivo.Scenario.Views;
 using Kivo.UI.Game;
 using Orbisk.Utils;
@@ -158,10 +159,11 @@ public static class TutorialScenes
         Gui.Canvas(MiniGameLook.SortOrder,
                 Gui.Panel(
                         MiniGameLook.Blocker(),
-                        Step("Step1", "The end button leaves the story.", Alignment.TopRight, steps[0]),
-                        Step("Step2", "The icons show who is still reading.", Alignment.Top, steps[1]),
-                        Step("Step3", "The log button shows the lines read so far.", Alignment.TopLeft, steps[2]),
-                        Gui.Button("Next").Primary().Name("Next").Place(Alignment.Bottom, 420, 120, 0, -240).Ref(next))
+                        Step("Step1", "The end button leaves the story.", RoundButton(3), steps[0]),
+                        Step("Step2", "The icons show who is still reading.", PlayerStrip(), steps[1]),
+                        Step("Step3", "The log button shows the lines read so far.", RoundButton(0), steps[2]),
+                        // Under the text, clear of the story's message window and of the controls the steps light.
+                        Gui.Button("Next").Accent().Name("Next").Place(Alignment.Top, 420, 120, 0, StepTextTop + StepTextHeight + 40).Ref(next))
                     .Background(StoryLook.Shade with { A = 150 }).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
             .Name("UITutorialCanvas")
             .Build(root);
@@ -169,11 +171,32 @@ public static class TutorialScenes
         game.mAnimator = MiniGameLook.Animate(group.Value, InterfaceGraph(group.Value, [.. steps.Select(s => s.Value)]));
     }
 
-    private static UiNode Step(string name, string text, Alignment at, UiRef<CanvasGroup> group) =>
+    private const float HighlightMargin = 16;
+    private const float StepTextTop = InGameControls.Top + InGameControls.SlotSize + 80;
+    private const float StepTextHeight = 200;
+
+    /// <summary>A step: a highlight over the control it names (a canvas rectangle, top-left based) and its text below the controls.</summary>
+    private static UiNode Step(string name, string text, RectF at, UiRef<CanvasGroup> group) =>
         Gui.Panel(
-                Gui.Box(StoryLook.Gold with { A = 90 }).Rounded(24).Place(at, 360, 200, 0, 0).Name("Highlight"),
-                Gui.Label(text).FontSize(44).Center().Color(StoryLook.Ink).Place(Alignment.Center, 900, 200, 0, 0).Name("Text"))
+                Gui.Box(StoryLook.Gold with { A = 90 }).Rounded(24)
+                    .Place(Alignment.TopLeft, at.Width + (2 * HighlightMargin), at.Height + (2 * HighlightMargin), at.X - HighlightMargin, at.Y - HighlightMargin)
+                    .Name("Highlight"),
+                Gui.Label(text).FontSize(44).Center().Color(StoryLook.Ink).Place(Alignment.Top, 900, StepTextHeight, 0, StepTextTop).Name("Text"))
             .Fill().Name(name).With<CanvasGroup>(g => g.Alpha = 0).Ref(group);
+
+    // Where the in-game controls put their round buttons (backlog, microphone, volume, end from the left) and the
+    // players' strip, in the 1080-wide canvas.
+    private static RectF RoundButton(int index)
+    {
+        const float gap = 14;
+        var row = (4 * InGameControls.ButtonSize) + (3 * gap);
+        var left = 1080 - StoryLook.Margin - row + (index * (InGameControls.ButtonSize + gap));
+        var top = InGameControls.Top + ((InGameControls.SlotSize - InGameControls.ButtonSize) / 2);
+        return new RectF(left, top, InGameControls.ButtonSize, InGameControls.ButtonSize);
+    }
+
+    private static RectF PlayerStrip() =>
+        new(StoryLook.Margin, InGameControls.Top, (InGameControls.Slots * (InGameControls.SlotSize + 18)) - 18, InGameControls.SlotSize + 40);
 
     // "Step" 0 to 3 moves through "Anim1" to "Anim3" and "Out"; a solo story has no players to show and skips "Anim2".
     private static AnimatorGraph InterfaceGraph(CanvasGroup group, CanvasGroup[] steps)

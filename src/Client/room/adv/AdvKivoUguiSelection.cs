@@ -24,7 +24,7 @@ public sealed class AdvKivoUguiSelectionPremium : SelectionButton
     }
 
     /// <summary>The price as the badge writes it.</summary>
-    internal static string PriceText(SelectionOption data) => "◆ " + data.PremiumPrice.ToString(CultureInfo.InvariantCulture);
+    internal static string PriceText(SelectionOption data) => data.PremiumPrice.ToString("N0", CultureInfo.InvariantCulture);
 }
 
 /// <summary>An option's button that shows the option's picture (its swap sprite) once loaded.</summary>

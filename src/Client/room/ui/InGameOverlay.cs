@@ -87,8 +87,7 @@ public static class InGameOverlay
         return Gui.Panel(
                 Gui.Panel(
                         Gui.Row(18, new Thickness(30, 0, 34, 0),
-                                Gui.Panel(Gui.Box(StoryLook.Ruby).Rounded(6).Size(34, 34).Name("Gem").Then(o => o.GetComponent<UiRect>()!.Rotation = 45))
-                                    .Size(48, 48),
+                                Gui.Icon(IconKind.Ruby).Size(48, 48).Name("Gem"),
                                 Gui.Label("").FontSize(40).Bold().NoWrap().Align(Alignment.Left).Color(StoryLook.Ink).Grow().Name("Rubies").Ref(number))
                             .Align(Alignment.Center).StretchAcross(false).Fill())
                     .Background(StoryLook.Panel, 42)

@@ -27,6 +27,7 @@ public sealed class ButtonNode : UiNode<ButtonNode>
     private bool _disabled;
     private float? _radius;
     private float? _textSize;
+    private float _sidePadding = 44;
     private Alignment _textAlign = Alignment.Center;
     private Color32? _textColor;
     private bool _bold = true;
@@ -78,6 +79,13 @@ public sealed class ButtonNode : UiNode<ButtonNode>
         return this;
     }
 
+    /// <summary>Small side padding, for short labels on narrow buttons (cards, step tabs).</summary>
+    public ButtonNode Compact()
+    {
+        _sidePadding = 12;
+        return this;
+    }
+
     public ButtonNode TextAlign(Alignment alignment)
     {
         _textAlign = alignment;
@@ -114,7 +122,7 @@ public sealed class ButtonNode : UiNode<ButtonNode>
         image.OutlineWidth = outline.A > 0 ? 3 : 0;
         var layout = obj.AddComponent<LinearLayout>();
         layout.Direction = Axis.Horizontal;
-        layout.Padding = new Thickness(44, 0);
+        layout.Padding = new Thickness(_sidePadding, 0);
         layout.ChildAlignment = Alignment.Center;
         layout.ExpandChildWidth = true;
         layout.ExpandChildHeight = true;

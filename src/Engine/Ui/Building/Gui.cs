@@ -78,6 +78,9 @@ public static class Gui
     /// <summary>An image whose texture is made at build time (shape textures, generated art).</summary>
     public static ImageNode Image(Func<TextureStore, Texture> texture) => new(null, texture, Color32.White);
 
+    /// <summary>An icon of the app's set: white line icons to tint, or a currency in its own colours.</summary>
+    public static ImageNode Icon(IconKind kind) => new(null, s => Icons.Texture(s, kind), Color32.White);
+
     /// <summary>A plain colour (rounded with <see cref="ImageNode.Rounded"/>).</summary>
     public static ImageNode Box(Color32 color) => new(null, null, color);
 

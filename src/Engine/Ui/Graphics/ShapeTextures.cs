@@ -8,6 +8,28 @@ public static class ShapeTextures
 {
     private static readonly ConditionalWeakTable<TextureStore, Dictionary<(int, int), Texture>> s_made = new();
 
+    /// <summary>White from clear at the top to opaque at the bottom, to tint: the fade of artwork into a dark page.</summary>
+    public static Texture VerticalFade(TextureStore store)
+    {
+        var made = s_made.GetOrCreateValue(store);
+        if (made.TryGetValue((-1, -1), out var t) && !t.IsReleased)
+            return t;
+        const int height = 256;
+        var pixels = new Color32[4 * height];
+        for (var y = 0; y < height; y++)
+        {
+            // Eased, so the artwork stays clear longer and the page colour closes in at the foot.
+            var a = y / (height - 1f);
+            var alpha = (byte)MathF.Round(a * a * (3 - (2 * a)) * 255);
+            for (var x = 0; x < 4; x++)
+                pixels[(y * 4) + x] = new Color32(255, 255, 255, alpha);
+        }
+
+        t = store.Create(4, height, pixels, "vertical fade");
+        made[(-1, -1)] = t;
+        return t;
+    }
+
     /// <summary>A white disc <paramref name="diameter"/> texels wide.</summary>
     public static Texture Disc(TextureStore store, int diameter = 128) => Ring(store, diameter, 0);
 

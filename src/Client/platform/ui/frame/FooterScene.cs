@@ -26,13 +26,13 @@ public static class FooterScene
     /// <summary>Above the bottom layer's screens (canvas order 100), below the upper layers.</summary>
     public const int PanelSortOrder = 150;
 
-    private static readonly (string TextId, string Name)[] Tabs =
+    private static readonly (string TextId, string Name, IconKind Icon)[] Tabs =
     [
-        ("UI_TEXT_FOOTER_HOME", "Home"),
-        ("UI_TEXT_FOOTER_STORY", "Story"),
-        ("UI_TEXT_FOOTER_VOICE", "VoiceChat"),
-        ("UI_TEXT_FOOTER_FRIENDS", "Friend"),
-        ("UI_TEXT_FOOTER_CHAT", "TextChat"),
+        ("UI_TEXT_FOOTER_HOME", "Home", IconKind.Home),
+        ("UI_TEXT_FOOTER_STORY", "Story", IconKind.Book),
+        ("UI_TEXT_FOOTER_VOICE", "VoiceChat", IconKind.Microphone),
+        ("UI_TEXT_FOOTER_FRIENDS", "Friend", IconKind.People),
+        ("UI_TEXT_FOOTER_CHAT", "TextChat", IconKind.Speech),
     ];
 
     public static void Register(SceneDirector scenes)
@@ -58,7 +58,7 @@ public static class FooterScene
 
         var tabNodes = Tabs.Select((tab, i) => (UiNode)Gui.Column(spacing: 8,
                     Gui.Panel(
-                            Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Fill().Ref(icons[i]).Name("Icon"),
+                            Gui.Icon(tab.Icon).Tint(theme.Primary).Fill().Ref(icons[i]).Name("Icon"),
                             tab.Name is "Friend" or "TextChat"
                                 ? Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Outline(theme.Surface, 4)
                                     .Anchors(new(1, 0), new(1, 0), new(-14, -8), new(14, 20))
@@ -88,9 +88,9 @@ public static class FooterScene
                             Gui.Caption(FrameLook.Text("UI_TEXT_2_1_GUIDE")).Color(M02_01UserImage.SetColorAlpha(theme.TextMuted, 0)).Center().NoWrap().Ref(guideLabel).Name("Guide"),
                             Gui.Row(spacing: 16,
                                     Gui.Row(spacing: 12, slotNodes).Align(Alignment.Left).StretchAcross(false).Grow().Name("Members"),
-                                    VcButton(theme, "UI_TEXT_2_1_MUTE", vcButtons[0], "Mute"),
-                                    VcButton(theme, "UI_TEXT_2_1_VOLUME", vcButtons[1], "Volume"),
-                                    VcButton(theme, "UI_TEXT_2_1_LEAVE", vcButtons[2], "Leave"))
+                                    VcButton(theme, "UI_TEXT_2_1_MUTE", IconKind.MicrophoneOff, vcButtons[0], "Mute"),
+                                    VcButton(theme, "UI_TEXT_2_1_VOLUME", IconKind.Volume, vcButtons[1], "Volume"),
+                                    VcButton(theme, "UI_TEXT_2_1_LEAVE", IconKind.Leave, vcButtons[2], "Leave"))
                                 .Align(Alignment.Center).StretchAcross(false).Grow())
                         .Fill())
                     .Background(theme.Surface, theme.Radius).Shadow(14)
@@ -123,11 +123,12 @@ public static class FooterScene
             _buttonVCItems = [vcButtons[0].Value, vcButtons[1].Value, vcButtons[2].Value],
             _spriteOverlayImage = OverlaySprites(store),
             _nameOvelayAnimation = ["", "", "Pulse", "", "Pulse", "Pulse"],
+            // Off, on, not allowed (the button is disabled then, so it dims).
             _spriteMuteVCOnOffProhibited =
             [
-                SpriteOf(ShapeTextures.Ring(store, 128, 14)),
-                SpriteOf(ShapeTextures.Disc(store)),
-                SpriteOf(ShapeTextures.Ring(store, 128, 4)),
+                Icons.Sprite(store, IconKind.MicrophoneOff),
+                Icons.Sprite(store, IconKind.Microphone),
+                Icons.Sprite(store, IconKind.MicrophoneOff),
             ],
             _animatorOpenVCButton = buttonAnimator,
             _voiceChatGuide = guide,
@@ -138,9 +139,9 @@ public static class FooterScene
         root.AddComponent(view);
     }
 
-    private static UiNode VcButton(UiTheme theme, string textId, UiRef<Button> button, string name) =>
+    private static UiNode VcButton(UiTheme theme, string textId, IconKind icon, UiRef<Button> button, string name) =>
         Gui.Column(spacing: 6,
-                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Size(64, 64).Name("Icon"),
+                Gui.Icon(icon).Tint(theme.Primary).Size(64, 64).Name("Icon"),
                 Gui.Caption(FrameLook.Text(textId)).Center().NoWrap())
             .Align(Alignment.Center).StretchAcross(false).Width(110)
             .Name(name).With<Button>().Ref(button);

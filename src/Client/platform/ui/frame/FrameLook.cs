@@ -8,16 +8,23 @@ namespace Kivo.Platform.Ui;
 /// <summary>The pieces the header, side menu, coin exchange and footer share: currency icons and their colours.</summary>
 public static class FrameLook
 {
-    public static readonly Color32 CoinColor = Color32.FromHex("#F2B544");
-    public static readonly Color32 RubyColor = Color32.FromHex("#E0456B");
-    public static readonly Color32 TicketColor = Color32.FromHex("#3E63DD");
+    public static readonly Color32 CoinColor = Icons.CoinColor;
+    public static readonly Color32 RubyColor = Icons.RubyColor;
+    public static readonly Color32 TicketColor = Icons.TicketColor;
 
-    /// <summary>A currency's round icon with its initial.</summary>
-    public static UiNode CurrencyIcon(Color32 color, string initial, float size = 56) =>
-        Gui.Panel(
-                Gui.Image(s => ShapeTextures.Disc(s)).Tint(color).Fill(),
-                Gui.Label(initial).FontSize(size * 0.55f).Bold().Color(Color32.White).Center().Fill())
-            .Size(size, size);
+    /// <summary>A balance or price as the app writes it, grouped the invariant way (12,345).</summary>
+    public static string Amount(long amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A currency's icon of the icon set, <paramref name="size"/> units square.</summary>
+    public static UiNode CurrencyIcon(IconKind currency, float size = 56) => Gui.Icon(currency).Size(size, size).Name("Icon" + currency);
+
+    /// <summary>The currency icon of a currency's initial (C coins, R rubies, T tickets).</summary>
+    public static UiNode CurrencyIcon(Color32 color, string initial, float size = 56) => CurrencyIcon(initial switch
+    {
+        "C" => IconKind.Coin,
+        "T" => IconKind.Ticket,
+        _ => IconKind.Ruby,
+    }, size);
 
     /// <summary>
     /// The user image widget on a picture object built with the children "Photo" and "Ring" (and, optionally,

@@ -138,11 +138,11 @@ public sealed class M01_01View : M00_00View
         }
     }
 
-    /// <summary>A total as a number, or the over-cap text with 99999 past it.</summary>
+    /// <summary>A total as a grouped number, or the over-cap text with 99,999 past it.</summary>
     public static string TotalText(M00_00Model model, long total, string overTextId) =>
         total > RESOURCE_VIEW_MAX
-            ? model.GetMasterText(overTextId, [RESOURCE_VIEW_MAX])
-            : total.ToString(CultureInfo.InvariantCulture);
+            ? model.GetMasterText(overTextId, [FrameLook.Amount(RESOURCE_VIEW_MAX)])
+            : FrameLook.Amount(total);
 
     /// <summary>Hours and minutes of the countdown: a minute is added first, so 30 s shows as one minute.</summary>
     public static (long Hours, long Minutes) TimerParts(long secondsLeft) => ((secondsLeft + 60) / 3600, (secondsLeft + 60) % 3600 / 60);

@@ -33,9 +33,9 @@ public sealed class M01_03View : M00_00View
             var rate = model.ExchangeRate;
             (_coin, _ruby) = M01_03Model.Amounts(user.Coins, rate);
             if (_textCoin is not null)
-                _textCoin.Text = _coin.ToString(CultureInfo.InvariantCulture);
+                _textCoin.Text = FrameLook.Amount(_coin);
             if (_textRuby is not null)
-                _textRuby.Text = _ruby.ToString(CultureInfo.InvariantCulture);
+                _textRuby.Text = FrameLook.Amount(_ruby);
             if (_textRate is not null)
                 _textRate.Text = model.GetMasterText("UI_TEXT_1_3_1_4", [rate, 1]);
         }));

@@ -63,6 +63,7 @@ public static class MenuScenes
                     .Anchors(new(0, 0), new(0, 1), new(0, 0), new(MenuWidth, 0), pivot: new(0, 0.5f))
                     .Ref(panel).Name("Menu"))
             .Name(SideMenu)
+            .With<CanvasGroup>()
             .Build(scene);
         // The back key taps the dim beside the card, as a finger closing the menu would.
         r.Trigger.Value.Rect.Pivot = new System.Numerics.Vector2(1, 0.5f);
@@ -85,6 +86,7 @@ public static class MenuScenes
             _goNotFollowSNS = r.NotFollowedLabel.Value.Owner,
             _goFollowSNS = r.FollowedLabel.Value.Owner,
         };
+        root.AddComponent(new ShownWhileInFront { Group = root.GetComponent<CanvasGroup>(), UnderHigher = true });
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, panel.Value.Owner)];
         root.AddComponent(view);
     }

@@ -86,6 +86,9 @@ public sealed class M03_01StoryCellView : ListCell
     public StoryThumbnail? _thumbnail;
     public SceneObject? _rootGenreSchedule;
 
+    /// <summary>Everything the cell shows; a place without a story shows nothing rather than a blank card.</summary>
+    public SceneObject? _face;
+
     private IDisposable? _tap;
 
     public StoryInfo? Story { get; private set; }
@@ -96,6 +99,7 @@ public sealed class M03_01StoryCellView : ListCell
         _tap?.Dispose();
         _tap = null;
         Story = story;
+        _face?.SetActive(story is not null);
         if (story is null)
         {
             _rootGenreSchedule?.SetActive(false);

@@ -272,7 +272,7 @@ public static class M03_01Scene
                                 Gui.Caption("").NoWrap().Ellipsis().Muted().Ref(genre).Size(StoryCellWidth, 40).Name("Genre"),
                                 Gui.Caption("").NoWrap().Ellipsis().Color(theme.Primary).Ref(schedule).Size(StoryCellWidth, 40).Name("Schedule"))
                             .Ref(details).Name("GenreSchedule"))
-                    .Align(Alignment.TopLeft).StretchAcross(false).Fill())
+                    .Align(Alignment.TopLeft).StretchAcross(false).Fill().Name("Face"))
             .Size(StoryCellWidth, ShelfHeight - 16).Name("Story")
             .With<Button>()
             .With<M03_01StoryCellView>(cell =>
@@ -283,6 +283,7 @@ public static class M03_01Scene
                 cell._textGenre = genre.Value;
                 cell._textSchedule = schedule.Value;
                 cell._rootGenreSchedule = details.Value.Owner;
+                cell._face = details.Value.Owner.Parent;
                 cell._updateMarker = marker.Value.Owner;
             });
     }

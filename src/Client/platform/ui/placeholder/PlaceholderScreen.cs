@@ -83,7 +83,9 @@ public static class PlaceholderScreen
     public static DOTweenController AttachSlide(SceneObject root, SceneObject target)
     {
         var slide = new DOTweenController { Target = target };
-        foreach (var (id, from, to) in Slides())
+        // A screen inset between the header and the footer rests off the centre; the slides end where it rests.
+        var rest = target.GetComponent<UiRect>()?.AnchoredPosition ?? Vector2.Zero;
+        foreach (var (id, from, to) in Slides(rest))
             slide.Tweens.Add(target.AddComponent(new TweenAnimation
             {
                 Id = id,
@@ -98,13 +100,13 @@ public static class PlaceholderScreen
     }
 
     // Forward: the new screen comes in from the right and the old one leaves to the left; back is the mirror.
-    private static IEnumerable<(string Id, Vector2 From, Vector2 To)> Slides()
+    private static IEnumerable<(string Id, Vector2 From, Vector2 To)> Slides(Vector2 rest)
     {
         var right = new Vector2(SlideDistance, 0);
-        yield return (M00_00Model.AnimIdInOut1.In, right, Vector2.Zero);
-        yield return (M00_00Model.AnimIdInOut1.Out, Vector2.Zero, -right);
-        yield return (M00_00Model.AnimIdInOut2.In, -right, Vector2.Zero);
-        yield return (M00_00Model.AnimIdInOut2.Out, Vector2.Zero, right);
+        yield return (M00_00Model.AnimIdInOut1.In, rest + right, rest);
+        yield return (M00_00Model.AnimIdInOut1.Out, rest, rest - right);
+        yield return (M00_00Model.AnimIdInOut2.In, rest - right, rest);
+        yield return (M00_00Model.AnimIdInOut2.Out, rest, rest + right);
     }
 
     private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);

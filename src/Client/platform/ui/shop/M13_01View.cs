@@ -93,9 +93,9 @@ public sealed class M13_01View : M00_00View
         return (rounded / 3600, rounded % 3600 / 60);
     }
 
-    /// <summary>A balance as its number, or the capped text with the cap past it.</summary>
+    /// <summary>A balance as its grouped number, or the capped text with the cap past it.</summary>
     public static string BalanceText(M00_00Model model, long amount, long max, string overTextId) =>
-        amount > max ? model.GetMasterText(overTextId, [max]) : amount.ToString(CultureInfo.InvariantCulture);
+        amount > max ? model.GetMasterText(overTextId, [FrameLook.Amount(max)]) : FrameLook.Amount(amount);
 
     private void OnUserInfo(UserInfo? user)
     {

@@ -24,6 +24,9 @@ public sealed class GamePlayerIcon : SceneComponent
 
     public Image? mSpeakingImage { get; set; }
 
+    /// <summary>The player's name under the picture; may be absent.</summary>
+    public Label? mNameText { get; set; }
+
     public UiAnimator? mBaseAnimator { get; set; }
 
     public UiAnimator? mScenarioAnimator { get; set; }
@@ -78,6 +81,8 @@ public sealed class GamePlayerIcon : SceneComponent
         mLoadedTexture = null;
         if (mImage is not null)
             mImage.Texture = mDefaultIconTexture;
+        if (mNameText is not null)
+            mNameText.Text = "";
     }
 
     public void SetCPU(bool cpu) => mCPU = cpu;
@@ -136,6 +141,13 @@ public sealed class GamePlayerIcon : SceneComponent
 
         if (url != mIconURL)
             _ = ChangeImage(url);
+        if (mNameText is not null)
+        {
+            var name = id.Length > 0 ? room.GetPlayerByPlayerId(id)?.Name ?? "" : "";
+            if (mNameText.Text != name)
+                mNameText.Text = name;
+            mNameText.Owner.Parent?.SetActive(name.Length > 0);
+        }
 
         mPlayerId = id;
         mUse = used;

@@ -74,6 +74,7 @@ public static class InGameControls
         var badge = new UiRef<Image>();
         var glyph = new UiRef<Label>();
         var bubble = new UiRef<RawImage>();
+        var name = new UiRef<Label>();
         return Gui.Panel(
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 10)).Tint(StoryLook.Gold).Fill().Name("Speaking").Ref(ring),
                 Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(StoryLook.Dark).Fill(new Thickness(8)).Name("Rim"),
@@ -85,7 +86,11 @@ public static class InGameControls
                 Gui.Panel(
                         Gui.Image(s => ShapeTextures.Disc(s, 96)).Tint(StoryLook.Option).Fill().Name("Bubble"),
                         Gui.Picture(null).Fill(new Thickness(10)).Name("EmotionPicture").Ref(bubble))
-                    .Place(Alignment.TopRight, 60, 60, 22, -30).Name("Emotion"))
+                    .Place(Alignment.TopRight, 60, 60, 22, -30).Name("Emotion"),
+                // The name under the picture, so a player can tell who speaks and who still reads.
+                Gui.Panel(Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Color(StoryLook.Ink).Fill(new Thickness(8, 0)).Name("NameText").Ref(name))
+                    .Background(StoryLook.Panel, 16)
+                    .Anchors(new(0, 1), new(1, 1), new(-8, 6), new(8, 38)).Name("PlayerName"))
             .Size(SlotSize, SlotSize)
             .Name("Slot" + index)
             .Then(o =>
@@ -93,6 +98,7 @@ public static class InGameControls
                 var icon = o.AddComponent<GamePlayerIcon>();
                 icon.mImage = picture.Value;
                 icon.mSpeakingImage = ring.Value;
+                icon.mNameText = name.Value;
                 icon.mDefaultIconTexture = DefaultIcon(o);
                 icon.mImage.Texture = icon.mDefaultIconTexture;
                 icon.mBaseAnimator = ControlParams.Animator(o, g => g.Bool("Enable").Int("PlayerStateID"));
@@ -139,14 +145,14 @@ public static class InGameControls
 
     private static StackNode Buttons() =>
         Gui.Row(14,
-                Button<GameBacklogBtn>("btn-backlog", "BacklogButton"),
+                Button<GameBacklogBtn>(IconKind.Log, "BacklogButton"),
                 MicButton(),
-                Button<GameVolumeBtn>("btn-volume", "VolumeButton"),
-                Button<GameEndBtn>("btn-end", "EndButton"))
+                Button<GameVolumeBtn>(IconKind.Volume, "VolumeButton"),
+                Button<GameEndBtn>(IconKind.Close, "EndButton"))
             .Place(Alignment.TopRight, (4 * ButtonSize) + (3 * 14), ButtonSize, -StoryLook.Margin, Top + ((SlotSize - ButtonSize) / 2))
             .Name("Buttons");
 
-    private static PanelNode Button<T>(string icon, string name) where T : GameSimpleBtn, new() =>
+    private static PanelNode Button<T>(IconKind icon, string name) where T : GameSimpleBtn, new() =>
         Gui.Panel(RoundButton(icon, name + "Face")).Size(ButtonSize, ButtonSize).Name(name).With<CanvasGroup>()
             .Then(o =>
             {
@@ -155,8 +161,8 @@ public static class InGameControls
             });
 
     private static PanelNode MicButton() =>
-        Gui.Panel(RoundButton("btn-mic-on", "MicOn"), RoundButton("btn-mic-off", "MicOff"),
-                Gui.Panel(Disc(StoryLook.Panel), Icon("btn-mic-off").Tint(StoryLook.Disabled)).Fill().Name("MicSolo"))
+        Gui.Panel(RoundButton(IconKind.Microphone, "MicOn"), RoundButton(IconKind.MicrophoneOff, "MicOff"),
+                Gui.Panel(Disc(StoryLook.Panel), Icon(IconKind.MicrophoneOff).Tint(StoryLook.Disabled)).Fill().Name("MicSolo"))
             .Size(ButtonSize, ButtonSize).Name("MicButton")
             .Then(o =>
             {
@@ -167,7 +173,7 @@ public static class InGameControls
             });
 
     /// <summary>A round button: the icon on the story's panel colour with its edge; the click area is the whole disc.</summary>
-    private static PanelNode RoundButton(string icon, string name) =>
+    private static PanelNode RoundButton(IconKind icon, string name) =>
         Gui.Panel(
                 Disc(StoryLook.Panel),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 4)).Tint(StoryLook.PanelEdge).Fill().Name("Edge"),
@@ -177,8 +183,7 @@ public static class InGameControls
 
     private static ImageNode Disc(Color32 color) => Gui.Image(s => ShapeTextures.Disc(s, 128)).Tint(color).Fill().Name("Disc");
 
-    private static ImageNode Icon(string icon) =>
-        Gui.Image(s => s.LoadFile(ContentFile(icon + ".png"))).Tint(StoryLook.Ink).Fill(new Thickness(18)).Name("Icon");
+    private static ImageNode Icon(IconKind icon) => Gui.Icon(icon).Tint(StoryLook.Ink).Fill(new Thickness(14)).Name("Icon");
 
     /// <summary>The scenario's text input, hidden until an "InputField" command opens it.</summary>
     public static TextInput BuildInputField(SceneObject parent)

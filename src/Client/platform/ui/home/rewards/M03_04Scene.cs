@@ -22,6 +22,7 @@ public static class M03_04Scene
         var claimIcon = new UiRef<Image>();
         var ad = new UiRef<Button>();
         var claim = new UiRef<Button>();
+        var close = new UiRef<Button>();
         var card = RewardLook.Card(940, 940,
             Gui.Title(RewardLook.Text("UI_TEXT_3_4_TITLE")).Center().NoWrap(),
             Gui.Row(theme.Spacing,
@@ -29,7 +30,8 @@ public static class M03_04Scene
                     Box(claimIcon, claimAmount, Gui.Button(RewardLook.Text("UI_TEXT_3_4_CLAIM")).Primary().Ref(claim).Name("Claim"), theme.SurfaceMuted, "ClaimBox"))
                 .Height(560),
             Gui.Body("").Center().Ref(progress).Name("NextTime1"),
-            Gui.Heading("").Center().NoWrap().Ref(countdown).Name("NextTime2"));
+            Gui.Heading("").Center().NoWrap().Ref(countdown).Name("NextTime2"),
+            RewardLook.CloseButton(close));
         var root = RewardLook.CardDialog(scene, M03_04View.SceneName, 2, card, 940, 940, out var cardObject);
         RewardIcons.Apply(adIcon.Value, ObjectType.Coin);
         RewardIcons.Apply(claimIcon.Value, ObjectType.Coin);
@@ -41,6 +43,7 @@ public static class M03_04Scene
             _textRewardClaim = claimAmount.Value,
             _buttonAd = ad.Value,
             _buttonClaim = claim.Value,
+            _buttonClose = close.Value,
         };
         RewardLook.Attach(root, cardObject, view);
     }

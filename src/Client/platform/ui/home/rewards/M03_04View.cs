@@ -22,6 +22,9 @@ public sealed class M03_04View : M00_00View
     public Button? _buttonAd;
     public Button? _buttonClaim;
 
+    /// <summary>Closes the dialog without receiving; the home offers the bonus again on its next focus.</summary>
+    public Button? _buttonClose;
+
     private M03_04Model? _model;
     private IDisposable? _disposableTimer;
     private bool isAlreadyFocus;
@@ -33,6 +36,12 @@ public sealed class M03_04View : M00_00View
             AddDisposable(_buttonAd.Clicked.Subscribe(_ => DetachedTask.Run(WatchAd(), "Timed bonus ad")));
         if (_buttonClaim is not null)
             AddDisposable(_buttonClaim.Clicked.Subscribe(_ => DetachedTask.Run(Claim(), "Timed bonus claim")));
+        if (_buttonClose is not null)
+            AddDisposable(_buttonClose.Clicked.Subscribe(_ =>
+            {
+                if (!model.IsBlockerEnable)
+                    Close();
+            }));
     }
 
     protected override void Start()

@@ -68,9 +68,9 @@ public static class M04_01_02Scene
                 Gui.Box(theme.Surface).Rounded(theme.Radius).Outline(theme.Outline, 2).Fill(),
                 Gui.Row(theme.Spacing, new Thickness(32, 24),
                         Gui.Panel(
-                                KindIcon("S", SoloColor, solo, "IconSolo"),
-                                KindIcon("G", GroupColor, group, "IconGroup"),
-                                KindIcon("O", OtherColor, other, "IconOther"))
+                                KindIcon(IconKind.Person, SoloColor, solo, "IconSolo"),
+                                KindIcon(IconKind.People, GroupColor, group, "IconGroup"),
+                                KindIcon(IconKind.Star, OtherColor, other, "IconOther"))
                             .Size(104, 104),
                         Gui.Column(8,
                                 Gui.Body("").Ellipsis().Ref(mission).Name("Mission"),
@@ -110,9 +110,9 @@ public static class M04_01_02Scene
             });
     }
 
-    private static PanelNode KindIcon(string initial, Color32 color, UiRef<UiRect> slot, string name) =>
+    private static PanelNode KindIcon(IconKind icon, Color32 color, UiRef<UiRect> slot, string name) =>
         Gui.Panel(
                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(color).Fill(),
-                Gui.Label(initial).FontSize(48).Bold().Color(Color32.White).Center().Fill())
+                Gui.Icon(icon).Fill(new Thickness(24)).Name("Icon"))
             .Fill().Ref(slot).Name(name);
 }

@@ -47,6 +47,12 @@ public static class RewardLook
             .Name("Card");
     }
 
+    /// <summary>The close mark in a card's top-right corner, out of the card's column.</summary>
+    public static UiNode CloseButton(UiRef<Button> button) =>
+        Gui.Panel(Gui.Icon(IconKind.Close).Tint(UiTheme.Current.TextMuted).Fill(new Thickness(22)))
+            .Place(Alignment.TopRight, 88, 88, -16, 16)
+            .With<Button>().Ref(button).Name("Close");
+
     /// <summary>An icon and an amount side by side.</summary>
     public static StackNode Amount(UiRef<Image> icon, UiRef<Label> amount, float iconSize, float textSize, string name) =>
         Gui.Row(12,

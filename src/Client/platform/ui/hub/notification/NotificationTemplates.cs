@@ -91,9 +91,9 @@ public static class NotificationTemplates
         UiRef<Image> rewardIcon = new(), solo = new(), group = new(), other = new();
         var toast = Build<MissionNotification>(parent, "ToastMission", c => Gui.Row(24, new Thickness(32, 24),
                 Gui.Panel(
-                        Gui.Image(ToastIcons.Solo).Fill().Ref(solo).Name("Solo"),
-                        Gui.Image(ToastIcons.Group).Fill().Ref(group).Name("Group").Hidden(),
-                        Gui.Image(ToastIcons.Other).Fill().Ref(other).Name("Other").Hidden())
+                        Gui.Image(ToastIcons.Solo).Tint(theme.Primary).Fill(new Thickness(18)).Ref(solo).Name("Solo"),
+                        Gui.Image(ToastIcons.Group).Tint(theme.Primary).Fill(new Thickness(18)).Ref(group).Name("Group").Hidden(),
+                        Gui.Image(ToastIcons.Other).Tint(theme.Primary).Fill(new Thickness(18)).Ref(other).Name("Other").Hidden())
                     .Size(88, 88).Background(theme.SurfaceMuted, 44).Name("Category"),
                 Gui.Column(6,
                         Gui.Caption(Text("UI_TEXT_NOTIFICATION_MISSION")).Name("Heading"),
@@ -140,7 +140,7 @@ public static class NotificationTemplates
             PlayerIcon = Named(image, "Photo")!.GetComponent<RawImage>(),
             StatusIcon = Named(image, "Ring")!.GetComponent<Image>(),
             BlockedIcon = Named(image, "BlockedMark")!.GetComponent<Image>(),
-            DefaultIconImage = ToastIcons.Solo(TextureStore.For(parent.Host)),
+            DefaultIconImage = DefaultUserPicture.For(TextureStore.For(parent.Host)),
         });
         toast.txtMessage = message.Value;
         toast.DisplayTime = QueuedDisplayTime;

@@ -248,7 +248,7 @@ public static class FriendScenes
             .Padding(new Thickness(24, 20)).Background(theme.Surface, theme.Radius).Height(44 + (theme.ControlHeight * 2) + 24 + 40).Name("Invite");
         var content = Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 24),
                 bar,
-                Gui.Panel(hits, ChatLook.EmptyState("UI_TEXT_11_4_EMPTY", "Empty").Ref(empty)).Grow(),
+                Gui.Panel(hits, ChatLook.EmptyState("UI_TEXT_11_4_HINT", "Empty").Ref(empty)).Grow(),
                 invite)
             .Fill();
         var view = new M11_04View();

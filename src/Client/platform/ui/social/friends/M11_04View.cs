@@ -27,12 +27,19 @@ public sealed class M11_04View : ModelView<M11_04Model>
     public Button? _buttonShareLink;
     private string _searchText = "";
 
+    private const string HintTextId = "UI_TEXT_11_4_HINT";
+    private const string NoHitsTextId = "UI_TEXT_11_4_EMPTY";
+
     public void Construct(M11_04Model model) => Setup(model);
 
     protected override void Bind(M11_04Model model)
     {
         _scroller?.Construct(model);
-        AddDisposable(model.UserStatusList.Subscribe(hits => FriendRows.ShowListOrEmpty(_scroller, _imageEmpty, hits)));
+        AddDisposable(model.UserStatusList.Subscribe(hits =>
+        {
+            FriendRows.ShowListOrEmpty(_scroller, _imageEmpty, hits);
+            SearchEmptyState.Show(_imageEmpty, model.LastSearchKey is { Length: > 0 }, HintTextId, NoHitsTextId);
+        }));
         if (_buttonSearch is not null)
             AddDisposable(_buttonSearch.Clicked.Subscribe(_ =>
             {

@@ -102,6 +102,7 @@ public sealed class M28_07View : ModelView<M28_07Model>
     {
         var any = hits is { Count: > 0 };
         InviteLists.ShowListOrEmpty(_scroller, _imageEmpty, any);
+        SearchEmptyState.Show(_imageEmpty, _searchText.Length > 0, "UI_TEXT_28_7_EMPTY", "UI_TEXT_28_7_NO_HITS");
         if (any)
             _scroller?.SortAndSetCellData(hits!);
     }

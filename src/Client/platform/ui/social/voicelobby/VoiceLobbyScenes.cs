@@ -61,6 +61,7 @@ public static class VoiceLobbyScenes
                     .Fill().Ref(screen).Name("Screen"))
             .Name(TabsScene)
             .Build(scene);
+        StepAsideUnderTabs(root);
         var view = attach(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
     }
@@ -113,10 +114,11 @@ public static class VoiceLobbyScenes
         var screen = new UiRef<UiRect>();
         var (bar, attach) = InviteBar();
         var root = Gui.Canvas(OverlayOrder,
-                Gui.Panel(Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -BarHeight), new(0, 0)).Name("Bottom"))
+                Gui.Panel(Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -HubFrame.FooterHeight - BarHeight), new(0, -HubFrame.FooterHeight)).Name("Bottom"))
                     .Fill().Ref(screen).Name("Screen"))
             .Name(BarScene)
             .Build(scene);
+        StepAsideUnderTabs(root);
         var view = attach(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
     }
@@ -212,7 +214,7 @@ public static class VoiceLobbyScenes
                 idLine ? id.Value : null, toggle.Value, badge.Value.Owner, tap.Value.Owner.GetComponent<Button>()!)));
     }
 
-    /// <summary>A list screen of the invite screen: its background and its content between the tab bar and the invite bar.</summary>
+    /// <summary>A list screen of the invite screen: its background and its content between the tab bar and the invite bar, above the footer.</summary>
     public static SceneObject ListScreen(Scene scene, string name, UiNode content, out UiRect screen)
     {
         var theme = UiTheme.Current;
@@ -220,13 +222,18 @@ public static class VoiceLobbyScenes
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(
                         Gui.Panel(Gui.Box(theme.Background).Fill(), Gui.Panel(content).Fill(new Thickness(0, TopHeight, 0, BarHeight)))
-                            .Fill(new Thickness(0, HubFrame.HeaderHeight, 0, 0)).Name("Content"))
+                            .Fill(HubFrame.ContentInset).Name("Content"))
                     .Fill().Ref(screenRef).Name("Screen"))
             .Name(name)
             .Build(scene);
+        StepAsideUnderTabs(root);
         screen = screenRef.Value;
         return root;
     }
+
+    // A footer tab opens its screen on the bottom layer; the invite screen keeps out of its way until it is in front again.
+    private static void StepAsideUnderTabs(SceneObject root) =>
+        root.AddComponent(new ShownWhileInFront { Group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>(), UnderLower = true });
 
     /// <summary>A list with what shows in its place when it is empty, under optional rows above it.</summary>
     public static UiNode ListWithEmpty(UiNode list, UiNode empty, params UiNode[] above)

@@ -26,8 +26,10 @@ public static class M06_01CellTemplates
         var width = backlog ? BacklogTabWidth : TabWidth;
         var label = new UiRef<Label>();
         var marker = new UiRef<Image>();
+        var face = new UiRef<Image>();
+        var rest = backlog ? theme.SurfaceMuted : theme.Surface;
         return Gui.Panel(
-                Gui.Box(backlog ? theme.SurfaceMuted : theme.Surface).Rounded(20).Fill(new Thickness(6, 8, 6, 8)),
+                Gui.Box(rest).Rounded(20).Fill(new Thickness(6, 8, 6, 8)).Ref(face).Name("Face"),
                 Gui.Label("").Bold().Center().NoWrap().Ellipsis().Ref(label).Fill(new Thickness(12, 8, 12, 20)).Name("Label"),
                 Gui.Box(theme.Accent).Rounded(4).Place(Alignment.Bottom, 0, MarkerHeight, 0, -14).Ref(marker).Name("Marker"))
             .Size(width, TabHeight)
@@ -40,8 +42,11 @@ public static class M06_01CellTemplates
                 var handler = cell.Owner.AddComponent<MultiDOTweenControllerHandler>();
                 handler.Controllers.Add(Animate(cell.Owner, marker.Value.Owner, TweenAnimationKind.Size,
                     selected: t => t.EndVector = new(width - 64, MarkerHeight), unselected: t => t.EndVector = new(0, MarkerHeight)));
+                // The selected tab is filled in the primary colour, the others stay light.
+                handler.Controllers.Add(Animate(cell.Owner, face.Value.Owner, TweenAnimationKind.Color,
+                    selected: t => t.EndColor = theme.Primary, unselected: t => t.EndColor = rest));
                 handler.Controllers.Add(Animate(cell.Owner, label.Value.Owner, TweenAnimationKind.Color,
-                    selected: t => t.EndColor = theme.Text, unselected: t => t.EndColor = theme.TextMuted));
+                    selected: t => t.EndColor = theme.OnPrimary, unselected: t => t.EndColor = theme.TextMuted));
                 cell._animHander = handler;
             });
     }

@@ -6,6 +6,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Kivo.Scenario.Views;
 using Orbisk.Utils;
 
 namespace Kivo.Platform.Ui;
@@ -40,21 +41,21 @@ public static class M07_01Scenes
         var (back, title, rows, screen) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<ListView>(), new UiRef<UiRect>());
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
                 Gui.Panel(
-                        Gui.Box(theme.Background).Fill(),
+                        Gui.Box(StoryLook.Shade).Fill(),
                         Gui.Column(spacing: 0,
                             Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
-                                    Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                                    Gui.Heading("").Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
+                                    Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().TextColor(StoryLook.Ink).Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
+                                    Gui.Heading("").Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
                                 .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 24),
                             Gui.List().Padding(new Thickness(0, 0, 0, 32))
                                 .With<M07_01ScrollerController>(c =>
                                 {
                                     c._mainTemplate = Main();
                                     c._relationTemplate = Relation();
-                                    c._categoryTemplate = Gui.Panel(Gui.Heading(Text("UI_TEXT_7_1_RECOMMENDED")).Place(Alignment.Left, 900, 80, 48, 0))
+                                    c._categoryTemplate = Gui.Panel(Gui.Heading(Text("UI_TEXT_7_1_RECOMMENDED")).Color(StoryLook.Ink).Place(Alignment.Left, 900, 80, 48, 0))
                                         .Height(CategoryHeight).Name("CategoryCell").With<M07_01CellViewCategory>();
                                     c._recommendedTemplate = Strip();
-                                    c._borderTemplate = Gui.Panel(Gui.Box(theme.Outline).Place(Alignment.Center, 980, 2))
+                                    c._borderTemplate = Gui.Panel(Gui.Box(StoryLook.PanelEdge).Place(Alignment.Center, 980, 2))
                                         .Height(BorderHeight).Name("BorderCell").With<M07_01CellViewBorder>();
                                 })
                                 .Grow().Ref(rows).Name("Rows"))
@@ -82,30 +83,31 @@ public static class M07_01Scenes
                 Gui.Panel(
                         Gui.Picture(null).Fill().Ref(r.Background).Name("Artwork"),
                         Gui.Image(s => ShapeTextures.Ring(s, 96, 12)).Tint(theme.OnPrimary).Place(Alignment.Center, 96, 96).Ref(r.Indicator).Name("Loading"),
-                        Gui.Box(new Color32(0, 0, 0, 120)).Anchors(new(0, 1), new(1, 1), new(0, -200), new(0, 0)).Name("Shade"),
+                        // The artwork fades into the page, so the page's white text reads over it.
+                        Gui.Image(s => ShapeTextures.VerticalFade(s)).Tint(StoryLook.Shade).Anchors(new(0, 0.3f), new(1, 1)).Name("Shade"),
                         Gui.Column(spacing: 8, padding: new Thickness(48, 0),
-                                Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.CurrentChapter).Name("CurrentChapter"),
-                                Gui.Caption("").Color(Color32.White).NoWrap().Ref(r.LastChapter).Name("LastChapter"))
+                                Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ref(r.CurrentChapter).Name("CurrentChapter"),
+                                Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Ref(r.LastChapter).Name("LastChapter"))
                             .Anchors(new(0, 1), new(1, 1), new(0, -180), new(0, -20)))
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, ArtworkHeight)).Name("Top"),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24),
                         Gui.Row(spacing: 12,
-                                Chip(theme, r.Genres[0], "Genre0"), Chip(theme, r.Genres[1], "Genre1"),
+                                Tag(StoryLook.Panel, StoryLook.Ink, r.Genres[0], "Genre0"), Tag(StoryLook.Panel, StoryLook.Ink, r.Genres[1], "Genre1"),
                                 Gui.Spacer(),
-                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Size(40, 40).Ref(r.Solo).Name("Solo"),
-                                Gui.Image(s => ShapeTextures.Ring(s, 64, 10)).Tint(theme.Primary).Size(40, 40).Ref(r.Group).Name("Group"),
-                                Gui.Label("").Bold().NoWrap().Width(60).Ref(r.Players).Name("Players"))
+                                Gui.Icon(IconKind.Person).Tint(StoryLook.Ink).Size(48, 48).Ref(r.Solo).Name("Solo"),
+                                Gui.Icon(IconKind.People).Tint(StoryLook.Ink).Size(48, 48).Ref(r.Group).Name("Group"),
+                                Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Width(60).Ref(r.Players).Name("Players"))
                             .Align(Alignment.Center).StretchAcross(false).Height(56),
-                        Gui.Caption("").NoWrap().Ref(r.ReleaseDate).Name("ReleaseDate"),
-                        Gui.Caption("").NoWrap().Ref(r.Schedule).Name("Schedule"),
-                        Gui.Caption("").NoWrap().Ref(r.PlayTime).Name("PlayTime"),
-                        Gui.Body("").Ref(r.Summary).Height(200).Name("Summary"),
-                        Gui.Button("").Primary().Ref(r.Play).Ref(r.PlayLabel).Name("Play"),
+                        Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Ref(r.ReleaseDate).Name("ReleaseDate"),
+                        Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Ref(r.Schedule).Name("Schedule"),
+                        Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Ref(r.PlayTime).Name("PlayTime"),
+                        Gui.Body("").Color(StoryLook.Ink).Ref(r.Summary).Height(200).Name("Summary"),
+                        Gui.Button("").Accent().Ref(r.Play).Ref(r.PlayLabel).Name("Play"),
                         Gui.Row(spacing: theme.Spacing,
                                 Gui.Button(Text("UI_TEXT_7_1_RESTART")).Secondary().Grow().Ref(r.Restart).Name("Restart"),
                                 Gui.Button(Text("UI_TEXT_7_1_SUMMARY")).Secondary().Grow().Ref(r.Summary2).Name("SummaryButton"),
                                 Gui.Button(Text("UI_TEXT_7_1_ENDING")).Secondary().Grow().Ref(r.Ending).Name("Ending"),
-                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Ghost().Grow().Ref(r.Share).Name("Share"))
+                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Ghost().TextColor(StoryLook.Ink).Grow().Ref(r.Share).Name("Share"))
                             .Height(theme.ControlHeight))
                     .Anchors(new(0, 0), new(1, 1), new(0, ArtworkHeight), new(0, 0)))
             .Height(MainHeight)
@@ -186,7 +188,7 @@ public static class M07_01Scenes
         return Gui.Column(spacing: 8,
                 Gui.Panel(Gui.Box(theme.SurfaceMuted).Rounded(16).Fill(), Gui.Picture(null).Rounded(16).Ref(picture).Fill().Name("Picture"))
                     .Height(StripCellWidth).Name("Thumbnail"),
-                Gui.Label("").Bold().NoWrap().Ellipsis().Ref(title).Name("Title"),
+                Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ellipsis().Ref(title).Name("Title"),
                 Gui.Row(spacing: 8, Chip(theme, genre, "Genre"), Badge(theme, update, "Update")).Height(40).Ref(badges).Name("Badges"))
             .Width(StripCellWidth).Height(StripHeight)
             .Name("StoryCell")

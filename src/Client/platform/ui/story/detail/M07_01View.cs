@@ -46,11 +46,15 @@ public sealed class M07_01View : M00_00View
             DetachedTask.Run(model.Initialize(), nameof(M07_01View));
     }
 
+    private const string StoryTabScene = "M06_01";
+
     public override async Task PlatformOnFocus(bool isLoad)
     {
         if (_model is not { } model || model.ChosenStoryDetail is not { } story)
             return;
         model.StoryDetailSceneName = _storyDetailSceneName;
+        // A story page belongs to the Story tab, whichever screen opened it.
+        model.SetCurrentHomeMenuName(StoryTabScene);
         model.IsDisableBGMStop = true;
         model.PlayStoryBGM();
         if (isLoad || model.NeedUpdateGameData(model.LobbyInfo.CurrentValue))

@@ -130,7 +130,7 @@ public sealed class M07_06CellViewEnding : EnhCellView<M07_06Model, EndingInfo>
         _buttonPlay?.Owner.SetActive(unlocked && group);
         _buttonUnlock?.Owner.SetActive(group && !unlocked);
         if (_textUnlockCost is not null)
-            _textUnlockCost.Text = (data.Ruby ?? 0).ToString(CultureInfo.InvariantCulture);
+            _textUnlockCost.Text = FrameLook.Amount(data.Ruby ?? 0);
         _objectLock?.SetActive(!unlocked);
         _objectUnlockOverlay?.SetActive(!group);
 

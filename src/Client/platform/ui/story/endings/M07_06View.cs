@@ -59,7 +59,7 @@ public sealed class M07_06View : M00_00View
         _scrollerEndlingList?.Owner.SetActive(endings.Length > 0);
         _objectEmpty?.SetActive(endings.Length == 0);
         if (_textRubyNum is not null)
-            _textRubyNum.Text = model.SumPosessionRuby().ToString(CultureInfo.InvariantCulture);
+            _textRubyNum.Text = FrameLook.Amount(model.SumPosessionRuby());
         _dispoasble?.Dispose();
         _dispoasble = model.DisplayStateInfo.Subscribe(_ => DetachedTask.Run(Rebuild(model), "Rebuilding the endings"));
         if (isLoad)

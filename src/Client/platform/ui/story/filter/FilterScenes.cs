@@ -93,7 +93,7 @@ public static class FilterScenes
     // An option row: its label, and the check mark at the right end that shows the value in force.
     private static UiNode Option(UiTheme theme, string label, (UiRef<Button> Button, UiRef<Image> Check) refs, string name) =>
         Gui.Row(spacing: theme.Spacing, padding: new Thickness(28, 0),
-                Gui.Body(label).Grow(),
+                Gui.Body(label).Align(Alignment.Left).NoWrap().Ellipsis().Grow(),
                 Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Size(40, 40).Ref(refs.Check).Name("Check"))
             .Align(Alignment.Center).StretchAcross(false)
             .Background(theme.SurfaceMuted, theme.Radius)

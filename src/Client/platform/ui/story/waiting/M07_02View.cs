@@ -492,7 +492,7 @@ public sealed partial class M07_02View : M00_00View
 
     private static bool IsAnyoneArriving(M07_02Model model) => model.IsExistsState(ReadyState.Disable) || model.IsExistsState(ReadyState.Transition);
 
-    private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(long value) => FrameLook.Amount(value);
 
     private static void SetText(Label? label, string text)
     {
