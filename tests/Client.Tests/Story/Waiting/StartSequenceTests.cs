@@ -130,7 +130,8 @@ public sealed class StartSequenceTests : PlatformNetTestBase, IClassFixture<Refe
         var sent = Test.Clock.Now;
         Test.Clock.Step = 0.25;
         Test.StepUntil(() => !_screens.Hub.IsBlockerEnable, TimeSpan.FromSeconds(10));
-        Assert.InRange(Test.Clock.Now - sent, 60, 63);
+        // The clock adds its steps in floating point: 60 s can read a hair under.
+        Assert.InRange(Test.Clock.Now - sent, 60 - 1e-6, 63);
         Test.Clock.Step = 1.0 / 60;
         _screens.Step(10);
         Assert.Equal(M07_02Scenes.Name, _screens.Data.LayerSceneName.GetValueOrDefault(2));
