@@ -64,7 +64,8 @@ public partial class RoomController
     /// <summary>Whether the barrier of <paramref name="tag"/> has passed on this device; polled each frame by the waiting code.</summary>
     public bool CheckProgressSynched(string tag)
     {
-        if (GameSystem is { } game && NumPlayers < game.storyPlayerNum)
+        // A digest's computer-played companion takes the place of a player the room does not hold.
+        if (GameSystem is { } game && NumPlayers + (IsDigestScenario ? 1 : 0) < game.storyPlayerNum)
             return false;
         if (mbAbortProgressSynchSignal)
         {

@@ -87,6 +87,11 @@ public sealed class HubAgent : IDisposable
         Data.LobbyInfo.Value = Net.LobbyInfos.Value.Single(l => l.Id == lobbyId);
     }
 
+    /// <summary>The in-game scene's room session holds the story's host, through which saves and chapter ends go.</summary>
+    public bool InGameSessionHoldsTheStory =>
+        _test.Host.FindWithTag(InGameScene.RoomControllerTag)?.GetComponent<RoomController>()?.GameSystem is { } game
+        && ReferenceEquals(game, _test.Host.FindComponent<GameSystem>(includeInactive: true));
+
     public int PlayersInRoom => Data.RoomUsers2.Value?.Count ?? 0;
 
     /// <summary>Chooses the story on its detail and tells the room to open the waiting room.</summary>

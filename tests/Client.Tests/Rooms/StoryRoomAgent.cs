@@ -52,7 +52,23 @@ public sealed class StoryRoomAgent : PlatformRoomAgent
     public async Task LoadStory(string storyId)
     {
         var (ok, detail) = await Net.GetStory(storyId);
+        if (_detail?.Id != storyId)
+            (_reply, _state) = (null, null);
         _detail = ok ? detail : throw new InvalidOperationException("The story could not be read.");
+    }
+
+    /// <summary>The lobby the hub makes for the first story a new user plays (a digest); its id.</summary>
+    public async Task<long> CreateDigestRoom() => (await Bridge.CreateRoom(LobbyType.Tutorial)).lobbyId;
+
+    /// <summary>
+    /// The cumulative missions as the missions screen reads them on focus (achieved ones received, then the list):
+    /// "id|progress|received" each.
+    /// </summary>
+    public async Task<string[]> Missions()
+    {
+        if (!await Net.ReceiveMissionAll() || !await Net.GetMissionInfo())
+            throw new InvalidOperationException("The missions could not be read.");
+        return [.. (Net.MissionInfos.Value ?? []).Select(m => $"{m.Id}|{m.Progress}|{m.Received}")];
     }
 
     /// <summary>The account's balances from the server: "tickets|rubies".</summary>

@@ -146,9 +146,9 @@ public partial class GameSystem : SceneComponent, IAssetDownloadProgress
 
     protected override void Start()
     {
-        // The first room session found, as the story's own barriers have always been checked against it: the in-game
-        // one would hold a digest of a group story, played alone, at its first barrier.
-        mRoomController = Host.FindComponent<RoomController>(includeInactive: true);
+        // The in-game scene's session, which sends the saves and chapter ends: a substitute the hub made before the
+        // scene was there goes away, and bound to it the story would never reach the server.
+        mRoomController = RoomController.Find(Host);
         if (mRoomController is not null)
             mRoomController.GameSystem = this;
         LoadVolumeSettings();
