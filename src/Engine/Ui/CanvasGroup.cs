@@ -33,16 +33,8 @@ public sealed class CanvasGroup : UiComponent
             if (version != _version)
                 Collect(rect, version);
             for (var i = 0; i < _count; i++)
-            {
-                var group = _groups[i];
-                if (!group.Enabled)
-                    continue;
-                if (!group.Interactable)
-                    return false;
-                if (group.IgnoreParentGroups)
-                    return true;
-            }
-
+                if (Decides(_groups[i], out var allows))
+                    return allows;
             return true;
         }
 
@@ -65,16 +57,15 @@ public sealed class CanvasGroup : UiComponent
     public static bool AllowsInteraction(UiRect rect)
     {
         for (var o = rect.Owner; o is not null; o = o.Parent)
-        {
-            var group = o.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled)
-                continue;
-            if (!group.Interactable)
-                return false;
-            if (group.IgnoreParentGroups)
-                return true;
-        }
-
+            if (o.GetComponent<CanvasGroup>() is { } group && Decides(group, out var allows))
+                return allows;
         return true;
+    }
+
+    // Nearest first: a group that forbids decides, and so does one that ignores the groups above it.
+    private static bool Decides(CanvasGroup group, out bool allows)
+    {
+        allows = group.Interactable;
+        return group.Enabled && (!group.Interactable || group.IgnoreParentGroups);
     }
 }
