@@ -42,6 +42,8 @@ public sealed class EmbeddedServerTests : IDisposable
         var ports = new Hashtable { ["KIVO_SERVER_HttpPort"] = $"{http}", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0" };
         using var second = EmbeddedServer.StartInBackground(EmbeddedServer.LoopEnvironment, folders, ports);
         Assert.Null(await second!.Started.WaitAsync(Bound));
+        // The environment takes the address the start found as that start ends, which may come after Started.
+        await ServerEnv.WhenServerStarted().WaitAsync(Bound);
         Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
     }
 
