@@ -33,8 +33,9 @@ public sealed partial class PlayAgent
 
     public string TutorialCut => Selection.mTutorialAnimator is { Owner.ActiveInHierarchy: true } t ? t.State.Name : "";
 
-
-    public void TapTutorial() => Selection.PushTutorialTapBtn();
+    /// <summary>Taps the tutorial's full-screen catcher as a pointer would; false when something covers it.</summary>
+    public bool TapTutorial() => Selection.mTutorialTapBtn is { } tap
+        && Kivo.Engine.Ui.UiSystem.For(Room.Host).Events.IsReachable(tap.GetComponent<Kivo.Engine.Ui.UiRect>()!) && tap.Click();
 
     private static readonly Dictionary<State, SkinParts> s_parts = new()
     {

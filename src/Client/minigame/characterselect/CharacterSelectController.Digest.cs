@@ -29,6 +29,8 @@ public partial class CharacterSelectController
 
     private void DIGEST_RUN_set()
     {
+        // The wait for the others raised the blocker, which lies over the tap catcher.
+        mBlocker?.SetActive(false);
         mTutorialTapBtn?.Owner.SetActive(true);
         PlayAnimation(mTutorialAnimator, true);
         PlayAnimation(mTutorialBGAnimator, true);

@@ -137,9 +137,9 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         foreach (var c in clients)
         {
             StepUntil([c], () => c.Invoke(a => (string)a.TutorialCut) == "Cut1In");
-            c.Do(a => a.TapTutorial());
+            Assert.True(c.Invoke(a => (bool)a.TapTutorial()), "the first tap reaches the tutorial");
             StepUntil([c], () => c.Invoke(a => (string)a.TutorialCut) == "Cut2In");
-            c.Do(a => a.TapTutorial());
+            Assert.True(c.Invoke(a => (bool)a.TapTutorial()), "the second tap reaches the tutorial");
             Assert.Equal(2, c.Invoke(a => (int)a.TutorialStep));
         }
 
