@@ -136,7 +136,13 @@ public partial class CharacterSelectController : MiniGameController
         foreach (var state in Enum.GetValues<State>())
         {
             var (set, proc) = StepsOf(state);
-            mState.AddState(state, set, proc);
+            // Each step is logged: the steps that wait for a tap are what a watcher of the window waits for.
+            var entered = "CharacterSelect: state " + state;
+            mState.AddState(state, () =>
+            {
+                Debug.Log(entered);
+                set?.Invoke();
+            }, proc);
         }
 
         mState.SetState(State.NONE, 0);
