@@ -21,6 +21,25 @@ public sealed class CatalogueBookTests
 
     [Theory]
     [MemberData(nameof(Stories))]
+    public void A_chapters_clear_screen_shows_the_rubies_the_server_gives_for_it(string id)
+    {
+        // The clear screen shows the book's number beside a ruby; the server grants the catalogue's rewards.
+        var story = s_stories.Single(s => s.GetProperty("id").GetString() == id);
+        foreach (var chapter in story.GetProperty("chapters").EnumerateArray())
+        {
+            var name = chapter.GetProperty("id").GetString()!;
+            var rubies = chapter.TryGetProperty("clearReward", out var rewards)
+                ? rewards.EnumerateArray().Where(r => r.GetProperty("type").GetString() == "FreeRuby").Sum(r => r.GetProperty("count").GetInt32())
+                : 0;
+            var shown = Directory.GetFiles(Path.Combine(s_content, "stories", id, ScenarioBookLayout.ChaptersFolder, name), "*" + ScenarioBookLayout.SheetExtension)
+                .SelectMany(File.ReadLines).Where(row => row.StartsWith("Param\tClearReward = ", StringComparison.Ordinal))
+                .Select(row => int.Parse(row.Split('\t')[1]["ClearReward = ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.All(shown, n => Assert.True(n == rubies, $"{name} shows {n} rubies for its clear and gives {rubies}."));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stories))]
     public void The_story_plays_its_own_book_to_the_endings_it_promises_and_packs(string id)
     {
         var story = s_stories.Single(s => s.GetProperty("id").GetString() == id);
