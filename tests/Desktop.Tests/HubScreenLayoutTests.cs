@@ -34,6 +34,7 @@ public sealed class HubScreenLayoutTests
         { "M14_01", false },
         { "M11_03", false },
         { "M23_01", false },
+        { "M07_02", false },
         { "M03_03", true },
         { "M03_04", true },
         { "M03_05", true },
@@ -68,6 +69,8 @@ public sealed class HubScreenLayoutTests
         foreach (var name in group.List.Where(n => !host.Scenes.IsLoaded(n)))
             host.StepUntilDone(host.Scenes.LoadAsync(name, SceneLoadMode.Additive), maxFrames: 120);
         host.Step(30);
+        ShowAsTheViewWould(host, screen);
+        host.Step(2);
 
         var scenes = group.List.Concat(dialog ? [] : new[] { HubFrameScenes.HeaderScene, HubFrameScenes.FooterScene })
             .Select(n => host.Scenes.Get(n)!).ToList();
@@ -84,6 +87,14 @@ public sealed class HubScreenLayoutTests
         }
 
         return problems;
+    }
+
+    // Laid out without a server, a screen shows parts its view would hide: the waiting room shows one start button.
+    private static void ShowAsTheViewWould(EngineHost host, string screen)
+    {
+        if (screen == M07_02Scenes.Name && host.FindComponents<M07_02View>(includeInactive: true).FirstOrDefault() is { } waiting)
+            foreach (var button in waiting._buttonsStart.Skip(1))
+                button?.Owner.SetActive(false);
     }
 
     private static bool Inside(RectF r, RectF bounds) =>

@@ -3,6 +3,7 @@ using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Platform.Ui;
+using Kivo.Scenario.Views;
 
 namespace Kivo.Desktop.Tests;
 
@@ -24,15 +25,17 @@ public sealed class WaitingRoomWindowTests
         using var image = Capture("--hub=M07_02");
 
         Assert.True(WindowChecks.DarkPixels(image, at["Top"], below: 120) > 2000, "the story's artwork fills the top");
+        var page = at["Screen"];
+        WindowChecks.AssertColor(StoryLook.Shade, image.Pixel(page.X + 8, at["Members"].Y + 8), "the dark page under the artwork");
         Assert.True(WindowChecks.LightPixels(image, at["Title"]) > 40, "the title is drawn light on the artwork");
         Assert.True(WindowChecks.Count(image, Taller(at["Member1/ReadyLine"]), Theme.Accent, 40) > 30, "the second member is marked Ready");
         Assert.True(WindowChecks.Count(image, Taller(at["Member0/ReadyLine"]), Theme.Accent, 40) < 5, "the own user is not Ready yet");
         var (slot, ready) = (at["Member1"], at["Member1/ReadyLine"]);
-        Assert.True(WindowChecks.DarkPixels(image, new RectF(slot.X, ready.Bottom + 4, slot.Width, slot.Bottom - ready.Bottom + 16), below: 500) > 20,
-            "the second member's name is drawn");
+        Assert.True(WindowChecks.Count(image, new RectF(slot.X, ready.Bottom + 4, slot.Width, slot.Bottom - ready.Bottom + 16), StoryLook.InkMuted, 40) > 20,
+            "the second member's name is drawn light");
         var start = at["StartButtons"];
-        WindowChecks.AssertColor(Theme.Primary, image.Pixel(start.X + 30, start.Y + (start.Height / 2)), "the start button");
-        Assert.True(WindowChecks.LightPixels(image, start) > 60, "the start button has its label");
+        WindowChecks.AssertColor(Theme.Accent, image.Pixel(start.X + 30, start.Y + (start.Height / 2)), "the start button");
+        Assert.True(WindowChecks.DarkPixels(image, start) > 60, "the start button has its label");
     }
 
     [Fact]

@@ -84,6 +84,28 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
     }
 
     [Fact]
+    public void After_a_coin_exchange_the_item_get_dialog_comes_alone_and_the_home_tutorial_after_it_closes()
+    {
+        using var app = new HomeApp(Test, Server);
+        // The home tutorial is due again, so the focus that the exchange's close gives home would open it.
+        app.Net.ClearedSpotTutorials.Value = [.. app.Net.ClearedSpotTutorials.Value.Where(t => t != M03_01Model.SpotTutorialHome)];
+        Test.Run(app.Model.LoadSceneGroup("M01_03"));
+        app.Settle();
+        var exchange = app.Scene<M01_03View>("M01_03")!;
+        Assert.True(exchange.Amounts.Ruby > 0);
+
+        exchange._buttonExchange!.Click();
+        Test.StepUntil(() => app.IsShown(M01_03View.SceneItemGet) && !app.Model.IsBlockerEnable);
+        Test.Host.Step(60);
+        Assert.False(app.IsShown(M03_01View.SceneSpotTutorial), "the tutorial opened together with the item-get dialog");
+
+        Close(app, M01_03View.SceneItemGet);
+        Test.StepUntil(() => app.IsShown(M03_01View.SceneSpotTutorial));
+        Assert.Equal(M03_01Model.SpotTutorialHome, app.Model.SpotTutorialId);
+        Assert.False(app.IsShown(M01_03View.SceneItemGet));
+    }
+
+    [Fact]
     public void A_response_that_comes_while_home_is_covered_is_built_on_its_return_at_the_same_place()
     {
         using var app = new HomeApp(Test, Server);

@@ -69,6 +69,9 @@ public sealed class Label : Graphic, ILayoutMeasure
     /// <summary>The height the text takes wrapped at the current width.</summary>
     public float PreferredHeight => MeasureAt(Rect.Width).FullHeight;
 
+    /// <summary>The height the text takes wrapped at <paramref name="width"/>, laid out or not.</summary>
+    public float PreferredHeightAt(float width) => MeasureAt(width).FullHeight;
+
     /// <summary>The text as laid out in the current rectangle (caret and hit positions for editing).</summary>
     public TextLayout Layout => Display;
 

@@ -31,6 +31,27 @@ public static class ShapeTextures
     }
 
     /// <summary>A white disc <paramref name="diameter"/> texels wide.</summary>
+    /// <summary>White from clear at the left to opaque at the right, to tint: the end of a strip that scrolls on.</summary>
+    public static Texture HorizontalFade(TextureStore store)
+    {
+        var made = s_made.GetOrCreateValue(store);
+        if (made.TryGetValue((-2, -2), out var t) && !t.IsReleased)
+            return t;
+        const int width = 256;
+        var pixels = new Color32[width * 4];
+        for (var x = 0; x < width; x++)
+        {
+            var a = x / (width - 1f);
+            var alpha = (byte)MathF.Round(a * a * (3 - (2 * a)) * 255);
+            for (var y = 0; y < 4; y++)
+                pixels[(y * width) + x] = new Color32(255, 255, 255, alpha);
+        }
+
+        t = store.Create(width, 4, pixels, "horizontal fade");
+        made[(-2, -2)] = t;
+        return t;
+    }
+
     public static Texture Disc(TextureStore store, int diameter = 128) => Ring(store, diameter, 0);
 
     /// <summary>A white ring <paramref name="diameter"/> texels wide with a band <paramref name="thickness"/> texels thick (0: a disc).</summary>

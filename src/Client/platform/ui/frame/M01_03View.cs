@@ -12,6 +12,7 @@ public sealed class M01_03View : M00_00View
     public const string AudioBack = "SE_M01_03_N02";
     public const string AudioDialog = "SE_M01_03_N03";
     public const string SceneItemGet = "M82_02";
+    private const int ItemGetAttempts = 5;
 
     public Button? _buttonBack;
     public Button? _buttonExchange;
@@ -75,6 +76,24 @@ public sealed class M01_03View : M00_00View
         var ok = await model.ExchangeCoin(cost).ConfigureAwait(true);
         await model.UnloadSceneGroup(playAnim: true, reverse: false).ConfigureAwait(true);
         if (ok)
-            DetachedTask.Run(model.LoadSceneGroup(SceneItemGet, history: true, reverse: false, playAnim: true, focus: false), "Item get");
+            DetachedTask.Run(OpenItemGet(model), "Item get");
+    }
+
+    // One dialog at a time: a dialog the screen below opened on getting the focus back closes first.
+    private static async Task OpenItemGet(M01_03Model model)
+    {
+        var below = model.GetCurrentLayer();
+        // A navigation that starts on the same frame refuses this one; then it waits for that one as well.
+        for (var attempt = 0; attempt < ItemGetAttempts; attempt++)
+        {
+            await model.WaitUntilFrontLayerAtMost(below).ConfigureAwait(true);
+            if (model.IsReturningToTitle)
+                return;
+            await model.LoadSceneGroup(SceneItemGet, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
+            if (model.IsFocusedScene(SceneItemGet))
+                return;
+        }
+
+        Orbisk.Debug.LogWarning("[M01_03View] The item-get dialog could not be opened after the exchange.");
     }
 }

@@ -76,7 +76,9 @@ public sealed class M03_01View : M00_00View
         if (_model is not { } model)
             return;
         await model.WaitForBlockerOff().ConfigureAwait(true);
-        if (model.IsWaitingRoomDue)
+        // A screen opened over home meanwhile (the item-get after a coin exchange) goes first; its close brings the
+        // focus, and the chain, back.
+        if (model.IsWaitingRoomDue || !IsInFront(model))
             return;
         if (model.GetLoginBonusesCount() > 0)
         {
@@ -137,6 +139,8 @@ public sealed class M03_01View : M00_00View
         if (_model is not { } model)
             return;
         await model.WaitForBlockerOff().ConfigureAwait(true);
+        if (!IsInFront(model))
+            return;
         model.SpotTutorialId = tutorialId;
         Open(model, SceneSpotTutorial);
     }
@@ -181,6 +185,9 @@ public sealed class M03_01View : M00_00View
         foreach (var mission in missions)
             model.ShowMissionNotification(mission);
     }
+
+    // Home is the front screen: no layer above it is open.
+    private static bool IsInFront(M00_00Model model) => model.GetCurrentScene(model.GetCurrentLayer()) == SceneName;
 
     private static void Open(M00_00Model model, string scene) =>
         DetachedTask.Run(model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false), "Open " + scene);

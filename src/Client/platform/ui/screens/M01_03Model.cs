@@ -14,6 +14,12 @@ public partial class M01_03Model : M00_00Model
     public static (long Coin, long Ruby) Amounts(long coins, long rate) =>
         coins < rate ? (coins, 0) : (rate * (coins / rate), coins / rate);
 
+    /// <summary>Completes once nothing blocks input and no layer above <paramref name="layer"/> is open, or the title returns.</summary>
+    public Task WaitUntilFrontLayerAtMost(int layer) =>
+        Host.Frames.WaitUntil(() => _data.IsReturnToTitlepPocessing || (!IsBlockerEnable && GetCurrentLayer() <= layer));
+
+    public bool IsReturningToTitle => _data.IsReturnToTitlepPocessing;
+
     public async Task<bool> ExchangeCoin(long cost)
     {
         SetBlockerEnable(true, BlockerType.Connecting);

@@ -20,6 +20,8 @@ public static class M03_05Scene
     public const float CardWidth = 980;
     public const float PageWidth = CardWidth - 112;
     public const float PageHeight = 690;
+    public const float GridTop = 12;
+    public const float GridSpacing = 18;
     public const float CardHeight = 1420;
     public static readonly Vector2 TileSize = new(196, 212);
     public const float GetSeconds = 0.7f;
@@ -42,7 +44,9 @@ public static class M03_05Scene
         var claimIcon = new UiRef<Image>();
         var claimNum = new UiRef<Label>();
         var ok = new UiRef<Button>();
+        // The card is as tall as its content: the pages take the rows their days need.
         var card = RewardLook.Card(CardWidth, CardHeight, Color32.Transparent,
+            Gui.Image(s => s.White).Rounded(theme.Radius).Fill().Ref(background).Name("DialogBG"),
             Gui.Title("").Center().NoWrap().Ellipsis().Ref(title).Name("Title"),
             Gui.Box(RewardLook.Gold).Rounded(3).Height(6).Ref(border).Name("TitleBorder"),
             Gui.Row(12,
@@ -55,15 +59,10 @@ public static class M03_05Scene
                     Gui.Caption("").Center().Muted().Ref(subMessage).Name("SubMessage"))
                 .Fit().Ref(messages).Name("Messages"),
             Gui.List().Horizontal().Height(PageHeight).Ref(list).Name("Pages"),
-            Gui.Spacer(),
             RewardLook.RewardButton("UI_TEXT_3_5_CLAIM", claimIcon, claimNum, claim, theme.Accent, "Claim"),
-            Gui.Button(RewardLook.Text("UI_TEXT_3_5_OK")).Primary().Ref(ok).Name("OK"));
-        var cardWithBackground = Gui.Panel(
-                Gui.Image(s => s.White).Rounded(theme.Radius).Fill().Ref(background).Name("DialogBG"),
-                card.Fill())
-            .Shadow(24)
-            .Place(Alignment.Center, CardWidth, CardHeight)
-            .Name("Dialog");
+            Gui.Button(RewardLook.Text("UI_TEXT_3_5_OK")).Primary().Ref(ok).Name("OK"))
+            .Fit().Shadow(24);
+        var cardWithBackground = Gui.Panel(card).Fill().Name("Dialog");
         var root = RewardLook.Dialog(scene, M03_05View.SceneName, 2, cardWithBackground, out var cardObject);
         var store = TextureStore.For(scene.Host);
         var scroller = list.Value.Owner.AddComponent(new M03_05ScrollerController { CellTemplate = Page() });
@@ -97,7 +96,7 @@ public static class M03_05Scene
 
     /// <summary>One page: the tiles in a grid whose column count the page sets from its number of days.</summary>
     private static UiNode Page() =>
-        Gui.Panel(Gui.Panel().Fill(new Thickness(0, 12, 0, 0)).Name("Grid"))
+        Gui.Panel(Gui.Panel().Fill(new Thickness(0, GridTop, 0, 0)).Name("Grid"))
             .Size(PageWidth, PageHeight)
             .Name("Page")
             .With<M03_05CellView>(cell =>
@@ -105,7 +104,7 @@ public static class M03_05Scene
                 var grid = cell.Owner.Children.First(c => c.Name == "Grid").AddComponent<GridLayoutGroupEx>();
                 grid.constraint = GridLayoutGroupEx.Constraint.FixedColumnCount;
                 grid.cellSize = TileSize;
-                grid.spacing = new Vector2(18, 18);
+                grid.spacing = new Vector2(GridSpacing, GridSpacing);
                 grid.lastLineCenter = true;
                 cell._grid = grid;
                 cell._itemTemplate = Tile();

@@ -1,5 +1,7 @@
 using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Layout;
 
 namespace Kivo.Platform.Ui;
 
@@ -29,9 +31,52 @@ public sealed class M25_02CellView : EnhCellView<M25_02Model, M25_02CellData>
     }
 }
 
-/// <summary>The slides' source.</summary>
+/// <summary>The slides' source; the slides are as tall as the picture and the longest of their texts.</summary>
 public sealed class M25_02ScrollerController : EnhScrollerController<M25_02Model, M25_02CellView, M25_02CellData>
 {
+    private Label? _probe;
+
+    /// <summary>The frame the slides stand in, sized to them.</summary>
+    public LayoutElement? _frame;
+
+    /// <summary>A label like the slides' texts, as wide as they are, for measuring.</summary>
+    public UiNode? _textTemplate;
+
+    public float _textWidth;
+    public float _pictureHeight;
+    public float _spacing;
+
+    public override void SetCellData(List<M25_02CellData> data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (_frame is not null)
+            _frame.PreferredHeight = _frame.MinHeight = _pictureHeight + _spacing + TextHeight(data);
+        base.SetCellData(data);
+    }
+
+    private float TextHeight(List<M25_02CellData> data)
+    {
+        if (_textTemplate is null)
+            return 0;
+        if (_probe is null)
+        {
+            var probe = _textTemplate.Build(Owner);
+            probe.SetActive(false);
+            _probe = probe.GetComponent<Label>();
+        }
+
+        if (_probe is null)
+            return 0;
+        var height = 0f;
+        foreach (var slide in data)
+        {
+            _probe.Text = slide.description.Length == 0 ? "" : Model.GetMasterText(slide.description);
+            height = Math.Max(height, _probe.PreferredHeightAt(_textWidth));
+        }
+
+        return height;
+    }
+
     /// <summary>Three empty slides, for trying the layout.</summary>
     public void DebCreateCellData() => SetCellData([new(), new(), new()]);
 }

@@ -3,6 +3,7 @@ using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
+using Kivo.Engine.Ui.Layout;
 using Kivo.Engine.Ui.Widgets;
 using Orbisk.Utils;
 
@@ -14,6 +15,7 @@ public static class M25_02Scene
     public const string Name = "M25_02";
     public const float SlideWidth = 840;
     public const float SlideHeight = 820;
+    private const float PictureHeight = SlideWidth * 2 / 3;
 
     private static readonly Color32 Dim = new(0, 0, 0, 140);
 
@@ -31,13 +33,14 @@ public static class M25_02Scene
         var swipe = new UiRef<Image>();
         var dots = new UiRef<UiRect>();
         var panelClose = new UiRef<UiRect>();
+        var frame = new UiRef<UiRect>();
         var root = DialogFrame.Build(scene, Name, HubFrame.CanvasSortOrder(2),
                 DialogFrame.Card(SlideWidth + 120, 1400, new Thickness(60, 60),
                         // Swipes are caught above the slides, which then move only by whole slides.
                         Gui.Panel(
                                 Gui.List().Horizontal().Fill().Ref(list).Name("Slides"),
                                 Gui.Box(Color32.Transparent).Fill().Ref(swipe).Name("SwipeArea"))
-                            .Height(SlideHeight),
+                            .Height(SlideHeight).Ref(frame).Name("SlideFrame"),
                         Gui.Row(spacing: 16).Align(Alignment.Center).StretchAcross(false).Height(28).Ref(dots).Name("PageDots"),
                         Gui.Row(spacing: theme.Spacing,
                                 Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
@@ -48,7 +51,15 @@ public static class M25_02Scene
                         Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);
         var slides = list.Value.Owner;
-        var controller = slides.AddComponent(new M25_02ScrollerController { CellTemplate = Slide() });
+        var controller = slides.AddComponent(new M25_02ScrollerController
+        {
+            CellTemplate = Slide(),
+            _frame = frame.Value.Owner.GetComponent<LayoutElement>(),
+            _textTemplate = SlideText(),
+            _textWidth = SlideWidth,
+            _pictureHeight = PictureHeight,
+            _spacing = theme.Spacing,
+        });
         var dotList = dots.Value.Owner.AddComponent(new PageDotListView
         {
             DotTemplate = Gui.Image(s => ShapeTextures.Disc(s)).Size(22, 22).Name("Dot")
@@ -74,12 +85,14 @@ public static class M25_02Scene
         });
     }
 
+    private static LabelNode SlideText() => Gui.Body("").Center().Name("Text");
+
     private static UiNode Slide()
     {
         var theme = UiTheme.Current;
         return Gui.Column(spacing: theme.Spacing,
-                Gui.Picture(null).Rounded(theme.Radius).Height(SlideWidth * 2 / 3).Name("Picture"),
-                Gui.Body("").Center().Name("Text"))
+                Gui.Picture(null).Rounded(theme.Radius).Height(PictureHeight).Name("Picture"),
+                SlideText())
             .Size(SlideWidth, SlideHeight)
             .Name("Slide")
             .With<M25_02CellView>();

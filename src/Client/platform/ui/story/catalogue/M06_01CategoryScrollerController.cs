@@ -1,4 +1,6 @@
+using Kivo.Engine.Objects;
 using Kivo.Engine.Ui.Building;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Layout;
 using Kivo.Engine.Ui.Widgets;
 
@@ -7,7 +9,8 @@ namespace Kivo.Platform.Ui;
 /// <summary>
 /// The catalogue's tab list. The reading-history tab has a template of its own, and while the user is in a lobby
 /// a list of tabs laid out downwards keeps a bottom margin clear of the lobby bar; a strip across the screen has no
-/// end near that bar, and a margin across it would leave its tabs no height.
+/// end near that bar, and a margin across it would leave its tabs no height. Across the screen each tab is as wide as
+/// its label needs, so the strip shows as many whole tabs as fit.
 /// </summary>
 public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06_01Model, M06_01CategoryCellView, M06_01CategoryCellData>
 {
@@ -15,6 +18,10 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
 
     private float _cellViewBacklogHeight;
     private float _cellViewBacklogWidth;
+    private Label? _probe;
+
+    /// <summary>The fade over the strip's end, shown while more tabs lie beyond it.</summary>
+    public SceneObject? _moreFade;
 
     /// <summary>The reading-history tab's template.</summary>
     public UiNode? _cellViewBacklogPrefab;
@@ -25,12 +32,33 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
         base.Construct(model);
     }
 
-    // Along the list's axis, as for the other tabs: a horizontal strip needs the template's width.
+    // Along the list's axis: down the screen the templates' heights; across it the label's width and its margins.
     public override float GetCellViewSize(ListView scroller, int dataIndex)
     {
-        if (!Data[dataIndex].playBackLog)
+        var data = Data[dataIndex];
+        if (scroller.Scroll.Horizontal && !scroller.Scroll.Vertical && LabelWidth(data) is { } label)
+            return Math.Max(M06_01CellTemplates.MinTabWidth, label + M06_01CellTemplates.TabLabelMargin);
+        if (!data.playBackLog)
             return base.GetCellViewSize(scroller, dataIndex);
         return scroller.Scroll.Horizontal && !scroller.Scroll.Vertical ? _cellViewBacklogWidth : _cellViewBacklogHeight;
+    }
+
+    // The width the tab's label takes on one line, measured on a hidden copy of the tab's label.
+    private float? LabelWidth(M06_01CategoryCellData data)
+    {
+        if (Model is null || CellTemplate is null)
+            return null;
+        if (_probe is null)
+        {
+            var probe = CellTemplate.Build(Owner);
+            probe.SetActive(false);
+            _probe = probe.GetComponentInChildren<Label>(includeInactive: true);
+            if (_probe is null)
+                return null;
+        }
+
+        _probe.Text = Model.GetMasterText(data.genreTextId);
+        return _probe.PreferredWidth;
     }
 
     public override ListCell GetCellView(ListView scroller, int dataIndex, int cellIndex)
@@ -45,8 +73,16 @@ public sealed class M06_01CategoryScrollerController : EnhScrollerController<M06
 
     protected override void Update()
     {
-        if (Model is null || GetComponent<ListView>() is not { Source: not null } list || !list.Scroll.Vertical)
+        if (Model is null || GetComponent<ListView>() is not { Source: not null } list)
             return;
+        if (!list.Scroll.Vertical)
+        {
+            var more = list.ScrollPosition < list.ScrollSize - 1;
+            if (_moreFade is not null && _moreFade.ActiveSelf != more)
+                _moreFade.SetActive(more);
+            return;
+        }
+
         var margin = list.Padding.Bottom;
         var inLobby = Model.IsJoinedRoom();
         if (inLobby && margin != LobbyBottomMargin)

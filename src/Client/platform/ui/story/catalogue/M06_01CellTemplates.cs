@@ -14,6 +14,11 @@ public static class M06_01CellTemplates
     public const float TabWidth = 260;
     public const float BacklogTabWidth = 300;
     public const float TabHeight = 104;
+
+    /// <summary>A tab across the screen is its label's width and this (the face's and the label's insets, and air).</summary>
+    public const float TabLabelMargin = 84;
+    public const float MinTabWidth = 180;
+    private const float MarkerWidth = 96;
     public const float StoryCellHeight = 320;
     public const float BacklogCellHeight = 360;
     private const float MarkerHeight = 8;
@@ -41,7 +46,7 @@ public static class M06_01CellTemplates
                 cell._text = label.Value;
                 var handler = cell.Owner.AddComponent<MultiDOTweenControllerHandler>();
                 handler.Controllers.Add(Animate(cell.Owner, marker.Value.Owner, TweenAnimationKind.Size,
-                    selected: t => t.EndVector = new(width - 64, MarkerHeight), unselected: t => t.EndVector = new(0, MarkerHeight)));
+                    selected: t => t.EndVector = new(MarkerWidth, MarkerHeight), unselected: t => t.EndVector = new(0, MarkerHeight)));
                 // The selected tab is filled in the primary colour, the others stay light.
                 handler.Controllers.Add(Animate(cell.Owner, face.Value.Owner, TweenAnimationKind.Color,
                     selected: t => t.EndColor = theme.Primary, unselected: t => t.EndColor = rest));

@@ -17,6 +17,7 @@ public static class M06_01Scene
 {
     public const string Name = "M06_01";
     public const float FilterWidth = 300;
+    private const float EdgeFadeWidth = 120;
 
     public static void Register(SceneDirector scenes)
     {
@@ -37,6 +38,7 @@ public static class M06_01Scene
         var border = new UiRef<Image>();
         var billing = new UiRef<Label>();
         var tabs = new UiRef<ListView>();
+        var fade = new UiRef<Image>();
         var rows = new UiRef<ListView>();
         var emptyHistory = new UiRef<Label>();
         var emptyStory = new UiRef<Label>();
@@ -62,13 +64,18 @@ public static class M06_01Scene
                                         .Size(FilterWidth, theme.ControlHeight)
                                         .With<Button>().Ref(filter).Name("Filter"))
                                 .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight),
-                            Gui.List().Horizontal().Padding(new Thickness(36, 0)).Height(M06_01CellTemplates.TabHeight)
-                                .With<M06_01CategoryScrollerController>(c =>
-                                {
-                                    c.CellTemplate = M06_01CellTemplates.CategoryTab(backlog: false);
-                                    c._cellViewBacklogPrefab = M06_01CellTemplates.CategoryTab(backlog: true);
-                                })
-                                .Ref(tabs).Name("Categories"),
+                            Gui.Panel(
+                                    Gui.List().Horizontal().Padding(new Thickness(36, 0)).Fill()
+                                        .With<M06_01CategoryScrollerController>(c =>
+                                        {
+                                            c.CellTemplate = M06_01CellTemplates.CategoryTab(backlog: false);
+                                            c._cellViewBacklogPrefab = M06_01CellTemplates.CategoryTab(backlog: true);
+                                        })
+                                        .Ref(tabs).Name("Categories"),
+                                    // The strip fades out where more tabs lie beyond the edge.
+                                    Gui.Image(s => ShapeTextures.HorizontalFade(s)).Tint(theme.Background).ClickThrough()
+                                        .Anchors(new(1, 0), new(1, 1), new(-EdgeFadeWidth, 0), new(0, 0)).Ref(fade).Name("MoreTabs"))
+                                .Height(M06_01CellTemplates.TabHeight).Name("CategoryStrip"),
                             Gui.Panel(
                                     Gui.List().Padding(new Thickness(0, 8, 0, 24))
                                         .With<M06_01ScrollerController>(c =>
@@ -87,6 +94,7 @@ public static class M06_01Scene
             .Name(Name)
             .Build(scene);
 
+        tabs.Value.Owner.GetComponent<M06_01CategoryScrollerController>()!._moreFade = fade.Value.Owner;
         var view = new M06_01View
         {
             _categoryScroller = tabs.Value.Owner.GetComponent<M06_01CategoryScrollerController>(),

@@ -6,13 +6,14 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Layout;
 using Kivo.Engine.Ui.Widgets;
+using Kivo.Scenario.Views;
 using Orbisk.Utils;
 using R3;
 
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// The waiting room "M07_02" (the story's visual across the top, its texts on a card below, the balance box, four
+/// The waiting room "M07_02" (dark, the story's visual across the top fading into it, its texts below, the balance box, four
 /// member slots, one start button of thirteen and cancel) and its chapter information card "M07_02_03".
 /// </summary>
 public static class M07_02Scenes
@@ -26,8 +27,6 @@ public static class M07_02Scenes
     private const int InformationLayer = 3;
     private const float VisualHeight = 560;
     private const float SlotSize = 150;
-
-    private static readonly Color32 Shade = new(0, 0, 0, 140);
 
     /// <summary>The visual's tint while no artwork is loaded.</summary>
     public static readonly Color32 DefaultVisualColor = Color32.FromHex("#3A3550");
@@ -46,39 +45,40 @@ public static class M07_02Scenes
         var r = new Refs();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
                 Gui.Panel(
-                        Gui.Box(theme.Background).Fill(),
+                        Gui.Box(StoryLook.Shade).Fill(),
                         Gui.Panel(
                                 Gui.Picture(null).Fill().Ref(r.Visual).Name("Visual"),
-                                Gui.Box(Shade).Anchors(new(0, 1), new(1, 1), new(0, -220), new(0, 0)).Name("Shade"),
+                                // The artwork fades into the dark page, so the white text reads over it.
+                                Gui.Image(s => ShapeTextures.VerticalFade(s)).Tint(StoryLook.Shade).Anchors(new(0, 0.3f), new(1, 1)).Name("Shade"),
                                 Gui.Column(spacing: 6, padding: new Thickness(48, 0),
-                                        Gui.Heading("").Color(Color32.White).Ellipsis().Height(120).Ref(r.Title).Name("Title"),
+                                        Gui.Heading("").Color(StoryLook.Ink).Ellipsis().Height(120).Ref(r.Title).Name("Title"),
                                         Gui.Row(spacing: 12,
-                                                Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.Chapter).Name("Chapter"),
-                                                Gui.Label("").Bold().Color(Color32.White).NoWrap().Ref(r.Numerator).Name("Numerator"),
-                                                Gui.Label("").Color(Color32.White).NoWrap().Ref(r.Denominator).Name("Denominator"),
+                                                Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ref(r.Chapter).Name("Chapter"),
+                                                Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ref(r.Numerator).Name("Numerator"),
+                                                Gui.Label("").Color(StoryLook.InkMuted).NoWrap().Ref(r.Denominator).Name("Denominator"),
                                                 Gui.Spacer(),
-                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Ghost().TextColor(Color32.White).Size(260, 72).Ref(r.Information).Name("Information"))
+                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Ghost().TextColor(StoryLook.Ink).Size(260, 72).Ref(r.Information).Name("Information"))
                                             .Align(Alignment.Center).StretchAcross(false).Height(72))
                                     .Anchors(new(0, 1), new(1, 1), new(0, -210), new(0, -10)))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, VisualHeight)).Name("Top"),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24, 48, 32),
                                 Gui.Row(spacing: 12,
-                                        [Gui.Caption("").NoWrap().Width(260).Ref(r.PlayTime).Name("PlayTime"),
-                                            .. r.Genres.Select((g, i) => StorySummaryScenes.GenreChip(theme, g, "Genre" + i))])
+                                        [Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Width(260).Ref(r.PlayTime).Name("PlayTime"),
+                                            .. r.Genres.Select((g, i) => GenreTag(g, "Genre" + i))])
                                     .Align(Alignment.Center).StretchAcross(false).Height(48),
-                                Gui.Panel(Gui.Caption("").NoWrap().Fill().Ref(r.Week).Name("Week")).Height(40).Name("WeekLine"),
+                                Gui.Panel(Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Fill().Ref(r.Week).Name("Week")).Height(40).Name("WeekLine"),
                                 // The summary keeps its place whatever its length; a longer one is cut by its frame.
-                                Gui.Panel(Gui.Body("").Fill().Ref(r.Summary).Name("Summary")).Height(150).Name("SummaryFrame"),
+                                Gui.Panel(Gui.Body("").Color(StoryLook.Ink).Fill().Ref(r.Summary).Name("Summary")).Height(150).Name("SummaryFrame"),
                                 Gui.Row(spacing: 24, [.. Enumerable.Range(0, MemberSlots).Select(i => Slot(theme, r, i))])
                                     .Align(Alignment.Center).StretchAcross(false).Height(SlotSize + 96).Name("Members"),
                                 Gui.Row(spacing: theme.Spacing,
                                         Balance(FrameLook.TicketColor, "T", r.HaveTicket, "TicketBox"),
                                         Balance(FrameLook.RubyColor, "R", r.HaveRuby, "RubyBox"),
-                                        Gui.Caption("").Ellipsis().Grow().Ref(r.Instruction).Name("Instruction"))
+                                        Gui.Caption("").Color(StoryLook.InkMuted).Ellipsis().Grow().Ref(r.Instruction).Name("Instruction"))
                                     .Align(Alignment.Center).StretchAcross(false).Height(64),
                                 Gui.Panel([.. Enum.GetValues<M07_02View.ButtonType>().Select(type => StartButton(theme, r, type))])
                                     .Height(theme.ControlHeight + 16).Name("StartButtons"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_12")).Ghost().Ref(r.Cancel).Name("Cancel").With<EscapeKeyBindToButton>())
+                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_12")).Ghost().TextColor(StoryLook.Ink).Ref(r.Cancel).Name("Cancel").With<EscapeKeyBindToButton>())
                             .Anchors(new(0, 0), new(1, 1), new(0, VisualHeight), new(0, 0)))
                     .Fill(HubFrame.ContentInset).Ref(r.Screen).Name("Screen"))
             .Name(Name)
@@ -139,7 +139,7 @@ public static class M07_02Scenes
                     .Height(SlotSize),
                 Gui.Panel(Gui.Label(FrameLook.Text("UI_TEXT_7_2_9")).FontSize(theme.CaptionSize).Bold().Color(theme.Accent).Center().NoWrap().Fill().Name("Ready"))
                     .Height(36).Name("ReadyLine"),
-                Gui.Caption("").Center().NoWrap().Ellipsis().Ref(r.Names[i]).Name("Name"))
+                Gui.Caption("").Color(StoryLook.InkMuted).Center().NoWrap().Ellipsis().Ref(r.Names[i]).Name("Name"))
             .Width(SlotSize + 24).Ref(r.Slots[i]).Name("Member" + i)
             .Then(slot =>
             {
@@ -148,8 +148,14 @@ public static class M07_02Scenes
                 image.DefaultMaterial = UiMaterial.Tint(Color32.White);
             });
 
+    private static UiNode GenreTag(UiRef<Label> text, string name) =>
+        Gui.Panel(
+                Gui.Box(StoryLook.Panel).Rounded(20).Fill(),
+                Gui.Caption("").Color(StoryLook.Ink).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Ref(text).Name("Text"))
+            .Width(180).Name(name);
+
     private static UiNode Balance(Color32 color, string initial, UiRef<Label> text, string name) =>
-        Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().NoWrap().Width(120).Ref(text).Name("Have"))
+        Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Width(120).Ref(text).Name("Have"))
             .Align(Alignment.Center).StretchAcross(false).Width(190).Height(56).Name(name);
 
     // Every start button fills the same place; the view shows one. Paying ones carry their cost.
@@ -163,13 +169,13 @@ public static class M07_02Scenes
             _ => (false, false),
         };
         var label = FrameLook.Text("UI_TEXT_7_2_10_" + i);
-        var button = type == M07_02View.ButtonType.Cancel ? Gui.Button(label).Secondary() : Gui.Button(label).Primary();
+        var button = type == M07_02View.ButtonType.Cancel ? Gui.Button(label).Secondary() : Gui.Button(label).Accent();
         var node = button.Fill().Ref(r.Starts[i]).Name(type.ToString());
         if (!isTicket && !isRuby)
             return node;
         return node.Then(obj => Gui.Row(spacing: 8,
                 FrameLook.CurrencyIcon(isTicket ? FrameLook.TicketColor : FrameLook.RubyColor, isTicket ? "T" : "R", 44),
-                Gui.Label("").Bold().Color(theme.OnPrimary).NoWrap().Width(90).Ref(r.Costs[i]).Name("Cost"))
+                Gui.Label("").Bold().Color(theme.OnAccent).NoWrap().Width(90).Ref(r.Costs[i]).Name("Cost"))
             .Align(Alignment.Center).StretchAcross(false).Anchors(new(1, 0), new(1, 1), new(-180, 0), new(-24, 0)).Name("CostBox").Build(obj));
     }
 
