@@ -128,7 +128,7 @@ try
         {
             if (ConfiguredEnvironment.Read(Path.Combine(AppContext.BaseDirectory, "content", "config.json")) == EmbeddedServer.LoopEnvironment)
                 server.Start(EmbeddedServer.LoopEnvironment);
-        });
+        }).ContinueWith(static t => EngineLog.Exception(t.Exception!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
