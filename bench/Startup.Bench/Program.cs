@@ -10,14 +10,22 @@ const double Goal = 1.5;
 
 if (args is [var bare] && bare.StartsWith("--bare-window=", StringComparison.Ordinal))
     return BareWindow.Run(bare["--bare-window=".Length..]);
+if (args is [Kivo.Startup.Bench.Children.HeldWindow])
+    return Kivo.Startup.Bench.Children.HoldWindow();
+if (args is [Kivo.Startup.Bench.Children.BareGrpcHost])
+    return await Kivo.Startup.Bench.Children.HostBareGrpc();
+if (args is [var alone] && alone.StartsWith(Kivo.Startup.Bench.Children.ServerAlone, StringComparison.Ordinal))
+    return await Kivo.Startup.Bench.Children.RunServerAlone(alone[Kivo.Startup.Bench.Children.ServerAlone.Length..]);
 
-// "--runs=N" runs each N times (9 unless given); "--app=PATH" measures another build of the app (Kivo.dll).
-var runs = 9;
+// "--runs=N" runs each N times (9 unless given, 3 with --home); "--app=PATH" measures another build of the app (Kivo.dll);
+// "--home" measures a returning user's way home and the memory at home and of the embedded server instead.
+int? runsGiven = null;
+var homeAndMemory = args.Contains("--home");
 string? app = null;
 foreach (var arg in args)
 {
     if (arg.StartsWith("--runs=", StringComparison.Ordinal) && int.TryParse(arg[7..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-        runs = n;
+        runsGiven = n;
     else if (arg.StartsWith("--app=", StringComparison.Ordinal))
         app = Path.GetFullPath(arg[6..]);
 }
@@ -25,7 +33,7 @@ foreach (var arg in args)
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return FirstFrame.UnderXvfb(args);
 
-return FirstFrame.Compare(runs, Goal, app);
+return homeAndMemory ? Kivo.Startup.Bench.HomeAndMemory.Run(runsGiven ?? 3, app) : FirstFrame.Compare(runsGiven ?? 9, Goal, app);
 
 internal static class BareWindow
 {

@@ -96,7 +96,8 @@ try
     if (options.VoiceCheck)
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
     // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
-    // the title and the selector wait until it is known (config.json is read after the first scene).
+    // the title and the selector wait until it is known (config.json is applied after the first scene; a start made
+    // after the first frame for the same environment is kept).
     // A retried boot starts it again when none runs.
     if (!standalone)
     {
@@ -117,9 +118,17 @@ try
         : options.BootMenu ? Kivo.DevScreenScenes.BootMenuScene
         : Kivo.Platform.Ui.M24_02View.SceneName);
 
-    // The first frame shows the first screen at once. The server starts after it, beside the frames that follow (what
-    // needs it waits for it), and the services nothing on the first screen needs are installed on the next frame.
+    // The first frame shows the first screen at once, and the services nothing on the first screen needs are
+    // installed on the next frame. The server takes longer to start than the title to load: when config.json names
+    // the loopback environment it starts after the first frame (whose scene put the app's log in place, so its start
+    // is in the log), not once the app has applied the file; what needs it waits for it.
     host.Step();
+    if (!standalone)
+        _ = Task.Run(() =>
+        {
+            if (ConfiguredEnvironment.Read(Path.Combine(AppContext.BaseDirectory, "content", "config.json")) == EmbeddedServer.LoopEnvironment)
+                server.Start(EmbeddedServer.LoopEnvironment);
+        }).ContinueWith(static t => EngineLog.Exception(t.Exception!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;

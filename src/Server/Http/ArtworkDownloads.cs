@@ -32,7 +32,7 @@ public static class ArtworkDownloads
 
         context.RequestServices.GetRequiredService<ArtworkDownloadLog>().Add(context.Request.Path.Value ?? "");
         return packed
-            ? DownloadEndpoints.WriteAsync(context, file.Pack, "application/octet-stream", "no-cache")
+            ? DownloadEndpoints.WriteAsync(context, file.BuildPack(), "application/octet-stream", "no-cache")
             : DownloadEndpoints.SendFileAsync(context, file.Path);
     }
 }

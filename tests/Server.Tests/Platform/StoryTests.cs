@@ -69,6 +69,8 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal(packs, detail.ArtworkFiles["StandaloneWindows"]);
         var pack = await fixture.Http.GetByteArrayAsync($"{detail.Artwork}/StandaloneLinux64/lanternlinebgm");
         Assert.Equal(packs["lanternlinebgm"], Convert.ToHexStringLower(SHA256.HashData(pack)[..16]));
+        // The pack is built for each download; every one is the same bytes.
+        Assert.Equal(pack, await fixture.Http.GetByteArrayAsync($"{detail.Artwork}/StandaloneLinux64/lanternlinebgm"));
         using (var zip = new System.IO.Compression.ZipArchive(new MemoryStream(pack)))
             Assert.Equal(["manifest.json", "lanternlinebgm.wav"], zip.Entries.Select(e => e.FullName));
         foreach (var missing in new[] { "Linux/lanternlinenothing", "Amiga/lanternlinethumbnail", "StandaloneLinux64/lanternlinenothing" })

@@ -59,34 +59,57 @@ public sealed class MasterSubSystem
     public static void Initialize() => _ = instance.LoadEmbeddedMastersAsync();
 
     /// <summary>
-    /// Loads the embedded tables one after another. A file that cannot be read ends the load there (logged):
-    /// the tables before it stay installed, the rest stay empty.
+    /// Loads the embedded tables, installing them one after another in their order. A file that cannot be read ends
+    /// the load there (logged): the tables before it stay installed, the rest stay empty.
     /// </summary>
     public async Task LoadEmbeddedMastersAsync()
     {
         Debug.Log("Begin loading embedded masters.");
         mbEmbeddedMastersLoaded = false;
+        // Every file is read and parsed at once, off the main thread; only the installs wait for each other, so the
+        // tables no longer take two trips through the main thread each, one table after another.
+        var reads = new List<Task>();
+        var text = Read<TextList>("text", reads);
+        var dialog = Read<DialogList>("dialog", reads);
+        var constant = Read<ConstantList>("constant", reads);
+        var clientUrl = Read<ClientUrlList>("clientUrl", reads);
+        var mission = Read<MissionList>("mission", reads);
+        var rewardItem = Read<RewardItemList>("rewardItem", reads);
+        var errorCode = Read<ErrorCodeList>("errorCode", reads);
+        var googleAnalytics = Read<GoogleAnalyticsList>("googleAnalytics", reads);
+        var loadingMessage = Read<LoadingMessageList>("loadingMessage", reads);
+        var genre = Read<GenreList>("genre", reads);
         try
         {
-            await LoadEmbedded<TextList, TextEntity>(mTexts, "text").ConfigureAwait(true);
-            await LoadEmbedded<DialogList, DialogEntity>(mDialogs, "dialog").ConfigureAwait(true);
-            await LoadEmbedded<ConstantList, ConstantEntity>(mConstants, "constant").ConfigureAwait(true);
-            await LoadEmbedded<ClientUrlList, ClientUrlEntity>(mClientUrls, "clientUrl").ConfigureAwait(true);
-            await LoadEmbedded<MissionList, MissionEntity>(mMissions, "mission").ConfigureAwait(true);
-            await LoadEmbedded<RewardItemList, RewardItemEntity>(mRewardItems, "rewardItem").ConfigureAwait(true);
-            await LoadEmbedded<ErrorCodeList, ErrorCodeEntity>(mErrorCodes, "errorCode").ConfigureAwait(true);
-            await LoadEmbedded<GoogleAnalyticsList, GoogleAnalyticsEntity>(mGoogleAnalytics, "googleAnalytics").ConfigureAwait(true);
-            await LoadEmbedded<LoadingMessageList, LoadingMessageEntity>(mLoadingMessages, "loadingMessage").ConfigureAwait(true);
-            await LoadEmbedded<GenreList, GenreEntity>(mGenres, "genre").ConfigureAwait(true);
+            await InstallEmbedded(mTexts, text).ConfigureAwait(true);
+            await InstallEmbedded(mDialogs, dialog).ConfigureAwait(true);
+            await InstallEmbedded(mConstants, constant).ConfigureAwait(true);
+            await InstallEmbedded(mClientUrls, clientUrl).ConfigureAwait(true);
+            await InstallEmbedded(mMissions, mission).ConfigureAwait(true);
+            await InstallEmbedded(mRewardItems, rewardItem).ConfigureAwait(true);
+            await InstallEmbedded(mErrorCodes, errorCode).ConfigureAwait(true);
+            await InstallEmbedded(mGoogleAnalytics, googleAnalytics).ConfigureAwait(true);
+            await InstallEmbedded(mLoadingMessages, loadingMessage).ConfigureAwait(true);
+            await InstallEmbedded(mGenres, genre).ConfigureAwait(true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Debug.LogError("Loading embedded masters stopped: " + e.Message);
+            // The tables after the one that failed are not installed; their own failures need no second report.
+            foreach (var read in reads)
+                _ = read.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             return;
         }
 
         mbEmbeddedMastersLoaded = true;
         Debug.Log("End loading embedded masters.");
+    }
+
+    private static Task<TList> Read<TList>(string name, List<Task> reads)
+    {
+        var read = JsonUtil.DeserializeJsonFromDataFolder<TList>("masters/" + name + ".json");
+        reads.Add(read);
+        return read;
     }
 
     /// <summary>
@@ -131,11 +154,11 @@ public sealed class MasterSubSystem
         where TEntity : EntityBase =>
         new() { entities = [.. entities], source = eEntityListSource.Downloaded };
 
-    private static async Task LoadEmbedded<TList, TEntity>(MasterManager<TEntity> manager, string name)
+    private static async Task InstallEmbedded<TList, TEntity>(MasterManager<TEntity> manager, Task<TList> read)
         where TList : EntityList<TEntity>
         where TEntity : EntityBase
     {
-        var list = await JsonUtil.DeserializeJsonFromDataFolder<TList>("masters/" + name + ".json").ConfigureAwait(true);
+        var list = await read.ConfigureAwait(true);
         list.entities ??= [];
         manager.table.SetList(eEntityListSource.Embedded, list, true);
     }

@@ -174,14 +174,19 @@ public sealed record CatalogueChapter(string Id, int No, string Variation, strin
     IReadOnlyList<Reward> ClearReward);
 
 /// <summary>
-/// An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits, and the same file as an asset
-/// pack of its name with the pack's own version hash (what the desktop build targets download).
+/// An artwork file: where it is and its 128-bit content hash as 32 hexadecimal digits, and the version hash of the same
+/// file as an asset pack of its name (what the desktop build targets download). The pack is built again for each
+/// download rather than held: it comes out the same bytes every time, and a catalogue's packs would otherwise stay
+/// in memory for the server's life.
 /// </summary>
-public sealed record ArtworkFile(string Path, string Hash, byte[] Pack, string PackHash)
+public sealed record ArtworkFile(string Name, string Path, string Hash, string PackHash)
 {
     public static ArtworkFile Of(string name, string path)
     {
         var pack = ArtworkPack.Build(name, path);
-        return new ArtworkFile(path, Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))[..16]), pack, ArtworkPack.VersionOf(pack));
+        return new ArtworkFile(name, path, Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))[..16]), ArtworkPack.VersionOf(pack));
     }
+
+    /// <summary>The asset pack of this file, as its <see cref="PackHash"/> names it.</summary>
+    public byte[] BuildPack() => ArtworkPack.Build(Name, Path);
 }

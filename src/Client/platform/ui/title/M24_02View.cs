@@ -30,6 +30,7 @@ public sealed class M24_02View : M00_00View
     private M24_02Model? _model;
     private Task? _run;
     private int _runs;
+    private string? _routedTo;
 
     public void Construct(M24_02Model model) => _model = model;
 
@@ -123,6 +124,7 @@ public sealed class M24_02View : M00_00View
     public async Task AutoLoginBase(bool deleteUser)
     {
         var model = _model!;
+        _routedTo = null;
         await model.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
         if (!await model.ServiceLocator().ConfigureAwait(true))
             return;
@@ -182,13 +184,18 @@ public sealed class M24_02View : M00_00View
         }
 
         await model.WaitForBlockerOff().ConfigureAwait(true);
+        EngineLog.Info("The title has routed the user to " + (_routedTo ?? "a deep link's screen") + ".");
         DetachedTask.Run(model.CloseTitleGroup(SceneName), "Closing the title");
         model.RemoveListnerErrorNonRetryabled();
         model.AddListnerErrorNonRetryabledReturnTitle();
         IsRouted = true;
     }
 
-    private Task Open(string screen) => _model!.LoadSceneGroup(screen, history: true, reverse: false, playAnim: true, focus: false);
+    private Task Open(string screen)
+    {
+        _routedTo = screen;
+        return _model!.LoadSceneGroup(screen, history: true, reverse: false, playAnim: true, focus: false);
+    }
 
     /// <summary>
     /// Whether the client's version is older than the latest: parts compared as numbers from the left, a part that is
