@@ -14,7 +14,7 @@ namespace Kivo.Desktop.InGame;
 /// each claims the first character nobody holds once the developer's claim is settled; a stage of spot the difference
 /// that one of them answers he answers right.
 /// </summary>
-internal sealed class StandInMessages
+public sealed class StandInMessages
 {
     private const string PlayerRecordSuffix = "PlayerData";
 

@@ -11,7 +11,7 @@ namespace Kivo.Desktop.InGame;
 /// they reach every barrier as soon as the developer does and pick what the developer picked; where one of them
 /// answers for the room, he takes the first option that can be picked.
 /// </summary>
-internal static class StandInPlayers
+public static class StandInPlayers
 {
     /// <summary>The developer as player 1, then <paramref name="count"/> - 1 absent players.</summary>
     public static void Seat(RoomController room, int count)
