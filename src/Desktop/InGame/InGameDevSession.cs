@@ -104,6 +104,8 @@ public sealed class InGameDevSession : SceneComponent
         if (!_overlayShown && (Options.GoToPage > 0 || Options.Selection is not null || Options.MiniGame is not null)
             && MiniGameSkip.EndOthers(Host, Options.MiniGame))
         {
+            // There: the rest of the story is read, not skipped past.
+            _engine.IsSkip = false;
             _overlayShown = IsReady = true;
             return;
         }
