@@ -51,6 +51,34 @@ public sealed class MiniGameWindowTests
         }
     }
 
+    [Fact]
+    public void In_a_room_of_three_spot_the_difference_plays_through_its_absent_players_answering_the_stage_they_hold()
+    {
+        // The developer answers the first stage; the second is answered by character 1, who is not there.
+        var bound = TimeSpan.FromSeconds(60);
+        var home = Directory.CreateTempSubdirectory("kivo-spot-absent-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(bound);
+        using var app = display.Start(home, "dotnet", typeof(StartScene).Assembly.Location, "--ingame=lanternline", "--players=3",
+            "--minigame=SpotDifference", "/screenW=540", "/screenH=960", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("ReceiveMsg [1][SpotDifferenceNetworkHostData] : {\"mStep\":5,\"mStage\":-1}", StringComparison.Ordinal),
+                "the first stage open to taps", app);
+
+            // The tile that differs in the first stage (row 2, column 3 of the grid), where the photographed game shows it.
+            display.Run(bound, "xdotool", "mousemove", "--window", window, "322", "425");
+            display.Run(bound, "xdotool", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("SetUtageVariable : MG_SpotResult = 1", StringComparison.Ordinal), "the game won", app);
+            Assert.Contains("ReceiveMsg [2][SpotDifferenceNetworkGameCommand]", ClickWindowTests.Read(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            ClickWindowTests.Stop(app, home);
+        }
+    }
+
     [Theory]
     [InlineData("Ending")]
     [InlineData("CharacterMakeover")]
