@@ -57,7 +57,19 @@ public sealed class StandInMessages
 
     private void Answer(string type, string body)
     {
-        if (JsonNode.Parse(body) is not JsonObject record)
+        JsonObject? record;
+        try
+        {
+            record = JsonNode.Parse(body) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            // Not a record: nobody has anything to answer to it.
+            EngineLog.Warning("[InGame] The absent players cannot read a " + type + ": " + e.Message);
+            return;
+        }
+
+        if (record is null)
             return;
         if (type == CharacterSelectNetworkPlayerData.typeName)
             AnswerCharacterSelect(type, record);
