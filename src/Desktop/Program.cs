@@ -170,11 +170,14 @@ try
             return 1;
         }
 
-        // The hub widgets' page is photographed once its thumbnail has come from its server and its clip plays.
+        // The hub widgets' page is photographed once its thumbnail has come from its server and its clip plays, the chat's
+        // and the voice lobby's pages once they are filled (after the masters, which load off the main thread).
         if (options.GalleryPage is not null && !StepUntil(host,
-                () => host.FindComponent<GalleryView>() is not null && host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }, TimeSpan.FromSeconds(30)))
+                () => host.FindComponent<GalleryView>() is not null && host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }
+                    && host.FindComponent<ChatDemo>() is not { IsFilled: false } && host.FindComponent<VoiceLobbyDemo>() is not { IsFilled: false },
+                TimeSpan.FromSeconds(30)))
         {
-            Console.Error.WriteLine("The hub widgets did not settle.");
+            Console.Error.WriteLine("The gallery page did not settle.");
             return 1;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kivo.Engine.Rendering;
 using Kivo.Scenario.Views;
 using Raylib_cs;
@@ -36,14 +37,39 @@ public sealed class MiniGameWindowTests
         {
             var window = display.Run(bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
             ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame scene loaded! GenericTutorial", StringComparison.Ordinal), "the tutorial page", app);
-            Thread.Sleep(1500); // the page's fade in
             Assert.DoesNotContain("MiniGame Scene Load [UITutorial]", ClickWindowTests.Read(log), StringComparison.Ordinal);
 
             // The close button, where the photographed page shows it.
-            display.Run(bound, "xdotool", "mousemove", "--window", window, "270", "592");
-            Thread.Sleep(300);
-            display.Run(bound, "xdotool", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal), "the next game after the close", app);
+            ClickUntil(display, window, (270, 592), () => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal),
+                "the next game after the close", app);
+        }
+        finally
+        {
+            ClickWindowTests.Stop(app, home);
+        }
+    }
+
+    [Fact]
+    public void In_a_room_of_three_spot_the_difference_plays_through_its_absent_players_answering_the_stage_they_hold()
+    {
+        // The developer answers the first stage; the second is answered by character 1, who is not there.
+        var bound = TimeSpan.FromSeconds(60);
+        var home = Directory.CreateTempSubdirectory("kivo-spot-absent-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(bound);
+        using var app = display.Start(home, "dotnet", typeof(StartScene).Assembly.Location, "--ingame=lanternline", "--players=3",
+            "--minigame=SpotDifference", "/screenW=540", "/screenH=960", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("ReceiveMsg [1][SpotDifferenceNetworkHostData] : {\"mStep\":5,\"mStage\":-1}", StringComparison.Ordinal),
+                "the first stage open to taps", app);
+
+            // The tile that differs in the first stage (row 2, column 3 of the grid), where the photographed game shows it.
+            ClickUntil(display, window, (322, 425), () => ClickWindowTests.Read(log).Contains("ReceiveMsg [1][SpotDifferenceNetworkGameCommand]", StringComparison.Ordinal),
+                "the developer's tap", app);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("SetUtageVariable : MG_SpotResult = 1", StringComparison.Ordinal), "the game won", app);
+            Assert.Contains("ReceiveMsg [2][SpotDifferenceNetworkGameCommand]", ClickWindowTests.Read(log), StringComparison.Ordinal);
         }
         finally
         {
@@ -98,6 +124,22 @@ public sealed class MiniGameWindowTests
         var (card, strip, submit) = (rects["Card"], rects["Strip"], rects["Submit"]);
         Assert.True(submit.X >= card.X && submit.Right <= card.Right && submit.Bottom <= card.Bottom, $"submit {submit} inside the card {card}");
         Assert.True(submit.Y >= strip.Bottom, $"submit {submit} below the strip {strip}");
+    }
+
+    // A loaded machine may drop a click made while a page fades in: it is made again until what it leads to shows.
+    private static void ClickUntil(ClickWindowTests.XvfbDisplay display, string window, (int X, int Y) at, Func<bool> done, string what, System.Diagnostics.Process app)
+    {
+        var bound = TimeSpan.FromSeconds(20);
+        for (var i = 0; i < 10 && !done(); i++)
+        {
+            display.Run(bound, "xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
+            display.Run(bound, "xdotool", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!done() && !app.HasExited && clock.Elapsed < TimeSpan.FromSeconds(3))
+                Thread.Sleep(20);
+        }
+
+        ClickWindowTests.WaitFor(done, what, app);
     }
 
     private static bool Near(Color c, Color32 e, int tolerance) =>

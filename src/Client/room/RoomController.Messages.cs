@@ -9,11 +9,18 @@ public partial class RoomController
             _ = LogFailure(hub.SendMessageAsync(msg), "SendMessageAsync");
     }
 
-    /// <summary>Sends a typed message (a type name and a text body) to the room without waiting; dropped without a hub.</summary>
+    /// <summary>
+    /// Relays the typed messages of a room without a hub, as a developer's start plays in; without it they are dropped.
+    /// </summary>
+    public Action<string, string>? offlineRelay { get; set; }
+
+    /// <summary>Sends a typed message (a type name and a text body) to the room without waiting; without a hub it goes to <see cref="offlineRelay"/>.</summary>
     public void SendTypedTextMessage(string type, string msg)
     {
         if (mHub is { } hub)
             _ = LogFailure(hub.SendTypedMessageAsync(type, msg), "SendTypedMessageAsync");
+        else
+            offlineRelay?.Invoke(type, msg);
     }
 
     public virtual void OnSendMessage(string playerId, string message) =>

@@ -22,6 +22,8 @@ namespace Kivo.Desktop.InGame;
 public sealed class InGameDevSession : SceneComponent
 {
     private readonly MiniGameSkip _skip = new();
+    private StandInMessages? _messages;
+    private bool _inMiniGame;
     private ScenarioEngine _engine = null!;
     private TimerUI? _timer;
     private float _remaining;
@@ -95,12 +97,15 @@ public sealed class InGameDevSession : SceneComponent
             if (room.NumPlayers == 0)
                 StandInPlayers.Seat(room, Options.Players);
             StandInPlayers.Answer(room, _engine.SelectionManager as AdvKivoSelectionManager);
+            RelayMessages(room);
         }
         // Skipping ahead to a page, the first selection or a mini game skips the other mini games on the way, each ended
         // as its own end would: nobody is there to play them.
         if (!_overlayShown && (Options.GoToPage > 0 || Options.Selection is not null || Options.MiniGame is not null)
             && MiniGameSkip.EndOthers(Host, Options.MiniGame))
         {
+            // There: the rest of the story is read, not skipped past.
+            _engine.IsSkip = false;
             _overlayShown = IsReady = true;
             return;
         }
@@ -125,6 +130,16 @@ public sealed class InGameDevSession : SceneComponent
             ShowOverlay();
         if (_timer is not null && _remaining > 0)
             CountDown();
+    }
+
+    // The mini games' messages go round the room of stand-ins; each game's claims are its own.
+    private void RelayMessages(RoomController room)
+    {
+        _messages ??= new StandInMessages(room);
+        if (_inMiniGame && !room.isMiniGameActive)
+            _messages.Reset();
+        _inMiniGame = room.isMiniGameActive;
+        _messages.Deliver();
     }
 
     /// <summary>Skips to the first selection; once it is on show (and its option <paramref name="pick"/> is picked, from 1), the page is ready.</summary>

@@ -8,9 +8,10 @@ namespace Kivo.Desktop.InGame;
 /// <summary>
 /// The room a developer's start plays in without a room server: the developer and the seated players who are not
 /// there. It relays the developer's announcements as the room would, and the absent players answer by a fixed rule:
-/// they reach every barrier as soon as the developer does and pick what the developer picked.
+/// they reach every barrier as soon as the developer does and pick what the developer picked; where one of them
+/// answers for the room, he takes the first option that can be picked.
 /// </summary>
-internal static class StandInPlayers
+public static class StandInPlayers
 {
     /// <summary>The developer as player 1, then <paramref name="count"/> - 1 absent players.</summary>
     public static void Seat(RoomController room, int count)
@@ -30,10 +31,24 @@ internal static class StandInPlayers
         if (room.HasAnnouncedProgress(me, tag))
             return;
         if (tag == AdvKivoSelectionManager.PROGRESS_TAG && selections is not null)
-            CopyPick(room, selections.ResultVariableName);
+        {
+            if (selections is { IsResultOneSync: true, IsAnswerer: false })
+                AnswerForTheRoom(room, selections);
+            else
+                CopyPick(room, selections.ResultVariableName);
+        }
         foreach (var player in room.playersInRoom)
             if (player.PlayerId is { } id)
                 room.RecordProgress(id, tag);
+    }
+
+    // The answerer is not there: his pick, the first option that can be picked, reaches everyone under the plain name.
+    private static void AnswerForTheRoom(RoomController room, AdvKivoSelectionManager selections)
+    {
+        if (selections.ResultVariableName.Length == 0 || room.advEngine is not { } engine
+            || selections.AllOptions.FirstOrDefault(o => o.IsEnabled && !o.IsPremium) is not { } pick)
+            return;
+        engine.Param.TrySetValue(selections.ResultVariableName, pick.JumpLabel, skipCustomHooks: true);
     }
 
     // Each absent player's entry of the selection's result takes the developer's own, as the room would relay it.

@@ -127,6 +127,11 @@ public sealed class FooterLobbyTests : PlatformNetTestBase, IClassFixture<Refere
         _room.LeaveAnswer = false;
         Enter(lobby);
         Test.StepUntil(() => _data.IsWatchDogLeaveRoom);
+        Test.Clock.Step = 0;
+        // The two invitees who never joined are toasted by name, each name fetched by a call that restarts the
+        // countdown; with the frame clock still, those calls end, however long they take, before any second is timed.
+        var dropOut = Text("UI_TEXT_2_1_13_4", "");
+        Test.StepUntil(() => _toasts.Count(t => t.Text.EndsWith(dropOut, StringComparison.Ordinal)) == 2);
         var timeout = _model.GetMasterConstant("LOBBY_NOREACTION_TIMEOUT");
         Test.Clock.Step = 0.25;
         StepSeconds(timeout - 5);
