@@ -38,6 +38,21 @@ public partial class RoomAgent
 
     public bool MicIsOn => Room.VoiceChatMicOn.CurrentValue;
 
+    /// <summary>The in-game controls come up as a story's first page does.</summary>
+    public void BeginInGame() => Room.OnBeginScenario(null!);
+
+    /// <summary>The microphone button's face shown: "on", "off", "solo" or "" when none.</summary>
+    public string MicFace
+    {
+        get
+        {
+            var mic = Room.InGameUI!.mGameMicBtn!;
+            return mic.mButtonOn!.Owner.ActiveInHierarchy ? "on"
+                : mic.mButtonOff!.Owner.ActiveInHierarchy ? "off"
+                : mic.mButtonSolo!.ActiveInHierarchy ? "solo" : "";
+        }
+    }
+
     public bool Prohibited => Room.ProhibitedVoiceChat.CurrentValue;
 
     public bool SelfMuted => FakeVoice.Voice(FakeVoice.SelfId)?.isMuted ?? true;
