@@ -46,10 +46,15 @@ public partial class RoomAgent
     {
         get
         {
+            // A face is the disc its click area lies on; two faces shown at once count as none.
             var mic = Room.InGameUI!.mGameMicBtn!;
-            return mic.mButtonOn!.Owner.ActiveInHierarchy ? "on"
-                : mic.mButtonOff!.Owner.ActiveInHierarchy ? "off"
-                : mic.mButtonSolo!.ActiveInHierarchy ? "solo" : "";
+            return (mic.mButtonOn!.Owner.Parent!.ActiveInHierarchy, mic.mButtonOff!.Owner.Parent!.ActiveInHierarchy, mic.mButtonSolo!.ActiveInHierarchy) switch
+            {
+                (true, false, false) => "on",
+                (false, true, false) => "off",
+                (false, false, true) => "solo",
+                _ => "",
+            };
         }
     }
 
