@@ -52,6 +52,28 @@ public sealed class StoryBrowsingWindowTests
     }
 
     [Fact]
+    public void With_the_voice_panel_open_the_story_pages_play_shows_above_it()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"kivo-story-page-panel-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = DesktopProcess.Run(Bound, "--hub=M07_01", "--voicepanel", $"--capture={shot}", "--frames=90", $"/screenW={Width}", $"/screenH={Height}");
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}");
+            using var image = new PngImage(shot);
+            // The panel's top edge, in window pixels: above the footer, by the panel's height and its gap.
+            var panelTop = (int)(Height * (1 - ((HubFrame.FooterHeight + FooterScene.PanelHeight + 12) / 1920f)));
+            WindowChecks.AssertColor(Theme.Surface, image.Pixel(Width / 2f, panelTop + 40), "the voice panel");
+            var x = Width * 0.15f;
+            var playRows = Enumerable.Range(Height / 3, panelTop - (Height / 3)).Count(y => Near(image.Pixel(x, y), Theme.Accent, 24));
+            Assert.True(playRows >= 20, $"Play shows whole above the voice panel: {playRows} rows of its colour");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void A_walk_from_the_story_tab_to_a_page_and_back_ends_on_the_history_tab_filtered_to_two_players()
     {
         var catalogue = CatalogueLayout();

@@ -38,6 +38,26 @@ public partial class RoomAgent
 
     public bool MicIsOn => Room.VoiceChatMicOn.CurrentValue;
 
+    /// <summary>The in-game controls come up as a story's first page does.</summary>
+    public void BeginInGame() => Room.OnBeginScenario(null!);
+
+    /// <summary>The microphone button's face shown: "on", "off", "solo" or "" when none.</summary>
+    public string MicFace
+    {
+        get
+        {
+            // A face is the disc its click area lies on; two faces shown at once count as none.
+            var mic = Room.InGameUI!.mGameMicBtn!;
+            return (mic.mButtonOn!.Owner.Parent!.ActiveInHierarchy, mic.mButtonOff!.Owner.Parent!.ActiveInHierarchy, mic.mButtonSolo!.ActiveInHierarchy) switch
+            {
+                (true, false, false) => "on",
+                (false, true, false) => "off",
+                (false, false, true) => "solo",
+                _ => "",
+            };
+        }
+    }
+
     public bool Prohibited => Room.ProhibitedVoiceChat.CurrentValue;
 
     public bool SelfMuted => FakeVoice.Voice(FakeVoice.SelfId)?.isMuted ?? true;

@@ -189,6 +189,36 @@ public sealed class VivoxVoiceTests(VoiceServerFixture fixture) : RoomTestBase(f
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_voice_with_its_microphone_off_is_heard_by_nobody_even_before_or_without_its_mute_for_everyone(bool withoutServer)
+    {
+        // Ben joins second, speaking with his microphone off: Ann is in the channel before his mute for everyone could land
+        // (and, without a server, it never lands for lack of a self-mute token).
+        var (c, _, ben, _) = Room(2, before: x => x.Do(a =>
+        {
+            if (withoutServer)
+                a.HidePlatform();
+            a.VivoxMicOn = false;
+            a.Speak(440);
+        }), only: 1, developerBuild: withoutServer);
+        c[1].Do(a => a.BeginInGame());
+        StepUntil(c, () => c[1].Invoke(a => (string)a.MicFace) == "off");
+        StepUntil(c, () => c[1].Invoke(a => (double)a.OwnVoiceAge) >= 1.5);
+        Assert.Equal(0, Peak(c[0], ben, 0));
+        Assert.Equal(0, c[1].Invoke(a => (float)a.VivoxLevel(ben)));
+
+        Assert.Equal("True|None", c[1].Await(a => a.MicOn(true)));
+        var since = Now(c[0]);
+        StepUntil(c, () => Sounding(c[0], ben, since) > 0.5 && c[1].Invoke(a => (string)a.MicFace) == "on", Hearing);
+        Assert.Equal("True|None", c[1].Await(a => a.MicOn(false)));
+        StepUntil(c, () => c[1].Invoke(a => (string)a.MicFace) == "off");
+        var silent = Now(c[0]) + 0.3;
+        StepFor(c, 1);
+        Assert.Equal(0, Peak(c[0], ben, silent));
+    }
+
+    [Theory]
     [InlineData("Prod", true)]
     [InlineData("Loop", false)]
     public void Without_a_server_a_build_that_may_not_sign_or_one_in_prod_fails_its_start(string environment, bool developerBuild)

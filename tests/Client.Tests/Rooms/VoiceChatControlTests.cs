@@ -122,6 +122,20 @@ public sealed class VoiceChatControlTests(ReferenceServerFixture fixture) : Room
         Assert.Equal(muted, ann.Invoke(a => (bool)a.BackendMasterMute));
     }
 
+    [Fact]
+    public void The_in_game_microphone_button_shows_the_microphone_the_voice_is_sent_with()
+    {
+        var ann = Pair()[0];
+        Assert.Equal("True|None", ann.Await(a => a.MicOn(true)));
+        Assert.False(ann.Invoke(a => (bool)a.SelfMuted));
+
+        ann.Do(a => a.BeginInGame());
+        Clients.StepUntil([ann], () => ann.Invoke(a => (string)a.MicFace) == "on");
+        Assert.Equal("True|None", ann.Await(a => a.MicOn(false)));
+        Clients.StepUntil([ann], () => ann.Invoke(a => (string)a.MicFace) == "off");
+        Assert.True(ann.Invoke(a => (bool)a.SelfMuted));
+    }
+
     /// <summary>Two players in one room, the first with the scripted backend.</summary>
     private IsolatedClient[] Pair()
     {

@@ -79,8 +79,9 @@ public static class FooterScene
                     .Ref(bar).Name("Footer"))
             .Name(Name)
             .Build(scene);
+        root.AddComponent(new ShownWithHubScreen { Group = root.AddComponent<CanvasGroup>() });
         // The panel floats over the bottom-layer screens' content, below the upper layers.
-        Gui.Canvas(PanelSortOrder,
+        var panelRoot = Gui.Canvas(PanelSortOrder,
                 Gui.Panel(
                         Gui.Panel(Gui.Box(theme.Outline).Rounded(6).Place(Alignment.Center, 96, 12))
                             .Anchors(new(0.5f, 0), new(0.5f, 0), new(-90, -34), new(90, 0)).Ref(handle).Name("Opener"),
@@ -98,6 +99,7 @@ public static class FooterScene
                     .With<CanvasGroup>().Ref(panelGroup).Ref(panel).Name("VoiceChat"))
             .Name(Name + "_VoiceChat")
             .Build(scene);
+        panelRoot.AddComponent(new ShownWithHubScreen { Group = panelRoot.AddComponent<CanvasGroup>() });
 
         foreach (var (tab, i) in tabs.Select((t, i) => (t, i)))
             if (i != (int)M02_01View.ButtonType.VoiceChat)

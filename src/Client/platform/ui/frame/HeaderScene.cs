@@ -62,6 +62,7 @@ public static class HeaderScene
                     .Name("Header"))
             .Name(Name)
             .Build(scene);
+        root.AddComponent(new ShownWithHubScreen { Group = root.AddComponent<CanvasGroup>() });
         root.AddComponent(new M01_01View
         {
             _buttonHamburger = hamburger.Value,

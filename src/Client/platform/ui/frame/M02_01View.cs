@@ -95,6 +95,9 @@ public sealed class M02_01View : M00_00View
 
     public bool IsAnimationPlayed => isAnimationPlayed;
 
+    /// <summary>The voice panel is open (or opening) above the footer.</summary>
+    public bool IsVoicePanelOpen => _gameObjectVoiceChat is { ActiveInHierarchy: true };
+
     public Image? MuteImage => _imageMuteButton;
 
     public void Construct(M02_01Model model) => _model = model;

@@ -19,6 +19,9 @@ public sealed class ShownWhileInFront : SceneComponent
     /// <summary>Hidden while a lower layer is in front.</summary>
     public bool UnderLower { get; set; }
 
+    /// <summary>Hidden while one of these screens is in front on a higher layer (screens that draw nothing while they work).</summary>
+    public IReadOnlySet<string>? BeneathScreens { get; set; }
+
     private M00_00Model? _model;
     private int _layer = -1;
 
@@ -33,7 +36,8 @@ public sealed class ShownWhileInFront : SceneComponent
         var front = _model.GetCurrentLayer();
         if (_layer < 0)
             _layer = front;
-        var hidden = (UnderHigher && front > _layer) || (UnderLower && front < _layer);
+        var hidden = (UnderHigher && front > _layer) || (UnderLower && front < _layer)
+            || (front > _layer && BeneathScreens is { } screens && screens.Contains(_model.GetCurrentScene(front)));
         Group.Alpha = hidden ? 0 : 1;
         Group.BlocksRaycasts = !hidden;
     }

@@ -14,6 +14,8 @@ public static class M26_01Scene
     public const int NameLimit = 16;
     public const float IconSize = 240;
 
+    private static readonly IReadOnlySet<string> WaitingRoom = new HashSet<string>(StringComparer.Ordinal) { M26_03View.ScenePlay };
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(Name))
@@ -66,6 +68,9 @@ public static class M26_01Scene
                     .Fill())
             .Name(Name)
             .Build(scene);
+        // The first story's Play opens the waiting room in its place, hidden while it starts the story by itself:
+        // registration must not show through it before the loading screen covers the window.
+        root.AddComponent(new ShownWhileInFront { Group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>(), BeneathScreens = WaitingRoom });
         var view = new M26_01View
         {
             _rawImageIcon = icon.Value,

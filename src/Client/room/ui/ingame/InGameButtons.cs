@@ -164,7 +164,17 @@ public sealed class GameMicBtn : SceneComponent
     private void ShowFaces(bool mic, bool solo)
     {
         mButtonSolo?.SetActive(solo);
-        mButtonOn?.Owner.SetActive(!solo && mic);
-        mButtonOff?.Owner.SetActive(!solo && !mic);
+        Face(mButtonOn)?.SetActive(!solo && mic);
+        Face(mButtonOff)?.SetActive(!solo && !mic);
+    }
+
+    // A face is the whole disc the button's click area lies on: hiding the click area alone would leave the off face's
+    // icon drawn over the on face.
+    private SceneObject? Face(Button? button)
+    {
+        var face = button?.Owner;
+        while (face?.Parent is { } parent && parent != Owner)
+            face = parent;
+        return face;
     }
 }

@@ -160,8 +160,9 @@ public sealed class ChannelSession : INotifyPropertyChanged
             return;
         var now = Now;
         Participants.TryGetValue(_login.Key.Name, out var self);
-        // A muted input sends nothing, and its own speech is not detected.
-        var muted = inputs.Muted || self is { IsMutedForAll: true };
+        // A muted input sends nothing, and its own speech is not detected; the own participant's local mute stops the
+        // sending here, before (or without) the relay's mute for everyone.
+        var muted = inputs.Muted || self is { IsMutedForAll: true } || self is { LocalMute: true };
         while (_capture is { } capture && capture.NextFrame())
         {
             if (muted)

@@ -36,7 +36,7 @@ public sealed class Participant
 
     public double AudioEnergy => _speech.AudioEnergy;
 
-    /// <summary>Not heard on this device while set.</summary>
+    /// <summary>Not heard on this device while set; the own participant is then not sent either.</summary>
     public bool LocalMute { get; set; }
 
     /// <summary>Decibels added to what is heard of this participant here; −50 or less is silence.</summary>

@@ -93,6 +93,7 @@ public sealed class VoicePlayerVivox : SceneComponent, IVoicePlayer
                 return;
             mbMuteOperate = value;
             mRetryCount = kOparateRetryCountMax;
+            StopSendingWhileMuted();
             EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[kivo][VoicePlayerVivox] isMuted {0} instanceId={1}", value, mInstanceId), this);
         }
     }
@@ -101,6 +102,15 @@ public sealed class VoicePlayerVivox : SceneComponent, IVoicePlayer
     {
         mSubsystem = subsystem;
         mParticipant = participant;
+        StopSendingWhileMuted();
+    }
+
+    // The mute for everyone waits for a token and the relay, and may never come: until then the own voice must not
+    // be sent while it is wanted muted, or the microphone button shows off while the others hear it.
+    private void StopSendingWhileMuted()
+    {
+        if (mParticipant is { IsSelf: true } p)
+            p.LocalMute = mbMuteOperate;
     }
 
     protected override void Start()

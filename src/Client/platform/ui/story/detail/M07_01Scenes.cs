@@ -39,6 +39,7 @@ public static class M07_01Scenes
     {
         var theme = UiTheme.Current;
         var (back, title, rows, screen) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<ListView>(), new UiRef<UiRect>());
+        var page = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
                 Gui.Panel(
                         Gui.Box(StoryLook.Shade).Fill(),
@@ -59,7 +60,7 @@ public static class M07_01Scenes
                                         .Height(BorderHeight).Name("BorderCell").With<M07_01CellViewBorder>();
                                 })
                                 .Grow().Ref(rows).Name("Rows"))
-                        .Fill())
+                        .Fill().Ref(page).Name("Page"))
                     .Fill(HubFrame.ContentInset).Ref(screen).Name("Screen"))
             .Name(name)
             .Build(scene);
@@ -72,6 +73,13 @@ public static class M07_01Scenes
             _storyDetailSceneName = next,
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        var list = rows.Value;
+        root.AddComponent(new ClearOfVoicePanel
+        {
+            Content = page.Value,
+            List = list,
+            KeepInView = () => list.VisibleCells.Values.OfType<M07_01CellViewMain>().FirstOrDefault()?._buttonPlay?.Owner.GetComponent<UiRect>(),
+        });
         root.AddComponent(view);
     }
 
