@@ -187,7 +187,7 @@ public sealed class CatalogueCellTests : ClientState
         selected.selected.Value = true;
         var cell = TabCell(selected);
         var marker = Named(cell.Owner, "Marker").GetComponent<UiRect>()!;
-        var full = M06_01CellTemplates.TabWidth - 64;
+        var full = M06_01CellTemplates.MarkerWidth;
         Assert.Equal(full, marker.SizeDelta.X, 1);
 
         cell.SetData(_model, new M06_01CategoryCellData { genreId = "b", genreTextId = "GENRE_ADVENTURE" });

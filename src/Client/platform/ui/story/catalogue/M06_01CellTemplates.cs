@@ -18,7 +18,7 @@ public static class M06_01CellTemplates
     /// <summary>A tab across the screen is its label's width and this (the face's and the label's insets, and air).</summary>
     public const float TabLabelMargin = 84;
     public const float MinTabWidth = 180;
-    private const float MarkerWidth = 96;
+    public const float MarkerWidth = 96;
     public const float StoryCellHeight = 320;
     public const float BacklogCellHeight = 360;
     private const float MarkerHeight = 8;
