@@ -106,18 +106,34 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     }
 
     /// <summary>Sends a call with reply and completes with the decoded reply.</summary>
-    protected async Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
+    /// <remarks>Once its message is written the caller waits on the reply itself, with no step between.</remarks>
+    protected Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
     {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsDisposed)
+            return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         var requestId = Interlocked.Increment(ref _lastRequestId);
         var pending = new PendingCall<TArgs, TResult>(method);
         _pending[requestId] = pending;
         if (IsDisposed && _pending.TryRemove(requestId, out _))
-            throw new ObjectDisposedException(GetType().FullName);
+            return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
+        Task write;
         try
         {
-            var message = HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions);
-            await WriteAsync(message).ConfigureAwait(false);
+            write = WriteAsync(HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions));
+        }
+        catch (Exception e)
+        {
+            _pending.TryRemove(requestId, out _);
+            return Task.FromException<TResult>(e);
+        }
+        return write.IsCompletedSuccessfully ? pending.Task : ReplyAfterWriteAsync(write, requestId, pending.Task);
+    }
+
+    private async Task<TResult> ReplyAfterWriteAsync<TResult>(Task write, int requestId, Task<TResult> reply)
+    {
+        try
+        {
+            await write.ConfigureAwait(false);
         }
         catch
         {
@@ -125,7 +141,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             _pending.TryRemove(requestId, out _);
             throw;
         }
-        return await pending.Task.ConfigureAwait(false);
+        return await reply.ConfigureAwait(false);
     }
 
     /// <summary>Sends a call without reply; completes once the message is written.</summary>
@@ -144,13 +160,47 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         return default!;
     }
 
-    private async Task WriteAsync(byte[] message)
+    private Task WriteAsync(byte[] message)
+    {
+        // Uncontended, the lock is taken and the message written without an asynchronous step of our own.
+        if (!_writeLock.Wait(0))
+            return WriteWhenFreeAsync(message);
+        Task write;
+        try
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            write = _call!.RequestStream.WriteAsync(message);
+        }
+        catch
+        {
+            _writeLock.Release();
+            throw;
+        }
+        if (!write.IsCompleted)
+            return ReleaseAfterAsync(write);
+        _writeLock.Release();
+        return write;
+    }
+
+    private async Task WriteWhenFreeAsync(byte[] message)
     {
         await _writeLock.WaitAsync().ConfigureAwait(false);
         try
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             await _call!.RequestStream.WriteAsync(message).ConfigureAwait(false);
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    private async Task ReleaseAfterAsync(Task write)
+    {
+        try
+        {
+            await write.ConfigureAwait(false);
         }
         finally
         {
