@@ -99,6 +99,9 @@ public sealed class HubConnection
         return closing.Task;
     }
 
+    /// <summary>Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built.</summary>
+    public void EnqueuePush(byte[] push) => Enqueue(push);
+
     internal void Enqueue(byte[] message)
     {
         if (Volatile.Read(ref _overflowed) != 0 || _writesCompleted)

@@ -21,7 +21,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
 {
     private static readonly TimeSpan MalformedWarningInterval = TimeSpan.FromSeconds(10);
 
-    private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions);
+    private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions, typeof(TReceiver));
     private readonly LogThrottle _malformedWarnings = new(MalformedWarningInterval);
 
     public void OnServiceMethodDiscovery(ServiceMethodProviderContext<TImpl> context)
