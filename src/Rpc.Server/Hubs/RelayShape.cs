@@ -66,13 +66,9 @@ internal sealed class RelayShape
             }
             return true;
         }
-        catch (MessagePackSerializationException)
+        catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or OverflowException)
         {
             // Cut short or out of range: the method's own decoding says what is wrong.
-            return false;
-        }
-        catch (OverflowException)
-        {
             return false;
         }
     }
