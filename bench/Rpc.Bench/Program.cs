@@ -55,36 +55,49 @@ for (var i = 0; i < 2_000; i++)
     await echo.Echo(i);
     await RawRoundTripAsync(raw, rawMessage);
 }
+// The hub client against the bare echo and a bare client against the hub show which side the rest is on.
+var echoedHub = await RpcClientRegistry.ConnectHubAsync<IBenchHub, IBenchReceiver>(new EchoPath(channel.CreateCallInvoker()),
+    new CountingReceiver(int.MaxValue), serializerOptions: options);
+using var rawHub = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+    RawBytes.Method(MethodType.DuplexStreaming, nameof(IBenchHub), HubProtocol.ConnectMethodName), null, new CallOptions());
+for (var i = 0; i < 2_000; i++)
+{
+    await echoedHub.Echo(1);
+    await RawRoundTripAsync(rawHub, rawMessage);
+}
+Func<Task>[] paths =
+[
+    () => RawRoundTripAsync(raw, rawMessage), () => echo.Echo(1), () => echoedHub.Echo(1), () => RawRoundTripAsync(rawHub, rawMessage),
+];
 for (var comparison = 1; comparison <= 2; comparison++)
 {
-    var (hubP50, rawP50, ratios) = (new List<double>(), new List<double>(), new List<double>());
+    var p50s = paths.Select(_ => new List<double>()).ToArray();
+    var ratios = paths.Select(_ => new List<double>()).ToArray();
     for (var round = 0; round < RoundTripRounds; round++)
     {
-        var hubSamples = new double[RoundTrips];
-        var rawSamples = new double[RoundTrips];
+        var samples = paths.Select(_ => new double[RoundTrips]).ToArray();
         for (var i = 0; i < RoundTrips; i++)
         {
-            // Alternate which goes first within the round as well, so neither always follows the other.
-            if ((i + round) % 2 == 0)
+            // Each takes its turn first, so none always follows another.
+            for (var k = 0; k < paths.Length; k++)
             {
-                hubSamples[i] = await TimeAsync(() => echo.Echo(i));
-                rawSamples[i] = await TimeAsync(() => RawRoundTripAsync(raw, rawMessage));
-            }
-            else
-            {
-                rawSamples[i] = await TimeAsync(() => RawRoundTripAsync(raw, rawMessage));
-                hubSamples[i] = await TimeAsync(() => echo.Echo(i));
+                var path = (i + round + k) % paths.Length;
+                samples[path][i] = await TimeAsync(paths[path]);
             }
         }
-        Array.Sort(hubSamples);
-        Array.Sort(rawSamples);
-        hubP50.Add(Percentile(hubSamples, 0.50));
-        rawP50.Add(Percentile(rawSamples, 0.50));
-        ratios.Add(Percentile(hubSamples, 0.50) / Percentile(rawSamples, 0.50));
+        for (var path = 0; path < paths.Length; path++)
+        {
+            Array.Sort(samples[path]);
+            p50s[path].Add(Percentile(samples[path], 0.50));
+            ratios[path].Add(Percentile(samples[path], 0.50) / Percentile(samples[0], 0.50));
+        }
     }
-    Console.WriteLine($"hub round trip, run {comparison}: p50 {Median(hubP50) * 1000:F1} µs, a raw duplex echo of the same bytes " +
-        $"{Median(rawP50) * 1000:F1} µs: {Median(ratios):F3}x (median of {RoundTripRounds} rounds of {RoundTrips:N0} calls each; goal: at most 1.05x)");
+    Console.WriteLine($"hub round trip, run {comparison}: p50 {Median(p50s[1]) * 1000:F1} µs, a raw duplex echo of the same bytes " +
+        $"{Median(p50s[0]) * 1000:F1} µs: {Median(ratios[1]):F3}x (goal: at most 1.05x); the hub client against the raw echo " +
+        $"{Median(ratios[2]):F3}x, a raw client against the hub {Median(ratios[3]):F3}x (medians of {RoundTripRounds} rounds of {RoundTrips:N0} calls each)");
 }
+await echoedHub.DisposeAsync();
+await rawHub.RequestStream.CompleteAsync();
 await echo.DisposeAsync();
 await raw.RequestStream.CompleteAsync();
 

@@ -18,9 +18,10 @@ namespace Kivo.Rpc.Server.Hubs;
 /// past the bound for <see cref="RpcServerOptions.HubQueueFullTimeout"/> does not read what it is sent, and is closed.
 /// A push that would take the queue past <see cref="OverflowFactor"/> times the bound closes it at once, so that
 /// busy rooms cannot fill the server's memory for a client that does not read within that time.
-/// The writer is whichever thread finds the queue idle: it writes what it queued at once, and whatever others queue
-/// meanwhile, so a reply or push to a client that keeps up costs no hand-off to another thread. A write the client is
-/// slow to take goes on asynchronously; the threads that queue never wait for it.
+/// A reply, or a relay to a room's few members, is written by the thread that queued it when the writer is idle, with
+/// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
+/// so that a push to many connections is written by many threads. A write the client is slow to take goes on
+/// asynchronously; the threads that queue never wait for it.
 /// </remarks>
 public sealed class HubConnection
 {
@@ -99,10 +100,13 @@ public sealed class HubConnection
         return closing.Task;
     }
 
-    /// <summary>Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built.</summary>
-    public void EnqueuePush(byte[] push) => Enqueue(push);
+    /// <summary>
+    /// Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built, and writes it on this
+    /// thread if the writer is idle: for pushes to a few connections, which the caller would otherwise wait to wake.
+    /// </summary>
+    public void EnqueuePush(byte[] push) => Enqueue(push, writeHere: true);
 
-    internal void Enqueue(byte[] message)
+    internal void Enqueue(byte[] message, bool writeHere = false)
     {
         if (Volatile.Read(ref _overflowed) != 0 || _writesCompleted)
             return;
@@ -116,7 +120,7 @@ public sealed class HubConnection
         _outgoing.Enqueue(message);
         if (queued > _queueLimit && queued - message.Length <= _queueLimit)
             BecameFull();
-        TryWrite();
+        TryWrite(writeHere);
     }
 
     /// <summary>Completes at once while the queue is within its bound, else once it is again (or on close).</summary>
@@ -149,10 +153,15 @@ public sealed class HubConnection
         return _writerDone.Task;
     }
 
-    private void TryWrite()
+    private void TryWrite(bool writeHere = false)
     {
-        if (Volatile.Read(ref _responses) is { } responses && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        if (Volatile.Read(ref _responses) is not { } responses || Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
+            return;
+        if (writeHere)
             _ = WriteQueuedAsync(responses);
+        else
+            ThreadPool.UnsafeQueueUserWorkItem(static state => _ = state.Connection.WriteQueuedAsync(state.Responses),
+                (Connection: this, Responses: responses), preferLocal: false);
     }
 
     private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses)
