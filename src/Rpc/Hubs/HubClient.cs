@@ -28,6 +28,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     private TReceiver? _receiver;
     private SynchronizationContext? _context;
     private Task _receiveLoop = Task.CompletedTask;
+    private CancellationToken _readCancellation;
     private int _lastRequestId;
     private int _disposed;
 
@@ -63,7 +64,14 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     {
         _context = SynchronizationContext.Current;
         _receiver = receiver;
-        var call = _callInvoker.AsyncDuplexStreamingCall(Contract.ConnectMethod, _host, _callOptions);
+        // Without a token of the caller's, the call's own token ends the reads, which costs nothing per read; a token
+        // passed to each read would be linked to the call's anew every time.
+        var options = _callOptions;
+        if (options.CancellationToken.CanBeCanceled)
+            _readCancellation = _receiveCancellation.Token;
+        else
+            options = options.WithCancellationToken(_receiveCancellation.Token);
+        var call = _callInvoker.AsyncDuplexStreamingCall(Contract.ConnectMethod, _host, options);
         _call = call;
         try
         {
@@ -73,7 +81,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
                 throw new RpcException(new Status(StatusCode.Internal,
                     $"{Contract.HubName}: the server speaks hub protocol {version}, not {HubProtocol.Version}."));
 
-            var firstRead = call.ResponseStream.MoveNext(_receiveCancellation.Token);
+            var firstRead = call.ResponseStream.MoveNext(_readCancellation);
             if (version is null || firstRead.IsFaulted)
             {
                 var notNegotiated = $"{Contract.HubName}: the server accepted the connection but did not negotiate the hub protocol.";
@@ -216,7 +224,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             while (await read.ConfigureAwait(false))
             {
                 Consume(call.ResponseStream.Current);
-                read = call.ResponseStream.MoveNext(_receiveCancellation.Token);
+                read = call.ResponseStream.MoveNext(_readCancellation);
             }
         }
         catch (Exception e) when (IsCancellation(e))
