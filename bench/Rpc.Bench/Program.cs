@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Net;
+using Grpc.AspNetCore.Server.Model;
+using Grpc.Core;
 using Kivo.Rpc;
 using Kivo.Rpc.Bench;
 using Kivo.Rpc.Channels;
 using Kivo.Rpc.Hubs;
 using Kivo.Rpc.Server.Hosting;
+using Kivo.Rpc.Wire;
 using MessagePack;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -18,7 +21,8 @@ using Wendra.Lumo.ServiceDefinition.Types;
 
 // Figures of the RPC layer: hub round trips and pushes over real gRPC on loopback, and the cost the protocol's
 // resolver chain and hub framing add to the serializer. Run: dotnet run -c Release --project bench/Rpc.Bench
-const int RoundTrips = 10_000;
+const int RoundTrips = 2_000;
+const int RoundTripRounds = 9;
 const int PushesPerClient = 50_000;
 const int Clients = 4;
 
@@ -30,30 +34,72 @@ var builder = WebApplication.CreateSlimBuilder();
 builder.Logging.ClearProviders();
 builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => l.Protocols = HttpProtocols.Http2));
 builder.Services.AddRpcServer(o => o.SerializerOptions = options).AddHub<IBenchHub, IBenchReceiver, BenchHub>();
+builder.Services.AddSingleton<IServiceMethodProvider<RawEcho>, RawEchoProvider>();
 await using var app = builder.Build();
 app.MapRpcServices();
+app.MapGrpcService<RawEcho>();
 await app.StartAsync();
 var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
 using var channel = RpcChannel.ForAddress($"127.0.0.1:{port}", isSecure: false);
 
 Console.WriteLine("Kivo RPC benchmark (loopback, Release)");
 
-// Round trip: one call at a time, each timed.
+// Round trip: one call at a time, each timed, against a bare duplex echo of the same bytes on the same server; the
+// two alternate in short rounds so that both meet the same load of the machine. The comparison runs twice.
 var echo = await RpcClientRegistry.ConnectHubAsync<IBenchHub, IBenchReceiver>(channel.CreateCallInvoker(),
     new CountingReceiver(int.MaxValue), serializerOptions: options);
+using var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(RawEcho.Method, null, new CallOptions());
+var rawMessage = HubProtocol.Call(1, MethodId.Of(nameof(IBenchHub.Echo)), 1, options);
 for (var i = 0; i < 2_000; i++)
-    await echo.Echo(i);
-var samples = new double[RoundTrips];
-for (var i = 0; i < RoundTrips; i++)
 {
-    var start = Stopwatch.GetTimestamp();
     await echo.Echo(i);
-    samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    await RawRoundTripAsync(raw, rawMessage);
 }
-Array.Sort(samples);
-Console.WriteLine($"hub round trip over {RoundTrips:N0} calls: p50 {Percentile(samples, 0.50):F3} ms, " +
-    $"p99 {Percentile(samples, 0.99):F3} ms (goal: p50 under 0.5 ms)");
+// The hub client against the bare echo and a bare client against the hub show which side the rest is on.
+var echoedHub = await RpcClientRegistry.ConnectHubAsync<IBenchHub, IBenchReceiver>(new EchoPath(channel.CreateCallInvoker()),
+    new CountingReceiver(int.MaxValue), serializerOptions: options);
+using var rawHub = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+    RawBytes.Method(MethodType.DuplexStreaming, nameof(IBenchHub), HubProtocol.ConnectMethodName), null, new CallOptions());
+for (var i = 0; i < 2_000; i++)
+{
+    await echoedHub.Echo(1);
+    await RawRoundTripAsync(rawHub, rawMessage);
+}
+Func<Task>[] paths =
+[
+    () => RawRoundTripAsync(raw, rawMessage), () => echo.Echo(1), () => echoedHub.Echo(1), () => RawRoundTripAsync(rawHub, rawMessage),
+];
+for (var comparison = 1; comparison <= 2; comparison++)
+{
+    var p50s = paths.Select(_ => new List<double>()).ToArray();
+    var ratios = paths.Select(_ => new List<double>()).ToArray();
+    for (var round = 0; round < RoundTripRounds; round++)
+    {
+        var samples = paths.Select(_ => new double[RoundTrips]).ToArray();
+        for (var i = 0; i < RoundTrips; i++)
+        {
+            // Each takes its turn first, so none always follows another.
+            for (var k = 0; k < paths.Length; k++)
+            {
+                var path = (i + round + k) % paths.Length;
+                samples[path][i] = await TimeAsync(paths[path]);
+            }
+        }
+        for (var path = 0; path < paths.Length; path++)
+        {
+            Array.Sort(samples[path]);
+            p50s[path].Add(Percentile(samples[path], 0.50));
+            ratios[path].Add(Percentile(samples[path], 0.50) / Percentile(samples[0], 0.50));
+        }
+    }
+    Console.WriteLine($"hub round trip, run {comparison}: p50 {Median(p50s[1]) * 1000:F1} µs, a raw duplex echo of the same bytes " +
+        $"{Median(p50s[0]) * 1000:F1} µs: {Median(ratios[1]):F3}x (goal: at most 1.05x); the hub client against the raw echo " +
+        $"{Median(ratios[2]):F3}x, a raw client against the hub {Median(ratios[3]):F3}x (medians of {RoundTripRounds} rounds of {RoundTrips:N0} calls each)");
+}
+await echoedHub.DisposeAsync();
+await rawHub.RequestStream.CompleteAsync();
 await echo.DisposeAsync();
+await raw.RequestStream.CompleteAsync();
 
 // Pushes: one broadcast reaches every member; time until each has all of them.
 var receivers = Enumerable.Range(0, Clients).Select(_ => new CountingReceiver(PushesPerClient)).ToArray();
@@ -108,6 +154,22 @@ Console.WriteLine($"UserInfo encode: plain {encodePlain:F0} ns, protocol chain {
 Console.WriteLine($"UserInfo decode: plain {decodePlain:F0} ns, protocol chain {decodeOurs:F0} ns, ratio {decodeOurs / decodePlain:F2}");
 Console.WriteLine($"hub call framing: {frameOurs:F0} ns vs plain encode, ratio {frameOurs / encodePlain:F2}; " +
     $"reply parsing: {unframeOurs:F0} ns vs plain decode, ratio {unframeOurs / decodePlain:F2} (goal: under 1.10)");
+
+static async Task RawRoundTripAsync(AsyncDuplexStreamingCall<byte[], byte[]> call, byte[] message)
+{
+    await call.RequestStream.WriteAsync(message);
+    if (!await call.ResponseStream.MoveNext())
+        throw new InvalidOperationException("The raw echo ended.");
+}
+
+static async Task<double> TimeAsync(Func<Task> operation)
+{
+    var start = Stopwatch.GetTimestamp();
+    await operation();
+    return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+}
+
+static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
 static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 

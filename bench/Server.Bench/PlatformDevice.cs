@@ -45,7 +45,7 @@ internal sealed class PlatformDevice(GrpcChannel channel)
         return call;
     }
 
-    private T Service<T>()
+    public T Service<T>()
         where T : class, IUnaryService<T>
     {
         var service = RpcClientRegistry.CreateService<T>(channel.CreateCallInvoker(), ProtocolResolvers.Options);

@@ -21,7 +21,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 // costs against a bare fan-out of its bytes, and the server's bounds: a client that never reads, a flood of
 // status subscriptions, disconnects among many groups, members who never read in a busy group, a hub whose session a
 // newer sign-in ended.
-// Run: dotnet run -c Release --project bench/Server.Bench
+// Run: dotnet run -c Release --project bench/Server.Bench [relay] (relay: only the room relay against a bare fan-out)
 const int Hubs = 50;
 const int Logins = 400;
 const int LoginConcurrency = 8;
@@ -40,6 +40,11 @@ using var channel = RpcChannel.ForAddress($"{server.PlatformUrl.Host}:{server.Pl
 var groups = server.Services.GetRequiredService<HubGroups<IPlatformHubReceiver>>();
 var presence = server.Services.GetRequiredService<Presence>();
 Console.WriteLine($"Kivo reference server benchmark (loopback, Release, {Environment.ProcessorCount} cores)");
+if (args is ["relay"])
+{
+    await RoomRelayBench.RunAsync(server, channel);
+    return;
+}
 
 var devices = Enumerable.Range(0, Hubs).Select(_ => new PlatformDevice(channel)).ToArray();
 foreach (var device in devices)

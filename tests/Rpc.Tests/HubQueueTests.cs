@@ -90,6 +90,39 @@ public sealed class HubQueueTests(BoundedHubFixture fixture, PatientHubFixture p
     }
 
     /// <summary>Opens a connection without the hub client, so that nothing reads what the server sends.</summary>
+    [Fact]
+    public async Task Pushes_queued_from_many_threads_at_once_all_arrive_each_threads_in_its_order()
+    {
+        const int Threads = 8;
+        const int PerThread = 1_000; // all of them within the hard bound, should the client read late
+        var (call, connection) = await OpenAsync(patient);
+        using var _ = call;
+        var onNumber = MethodId.Of(nameof(ITestReceiver.OnNumber));
+
+        // Whichever thread finds the writer idle writes; none may strand a message queued as another lets go.
+        using var start = new Barrier(Threads);
+        var pushing = Enumerable.Range(0, Threads).Select(thread => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < PerThread; i++)
+                connection.EnqueuePush(HubProtocol.Push(onNumber, thread * PerThread + i, TestResolver.Options));
+        }, TaskCreationOptions.LongRunning)).ToArray();
+
+        var next = new int[Threads];
+        for (var received = 0; received < Threads * PerThread; received++)
+        {
+            Assert.True(await call.ResponseStream.MoveNext().Within(), "the connection ended before every push arrived");
+            var reader = new MessagePackReader(call.ResponseStream.Current);
+            reader.ReadArrayHeader();
+            reader.ReadInt32();
+            var number = reader.ReadInt32();
+            var thread = number / PerThread;
+            Assert.Equal(thread * PerThread + next[thread]++, number);
+        }
+        await Task.WhenAll(pushing).Within();
+        await Bounded.Until(() => connection.QueuedBytes == 0, "the queue to empty");
+    }
+
     private static async Task<(AsyncDuplexStreamingCall<byte[], byte[]> Call, HubConnection Connection)> OpenAsync(QueueBoundServerFixture server)
     {
         var before = server.Groups.Connections.Select(c => c.Id).ToHashSet();

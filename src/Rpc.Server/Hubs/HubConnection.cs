@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Threading.Channels;
 using Grpc.Core;
 using Kivo.Rpc.Server.Hosting;
 using Kivo.Rpc.Server.Unary;
@@ -19,14 +18,18 @@ namespace Kivo.Rpc.Server.Hubs;
 /// past the bound for <see cref="RpcServerOptions.HubQueueFullTimeout"/> does not read what it is sent, and is closed.
 /// A push that would take the queue past <see cref="OverflowFactor"/> times the bound closes it at once, so that
 /// busy rooms cannot fill the server's memory for a client that does not read within that time.
+/// A reply, or a relay to a room's few members, is written by the thread that queued it when the writer is idle, with
+/// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
+/// so that a push to many connections is written by many threads. A write the client is slow to take goes on
+/// asynchronously; the threads that queue never wait for it.
 /// </remarks>
 public sealed class HubConnection
 {
     /// <summary>How many times its bound a connection's queue may hold before the connection is closed at once.</summary>
     public const int OverflowFactor = 4;
 
-    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(
-        new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentQueue<byte[]> _outgoing = new();
+    private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _closing;
     private readonly long _queueLimit;
     private readonly TimeSpan _fullTimeout;
@@ -38,6 +41,12 @@ public sealed class HubConnection
 
     // Set once the queue passed its hard bound: nothing more is queued.
     private int _overflowed;
+
+    // The response stream once its headers have gone; 1 in _writing while one thread writes the queue out; set in
+    // _writesCompleted once nothing more is queued.
+    private IServerStreamWriter<byte[]>? _responses;
+    private int _writing;
+    private volatile bool _writesCompleted;
 
     // Guards the full state below; taken only when the queue crosses its bound.
     private readonly Lock _fullGate = new();
@@ -91,9 +100,15 @@ public sealed class HubConnection
         return closing.Task;
     }
 
-    internal void Enqueue(byte[] message)
+    /// <summary>
+    /// Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built, and writes it on this
+    /// thread if the writer is idle: for pushes to a few connections, which the caller would otherwise wait to wake.
+    /// </summary>
+    public void EnqueuePush(byte[] push) => Enqueue(push, writeHere: true);
+
+    internal void Enqueue(byte[] message, bool writeHere = false)
     {
-        if (Volatile.Read(ref _overflowed) != 0)
+        if (Volatile.Read(ref _overflowed) != 0 || _writesCompleted)
             return;
         var queued = Interlocked.Add(ref _queuedBytes, message.Length);
         if (queued > _queueLimit * OverflowFactor)
@@ -102,14 +117,10 @@ public sealed class HubConnection
             Overflowed();
             return;
         }
-        if (!_outgoing.Writer.TryWrite(message))
-        {
-            // Closed: nothing more is sent.
-            Interlocked.Add(ref _queuedBytes, -message.Length);
-            return;
-        }
+        _outgoing.Enqueue(message);
         if (queued > _queueLimit && queued - message.Length <= _queueLimit)
             BecameFull();
+        TryWrite(writeHere);
     }
 
     /// <summary>Completes at once while the queue is within its bound, else once it is again (or on close).</summary>
@@ -126,28 +137,70 @@ public sealed class HubConnection
         }
     }
 
-    internal void CompleteWrites() => _outgoing.Writer.TryComplete();
+    /// <summary>Nothing more is queued; what is queued still goes.</summary>
+    internal void CompleteWrites()
+    {
+        _writesCompleted = true;
+        TryWrite();
+    }
 
-    internal async Task RunWriterAsync(IServerStreamWriter<byte[]> responses)
+    /// <summary>Starts writing once the response headers have gone; completes when the writes are complete and what
+    /// was queued has gone, or the client went away, or a write failed.</summary>
+    internal Task RunWriterAsync(IServerStreamWriter<byte[]> responses)
+    {
+        Volatile.Write(ref _responses, responses);
+        TryWrite();
+        return _writerDone.Task;
+    }
+
+    private void TryWrite(bool writeHere = false)
+    {
+        if (Volatile.Read(ref _responses) is not { } responses || Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
+            return;
+        if (writeHere)
+            _ = WriteQueuedAsync(responses);
+        else
+            ThreadPool.UnsafeQueueUserWorkItem(static state => _ = state.Connection.WriteQueuedAsync(state.Responses),
+                (Connection: this, Responses: responses), preferLocal: false);
+    }
+
+    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses)
     {
         try
         {
-            await foreach (var message in _outgoing.Reader.ReadAllAsync(Context.CancellationToken).ConfigureAwait(false))
+            while (true)
             {
-                await responses.WriteAsync(message).ConfigureAwait(false);
-                var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
-                if (queued <= _queueLimit && queued + message.Length > _queueLimit)
-                    BecameRoomy();
+                while (_outgoing.TryDequeue(out var message))
+                {
+                    if (Context.CancellationToken.IsCancellationRequested)
+                    {
+                        // The client went away; what was queued for it is dropped.
+                        _writerDone.TrySetResult();
+                        return;
+                    }
+                    await responses.WriteAsync(message).ConfigureAwait(false);
+                    var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
+                    if (queued <= _queueLimit && queued + message.Length > _queueLimit)
+                        BecameRoomy();
+                }
+                Interlocked.Exchange(ref _writing, 0);
+
+                // A message queued between the last look and the release found the writer busy: it is written here.
+                if (_outgoing.IsEmpty || Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
+                    break;
             }
+            if (_writesCompleted && _outgoing.IsEmpty)
+                _writerDone.TrySetResult();
         }
         catch (Exception e) when (e is OperationCanceledException || Context.CancellationToken.IsCancellationRequested)
         {
-            // The client went away; what was queued for it is dropped.
+            _writerDone.TrySetResult();
         }
         catch (Exception e)
         {
             _logger.LogWarning(e, "Writing to hub connection {Connection} failed.", Id);
             _closing.Cancel();
+            _writerDone.TrySetResult();
         }
     }
 
@@ -157,7 +210,8 @@ public sealed class HubConnection
         if (Interlocked.Exchange(ref _overflowed, 1) != 0)
             return;
         _logger.LogWarning("Hub connection {Connection} has more than {Limit} bytes waiting to be sent; closed.", Id, _queueLimit * OverflowFactor);
-        _outgoing.Writer.TryComplete();
+        _writesCompleted = true;
+        TryWrite();
         // The pusher may hold the locks of its groups or rooms, which the close's disconnect handling takes too.
         ThreadPool.QueueUserWorkItem(static connection =>
         {

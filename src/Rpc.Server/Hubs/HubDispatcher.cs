@@ -9,7 +9,8 @@ namespace Kivo.Rpc.Server.Hubs;
 
 /// <summary>
 /// The server's table of one hub contract: method id to a compiled call of the implementation that decodes
-/// the arguments and encodes the reply.
+/// the arguments and encodes the reply. A method marked <see cref="RelayedAsAttribute"/> is first offered to the hub
+/// as its arguments came, when the hub is an <see cref="IRelayHub"/>.
 /// </summary>
 internal sealed class HubDispatcher<THub, TImpl>
     where TImpl : class, THub
@@ -19,13 +20,16 @@ internal sealed class HubDispatcher<THub, TImpl>
 
     private readonly Dictionary<int, Handler> _handlers = [];
 
-    public HubDispatcher(MessagePackSerializerOptions options)
+    public HubDispatcher(MessagePackSerializerOptions options, Type receiver)
     {
+        var implementations = typeof(TImpl).GetInterfaceMap(typeof(THub));
         foreach (var method in ContractMethods.Of(typeof(THub)))
         {
+            var implementation = implementations.TargetMethods[Array.IndexOf(implementations.InterfaceMethods, method)];
+            var relay = RelayOf(method, implementation, receiver);
             var handler = (Handler)s_create
                 .MakeGenericMethod(ContractMethods.ArgumentsType(method), ContractMethods.ResultType(method))
-                .Invoke(null, [method, options])!;
+                .Invoke(null, [method, options, relay])!;
             if (!_handlers.TryAdd(handler.MethodId, handler))
                 throw new InvalidOperationException($"{typeof(THub).Name}: {method.Name} has the id of {_handlers[handler.MethodId].Name}.");
         }
@@ -33,10 +37,21 @@ internal sealed class HubDispatcher<THub, TImpl>
 
     public Handler? Find(int methodId) => _handlers.GetValueOrDefault(methodId);
 
-    private static Handler CreateHandler<TArgs, TResult>(MethodInfo method, MessagePackSerializerOptions options) =>
+    private static RelayShape? RelayOf(MethodInfo method, MethodInfo implementation, Type receiver)
+    {
+        if (implementation.GetCustomAttribute<RelayedAsAttribute>() is not { } relayed)
+            return null;
+        if (!typeof(IRelayHub).IsAssignableFrom(typeof(TImpl)))
+            throw new InvalidOperationException($"{typeof(TImpl).Name}.{method.Name} is relayed, but the hub is no {nameof(IRelayHub)}.");
+        var push = ContractMethods.Of(receiver).SingleOrDefault(m => m.Name == relayed.Push)
+            ?? throw new InvalidOperationException($"{typeof(TImpl).Name}.{method.Name} is relayed as {relayed.Push}, which {receiver.Name} does not have.");
+        return RelayShape.Of(method, push);
+    }
+
+    private static Handler CreateHandler<TArgs, TResult>(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay) =>
         method.ReturnType == typeof(Task)
-            ? new Handler<TArgs, TResult>(method, options, ContractMethods.Invoker<TImpl, TArgs, Task>(method))
-            : new Handler<TArgs, TResult>(method, options, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method));
+            ? new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task>(method))
+            : new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method));
 
     internal abstract class Handler(string name)
     {
@@ -46,36 +61,42 @@ internal sealed class HubDispatcher<THub, TImpl>
 
         /// <summary>Decodes the arguments at the reader's position, runs the method and gives the encoded
         /// reply (null for a call without reply).</summary>
-        public abstract Task<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments);
+        public abstract ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments);
     }
 
     private sealed class Handler<TArgs, TResult> : Handler
     {
         private readonly MessagePackSerializerOptions _options;
+        private readonly RelayShape? _relay;
         private readonly Func<TImpl, TArgs, Task>? _invokeWithoutResult;
         private readonly Func<TImpl, TArgs, Task<TResult>>? _invoke;
 
         // The positions of the byte-array arguments, which must come as binary values.
         private readonly bool[] _binary;
 
-        public Handler(MethodInfo method, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task> invoke)
+        public Handler(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay, Func<TImpl, TArgs, Task> invoke)
             : base(method.Name)
         {
             _options = options;
+            _relay = relay;
             _invokeWithoutResult = invoke;
             _binary = BinaryArguments(method);
         }
 
-        public Handler(MethodInfo method, MessagePackSerializerOptions options, Func<TImpl, TArgs, Task<TResult>> invoke)
+        public Handler(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay, Func<TImpl, TArgs, Task<TResult>> invoke)
             : base(method.Name)
         {
             _options = options;
+            _relay = relay;
             _invoke = invoke;
             _binary = BinaryArguments(method);
         }
 
-        public override async Task<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
+        public override async ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
         {
+            if (_relay is not null && ((IRelayHub)hub).TryRelay(new RelayedCall(_relay, arguments)))
+                return requestId is { } relayed ? HubProtocol.Reply(relayed, MethodId, default(TResult), _options) : null;
+
             TArgs args;
             try
             {

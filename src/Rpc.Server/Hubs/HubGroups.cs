@@ -46,7 +46,7 @@ public sealed class HubGroups<TReceiver>
     public HubConnection? Find(Guid connectionId) => _connections.GetValueOrDefault(connectionId);
 
     /// <summary>Pushes to one connection.</summary>
-    public TReceiver Single(HubConnection connection) => PushProxy<TReceiver>.Create(_encoder, connection.Enqueue);
+    public TReceiver Single(HubConnection connection) => PushProxy<TReceiver>.Create(_encoder, message => connection.Enqueue(message));
 
     /// <summary>Pushes to the members of a group at the time of each push.</summary>
     public TReceiver Group(string name)

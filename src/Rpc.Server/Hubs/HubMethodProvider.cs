@@ -21,7 +21,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
 {
     private static readonly TimeSpan MalformedWarningInterval = TimeSpan.FromSeconds(10);
 
-    private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions);
+    private readonly HubDispatcher<THub, TImpl> _dispatcher = new(options.SerializerOptions, typeof(TReceiver));
     private readonly LogThrottle _malformedWarnings = new(MalformedWarningInterval);
 
     public void OnServiceMethodDiscovery(ServiceMethodProviderContext<TImpl> context)
@@ -151,7 +151,7 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         {
             var reply = await handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset)).ConfigureAwait(false);
             if (reply is not null)
-                connection.Enqueue(reply);
+                connection.Enqueue(reply, writeHere: true);
         }
         catch (Exception e)
         {
@@ -172,6 +172,6 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
             ? HubProtocol.Error(id, (int)rpc.StatusCode, rpc.Status.Detail, null)
             : HubProtocol.Error(id, (int)StatusCode.Internal, "The hub method failed on the server.",
                 options.IncludeExceptionDetails ? exception.ToString() : null);
-        connection.Enqueue(message);
+        connection.Enqueue(message, writeHere: true);
     }
 }

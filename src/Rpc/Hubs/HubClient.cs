@@ -28,6 +28,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     private TReceiver? _receiver;
     private SynchronizationContext? _context;
     private Task _receiveLoop = Task.CompletedTask;
+    private CancellationToken _readCancellation;
     private int _lastRequestId;
     private int _disposed;
 
@@ -63,7 +64,14 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     {
         _context = SynchronizationContext.Current;
         _receiver = receiver;
-        var call = _callInvoker.AsyncDuplexStreamingCall(Contract.ConnectMethod, _host, _callOptions);
+        // Without a token of the caller's, the call's own token ends the reads, which costs nothing per read; a token
+        // passed to each read would be linked to the call's anew every time.
+        var options = _callOptions;
+        if (options.CancellationToken.CanBeCanceled)
+            _readCancellation = _receiveCancellation.Token;
+        else
+            options = options.WithCancellationToken(_receiveCancellation.Token);
+        var call = _callInvoker.AsyncDuplexStreamingCall(Contract.ConnectMethod, _host, options);
         _call = call;
         try
         {
@@ -73,7 +81,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
                 throw new RpcException(new Status(StatusCode.Internal,
                     $"{Contract.HubName}: the server speaks hub protocol {version}, not {HubProtocol.Version}."));
 
-            var firstRead = call.ResponseStream.MoveNext(_receiveCancellation.Token);
+            var firstRead = call.ResponseStream.MoveNext(_readCancellation);
             if (version is null || firstRead.IsFaulted)
             {
                 var notNegotiated = $"{Contract.HubName}: the server accepted the connection but did not negotiate the hub protocol.";
@@ -106,18 +114,34 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     }
 
     /// <summary>Sends a call with reply and completes with the decoded reply.</summary>
-    protected async Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
+    /// <remarks>Once its message is written the caller waits on the reply itself, with no step between.</remarks>
+    protected Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
     {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsDisposed)
+            return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         var requestId = Interlocked.Increment(ref _lastRequestId);
         var pending = new PendingCall<TArgs, TResult>(method);
         _pending[requestId] = pending;
         if (IsDisposed && _pending.TryRemove(requestId, out _))
-            throw new ObjectDisposedException(GetType().FullName);
+            return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
+        Task write;
         try
         {
-            var message = HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions);
-            await WriteAsync(message).ConfigureAwait(false);
+            write = WriteAsync(HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions));
+        }
+        catch (Exception e)
+        {
+            _pending.TryRemove(requestId, out _);
+            return Task.FromException<TResult>(e);
+        }
+        return write.IsCompletedSuccessfully ? pending.Task : ReplyAfterWriteAsync(write, requestId, pending.Task);
+    }
+
+    private async Task<TResult> ReplyAfterWriteAsync<TResult>(Task write, int requestId, Task<TResult> reply)
+    {
+        try
+        {
+            await write.ConfigureAwait(false);
         }
         catch
         {
@@ -125,7 +149,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             _pending.TryRemove(requestId, out _);
             throw;
         }
-        return await pending.Task.ConfigureAwait(false);
+        return await reply.ConfigureAwait(false);
     }
 
     /// <summary>Sends a call without reply; completes once the message is written.</summary>
@@ -144,13 +168,47 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         return default!;
     }
 
-    private async Task WriteAsync(byte[] message)
+    private Task WriteAsync(byte[] message)
+    {
+        // Uncontended, the lock is taken and the message written without an asynchronous step of our own.
+        if (!_writeLock.Wait(0))
+            return WriteWhenFreeAsync(message);
+        Task write;
+        try
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            write = _call!.RequestStream.WriteAsync(message);
+        }
+        catch
+        {
+            _writeLock.Release();
+            throw;
+        }
+        if (!write.IsCompleted)
+            return ReleaseAfterAsync(write);
+        _writeLock.Release();
+        return write;
+    }
+
+    private async Task WriteWhenFreeAsync(byte[] message)
     {
         await _writeLock.WaitAsync().ConfigureAwait(false);
         try
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             await _call!.RequestStream.WriteAsync(message).ConfigureAwait(false);
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    private async Task ReleaseAfterAsync(Task write)
+    {
+        try
+        {
+            await write.ConfigureAwait(false);
         }
         finally
         {
@@ -166,7 +224,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             while (await read.ConfigureAwait(false))
             {
                 Consume(call.ResponseStream.Current);
-                read = call.ResponseStream.MoveNext(_receiveCancellation.Token);
+                read = call.ResponseStream.MoveNext(_readCancellation);
             }
         }
         catch (Exception e) when (IsCancellation(e))

@@ -14,8 +14,12 @@ internal interface IPendingCall
     void Cancel();
 }
 
+/// <remarks>
+/// The caller resumes on the thread that read the reply, as after a read of a bare gRPC stream, instead of waiting
+/// for another pool thread; a caller with a synchronization context is posted to it as usual.
+/// </remarks>
 internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method)
-    : TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously), IPendingCall
+    : TaskCompletionSource<TResult>, IPendingCall
 {
     public HubMethod Method => method;
 

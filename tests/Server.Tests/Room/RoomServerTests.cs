@@ -172,6 +172,38 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
     }
 
     [Fact]
+    public async Task A_connection_relays_only_into_the_room_it_is_in_now()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        using var carol = await PlayerAsync(Server, "Carol");
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        var otherRoom = await OpenRoomAsync(Server, carol);
+        var hubs = await JoinAllAsync(roomId, alice, bob);
+        var carolHub = (await JoinAllAsync(otherRoom, carol))[0];
+
+        // Another room's relay stays there.
+        await carolHub.UpdateUtageParamInt("SHARE_score", 1).Within();
+        Assert.Equal($"OnUpdateUtageParamInt {Id(carol)} SHARE_score 1", Describe(await carol.Pushes.NextAsync()));
+
+        // A connection that left, or that a newer connection of its account replaced, relays nothing.
+        await hubs[1].LeaveAsync().Within();
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnLeave));
+        await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, hubs[1].UpdateUtageParamInt("SHARE_score", 2));
+        await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, hubs[1].SendMessageAsync("gone"));
+
+        var aliceAgain = await alice.ConnectHubAsync();
+        await aliceAgain.JoinAsync(new Player(), roomId).Within();
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        await PlatformFixture.FailsWith(StatusCode.FailedPrecondition, hubs[0].PushProgress("ProgressSync"));
+        await aliceAgain.UpdateUtageParamFloat("SHARE_rate", 0.5f).Within();
+        Assert.Equal($"OnUpdateUtageParamFloat {Id(alice)} SHARE_rate 0.5", Describe(await alice.Pushes.NextAsync()));
+
+        Assert.Equal(0, alice.Pushes.Waiting + bob.Pushes.Waiting + carol.Pushes.Waiting);
+        await Task.WhenAll(hubs[0].DisposeAsync(), hubs[1].DisposeAsync(), aliceAgain.DisposeAsync(), carolHub.DisposeAsync()).Within();
+    }
+
+    [Fact]
     public async Task Joined_members_are_probed_every_interval_and_the_hooks_change_one_answer_each()
     {
         await using var server = await fixture.StartAsync(s => s with { RoomProbeSeconds = 1 });

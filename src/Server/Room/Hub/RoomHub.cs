@@ -23,9 +23,12 @@ namespace Kivo.Server.Room.Hub;
 /// while the caller is in a room and still a member of its lobby.
 /// </summary>
 public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore users, UserViews views, RoomTestHooks hooks, RoomPlay play,
-    ServerSettings settings, TimeProvider time, ILogger<RoomHub> logger) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub
+    ServerSettings settings, TimeProvider time, ILogger<RoomHub> logger) : Hub<IRoomHub, IRoomHubReceiver>, IRoomHub, IRelayHub
 {
     private readonly VoicePacketLimit _voice = new(time);
+
+    // The room this connection joined, for relaying its messages; the room marks it once the connection is out.
+    private Rooms.RelaySeat? _seat;
     private long _userId;
     private int _probeGeneration;
 
@@ -43,10 +46,12 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
             Icon = views.IconUrl(user, Host),
             VoiceChatPlayerId = VoiceUserName.Of(_userId),
         });
+        _seat = rooms.RelaySeatOf(Connection);
         // A removal from the lobby between the check and the join took nobody out; this takes the joiner out again.
         if (!await membership.IsMemberOfRoomAsync(roomId, _userId, cancellation).ConfigureAwait(false))
         {
             rooms.Leave(Connection);
+            _seat = null;
             throw Refusal.Of(StatusCode.PermissionDenied, "Only the members of the room's lobby may enter it.");
         }
         RestartProbe();
@@ -56,6 +61,7 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     {
         StopProbe();
         rooms.Leave(Connection);
+        _seat = null;
         return Task.CompletedTask;
     }
 
@@ -90,8 +96,14 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         return Task.CompletedTask;
     }
 
+    /// <summary>Relays a message from the bytes it came in; the methods below run when it cannot, and refuse or relay as they say.</summary>
+    bool IRelayHub.TryRelay(in RelayedCall call) =>
+        _seat is { } seat && call.TryBuildPush(seat.EncodedPlayerId, out var push) && rooms.Relay(seat, push);
+
+    [RelayedAs(nameof(IRoomHubReceiver.OnSendMessage))]
     public Task SendMessageAsync(string message) => Relay((r, sender) => r.OnSendMessage(sender, message));
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnSendTypedMessage))]
     public Task SendTypedMessageAsync(string type, string message) =>
         Relay((r, sender) => r.OnSendTypedMessage(sender, type, message));
 
@@ -105,18 +117,23 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
         return rooms.RoomOf(Connection) is null ? throw NotInRoom() : Task.CompletedTask;
     }
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnUpdateUtageParamBool))]
     public Task UpdateUtageParamBool(string key, bool value) =>
         Relay((r, sender) => r.OnUpdateUtageParamBool(sender, key, value));
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnUpdateUtageParamFloat))]
     public Task UpdateUtageParamFloat(string key, float value) =>
         Relay((r, sender) => r.OnUpdateUtageParamFloat(sender, key, value));
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnUpdateUtageParamInt))]
     public Task UpdateUtageParamInt(string key, int value) =>
         Relay((r, sender) => r.OnUpdateUtageParamInt(sender, key, value));
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnUpdateUtageParamString))]
     public Task UpdateUtageParamString(string key, string value) =>
         Relay((r, sender) => r.OnUpdateUtageParamString(sender, key, value));
 
+    [RelayedAs(nameof(IRoomHubReceiver.OnPushProgress))]
     public Task PushProgress(string progress) => Relay((r, sender) => r.OnPushProgress(sender, progress));
 
     public async Task StartChapter(string storyId, BeforeAfterValue consumption, bool isUseVc, long? storyStateId)

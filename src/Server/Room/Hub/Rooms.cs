@@ -1,4 +1,5 @@
 using Kivo.Rpc.Server.Hubs;
+using MessagePack;
 using Kivo.Server.Platform.Hub;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
@@ -11,7 +12,9 @@ namespace Kivo.Server.Room.Hub;
 /// A room gives each account a slot (0, 1, 2 ...) the first time it joins and keeps it for the account while the
 /// room has anyone in it; a room that empties is forgotten, its settings too. An account's presence shows it playing
 /// from a story start of one of its connections until that connection ends the chapter or leaves its room (rooms
-/// whose members are no accounts have no presence to tell).
+/// whose members are no accounts have no presence to tell). A room's own lock orders its pushes: a member's relay takes
+/// only that one, through the <see cref="RelaySeat"/> its connection holds, so relays neither wait for other rooms nor
+/// look anything up.
 /// </summary>
 public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence)
 {
@@ -35,18 +38,28 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
             var playing = seat.RoomId == roomId && seat.Playing;
             if (!_rooms.TryGetValue(roomId, out var room))
                 _rooms[roomId] = room = new RoomState(roomId);
-            if (room.Present.TryGetValue(userId, out var previous) && previous.Connection != connection)
+            lock (room.Gate)
             {
-                if (_seats.Remove(previous.Connection.Id, out var replaced))
-                    playing |= replaced.Playing;
-                groups.Leave(room.GroupName, previous.Connection);
-            }
+                if (room.Present.TryGetValue(userId, out var previous) && previous.Connection != connection)
+                {
+                    if (_seats.Remove(previous.Connection.Id, out var replaced))
+                    {
+                        playing |= replaced.Playing;
+                        replaced.Relay.Left = true;
+                    }
+                    room.Members = [.. room.Members.Where(m => m != previous.Connection)];
+                    groups.Leave(room.GroupName, previous.Connection);
+                }
 
-            player.PlayerIndex = room.SlotOf(userId);
-            room.Present[userId] = new Member(connection, player);
-            _seats[connection.Id] = new Seat(roomId, userId, playing);
-            groups.Join(room.GroupName, connection);
-            groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
+                player.PlayerIndex = room.SlotOf(userId);
+                room.Present[userId] = new Member(connection, player);
+                seat.Relay?.Left = true;
+                _seats[connection.Id] = new Seat(roomId, userId, new RelaySeat(room, MessagePackSerializer.Serialize(player.PlayerId ?? "")), playing);
+                if (!room.Members.Contains(connection))
+                    room.Members = [.. room.Members, connection];
+                groups.Join(room.GroupName, connection);
+                groups.Group(room.GroupName).OnJoin(player, room.PlayersInSlotOrder());
+            }
             TellPresence(userId);
             return player;
         }
@@ -120,7 +133,8 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
             if (!TryRoomOf(connection, out var room))
                 return false;
             room.Config = config;
-            groups.Group(room.GroupName).OnRoomConfigured(config);
+            lock (room.Gate)
+                groups.Group(room.GroupName).OnRoomConfigured(config);
             return true;
         }
     }
@@ -135,7 +149,32 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
         {
             if (!TryRoomOf(connection, out var room))
                 return false;
-            push(groups.Group(room.GroupName), room.Present[_seats[connection.Id].UserId].Player.PlayerId ?? "");
+            lock (room.Gate)
+                push(groups.Group(room.GroupName), room.Present[_seats[connection.Id].UserId].Player.PlayerId ?? "");
+            return true;
+        }
+    }
+
+    /// <summary>The connection's seat in its room, for <see cref="Relay(RelaySeat, byte[])"/>; null when it is in none.</summary>
+    public RelaySeat? RelaySeatOf(HubConnection connection)
+    {
+        lock (_gate)
+            return _seats.TryGetValue(connection.Id, out var seat) ? seat.Relay : null;
+    }
+
+    /// <summary>
+    /// Queues an encoded relay push to every member of the seat's room, the sender included, in the room's order of
+    /// pushes; false once the seat's connection has left the room (or was replaced in it).
+    /// </summary>
+    public bool Relay(RelaySeat seat, byte[] push)
+    {
+        var room = seat.Room;
+        lock (room.Gate)
+        {
+            if (seat.Left)
+                return false;
+            foreach (var member in room.Members)
+                member.EnqueuePush(push);
             return true;
         }
     }
@@ -157,25 +196,53 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
     {
         _seats.Remove(connection.Id);
         var room = _rooms[seat.RoomId];
-        groups.Leave(room.GroupName, connection);
-        var member = room.Present[seat.UserId];
-        room.Present.Remove(seat.UserId);
-        if (room.Present.Count == 0)
+        lock (room.Gate)
         {
-            _rooms.Remove(seat.RoomId);
-            return;
+            seat.Relay.Left = true;
+            room.Members = [.. room.Members.Where(m => m != connection)];
+            groups.Leave(room.GroupName, connection);
+            var member = room.Present[seat.UserId];
+            room.Present.Remove(seat.UserId);
+            if (room.Present.Count == 0)
+            {
+                _rooms.Remove(seat.RoomId);
+                return;
+            }
+            groups.Group(room.GroupName).OnLeave(member.Player.PlayerId ?? "", room.PlayersInSlotOrder());
         }
-        groups.Group(room.GroupName).OnLeave(member.Player.PlayerId ?? "", room.PlayersInSlotOrder());
     }
 
     private void TellPresence(long userId) => presence?.SetPlaying(userId, _seats.Values.Any(s => s.UserId == userId && s.Playing));
 
-    private readonly record struct Seat(string RoomId, long UserId, bool Playing = false);
+    private readonly record struct Seat(string RoomId, long UserId, RelaySeat Relay, bool Playing = false);
 
-    private sealed record Member(HubConnection Connection, Player Player);
-
-    private sealed class RoomState(string id)
+    /// <summary>A connection's place in a room as its relays need it: the room and the sender id they carry, encoded.</summary>
+    public sealed class RelaySeat
     {
+        internal RelaySeat(RoomState room, byte[] encodedPlayerId)
+        {
+            Room = room;
+            EncodedPlayerId = encodedPlayerId;
+        }
+
+        public byte[] EncodedPlayerId { get; }
+
+        internal RoomState Room { get; }
+
+        // Set under the room's lock when the connection leaves the room or another connection of its account replaces it.
+        internal bool Left { get; set; }
+    }
+
+    internal sealed record Member(HubConnection Connection, Player Player);
+
+    internal sealed class RoomState(string id)
+    {
+        /// <summary>Taken for every push to the room, inside the rooms lock where both are taken.</summary>
+        public Lock Gate { get; } = new();
+
+        /// <summary>The connections in the room; replaced, never changed, under <see cref="Gate"/>.</summary>
+        public HubConnection[] Members { get; set; } = [];
+
         private readonly Dictionary<long, int> _slots = [];
 
         public string GroupName { get; } = "room:" + id;
