@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Kivo.Engine.Backend;
+using Kivo.Engine.Device;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Logging;
+using Kivo.Engine.Raylib;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Timing;
+using Kivo.Window.Bench;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+// Main-thread CPU time of a real window's frame: a home-like screen run by the engine (input, updates, layout, draw
+// list, Raylib calls, present) against a bare Raylib-cs program drawing as many textured quads from one texture, in
+// the same window, in alternating blocks of frames. Thread CPU time is read, so the software GL's own threads and a
+// loaded machine's waits count for neither. Goal: the engine's frame at most 1.3× the bare one.
+// Run: dotnet run -c Release --project bench/Window.Bench (under Xvfb when there is no display)
+const double Goal = 1.3;
+const int Rounds = 2, BlocksPerRound = 4, FramesPerBlock = 100;
+var warmupTime = TimeSpan.FromSeconds(2); // long enough for the JIT's optimised tier to replace the first code
+
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+    return Xvfb.Rerun(args);
+
+var root = Path.Combine(Path.GetTempPath(), "kivo-window-bench", Guid.NewGuid().ToString("N"));
+EngineLog.Handler = new ConsoleLogHandler { MinimumLevel = LogLevel.Warning };
+var backend = new CountingBackend(new RaylibBackend());
+using (var host = new EngineHost(new EngineOptions
+       {
+           Backend = backend,
+           TimeSource = new ManualTimeSource(),
+           Window = new WindowOptions { Width = 540, Height = 960, Resizable = true, Title = "window bench" },
+           Folders = AppFolders.Under(root),
+           BindReactiveDefaults = false,
+       }))
+{
+    var screen = new HomeLikeScreen(host);
+    host.Scenes.Register("Bench", screen.Build);
+    host.StepUntilDone(host.Start("Bench"), maxFrames: 30);
+    var bare = new BareQuads();
+    var warm = Stopwatch.StartNew();
+    while (warm.Elapsed < warmupTime)
+    {
+        EngineFrame();
+        bare.Frame(backend.Quads);
+    }
+
+    Console.WriteLine($"Kivo window benchmark ({Environment.ProcessorCount} cores): {backend.Commands} draw commands, {backend.Quads} quads a frame");
+    Console.WriteLine($"{"round",-6} {"engine ms",10} {"bare ms",10} {"ratio",7}");
+    for (var round = 1; round <= Rounds; round++)
+    {
+        double engine = 0, plain = 0;
+        for (var block = 0; block < BlocksPerRound; block++)
+        {
+            var t0 = ThreadClock.Now();
+            for (var i = 0; i < FramesPerBlock; i++)
+                EngineFrame();
+            var t1 = ThreadClock.Now();
+            for (var i = 0; i < FramesPerBlock; i++)
+                bare.Frame(backend.Quads);
+            var t2 = ThreadClock.Now();
+            engine += t1 - t0;
+            plain += t2 - t1;
+        }
+
+        var frames = BlocksPerRound * FramesPerBlock;
+        Console.WriteLine($"{round,-6} {engine / frames * 1e3,10:F3} {plain / frames * 1e3,10:F3} {engine / plain,6:F2}x");
+    }
+
+    Console.WriteLine($"goal: the engine's frame at most {Goal:F1}x the bare one's");
+    // "--shot=FILE.png" saves the engine's frame, to see what is measured (and that a change draws the same).
+    if (args.FirstOrDefault(a => a.StartsWith("--shot=", StringComparison.Ordinal)) is { } shot)
+    {
+        screen.Rest();
+        host.Step();
+        backend.SaveScreenshot(Path.GetFullPath(shot["--shot=".Length..]));
+    }
+
+    bare.Dispose();
+
+    void EngineFrame()
+    {
+        screen.Pulse();
+        host.Step();
+    }
+}
+
+Directory.Delete(root, recursive: true);
+return 0;
+
+namespace Kivo.Window.Bench
+{
+    /// <summary>The bare program: as many quads as the engine drew, each a tinted piece of one texture, then present.</summary>
+    internal sealed class BareQuads : IDisposable
+    {
+        private readonly Texture2D _texture;
+        private int _frame;
+
+        public BareQuads()
+        {
+            var image = RL.GenImageChecked(256, 256, 8, 8, Color.White, Color.LightGray);
+            _texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+
+        public void Frame(int quads)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Color(244, 240, 232, 255));
+            var shift = _frame++ & 1;
+            for (var i = 0; i < quads; i++)
+            {
+                var x = (i % 36 * 15) + shift;
+                var y = i / 36 * 20 % 940;
+                RL.DrawTexturePro(_texture, new Rectangle(i % 16 * 16, 0, 16, 20), new Rectangle(x, y, 14, 18), default, 0, Color.DarkBlue);
+            }
+
+            RL.EndDrawing();
+        }
+
+        public void Dispose() => RL.UnloadTexture(_texture);
+    }
+
+    /// <summary>The window's backend, counting the quads of a frame it draws (once, when asked) for the bare program.</summary>
+    internal sealed class CountingBackend(RaylibBackend inner) : IEngineBackend
+    {
+        public int Quads { get; private set; }
+
+        public int Commands { get; private set; }
+
+        public FrameSurface Surface => inner.Surface;
+
+        public bool CloseRequested => inner.CloseRequested;
+
+        public bool Focused => inner.Focused;
+
+        public bool Minimized => inner.Minimized;
+
+        public ITextureDevice Textures => inner.Textures;
+
+        public Kivo.Engine.Input.IClipboard Clipboard => inner.Clipboard;
+
+        public void Open(WindowOptions options) => inner.Open(options);
+
+        public void PollInput(Kivo.Engine.Input.InputState input) => inner.PollInput(input);
+
+        public void Render(DrawList frame)
+        {
+            if (Commands != frame.Count)
+                (Commands, Quads) = (frame.Count, QuadsOf(frame));
+            inner.Render(frame);
+        }
+
+        public void SetWindowSize(int width, int height) => inner.SetWindowSize(width, height);
+
+        public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+        public void Dispose() => inner.Dispose();
+
+        // A glyph is a quad (a bold one two), a rectangle or picture one, an outline four, a mesh one for each triangle.
+        private static int QuadsOf(DrawList frame)
+        {
+            var quads = 0;
+            foreach (ref readonly var c in frame.Commands)
+                quads += c.Kind switch
+                {
+                    DrawKind.Rect or DrawKind.Texture => 1,
+                    DrawKind.RectOutline => 4,
+                    DrawKind.Mesh => ((Kivo.Engine.Rendering.Mesh)c.Payload!).VertexCount / 3,
+                    DrawKind.Glyphs => GlyphQuads((GlyphRun)c.Payload!),
+                    _ => 0,
+                };
+            return quads;
+        }
+
+        private static int GlyphQuads(GlyphRun run)
+        {
+            var quads = 0;
+            foreach (ref readonly var g in run.Glyphs)
+                quads += (g.Style & GlyphStyle.Bold) != 0 ? 2 : 1;
+            return quads;
+        }
+    }
+
+    /// <summary>CPU time this thread has used, in seconds.</summary>
+    internal static partial class ThreadClock
+    {
+        private const int ThreadCpuTime = 3;
+
+        public static double Now()
+        {
+            ClockGetTime(ThreadCpuTime, out var t);
+            return t.Seconds + (t.Nanoseconds * 1e-9);
+        }
+
+        [LibraryImport("libc", EntryPoint = "clock_gettime")]
+        private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+    }
+
+    internal static class Xvfb
+    {
+        public static int Rerun(string[] args)
+        {
+            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(Xvfb).Assembly.Location })
+                start.ArgumentList.Add(a);
+            foreach (var a in args)
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+    }
+}
