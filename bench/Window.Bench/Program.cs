@@ -47,10 +47,11 @@ using (var host = new EngineHost(new EngineOptions
     }
 
     Console.WriteLine($"Kivo window benchmark ({Environment.ProcessorCount} cores): {backend.Commands} draw commands, {backend.Quads} quads a frame");
-    Console.WriteLine($"{"round",-6} {"engine ms",10} {"bare ms",10} {"ratio",7}");
+    Console.WriteLine($"{"round",-6} {"engine ms",10} {"drawing",10} {"bare ms",10} {"ratio",7}");
     for (var round = 1; round <= Rounds; round++)
     {
         double engine = 0, plain = 0;
+        backend.RenderSeconds = 0;
         for (var block = 0; block < BlocksPerRound; block++)
         {
             var t0 = ThreadClock.Now();
@@ -65,7 +66,7 @@ using (var host = new EngineHost(new EngineOptions
         }
 
         var frames = BlocksPerRound * FramesPerBlock;
-        Console.WriteLine($"{round,-6} {engine / frames * 1e3,10:F3} {plain / frames * 1e3,10:F3} {engine / plain,6:F2}x");
+        Console.WriteLine($"{round,-6} {engine / frames * 1e3,10:F3} {backend.RenderSeconds / frames * 1e3,10:F3} {plain / frames * 1e3,10:F3} {engine / plain,6:F2}x");
     }
 
     Console.WriteLine($"goal: the engine's frame at most {Goal:F1}x the bare one's");
@@ -129,6 +130,9 @@ namespace Kivo.Window.Bench
 
         public int Commands { get; private set; }
 
+        /// <summary>Thread CPU time spent turning frames into Raylib calls and presenting them.</summary>
+        public double RenderSeconds { get; set; }
+
         public FrameSurface Surface => inner.Surface;
 
         public bool CloseRequested => inner.CloseRequested;
@@ -149,7 +153,9 @@ namespace Kivo.Window.Bench
         {
             if (Commands != frame.Count)
                 (Commands, Quads) = (frame.Count, QuadsOf(frame));
+            var start = ThreadClock.Now();
             inner.Render(frame);
+            RenderSeconds += ThreadClock.Now() - start;
         }
 
         public void SetWindowSize(int width, int height) => inner.SetWindowSize(width, height);
