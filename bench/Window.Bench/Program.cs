@@ -14,9 +14,11 @@ using RL = Raylib_cs.Raylib;
 // Main-thread CPU time of a real window's frame: a home-like screen run by the engine (input, updates, layout, draw
 // list, Raylib calls, present) against a bare Raylib-cs program drawing as many textured quads from one texture, in
 // the same window, in alternating blocks of frames. Thread CPU time is read, so the software GL's own threads and a
-// loaded machine's waits count for neither. Goal: the engine's frame at most 1.3× the bare one.
+// loaded machine's waits count for neither. Goal: the engine's frame at most 1.3× the bare one. Then the same screen
+// kept still, against the bare program drawing at the same rate. Goal: a still screen at most 10 % of one core.
 // Run: dotnet run -c Release --project bench/Window.Bench (under Xvfb when there is no display)
-const double Goal = 1.3;
+const double Goal = 1.3, StillGoal = 0.1;
+var stillTime = TimeSpan.FromSeconds(3);
 const int Rounds = 2, BlocksPerRound = 4, FramesPerBlock = 100;
 var warmupTime = TimeSpan.FromSeconds(2); // long enough for the JIT's optimised tier to replace the first code
 
@@ -70,6 +72,18 @@ using (var host = new EngineHost(new EngineOptions
     }
 
     Console.WriteLine($"goal: the engine's frame at most {Goal:F1}x the bare one's");
+
+    // A still screen at the app's 60 frames a second: the whole process's CPU (the software GL's threads too) per
+    // second, against the bare program presenting the same quads at that rate.
+    Console.WriteLine($"{"still screen",-12} {"engine % core",14} {"bare % core",12} {"ratio",7}");
+    for (var round = 1; round <= Rounds; round++)
+    {
+        var still = Paced(() => host.Step());
+        var drawn = Paced(() => bare.Frame(backend.Quads));
+        Console.WriteLine($"{round,-12} {still * 100,14:F1} {drawn * 100,12:F1} {still / drawn,6:F2}x");
+    }
+
+    Console.WriteLine($"goal: a still screen at most {StillGoal * 100:F0} % of one core");
     // "--shot=FILE.png" saves the engine's frame, to see what is measured (and that a change draws the same).
     if (args.FirstOrDefault(a => a.StartsWith("--shot=", StringComparison.Ordinal)) is { } shot)
     {
@@ -79,6 +93,24 @@ using (var host = new EngineHost(new EngineOptions
     }
 
     bare.Dispose();
+
+    // Cores used while running frames at 60 a second for a while.
+    double Paced(Action frame)
+    {
+        using var self = Process.GetCurrentProcess();
+        var cpu = self.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        for (var i = 1; clock.Elapsed < stillTime; i++)
+        {
+            frame();
+            var wait = (i / 60.0) - clock.Elapsed.TotalSeconds;
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+
+        self.Refresh();
+        return (self.TotalProcessorTime - cpu).TotalSeconds / clock.Elapsed.TotalSeconds;
+    }
 
     void EngineFrame()
     {
