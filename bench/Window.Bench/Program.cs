@@ -13,7 +13,8 @@ using RL = Raylib_cs.Raylib;
 
 // Main-thread CPU time of a real window's frame: a home-like screen run by the engine (input, updates, layout, draw
 // list, Raylib calls, present) against a bare Raylib-cs program drawing as many textured quads from one texture, in
-// the same window, in alternating blocks of frames. Thread CPU time is read, so the software GL's own threads and a
+// the same window, in alternating blocks of frames; and against the bare program drawing one quad over each of the
+// engine's rectangles (glyph boxes, pictures, meshes' bounds), so as much of the window is covered as often. Thread CPU time is read, so the software GL's own threads and a
 // loaded machine's waits count for neither. Goal: the engine's frame at most 1.3× the bare one. Then the same screen
 // kept still, against the bare program drawing at the same rate. Goal: a still screen at most 10 % of one core.
 // Run: dotnet run -c Release --project bench/Window.Bench (under Xvfb when there is no display)
@@ -46,32 +47,27 @@ using (var host = new EngineHost(new EngineOptions
     {
         EngineFrame();
         bare.Frame(backend.Quads);
+        bare.Frame(backend.Areas);
     }
 
     Console.WriteLine($"Kivo window benchmark ({Environment.ProcessorCount} cores): {backend.Commands} draw commands, {backend.Quads} quads a frame");
-    Console.WriteLine($"{"round",-6} {"engine ms",10} {"drawing",10} {"bare ms",10} {"ratio",7}");
+    Console.WriteLine($"{"round",-6} {"engine ms",10} {"drawing",8} {"bare, as many quads",20} {"ratio",6} {"bare, same areas",17} {"ratio",6}");
     for (var round = 1; round <= Rounds; round++)
     {
-        double engine = 0, plain = 0;
-        backend.RenderSeconds = 0;
+        double engine = 0, small = 0, same = 0, drawing = 0;
         for (var block = 0; block < BlocksPerRound; block++)
         {
-            var t0 = ThreadClock.Now();
-            for (var i = 0; i < FramesPerBlock; i++)
-                EngineFrame();
-            var t1 = ThreadClock.Now();
-            for (var i = 0; i < FramesPerBlock; i++)
-                bare.Frame(backend.Quads);
-            var t2 = ThreadClock.Now();
-            engine += t1 - t0;
-            plain += t2 - t1;
+            var drawnBefore = backend.RenderSeconds;
+            engine += Block(EngineFrame);
+            drawing += backend.RenderSeconds - drawnBefore;
+            small += Block(() => bare.Frame(backend.Quads));
+            same += Block(() => bare.Frame(backend.Areas));
         }
 
-        var frames = BlocksPerRound * FramesPerBlock;
-        Console.WriteLine($"{round,-6} {engine / frames * 1e3,10:F3} {backend.RenderSeconds / frames * 1e3,10:F3} {plain / frames * 1e3,10:F3} {engine / plain,6:F2}x");
+        Console.WriteLine($"{round,-6} {Ms(engine),10:F3} {Ms(drawing),8:F3} {Ms(small),20:F3} {engine / small,5:F2}x {Ms(same),17:F3} {engine / same,5:F2}x");
     }
 
-    Console.WriteLine($"goal: the engine's frame at most {Goal:F1}x the bare one's");
+    Console.WriteLine($"goal: the engine's frame at most {Goal:F1}x the bare one's (as many quads)");
 
     // A still screen at the app's 60 frames a second: the whole process's CPU (the software GL's threads too) per
     // second, against the bare program presenting the same quads at that rate.
@@ -93,6 +89,17 @@ using (var host = new EngineHost(new EngineOptions
     }
 
     bare.Dispose();
+
+    // Thread CPU seconds of a block of frames.
+    double Block(Action frame)
+    {
+        var start = ThreadClock.Now();
+        for (var i = 0; i < FramesPerBlock; i++)
+            frame();
+        return ThreadClock.Now() - start;
+    }
+
+    double Ms(double seconds) => seconds / (BlocksPerRound * FramesPerBlock) * 1e3;
 
     // Cores used while running frames at 60 a second for a while.
     double Paced(Action frame)
@@ -137,6 +144,17 @@ namespace Kivo.Window.Bench
             RL.UnloadImage(image);
         }
 
+        /// <summary>One quad over each of the engine's rectangles, so as much of the window is covered as often.</summary>
+        public void Frame(List<Rectangle> areas)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Color(244, 240, 232, 255));
+            var tint = (_frame++ & 1) == 0 ? Color.White : Color.RayWhite;
+            foreach (var area in areas)
+                RL.DrawTexturePro(_texture, new Rectangle(0, 0, 16, 16), area, default, 0, tint);
+            RL.EndDrawing();
+        }
+
         public void Frame(int quads)
         {
             RL.BeginDrawing();
@@ -161,6 +179,9 @@ namespace Kivo.Window.Bench
         public int Quads { get; private set; }
 
         public int Commands { get; private set; }
+
+        /// <summary>Where the frame's quads lie: rectangles, pictures, glyph boxes, outlines' sides, meshes' bounds.</summary>
+        public List<Rectangle> Areas { get; } = [];
 
         /// <summary>Thread CPU time spent turning frames into Raylib calls and presenting them.</summary>
         public double RenderSeconds { get; set; }
@@ -197,27 +218,54 @@ namespace Kivo.Window.Bench
         public void Dispose() => inner.Dispose();
 
         // A glyph is a quad (a bold one two), a rectangle or picture one, an outline four, a mesh one for each triangle.
-        private static int QuadsOf(DrawList frame)
+        private int QuadsOf(DrawList frame)
         {
-            var quads = 0;
+            Areas.Clear();
             foreach (ref readonly var c in frame.Commands)
-                quads += c.Kind switch
+            {
+                var r = c.Rect;
+                switch (c.Kind)
                 {
-                    DrawKind.Rect or DrawKind.Texture => 1,
-                    DrawKind.RectOutline => 4,
-                    DrawKind.Mesh => ((Kivo.Engine.Rendering.Mesh)c.Payload!).VertexCount / 3,
-                    DrawKind.Glyphs => GlyphQuads((GlyphRun)c.Payload!),
-                    _ => 0,
-                };
-            return quads;
+                    case DrawKind.Rect or DrawKind.Texture:
+                        Areas.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
+                        break;
+                    case DrawKind.RectOutline:
+                        var t = c.Thickness;
+                        Areas.Add(new Rectangle(r.X, r.Y, r.Width, t));
+                        Areas.Add(new Rectangle(r.X, r.Bottom - t, r.Width, t));
+                        Areas.Add(new Rectangle(r.X, r.Y, t, r.Height));
+                        Areas.Add(new Rectangle(r.Right - t, r.Y, t, r.Height));
+                        break;
+                    case DrawKind.Mesh:
+                        AddMesh((Kivo.Engine.Rendering.Mesh)c.Payload!);
+                        break;
+                    case DrawKind.Glyphs:
+                        foreach (ref readonly var g in ((GlyphRun)c.Payload!).Glyphs)
+                        {
+                            var s = g.Size * c.FontSize;
+                            var glyph = new Rectangle(r.X + (g.X * c.FontSize), r.Y + (g.Baseline * c.FontSize) - (0.8f * s), 0.6f * s, s);
+                            Areas.Add(glyph);
+                            if ((g.Style & GlyphStyle.Bold) != 0)
+                                Areas.Add(glyph);
+                        }
+
+                        break;
+                }
+            }
+
+            return Areas.Count;
         }
 
-        private static int GlyphQuads(GlyphRun run)
+        // A mesh covers its bounds once, in as many triangles as it has: one quad over the bounds, the others a pixel.
+        private void AddMesh(Kivo.Engine.Rendering.Mesh mesh)
         {
-            var quads = 0;
-            foreach (ref readonly var g in run.Glyphs)
-                quads += (g.Style & GlyphStyle.Bold) != 0 ? 2 : 1;
-            return quads;
+            var data = mesh.Data;
+            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+            for (var i = 0; i < data.Length; i += 4)
+                (left, top, right, bottom) = (Math.Min(left, data[i]), Math.Min(top, data[i + 1]), Math.Max(right, data[i]), Math.Max(bottom, data[i + 1]));
+            Areas.Add(new Rectangle(left, top, right - left, bottom - top));
+            for (var i = 1; i < mesh.VertexCount / 3; i++)
+                Areas.Add(new Rectangle(left, top, 1, 1));
         }
     }
 
