@@ -8,7 +8,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Kivo.Engine.Raylib;
 
 /// <summary>Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack.</summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedAtlas atlas)
 {
     private const int QuadMode = 0x0007;
     private readonly Stack<RectF> _clips = new();
@@ -16,6 +16,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     public void Render(DrawList frame)
     {
         glyphs.Prepare(frame.Commands);
+        atlas.Refresh();
         _clips.Clear();
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in frame.Commands)
@@ -109,20 +110,34 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     {
         if (!textures.TryGet(c.Texture, out var texture))
             return;
-        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        var src = new Rectangle(texture.X + c.Source.X, texture.Y + c.Source.Y, c.Source.Width, c.Source.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
+        RL.DrawTexturePro(texture.Texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
     }
 
     private void DrawMesh(in DrawCommand c)
     {
         if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
             return;
+        // Texture coordinates in 0..1 of the image land in its slot; an untextured mesh samples the white block.
         uint textureId;
+        float u0, v0, du, dv;
         if (c.Texture == 0)
-            textureId = Rlgl.GetTextureIdDefault();
+        {
+            var page = atlas.Page(0);
+            textureId = page.Id;
+            u0 = (atlas.White.X + (atlas.White.Width / 2)) / page.Width;
+            v0 = (atlas.White.Y + (atlas.White.Height / 2)) / page.Height;
+            du = dv = 0;
+        }
         else if (textures.TryGet(c.Texture, out var texture))
-            textureId = texture.Id;
+        {
+            textureId = texture.Texture.Id;
+            u0 = texture.X / (float)texture.Texture.Width;
+            v0 = texture.Y / (float)texture.Texture.Height;
+            du = texture.Width / (float)texture.Texture.Width;
+            dv = texture.Height / (float)texture.Texture.Height;
+        }
         else
             return;
         var data = mesh.Data;
@@ -142,7 +157,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                 var i = at * 4;
                 var col = Multiply(colors[at], tint);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                Rlgl.TexCoord2f(u0 + (data[i + 2] * du), v0 + (data[i + 3] * dv));
                 Rlgl.Vertex2f(data[i], data[i + 1]);
             }
 
@@ -204,14 +219,15 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var y = MathF.Round(baseline - (atlas.AscenderPixels * s)) + ((info.OffsetY - pad) * s);
         var w = (rec.Width + (2 * pad)) * s;
         var h = (rec.Height + (2 * pad)) * s;
-        var u0 = (rec.X - pad) / atlas.Font.Texture.Width;
-        var v0 = (rec.Y - pad) / atlas.Font.Texture.Height;
-        var u1 = (rec.X + rec.Width + pad) / atlas.Font.Texture.Width;
-        var v1 = (rec.Y + rec.Height + pad) / atlas.Font.Texture.Height;
+        var texture = atlas.Texture;
+        var u0 = (atlas.OffsetX + rec.X - pad) / texture.Width;
+        var v0 = (atlas.OffsetY + rec.Y - pad) / texture.Height;
+        var u1 = (atlas.OffsetX + rec.X + rec.Width + pad) / texture.Width;
+        var v1 = (atlas.OffsetY + rec.Y + rec.Height + pad) / texture.Height;
         var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
-        Quad(atlas.Font.Texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
+        Quad(texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
         if ((style & GlyphStyle.Bold) != 0)
-            Quad(atlas.Font.Texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
+            Quad(texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
     }
 
     private static void Quad(uint texture, float x, float y, float w, float h, float u0, float v0, float u1, float v1, float shear, Color32 c)
