@@ -11,16 +11,26 @@ namespace Kivo.Engine.Raylib;
 internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedAtlas atlas)
 {
     private const int QuadMode = 0x0007;
+
+    // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
+    private const int MeshChunk = 1024;
     private readonly Stack<RectF> _clips = new();
+
+    // The scissor the next drawing needs and the one the GL has: a change flushes the batch, so it waits until
+    // something is drawn under it, and a clip pushed and popped around nothing, or the same again, costs no flush.
+    private (bool On, int X, int Y, int W, int H) _wanted, _applied;
 
     public void Render(DrawList frame)
     {
         glyphs.Prepare(frame.Commands);
         atlas.Refresh();
         _clips.Clear();
+        _wanted = _applied = default;
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in frame.Commands)
         {
+            if (c.Kind is not (DrawKind.PushClip or DrawKind.PopClip))
+                ApplyScissor();
             switch (c.Kind)
             {
                 case DrawKind.Clear:
@@ -46,20 +56,17 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     break;
                 case DrawKind.PushClip:
                     _clips.Push(c.Rect);
-                    Scissor(c.Rect);
+                    _wanted = Scissor(c.Rect);
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0)
                         _clips.Pop();
-                    if (_clips.Count > 0)
-                        Scissor(_clips.Peek());
-                    else
-                        RL.EndScissorMode();
+                    _wanted = _clips.Count > 0 ? Scissor(_clips.Peek()) : default;
                     break;
             }
         }
 
-        if (_clips.Count > 0)
+        if (_applied.On)
             RL.EndScissorMode();
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
@@ -67,11 +74,22 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Scissor(RectF r)
+    private static (bool, int, int, int, int) Scissor(RectF r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        return (true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    private void ApplyScissor()
+    {
+        if (_wanted == _applied)
+            return;
+        if (_wanted.On)
+            RL.BeginScissorMode(_wanted.X, _wanted.Y, _wanted.W, _wanted.H);
+        else
+            RL.EndScissorMode();
+        _applied = _wanted;
     }
 
     private static void DrawRect(in DrawCommand c)
@@ -144,22 +162,25 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var colors = mesh.Colors;
         var tint = c.Color;
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
-        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice.
-        for (var v = 0; v < count; v += 3)
+        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
+        // room for a whole chunk is made first, so no flush in the middle drops the texture.
+        for (var start = 0; start < count; start += MeshChunk * 3)
         {
-            Rlgl.CheckRenderBatchLimit(4);
+            var end = Math.Min(count, start + (MeshChunk * 3));
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
-            for (var k = 0; k < 4; k++)
-            {
-                var at = v + Math.Min(k, 2);
-                var i = at * 4;
-                var col = Multiply(colors[at], tint);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(u0 + (data[i + 2] * du), v0 + (data[i + 3] * dv));
-                Rlgl.Vertex2f(data[i], data[i + 1]);
-            }
+            for (var v = start; v < end; v += 3)
+                for (var k = 0; k < 4; k++)
+                {
+                    var at = v + Math.Min(k, 2);
+                    var i = at * 4;
+                    var col = Multiply(colors[at], tint);
+                    Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                    Rlgl.TexCoord2f(u0 + (data[i + 2] * du), v0 + (data[i + 3] * dv));
+                    Rlgl.Vertex2f(data[i], data[i + 1]);
+                }
 
             Rlgl.End();
         }
