@@ -19,7 +19,6 @@ const int Frames = 3_000;
 var root = Path.Combine(Path.GetTempPath(), "kivo-ui-bench", Guid.NewGuid().ToString("N"));
 EngineLog.Handler = new ConsoleLogHandler { MinimumLevel = LogLevel.Warning };
 
-var empty = Measure("empty frame", withUi: false, _ => { });
 var cases = new (string Name, Action<Screen> Frame)[]
 {
     ("200 widgets, nothing changes", _ => { }),
@@ -27,10 +26,17 @@ var cases = new (string Name, Action<Screen> Frame)[]
     ("list scrolling", s => s.Scroll.Offset = new Vector2(0, s.Frame % 2000)),
     ("a label changing each frame", s => s.Counter.Text = s.Texts[s.Frame % s.Texts.Length]),
 };
-Console.WriteLine($"{"case",-32} {"µs/frame",10} {"× empty",8} {"B/frame",9} {"widgets",8} {"draw cmds",10}");
-Print(empty, empty);
-foreach (var (name, frame) in cases)
-    Print(Measure(name, withUi: true, frame), empty);
+// Two rounds, each with its own empty frame, so a machine whose load changed shows in one round only.
+for (var round = 1; round <= 2; round++)
+{
+    Console.WriteLine($"round {round}");
+    var empty = Measure("empty frame", withUi: false, _ => { });
+    Console.WriteLine($"{"case",-32} {"µs/frame",10} {"× empty",8} {"B/frame",9} {"widgets",8} {"draw cmds",10}");
+    Print(empty, empty);
+    foreach (var (name, frame) in cases)
+        Print(Measure(name, withUi: true, frame), empty);
+}
+
 Console.WriteLine("goals: nothing changing at most 40 µs a frame, a label changing at most 100 µs; no allocation in a frame");
 Directory.Delete(root, recursive: true);
 return 0;
