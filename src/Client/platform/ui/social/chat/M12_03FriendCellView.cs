@@ -60,11 +60,8 @@ public sealed class M12_03FriendCellView : EnhCellView<M12_03Model, FriendInfo>
 
     public void UpdateStatus()
     {
-        if (_model is null || _data is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(_data.OnlineStatus, _data.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        if (_model is not null && _data is not null)
+            _textStatus.ShowOnlineStatus(_model, _data.OnlineStatus, _data.LastLogin);
     }
 
     public void SetInteractable(bool enabled)

@@ -43,11 +43,8 @@ public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
 
     public void SetOnlineStatusText(OnlineStatus status, DateTimeOffset? lastLogin)
     {
-        if (_model is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(status, lastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        if (_model is not null)
+            _textStatus.ShowOnlineStatus(_model, status, lastLogin);
     }
 
     protected override void OnUiDestroy()

@@ -10,7 +10,7 @@ namespace Kivo.Platform.Ui;
 /// A row of the friend or played-with list: picture, name, a live status line (friends) or the last game together
 /// (played-with users), the friend badge and the tick box. A tap on the row ticks or unticks while the box allows it.
 /// </summary>
-public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
+public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N02";
 
@@ -29,6 +29,8 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
     public long UserId => _userId;
 
     public M28_01CellData? Data => _data;
+
+    long? IInviteTickRow.TickUserId => _data?.Id;
 
     public override void SetData(M00_00Model model, M28_01CellData data)
     {
@@ -74,20 +76,15 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
 
     private void ShowStatus()
     {
-        if (_model is null || _data is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(_data.OnlineStatus, _data.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        if (_model is not null && _data is not null)
+            _textStatus.ShowOnlineStatus(_model, _data.OnlineStatus, _data.LastLogin);
     }
 
     private void OnTap()
     {
         if (_model is not { } model || _toggleCheck is not { } toggle || _data is not { } data)
             return;
-        model.PlayAudio(AudioAdd);
-        toggle.IsOn = !toggle.IsOn;
-        InviteTicks.Set(model.InviteCheckedFriendInfos, data.Id, guest: false, toggle.IsOn);
+        InviteTicks.Flip(model, toggle, AudioAdd, data.Id, guest: false);
     }
 
     protected override void OnUiDestroy()

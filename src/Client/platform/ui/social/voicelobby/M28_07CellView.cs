@@ -6,7 +6,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A hit of the guest search: picture, name, id, live status line and the tick box; a tap ticks the user as a guest.</summary>
-public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
+public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N08";
 
@@ -21,6 +21,8 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
     private CompositeDisposable _disposables = new();
 
     public UserStatus? userStatus => _userStatus;
+
+    long? IInviteTickRow.TickUserId => _userStatus?.Id;
 
     public override void SetData(M28_07Model model, UserStatus data)
     {
@@ -49,20 +51,14 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
             return;
         user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
         user.OnlineStatus = value.status;
-        if (_textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(value.status, user.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        _textStatus.ShowOnlineStatus(_model, value.status, user.LastLogin);
     }
 
     private void OnTap()
     {
         if (_model is not { } model || _toggleCheck is not { } toggle || _userStatus is not { } user)
             return;
-        model.PlayAudio(AudioAdd);
-        toggle.IsOn = !toggle.IsOn;
-        InviteTicks.Set(model.InviteCheckedFriendInfos, user.Id, guest: true, toggle.IsOn);
+        InviteTicks.Flip(model, toggle, AudioAdd, user.Id, guest: true);
     }
 
     protected override void OnUiDestroy() => _disposables.Dispose();
