@@ -16,15 +16,10 @@ namespace Kivo.Store.Platform;
 /// Cancel. The app hears of the purchase only once Buy is pressed; Cancel (or the sheet going away) is the user
 /// cancelling.
 /// </summary>
-public sealed class DesktopStoreSheet : SceneComponent
+public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
 {
     /// <summary>Above the popups: the sheet is the store's, not the app's.</summary>
     public const int CanvasSortOrder = PopupSubsystem.CanvasSortOrder + 5;
-
-    private readonly TaskCompletionSource<bool> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    /// <summary>The sheet on show, if any.</summary>
-    public static DesktopStoreSheet? Current { get; private set; }
 
     public Label Product { get; private set; } = null!;
 
@@ -34,8 +29,8 @@ public sealed class DesktopStoreSheet : SceneComponent
 
     public Button Cancel { get; private set; } = null!;
 
-    /// <summary>True once Buy is pressed, false when the purchase is cancelled.</summary>
-    public Task<bool> Result => _done.Task;
+    /// <summary>Cancelled: <see cref="SingleSheet{TSheet, TResult}.Result"/> is true once Buy is pressed, false otherwise.</summary>
+    protected override bool Unanswered => false;
 
     /// <summary>The confirmation of the app's store: each purchase asks on a sheet of the running program.</summary>
     public static IPurchaseConfirmation Prompt { get; } = new SheetPrompt();
@@ -44,7 +39,7 @@ public sealed class DesktopStoreSheet : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(product);
-        Current?.Close(false);
+        CloseCurrent();
         var theme = UiTheme.Current;
         var (title, price, buy, cancel) = (new UiRef<Label>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Button>());
         var canvas = Gui.Canvas(CanvasSortOrder,
@@ -66,25 +61,7 @@ public sealed class DesktopStoreSheet : SceneComponent
         var sheet = canvas.AddComponent(new DesktopStoreSheet { Product = title.Value, Price = price.Value, Buy = buy.Value, Cancel = cancel.Value });
         sheet.AddDisposable(sheet.Buy.Clicked.Subscribe(_ => sheet.Close(true)));
         sheet.AddDisposable(sheet.Cancel.Clicked.Subscribe(_ => sheet.Close(false)));
-        Current = sheet;
-        return sheet;
-    }
-
-    private void Close(bool buy)
-    {
-        if (!_done.TrySetResult(buy))
-            return;
-        if (ReferenceEquals(Current, this))
-            Current = null;
-        if (!IsDestroyedComponent)
-            Owner.Destroy();
-    }
-
-    protected override void OnDestroy()
-    {
-        _done.TrySetResult(false);
-        if (ReferenceEquals(Current, this))
-            Current = null;
+        return Opened(sheet);
     }
 
     private sealed class SheetPrompt : IPurchaseConfirmation
