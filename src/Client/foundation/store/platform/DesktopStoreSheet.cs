@@ -29,7 +29,7 @@ public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
 
     public Button Cancel { get; private set; } = null!;
 
-    /// <summary>Cancelled: <see cref="SingleSheet{TSheet, TResult}.Result"/> is true once Buy is pressed, false otherwise.</summary>
+    /// <summary>Cancelled; the result is true only once Buy is pressed.</summary>
     protected override bool Unanswered => false;
 
     /// <summary>The confirmation of the app's store: each purchase asks on a sheet of the running program.</summary>

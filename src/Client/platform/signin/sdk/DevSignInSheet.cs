@@ -42,7 +42,7 @@ public sealed class DevSignInSheet : SingleSheet<DevSignInSheet, DevIdentityToke
 
     public Label Error { get; private set; } = null!;
 
-    /// <summary>Cancelled: <see cref="SingleSheet{TSheet, TResult}.Result"/> is the token, null when cancelled, faulted when the server could not be reached.</summary>
+    /// <summary>Cancelled; otherwise the result is the token, or faulted when the server could not be reached.</summary>
     protected override DevIdentityToken? Unanswered => null;
 
     /// <summary>Shows the sheet for <paramref name="provider"/> ("facebook", "google") titled <paramref name="providerName"/>.</summary>

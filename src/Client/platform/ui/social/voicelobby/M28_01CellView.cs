@@ -1,5 +1,4 @@
 using Kivo.Engine.Objects;
-using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -10,12 +9,10 @@ namespace Kivo.Platform.Ui;
 /// A row of the friend or played-with list: picture, name, a live status line (friends) or the last game together
 /// (played-with users), the friend badge and the tick box. A tap on the row ticks or unticks while the box allows it.
 /// </summary>
-public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>, IInviteTickRow
+public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N02";
 
-    public Label? _textName;
-    public Label? _textStatus;
     public Button? _buttonMenu;
     public UserImageView? _playerIcon;
     public Toggle? _toggleCheck;
@@ -23,7 +20,6 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>, I
     private long _userId = -1;
     private IDisposable? _disposable;
     private IDisposable? _disposableOnStatusChanged;
-    private M00_00Model? _model;
     private M28_01CellData? _data;
 
     public long UserId => _userId;
@@ -38,8 +34,7 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>, I
         ArgumentNullException.ThrowIfNull(data);
         _model = model;
         _data = data;
-        if (_textName is not null)
-            _textName.Text = data.Name;
+        ShowName(data.Name);
         _disposableOnStatusChanged?.Dispose();
         _disposableOnStatusChanged = null;
         if (data.ToFriendInfo() is { } friend)
@@ -76,8 +71,8 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>, I
 
     private void ShowStatus()
     {
-        if (_model is not null && _data is not null)
-            _textStatus.ShowOnlineStatus(_model, _data.OnlineStatus, _data.LastLogin);
+        if (_data is not null)
+            ShowOnlineStatus(_data.OnlineStatus, _data.LastLogin);
     }
 
     private void OnTap()

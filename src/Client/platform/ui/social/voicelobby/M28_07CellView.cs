@@ -6,17 +6,14 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A hit of the guest search: picture, name, id, live status line and the tick box; a tap ticks the user as a guest.</summary>
-public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>, IInviteTickRow
+public sealed class M28_07CellView : UserRowCellView<M28_07Model, UserStatus>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N08";
 
-    public Label? _textName;
     public Label? _textId;
-    public Label? _textStatus;
     public UserImageView? _userImageView;
     public Toggle? _toggleCheck;
     public Button? _button;
-    private M28_07Model? _model;
     private UserStatus? _userStatus;
     private CompositeDisposable _disposables = new();
 
@@ -30,8 +27,7 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>, IInvi
         ArgumentNullException.ThrowIfNull(data);
         _model = model;
         _userStatus = data;
-        if (_textName is not null)
-            _textName.Text = data.Name ?? "";
+        ShowName(data.Name);
         if (_textId is not null)
             _textId.Text = model.GetMasterText("UI_TEXT_11_4_1_8_1", [data.Id]);
         _userImageView?.SetPlayer(model, data);
@@ -51,7 +47,7 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>, IInvi
             return;
         user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
         user.OnlineStatus = value.status;
-        _textStatus.ShowOnlineStatus(_model, value.status, user.LastLogin);
+        ShowOnlineStatus(value.status, user.LastLogin);
     }
 
     private void OnTap()
