@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
@@ -18,9 +16,6 @@ namespace Kivo.Store.Platform;
 /// </summary>
 public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
 {
-    /// <summary>Above the popups: the sheet is the store's, not the app's.</summary>
-    public const int CanvasSortOrder = PopupSubsystem.CanvasSortOrder + 5;
-
     public Label Product { get; private set; } = null!;
 
     public Label Price { get; private set; } = null!;
@@ -42,22 +37,15 @@ public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
         CloseCurrent();
         var theme = UiTheme.Current;
         var (title, price, buy, cancel) = (new UiRef<Label>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Button>());
-        var canvas = Gui.Canvas(CanvasSortOrder,
-                Gui.Panel(Gui.Box(new Color32(0, 0, 0, 150)).Fill()).BlockPointers().Fill().Name("StoreBackdrop"),
-                Gui.Column(theme.Spacing, new Thickness(56, 48),
-                        Gui.Caption("Desktop Store").Center().Name("StoreName"),
-                        Gui.Heading(product.LocalizedTitle.Length > 0 ? product.LocalizedTitle : product.Id).Center().Ref(title).Name("StoreProduct"),
-                        Gui.Caption(product.LocalizedDescription).Center().Name("StoreDescription"),
-                        Gui.Title(product.LocalizedPriceString).Center().Ref(price).Name("StorePrice"),
-                        Gui.Row(theme.Spacing,
-                                Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("StoreCancel"),
-                                Gui.Button("Buy").Primary().Grow().Ref(buy).Name("StoreBuy"))
-                            .Height(theme.ControlHeight))
-                    .Fit().Background(theme.Surface, PopupTemplates.CardRadius).Shadow(40)
-                    .Anchors(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.5f), pivot: new Vector2(0.5f))
-                    .Name("StoreCard"))
-            .Name("DesktopStoreSheet")
-            .Build(host.Scenes.Kept);
+        var canvas = BuildCard(host, "Store", new Thickness(56, 48),
+            Gui.Caption("Desktop Store").Center().Name("StoreName"),
+            Gui.Heading(product.LocalizedTitle.Length > 0 ? product.LocalizedTitle : product.Id).Center().Ref(title).Name("StoreProduct"),
+            Gui.Caption(product.LocalizedDescription).Center().Name("StoreDescription"),
+            Gui.Title(product.LocalizedPriceString).Center().Ref(price).Name("StorePrice"),
+            Gui.Row(theme.Spacing,
+                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("StoreCancel"),
+                    Gui.Button("Buy").Primary().Grow().Ref(buy).Name("StoreBuy"))
+                .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DesktopStoreSheet { Product = title.Value, Price = price.Value, Buy = buy.Value, Cancel = cancel.Value });
         sheet.AddDisposable(sheet.Buy.Clicked.Subscribe(_ => sheet.Close(true)));
         sheet.AddDisposable(sheet.Cancel.Clicked.Subscribe(_ => sheet.Close(false)));

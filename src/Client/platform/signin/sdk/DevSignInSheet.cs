@@ -1,9 +1,7 @@
 using System.Net.Http.Json;
-using System.Numerics;
 using System.Text.Json.Serialization;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
@@ -22,9 +20,6 @@ public sealed record DevIdentityToken(string Name, string Token);
 /// </summary>
 public sealed class DevSignInSheet : SingleSheet<DevSignInSheet, DevIdentityToken?>
 {
-    /// <summary>Above the popups: the sheet is the provider's own dialog over the app.</summary>
-    public const int CanvasSortOrder = PopupSubsystem.CanvasSortOrder + 5;
-
     public const string Path = "/dev-signin";
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
@@ -52,23 +47,16 @@ public sealed class DevSignInSheet : SingleSheet<DevSignInSheet, DevIdentityToke
         CloseCurrent();
         var theme = UiTheme.Current;
         var (identity, password, signIn, cancel, error) = (new UiRef<TextInput>(), new UiRef<TextInput>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Label>());
-        var canvas = Gui.Canvas(CanvasSortOrder,
-                Gui.Panel(Gui.Box(new Color32(0, 0, 0, 150)).Fill()).BlockPointers().Fill().Name("SignInBackdrop"),
-                Gui.Column(theme.Spacing, new Thickness(56, 56),
-                        Gui.Heading(providerName).Center().Name("SignInProvider"),
-                        Gui.Caption("Development sign-in: any name, and the password it was first used with.").Center(),
-                        Gui.Input("Name").Height(theme.ControlHeight).Ref(identity).Name("SignInIdentity"),
-                        Gui.Input("Password").Content(InputContent.Password).Height(theme.ControlHeight).Ref(password).Name("SignInPassword"),
-                        Gui.Caption("").Color(theme.Danger).Ref(error).Name("SignInError"),
-                        Gui.Row(theme.Spacing,
-                                Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("SignInCancel"),
-                                Gui.Button("Sign in").Primary().Grow().Ref(signIn).Name("SignInSubmit"))
-                            .Height(theme.ControlHeight))
-                    .Fit().Background(theme.Surface, PopupTemplates.CardRadius).Shadow(40)
-                    .Anchors(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.5f), pivot: new Vector2(0.5f))
-                    .Name("SignInCard"))
-            .Name("DevSignInSheet")
-            .Build(host.Scenes.Kept);
+        var canvas = BuildCard(host, "SignIn", new Thickness(56, 56),
+            Gui.Heading(providerName).Center().Name("SignInProvider"),
+            Gui.Caption("Development sign-in: any name, and the password it was first used with.").Center(),
+            Gui.Input("Name").Height(theme.ControlHeight).Ref(identity).Name("SignInIdentity"),
+            Gui.Input("Password").Content(InputContent.Password).Height(theme.ControlHeight).Ref(password).Name("SignInPassword"),
+            Gui.Caption("").Color(theme.Danger).Ref(error).Name("SignInError"),
+            Gui.Row(theme.Spacing,
+                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("SignInCancel"),
+                    Gui.Button("Sign in").Primary().Grow().Ref(signIn).Name("SignInSubmit"))
+                .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DevSignInSheet
         {
             _provider = provider,
