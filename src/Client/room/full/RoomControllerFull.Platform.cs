@@ -62,7 +62,9 @@ public partial class RoomControllerFull
         isCachedUserIdsFixed = false;
         BootScreen.Instance?.Deactivate(immediate: true);
 
-        var game = GameSystem;
+        // The story's host binds to the first room session found, which need not be this one (an invited member's
+        // app may hold another); there is only one host, and without it the return would not know the story.
+        var game = GameSystem ?? Host.FindComponent<GameSystem>(includeInactive: true);
         var isCanceled = _isCanceledToScenario;
         if (game?.lastSaveData is { } save && save.IsNextChapter() && game.storyDetail is { } detail)
             isCanceled = isCanceled || save.GetNextStartChapter(detail) is null;
