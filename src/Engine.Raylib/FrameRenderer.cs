@@ -273,7 +273,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
 
     private static Color32 Multiply(Color32 a, Color32 b) =>
-        b == Color32.White ? a : new Color32((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+        b == Color32.White ? a : a.Multiply(b);
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 }

@@ -60,25 +60,22 @@ internal static class DesktopProcess
     /// </summary>
     public static Dictionary<string, string> IsolatedEnvironment(string home)
     {
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home, ["XDG_CACHE_HOME"] = Path.Combine(home, ".cache"), ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
-        };
-        foreach (var port in ServerPorts)
-            environment[port] = "0";
+        var environment = FreePorts();
+        environment["HOME"] = home;
+        environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
+        environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         return environment;
     }
 
+    /// <summary>Every port setting of the embedded server at 0: it takes free ports.</summary>
+    public static Dictionary<string, string> FreePorts() => ServerPorts.ToDictionary(name => name, _ => "0");
+
     private static void Isolate(ProcessStartInfo start, string home)
     {
-        var tmp = Directory.CreateDirectory(Path.Combine(home, "tmp")).FullName;
-        start.Environment["HOME"] = home;
+        foreach (var (name, value) in IsolatedEnvironment(home))
+            start.Environment[name] = value;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
-        start.Environment["TMPDIR"] = tmp;
-        foreach (var port in ServerPorts)
-            start.Environment[port] = "0";
+        start.Environment["TMPDIR"] = Directory.CreateDirectory(Path.Combine(home, "tmp")).FullName;
     }
 
     private static (int ExitCode, string Output) RunIn(ProcessStartInfo start, TimeSpan timeout)

@@ -136,5 +136,5 @@ public sealed class EmbeddedServerTests : IDisposable
     public void Only_a_locator_document_is_a_Kivo_server(string body, bool isLocator) =>
         Assert.Equal(isLocator, LocatorProbe.IsLocatorDocument(System.Text.Encoding.UTF8.GetBytes(body)));
 
-    private static Hashtable FreePorts() => new() { ["KIVO_SERVER_HttpPort"] = "0", ["KIVO_SERVER_PlatformPort"] = "0", ["KIVO_SERVER_RoomPort"] = "0", ["KIVO_SERVER_AdminPort"] = "0" };
+    private static Hashtable FreePorts() => new(DesktopProcess.FreePorts());
 }

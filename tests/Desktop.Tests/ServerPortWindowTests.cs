@@ -105,9 +105,7 @@ public sealed partial class ServerPortWindowTests
 
     private static Dictionary<string, string> Ports(int http = 0, int platform = 0)
     {
-        var ports = new Dictionary<string, string>();
-        foreach (var name in DesktopProcess.ServerPorts)
-            ports[name] = "0";
+        var ports = DesktopProcess.FreePorts();
         ports["KIVO_SERVER_HttpPort"] = http.ToString(CultureInfo.InvariantCulture);
         ports["KIVO_SERVER_PlatformPort"] = platform.ToString(CultureInfo.InvariantCulture);
         return ports;

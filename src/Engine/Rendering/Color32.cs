@@ -18,5 +18,9 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
         return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
+    /// <summary>Channel by channel, as a tint colours what it covers: white keeps the colour as it is.</summary>
+    public Color32 Multiply(Color32 tint) =>
+        new((byte)(R * tint.R / 255), (byte)(G * tint.G / 255), (byte)(B * tint.B / 255), (byte)(A * tint.A / 255));
+
     public Color32 WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(A * alpha), 0, 255) };
 }

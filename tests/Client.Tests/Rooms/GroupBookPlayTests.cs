@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Harness;
+using static Kivo.Client.Tests.Rooms.StoryReaders;
 
 namespace Kivo.Client.Tests.Rooms;
 
@@ -57,46 +58,7 @@ public sealed class GroupBookPlayTests(ReferenceServerFixture fixture) : RoomTes
             ["CharacterSelectController", "ChapterClearController", "ChapterClearController"], c.Invoke(a => (string[])a.PlayedGames())));
     }
 
-    /// <summary>Each starts the chapter with its tickets, and once answered hands it to its story loader.</summary>
-    private void StartAll(IsolatedClient[] clients, int chapter)
-    {
-        foreach (var c in clients)
-        {
-            Assert.True(c.Await(a => a.StartChapter(chapter)) is true);
-            StepUntil(clients, () => c.Invoke(a => (string)a.StartStatus).Length > 0);
-            Assert.StartsWith("SUCCESS", c.Invoke(a => (string)a.StartStatus), StringComparison.Ordinal);
-        }
+    private static void StartAll(IsolatedClient[] clients, int chapter) => StoryReaders.StartAll(clients, chapter, status => Assert.StartsWith("SUCCESS", status, StringComparison.Ordinal));
 
-        foreach (var c in clients)
-            Assert.True(c.Await(a => a.Play()) is true);
-    }
-
-    /// <summary>Steps every client, its reader going on at every page, until the condition holds.</summary>
-    private static void ReadUntil(IsolatedClient[] clients, Func<bool> condition)
-    {
-        try
-        {
-            StepUntil(clients, () =>
-            {
-                foreach (var c in clients)
-                    c.Do(a => a.GoOn());
-                return condition();
-            }, Chapter);
-        }
-        catch (TimeoutException)
-        {
-            throw new TimeoutException(string.Join("\n", clients.Select(c => c.Name + ": [" + c.Invoke(a => (string)a.MiniGameNow) + "] " + string.Join(" ", c.Invoke(a => (string[])a.PlayedGames())) + "\n  " + string.Join("\n  ", c.Invoke(a => (string[])a.LogLines()).TakeLast(25)))));
-        }
-    }
-
-    private static void Pick(IsolatedClient[] clients, params int[] options)
-    {
-        for (var i = 0; i < clients.Length; i++)
-        {
-            var option = options[i];
-            clients[i].Do(a => a.Pick(option));
-        }
-    }
-
-    private static string? Read(IsolatedClient c, string key) => c.Invoke(a => (string?)a.Read(key));
+    private static void ReadUntil(IsolatedClient[] clients, Func<bool> condition) => StoryReaders.ReadUntil(clients, condition, Chapter);
 }

@@ -1,28 +1,7 @@
 namespace Kivo.MiniGame.ChapterClear;
 
-public sealed class ChapterClearNetworkHostData : IMiniGameHostRecord, IMiniGameSelectRecord
-{
-    public int mStep = -1;
-    public int mSelected = -1;
+public sealed class ChapterClearNetworkHostData : SelectHostRecord;
 
-    int IMiniGameHostRecord.Step { get => mStep; set => mStep = value; }
+public sealed class ChapterClearNetworkPlayerData : SelectPlayerRecord;
 
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
-}
-
-public sealed class ChapterClearNetworkPlayerData : IMiniGamePlayerRecord, IMiniGameSelectRecord
-{
-    public int mCharaIdx = -1;
-    public int mStep = -1;
-    public int mSelected = -1;
-
-    int IMiniGamePlayerRecord.CharaIdx { get => mCharaIdx; set => mCharaIdx = value; }
-
-    int IMiniGamePlayerRecord.Step { get => mStep; set => mStep = value; }
-
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
-}
-
-public sealed class ChapterClearNetwork : MiniGameSelectNetwork<ChapterClearNetworkHostData, ChapterClearNetworkPlayerData>
-{
-}
+public sealed class ChapterClearNetwork : MiniGameSelectNetwork<ChapterClearNetworkHostData, ChapterClearNetworkPlayerData>;

@@ -4,32 +4,15 @@ using Wendra.Lumo.ServiceDefinition.Types.Room;
 
 namespace Kivo.MiniGame.CharacterSelect;
 
-public sealed class CharacterSelectNetworkHostData : IMiniGameHostRecord, IMiniGameSelectRecord
+public sealed class CharacterSelectNetworkHostData : SelectHostRecord
 {
     public static readonly string typeName = nameof(CharacterSelectNetworkHostData);
-
-    public int mStep = -1;
-    public int mSelected = -1;
-
-    int IMiniGameHostRecord.Step { get => mStep; set => mStep = value; }
-
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
 }
 
 /// <summary>A player's step; <see cref="mCharaIdx"/> is the room index of the player it concerns, <see cref="mSelected"/> a character.</summary>
-public sealed class CharacterSelectNetworkPlayerData : IMiniGamePlayerRecord, IMiniGameSelectRecord
+public sealed class CharacterSelectNetworkPlayerData : SelectPlayerRecord
 {
     public static readonly string typeName = nameof(CharacterSelectNetworkPlayerData);
-
-    public int mCharaIdx = -1;
-    public int mStep = -1;
-    public int mSelected = -1;
-
-    int IMiniGamePlayerRecord.CharaIdx { get => mCharaIdx; set => mCharaIdx = value; }
-
-    int IMiniGamePlayerRecord.Step { get => mStep; set => mStep = value; }
-
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
 }
 
 /// <summary>

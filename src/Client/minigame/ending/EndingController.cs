@@ -34,7 +34,7 @@ public sealed class EndingAnimeEventReceiver : SceneComponent
 /// The ending screen: the ending's title and text with the true or the alternate animation; each player closes it,
 /// and the room's barrier holds everyone until all have, before the closing animation hands the story back.
 /// </summary>
-public sealed class EndingController : MiniGameController
+public sealed class EndingController : EndScreenController
 {
     public const string PROGRESS_SYNC_TAG = "ProgressMGEndingSync";
 
@@ -171,11 +171,5 @@ public sealed class EndingController : MiniGameController
     {
         if (mAnimeEvent?.animeState == EndingAnimeEventReceiver.AnimeState.Out)
             mState.SetState(State.END, 0);
-    }
-
-    public override void EndMiniGame()
-    {
-        RestoreRoomInterface();
-        base.EndMiniGame();
     }
 }

@@ -1,28 +1,7 @@
 namespace Kivo.MiniGame.GameOver;
 
-public sealed class GameOverNetworkHostData : IMiniGameHostRecord, IMiniGameSelectRecord
-{
-    public int mStep = -1;
-    public int mSelected = -1;
+public sealed class GameOverNetworkHostData : SelectHostRecord;
 
-    int IMiniGameHostRecord.Step { get => mStep; set => mStep = value; }
+public sealed class GameOverNetworkPlayerData : SelectPlayerRecord;
 
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
-}
-
-public sealed class GameOverNetworkPlayerData : IMiniGamePlayerRecord, IMiniGameSelectRecord
-{
-    public int mCharaIdx = -1;
-    public int mStep = -1;
-    public int mSelected = -1;
-
-    int IMiniGamePlayerRecord.CharaIdx { get => mCharaIdx; set => mCharaIdx = value; }
-
-    int IMiniGamePlayerRecord.Step { get => mStep; set => mStep = value; }
-
-    int IMiniGameSelectRecord.Selected { get => mSelected; set => mSelected = value; }
-}
-
-public sealed class GameOverNetwork : MiniGameSelectNetwork<GameOverNetworkHostData, GameOverNetworkPlayerData>
-{
-}
+public sealed class GameOverNetwork : MiniGameSelectNetwork<GameOverNetworkHostData, GameOverNetworkPlayerData>;

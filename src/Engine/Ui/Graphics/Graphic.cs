@@ -45,14 +45,11 @@ public abstract class Graphic : UiComponent
     /// <summary>The tint with the material's tint and the inherited alpha applied.</summary>
     protected Color32 EffectiveColor(UiDrawContext context)
     {
-        var c = StateTint == Color32.White ? _color : Multiply(_color, StateTint);
+        var c = StateTint == Color32.White ? _color : _color.Multiply(StateTint);
         if (Material is { } m && m.Shader == UiShader.Tint)
-            c = Multiply(c, m.GetColor(UiMaterial.ColorProperty, Color32.White));
+            c = c.Multiply(m.GetColor(UiMaterial.ColorProperty, Color32.White));
         return context.Tint(c);
     }
-
-    protected static Color32 Multiply(Color32 a, Color32 b) =>
-        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     /// <summary>A screen rectangle with its edges on whole pixels, so shapes stay crisp.</summary>
     protected static RectF Snap(RectF r)

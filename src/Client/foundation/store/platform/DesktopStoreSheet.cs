@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
@@ -16,16 +14,8 @@ namespace Kivo.Store.Platform;
 /// Cancel. The app hears of the purchase only once Buy is pressed; Cancel (or the sheet going away) is the user
 /// cancelling.
 /// </summary>
-public sealed class DesktopStoreSheet : SceneComponent
+public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
 {
-    /// <summary>Above the popups: the sheet is the store's, not the app's.</summary>
-    public const int CanvasSortOrder = PopupSubsystem.CanvasSortOrder + 5;
-
-    private readonly TaskCompletionSource<bool> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    /// <summary>The sheet on show, if any.</summary>
-    public static DesktopStoreSheet? Current { get; private set; }
-
     public Label Product { get; private set; } = null!;
 
     public Label Price { get; private set; } = null!;
@@ -34,8 +24,8 @@ public sealed class DesktopStoreSheet : SceneComponent
 
     public Button Cancel { get; private set; } = null!;
 
-    /// <summary>True once Buy is pressed, false when the purchase is cancelled.</summary>
-    public Task<bool> Result => _done.Task;
+    /// <summary>Cancelled; the result is true only once Buy is pressed.</summary>
+    protected override bool Unanswered => false;
 
     /// <summary>The confirmation of the app's store: each purchase asks on a sheet of the running program.</summary>
     public static IPurchaseConfirmation Prompt { get; } = new SheetPrompt();
@@ -44,47 +34,22 @@ public sealed class DesktopStoreSheet : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(product);
-        Current?.Close(false);
+        CloseCurrent();
         var theme = UiTheme.Current;
         var (title, price, buy, cancel) = (new UiRef<Label>(), new UiRef<Label>(), new UiRef<Button>(), new UiRef<Button>());
-        var canvas = Gui.Canvas(CanvasSortOrder,
-                Gui.Panel(Gui.Box(new Color32(0, 0, 0, 150)).Fill()).BlockPointers().Fill().Name("StoreBackdrop"),
-                Gui.Column(theme.Spacing, new Thickness(56, 48),
-                        Gui.Caption("Desktop Store").Center().Name("StoreName"),
-                        Gui.Heading(product.LocalizedTitle.Length > 0 ? product.LocalizedTitle : product.Id).Center().Ref(title).Name("StoreProduct"),
-                        Gui.Caption(product.LocalizedDescription).Center().Name("StoreDescription"),
-                        Gui.Title(product.LocalizedPriceString).Center().Ref(price).Name("StorePrice"),
-                        Gui.Row(theme.Spacing,
-                                Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("StoreCancel"),
-                                Gui.Button("Buy").Primary().Grow().Ref(buy).Name("StoreBuy"))
-                            .Height(theme.ControlHeight))
-                    .Fit().Background(theme.Surface, PopupTemplates.CardRadius).Shadow(40)
-                    .Anchors(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.5f), pivot: new Vector2(0.5f))
-                    .Name("StoreCard"))
-            .Name("DesktopStoreSheet")
-            .Build(host.Scenes.Kept);
+        var canvas = BuildCard(host, "Store", new Thickness(56, 48),
+            Gui.Caption("Desktop Store").Center().Name("StoreName"),
+            Gui.Heading(product.LocalizedTitle.Length > 0 ? product.LocalizedTitle : product.Id).Center().Ref(title).Name("StoreProduct"),
+            Gui.Caption(product.LocalizedDescription).Center().Name("StoreDescription"),
+            Gui.Title(product.LocalizedPriceString).Center().Ref(price).Name("StorePrice"),
+            Gui.Row(theme.Spacing,
+                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("StoreCancel"),
+                    Gui.Button("Buy").Primary().Grow().Ref(buy).Name("StoreBuy"))
+                .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DesktopStoreSheet { Product = title.Value, Price = price.Value, Buy = buy.Value, Cancel = cancel.Value });
         sheet.AddDisposable(sheet.Buy.Clicked.Subscribe(_ => sheet.Close(true)));
         sheet.AddDisposable(sheet.Cancel.Clicked.Subscribe(_ => sheet.Close(false)));
-        Current = sheet;
-        return sheet;
-    }
-
-    private void Close(bool buy)
-    {
-        if (!_done.TrySetResult(buy))
-            return;
-        if (ReferenceEquals(Current, this))
-            Current = null;
-        if (!IsDestroyedComponent)
-            Owner.Destroy();
-    }
-
-    protected override void OnDestroy()
-    {
-        _done.TrySetResult(false);
-        if (ReferenceEquals(Current, this))
-            Current = null;
+        return Opened(sheet);
     }
 
     private sealed class SheetPrompt : IPurchaseConfirmation

@@ -1,9 +1,7 @@
 using System.Net.Http.Json;
-using System.Numerics;
 using System.Text.Json.Serialization;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Objects;
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
@@ -20,21 +18,14 @@ public sealed record DevIdentityToken(string Name, string Token);
 /// password, Sign in and Cancel. Sign in asks the server's development identity provider for a token; a refusal is
 /// shown on the sheet, which stays; an unreachable server ends the sign-in with its error.
 /// </summary>
-public sealed class DevSignInSheet : SceneComponent
+public sealed class DevSignInSheet : SingleSheet<DevSignInSheet, DevIdentityToken?>
 {
-    /// <summary>Above the popups: the sheet is the provider's own dialog over the app.</summary>
-    public const int CanvasSortOrder = PopupSubsystem.CanvasSortOrder + 5;
-
     public const string Path = "/dev-signin";
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
 
-    private readonly TaskCompletionSource<DevIdentityToken?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string _provider = "";
     private Task? _request;
-
-    /// <summary>The sheet on show, if any.</summary>
-    public static DevSignInSheet? Current { get; private set; }
 
     public TextInput Identity { get; private set; } = null!;
 
@@ -46,33 +37,26 @@ public sealed class DevSignInSheet : SceneComponent
 
     public Label Error { get; private set; } = null!;
 
-    /// <summary>The token, or null when cancelled; faulted when the server could not be reached.</summary>
-    public Task<DevIdentityToken?> Result => _done.Task;
+    /// <summary>Cancelled; otherwise the result is the token, or faulted when the server could not be reached.</summary>
+    protected override DevIdentityToken? Unanswered => null;
 
     /// <summary>Shows the sheet for <paramref name="provider"/> ("facebook", "google") titled <paramref name="providerName"/>.</summary>
     public static DevSignInSheet Show(EngineHost host, string provider, string providerName)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Current?.Close(null);
+        CloseCurrent();
         var theme = UiTheme.Current;
         var (identity, password, signIn, cancel, error) = (new UiRef<TextInput>(), new UiRef<TextInput>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Label>());
-        var canvas = Gui.Canvas(CanvasSortOrder,
-                Gui.Panel(Gui.Box(new Color32(0, 0, 0, 150)).Fill()).BlockPointers().Fill().Name("SignInBackdrop"),
-                Gui.Column(theme.Spacing, new Thickness(56, 56),
-                        Gui.Heading(providerName).Center().Name("SignInProvider"),
-                        Gui.Caption("Development sign-in: any name, and the password it was first used with.").Center(),
-                        Gui.Input("Name").Height(theme.ControlHeight).Ref(identity).Name("SignInIdentity"),
-                        Gui.Input("Password").Content(InputContent.Password).Height(theme.ControlHeight).Ref(password).Name("SignInPassword"),
-                        Gui.Caption("").Color(theme.Danger).Ref(error).Name("SignInError"),
-                        Gui.Row(theme.Spacing,
-                                Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("SignInCancel"),
-                                Gui.Button("Sign in").Primary().Grow().Ref(signIn).Name("SignInSubmit"))
-                            .Height(theme.ControlHeight))
-                    .Fit().Background(theme.Surface, PopupTemplates.CardRadius).Shadow(40)
-                    .Anchors(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.5f), pivot: new Vector2(0.5f))
-                    .Name("SignInCard"))
-            .Name("DevSignInSheet")
-            .Build(host.Scenes.Kept);
+        var canvas = BuildCard(host, "SignIn", new Thickness(56, 56),
+            Gui.Heading(providerName).Center().Name("SignInProvider"),
+            Gui.Caption("Development sign-in: any name, and the password it was first used with.").Center(),
+            Gui.Input("Name").Height(theme.ControlHeight).Ref(identity).Name("SignInIdentity"),
+            Gui.Input("Password").Content(InputContent.Password).Height(theme.ControlHeight).Ref(password).Name("SignInPassword"),
+            Gui.Caption("").Color(theme.Danger).Ref(error).Name("SignInError"),
+            Gui.Row(theme.Spacing,
+                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("SignInCancel"),
+                    Gui.Button("Sign in").Primary().Grow().Ref(signIn).Name("SignInSubmit"))
+                .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DevSignInSheet
         {
             _provider = provider,
@@ -84,8 +68,7 @@ public sealed class DevSignInSheet : SceneComponent
         });
         sheet.AddDisposable(sheet.SignIn.Clicked.Subscribe(_ => sheet.Submit()));
         sheet.AddDisposable(sheet.Cancel.Clicked.Subscribe(_ => sheet.Close(null)));
-        Current = sheet;
-        return sheet;
+        return Opened(sheet);
     }
 
     /// <summary>Ends the sheet without a token, as Cancel does.</summary>
@@ -125,7 +108,7 @@ public sealed class DevSignInSheet : SceneComponent
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException or System.Text.Json.JsonException)
         {
-            Fail(e);
+            Unreachable(e);
             return;
         }
 
@@ -133,32 +116,8 @@ public sealed class DevSignInSheet : SceneComponent
             SignIn.Interactable = true;
     }
 
-    private void Fail(Exception e)
-    {
-        if (_done.TrySetException(new InvalidOperationException("The development identity provider could not be reached: " + e.Message, e)))
-            Remove();
-    }
-
-    private void Close(DevIdentityToken? token)
-    {
-        if (_done.TrySetResult(token))
-            Remove();
-    }
-
-    private void Remove()
-    {
-        if (ReferenceEquals(Current, this))
-            Current = null;
-        if (!IsDestroyedComponent)
-            Owner.Destroy();
-    }
-
-    protected override void OnDestroy()
-    {
-        _done.TrySetResult(null);
-        if (ReferenceEquals(Current, this))
-            Current = null;
-    }
+    private void Unreachable(Exception e) =>
+        Fail(new InvalidOperationException("The development identity provider could not be reached: " + e.Message, e));
 
     private sealed record Body(
         [property: JsonPropertyName("provider")] string Provider,

@@ -80,18 +80,18 @@ public sealed class M26_01View : M00_00View
                 return;
             _rawImageIcon.Texture = model.TrimTexture(texture!, _rawImageIcon.Rect.Width, _rawImageIcon.Rect.Height);
         }));
-        this.OnClick(_buttonSelect, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
-        this.OnClick(_buttonSelectIcon, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
-        this.OnClick(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
-        this.OnClick(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
-        this.OnClick(_buttonNext, () =>
+        OnClicked(_buttonSelect, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
+        OnClicked(_buttonSelectIcon, () => DetachedTask.Run(model.SelectImage(), "Choosing an icon"));
+        OnClicked(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
+        OnClicked(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
+        OnClicked(_buttonNext, () =>
         {
             if (_registering is { IsCompleted: false })
                 return;
             _registering = Register(model);
             DetachedTask.Run(_registering, "Registering");
         });
-        this.OnClick(_buttonDataTransfer, () => DetachedTask.Run(
+        OnClicked(_buttonDataTransfer, () => DetachedTask.Run(
             model.LoadSceneGroup(SceneDataTransfer, history: true, reverse: false, playAnim: true, focus: false), "Open " + SceneDataTransfer));
         if (_InputFieldName is { } field)
         {

@@ -29,14 +29,14 @@ public sealed class M26_01_07View : M00_00View
         _model = model;
         _buttonApple?.Owner.SetActive(false);
         _textiOSCaution?.Owner.SetActive(false);
-        this.OnClick(_buttonClose, () =>
+        OnClicked(_buttonClose, () =>
         {
             model.PlayAudio(AudioClose);
             DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: false), "Closing the account transfer");
         });
-        this.OnClick(_buttonApple, () => Move(model, model.AppleAccountMigrateUser));
-        this.OnClick(_buttonFacebook, () => Move(model, model.FacebookAccountMigrateUser));
-        this.OnClick(_buttonGoogle, () => Move(model, model.GoogleAccountMigrateUser));
+        OnClicked(_buttonApple, () => Move(model, model.AppleAccountMigrateUser));
+        OnClicked(_buttonFacebook, () => Move(model, model.FacebookAccountMigrateUser));
+        OnClicked(_buttonGoogle, () => Move(model, model.GoogleAccountMigrateUser));
     }
 
     protected override void Start()

@@ -18,9 +18,9 @@ public sealed class M26_02View : M00_00View
     public void Construct(M26_02Model model)
     {
         _model = model;
-        this.OnClick(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
-        this.OnClick(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
-        this.OnClick(_buttonAgree, () =>
+        OnClicked(_buttonPrivacy, () => model.OpenClientUrl("CLIENT_URL_PRIVACY_POLICY"));
+        OnClicked(_buttonTerm, () => model.OpenClientUrl("CLIENT_URL_TERMS_OF_SERVICE"));
+        OnClicked(_buttonAgree, () =>
         {
             _agreeing = model.UnloadSceneGroup(playAnim: true, reverse: false);
             DetachedTask.Run(_agreeing, "Agreeing to the terms");

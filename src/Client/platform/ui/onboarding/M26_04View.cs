@@ -28,12 +28,12 @@ public sealed class M26_04View : M00_00View
         await model.Initialize().ConfigureAwait(true);
         if (IsDestroyedComponent)
             return;
-        this.OnClick(_buttonFbMessenger, model.OpenAppFbMessenger);
-        this.OnClick(_buttonDiscord, model.OpenAppDiscord);
-        this.OnClick(_buttonSnapchat, model.OpenAppSnapchat);
-        this.OnClick(_buttonWhatsapp, model.OpenAppWhatsapp);
-        this.OnClick(_buttonShareLink, () => model.ShareLink(ShareLinkUrl));
-        this.OnClick(_buttonSkip, () =>
+        OnClicked(_buttonFbMessenger, model.OpenAppFbMessenger);
+        OnClicked(_buttonDiscord, model.OpenAppDiscord);
+        OnClicked(_buttonSnapchat, model.OpenAppSnapchat);
+        OnClicked(_buttonWhatsapp, model.OpenAppWhatsapp);
+        OnClicked(_buttonShareLink, () => model.ShareLink(ShareLinkUrl));
+        OnClicked(_buttonSkip, () =>
         {
             model.PlayAudio(AudioSkip);
             DetachedTask.Run(model.LoadSceneGroup(SceneSkip, history: false, reverse: false, playAnim: true, focus: false), "Open " + SceneSkip);

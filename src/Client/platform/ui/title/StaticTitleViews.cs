@@ -3,11 +3,13 @@ using Kivo.Platform.Server;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A fixed page of the title family: nothing of its own once the hub is up.</summary>
-public abstract class StaticTitleView<TModel> : M00_00View where TModel : M00_00Model
+public abstract class StaticTitleView<TModel> : ModelView<TModel> where TModel : M00_00Model
 {
-    protected TModel? _model;
+    public void Construct(TModel model) => Setup(model);
 
-    public void Construct(TModel model) => _model = model;
+    protected override void Bind(TModel model)
+    {
+    }
 
     protected override void Start()
     {
@@ -15,8 +17,7 @@ public abstract class StaticTitleView<TModel> : M00_00View where TModel : M00_00
         // the hub's permanent scenes follow its streams.
         if (PlatformServerController.instance is null)
             Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
-        if (_model is not null)
-            DetachedTask.Run(_model.Initialize(), GetType().Name);
+        base.Start();
     }
 }
 

@@ -62,7 +62,7 @@ public sealed class M25_02View : M00_00View
         _imagePrev = _buttonPrev?.GetComponent<Image>();
         _textPrev = _buttonPrev?.GetComponentInChildren<Label>();
         (_ownNext, _ownPrev, _ownPrevText) = (_imageNext?.Color ?? Color32.White, _imagePrev?.Color ?? Color32.White, _textPrev?.Color ?? Color32.White);
-        this.OnClick(_buttonNext, () =>
+        OnClicked(_buttonNext, () =>
         {
             if (!IsMoving && _isPressable && ScrollerIndex.Value + 1 != _tutorialCount)
             {
@@ -71,7 +71,7 @@ public sealed class M25_02View : M00_00View
                 ScrollerJumpToDataIndex(ScrollerIndex.Value + 1);
             }
         });
-        this.OnClick(_buttonPrev, () =>
+        OnClicked(_buttonPrev, () =>
         {
             if (!IsMoving && ScrollerIndex.Value > 0 && _isPressable)
             {
@@ -79,9 +79,9 @@ public sealed class M25_02View : M00_00View
                 ScrollerJumpToDataIndex(ScrollerIndex.Value - 1);
             }
         });
-        this.OnClick(_buttonClose, () => Run(CloseTutorial()));
-        this.OnClick(_buttonOK, () => Run(CloseTutorial()));
-        this.OnClick(_buttonFriend, () => Run(FindFriends(model)));
+        OnClicked(_buttonClose, () => Run(CloseTutorial()));
+        OnClicked(_buttonOK, () => Run(CloseTutorial()));
+        OnClicked(_buttonFriend, () => Run(FindFriends(model)));
         if (_scroller is not null)
             AddDisposable(_scroller.Scroll.ValueChanged.Subscribe(_ => ScrollerIndex.Value = SlideAt(_scroller.ScrollPosition + 0.001f)));
     }
@@ -266,13 +266,10 @@ public sealed class M25_02View : M00_00View
         button.Interactable = active;
         var colour = active ? _colorPagingActive : _colorPagingInActive;
         if (image is not null)
-            image.Color = Tint(ownImage, colour);
+            image.Color = ownImage.Multiply(colour);
         if (label is not null)
-            label.Color = Tint(ownLabel, colour);
+            label.Color = ownLabel.Multiply(colour);
     }
-
-    private static Color32 Tint(Color32 own, Color32 tint) =>
-        new((byte)(own.R * tint.R / 255), (byte)(own.G * tint.G / 255), (byte)(own.B * tint.B / 255), (byte)(own.A * tint.A / 255));
 
     private static void Show(Button? button, bool shown) => button?.Owner.SetActive(shown);
 }

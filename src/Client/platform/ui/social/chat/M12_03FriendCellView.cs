@@ -1,6 +1,5 @@
 using System.Collections.Specialized;
 using Kivo.Engine.Objects;
-using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -11,17 +10,14 @@ namespace Kivo.Platform.Ui;
 /// One friend of the room creation: picture, name, status line and the pick toggle. The row shows the pick state the
 /// model holds; being recycled or hidden never changes a pick.
 /// </summary>
-public sealed class M12_03FriendCellView : EnhCellView<M12_03Model, FriendInfo>
+public sealed class M12_03FriendCellView : UserRowCellView<M12_03Model, FriendInfo>
 {
     public const string AudioPlayerIcon = "SE_M12_03_N01";
 
-    public Label? _textName;
-    public Label? _textStatus;
     public UserImageView? _playerIcon;
     public Button? _buttonPlayerIcon;
     public Toggle? _toggleEntry;
     public SceneObject? _friend;
-    private M12_03Model? _model;
     private FriendInfo? _data;
     private readonly IDisposable?[] _subscriptions = new IDisposable?[4];
 
@@ -31,8 +27,7 @@ public sealed class M12_03FriendCellView : EnhCellView<M12_03Model, FriendInfo>
     {
         _model = model;
         _data = data;
-        if (_textName is not null)
-            _textName.Text = data.Name ?? "";
+        ShowName(data.Name);
         UpdateStatus();
         _playerIcon?.SetPlayer(model, data);
         _friend?.SetActive(model.ToFriend(data.Id) is not null);
@@ -60,11 +55,8 @@ public sealed class M12_03FriendCellView : EnhCellView<M12_03Model, FriendInfo>
 
     public void UpdateStatus()
     {
-        if (_model is null || _data is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(_data.OnlineStatus, _data.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        if (_data is not null)
+            ShowOnlineStatus(_data.OnlineStatus, _data.LastLogin);
     }
 
     public void SetInteractable(bool enabled)

@@ -6,7 +6,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>The room creation: the friends picked as invitees, in pick order, and the creation call.</summary>
-public partial class M12_03Model
+public partial class M12_03Model : IInviteSlotModel
 {
     public const int maxInviteFriend = 3;
 

@@ -1,5 +1,4 @@
 using Kivo.Engine.Objects;
-using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -7,18 +6,15 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A friend of the friend list: picture, name, a status line that follows the record's presence changes, the new badge and the menu.</summary>
-public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
+public sealed class M11_01CellView : UserRowCellView<M00_00Model, FriendInfo>
 {
     public const string SceneMenu = "M11_01_02";
 
-    public Label? _textName;
-    public Label? _textStatus;
     public Button? _buttonMenu;
     public UserImageView? _playerIcon;
     public SceneObject? _newBadge;
     private IDisposable? _disposableMenu;
     private IDisposable? _disposableData;
-    private M00_00Model? _model;
     private FriendInfo? _friend;
 
     public FriendInfo? Friend => _friend;
@@ -29,8 +25,7 @@ public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
         ArgumentNullException.ThrowIfNull(data);
         _model = model;
         _friend = data;
-        if (_textName is not null)
-            _textName.Text = data.Name ?? "";
+        ShowName(data.Name);
         _playerIcon?.SetPlayer(model, data);
         _newBadge?.SetActive(data.IsNew);
         _disposableData?.Dispose();
@@ -41,14 +36,7 @@ public sealed class M11_01CellView : EnhCellView<M00_00Model, FriendInfo>
         _disposableMenu = _buttonMenu?.Clicked.Subscribe(_ => DetachedTask.Run(model.OpenFriendMenu(data, SceneMenu), "Open the friend menu"));
     }
 
-    public void SetOnlineStatusText(OnlineStatus status, DateTimeOffset? lastLogin)
-    {
-        if (_model is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(status, lastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
-    }
+    public void SetOnlineStatusText(OnlineStatus status, DateTimeOffset? lastLogin) => ShowOnlineStatus(status, lastLogin);
 
     protected override void OnUiDestroy()
     {

@@ -43,6 +43,16 @@ public static class InviteTicks
     public static DateTimeOffset? LastLoginAfter(OnlineStatus before, OnlineStatus pushed, DateTimeOffset? lastLogin) =>
         pushed == OnlineStatus.Offline && before != OnlineStatus.Offline ? Kivo.Platform.Server.ServiceUtil.DateTimeOffsetNow : lastLogin;
 
+    /// <summary>A tap on a row: its sound, the box turned over and the tick stored as the box now shows.</summary>
+    public static void Flip(M00_00Model model, Kivo.Engine.Ui.Widgets.Toggle toggle, string audio, long userId, bool guest)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(toggle);
+        model.PlayAudio(audio);
+        toggle.IsOn = !toggle.IsOn;
+        Set(model.InviteCheckedFriendInfos, userId, guest, toggle.IsOn);
+    }
+
     /// <summary>Stores a new list with the user ticked or unticked; stores nothing when nothing changes.</summary>
     public static void Set(ReactiveProperty<List<InviteCheckedFriendInfo>?> ticks, long userId, bool guest, bool on)
     {

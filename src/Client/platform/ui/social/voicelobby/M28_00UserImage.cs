@@ -11,38 +11,22 @@ namespace Kivo.Platform.Ui;
 /// One slot of the invite bar: the own user (dark, no buttons), a lobby user or pending invitee (dark, profile
 /// button) or a ticked user (bright, close and profile buttons); hidden when the place is free.
 /// </summary>
-public sealed class M28_00UserImage : SceneComponent
+public sealed class M28_00UserImage : InviteSlotImage<M28_00_02Model>
 {
     public const string SceneVCMember = "M28_03";
     public const string AudioClose = "SE_M28_01_N03";
 
     public SceneObject? _root;
-    public UserImageView? _userImageView;
-    public Button? _buttonClose;
     public Button? _buttonProfile;
-    public Label? _textName;
-    private M28_00_02Model? _model;
-    private long _userId = -1;
-    private string _userName = "";
-
-    // The id this slot is meant to show now; a lookup whose reply comes for another id is dropped.
-    private long _expectedId = -1;
-
-    public long Id => _userId;
 
     public new string Name => _userName;
 
-    public void Construct(M28_00_02Model model)
+    protected override string CloseAudio => AudioClose;
+
+    protected override SceneObject Slot => _root ?? Owner;
+
+    protected override void OnConstruct(M28_00_02Model model)
     {
-        if (_model is not null)
-            return;
-        _model = model;
-        if (_buttonClose is not null)
-            AddDisposable(_buttonClose.Clicked.Subscribe(_ =>
-            {
-                model.PlayAudio(AudioClose);
-                model.RemoveUserId(_userId);
-            }));
         if (_buttonProfile is not null)
             AddDisposable(_buttonProfile.Clicked.Subscribe(_ =>
             {
@@ -51,19 +35,17 @@ public sealed class M28_00UserImage : SceneComponent
             }));
     }
 
-    public void Reset()
+    public override void Reset()
     {
-        _expectedId = -1;
-        _userId = -1;
+        base.Reset();
         _userName = "";
-        Root.SetActive(false);
     }
 
     public void SetPlayer(UserInfo user)
     {
         ArgumentNullException.ThrowIfNull(user);
         _userImageView?.SetPlayer(_model, user);
-        Show(user.Id, user.Name);
+        ShowUser(user.Id, user.Name);
         _buttonClose?.Owner.SetActive(false);
         _buttonProfile?.Owner.SetActive(false);
         _userImageView?.SetColorDark();
@@ -73,7 +55,7 @@ public sealed class M28_00UserImage : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(friend);
         _userImageView?.SetPlayer(_model, friend);
-        Show(friend.Id, friend.Name);
+        ShowUser(friend.Id, friend.Name);
         SettingOtherUser();
     }
 
@@ -81,7 +63,7 @@ public sealed class M28_00UserImage : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(user);
         _userImageView?.SetPlayer(_model, user);
-        Show(user.Id, user.Name);
+        ShowUser(user.Id, user.Name);
         SettingOtherUser();
     }
 
@@ -101,35 +83,19 @@ public sealed class M28_00UserImage : SceneComponent
     public void LoadPlayer(long id)
     {
         Reset();
-        _expectedId = id;
-        DetachedTask.Run(LoadPlayerAsync(id), "Invite bar slot user");
+        Load(id, "Invite bar slot user");
     }
 
-    private async Task LoadPlayerAsync(long id)
+    protected override void ShowLoaded(UserStatus user)
     {
-        var user = _model is null ? null : await _model.LoadUser(id).ConfigureAwait(true);
-        if (IsDestroyedComponent || _expectedId != id)
-            return;
-        if (user is null)
-        {
-            Reset();
-            return;
-        }
-
-        _userImageView?.SetPlayer(_model, user);
-        Show(user.Id, user.Name);
+        ShowUser(user.Id, user.Name);
         SettingOtherUser();
     }
 
-    private SceneObject Root => _root ?? Owner;
-
-    private void Show(long id, string? name)
+    // Shown, the slot waits for no other lookup.
+    private void ShowUser(long id, string? name)
     {
         _expectedId = id;
-        _userId = id;
-        _userName = name ?? "";
-        if (_textName is not null)
-            _textName.Text = _userName;
-        Root.SetActive(true);
+        Show(id, name);
     }
 }

@@ -12,7 +12,7 @@ namespace Kivo.Platform.Ui;
 /// The invite bar's logic: which users the slots show, keeping the ticks within the lobby's free places, and the
 /// invite run that creates the lobby when there is none and invites the ticked users one after the other.
 /// </summary>
-public partial class M28_00_02Model
+public partial class M28_00_02Model : IInviteSlotModel
 {
     public const string SceneFriend = "M28_01";
 

@@ -1,5 +1,4 @@
 using Kivo.Engine.Objects;
-using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -10,12 +9,10 @@ namespace Kivo.Platform.Ui;
 /// A row of the friend or played-with list: picture, name, a live status line (friends) or the last game together
 /// (played-with users), the friend badge and the tick box. A tap on the row ticks or unticks while the box allows it.
 /// </summary>
-public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
+public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N02";
 
-    public Label? _textName;
-    public Label? _textStatus;
     public Button? _buttonMenu;
     public UserImageView? _playerIcon;
     public Toggle? _toggleCheck;
@@ -23,12 +20,13 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
     private long _userId = -1;
     private IDisposable? _disposable;
     private IDisposable? _disposableOnStatusChanged;
-    private M00_00Model? _model;
     private M28_01CellData? _data;
 
     public long UserId => _userId;
 
     public M28_01CellData? Data => _data;
+
+    long? IInviteTickRow.TickUserId => _data?.Id;
 
     public override void SetData(M00_00Model model, M28_01CellData data)
     {
@@ -36,8 +34,7 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
         ArgumentNullException.ThrowIfNull(data);
         _model = model;
         _data = data;
-        if (_textName is not null)
-            _textName.Text = data.Name;
+        ShowName(data.Name);
         _disposableOnStatusChanged?.Dispose();
         _disposableOnStatusChanged = null;
         if (data.ToFriendInfo() is { } friend)
@@ -74,20 +71,15 @@ public sealed class M28_01CellView : EnhCellView<M00_00Model, M28_01CellData>
 
     private void ShowStatus()
     {
-        if (_model is null || _data is null || _textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(_data.OnlineStatus, _data.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        if (_data is not null)
+            ShowOnlineStatus(_data.OnlineStatus, _data.LastLogin);
     }
 
     private void OnTap()
     {
         if (_model is not { } model || _toggleCheck is not { } toggle || _data is not { } data)
             return;
-        model.PlayAudio(AudioAdd);
-        toggle.IsOn = !toggle.IsOn;
-        InviteTicks.Set(model.InviteCheckedFriendInfos, data.Id, guest: false, toggle.IsOn);
+        InviteTicks.Flip(model, toggle, AudioAdd, data.Id, guest: false);
     }
 
     protected override void OnUiDestroy()

@@ -9,14 +9,8 @@ namespace Kivo.Platform.Ui;
 /// The friend and played-with lists' rows: online users first, then playing ones, then the rest, each by name; the
 /// tick boxes follow the ticks and the lobby one frame after every store of the ticks.
 /// </summary>
-public sealed class M28_01ScrollerController : EnhScrollerController<M00_00Model, M28_01CellView, M28_01CellData>
+public sealed class M28_01ScrollerController : InviteScrollerController<M00_00Model, M28_01CellView, M28_01CellData>
 {
-    private IDisposable? _ticks;
-
-    public ReadOnlyReactiveProperty<LobbyInfo?>? LobbyInfo { get; private set; }
-
-    public IReadOnlyCollection<long> InviteFriendOnCreateRoom { get; private set; } = [];
-
     public int ROOM_USER_COUNT_MAX { get; private set; }
 
     public override void Construct(M00_00Model model)
@@ -30,13 +24,14 @@ public sealed class M28_01ScrollerController : EnhScrollerController<M00_00Model
         });
     }
 
-    public void SetParam(ReadOnlyReactiveProperty<LobbyInfo?> lobbyInfo, IReadOnlyCollection<long> inviteFriendOnCreateRoom)
+    protected override int TickLimit => ROOM_USER_COUNT_MAX;
+
+    protected override string TickWaitName => "Invite list tick boxes";
+
+    public override void SetParam(ReadOnlyReactiveProperty<LobbyInfo?> lobbyInfo, IReadOnlyCollection<long> inviteFriendOnCreateRoom)
     {
-        LobbyInfo = lobbyInfo;
-        InviteFriendOnCreateRoom = inviteFriendOnCreateRoom;
         ROOM_USER_COUNT_MAX = Model.GetMasterConstant("LOBBY_USER_MAX_COUNT");
-        _ticks ??= AddDisposable(Model.InviteCheckedFriendInfos.Subscribe(_ =>
-            VoiceLobbyFrames.NextFrame(this, UpdateCheckMark, "Invite list tick boxes")));
+        base.SetParam(lobbyInfo, inviteFriendOnCreateRoom);
     }
 
     /// <summary>Sorts the rows in place (the device's culture compares names, ignoring case), then shows them from the top.</summary>
@@ -57,30 +52,4 @@ public sealed class M28_01ScrollerController : EnhScrollerController<M00_00Model
         OnlineStatus.Playing => 1,
         _ => 2,
     };
-
-    public void UpdateCheckMark()
-    {
-        foreach (var cell in Scroller.VisibleCells.Values.OfType<M28_01CellView>())
-            UpdateCheckMark(cell);
-    }
-
-    public void UpdateCheckMark(M28_01CellView? cell)
-    {
-        if (cell?.Data is not { } data)
-            return;
-        var (on, interactable) = InviteTicks.CheckMark(LobbyInfo?.CurrentValue, InviteFriendOnCreateRoom, Model.InviteCheckedFriendInfos.Value,
-            ROOM_USER_COUNT_MAX, data.Id);
-        cell.SetCheckMark(on, interactable);
-    }
-
-    public int CountRoomUser() => InviteTicks.CountRoomUser(LobbyInfo?.CurrentValue, Model.InviteCheckedFriendInfos.Value);
-
-    public bool IsJoined(long userId) => InviteTicks.IsJoined(LobbyInfo?.CurrentValue, InviteFriendOnCreateRoom, userId);
-
-    public override ListCell GetCellView(ListView scroller, int dataIndex, int cellIndex)
-    {
-        var cell = base.GetCellView(scroller, dataIndex, cellIndex);
-        UpdateCheckMark(cell as M28_01CellView);
-        return cell;
-    }
 }

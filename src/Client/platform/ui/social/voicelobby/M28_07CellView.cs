@@ -6,21 +6,20 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A hit of the guest search: picture, name, id, live status line and the tick box; a tap ticks the user as a guest.</summary>
-public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
+public sealed class M28_07CellView : UserRowCellView<M28_07Model, UserStatus>, IInviteTickRow
 {
     public const string AudioAdd = "SE_M28_01_N08";
 
-    public Label? _textName;
     public Label? _textId;
-    public Label? _textStatus;
     public UserImageView? _userImageView;
     public Toggle? _toggleCheck;
     public Button? _button;
-    private M28_07Model? _model;
     private UserStatus? _userStatus;
     private CompositeDisposable _disposables = new();
 
     public UserStatus? userStatus => _userStatus;
+
+    long? IInviteTickRow.TickUserId => _userStatus?.Id;
 
     public override void SetData(M28_07Model model, UserStatus data)
     {
@@ -28,8 +27,7 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
         ArgumentNullException.ThrowIfNull(data);
         _model = model;
         _userStatus = data;
-        if (_textName is not null)
-            _textName.Text = data.Name ?? "";
+        ShowName(data.Name);
         if (_textId is not null)
             _textId.Text = model.GetMasterText("UI_TEXT_11_4_1_8_1", [data.Id]);
         _userImageView?.SetPlayer(model, data);
@@ -49,20 +47,14 @@ public sealed class M28_07CellView : EnhCellView<M28_07Model, UserStatus>
             return;
         user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
         user.OnlineStatus = value.status;
-        if (_textStatus is null)
-            return;
-        var (text, color) = _model.GetOnlineStatusText(value.status, user.LastLogin);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+        ShowOnlineStatus(value.status, user.LastLogin);
     }
 
     private void OnTap()
     {
         if (_model is not { } model || _toggleCheck is not { } toggle || _userStatus is not { } user)
             return;
-        model.PlayAudio(AudioAdd);
-        toggle.IsOn = !toggle.IsOn;
-        InviteTicks.Set(model.InviteCheckedFriendInfos, user.Id, guest: true, toggle.IsOn);
+        InviteTicks.Flip(model, toggle, AudioAdd, user.Id, guest: true);
     }
 
     protected override void OnUiDestroy() => _disposables.Dispose();

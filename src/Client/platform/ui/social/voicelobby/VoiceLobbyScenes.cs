@@ -26,12 +26,10 @@ public static class VoiceLobbyScenes
     /// <summary>More slots than the largest lobby the master data gives; those beyond the lobby size are hidden.</summary>
     public const int Slots = 6;
 
-    public const float TabHeight = 112;
+    public const float TabHeight = FriendLook.TabHeight;
     public const float BarHeight = 360;
     public const float RowHeight = 168;
     private const float SlotIcon = 120;
-    private const float MarkerWidth = 200;
-    private const float MarkerHeight = 8;
 
     public static float TopHeight => UiTheme.Current.ControlHeight + 24 + TabHeight;
 
@@ -71,19 +69,8 @@ public static class VoiceLobbyScenes
     {
         var theme = UiTheme.Current;
         var back = new UiRef<Button>();
-        var marker = new UiRef<Image>();
         var tabs = new[] { M28_00_01View.SceneFriend, M28_00_01View.SceneHistory, M28_00_01View.SceneGuest };
-        var textIds = new[] { "UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST" };
-        var buttons = tabs.Select(_ => new UiRef<Button>()).ToArray();
-        var labels = tabs.Select(_ => new UiRef<Label>()).ToArray();
-        var row = Gui.Panel(
-                [.. tabs.Select((tab, i) => (UiNode)Gui.Panel(
-                        Gui.Label(FrameLook.Text(textIds[i])).Bold().Center().NoWrap().Ellipsis().Color(i == 0 ? theme.Text : theme.TextMuted)
-                            .Fill(new Thickness(12, 0)).Ref(labels[i]).Name("Label"))
-                    .Anchors(new(i / 3f, 0), new((i + 1) / 3f, 1))
-                    .BlockPointers().With<Button>().Ref(buttons[i]).Name("Tab" + tab)),
-                Gui.Box(theme.Accent).Rounded(4).Place(Alignment.BottomLeft, MarkerWidth, MarkerHeight, MarkerX(0), 0).Ref(marker).Name("Marker")])
-            .Height(TabHeight).Background(theme.Surface).Name("Tabs");
+        var (row, parts) = FriendLook.Tabs(["UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST"], [false, false, false]);
         var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
                 Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                 Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
@@ -91,23 +78,20 @@ public static class VoiceLobbyScenes
         var node = Gui.Column(title, row).Shadow(10).Fill();
         return (node, owner =>
         {
-            var markerController = FriendLook.SelectBar(owner, marker.Value.Owner, tabs);
+            var (buttons, labels, marker, _) = parts();
             return owner.AddComponent(new M28_00_01View
             {
                 _buttonBack = back.Value,
-                _buttonFriend = buttons[0].Value,
-                _buttonHistory = buttons[1].Value,
-                _buttonGuest = buttons[2].Value,
-                _doTweenController = markerController,
-                _doTweenControllerFriend = FriendLook.TabText(owner, labels[0].Value),
-                _doTweenControllerHistory = FriendLook.TabText(owner, labels[1].Value),
-                _doTweenControllerGuest = FriendLook.TabText(owner, labels[2].Value),
+                _buttonFriend = buttons[0],
+                _buttonHistory = buttons[1],
+                _buttonGuest = buttons[2],
+                _doTweenController = FriendLook.SelectBar(owner, marker, tabs),
+                _doTweenControllerFriend = FriendLook.TabText(owner, labels[0]),
+                _doTweenControllerHistory = FriendLook.TabText(owner, labels[1]),
+                _doTweenControllerGuest = FriendLook.TabText(owner, labels[2]),
             });
         });
     }
-
-    // The marker's place under a tab of the canvas's width (1080 in the phone-shaped window).
-    private static float MarkerX(int tab) => (tab * 1080f / 3) + ((1080f / 3) - MarkerWidth) / 2;
 
     private static void BuildBar(Scene scene)
     {

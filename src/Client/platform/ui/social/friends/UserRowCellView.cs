@@ -1,0 +1,29 @@
+using Kivo.Engine.Ui.Graphics;
+using Wendra.Lumo.ServiceDefinition.Types.Platform;
+
+namespace Kivo.Platform.Ui;
+
+/// <summary>A row of a user list: the user's name and a status line of the presence in its colour.</summary>
+public abstract class UserRowCellView<TModel, TCellData> : EnhCellView<TModel, TCellData>
+    where TModel : M00_00Model
+{
+    public Label? _textName;
+    public Label? _textStatus;
+    protected TModel? _model;
+
+    protected void ShowName(string? name)
+    {
+        if (_textName is not null)
+            _textName.Text = name ?? "";
+    }
+
+    /// <summary>The presence as the model words it; nothing before the row has its model.</summary>
+    protected void ShowOnlineStatus(OnlineStatus status, DateTimeOffset? lastLogin)
+    {
+        if (_model is null || _textStatus is null)
+            return;
+        var (text, color) = _model.GetOnlineStatusText(status, lastLogin);
+        _textStatus.Text = text;
+        _textStatus.Color = color;
+    }
+}
