@@ -213,6 +213,10 @@ public sealed partial class HubRoomWindowTests
         view._buttonClose!.Owner.SetActive(true);
         view._buttonOK!.Owner.SetActive(false);
         view._buttonFriend!.Owner.SetActive(false);
+        // The card is as tall as the voice tutorial's slides, so they must be those the window shows.
+        var entity = view._tutorialList?.FindById(M02_01View.SpotTutorialVoiceChat) ?? throw new InvalidOperationException("no voice chat tutorial");
+        view._scrollerController!.SetCellData(Enumerable.Range(0, entity.images.Count)
+            .Select(i => new M25_02CellData { description = entity.descriptions.ElementAtOrDefault(i) ?? "" }).ToList());
         host.Step(10);
         return new() { ["Next"] = view._buttonNext.Rect.ScreenRect, ["Close"] = view._buttonClose.Rect.ScreenRect };
     });
