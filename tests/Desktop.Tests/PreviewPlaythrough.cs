@@ -34,7 +34,7 @@ internal static class PreviewPlaythrough
             var engine = session.Engine;
             var picks = new List<string>();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            for (var frame = 0; !session.IsFinished; frame++)
+            for (var frame = 0; !session.IsFinished;)
             {
                 Assert.True(session.Error.Length == 0, session.Error);
                 Assert.True(frame < 20_000 && clock.Elapsed < TimeSpan.FromSeconds(60), $"the story did not end (at {engine.Page.ScenarioLabel}: {engine.Page.Text})");
@@ -48,8 +48,11 @@ internal static class PreviewPlaythrough
                 else if (engine.Player.IsPlaying)
                     engine.IsSkip = true;
                 host.Step();
-                if (!session.IsLoading)
-                    Thread.Yield();
+                // A loading book or pack is read off this thread: frames spent waiting for it count for nothing.
+                if (session.IsLoading)
+                    Thread.Sleep(1);
+                else
+                    frame++;
             }
 
             return (session, picks, log);
