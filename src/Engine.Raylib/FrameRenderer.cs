@@ -8,29 +8,18 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Kivo.Engine.Raylib;
 
 /// <summary>Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack.</summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedAtlas atlas)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs)
 {
     private const int QuadMode = 0x0007;
-
-    // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
-    private const int MeshChunk = 1024;
     private readonly Stack<RectF> _clips = new();
-
-    // The scissor the next drawing needs and the one the GL has: a change flushes the batch, so it waits until
-    // something is drawn under it, and a clip pushed and popped around nothing, or the same again, costs no flush.
-    private (bool On, int X, int Y, int W, int H) _wanted, _applied;
 
     public void Render(DrawList frame)
     {
         glyphs.Prepare(frame.Commands);
-        atlas.Refresh();
         _clips.Clear();
-        _wanted = _applied = default;
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in frame.Commands)
         {
-            if (c.Kind is not (DrawKind.PushClip or DrawKind.PopClip))
-                ApplyScissor();
             switch (c.Kind)
             {
                 case DrawKind.Clear:
@@ -56,17 +45,20 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     break;
                 case DrawKind.PushClip:
                     _clips.Push(c.Rect);
-                    _wanted = Scissor(c.Rect);
+                    Scissor(c.Rect);
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0)
                         _clips.Pop();
-                    _wanted = _clips.Count > 0 ? Scissor(_clips.Peek()) : default;
+                    if (_clips.Count > 0)
+                        Scissor(_clips.Peek());
+                    else
+                        RL.EndScissorMode();
                     break;
             }
         }
 
-        if (_applied.On)
+        if (_clips.Count > 0)
             RL.EndScissorMode();
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
@@ -74,22 +66,11 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static (bool, int, int, int, int) Scissor(RectF r)
+    private static void Scissor(RectF r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        return (true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
-    }
-
-    private void ApplyScissor()
-    {
-        if (_wanted == _applied)
-            return;
-        if (_wanted.On)
-            RL.BeginScissorMode(_wanted.X, _wanted.Y, _wanted.W, _wanted.H);
-        else
-            RL.EndScissorMode();
-        _applied = _wanted;
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
     }
 
     private static void DrawRect(in DrawCommand c)
@@ -128,59 +109,42 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     {
         if (!textures.TryGet(c.Texture, out var texture))
             return;
-        var src = new Rectangle(texture.X + c.Source.X, texture.Y + c.Source.Y, c.Source.Width, c.Source.Height);
+        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(texture.Texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
+        RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
     }
 
     private void DrawMesh(in DrawCommand c)
     {
         if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
             return;
-        // Texture coordinates in 0..1 of the image land in its slot; an untextured mesh samples the white block.
         uint textureId;
-        float u0, v0, du, dv;
         if (c.Texture == 0)
-        {
-            var page = atlas.Page(0);
-            textureId = page.Id;
-            u0 = (atlas.White.X + (atlas.White.Width / 2)) / page.Width;
-            v0 = (atlas.White.Y + (atlas.White.Height / 2)) / page.Height;
-            du = dv = 0;
-        }
+            textureId = Rlgl.GetTextureIdDefault();
         else if (textures.TryGet(c.Texture, out var texture))
-        {
-            textureId = texture.Texture.Id;
-            u0 = texture.X / (float)texture.Texture.Width;
-            v0 = texture.Y / (float)texture.Texture.Height;
-            du = texture.Width / (float)texture.Texture.Width;
-            dv = texture.Height / (float)texture.Texture.Height;
-        }
+            textureId = texture.Id;
         else
             return;
         var data = mesh.Data;
         var colors = mesh.Colors;
         var tint = c.Color;
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
-        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
-        // room for a whole chunk is made first, so no flush in the middle drops the texture.
-        for (var start = 0; start < count; start += MeshChunk * 3)
+        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice.
+        for (var v = 0; v < count; v += 3)
         {
-            var end = Math.Min(count, start + (MeshChunk * 3));
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
-            for (var v = start; v < end; v += 3)
-                for (var k = 0; k < 4; k++)
-                {
-                    var at = v + Math.Min(k, 2);
-                    var i = at * 4;
-                    var col = Multiply(colors[at], tint);
-                    Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                    Rlgl.TexCoord2f(u0 + (data[i + 2] * du), v0 + (data[i + 3] * dv));
-                    Rlgl.Vertex2f(data[i], data[i + 1]);
-                }
+            for (var k = 0; k < 4; k++)
+            {
+                var at = v + Math.Min(k, 2);
+                var i = at * 4;
+                var col = Multiply(colors[at], tint);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                Rlgl.Vertex2f(data[i], data[i + 1]);
+            }
 
             Rlgl.End();
         }
@@ -240,15 +204,14 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var y = MathF.Round(baseline - (atlas.AscenderPixels * s)) + ((info.OffsetY - pad) * s);
         var w = (rec.Width + (2 * pad)) * s;
         var h = (rec.Height + (2 * pad)) * s;
-        var texture = atlas.Texture;
-        var u0 = (atlas.OffsetX + rec.X - pad) / texture.Width;
-        var v0 = (atlas.OffsetY + rec.Y - pad) / texture.Height;
-        var u1 = (atlas.OffsetX + rec.X + rec.Width + pad) / texture.Width;
-        var v1 = (atlas.OffsetY + rec.Y + rec.Height + pad) / texture.Height;
+        var u0 = (rec.X - pad) / atlas.Font.Texture.Width;
+        var v0 = (rec.Y - pad) / atlas.Font.Texture.Height;
+        var u1 = (rec.X + rec.Width + pad) / atlas.Font.Texture.Width;
+        var v1 = (rec.Y + rec.Height + pad) / atlas.Font.Texture.Height;
         var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
-        Quad(texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
+        Quad(atlas.Font.Texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
         if ((style & GlyphStyle.Bold) != 0)
-            Quad(texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
+            Quad(atlas.Font.Texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
     }
 
     private static void Quad(uint texture, float x, float y, float w, float h, float u0, float v0, float u1, float v1, float shear, Color32 c)

@@ -13,7 +13,7 @@ namespace Kivo.Engine.Raylib;
 /// a few frames gets an atlas of its own, so resting text is drawn at its exact size and stays crisp; text whose
 /// size changes every frame (a zoom) borrows the nearest atlas meanwhile. Atlases unused for a while are freed.
 /// </summary>
-internal sealed unsafe class GlyphAtlases(SharedAtlas shared) : IDisposable
+internal sealed unsafe class GlyphAtlases : IDisposable
 {
     private const int SettleFrames = 3;
     private const int EvictAfterFrames = 300;
@@ -70,25 +70,16 @@ internal sealed unsafe class GlyphAtlases(SharedAtlas shared) : IDisposable
     private FaceAtlases Faces(FontFace face)
     {
         if (!_faces.TryGetValue(face, out var f))
-            _faces[face] = f = new FaceAtlases(face, shared);
+            _faces[face] = f = new FaceAtlases(face);
         return f;
     }
 
-    /// <summary>One rasterised face at one size, its texels in a slot of the shared atlas or in the font's own texture.</summary>
-    internal sealed class Atlas(Font font, int pixelSize, float ascenderPixels, bool owned, AtlasSlot? slot = null, Texture2D texture = default)
+    /// <summary>One rasterised face at one size.</summary>
+    internal sealed class Atlas(Font font, int pixelSize, float ascenderPixels, bool owned)
     {
         private readonly Dictionary<int, int> _index = BuildIndex(font);
 
         public Font Font { get; } = font;
-
-        public AtlasSlot? Slot { get; } = slot;
-
-        /// <summary>The texture the glyphs are drawn from; the font's rectangles are offset by <see cref="OffsetX"/>, <see cref="OffsetY"/> in it.</summary>
-        public Texture2D Texture { get; } = slot is null ? font.Texture : texture;
-
-        public int OffsetX { get; } = slot?.X ?? 0;
-
-        public int OffsetY { get; } = slot?.Y ?? 0;
 
         /// <summary>Raylib's size: pixels from the ascender to the descender line.</summary>
         public int PixelSize { get; } = pixelSize;
@@ -123,7 +114,7 @@ internal sealed unsafe class GlyphAtlases(SharedAtlas shared) : IDisposable
         }
     }
 
-    private sealed class FaceAtlases(FontFace face, SharedAtlas shared) : IDisposable
+    private sealed class FaceAtlases(FontFace face) : IDisposable
     {
         private readonly HashSet<int> _codepoints = [.. Enumerable.Range(32, 95)];
         private readonly Dictionary<int, Atlas> _atlases = [];
@@ -244,33 +235,9 @@ internal sealed unsafe class GlyphAtlases(SharedAtlas shared) : IDisposable
                 return null;
             }
 
-            var ascender = MathF.Floor(size * face.Ascender / _boxEm);
-            // Raylib puts the baseline at the ascender scaled to the size, rounded down.
-            if (Share(ref font, out var slot))
-                return new Atlas(font, size, ascender, owned: true, slot, shared.Page(slot.Page));
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new Atlas(font, size, ascender, owned: true);
-        }
-
-        /// <summary>Moves the font's texels into the shared atlas and lets its own texture go; false when they do not fit a page.</summary>
-        private bool Share(ref Font font, out AtlasSlot slot)
-        {
-            var image = RL.LoadImageFromTexture(font.Texture);
-            try
-            {
-                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
-                if (!shared.TryAdd(image.Width, image.Height, pixels, aligned: false, out slot))
-                    return false;
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-
-            RL.UnloadTexture(font.Texture);
-            font.Texture = default;
-            return true;
+            // Raylib puts the baseline at the ascender scaled to the size, rounded down.
+            return new Atlas(font, size, MathF.Floor(size * face.Ascender / _boxEm), owned: true);
         }
 
         private Atlas Fallback()
@@ -285,10 +252,8 @@ internal sealed unsafe class GlyphAtlases(SharedAtlas shared) : IDisposable
             return _fallback;
         }
 
-        private void Unload(Atlas atlas)
+        private static void Unload(Atlas atlas)
         {
-            if (atlas.Slot is { } slot)
-                shared.Free(slot);
             if (atlas.Owned)
                 RL.UnloadFont(atlas.Font);
         }

@@ -10,9 +10,8 @@ namespace Kivo.Engine.Raylib;
 /// <summary>A real window drawn with Raylib: turns the frame's draw list into Raylib calls and reads Raylib's input.</summary>
 public sealed class RaylibBackend : IEngineBackend
 {
-    private readonly SharedAtlas _atlas = new();
-    private readonly RaylibTextures _textures;
-    private readonly GlyphAtlases _glyphs;
+    private readonly RaylibTextures _textures = new();
+    private readonly GlyphAtlases _glyphs = new();
     private readonly FrameRenderer _renderer;
     private readonly RaylibClipboard _clipboard = new();
     private readonly MemoryClipboard _closedClipboard = new();
@@ -25,12 +24,7 @@ public sealed class RaylibBackend : IEngineBackend
     private WindowEventHook? _events;
     private bool _open;
 
-    public RaylibBackend()
-    {
-        _textures = new RaylibTextures(_atlas);
-        _glyphs = new GlyphAtlases(_atlas);
-        _renderer = new FrameRenderer(_textures, _glyphs, _atlas);
-    }
+    public RaylibBackend() => _renderer = new FrameRenderer(_textures, _glyphs);
 
     public FrameSurface Surface => _open ? new FrameSurface(RL.GetScreenWidth(), RL.GetScreenHeight()) : default;
 
@@ -55,7 +49,6 @@ public sealed class RaylibBackend : IEngineBackend
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         _open = true;
-        _atlas.Open();
         Place(options.Width, options.Height);
         // Escape is the back key, not a way out of the app.
         RL.SetExitKey(KeyboardKey.Null);
@@ -179,7 +172,6 @@ public sealed class RaylibBackend : IEngineBackend
         _events = null;
         _glyphs.Dispose();
         _textures.Dispose();
-        _atlas.Dispose();
         RL.CloseWindow();
         _open = false;
     }
