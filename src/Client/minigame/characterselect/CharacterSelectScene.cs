@@ -50,9 +50,9 @@ public static class CharacterSelectScene
                 Panel(Gui.Panel(Gui.Label("Tap a character to see it, then OK to claim it.").FontSize(34).Center().Color(StoryLook.InkMuted).Fill())
                         .Place(Alignment.Top, 960, 80, 0, BelowStoryButtons).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
-                        .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -470).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
-                Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
-                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems"), a => game.mCharacterItemsAnimator = a, shown: false),
+                        .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -490).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
+                Panel(OnTray(460, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
+                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems")), a => game.mCharacterItemsAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
                         .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("CustomizeGuide"), a => game.mCharacterCustomizeGuideAnimator = a, shown: false),
                 PhaseBar(game),
@@ -88,11 +88,12 @@ public static class CharacterSelectScene
                 .With<CharacterSelectPhaseItem>(items.Add)
                 .Then(o =>
                 {
-                    o.GetComponent<CharacterSelectPhaseItem>()!.mLabel = o.GetComponentInChildren<Label>();
+                    var label = o.GetComponentInChildren<Label>();
+                    o.GetComponent<CharacterSelectPhaseItem>()!.mLabel = label;
                     game.mCustomPhaseBtns.Add(o.GetComponent<Button>()!);
                     var image = o.GetComponent<Image>();
                     var animator = o.AddComponent<UiAnimator>();
-                    animator.Graph = PhaseGraph(image);
+                    animator.Graph = PhaseGraph(image, label);
                 }));
             if (i < s_parts.Length - 1)
                 nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
@@ -108,12 +109,15 @@ public static class CharacterSelectScene
     }
 
     /// <summary>A phase button's light: "Default" off, "On" lit while its bool says so.</summary>
-    private static AnimatorGraph PhaseGraph(Image? image)
+    private static AnimatorGraph PhaseGraph(Image? image, Label? label)
     {
+        // Unlit tabs sit on the dark in-game chrome, so their text is light; the lit one is gold with dark text.
         void Light(float a)
         {
             if (image is not null)
                 image.Color = Lerp.Color(StoryLook.Panel, StoryLook.Gold, a);
+            if (label is not null)
+                label.Color = Lerp.Color(StoryLook.Ink, StoryLook.OptionText, a);
         }
 
         return new AnimatorGraph()
@@ -128,8 +132,19 @@ public static class CharacterSelectScene
 
     /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
     private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
-        Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
-            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items"), animator, shown: false);
+        Panel(OnTray(420, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
+            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items")), animator, shown: false);
+
+    /// <summary>
+    /// An opaque sheet across the bottom under a row of cards: the story's message box stays where it is beneath the
+    /// game, and its text must not show between and under the cards.
+    /// </summary>
+    private static PanelNode OnTray(float height, UiNode content) =>
+        Gui.Panel(
+                Gui.Box(StoryLook.Dark).Rounded(40).Outline(StoryLook.PanelEdge, 2)
+                    .Place(Alignment.Bottom, 1080 + 8, height + 40, 0, 40).Name("Tray"),
+                content)
+            .Fill();
 
     /// <summary>The naming: the character's name in a field, and OK.</summary>
     private static UiNode NamePanel(CharacterSelectController game)
@@ -137,15 +152,15 @@ public static class CharacterSelectScene
         var field = new UiRef<TextInput>();
         var ok = new UiRef<Button>();
         var limit = new UiRef<Label>();
-        return Panel(Gui.Panel(
+        return Panel(OnTray(560, Gui.Panel(
                     Gui.Column(24, new Thickness(36),
                         Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
                         Gui.Column(8,
                             Gui.Input("Name").Height(96).Name("NameField").Ref(field),
                             Gui.Label("").FontSize(28).Color(StoryLook.Ink).Name("NameLimit").Ref(limit)),
                         Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
-                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
-                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value)),
+                .Background(StoryLook.Panel, 28).Outline(StoryLook.PanelEdge, 2).Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
+                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value))),
             a => game.mNameInputAnimator = a, shown: false);
     }
 
