@@ -50,7 +50,7 @@ public static class CharacterSelectScene
                 Panel(Gui.Panel(Gui.Label("Tap a character to see it, then OK to claim it.").FontSize(34).Center().Color(StoryLook.InkMuted).Fill())
                         .Place(Alignment.Top, 960, 80, 0, BelowStoryButtons).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
-                        .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -490).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
+                        .Background(StoryLook.Dark, 24).Outline(StoryLook.PanelEdge, 2).Place(Alignment.Bottom, 960, 170, 0, -490).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
                 Panel(OnTray(460, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
                         .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems")), a => game.mCharacterItemsAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
@@ -133,7 +133,7 @@ public static class CharacterSelectScene
     /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
     private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
         Panel(OnTray(420, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
-            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items")), animator, shown: false);
+            .Place(Alignment.Bottom, 4 * 220 + 3 * 16, 240, 0, -150).Name(part + "Items")), animator, shown: false);
 
     /// <summary>
     /// An opaque sheet across the bottom under a row of cards: the story's message box stays where it is beneath the
@@ -152,14 +152,14 @@ public static class CharacterSelectScene
         var field = new UiRef<TextInput>();
         var ok = new UiRef<Button>();
         var limit = new UiRef<Label>();
-        return Panel(OnTray(560, Gui.Panel(
+        return Panel(OnTray(590, Gui.Panel(
                     Gui.Column(24, new Thickness(36),
                         Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
                         Gui.Column(8,
                             Gui.Input("Name").Height(96).Name("NameField").Ref(field),
                             Gui.Label("").FontSize(28).Color(StoryLook.Ink).Name("NameLimit").Ref(limit)),
-                        Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
-                .Background(StoryLook.Panel, 28).Outline(StoryLook.PanelEdge, 2).Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
+                        Gui.Button("OK").Accent().Height(96).Name("NameOk").Ref(ok)))
+                .Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
                 .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value))),
             a => game.mNameInputAnimator = a, shown: false);
     }
@@ -178,14 +178,14 @@ public static class CharacterSelectScene
         var value = new UiRef<Label>();
         SceneObject? normal = null, cart = null, minus = null;
         return Panel(Gui.Panel(
-                    Gui.Box(StoryLook.Panel).Rounded(40).Fill().Name("Normal").Then(o => normal = o),
+                    Gui.Box(StoryLook.Panel).Rounded(40).Outline(StoryLook.PanelEdge, 2).Fill().Name("Normal").Then(o => normal = o),
                     Gui.Panel(Gui.Label("after purchase").FontSize(22).Color(StoryLook.Ruby).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
                         .Background(StoryLook.Panel, 40).Outline(StoryLook.Ruby, 4).Fill().Name("Cart").Then(o => cart = o),
                     Gui.Panel(Gui.Label("not enough").FontSize(22).Bold().Color(Color32.White).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
                         .Background(StoryLook.Ruby, 40).Fill().Name("Minus").Then(o => minus = o),
                     Gui.Row(12, new Thickness(14, 0, 24, 10),
                         FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 56),
-                        Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
+                        Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
                 .Place(Alignment.TopRight, 300, 96, -StoryLook.Margin, BelowPlayerStrip).Name("RubyStatus")
                 .With<CharacterSelectRubyStatus>(r => game.mRubyStatus = r)
                 .Then(_ =>
