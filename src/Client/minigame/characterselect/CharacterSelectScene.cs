@@ -203,13 +203,15 @@ public static class CharacterSelectScene
         var yes = new UiRef<Button>();
         var no = new UiRef<Button>();
         var text = new UiRef<Label>();
+        // The question is about the look, so the avatar stays clear and lit: the answer sits on the bottom sheet
+        // where the part cards stood, and the shade over the rest only catches stray taps.
         return Gui.Panel(
-                Gui.Box(StoryLook.Shade with { A = 150 }).Fill().Name("DialogShade"),
-                Gui.Panel(
+                Gui.Box(StoryLook.Shade with { A = 40 }).Fill().Name("DialogShade"),
+                OnTray(460, Gui.Panel(
                         Gui.Column(28, new Thickness(40),
                             Gui.Heading(question).Center().Color(StoryLook.Ink).Name("Question").Ref(text),
-                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Primary().Size(300, 96).Name("Yes").Ref(yes))))
-                    .Background(StoryLook.Panel, 32).Place(Alignment.Center, 760, 320, 0, 0).Name("DialogCard"))
+                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Accent().Size(300, 96).Name("Yes").Ref(yes))))
+                    .Place(Alignment.Bottom, 760, 320, 0, -70).Name("DialogCard")))
             .Fill().Name(name)
             .With<CanvasGroup>()
             .With<CharacterSelectConfirmDialog>()
