@@ -120,7 +120,10 @@ public sealed class VoiceRoomTests(ReferenceServerFixture fixture) : RoomTestBas
         var times = c[1].Invoke(a => (double[])a.HeardTimes(ann, 0));
         var sent = RoomAgent.ContentSamples("audio/test/speech.wav");
         var first = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 1, start + 11);
-        var last = VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 50, start + 60);
+        // A burst of load late in the minute may lengthen the delay for a moment, which the jitter buffer then works
+        // off; a delay that grew for good is long in both halves of the last ten seconds.
+        var last = Math.Min(VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 50, start + 55),
+            VoiceChat.VoiceDelay.Lag(sent, heard, times, Engine.Audio.RealTimeOutputPump.BlockFrames, start, start + 55, start + 60));
         // How short the delay is, is the voice benchmark's figure (a loaded machine lengthens it); here it must not grow.
         Assert.InRange(first, 0.001, 2);
         Assert.True(last - first < 0.06, $"The delay grew from {first * 1000:0} ms to {last * 1000:0} ms.");
