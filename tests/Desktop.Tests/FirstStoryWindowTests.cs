@@ -36,7 +36,7 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(270, 600, "ProgressMGCharacterSelectStart", "the character selection");
             run.TapUntil(82, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
-            run.TapUntil(336, 500, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
+            run.TapUntil(336, 865, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");
             // The companion's tutorial takes its two taps over the whole screen.
             run.TapUntil(270, 400, "CharacterSelect: EndMiniGame()", "the companion's tutorial tapped through");

@@ -50,9 +50,9 @@ public static class CharacterSelectScene
                 Panel(Gui.Panel(Gui.Label("Tap a character to see it, then OK to claim it.").FontSize(34).Center().Color(StoryLook.InkMuted).Fill())
                         .Place(Alignment.Top, 960, 80, 0, BelowStoryButtons).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
-                        .Background(StoryLook.Panel, 24).Place(Alignment.Bottom, 960, 170, 0, -470).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
-                Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
-                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems"), a => game.mCharacterItemsAnimator = a, shown: false),
+                        .Background(StoryLook.Dark, 24).Outline(StoryLook.PanelEdge, 2).Place(Alignment.Bottom, 960, 170, 0, -490).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
+                Panel(OnTray(460, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
+                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems")), a => game.mCharacterItemsAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
                         .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("CustomizeGuide"), a => game.mCharacterCustomizeGuideAnimator = a, shown: false),
                 PhaseBar(game),
@@ -88,11 +88,12 @@ public static class CharacterSelectScene
                 .With<CharacterSelectPhaseItem>(items.Add)
                 .Then(o =>
                 {
-                    o.GetComponent<CharacterSelectPhaseItem>()!.mLabel = o.GetComponentInChildren<Label>();
+                    var label = o.GetComponentInChildren<Label>();
+                    o.GetComponent<CharacterSelectPhaseItem>()!.mLabel = label;
                     game.mCustomPhaseBtns.Add(o.GetComponent<Button>()!);
                     var image = o.GetComponent<Image>();
                     var animator = o.AddComponent<UiAnimator>();
-                    animator.Graph = PhaseGraph(image);
+                    animator.Graph = PhaseGraph(image, label);
                 }));
             if (i < s_parts.Length - 1)
                 nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
@@ -108,12 +109,15 @@ public static class CharacterSelectScene
     }
 
     /// <summary>A phase button's light: "Default" off, "On" lit while its bool says so.</summary>
-    private static AnimatorGraph PhaseGraph(Image? image)
+    private static AnimatorGraph PhaseGraph(Image? image, Label? label)
     {
+        // Unlit tabs sit on the dark in-game chrome, so their text is light; the lit one is gold with dark text.
         void Light(float a)
         {
             if (image is not null)
                 image.Color = Lerp.Color(StoryLook.Panel, StoryLook.Gold, a);
+            if (label is not null)
+                label.Color = Lerp.Color(StoryLook.Ink, StoryLook.OptionText, a);
         }
 
         return new AnimatorGraph()
@@ -128,8 +132,19 @@ public static class CharacterSelectScene
 
     /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
     private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
-        Panel(Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
-            .Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items"), animator, shown: false);
+        Panel(OnTray(420, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
+            .Place(Alignment.Bottom, 4 * 220 + 3 * 16, 240, 0, -150).Name(part + "Items")), animator, shown: false);
+
+    /// <summary>
+    /// An opaque sheet across the bottom under a row of cards: the story's message box stays where it is beneath the
+    /// game, and its text must not show between and under the cards.
+    /// </summary>
+    private static PanelNode OnTray(float height, UiNode content) =>
+        Gui.Panel(
+                Gui.Box(StoryLook.Dark).Rounded(40).Outline(StoryLook.PanelEdge, 2)
+                    .Place(Alignment.Bottom, 1080 + 8, height + 40, 0, 40).Name("Tray"),
+                content)
+            .Fill();
 
     /// <summary>The naming: the character's name in a field, and OK.</summary>
     private static UiNode NamePanel(CharacterSelectController game)
@@ -137,15 +152,15 @@ public static class CharacterSelectScene
         var field = new UiRef<TextInput>();
         var ok = new UiRef<Button>();
         var limit = new UiRef<Label>();
-        return Panel(Gui.Panel(
+        return Panel(OnTray(590, Gui.Panel(
                     Gui.Column(24, new Thickness(36),
                         Gui.Heading("Name your character").Color(StoryLook.Ink).Name("NameTitle"),
                         Gui.Column(8,
                             Gui.Input("Name").Height(96).Name("NameField").Ref(field),
                             Gui.Label("").FontSize(28).Color(StoryLook.Ink).Name("NameLimit").Ref(limit)),
-                        Gui.Button("OK").Primary().Height(96).Name("NameOk").Ref(ok)))
-                .Background(StoryLook.Panel, 28).Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
-                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value)),
+                        Gui.Button("OK").Accent().Height(96).Name("NameOk").Ref(ok)))
+                .Place(Alignment.Bottom, 900, 410, 0, -140).Name("NameInput")
+                .Then(_ => (game.mNameInputField, game.mNameInputConfirmBtn, game.mNameLimitText) = (field.Value, ok.Value, limit.Value))),
             a => game.mNameInputAnimator = a, shown: false);
     }
 
@@ -163,14 +178,14 @@ public static class CharacterSelectScene
         var value = new UiRef<Label>();
         SceneObject? normal = null, cart = null, minus = null;
         return Panel(Gui.Panel(
-                    Gui.Box(StoryLook.Panel).Rounded(40).Fill().Name("Normal").Then(o => normal = o),
+                    Gui.Box(StoryLook.Panel).Rounded(40).Outline(StoryLook.PanelEdge, 2).Fill().Name("Normal").Then(o => normal = o),
                     Gui.Panel(Gui.Label("after purchase").FontSize(22).Color(StoryLook.Ruby).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
                         .Background(StoryLook.Panel, 40).Outline(StoryLook.Ruby, 4).Fill().Name("Cart").Then(o => cart = o),
                     Gui.Panel(Gui.Label("not enough").FontSize(22).Bold().Color(Color32.White).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
                         .Background(StoryLook.Ruby, 40).Fill().Name("Minus").Then(o => minus = o),
                     Gui.Row(12, new Thickness(14, 0, 24, 10),
                         FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 56),
-                        Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
+                        Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
                 .Place(Alignment.TopRight, 300, 96, -StoryLook.Margin, BelowPlayerStrip).Name("RubyStatus")
                 .With<CharacterSelectRubyStatus>(r => game.mRubyStatus = r)
                 .Then(_ =>
@@ -188,13 +203,15 @@ public static class CharacterSelectScene
         var yes = new UiRef<Button>();
         var no = new UiRef<Button>();
         var text = new UiRef<Label>();
+        // The question is about the look, so the avatar stays clear and lit: the answer sits on the bottom sheet
+        // where the part cards stood, and the shade over the rest only catches stray taps.
         return Gui.Panel(
-                Gui.Box(StoryLook.Shade with { A = 150 }).Fill().Name("DialogShade"),
-                Gui.Panel(
+                Gui.Box(StoryLook.Shade with { A = 40 }).Fill().Name("DialogShade"),
+                OnTray(460, Gui.Panel(
                         Gui.Column(28, new Thickness(40),
                             Gui.Heading(question).Center().Color(StoryLook.Ink).Name("Question").Ref(text),
-                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Primary().Size(300, 96).Name("Yes").Ref(yes))))
-                    .Background(StoryLook.Panel, 32).Place(Alignment.Center, 760, 320, 0, 0).Name("DialogCard"))
+                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Accent().Size(300, 96).Name("Yes").Ref(yes))))
+                    .Place(Alignment.Bottom, 760, 320, 0, -70).Name("DialogCard")))
             .Fill().Name(name)
             .With<CanvasGroup>()
             .With<CharacterSelectConfirmDialog>()
