@@ -6,7 +6,8 @@ namespace Kivo.Desktop.Tests;
 // The dress-up's naming in the window: the window holds character 0, the companions dress characters 1 and 2.
 public sealed partial class RoomMiniGameWindowTests
 {
-    private static readonly RectF s_yes = new(300, 480, 72, 40);
+    // Yes's gold below its label, on the bottom sheet under the avatar.
+    private static readonly RectF s_yes = new(272, 880, 128, 18);
     private static readonly RectF s_nameField = new(64, 742, 412, 46);
     private static readonly RectF s_nameHint = new(63, 792, 240, 18);
 
@@ -16,14 +17,20 @@ public sealed partial class RoomMiniGameWindowTests
         using var room = new Room("CharacterSelect", windowFirst: true);
         room.StepFor(8);
         // The first card's OK claims the character, then takes each part's first look, until the look's confirmation.
-        for (var i = 0; i < 12 && !Shows(room, s_yes, Theme.Primary); i++)
+        for (var i = 0; i < 12 && !Shows(room, s_yes, Theme.Accent); i++)
         {
             room.Click(82, 868);
             room.StepFor(2.5);
         }
 
         // A loaded machine may drop a click made while something slides in: each is made again until it shows.
-        Until(room, () => HintShows(room, "naming"), () => room.Click(s_yes), "the naming after Yes");
+        // The naming is read from the log first: the question's text lies where the hint will, on the same sheet.
+        const string naming = "CharacterSelect: state NAME_INPUT_IN";
+        Until(room, () => room.Logged(naming) && HintShows(room, "naming"), () =>
+        {
+            if (!room.Logged(naming))
+                room.Click(s_yes);
+        }, "the naming after Yes");
         Until(room, () => HintLit(room), () =>
         {
             room.Click(s_nameField);
