@@ -51,8 +51,8 @@ public static class CharacterSelectScene
                         .Place(Alignment.Top, 960, 80, 0, BelowStoryButtons).Name("Guidance"), a => game.mCharacterSelectGuidanceAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Label("").FontSize(34).Color(StoryLook.Ink).Fill(new Thickness(28, 18)).Name("Information").Ref(information))
                         .Background(StoryLook.Dark, 24).Outline(StoryLook.PanelEdge, 2).Place(Alignment.Bottom, 960, 170, 0, -490).Name("InformationPanel"), a => game.mCharacterInfomationAnimator = a, shown: false),
-                Panel(OnTray(460, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item("Character" + i, 230, 300, game.mCharacterSelectBtns.Add))])
-                        .Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems")), a => game.mCharacterItemsAnimator = a, shown: false),
+                Panel(OnTray(460, CardRow("Character", 230, 300, game.mCharacterSelectBtns.Add).Place(Alignment.Bottom, 980, 300, 0, -140).Name("CharacterItems")),
+                        a => game.mCharacterItemsAnimator = a, shown: false),
                 Panel(Gui.Panel(Gui.Title("Dress your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
                         .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 180, 0, -200).Name("CustomizeGuide"), a => game.mCharacterCustomizeGuideAnimator = a, shown: false),
                 PhaseBar(game),
@@ -132,8 +132,14 @@ public static class CharacterSelectScene
 
     /// <summary>A part's panel: four choice cards over the bottom of the screen.</summary>
     private static UiNode PartPanel(string part, List<CharacterSelectItemBtn> buttons, Action<UiAnimator> animator) =>
-        Panel(OnTray(420, Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(part + i, 220, 240, buttons.Add))])
-            .Place(Alignment.Bottom, 4 * 220 + 3 * 16, 240, 0, -150).Name(part + "Items")), animator, shown: false);
+        Panel(OnTray(420, CardRow(part, 220, 240, buttons.Add).Place(Alignment.Bottom, 960, 240, 0, -150).Name(part + "Items")), animator, shown: false);
+
+    /// <summary>
+    /// Four cards in a row, centred: a story for fewer players hides the cards it has no character or look for, and
+    /// the ones left stay in the middle.
+    /// </summary>
+    private static StackNode CardRow(string name, float width, float height, Action<CharacterSelectItemBtn> add) =>
+        Gui.Row(16, [.. Enumerable.Range(0, 4).Select(i => CharacterSelectItemLook.Item(name + i, width, height, add))]).Align(Alignment.Center);
 
     /// <summary>
     /// An opaque sheet across the bottom under a row of cards: the story's message box stays where it is beneath the

@@ -1,5 +1,6 @@
 using Kivo.Avatar;
 using Kivo.Client.Tests.Support;
+using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.MiniGame;
 using Kivo.MiniGame.CharacterSelect;
@@ -71,6 +72,30 @@ public sealed class CharacterSelectPiecesTests : IDisposable
 
         var decorations = new[] { ("normal", status.mNormal!), ("cart", status.mCart!), ("minus", status.mMinus!) }.Where(d => d.Item2.ActiveSelf).Select(d => d.Item1);
         Assert.Equal((shown, decoration), (string.Join(" ", seen), string.Join(" ", decorations)));
+    }
+
+    [Theory]
+    [InlineData("CharacterItems", "Character")]
+    [InlineData("SkinItems", "Skin")]
+    public void A_row_of_cards_stays_centred_on_the_screen_however_many_of_its_cards_show(string row, string card)
+    {
+        var objects = _test.Host.Scenes.Get(CharacterSelectScene.Name)!.AllObjects().ToList();
+        var screen = objects.First(o => o.Name == "CharacterSelectCanvas").GetComponent<UiRect>()!.ScreenRect;
+        for (var o = objects.First(o => o.Name == row); o is not null; o = o.Parent)
+            o.SetActive(true);
+        var cards = Enumerable.Range(0, 4).Select(i => objects.First(o => o.Name == card + i)).ToList();
+        var centres = new List<string>();
+        for (var shown = 1; shown <= cards.Count; shown++)
+        {
+            for (var i = 0; i < cards.Count; i++)
+                cards[i].SetActive(i < shown);
+            _test.Host.Step(2);
+            var rects = cards.Take(shown).Select(c => c.GetComponent<UiRect>()!.ScreenRect).ToList();
+            var middle = (rects.Min(r => r.X) + rects.Max(r => r.Right)) / 2;
+            centres.Add($"{shown}: {Math.Round(middle - (screen.X + (screen.Width / 2)))}");
+        }
+
+        Assert.Equal("1: 0, 2: 0, 3: 0, 4: 0", string.Join(", ", centres));
     }
 
     public void Dispose() => _test.Dispose();
