@@ -34,7 +34,8 @@ public sealed class FirstStoryWindowTests
 
             // One spot serves the story: it reads on, closes the two tutorials' cards and takes the first option.
             run.TapUntil(270, 600, "ProgressMGCharacterSelectStart", "the character selection");
-            run.TapUntil(82, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
+            // The digest's two cards, the player's and the companion's, are centred: the first one's OK.
+            run.TapUntil(208, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
             run.TapUntil(336, 865, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");

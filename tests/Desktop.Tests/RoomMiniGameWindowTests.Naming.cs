@@ -16,10 +16,12 @@ public sealed partial class RoomMiniGameWindowTests
     {
         using var room = new Room("CharacterSelect", windowFirst: true);
         room.StepFor(8);
-        // The first card's OK claims the character, then takes each part's first look, until the look's confirmation.
+        // The first of the three centred cards' OK claims the character, then each part's first look is taken, until
+        // the look's confirmation.
+        Until(room, () => room.Logged("CharacterSelect: state CHARACTER_SELECT_END"), () => room.Click(147, 868), "the character claimed");
         for (var i = 0; i < 12 && !Shows(room, s_yes, Theme.Accent); i++)
         {
-            room.Click(82, 868);
+            room.Click(84, 865);
             room.StepFor(2.5);
         }
 
