@@ -176,23 +176,14 @@ public sealed class DecodeGameController
     public void PushBtnHint() =>
         PopupSubsystem.instance?.ShowMGDecodeHintSelect(mSpriteHint, static (_, _) => { }, mPopupCloseObservable);
 
-    public override void ReceiveHostData(string playerId)
+    protected override void OnHostStep(DecodeGameNetworkHostData host)
     {
-        if (mState.State == State.END)
+        if ((State)host.mStep != State.SYNC_ANSWER)
             return;
-        var host = mNetwork.HostData;
-        switch ((State)host.mStep)
-        {
-            case State.SYNC_START:
-                mState.SetState(State.FADEIN, 0);
-                break;
-            case State.SYNC_ANSWER:
-                mResultValue = host.mResultValue;
-                mResultSuccess = host.mResultSuccess;
-                mPopupCloseObservable?.OnNext(Unit.Default);
-                mState.SetState(State.FADEOUT, 0);
-                break;
-        }
+        mResultValue = host.mResultValue;
+        mResultSuccess = host.mResultSuccess;
+        mPopupCloseObservable?.OnNext(Unit.Default);
+        mState.SetState(State.FADEOUT, 0);
     }
 
     // Only the answerer moves the game on: without him it ends for everyone left.

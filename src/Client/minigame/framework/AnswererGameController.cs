@@ -1,8 +1,8 @@
 using Kivo.Engine.Objects;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Room;
-using Orbisk;
 using Kivo.Scenario.Commands;
+using Orbisk;
 
 namespace Kivo.MiniGame;
 
@@ -190,7 +190,19 @@ public abstract class AnswererGameController<TState, TParam, THost, TPlayer, TNe
             mState.SetState(_flow.End, 0);
     }
 
-    public abstract void ReceiveHostData(string playerId);
+    /// <summary>The host's record came: its start step fades every copy in, the game's own steps go to <see cref="OnHostStep"/>.</summary>
+    public void ReceiveHostData(string playerId)
+    {
+        if (EqualityComparer<TState>.Default.Equals(mState.State, _flow.End))
+            return;
+        var host = mNetwork.HostData;
+        if (host.Step == MiniGameNetwork<THost, TPlayer>.StartStep)
+            mState.SetState(_flow.FadeIn, 0);
+        else
+            OnHostStep(host);
+    }
+
+    protected abstract void OnHostStep(THost host);
 
     public void ReceivePlayerData(string playerId)
     {

@@ -399,16 +399,10 @@ public sealed class SpotDifferenceController
         mTargetPlayer = mRoomController?.myPlayerId ?? "",
     });
 
-    public override void ReceiveHostData(string playerId)
+    protected override void OnHostStep(SpotDifferenceNetworkHostData host)
     {
-        if (mState.State == State.END)
-            return;
-        var host = mNetwork.HostData;
         switch ((State)host.mStep)
         {
-            case State.SYNC_START:
-                mState.SetState(State.FADEIN, 0);
-                break;
             case State.STEPSTART:
                 mState.SetState(State.STEPMAIN, 0);
                 break;
