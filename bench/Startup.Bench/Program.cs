@@ -31,7 +31,7 @@ foreach (var arg in args)
 }
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-    return FirstFrame.UnderXvfb(args);
+    return Kivo.Bench.Xvfb.Rerun(args);
 
 return homeAndMemory ? Kivo.Startup.Bench.HomeAndMemory.Run(runsGiven ?? 3, app) : FirstFrame.Compare(runsGiven ?? 9, Goal, app);
 
@@ -59,18 +59,6 @@ internal static class BareWindow
 internal static class FirstFrame
 {
     private static readonly TimeSpan RunBound = TimeSpan.FromSeconds(60);
-
-    public static int UnderXvfb(string[] args)
-    {
-        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(FirstFrame).Assembly.Location })
-            start.ArgumentList.Add(a);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        process.WaitForExit();
-        return process.ExitCode;
-    }
 
     public static int Compare(int runs, double goal, string? app)
     {

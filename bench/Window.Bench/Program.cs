@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kivo.Bench;
 using Kivo.Engine.Backend;
 using Kivo.Engine.Device;
 using Kivo.Engine.Hosting;
@@ -288,21 +289,6 @@ namespace Kivo.Window.Bench
         {
             public long Seconds;
             public long Nanoseconds;
-        }
-    }
-
-    internal static class Xvfb
-    {
-        public static int Rerun(string[] args)
-        {
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(Xvfb).Assembly.Location })
-                start.ArgumentList.Add(a);
-            foreach (var a in args)
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-            process.WaitForExit();
-            return process.ExitCode;
         }
     }
 }

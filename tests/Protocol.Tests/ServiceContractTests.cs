@@ -37,7 +37,7 @@ public sealed class ServiceContractTests
     {
         var client = contract.Assembly.GetExportedTypes().Single(t => t.IsClass && contract.IsAssignableFrom(t));
         Assert.Equal(contract.Name[1..] + "Client", client.Name);
-        var descriptors = client.GetFields(BindingFlags.NonPublic | BindingFlags.Static)
+        var descriptors = StaticFieldsUpTheChain(client)
             .Select(f => f.GetValue(null))
             .Where(v => v is not null && v.GetType().IsGenericType)
             .ToDictionary(v => ((IMethod)v!.GetType().GetProperty("Descriptor")!.GetValue(v)!).Name, v => v!);
@@ -60,6 +60,14 @@ public sealed class ServiceContractTests
             Assert.True(ContractMethods.ResultType(operation) == types[1], $"{operation.Name}: the result decodes as {types[1]}");
             Assert.True(TableRows.Served(types[0]) && TableRows.Served(types[1]), $"{operation.Name}: no table row for {types[0]} or {types[1]}");
         }
+    }
+
+    // A client may keep the operations it shares with others in a generic base of its own.
+    private static IEnumerable<FieldInfo> StaticFieldsUpTheChain(Type client)
+    {
+        for (var type = client; type is not null; type = type.BaseType)
+            foreach (var field in type.GetFields(BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                yield return field;
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
+using Kivo.Room;
+using Kivo.Scenario.Commands;
 using Orbisk;
 using R3;
 
@@ -13,7 +14,8 @@ namespace Kivo.MiniGame.DecodeGame;
 /// Code breaking: the answerer enters a code on digit wheels while the supporters, who see another picture, help him;
 /// everybody may open the hints. His confirmation ends every copy with the entered code and whether it was right.
 /// </summary>
-public sealed class DecodeGameController : MiniGameController
+public sealed class DecodeGameController
+    : AnswererGameController<DecodeGameController.State, DecodeGameParam, DecodeGameNetworkHostData, DecodeGameNetworkPlayerData, DecodeGameNetwork>
 {
     public const string PROGRESS_TAG = "ProgressMinigameDecode";
 
@@ -31,119 +33,77 @@ public sealed class DecodeGameController : MiniGameController
         END = 7,
     }
 
-    public FadePanel? mFadePanel;
-    public SceneObject? mWaitText;
-    public Image? mImgBG;
     public Image? mImgQuestion;
     public DecodeDigit? mDigitTemplate;
     public Button? mBtnHint;
     public Button? mBtnOk;
 
-    private readonly MiniGameState<State> mState = new();
-    private MiniGameAssetLoader mAssetLoader = null!;
-    private DecodeGameNetwork mNetwork = null!;
     private Subject<Unit>? mPopupCloseObservable;
     private DecodeDigit[] mDigits = [];
     private Sprite? mSpriteBg;
     private Sprite? mSpriteQuestion;
     private readonly Sprite?[] mSpriteHint = new Sprite?[3];
-    private string mScriptableObjectName = "";
-    private int mMyCharIdx = -1;
     private int mAnswerCharIdx = -1;
-    private bool mIsAnswerer = true;
     private string mAnswer = "";
     private string mResultValueScriptParam = "";
     private string mResultSuccessScriptParam = "";
     private string mResultValue = NoCode;
     private string mResultSuccess = "0";
 
-    public bool IsHost => mIsAnswerer;
+    public DecodeGameController()
+        : base(new(State.NONE, State.LOAD, State.SYNC_START, State.FADEIN, State.INGAME, State.FADEOUT, State.END))
+    {
+    }
 
-    public State CurrentState => mState.State;
+    public override bool IsHost => mIsAnswerer;
 
     public IReadOnlyList<DecodeDigit> Digits => mDigits;
 
-    protected override void Awake()
+    protected override string LogName => "Decode";
+
+    protected override string GameName => "DecodeGame";
+
+    protected override string ProgressTag => PROGRESS_TAG;
+
+    protected override void AddPlayStates()
     {
-        mAssetLoader = Owner.AddComponent<MiniGameAssetLoader>();
-        mNetwork = Owner.AddComponent<DecodeGameNetwork>();
-        mState.AddState(State.NONE, null, null);
-        mState.AddState(State.LOAD, null, null);
-        mState.AddState(State.SYNC_START, SYNC_START_set, SYNC_START_proc);
-        mState.AddState(State.FADEIN, FADEIN_set, FADEIN_proc);
         mState.AddState(State.INGAME, null, null);
         mState.AddState(State.SYNC_ANSWER, null, null);
-        mState.AddState(State.FADEOUT, FADEOUT_set, FADEOUT_proc);
-        mState.AddState(State.END, EndMiniGame, null);
-        mState.SetState(State.NONE, 0);
     }
 
-    protected override void Start()
+    protected override bool ReadCommand(SendMessageCommand? command)
     {
-        base.Start();
-        Debug.Log("MiniGame [Decode] called start!");
-        mWaitText?.SetActive(true);
-        if (mRoomController is not { } room)
-        {
-            Fail("RoomController Not Found !");
-            return;
-        }
-
-        var command = room.currentCommand;
-        mScriptableObjectName = command?.Arg3 ?? "";
         // A character that is no number names nobody: the game ends instead of throwing.
         mAnswerCharIdx = int.TryParse(command?.Arg4, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answerer) ? answerer : -1;
         mResultValueScriptParam = command?.Arg5 ?? "";
         mResultSuccessScriptParam = command?.Arg6 ?? "";
-        mMyCharIdx = room.MyCharacterIndex;
         mIsAnswerer = mMyCharIdx == mAnswerCharIdx;
-        if (mAnswerCharIdx == -1 || mMyCharIdx == -1)
-        {
-            if (mAnswerCharIdx == -1 && !string.IsNullOrEmpty(command?.Arg4))
-                Debug.LogWarning("MiniGame [Decode] the answerer [" + command!.Arg4 + "] is not a number.");
-            Fail("Player Index Not Found !");
-            return;
-        }
+        if (mAnswerCharIdx != -1)
+            return true;
+        if (!string.IsNullOrEmpty(command?.Arg4))
+            Debug.LogWarning("MiniGame [Decode] the answerer [" + command!.Arg4 + "] is not a number.");
+        return false;
+    }
 
-        if (mScriptableObjectName.Length == 0)
-        {
-            Fail("Decode ScriptableObject Not Found !");
-            return;
-        }
-
+    protected override void Connect(RoomController room)
+    {
         mPopupCloseObservable = new Subject<Unit>();
         mPopupCloseObservable.RegisterTo(DestroyCancellationToken);
         Debug.Log("DecodeGameNetwork - Init");
         mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
         mBtnHint?.Clicked.Subscribe(_ => PushBtnHint()).RegisterTo(DestroyCancellationToken);
         mBtnOk?.Clicked.Subscribe(_ => PushBtnOK()).RegisterTo(DestroyCancellationToken);
-        RunLoading(LoadResources, Fail);
     }
 
-    protected override void Update()
+    protected override async Task<bool> LoadGame(DecodeGameParam param)
     {
-        StepStates(mState, State.END, "DecodeGame");
-    }
-
-    private async Task LoadResources()
-    {
-        Debug.Log("LoadResources - Start!");
-        var param = await mAssetLoader.LoadData<DecodeGameParam>(mScriptableObjectName).ConfigureAwait(true);
-        if (Gone)
-            return;
-        if (param is null)
-        {
-            Fail("DecodeGameParam is null !");
-            return;
-        }
-
         mAnswer = param.Answer;
         string[] hints = [param.HintAnswerPath1, param.HintAnswerPath2, param.HintAnswerPath3];
         foreach (var name in hints.Prepend(param.GetQuestionImagePath(mIsAnswerer)).Prepend(param.BgImagePath))
             if (name.Length > 0)
                 await mAssetLoader.LoadAsset(name).ConfigureAwait(true);
         if (Gone)
-            return;
+            return false;
 
         mSpriteBg = mAssetLoader.GetTexture2DToSpriteAsset(param.BgImagePath);
         mSpriteQuestion = mAssetLoader.GetTexture2DToSpriteAsset(param.GetQuestionImagePath(mIsAnswerer));
@@ -164,11 +124,8 @@ public sealed class DecodeGameController : MiniGameController
                 digit.DisableInput();
         }
 
-        Debug.Log("LoadResources - Finish!");
-        mState.SetState(State.SYNC_START, 0);
+        return true;
     }
-
-    private bool Gone => DestroyCancellationToken.IsCancellationRequested || mState.State == State.END;
 
     private static void Show(Image? image, Sprite? sprite)
     {
@@ -178,53 +135,21 @@ public sealed class DecodeGameController : MiniGameController
         image.Color = Color32.White;
     }
 
-    private void SYNC_START_set()
+    protected override void SYNC_START_set()
     {
         Debug.Log("MiniGame [Decode] called SYNC_START_set!");
-        mRoomController?.StartProgressSync(PROGRESS_TAG, true);
-        mWaitText?.SetActive(true);
+        base.SYNC_START_set();
     }
 
-    private void SYNC_START_proc()
+    protected override void SYNC_START_proc()
     {
-        if (!mNetwork.StartBarrier(mState, PROGRESS_TAG, mIsAnswerer, () => mNetwork.SendLocalPlayer(mMyCharIdx, (int)State.SYNC_START), SendStart))
-        {
-            Fail("DecodeGameParam ProgressSync Abort !");
-            return;
-        }
-
+        base.SYNC_START_proc();
         // Once every record has come, each names its player's character: without the answerer nobody would confirm a code.
         if (mState.SubState == 1 && !mIsAnswerer && mNetwork.CheckAllPlayerStep((int)State.SYNC_START) && !mNetwork.AnyPlayerHolds(mAnswerCharIdx))
         {
             Debug.LogError("MiniGame [Decode] no player is the answerer (character " + mAnswerCharIdx.ToString(CultureInfo.InvariantCulture) + ") !");
             mState.SetState(State.END, 0);
         }
-    }
-
-    private void SendStart()
-    {
-        mNetwork.HostData.mStep = (int)State.SYNC_START;
-        mNetwork.SendMessageHostData();
-    }
-
-    private void FADEIN_set()
-    {
-        mFadePanel?.SetFade(0, 1);
-        mWaitText?.SetActive(false);
-    }
-
-    private void FADEIN_proc()
-    {
-        if (mFadePanel?.IsFade() != true)
-            mState.SetState(State.INGAME, 0);
-    }
-
-    private void FADEOUT_set() => mFadePanel?.SetFade(1, 1);
-
-    private void FADEOUT_proc()
-    {
-        if (mFadePanel?.IsFade() != true)
-            mState.SetState(State.END, 0);
     }
 
     /// <summary>The answerer confirms the code; only once, while the game runs.</summary>
@@ -251,41 +176,22 @@ public sealed class DecodeGameController : MiniGameController
     public void PushBtnHint() =>
         PopupSubsystem.instance?.ShowMGDecodeHintSelect(mSpriteHint, static (_, _) => { }, mPopupCloseObservable);
 
-    public void ReceiveHostData(string playerId)
+    protected override void OnHostStep(DecodeGameNetworkHostData host)
     {
-        if (mState.State == State.END)
+        if ((State)host.mStep != State.SYNC_ANSWER)
             return;
-        var host = mNetwork.HostData;
-        switch ((State)host.mStep)
-        {
-            case State.SYNC_START:
-                mState.SetState(State.FADEIN, 0);
-                break;
-            case State.SYNC_ANSWER:
-                mResultValue = host.mResultValue;
-                mResultSuccess = host.mResultSuccess;
-                mPopupCloseObservable?.OnNext(Unit.Default);
-                mState.SetState(State.FADEOUT, 0);
-                break;
-        }
-    }
-
-    public void ReceivePlayerData(string playerId)
-    {
+        mResultValue = host.mResultValue;
+        mResultSuccess = host.mResultSuccess;
+        mPopupCloseObservable?.OnNext(Unit.Default);
+        mState.SetState(State.FADEOUT, 0);
     }
 
     // Only the answerer moves the game on: without him it ends for everyone left.
-    private void OnPlayerLeft(int characterIndex)
+    protected override void OnPlayerLeft(int characterIndex)
     {
         if (characterIndex != mAnswerCharIdx || mState.State is State.END or State.FADEOUT)
             return;
         Debug.LogError("MiniGame [Decode] the answerer left, the game ends.");
-        mState.SetState(State.END, 0);
-    }
-
-    private void Fail(string message)
-    {
-        ReportError(message);
         mState.SetState(State.END, 0);
     }
 

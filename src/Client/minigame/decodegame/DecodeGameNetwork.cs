@@ -28,14 +28,5 @@ public sealed class DecodeGameNetwork : MiniGameNetwork<DecodeGameNetworkHostDat
 
     protected override void OnPlayerAdded(string playerId) => Debug.Log(" -> Add Player [" + playerId + "]");
 
-    /// <summary>Sends the local player's record at <paramref name="step"/>.</summary>
-    public void SendLocalPlayer(int charaIdx, int step)
-    {
-        if (mRoomController?.myPlayerId is not { } id || GetPlayerData(id) is not { } record)
-            return;
-        record.mCharaIdx = charaIdx;
-        record.mStep = step;
-        Debug.Log("SendMessagePlayerData - before");
-        SendMessagePlayerData(id);
-    }
+    protected override void OnSendingLocalPlayer() => Debug.Log("SendMessagePlayerData - before");
 }

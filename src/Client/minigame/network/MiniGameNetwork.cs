@@ -120,6 +120,23 @@ public abstract class MiniGameNetwork<THost, TPlayer> : SceneComponent
     {
     }
 
+    /// <summary>Sends the local player's record at <paramref name="step"/>; false when he has none.</summary>
+    public bool SendLocalPlayer(int charaIdx, int step)
+    {
+        if (mRoomController?.myPlayerId is not { } id || GetPlayerData(id) is not { } record)
+            return false;
+        record.CharaIdx = charaIdx;
+        record.Step = step;
+        OnSendingLocalPlayer();
+        SendMessagePlayerData(id);
+        return true;
+    }
+
+    /// <summary>Just before the local player's record goes out.</summary>
+    protected virtual void OnSendingLocalPlayer()
+    {
+    }
+
     public void SetHostDataObservable(Subject<string> subject) => mHostDataObservable = subject;
 
     public void SetPlayerDataObservable(Subject<string> subject) => mPlayerDataObservable = subject;

@@ -3,6 +3,8 @@ using Kivo.Engine.Objects;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Platform.Ui;
+using Kivo.Room;
+using Kivo.Scenario.Commands;
 using Orbisk;
 using R3;
 
@@ -13,7 +15,8 @@ namespace Kivo.MiniGame.SpotDifference;
 /// it, helped by the others, who see the plain picture. A wrong tap costs a life; every stage cleared writes "1", lives
 /// run out or a game that cannot go on writes "0".
 /// </summary>
-public sealed class SpotDifferenceController : MiniGameController
+public sealed class SpotDifferenceController
+    : AnswererGameController<SpotDifferenceController.State, SpotDifferenceParam, SpotDifferenceNetworkHostData, SpotDifferenceNetworkPlayerData, SpotDifferenceNetwork>
 {
     public const string PROGRESS_TAG = "ProgressMinigameSpotDiff";
 
@@ -52,10 +55,7 @@ public sealed class SpotDifferenceController : MiniGameController
 
     private const long Wait = 3000;
 
-    public FadePanel? mFadePanel;
     public SceneObject? mBlocker;
-    public SceneObject? mWaitText;
-    public Image? mImgBG;
     public Label? mTitleText;
     public SceneObject? mAnswererTextBG;
     public Label? mAnswererText;
@@ -65,14 +65,8 @@ public sealed class SpotDifferenceController : MiniGameController
     public SceneObject[] mPanelBtnObjList = [];
     public SpotDifferencePanelBtn[] mPanelBtnList = [];
 
-    private readonly MiniGameState<State> mState = new();
-    private MiniGameAssetLoader mAssetLoader = null!;
-    private SpotDifferenceNetwork mNetwork = null!;
     private Subject<string>? mGameCommandObservable;
-    private string mScriptableObjectName = "";
-    private int mMyCharIdx = -1;
     private bool mIsHost = true;
-    private bool mIsAnswerer = true;
     private string mResultSuccessScriptParam = "";
     private string mResultSuccess = "0";
     private string mTitleTextStr = "";
@@ -83,11 +77,14 @@ public sealed class SpotDifferenceController : MiniGameController
     private int mGameStepNow;
     private bool mStepInit;
 
-    public bool IsHost => mIsHost;
+    public SpotDifferenceController()
+        : base(new(State.NONE, State.LOAD, State.SYNC_START, State.FADEIN, State.GAMESTART, State.FADEOUT, State.END))
+    {
+    }
+
+    public override bool IsHost => mIsHost;
 
     public bool IsAnswerer => mIsAnswerer;
-
-    public State CurrentState => mState.State;
 
     public int GameStepNow => mGameStepNow;
 
@@ -99,14 +96,14 @@ public sealed class SpotDifferenceController : MiniGameController
     public static (float X, float Y) TilePosition(int i) =>
         (((i % 4) - 1.5f) * TileSpacing, ((i / 4) - 1.5f) * TileSpacing);
 
-    protected override void Awake()
+    protected override string LogName => "SpotDifference";
+
+    protected override string GameName => "SpotDifference";
+
+    protected override string ProgressTag => PROGRESS_TAG;
+
+    protected override void AddPlayStates()
     {
-        mAssetLoader = Owner.AddComponent<MiniGameAssetLoader>();
-        mNetwork = Owner.AddComponent<SpotDifferenceNetwork>();
-        mState.AddState(State.NONE, null, null);
-        mState.AddState(State.LOAD, null, null);
-        mState.AddState(State.SYNC_START, SYNC_START_set, SYNC_START_proc);
-        mState.AddState(State.FADEIN, FADEIN_set, FADEIN_proc);
         mState.AddState(State.GAMESTART, null, GAMESTART_proc);
         mState.AddState(State.STEPSTART, STEPSTART_set, STEPSTART_proc);
         mState.AddState(State.STEPMAIN, STEPMAIN_set, null);
@@ -116,41 +113,24 @@ public sealed class SpotDifferenceController : MiniGameController
         mState.AddState(State.GAMESUCCESS, GAMESUCCESS_set, GAMESUCCESS_proc);
         mState.AddState(State.GAMEFAILED, GAMEFAILED_set, GAMEFAILED_proc);
         mState.AddState(State.SYNC_END, SYNC_END_set, SYNC_END_proc);
-        mState.AddState(State.FADEOUT, FADEOUT_set, FADEOUT_proc);
-        mState.AddState(State.END, EndMiniGame, null);
-        mState.SetState(State.NONE, 0);
     }
 
-    protected override void Start()
+    protected override void HideUntilPlayed()
     {
-        base.Start();
-        Debug.Log("MiniGame [SpotDifference] called start!");
         mBlocker?.SetActive(false);
-        mWaitText?.SetActive(true);
         mSystemTextBG?.SetActive(false);
         mAnswererTextBG?.SetActive(false);
-        if (mRoomController is not { } room)
-        {
-            Fail("RoomController Not Found !");
-            return;
-        }
+    }
 
-        mScriptableObjectName = room.currentCommand?.Arg3 ?? "";
-        mResultSuccessScriptParam = room.currentCommand?.Arg4 ?? "";
-        mMyCharIdx = room.MyCharacterIndex;
+    protected override bool ReadCommand(SendMessageCommand? command)
+    {
+        mResultSuccessScriptParam = command?.Arg4 ?? "";
         mIsHost = mMyCharIdx == 0;
-        if (mMyCharIdx == -1)
-        {
-            Fail("Player Index Not Found !");
-            return;
-        }
+        return true;
+    }
 
-        if (mScriptableObjectName.Length == 0)
-        {
-            Fail("SpotDifference ScriptableObject Not Found !");
-            return;
-        }
-
+    protected override void Connect(RoomController room)
+    {
         mGameCommandObservable = new Subject<string>();
         mGameCommandObservable.Subscribe(ReceiveGameCommand).RegisterTo(DestroyCancellationToken);
         mNetwork.Connect(room, ReceiveHostData, ReceivePlayerData, OnPlayerLeft);
@@ -160,31 +140,14 @@ public sealed class SpotDifferenceController : MiniGameController
             var index = i;
             mPanelBtnList[i].Button.Clicked.Subscribe(_ => PushPanelBtn(index)).RegisterTo(DestroyCancellationToken);
         }
-
-        RunLoading(LoadResources, Fail);
     }
 
-    protected override void Update()
+    protected override async Task<bool> LoadGame(SpotDifferenceParam param)
     {
-        StepStates(mState, State.END, "SpotDifference");
-    }
-
-    private async Task LoadResources()
-    {
-        Debug.Log("LoadResources - Start!");
-        var param = await mAssetLoader.LoadData<SpotDifferenceParam>(mScriptableObjectName).ConfigureAwait(true);
-        if (Gone)
-            return;
-        if (param is null)
-        {
-            Fail("SpotDifferenceParam is null !");
-            return;
-        }
-
         if (param.GamesParam.Length == 0)
         {
             Fail("GamesParam under zero !");
-            return;
+            return false;
         }
 
         mTitleTextStr = param.TitleText;
@@ -197,7 +160,7 @@ public sealed class SpotDifferenceController : MiniGameController
             if (stage.BaseImagePath.Length != TileCount)
             {
                 Fail("BaseImagePath not 16 !");
-                return;
+                return false;
             }
 
             var tiles = new Sprite?[TileCount];
@@ -205,7 +168,7 @@ public sealed class SpotDifferenceController : MiniGameController
                 tiles[i] = await Sprite(stage.BaseImagePath[i]).ConfigureAwait(true);
             var failed = await Sprite(stage.FailedImagePath).ConfigureAwait(true);
             if (Gone)
-                return;
+                return false;
             mGameStepParams[s] = new StepParam(tiles, failed, stage.FailedPos, stage.AnswerPlayerIdx);
         }
 
@@ -217,12 +180,8 @@ public sealed class SpotDifferenceController : MiniGameController
 
         if (mTitleText is not null)
             mTitleText.Text = mTitleTextStr;
-        Debug.Log("LoadResources - Finish!");
-        mState.SetState(State.SYNC_START, 0);
+        return true;
     }
-
-    // The scene went while a picture was loading, or the game has ended.
-    private bool Gone => DestroyCancellationToken.IsCancellationRequested || mState.State == State.END;
 
     private async Task<Sprite?> Sprite(string name)
     {
@@ -280,32 +239,11 @@ public sealed class SpotDifferenceController : MiniGameController
         }
     }
 
-    private void SYNC_START_set()
-    {
-        mRoomController?.StartProgressSync(PROGRESS_TAG, true);
-        mWaitText?.SetActive(true);
-    }
-
-    private void SYNC_START_proc()
-    {
-        if (!mNetwork.StartBarrier(mState, PROGRESS_TAG, mIsHost,
-                () => NetworkSendPlayerData((int)State.SYNC_START), () => NetworkSendHostData((int)State.SYNC_START)))
-            Fail("SpotDifferenceParam ProgressSync Abort !");
-    }
-
-    private void FADEIN_set()
+    protected override void ShowPlay()
     {
         SetAllPanel(SpotDifferencePanelBtn.State.Disable);
-        mWaitText?.SetActive(false);
         mUILifeConter?.Init(mLifeNow);
         ShowSystemText(SpotDifferenceTexts.Get(SpotDifferenceTexts.GameStartTextId));
-        mFadePanel?.SetFade(0, 1);
-    }
-
-    private void FADEIN_proc()
-    {
-        if (mFadePanel?.IsFade() != true)
-            mState.SetState(State.GAMESTART, 0);
     }
 
     private void GAMESTART_proc()
@@ -443,14 +381,6 @@ public sealed class SpotDifferenceController : MiniGameController
         }
     }
 
-    private void FADEOUT_set() => mFadePanel?.SetFade(1, 1);
-
-    private void FADEOUT_proc()
-    {
-        if (mFadePanel?.IsFade() != true)
-            mState.SetState(State.END, 0);
-    }
-
     private void ShowSystemText(string text)
     {
         mSystemTextBG?.SetActive(true);
@@ -458,20 +388,9 @@ public sealed class SpotDifferenceController : MiniGameController
             mSystemText.Text = text;
     }
 
-    public void NetworkSendPlayerData(int step)
-    {
-        if (mRoomController?.myPlayerId is not { } id || mNetwork.GetPlayerData(id) is not { } record)
-            return;
-        record.mCharaIdx = mMyCharIdx;
-        record.mStep = step;
-        mNetwork.SendMessagePlayerData(id);
-    }
+    public void NetworkSendPlayerData(int step) => SendPlayerStep(step);
 
-    public void NetworkSendHostData(int step)
-    {
-        mNetwork.HostData.mStep = step;
-        mNetwork.SendMessageHostData();
-    }
+    public void NetworkSendHostData(int step) => SendHostStep(step);
 
     public void NetworkSendCommand(CommandVal command, int pos) => mNetwork.SendMessageGameCommand(new SpotDifferenceNetworkGameCommand
     {
@@ -480,16 +399,10 @@ public sealed class SpotDifferenceController : MiniGameController
         mTargetPlayer = mRoomController?.myPlayerId ?? "",
     });
 
-    public void ReceiveHostData(string playerId)
+    protected override void OnHostStep(SpotDifferenceNetworkHostData host)
     {
-        if (mState.State == State.END)
-            return;
-        var host = mNetwork.HostData;
         switch ((State)host.mStep)
         {
-            case State.SYNC_START:
-                mState.SetState(State.FADEIN, 0);
-                break;
             case State.STEPSTART:
                 mState.SetState(State.STEPMAIN, 0);
                 break;
@@ -501,10 +414,6 @@ public sealed class SpotDifferenceController : MiniGameController
                 mState.SetState(State.FADEOUT, 0);
                 break;
         }
-    }
-
-    public void ReceivePlayerData(string playerId)
-    {
     }
 
     public void ReceiveGameCommand(string playerId)
@@ -530,7 +439,7 @@ public sealed class SpotDifferenceController : MiniGameController
     }
 
     // Without the host, or without the stage's answerer, nobody would move the game on.
-    private void OnPlayerLeft(int characterIndex)
+    protected override void OnPlayerLeft(int characterIndex)
     {
         if (mState.State is State.NONE or State.END)
             return;
@@ -538,12 +447,6 @@ public sealed class SpotDifferenceController : MiniGameController
         if (characterIndex != 0 && (characterIndex != answerer || mState.State > State.STEPFAILED))
             return;
         Debug.LogError("MiniGame [SpotDifference] the " + (characterIndex == 0 ? "host" : "answerer") + " left, the game ends.");
-        mState.SetState(State.END, 0);
-    }
-
-    private void Fail(string message)
-    {
-        ReportError(message);
         mState.SetState(State.END, 0);
     }
 
