@@ -5,7 +5,7 @@ namespace Kivo.Startup.Bench;
 /// <summary>A process's resident memory from /proc, split by what holds it.</summary>
 internal sealed record ProcessMemory(long TotalKiB, IReadOnlyDictionary<string, long> KiBByKind)
 {
-    public static readonly string[] Kinds = ["anonymous (heaps)", "compiled code", "managed assemblies", "GL driver", "runtime libraries", "other libraries", "other files"];
+    public static readonly string[] Kinds = ["anonymous (heaps)", "compiled code", "type data", "managed assemblies", "GL driver", "runtime libraries", "other libraries", "other files"];
 
     public static ProcessMemory Read(int pid)
     {
@@ -38,8 +38,10 @@ internal sealed record ProcessMemory(long TotalKiB, IReadOnlyDictionary<string, 
     {
         var fields = header.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
         var path = fields.Length >= 6 ? fields[5].Trim() : "";
+        // The runtime keeps its executable memory and, beside it, the loader heaps (method tables, method descriptors,
+        // precode data) in one double-mapped file: the executable views are the code, the writable ones the types.
         if (path.Contains("doublemapper", StringComparison.Ordinal))
-            return "compiled code";
+            return fields[1].Contains('x', StringComparison.Ordinal) ? "compiled code" : "type data";
         if (path.Length == 0 || path.StartsWith('[') || path.StartsWith("/memfd:", StringComparison.Ordinal) || path.StartsWith("/dev/", StringComparison.Ordinal))
             return "anonymous (heaps)";
         if (path.EndsWith(".dll", StringComparison.Ordinal))

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Kivo.Rpc.Hubs;
 using Kivo.Rpc.Unary;
@@ -75,37 +74,11 @@ public static class ContractMethods
         contract.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IHub<,>));
 
     /// <summary>
-    /// A compiled call of the operation on an implementation: the argument value is unpacked into the
-    /// parameters in order. Built once per operation at start.
+    /// A call of the operation on an implementation: the argument value is unpacked into the parameters in order.
+    /// Built once per operation at start.
     /// </summary>
-    public static Func<TImpl, TArgs, TReturn> Invoker<TImpl, TArgs, TReturn>(MethodInfo method)
-    {
-        var target = Expression.Parameter(typeof(TImpl), "target");
-        var arguments = Expression.Parameter(typeof(TArgs), "arguments");
-        var parameters = method.GetParameters();
-        Expression[] values = parameters.Length switch
-        {
-            0 => [],
-            1 => [arguments],
-            _ => parameters.Select((_, i) => (Expression)Expression.Property(arguments, $"Item{i + 1}")).ToArray(),
-        };
-        var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, values);
-        return Expression.Lambda<Func<TImpl, TArgs, TReturn>>(Expression.Convert(call, typeof(TReturn)), target, arguments)
-            .Compile();
-    }
+    public static Func<TImpl, TArgs, TReturn> Invoker<TImpl, TArgs, TReturn>(MethodInfo method) => ContractCall<TImpl, TArgs, TReturn>.For(method);
 
-    /// <summary>A compiled packing of boxed arguments into the operation's argument value.</summary>
-    public static Func<object?[], TArgs> Packer<TArgs>(MethodInfo method)
-    {
-        var arguments = Expression.Parameter(typeof(object?[]), "arguments");
-        var parameters = method.GetParameters();
-        Expression body = parameters.Length switch
-        {
-            0 => Expression.Default(typeof(TArgs)),
-            1 => Expression.Convert(Expression.ArrayIndex(arguments, Expression.Constant(0)), typeof(TArgs)),
-            _ => Expression.New(typeof(TArgs).GetConstructors()[0], parameters.Select((p, i) =>
-                (Expression)Expression.Convert(Expression.ArrayIndex(arguments, Expression.Constant(i)), p.ParameterType))),
-        };
-        return Expression.Lambda<Func<object?[], TArgs>>(body, arguments).Compile();
-    }
+    /// <summary>A packing of boxed arguments into the operation's argument value.</summary>
+    public static Func<object?[], TArgs> Packer<TArgs>(MethodInfo method) => ArgumentPacking<TArgs>.For(method);
 }
