@@ -79,6 +79,27 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         Assert.Equal(1, app.Model.GetCurrentLayer());
     }
 
+    [Fact]
+    public void The_header_brings_a_menu_left_beneath_the_screen_it_opened_back_above_that_screen()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        // A bottom screen with the frame (the new user is routed to the movie, which has none).
+        Test.Run(app.Model.LoadSceneGroup("M06_01"));
+        var menu = Open(app);
+        menu._buttonProfile!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        var header = Test.Host.FindComponents<M01_01View>().Single();
+
+        Test.Host.Step(2);
+        Assert.True(header._buttonHamburger!.Click(), "the header's menu button cannot be pressed");
+        Test.StepUntil(() => app.Model.GetCurrentLayer() == 1 && !app.Model.IsBlockerEnable);
+        Assert.Equal("M09_01", app.Model.GetCurrentScene(2));
+        Assert.True(Canvas(menu).SortOrder > HubFrame.CanvasSortOrder(2), "the menu came back beneath the profile");
+        Test.Host.Step(2);
+        Assert.Equal(1, menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+    }
+
     private static Kivo.Engine.Ui.Canvas Canvas(M01_02View menu) => menu.Owner.GetComponent<Kivo.Engine.Ui.Canvas>()!;
 
     private M01_02View Open(TitleApp app)
