@@ -4,7 +4,7 @@ using Kivo.Engine.Ui;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// Draws a low-layer screen (the side menu, the coin exchange) above the screens of higher layers that are open when
+/// Draws a low-layer screen (the side menu, the coin exchange, the item-get dialog) above the screens of higher layers that are open when
 /// it opens: the header stays reachable over the waiting room, and what its buttons open must show over it too. Its
 /// own layer's order holds when nothing higher is open.
 /// </summary>
@@ -31,7 +31,8 @@ public sealed class RaisedOverOpenLayers : SceneComponent
             return;
         var highest = HighestOpenLayerBeside(_data, Layer);
         IsRaised = highest > Layer;
-        Canvas.SortOrder = IsRaised ? HubFrame.CanvasSortOrder(highest) + RaiseAbove : HubFrame.CanvasSortOrder(Layer);
+        // Raised screens keep their layers' order among themselves (the item-get dialog over the coin exchange).
+        Canvas.SortOrder = IsRaised ? HubFrame.CanvasSortOrder(highest) + RaiseAbove + Layer : HubFrame.CanvasSortOrder(Layer);
     }
 
     /// <summary>The highest layer on the layer stack, other than the given one, that shows a screen; -1 when none does.</summary>
