@@ -17,7 +17,7 @@ public sealed class HubScreenLayoutTests
 {
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (720, 1280)];
 
-    /// <summary>Screen ids, and whether the screen is a dialog whose backdrop rightly covers the header and footer.</summary>
+    /// <summary>Screen ids, and whether the screen is a dialog whose backdrop rightly covers the header and footer, or a screen shown without them.</summary>
     public static TheoryData<string, bool> Screens => new()
     {
         { "M03_01", false },
@@ -35,6 +35,8 @@ public sealed class HubScreenLayoutTests
         { "M11_03", false },
         { "M23_01", false },
         { "M07_02", false },
+        { "M24_02", true },
+        { "M26_01", true },
         { "M03_03", true },
         { "M03_04", true },
         { "M03_05", true },

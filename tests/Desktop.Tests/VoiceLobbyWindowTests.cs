@@ -75,6 +75,34 @@ public sealed class VoiceLobbyWindowTests
         }
     }
 
+    [Fact]
+    public void The_page_never_shows_a_text_id_before_or_after_it_is_filled()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        GalleryScene.Register(host.Scenes, 7);
+        host.StepUntilDone(host.Start(GalleryScene.Name), maxFrames: 10);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var shown = new List<string>();
+        VoiceLobbyDemo? demo;
+        do
+        {
+            host.Step();
+            demo = host.FindComponents<VoiceLobbyDemo>().FirstOrDefault();
+            if (demo is not null && demo.Owner.GetComponent<CanvasGroup>() is not { Alpha: 0 })
+                shown.AddRange(demo.Owner.GetComponentsInChildren<Kivo.Engine.Ui.Graphics.Label>()
+                    .Where(l => l.Text.StartsWith("UI_TEXT_", StringComparison.Ordinal)).Select(l => l.Text));
+            Thread.Sleep(1);
+        }
+        while (demo is not { IsFilled: true } && clock.Elapsed < TimeSpan.FromSeconds(10));
+
+        Assert.True(demo is { IsFilled: true }, "the page was not filled in 10 s");
+        host.Step(2);
+        shown.AddRange(demo.Owner.GetComponentsInChildren<Kivo.Engine.Ui.Graphics.Label>()
+            .Where(l => l.Text.StartsWith("UI_TEXT_", StringComparison.Ordinal)).Select(l => l.Text));
+        Assert.True(shown.Count == 0, "text ids shown: " + string.Join(", ", shown.Distinct()));
+    }
+
     private static int Brightness(Kivo.Engine.Rendering.Color32 c) => (c.R + c.G + c.B) / 3;
 
     // Screen rectangles of the page's parts once its demo has filled them.

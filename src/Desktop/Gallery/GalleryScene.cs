@@ -64,11 +64,11 @@ public static class GalleryScene
     private static UiNode Tabs(int selected)
     {
         var theme = UiTheme.Current;
-        var row = Gui.Row(spacing: 12, padding: new Thickness(32, 24, 32, 16)).Spread().Height(136).ToggleGroup().Name("Tabs");
+        var row = Gui.Row(spacing: 8, padding: new Thickness(24, 24, 24, 16)).Spread().Height(136).ToggleGroup().Name("Tabs");
         for (var i = 0; i < PageNames.Length; i++)
         {
             var index = i;
-            row.Add(Gui.Panel(Gui.Label(PageNames[i]).Bold().Center().NoWrap().FontSize(theme.BodySize - 2).Name("TabText"))
+            row.Add(Gui.Panel(Gui.Label(PageNames[i]).Bold().Center().NoWrap().FontSize(theme.CaptionSize).BestFit(22).Fill(new Thickness(6, 0)).Name("TabText"))
                 .Background(i == selected ? theme.Primary : theme.SurfaceMuted, 48)
                 .Name("Tab" + (i + 1))
                 .With<Toggle>(t => SetUpTab(t, index, index == selected)));

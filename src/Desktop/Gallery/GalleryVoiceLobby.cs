@@ -57,7 +57,15 @@ public sealed class VoiceLobbyDemo : SceneComponent
 
     public bool IsFilled { get; private set; }
 
-    protected override void Start() => _ = Fill();
+    private CanvasGroup? _group;
+
+    // Built before the master texts were in, the page would show its text ids until it is filled: it shows once filled.
+    protected override void Start()
+    {
+        _group = Owner.GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+        _group.Alpha = 0;
+        DetachedTask.Run(Fill(), "Filling the gallery's voice lobby page");
+    }
 
     private async Task Fill()
     {
@@ -123,6 +131,7 @@ public sealed class VoiceLobbyDemo : SceneComponent
             if (label.Text.StartsWith("UI_TEXT_", StringComparison.Ordinal))
                 label.Text = MasterSubSystem.instance.texts.GetTextById(label.Text);
         await Host.Frames.Frames(3);
+        _group!.Alpha = 1;
         IsFilled = true;
     }
 

@@ -91,8 +91,22 @@ public sealed class AccountDeletionTests(ReferenceServerFixture fixture) : Conne
 
         Assert.Equal(("", ""), forgotten);
         Assert.False(Exists(me));
-        // The title boots again and, with no account on this device, makes a new one and starts the first run.
-        Test.StepUntil(() => app.App.Title is { IsRouted: true } && app.App.Net.UserId is { Length: > 0 }, TimeSpan.FromSeconds(30));
+        // The title boots again and, with no account on this device, makes a new one and starts the first run; from
+        // the cover's first frame to the title's, no frame shows what is being taken down.
+        var covered = false;
+        var titled = false;
+        var uncovered = 0;
+        Test.StepUntil(() =>
+        {
+            var cover = Drawn(M00_02View.SceneName);
+            covered |= cover;
+            titled |= Drawn(M00_02Model.SceneTitle);
+            if (covered && !cover && !titled)
+                uncovered++;
+            return app.App.Title is { IsRouted: true } && app.App.Net.UserId is { Length: > 0 };
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(covered, "the return to the title showed no cover");
+        Assert.True(uncovered == 0, $"{uncovered} frames between the cover and the title showed neither");
         Assert.Equal("M25_01", app.App.WaitRouted());
         Assert.NotEqual(me.ToString(System.Globalization.CultureInfo.InvariantCulture), app.App.Net.UserId);
     }
@@ -104,6 +118,10 @@ public sealed class AccountDeletionTests(ReferenceServerFixture fixture) : Conne
         Test.StepUntil(() => !app.Model.IsBlockerEnable && (PopupSubsystem.instance?.VisiblePopups.Count ?? 0) == 0);
         app.Steps(3);
     }
+
+    private bool Drawn(string scene) =>
+        Test.Host.Scenes.Get(scene) is { } loaded
+        && loaded.RootObjects.Any(o => o.ActiveInHierarchy && o.GetComponent<Kivo.Engine.Ui.Canvas>() is { IsActiveAndEnabled: true });
 
     private bool Exists(long id) => Test.Run(Server.Store.ReadAsync(db =>
     {

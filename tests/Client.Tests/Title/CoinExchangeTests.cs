@@ -40,6 +40,22 @@ public sealed class CoinExchangeTests(ReferenceServerFixture fixture) : Connecti
         }
     }
 
+    [Fact]
+    public void Opened_from_the_shop_the_exchange_and_its_item_get_dialog_draw_above_the_shop_in_that_order()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Test.Run(app.Model.LoadSceneGroup("M13_01"));
+        var exchange = Open(app);
+        exchange._buttonExchange!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(3) == M01_03View.SceneItemGet && !app.Model.IsBlockerEnable);
+
+        var (shop, raised, itemGet) = (Order("M13_01"), Order("M01_03"), Order(M01_03View.SceneItemGet));
+        Assert.True(shop < raised && raised < itemGet, $"shop {shop}, exchange {raised}, item-get dialog {itemGet}");
+    }
+
+    private int Order(string scene) => Test.Host.Scenes.Get(scene)!.RootObjects[0].GetComponent<Kivo.Engine.Ui.Canvas>()!.SortOrder;
+
     [Theory]
     [InlineData(250, 100, 200, 2)]
     [InlineData(99, 100, 99, 0)]

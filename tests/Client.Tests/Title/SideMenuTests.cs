@@ -41,6 +41,67 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         Assert.NotEqual(menu._textID!.Text, Test.Host.Backend.Clipboard.GetText());
     }
 
+    [Fact]
+    public void Opened_over_a_higher_layer_the_menu_draws_above_it_and_goes_before_the_screen_it_opens()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Test.Run(app.Model.LoadSceneGroup("M14_01"));
+        var menu = Open(app);
+        var settings = Test.Host.Scenes.Get("M14_01")!.RootObjects[0].GetComponent<Kivo.Engine.Ui.Canvas>()!;
+        Assert.True(Canvas(menu).SortOrder > settings.SortOrder, "the menu opened over the settings draws beneath them");
+        Test.Host.Step(2);
+        Assert.Equal(1, menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+
+        // Its profile takes the settings' place on their layer; the menu is closed, so its button works again later.
+        menu._buttonProfile!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        Assert.Equal("", app.Model.GetCurrentScene(1));
+        Assert.Equal(2, app.Model.GetCurrentLayer());
+        Test.Run(app.Model.LoadPrevOrUnloadSceneGroup());
+        Assert.Equal("M14_01", app.Model.GetCurrentScene(2));
+        Open(app);
+        Assert.Equal("M01_02", app.Model.GetCurrentScene(1));
+        Assert.Equal(1, app.Model.GetCurrentLayer());
+    }
+
+    [Fact]
+    public void Opened_over_the_home_the_menu_keeps_its_layer_and_stays_beneath_the_screen_it_opens()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        var menu = Open(app);
+        Assert.Equal(HubFrame.CanvasSortOrder(1), Canvas(menu).SortOrder);
+        menu._buttonProfile!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        Assert.Equal("M01_02", app.Model.GetCurrentScene(1));
+        Test.Run(app.Model.LoadPrevOrUnloadSceneGroup());
+        Assert.Equal(1, app.Model.GetCurrentLayer());
+    }
+
+    [Fact]
+    public void The_header_brings_a_menu_left_beneath_the_screen_it_opened_back_above_that_screen()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        // A bottom screen with the frame (the new user is routed to the movie, which has none).
+        Test.Run(app.Model.LoadSceneGroup("M06_01"));
+        var menu = Open(app);
+        menu._buttonProfile!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        var header = Test.Host.FindComponents<M01_01View>().Single();
+
+        Test.Host.Step(2);
+        Assert.True(header._buttonHamburger!.Click(), "the header's menu button cannot be pressed");
+        Test.StepUntil(() => app.Model.GetCurrentLayer() == 1 && !app.Model.IsBlockerEnable);
+        Assert.Equal("M09_01", app.Model.GetCurrentScene(2));
+        Assert.True(Canvas(menu).SortOrder > HubFrame.CanvasSortOrder(2), "the menu came back beneath the profile");
+        Test.Host.Step(2);
+        Assert.Equal(1, menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+    }
+
+    private static Kivo.Engine.Ui.Canvas Canvas(M01_02View menu) => menu.Owner.GetComponent<Kivo.Engine.Ui.Canvas>()!;
+
     private M01_02View Open(TitleApp app)
     {
         Test.Run(app.Model.LoadSceneGroup("M01_02", reverse: true));

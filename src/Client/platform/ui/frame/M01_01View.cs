@@ -73,8 +73,21 @@ public sealed class M01_01View : M00_00View
         AddDisposable(button.Clicked.Subscribe(_ =>
         {
             _model!.PlayAudio(audio);
-            DetachedTask.Run(_model.LoadSceneGroup(scene, history: true, reverse, playAnim: true, focus: false), "Header " + scene);
+            DetachedTask.Run(Open(_model, scene, reverse), "Header " + scene);
         }));
+    }
+
+    private static async Task Open(M01_01Model model, string scene, bool reverse)
+    {
+        // The side menu left open beneath a screen it opened comes back above that screen: shown again on its layer
+        // as it is, it would stay out of sight and the press would do nothing.
+        if (scene == SceneHamburger && model.GetCurrentScene(MenuScenes.Layer) == scene && model.GetCurrentLayer() != MenuScenes.Layer)
+        {
+            await model.UnloadSceneGroup(playAnim: false, reverse: false, scene).ConfigureAwait(true);
+            await model.WaitForBlockerOff().ConfigureAwait(true);
+        }
+
+        await model.LoadSceneGroup(scene, history: true, reverse, playAnim: true, focus: false).ConfigureAwait(true);
     }
 
     private void OnUserInfo(UserInfo? user)

@@ -37,6 +37,7 @@ public sealed class M01_02View : M00_00View
     public UserImageView? _playerIcon;
     public SceneObject? _goNotFollowSNS;
     public SceneObject? _goFollowSNS;
+    public RaisedOverOpenLayers? _raised;
     private M01_02Model? _model;
 
     public void Construct(M01_02Model model)
@@ -100,6 +101,19 @@ public sealed class M01_02View : M00_00View
     private void Open(Button? button, string audio, string scene) => OnClicked(button, () =>
     {
         _model!.PlayAudio(audio);
-        DetachedTask.Run(_model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false), "Side menu " + scene);
+        DetachedTask.Run(OpenScreen(_model, scene), "Side menu " + scene);
     });
+
+    // Over a higher layer's screen (the waiting room) the menu goes before its screen opens: left open beneath, it
+    // would stay hidden and its button would do nothing once that screen went back.
+    private async Task OpenScreen(M01_02Model model, string scene)
+    {
+        if (_raised is { IsRaised: true })
+        {
+            await model.UnloadSceneGroup(playAnim: false, reverse: false, MenuScenes.SideMenu).ConfigureAwait(true);
+            await model.WaitForBlockerOff().ConfigureAwait(true);
+        }
+
+        await model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
+    }
 }

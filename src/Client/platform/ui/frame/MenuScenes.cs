@@ -19,6 +19,9 @@ public static class MenuScenes
     public const string CoinExchange = "M01_03";
     public const float MenuWidth = 780;
 
+    /// <summary>The layer of both (hub settings).</summary>
+    public const int Layer = 1;
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(SideMenu))
@@ -32,7 +35,7 @@ public static class MenuScenes
         var theme = UiTheme.Current;
         var r = new SideMenuRefs();
         var panel = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(1),
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
                 Gui.Box(DialogFrame.Dim).Fill().Name("TriggerPanel").With<Button>().With<EscapeKeyBindToButton>().Ref(r.Trigger),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 64),
                         Gui.Row(spacing: theme.Spacing,
@@ -87,6 +90,7 @@ public static class MenuScenes
             _goFollowSNS = r.FollowedLabel.Value.Owner,
         };
         root.AddComponent(new ShownWhileInFront { Group = root.GetComponent<CanvasGroup>(), UnderHigher = true });
+        view._raised = RaiseOverOpenLayers(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, panel.Value.Owner)];
         root.AddComponent(view);
     }
@@ -103,7 +107,7 @@ public static class MenuScenes
         var coin = new UiRef<Label>();
         var ruby = new UiRef<Label>();
         var card = new UiRef<UiRect>();
-        var root = DialogFrame.Build(scene, CoinExchange, HubFrame.CanvasSortOrder(1),
+        var root = DialogFrame.Build(scene, CoinExchange, HubFrame.CanvasSortOrder(Layer),
                 DialogFrame.Card(900, 760, new Thickness(56, 56), theme.Spacing * 1.5f,
                         Gui.Heading(FrameLook.Text("UI_TEXT_1_3_TITLE")).Center(),
                         Gui.Caption("").Center().Ref(rate).Name("Rate"),
@@ -123,8 +127,13 @@ public static class MenuScenes
             _textCoin = coin.Value,
             _textRuby = ruby.Value,
         };
+        RaiseOverOpenLayers(root);
         DialogFrame.Attach(root, card.Value.Owner, view);
     }
+
+    // The header's buttons open these over any screen that leaves the header in view, the waiting room's too.
+    private static RaisedOverOpenLayers RaiseOverOpenLayers(SceneObject root) =>
+        root.AddComponent(new RaisedOverOpenLayers { Canvas = root.GetComponent<Canvas>(), Layer = Layer });
 
     private static UiNode Amount(UiTheme theme, Color32 color, string initial, string captionId, UiRef<Label> value, string name) =>
         Gui.Column(spacing: 12,

@@ -37,6 +37,8 @@ public sealed class HubRuntime : IDisposable
         var hubScenes = new HashSet<string>(data.BaseSceneNames, StringComparer.Ordinal);
         foreach (var group in data.SceneGroup.Values)
             hubScenes.UnionWith(group.List);
+        // The return to the title's cover hides the teardown, in which the camera goes off, until the title is in.
+        hubScenes.Remove(M00_02View.SceneName);
         if (!host.Scenes.IsRegistered(M00_01Scene.Name))
             M00_01Scene.Register(host.Scenes, hubScenes.Contains);
         TitleScenes.Register(host.Scenes);

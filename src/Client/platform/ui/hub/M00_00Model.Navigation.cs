@@ -252,22 +252,23 @@ public partial class M00_00Model
     }
 
     /// <summary>Unloads the scenes of every group before a story starts or the title returns.</summary>
-    public async Task PrepareToExit()
+    /// <param name="keptScene">A group's scene left loaded: the return to the title's cover, which hides the teardown.</param>
+    public async Task PrepareToExit(string? keptScene = null)
     {
         ClearNetCache();
         _data.LayerSceneName.Clear();
         _data.CurrentLayer.Clear();
-        await UnloadSceneGroupsAndCamera().ConfigureAwait(true);
+        await UnloadSceneGroupsAndCamera(keptScene).ConfigureAwait(true);
         // Nothing holds assets apart from live objects here, so their release is the unload itself; one frame lets it settle.
         await Host.Frames.NextFrame().ConfigureAwait(true);
     }
 
     /// <summary>Unloads every loaded scene of every screen group, one after another, and turns the hub's camera off.</summary>
-    protected async Task UnloadSceneGroupsAndCamera()
+    protected async Task UnloadSceneGroupsAndCamera(string? keptScene = null)
     {
         foreach (var group in _data.SceneGroup.Values)
             foreach (var name in group.List)
-                if (Host.Scenes.Get(name) is { } scene)
+                if (name != keptScene && Host.Scenes.Get(name) is { } scene)
                     await Host.Scenes.UnloadAsync(scene).ConfigureAwait(true);
         if (PlatformCamera is { } camera)
             camera.Enabled = false;

@@ -29,7 +29,8 @@ public partial class M00_02Model : M00_00Model
     public async Task ReturnToTitle()
     {
         await WaitForBlockerOff().ConfigureAwait(true);
-        await PrepareToExit().ConfigureAwait(true);
+        // The cover stays until the title is in: unloaded with the other screens, it would uncover the teardown.
+        await PrepareToExit(SceneReturnToTitle).ConfigureAwait(true);
         foreach (var name in _data.BaseSceneNames)
             if (Host.Scenes.Get(name) is { } scene)
                 await Host.Scenes.UnloadAsync(scene).ConfigureAwait(true);
@@ -70,7 +71,7 @@ public partial class M00_02Model : M00_00Model
     private static List<SceneObject> SweptObjects()
     {
         var objects = new List<SceneObject>();
-        foreach (var scene in Host.Scenes.LoadedScenes)
+        foreach (var scene in Host.Scenes.LoadedScenes.Where(s => s.Name != SceneReturnToTitle))
             objects.AddRange(scene.RootObjects.Where(o => o.ActiveSelf));
         objects.AddRange(Host.Scenes.Kept.RootObjects.Where(o => o.ActiveSelf));
         return objects;

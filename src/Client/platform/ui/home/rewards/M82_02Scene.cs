@@ -39,6 +39,8 @@ public static class M82_02Scene
             _itemObj = [.. slots.Select(s => s.Value.Owner)],
             _itemText = [.. texts.Select(t => t.Value)],
         };
+        // The shop (a higher layer) opens the coin exchange, and the exchange this dialog: it shows above the shop.
+        root.AddComponent(new RaisedOverOpenLayers { Canvas = root.GetComponent<Canvas>(), Layer = 3 });
         RewardLook.Attach(root, cardObject, view);
     }
 
