@@ -28,6 +28,8 @@ public sealed class HubConnection
     /// <summary>How many times its bound a connection's queue may hold before the connection is closed at once.</summary>
     public const int OverflowFactor = 4;
 
+    private static readonly WriteOptions s_unflushed = new(WriteFlags.BufferHint);
+
     private readonly ConcurrentQueue<byte[]> _outgoing = new();
     private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _closing;
@@ -178,6 +180,10 @@ public sealed class HubConnection
                         _writerDone.TrySetResult();
                         return;
                     }
+                    // A message with others queued behind it goes out with them, in one flush after the last.
+                    var batched = !_outgoing.IsEmpty;
+                    if (batched != (responses.WriteOptions is not null))
+                        responses.WriteOptions = batched ? s_unflushed : null;
                     await responses.WriteAsync(message).ConfigureAwait(false);
                     var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
                     if (queued <= _queueLimit && queued + message.Length > _queueLimit)

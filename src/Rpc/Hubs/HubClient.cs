@@ -22,6 +22,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     private readonly ILogger _logger;
     private readonly ConcurrentDictionary<int, IPendingCall> _pending = new();
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly Action _releaseWriteLock;
     private readonly CancellationTokenSource _receiveCancellation = new();
     private readonly TaskCompletionSource _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private AsyncDuplexStreamingCall<byte[], byte[]>? _call;
@@ -40,6 +41,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         _callOptions = callOptions;
         SerializerOptions = serializerOptions ?? throw new ArgumentNullException(nameof(serializerOptions));
         _logger = logger ?? RpcLog.Default;
+        _releaseWriteLock = () => _writeLock.Release();
         if (this is not THub)
             throw new InvalidOperationException($"{GetType().Name} does not implement {typeof(THub).Name}.");
     }
@@ -114,13 +116,13 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     }
 
     /// <summary>Sends a call with reply and completes with the decoded reply.</summary>
-    /// <remarks>Once its message is written the caller waits on the reply itself, with no step between.</remarks>
+    /// <remarks>The caller waits on the reply alone; a write that fails fails the call, as no reply can come for it.</remarks>
     protected Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
     {
         if (IsDisposed)
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         var requestId = Interlocked.Increment(ref _lastRequestId);
-        var pending = new PendingCall<TArgs, TResult>(method);
+        var pending = new PendingCall<TArgs, TResult>(method, requestId);
         _pending[requestId] = pending;
         if (IsDisposed && _pending.TryRemove(requestId, out _))
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
@@ -134,22 +136,9 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             _pending.TryRemove(requestId, out _);
             return Task.FromException<TResult>(e);
         }
-        return write.IsCompletedSuccessfully ? pending.Task : ReplyAfterWriteAsync(write, requestId, pending.Task);
-    }
-
-    private async Task<TResult> ReplyAfterWriteAsync<TResult>(Task write, int requestId, Task<TResult> reply)
-    {
-        try
-        {
-            await write.ConfigureAwait(false);
-        }
-        catch
-        {
-            // A reply can no longer come for a call whose message did not leave.
-            _pending.TryRemove(requestId, out _);
-            throw;
-        }
-        return await reply.ConfigureAwait(false);
+        if (!write.IsCompletedSuccessfully)
+            pending.FailIfUnwritten(write, _pending);
+        return pending.Task;
     }
 
     /// <summary>Sends a call without reply; completes once the message is written.</summary>
@@ -184,9 +173,10 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             _writeLock.Release();
             throw;
         }
-        if (!write.IsCompleted)
-            return ReleaseAfterAsync(write);
-        _writeLock.Release();
+        if (write.IsCompleted)
+            _writeLock.Release();
+        else
+            write.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(_releaseWriteLock);
         return write;
     }
 
@@ -197,18 +187,6 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             await _call!.RequestStream.WriteAsync(message).ConfigureAwait(false);
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
-
-    private async Task ReleaseAfterAsync(Task write)
-    {
-        try
-        {
-            await write.ConfigureAwait(false);
         }
         finally
         {

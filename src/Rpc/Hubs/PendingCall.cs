@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using MessagePack;
 
 namespace Kivo.Rpc.Hubs;
@@ -18,10 +19,36 @@ internal interface IPendingCall
 /// The caller resumes on the thread that read the reply, as after a read of a bare gRPC stream, instead of waiting
 /// for another pool thread; a caller with a synchronization context is posted to it as usual.
 /// </remarks>
-internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method)
+internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method, int requestId)
     : TaskCompletionSource<TResult>, IPendingCall
 {
+    private Task? _write;
+    private ConcurrentDictionary<int, IPendingCall>? _table;
+
     public HubMethod Method => method;
+
+    /// <summary>Fails the call, and takes it out of <paramref name="table"/>, if its message's write fails.</summary>
+    public void FailIfUnwritten(Task write, ConcurrentDictionary<int, IPendingCall> table)
+    {
+        _write = write;
+        _table = table;
+        if (write.IsCompleted)
+            OnWritten();
+        else
+            write.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(OnWritten);
+    }
+
+    private void OnWritten()
+    {
+        var write = _write!;
+        if (write.IsCompletedSuccessfully)
+            return;
+        _table!.TryRemove(requestId, out _);
+        if (write.IsCanceled)
+            TrySetCanceled();
+        else
+            TrySetException(write.Exception!.InnerException!);
+    }
 
     public void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {
