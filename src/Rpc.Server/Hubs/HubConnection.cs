@@ -119,9 +119,23 @@ public sealed class HubConnection
             Overflowed();
             return;
         }
-        _outgoing.Enqueue(message);
         if (queued > _queueLimit && queued - message.Length <= _queueLimit)
             BecameFull();
+        // With nothing queued and the writer idle, the message goes out from here without passing the queue.
+        if (writeHere && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } responses
+            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        {
+            // Something queued between the look and the claim goes first.
+            if (_outgoing.IsEmpty)
+            {
+                _ = WriteQueuedAsync(responses, message);
+                return;
+            }
+            _outgoing.Enqueue(message);
+            _ = WriteQueuedAsync(responses);
+            return;
+        }
+        _outgoing.Enqueue(message);
         TryWrite(writeHere);
     }
 
@@ -166,14 +180,18 @@ public sealed class HubConnection
                 (Connection: this, Responses: responses), preferLocal: false);
     }
 
-    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses)
+    /// <param name="first">A message to write before the queued ones, which was never queued.</param>
+    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, byte[]? first = null)
     {
         try
         {
+            var next = first;
             while (true)
             {
-                while (_outgoing.TryDequeue(out var message))
+                while (next is not null || _outgoing.TryDequeue(out next))
                 {
+                    var message = next;
+                    next = null;
                     if (Context.CancellationToken.IsCancellationRequested)
                     {
                         // The client went away; what was queued for it is dropped.

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using MessagePack;
 
 namespace Kivo.Rpc.Hubs;
@@ -7,6 +6,8 @@ namespace Kivo.Rpc.Hubs;
 internal interface IPendingCall
 {
     HubMethod Method { get; }
+
+    int RequestId { get; }
 
     void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options);
 
@@ -22,33 +23,9 @@ internal interface IPendingCall
 internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method, int requestId)
     : TaskCompletionSource<TResult>, IPendingCall
 {
-    private Task? _write;
-    private ConcurrentDictionary<int, IPendingCall>? _table;
-
     public HubMethod Method => method;
 
-    /// <summary>Fails the call, and takes it out of <paramref name="table"/>, if its message's write fails.</summary>
-    public void FailIfUnwritten(Task write, ConcurrentDictionary<int, IPendingCall> table)
-    {
-        _write = write;
-        _table = table;
-        if (write.IsCompleted)
-            OnWritten();
-        else
-            write.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(OnWritten);
-    }
-
-    private void OnWritten()
-    {
-        var write = _write!;
-        if (write.IsCompletedSuccessfully)
-            return;
-        _table!.TryRemove(requestId, out _);
-        if (write.IsCanceled)
-            TrySetCanceled();
-        else
-            TrySetException(write.Exception!.InnerException!);
-    }
+    public int RequestId => requestId;
 
     public void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {
