@@ -48,6 +48,9 @@ public sealed class HubConnection
     // _writesCompleted once nothing more is queued.
     private IServerStreamWriter<byte[]>? _responses;
     private int _writing;
+
+    // 1 while the connection's own call holds what is queued for it, to be written with its reply.
+    private int _held;
     private volatile bool _writesCompleted;
 
     // Guards the full state below; taken only when the queue crosses its bound.
@@ -121,6 +124,14 @@ public sealed class HubConnection
         }
         if (queued > _queueLimit && queued - message.Length <= _queueLimit)
             BecameFull();
+        if (Volatile.Read(ref _held) != 0)
+        {
+            _outgoing.Enqueue(message);
+            // Released between the look and the queueing: what is queued would wait for the next message.
+            if (Volatile.Read(ref _held) == 0)
+                TryWrite(writeHere);
+            return;
+        }
         // With nothing queued and the writer idle, the message goes out from here without passing the queue.
         if (writeHere && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } responses
             && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
@@ -137,6 +148,16 @@ public sealed class HubConnection
         }
         _outgoing.Enqueue(message);
         TryWrite(writeHere);
+    }
+
+    /// <summary>Holds what is queued from now on until <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
+    internal void HoldWrites() => Volatile.Write(ref _held, 1);
+
+    /// <summary>Writes what was held, from this thread if the writer is idle.</summary>
+    internal void ReleaseWrites()
+    {
+        if (Interlocked.Exchange(ref _held, 0) != 0 && !_outgoing.IsEmpty)
+            TryWrite(writeHere: true);
     }
 
     /// <summary>Completes at once while the queue is within its bound, else once it is again (or on close).</summary>
