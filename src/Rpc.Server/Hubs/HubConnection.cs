@@ -21,7 +21,7 @@ namespace Kivo.Rpc.Server.Hubs;
 /// A reply, or a relay to a room's few members, is written by the thread that queued it when the writer is idle, with
 /// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
 /// so that a push to many connections is written by many threads. A write the client is slow to take goes on
-/// asynchronously; the threads that queue never wait for it.
+/// asynchronously; the threads that queue never wait for it, and what they queue meanwhile goes out in one flush.
 /// </remarks>
 public sealed class HubConnection
 {
@@ -48,10 +48,10 @@ public sealed class HubConnection
     // _writesCompleted once nothing more is queued.
     private IServerStreamWriter<byte[]>? _responses;
     private int _writing;
+    private volatile bool _writesCompleted;
 
     // 1 while the connection's own call holds what is queued for it, to be written with its reply.
     private int _held;
-    private volatile bool _writesCompleted;
 
     // Guards the full state below; taken only when the queue crosses its bound.
     private readonly Lock _fullGate = new();
