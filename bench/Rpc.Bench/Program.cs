@@ -96,6 +96,18 @@ for (var comparison = 1; comparison <= 2; comparison++)
         $"{Median(p50s[0]) * 1000:F1} µs: {Median(ratios[1]):F3}x (goal: at most 1.05x); the hub client against the raw echo " +
         $"{Median(ratios[2]):F3}x, a raw client against the hub {Median(ratios[3]):F3}x (medians of {RoundTripRounds} rounds of {RoundTrips:N0} calls each)");
 }
+// What each path allocates, client and server together (the whole process), per round trip.
+var allocations = new double[paths.Length];
+for (var path = 0; path < paths.Length; path++)
+{
+    const int Calls = 10_000;
+    var before = GC.GetTotalAllocatedBytes(precise: true);
+    for (var i = 0; i < Calls; i++)
+        await paths[path]();
+    allocations[path] = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)Calls;
+}
+Console.WriteLine($"allocated per round trip (both ends): the raw echo {allocations[0]:F0} B, the hub {allocations[1]:F0} B, " +
+    $"the hub client against the raw echo {allocations[2]:F0} B, a raw client against the hub {allocations[3]:F0} B");
 await echoedHub.DisposeAsync();
 await rawHub.RequestStream.CompleteAsync();
 await echo.DisposeAsync();

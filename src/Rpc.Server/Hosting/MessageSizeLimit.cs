@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Pipelines;
+using System.Runtime.CompilerServices;
+using System.Threading.Tasks.Sources;
 using Grpc.Core;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -37,21 +39,75 @@ internal sealed class MessageSizeLimit : IStartupFilter
     }
 
     /// <summary>Passes the body through, checking each message header as it comes into view.</summary>
-    private sealed class CheckingReader(PipeReader inner) : PipeReader
+    /// <remarks>A read that waits completes through the reader itself, which a reader allows one of at a time, so
+    /// that no read allocates.</remarks>
+    private sealed class CheckingReader : PipeReader, IValueTaskSource<ReadResult>
     {
         private const int HeaderBytes = 5;
+
+        private readonly PipeReader _inner;
+        private readonly Action _innerReadDone;
+        private ManualResetValueTaskSourceCore<ReadResult> _read;
+        private ConfiguredValueTaskAwaitable<ReadResult>.ConfiguredValueTaskAwaiter _innerRead;
 
         // Offsets from the start of the body: bytes consumed, and where the next message header begins.
         private long _consumed;
         private long _nextHeader;
         private ReadOnlySequence<byte> _last;
 
-        public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default) =>
-            Check(await inner.ReadAsync(cancellationToken).ConfigureAwait(false));
+        public CheckingReader(PipeReader inner)
+        {
+            _inner = inner;
+            _innerReadDone = InnerReadDone;
+        }
+
+        public override ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
+        {
+            var read = _inner.ReadAsync(cancellationToken);
+            if (read.IsCompleted)
+            {
+                try
+                {
+                    return new ValueTask<ReadResult>(Check(read.GetAwaiter().GetResult()));
+                }
+                catch (Exception e)
+                {
+                    return ValueTask.FromException<ReadResult>(e);
+                }
+            }
+            _read.Reset();
+            _innerRead = read.ConfigureAwait(false).GetAwaiter();
+            _innerRead.UnsafeOnCompleted(_innerReadDone);
+            return new ValueTask<ReadResult>(this, _read.Version);
+        }
+
+        ReadResult IValueTaskSource<ReadResult>.GetResult(short token) => _read.GetResult(token);
+
+        ValueTaskSourceStatus IValueTaskSource<ReadResult>.GetStatus(short token) => _read.GetStatus(token);
+
+        void IValueTaskSource<ReadResult>.OnCompleted(Action<object?> continuation, object? state, short token,
+            ValueTaskSourceOnCompletedFlags flags) => _read.OnCompleted(continuation, state, token, flags);
+
+        private void InnerReadDone()
+        {
+            ReadResult result;
+            try
+            {
+                var innerRead = _innerRead;
+                _innerRead = default;
+                result = Check(innerRead.GetResult());
+            }
+            catch (Exception e)
+            {
+                _read.SetException(e);
+                return;
+            }
+            _read.SetResult(result);
+        }
 
         public override bool TryRead(out ReadResult result)
         {
-            if (!inner.TryRead(out result))
+            if (!_inner.TryRead(out result))
                 return false;
             result = Check(result);
             return true;
@@ -60,18 +116,18 @@ internal sealed class MessageSizeLimit : IStartupFilter
         public override void AdvanceTo(SequencePosition consumed)
         {
             _consumed += _last.Slice(0, consumed).Length;
-            inner.AdvanceTo(consumed);
+            _inner.AdvanceTo(consumed);
         }
 
         public override void AdvanceTo(SequencePosition consumed, SequencePosition examined)
         {
             _consumed += _last.Slice(0, consumed).Length;
-            inner.AdvanceTo(consumed, examined);
+            _inner.AdvanceTo(consumed, examined);
         }
 
-        public override void CancelPendingRead() => inner.CancelPendingRead();
+        public override void CancelPendingRead() => _inner.CancelPendingRead();
 
-        public override void Complete(Exception? exception = null) => inner.Complete(exception);
+        public override void Complete(Exception? exception = null) => _inner.Complete(exception);
 
         private ReadResult Check(ReadResult result)
         {

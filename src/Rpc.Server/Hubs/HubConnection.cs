@@ -21,12 +21,14 @@ namespace Kivo.Rpc.Server.Hubs;
 /// A reply, or a relay to a room's few members, is written by the thread that queued it when the writer is idle, with
 /// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
 /// so that a push to many connections is written by many threads. A write the client is slow to take goes on
-/// asynchronously; the threads that queue never wait for it.
+/// asynchronously; the threads that queue never wait for it, and what they queue meanwhile goes out in one flush.
 /// </remarks>
 public sealed class HubConnection
 {
     /// <summary>How many times its bound a connection's queue may hold before the connection is closed at once.</summary>
     public const int OverflowFactor = 4;
+
+    private static readonly WriteOptions s_unflushed = new(WriteFlags.BufferHint);
 
     private readonly ConcurrentQueue<byte[]> _outgoing = new();
     private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -47,6 +49,9 @@ public sealed class HubConnection
     private IServerStreamWriter<byte[]>? _responses;
     private int _writing;
     private volatile bool _writesCompleted;
+
+    // 1 while the connection's own call holds what is queued for it, to be written with its reply.
+    private int _held;
 
     // Guards the full state below; taken only when the queue crosses its bound.
     private readonly Lock _fullGate = new();
@@ -117,10 +122,42 @@ public sealed class HubConnection
             Overflowed();
             return;
         }
-        _outgoing.Enqueue(message);
         if (queued > _queueLimit && queued - message.Length <= _queueLimit)
             BecameFull();
+        if (Volatile.Read(ref _held) != 0)
+        {
+            _outgoing.Enqueue(message);
+            // Released between the look and the queueing: what is queued would wait for the next message.
+            if (Volatile.Read(ref _held) == 0)
+                TryWrite(writeHere);
+            return;
+        }
+        // With nothing queued and the writer idle, the message goes out from here without passing the queue.
+        if (writeHere && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } responses
+            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        {
+            // Something queued between the look and the claim goes first.
+            if (_outgoing.IsEmpty)
+            {
+                _ = WriteQueuedAsync(responses, message);
+                return;
+            }
+            _outgoing.Enqueue(message);
+            _ = WriteQueuedAsync(responses);
+            return;
+        }
+        _outgoing.Enqueue(message);
         TryWrite(writeHere);
+    }
+
+    /// <summary>Holds what is queued from now on until <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
+    internal void HoldWrites() => Volatile.Write(ref _held, 1);
+
+    /// <summary>Writes what was held, from this thread if the writer is idle.</summary>
+    internal void ReleaseWrites()
+    {
+        if (Interlocked.Exchange(ref _held, 0) != 0 && !_outgoing.IsEmpty)
+            TryWrite(writeHere: true);
     }
 
     /// <summary>Completes at once while the queue is within its bound, else once it is again (or on close).</summary>
@@ -164,20 +201,28 @@ public sealed class HubConnection
                 (Connection: this, Responses: responses), preferLocal: false);
     }
 
-    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses)
+    /// <param name="first">A message to write before the queued ones, which was never queued.</param>
+    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, byte[]? first = null)
     {
         try
         {
+            var next = first;
             while (true)
             {
-                while (_outgoing.TryDequeue(out var message))
+                while (next is not null || _outgoing.TryDequeue(out next))
                 {
+                    var message = next;
+                    next = null;
                     if (Context.CancellationToken.IsCancellationRequested)
                     {
                         // The client went away; what was queued for it is dropped.
                         _writerDone.TrySetResult();
                         return;
                     }
+                    // A message with others queued behind it goes out with them, in one flush after the last.
+                    var batched = !_outgoing.IsEmpty;
+                    if (batched != (responses.WriteOptions is not null))
+                        responses.WriteOptions = batched ? s_unflushed : null;
                     await responses.WriteAsync(message).ConfigureAwait(false);
                     var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
                     if (queued <= _queueLimit && queued + message.Length > _queueLimit)

@@ -59,6 +59,9 @@ internal sealed class HubDispatcher<THub, TImpl>
 
         public int MethodId { get; } = Wire.MethodId.Of(name);
 
+        /// <summary>Whether a call is first offered to the hub to relay as it came.</summary>
+        public abstract bool IsRelayed { get; }
+
         /// <summary>Decodes the arguments at the reader's position, runs the method and gives the encoded
         /// reply (null for a call without reply).</summary>
         public abstract ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments);
@@ -91,6 +94,8 @@ internal sealed class HubDispatcher<THub, TImpl>
             _invoke = invoke;
             _binary = BinaryArguments(method);
         }
+
+        public override bool IsRelayed => _relay is not null;
 
         public override async ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
         {

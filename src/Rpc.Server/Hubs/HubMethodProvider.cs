@@ -147,15 +147,26 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
             return;
         }
 
+        // A relay's push to the sender and the call's reply go out in one flush: the connection's writes are held while
+        // the call runs, unless it has to wait, when what it queued goes at once.
+        if (handler.IsRelayed)
+            connection.HoldWrites();
         try
         {
-            var reply = await handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset)).ConfigureAwait(false);
+            var invocation = handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset));
+            if (!invocation.IsCompleted)
+                connection.ReleaseWrites();
+            var reply = await invocation.ConfigureAwait(false);
             if (reply is not null)
                 connection.Enqueue(reply, writeHere: true);
         }
         catch (Exception e)
         {
             Fail(connection, requestId, methodId, e);
+        }
+        finally
+        {
+            connection.ReleaseWrites();
         }
     }
 

@@ -22,12 +22,15 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     private readonly ILogger _logger;
     private readonly ConcurrentDictionary<int, IPendingCall> _pending = new();
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly Action _writeDone;
     private readonly CancellationTokenSource _receiveCancellation = new();
     private readonly TaskCompletionSource _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private AsyncDuplexStreamingCall<byte[], byte[]>? _call;
     private TReceiver? _receiver;
     private SynchronizationContext? _context;
     private Task _receiveLoop = Task.CompletedTask;
+    private Task? _writing;
+    private IPendingCall? _writingCall;
     private CancellationToken _readCancellation;
     private int _lastRequestId;
     private int _disposed;
@@ -40,6 +43,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         _callOptions = callOptions;
         SerializerOptions = serializerOptions ?? throw new ArgumentNullException(nameof(serializerOptions));
         _logger = logger ?? RpcLog.Default;
+        _writeDone = WriteDone;
         if (this is not THub)
             throw new InvalidOperationException($"{GetType().Name} does not implement {typeof(THub).Name}.");
     }
@@ -114,42 +118,29 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     }
 
     /// <summary>Sends a call with reply and completes with the decoded reply.</summary>
-    /// <remarks>Once its message is written the caller waits on the reply itself, with no step between.</remarks>
+    /// <remarks>The caller waits on the reply alone; a write that fails fails the call, as no reply can come for it.</remarks>
     protected Task<TResult> Call<TArgs, TResult>(HubMethod<TArgs, TResult> method, TArgs arguments)
     {
         if (IsDisposed)
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         var requestId = Interlocked.Increment(ref _lastRequestId);
-        var pending = new PendingCall<TArgs, TResult>(method);
+        var pending = new PendingCall<TArgs, TResult>(method, requestId);
         _pending[requestId] = pending;
         if (IsDisposed && _pending.TryRemove(requestId, out _))
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         Task write;
         try
         {
-            write = WriteAsync(HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions));
+            write = WriteAsync(HubProtocol.Call(requestId, method.Id, arguments, SerializerOptions), pending);
         }
         catch (Exception e)
         {
             _pending.TryRemove(requestId, out _);
             return Task.FromException<TResult>(e);
         }
-        return write.IsCompletedSuccessfully ? pending.Task : ReplyAfterWriteAsync(write, requestId, pending.Task);
-    }
-
-    private async Task<TResult> ReplyAfterWriteAsync<TResult>(Task write, int requestId, Task<TResult> reply)
-    {
-        try
-        {
-            await write.ConfigureAwait(false);
-        }
-        catch
-        {
-            // A reply can no longer come for a call whose message did not leave.
-            _pending.TryRemove(requestId, out _);
-            throw;
-        }
-        return await reply.ConfigureAwait(false);
+        if (write.IsCompleted && !write.IsCompletedSuccessfully)
+            FailUnwritten(pending, write);
+        return pending.Task;
     }
 
     /// <summary>Sends a call without reply; completes once the message is written.</summary>
@@ -168,11 +159,21 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         return default!;
     }
 
-    private Task WriteAsync(byte[] message)
+    /// <param name="call">The call whose message this is, failed if its write fails after this returns.</param>
+    private Task WriteAsync(byte[] message, IPendingCall? call = null)
     {
         // Uncontended, the lock is taken and the message written without an asynchronous step of our own.
         if (!_writeLock.Wait(0))
-            return WriteWhenFreeAsync(message);
+        {
+            var queued = WriteWhenFreeAsync(message);
+            if (call is not null)
+                queued.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(() =>
+                {
+                    if (!queued.IsCompletedSuccessfully)
+                        FailUnwritten(call, queued);
+                });
+            return queued;
+        }
         Task write;
         try
         {
@@ -184,10 +185,35 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             _writeLock.Release();
             throw;
         }
-        if (!write.IsCompleted)
-            return ReleaseAfterAsync(write);
-        _writeLock.Release();
+        if (write.IsCompleted)
+        {
+            _writeLock.Release();
+            return write;
+        }
+        // The lock holds one write at a time, so the write and its call wait in fields for the one continuation.
+        _writing = write;
+        _writingCall = call;
+        write.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(_writeDone);
         return write;
+    }
+
+    private void WriteDone()
+    {
+        var (write, call) = (_writing!, _writingCall);
+        (_writing, _writingCall) = (null, null);
+        _writeLock.Release();
+        if (call is not null && !write.IsCompletedSuccessfully)
+            FailUnwritten(call, write);
+    }
+
+    /// <summary>A reply can no longer come for a call whose message did not leave.</summary>
+    private void FailUnwritten(IPendingCall call, Task write)
+    {
+        _pending.TryRemove(call.RequestId, out _);
+        if (write.IsCanceled)
+            call.Cancel();
+        else
+            call.Fail(write.Exception!.InnerException!);
     }
 
     private async Task WriteWhenFreeAsync(byte[] message)
@@ -197,18 +223,6 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             await _call!.RequestStream.WriteAsync(message).ConfigureAwait(false);
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
-
-    private async Task ReleaseAfterAsync(Task write)
-    {
-        try
-        {
-            await write.ConfigureAwait(false);
         }
         finally
         {

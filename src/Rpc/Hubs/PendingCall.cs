@@ -7,6 +7,8 @@ internal interface IPendingCall
 {
     HubMethod Method { get; }
 
+    int RequestId { get; }
+
     void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options);
 
     void Fail(Exception exception);
@@ -18,10 +20,12 @@ internal interface IPendingCall
 /// The caller resumes on the thread that read the reply, as after a read of a bare gRPC stream, instead of waiting
 /// for another pool thread; a caller with a synchronization context is posted to it as usual.
 /// </remarks>
-internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method)
+internal sealed class PendingCall<TArgs, TResult>(HubMethod<TArgs, TResult> method, int requestId)
     : TaskCompletionSource<TResult>, IPendingCall
 {
     public HubMethod Method => method;
+
+    public int RequestId => requestId;
 
     public void Complete(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {

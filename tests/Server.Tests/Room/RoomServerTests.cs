@@ -1,10 +1,15 @@
 using System.Globalization;
 using Grpc.Core;
+using Kivo.Rpc.Channels;
+using Kivo.Rpc.Hubs;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Rpc.Wire;
 using Kivo.Server.Room.Accounts;
 using Kivo.Server.Tests.Platform;
+using MessagePack;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Protos.Room;
+using Wendra.Lumo.ServiceDefinition.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Types.Room;
 using static Kivo.Server.Tests.Room.RoomFixture;
 using RoomAuth = Wendra.Lumo.ServiceDefinition.Protos.Room.IAuthService;
@@ -169,6 +174,54 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         }
         Assert.True((await alice.Service<IRoomService>().GetRoomConfig(roomId).Within()).VoiceChatEnabled);
         await Task.WhenAll(hubs.Select(h => h.DisposeAsync())).Within();
+    }
+
+    [Fact]
+    public async Task A_relay_reaches_its_sender_before_the_reply_and_one_sent_without_reply_reaches_it_too()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        await JoinAllAsync(roomId, alice);
+
+        // Bob's connection is raw, so the order of what reaches it is the order on the wire.
+        using var channel = RpcChannel.ForAddress($"{Server.RoomUrl.Host}:{Server.RoomUrl.Port}", isSecure: false);
+        using var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+            RawBytes.Method(MethodType.DuplexStreaming, nameof(IRoomHub), HubProtocol.ConnectMethodName), null, new CallOptions(bob.Headers));
+        var options = ProtocolResolvers.Options;
+        await raw.RequestStream.WriteAsync(HubProtocol.Call(1, MethodId.Of(nameof(IRoomHub.JoinAsync)),
+            new ArgumentTuple<Player, string>(new Player(), roomId), options)).Within();
+        Assert.Equal("reply 1", await NextRawAsync(raw, skip: nameof(IRoomHubReceiver.OnJoin)));
+
+        var update = MethodId.Of(nameof(IRoomHub.UpdateUtageParamInt));
+        await raw.RequestStream.WriteAsync(HubProtocol.Call(2, update, new ArgumentTuple<string, int>("SHARE_score", 7), options)).Within();
+        Assert.Equal(nameof(IRoomHubReceiver.OnUpdateUtageParamInt), await NextRawAsync(raw));
+        Assert.Equal("reply 2", await NextRawAsync(raw));
+        await raw.RequestStream.WriteAsync(HubProtocol.Send(MethodId.Of(nameof(IRoomHub.PushProgress)), "ProgressSync", options)).Within();
+        Assert.Equal(nameof(IRoomHubReceiver.OnPushProgress), await NextRawAsync(raw));
+
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+        Assert.Equal($"OnUpdateUtageParamInt {Id(bob)} SHARE_score 7", Describe(await alice.Pushes.NextAsync()));
+        Assert.Equal($"OnPushProgress {Id(bob)} ProgressSync", Describe(await alice.Pushes.NextAsync()));
+        await raw.RequestStream.CompleteAsync().Within();
+        await alice.Hub!.DisposeAsync().Within();
+    }
+
+    /// <summary>The next message of a raw hub connection: "reply N" or the name of the push, past pushes named <paramref name="skip"/>.</summary>
+    private static async Task<string> NextRawAsync(AsyncDuplexStreamingCall<byte[], byte[]> call, string? skip = null)
+    {
+        var pushNames = typeof(IRoomHubReceiver).GetMethods().ToDictionary(m => MethodId.Of(m.Name), m => m.Name);
+        while (true)
+        {
+            Assert.True(await call.ResponseStream.MoveNext().Within());
+            var reader = new MessagePackReader(call.ResponseStream.Current);
+            var length = reader.ReadArrayHeader();
+            if (length != 2)
+                return length == 3 ? $"reply {reader.ReadInt32()}" : $"error {reader.ReadInt32()} {reader.ReadInt32()}";
+            var name = pushNames[reader.ReadInt32()];
+            if (name != skip)
+                return name;
+        }
     }
 
     [Fact]
