@@ -8,18 +8,28 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Kivo.Engine.Raylib;
 
 /// <summary>Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack.</summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, GlyphPages pages)
 {
     private const int QuadMode = 0x0007;
+
+    // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
+    private const int MeshChunk = 1024;
     private readonly Stack<RectF> _clips = new();
+
+    // The scissor the next drawing needs and the one the GL has: a change flushes the batch, so it waits until
+    // something is drawn under it, and a clip pushed and popped around nothing, or the same again, costs no flush.
+    private (bool On, int X, int Y, int W, int H) _wanted, _applied;
 
     public void Render(DrawList frame)
     {
         glyphs.Prepare(frame.Commands);
         _clips.Clear();
+        _wanted = _applied = default;
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in frame.Commands)
         {
+            if (c.Kind is not (DrawKind.PushClip or DrawKind.PopClip))
+                ApplyScissor();
             switch (c.Kind)
             {
                 case DrawKind.Clear:
@@ -45,20 +55,17 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     break;
                 case DrawKind.PushClip:
                     _clips.Push(c.Rect);
-                    Scissor(c.Rect);
+                    _wanted = Scissor(c.Rect);
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0)
                         _clips.Pop();
-                    if (_clips.Count > 0)
-                        Scissor(_clips.Peek());
-                    else
-                        RL.EndScissorMode();
+                    _wanted = _clips.Count > 0 ? Scissor(_clips.Peek()) : default;
                     break;
             }
         }
 
-        if (_clips.Count > 0)
+        if (_applied.On)
             RL.EndScissorMode();
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
@@ -66,11 +73,22 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Scissor(RectF r)
+    private static (bool, int, int, int, int) Scissor(RectF r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        return (true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    private void ApplyScissor()
+    {
+        if (_wanted == _applied)
+            return;
+        if (_wanted.On)
+            RL.BeginScissorMode(_wanted.X, _wanted.Y, _wanted.W, _wanted.H);
+        else
+            RL.EndScissorMode();
+        _applied = _wanted;
     }
 
     private static void DrawRect(in DrawCommand c)
@@ -118,33 +136,50 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     {
         if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
             return;
+        // An untextured mesh samples the white block of the glyph page, so it stays in the batch with text and shapes.
         uint textureId;
+        bool plain;
         if (c.Texture == 0)
-            textureId = Rlgl.GetTextureIdDefault();
+        {
+            textureId = pages.Page(0).Id;
+            plain = true;
+        }
         else if (textures.TryGet(c.Texture, out var texture))
+        {
             textureId = texture.Id;
+            plain = false;
+        }
         else
             return;
+        var white = pages.Page(0);
+        var wu = (pages.White.X + (pages.White.Width / 2)) / white.Width;
+        var wv = (pages.White.Y + (pages.White.Height / 2)) / white.Height;
         var data = mesh.Data;
         var colors = mesh.Colors;
         var tint = c.Color;
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
-        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice.
-        for (var v = 0; v < count; v += 3)
+        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
+        // room for a whole chunk is made first, so no flush in the middle drops the texture.
+        for (var start = 0; start < count; start += MeshChunk * 3)
         {
-            Rlgl.CheckRenderBatchLimit(4);
+            var end = Math.Min(count, start + (MeshChunk * 3));
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
-            for (var k = 0; k < 4; k++)
-            {
-                var at = v + Math.Min(k, 2);
-                var i = at * 4;
-                var col = Multiply(colors[at], tint);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
-                Rlgl.Vertex2f(data[i], data[i + 1]);
-            }
+            for (var v = start; v < end; v += 3)
+                for (var k = 0; k < 4; k++)
+                {
+                    var at = v + Math.Min(k, 2);
+                    var i = at * 4;
+                    var col = Multiply(colors[at], tint);
+                    Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                    if (plain)
+                        Rlgl.TexCoord2f(wu, wv);
+                    else
+                        Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                    Rlgl.Vertex2f(data[i], data[i + 1]);
+                }
 
             Rlgl.End();
         }
@@ -204,17 +239,29 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var y = MathF.Round(baseline - (atlas.AscenderPixels * s)) + ((info.OffsetY - pad) * s);
         var w = (rec.Width + (2 * pad)) * s;
         var h = (rec.Height + (2 * pad)) * s;
-        var u0 = (rec.X - pad) / atlas.Font.Texture.Width;
-        var v0 = (rec.Y - pad) / atlas.Font.Texture.Height;
-        var u1 = (rec.X + rec.Width + pad) / atlas.Font.Texture.Width;
-        var v1 = (rec.Y + rec.Height + pad) / atlas.Font.Texture.Height;
-        var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
-        Quad(atlas.Font.Texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
+        var source = new Rectangle(atlas.OffsetX + rec.X - pad, atlas.OffsetY + rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+        if ((style & GlyphStyle.Italic) != 0)
+        {
+            var texture = atlas.Texture;
+            var u0 = source.X / texture.Width;
+            var v0 = source.Y / texture.Height;
+            var u1 = (source.X + source.Width) / texture.Width;
+            var v1 = (source.Y + source.Height) / texture.Height;
+            var shear = h * 0.2f;
+            Sheared(texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
+            if ((style & GlyphStyle.Bold) != 0)
+                Sheared(texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
+            return;
+        }
+
+        // An upright glyph is one call, as cheap as any textured quad; Raylib sets the texture only when it changes.
+        var tint = ToColor(color);
+        RL.DrawTexturePro(atlas.Texture, source, new Rectangle(x, y, w, h), Vector2.Zero, 0, tint);
         if ((style & GlyphStyle.Bold) != 0)
-            Quad(atlas.Font.Texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
+            RL.DrawTexturePro(atlas.Texture, source, new Rectangle(x + Math.Max(1, emPixels / 24), y, w, h), Vector2.Zero, 0, tint);
     }
 
-    private static void Quad(uint texture, float x, float y, float w, float h, float u0, float v0, float u1, float v1, float shear, Color32 c)
+    private static void Sheared(uint texture, float x, float y, float w, float h, float u0, float v0, float u1, float v1, float shear, Color32 c)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
