@@ -31,6 +31,8 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
         _frame++;
         foreach (ref readonly var c in commands)
         {
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && SystemFonts.Default is { } quick)
+                Want(quick, c.Text);
             if (c.Kind != DrawKind.Glyphs || c.Payload is not GlyphRun run)
                 continue;
             var box = _checked.GetOrCreateValue(run);
@@ -48,14 +50,13 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
             f.Evict(_frame);
     }
 
-    /// <summary>Adds the code points of a plain string (for the quick text command).</summary>
-    public void Want(FontFace face, string text)
+    // The code points of a plain string (the quick text command); wanted before any glyph of the frame is placed,
+    // so no atlas is rebuilt under glyphs already on their way to the GPU.
+    private void Want(FontFace face, string text)
     {
         var f = Faces(face);
         for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             f.Want(char.ConvertToUtf32(text, i));
-        if (f.Rebuild())
-            _facesVersion++;
     }
 
     /// <summary>The atlas to draw <paramref name="face"/> at <paramref name="emPixels"/> pixels per em, and the scale to draw it at.</summary>
