@@ -408,7 +408,11 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.SetTexture(0);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
+    // As few segments a corner as keep the arc within a fifth of a pixel of the true circle (two make a quad).
+    private static int Segments(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.PI / 4 / MathF.Acos(1 - (MaxArcError / Math.Max(radius, MaxArcError)))), 2, 24);
+
+    private const float MaxArcError = 0.2f;
 
     private static Color32 Multiply(Color32 a, Color32 b) =>
         b == Color32.White ? a : a.Multiply(b);
