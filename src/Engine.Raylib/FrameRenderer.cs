@@ -71,9 +71,6 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>How many runs of one texture and clip the last frame was drawn in.</summary>
-    internal int Batches => _plan.BatchCount;
-
     private void Plan(ReadOnlySpan<DrawCommand> commands)
     {
         _plan.Clear();

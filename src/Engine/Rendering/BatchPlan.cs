@@ -22,8 +22,6 @@ internal sealed class BatchPlan
     /// <summary>How many runs of one state the draws were put in (each costs a texture or scissor change).</summary>
     public int BatchCount => _batchCount;
 
-    public int Count => _entryCount;
-
     /// <summary>Bounds for a draw nothing may be moved past (one that covers the screen).</summary>
     public static RectF Everywhere => new(-1e9f, -1e9f, 2e9f, 2e9f);
 
