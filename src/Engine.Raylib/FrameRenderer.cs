@@ -7,19 +7,40 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Kivo.Engine.Raylib;
 
-/// <summary>Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack.</summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs)
+/// <summary>
+/// Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack. The commands
+/// are planned first (each one's texture, clip and screen area, its glyphs placed) and then drawn in an order that
+/// keeps draws of one texture under one clip together wherever moving a draw changes no pixel, because every texture
+/// or scissor change costs the software GL a draw call or a flush of the batch.
+/// </summary>
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, GlyphPages pages)
 {
     private const int QuadMode = 0x0007;
-    private readonly Stack<RectF> _clips = new();
+
+    // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
+    private const int MeshChunk = 1024;
+
+    private readonly BatchPlan _plan = new();
+    private readonly List<Planned> _planned = [];
+    private readonly List<GlyphQuad> _quads = [];
+    private readonly List<Scissor> _scissors = [];
+    private readonly Stack<int> _clips = new();
+
+    // The scissor the GL has: a change flushes the batch, so it is set only when a draw under another one comes.
+    private int _applied;
 
     public void Render(DrawList frame)
     {
         glyphs.Prepare(frame.Commands);
-        _clips.Clear();
+        Plan(frame.Commands);
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var c in frame.Commands)
+        _applied = 0;
+        var commands = frame.Commands;
+        foreach (var index in _plan.Order())
         {
+            var p = _planned[index];
+            ApplyScissor(p.Clip);
+            ref readonly var c = ref commands[p.Command];
             switch (c.Kind)
             {
                 case DrawKind.Clear:
@@ -35,43 +56,226 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     DrawTexture(c);
                     break;
                 case DrawKind.Mesh:
-                    DrawMesh(c);
+                    DrawMesh(c, p.Texture);
                     break;
-                case DrawKind.Glyphs:
-                    DrawGlyphs(c);
-                    break;
-                case DrawKind.Text:
-                    DrawQuickText(c);
-                    break;
-                case DrawKind.PushClip:
-                    _clips.Push(c.Rect);
-                    Scissor(c.Rect);
-                    break;
-                case DrawKind.PopClip:
-                    if (_clips.Count > 0)
-                        _clips.Pop();
-                    if (_clips.Count > 0)
-                        Scissor(_clips.Peek());
-                    else
-                        RL.EndScissorMode();
+                case DrawKind.Glyphs or DrawKind.Text:
+                    DrawQuads(p.FirstQuad, p.QuadCount);
                     break;
             }
         }
 
-        if (_clips.Count > 0)
-            RL.EndScissorMode();
+        ApplyScissor(0);
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Scissor(RectF r)
+    private void Plan(ReadOnlySpan<DrawCommand> commands)
     {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        _plan.Clear();
+        _planned.Clear();
+        _quads.Clear();
+        _scissors.Clear();
+        _scissors.Add(default);
+        _clips.Clear();
+        var clip = 0;
+        var shapes = pages.Page(0).Id;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Clear:
+                    Add(new Planned(i, clip, 0), Unique(i), BatchPlan.Everywhere, unclipped: true);
+                    break;
+                case DrawKind.Rect or DrawKind.RectOutline:
+                    Add(new Planned(i, clip, shapes), State(shapes, clip), c.Rect);
+                    break;
+                case DrawKind.Texture:
+                    if (textures.TryGet(c.Texture, out var texture))
+                        Add(new Planned(i, clip, texture.Id), State(texture.Id, clip), c.Rect);
+                    break;
+                case DrawKind.Mesh:
+                    PlanMesh(i, c, clip, shapes);
+                    break;
+                case DrawKind.Glyphs:
+                    PlanGlyphs(i, c, clip);
+                    break;
+                case DrawKind.Text:
+                    PlanQuickText(i, c, clip);
+                    break;
+                case DrawKind.PushClip:
+                    _clips.Push(clip);
+                    clip = Intern(Scissor.Of(c.Rect));
+                    break;
+                case DrawKind.PopClip:
+                    clip = _clips.Count > 0 ? _clips.Pop() : 0;
+                    break;
+            }
+        }
     }
+
+    private void Add(Planned planned, long state, RectF bounds, bool unclipped = false)
+    {
+        if (!unclipped && planned.Clip != 0)
+        {
+            // Under a scissor a draw touches only the scissor's pixels; one wholly outside it draws nothing.
+            var s = _scissors[planned.Clip];
+            var x = Math.Max(bounds.X, s.X);
+            var y = Math.Max(bounds.Y, s.Y);
+            var right = Math.Min(bounds.Right, s.X + s.W);
+            var bottom = Math.Min(bounds.Bottom, s.Y + s.H);
+            if (right <= x || bottom <= y)
+                return;
+            bounds = new RectF(x, y, right - x, bottom - y);
+        }
+
+        _plan.Add(_planned.Count, state, bounds);
+        _planned.Add(planned);
+    }
+
+    private void PlanMesh(int index, in DrawCommand c, int clip, uint shapes)
+    {
+        if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
+            return;
+        uint textureId;
+        if (c.Texture == 0)
+            textureId = shapes;
+        else if (textures.TryGet(c.Texture, out var texture))
+            textureId = texture.Id;
+        else
+            return;
+        var data = mesh.Data;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var i = 0; i < mesh.VertexCount * 4; i += 4)
+        {
+            left = Math.Min(left, data[i]);
+            right = Math.Max(right, data[i]);
+            top = Math.Min(top, data[i + 1]);
+            bottom = Math.Max(bottom, data[i + 1]);
+        }
+
+        Add(new Planned(index, clip, textureId), State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+    }
+
+    private void PlanGlyphs(int index, in DrawCommand c, int clip)
+    {
+        if (c.Payload is not GlyphRun run)
+            return;
+        var first = _quads.Count;
+        var scale = c.FontSize;
+        var ox = c.Rect.X;
+        var oy = c.Rect.Y;
+        var tint = c.Color;
+        foreach (ref readonly var g in run.Glyphs)
+        {
+            var color = g.Color == default ? tint : g.Color with { A = (byte)(g.Color.A * tint.A / 255) };
+            PlaceGlyph(g.Face, g.Codepoint, ox + (g.X * scale), oy + (g.Baseline * scale), g.Size * scale, color, g.Style);
+        }
+
+        AddQuads(index, clip, first);
+    }
+
+    private void PlanQuickText(int index, in DrawCommand c, int clip)
+    {
+        if (string.IsNullOrEmpty(c.Text) || SystemFonts.Default is not { } face)
+            return;
+        var first = _quads.Count;
+        var width = 0f;
+        for (var i = 0; i < c.Text.Length; i += char.IsSurrogatePair(c.Text, i) ? 2 : 1)
+            width += face.ForCodepoint(char.ConvertToUtf32(c.Text, i)).Advance(char.ConvertToUtf32(c.Text, i)) * c.FontSize;
+        var x = c.Rect.X;
+        var top = c.Rect.Y;
+        if (c.Rect.Width > 0 || c.Rect.Height > 0)
+        {
+            x += (c.Rect.Width - width) / 2;
+            top += (c.Rect.Height - (face.LineHeight * c.FontSize)) / 2;
+        }
+
+        var baseline = top + (face.Ascender * c.FontSize);
+        for (var i = 0; i < c.Text.Length; i += char.IsSurrogatePair(c.Text, i) ? 2 : 1)
+        {
+            var cp = char.ConvertToUtf32(c.Text, i);
+            var f = face.ForCodepoint(cp);
+            PlaceGlyph(f, cp, x, baseline, c.FontSize, c.Color, GlyphStyle.None);
+            x += f.Advance(cp) * c.FontSize;
+        }
+
+        AddQuads(index, clip, first);
+    }
+
+    // A run whose glyphs all come from one texture joins that texture's batch; one that mixes textures stays alone.
+    private void AddQuads(int index, int clip, int first)
+    {
+        var count = _quads.Count - first;
+        if (count == 0)
+            return;
+        var texture = _quads[first].Texture.Id;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var q = first; q < _quads.Count; q++)
+        {
+            var quad = _quads[q];
+            if (quad.Texture.Id != texture)
+                texture = 0;
+            left = Math.Min(left, quad.Dest.X);
+            right = Math.Max(right, quad.Dest.X + quad.Dest.Width + quad.Shear);
+            top = Math.Min(top, quad.Dest.Y);
+            bottom = Math.Max(bottom, quad.Dest.Y + quad.Dest.Height);
+        }
+
+        var state = texture == 0 ? Unique(index) : State(texture, clip);
+        Add(new Planned(index, clip, texture) { FirstQuad = first, QuadCount = count }, state, new RectF(left, top, right - left, bottom - top));
+    }
+
+    private void PlaceGlyph(FontFace face, int codepoint, float penX, float baseline, float emPixels, Color32 color, GlyphStyle style)
+    {
+        var (atlas, s) = glyphs.For(face, emPixels);
+        if (!atlas.TryGlyph(codepoint, out var info, out var rec))
+            return;
+        var pad = atlas.Font.GlyphPadding;
+        // Whole pixels keep the glyph's texels on the screen's pixels, which is what makes small text crisp.
+        var x = MathF.Round(penX) + ((info.OffsetX - pad) * s);
+        var y = MathF.Round(baseline - (atlas.AscenderPixels * s)) + ((info.OffsetY - pad) * s);
+        var w = (rec.Width + (2 * pad)) * s;
+        var h = (rec.Height + (2 * pad)) * s;
+        var source = new Rectangle(atlas.OffsetX + rec.X - pad, atlas.OffsetY + rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+        var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
+        var tint = ToColor(color);
+        _quads.Add(new GlyphQuad(atlas.Texture, source, new Rectangle(x, y, w, h), shear, tint));
+        if ((style & GlyphStyle.Bold) != 0)
+            _quads.Add(new GlyphQuad(atlas.Texture, source, new Rectangle(x + Math.Max(1, emPixels / 24), y, w, h), shear, tint));
+    }
+
+    private int Intern(Scissor scissor)
+    {
+        for (var i = 1; i < _scissors.Count; i++)
+            if (_scissors[i] == scissor)
+                return i;
+        _scissors.Add(scissor);
+        return _scissors.Count - 1;
+    }
+
+    private void ApplyScissor(int clip)
+    {
+        if (clip == _applied || _scissors[clip] == _scissors[_applied])
+        {
+            _applied = clip;
+            return;
+        }
+
+        var s = _scissors[clip];
+        if (clip != 0)
+            RL.BeginScissorMode(s.X, s.Y, s.W, s.H);
+        else
+            RL.EndScissorMode();
+        _applied = clip;
+    }
+
+    // A texture and a clip make a draw's state; a draw that must keep its place gets a state no other has.
+    private static long State(uint texture, int clip) => ((long)clip << 32) | texture;
+
+    private static long Unique(int command) => -1 - command;
 
     private static void DrawRect(in DrawCommand c)
     {
@@ -114,37 +318,48 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
     }
 
-    private void DrawMesh(in DrawCommand c)
+    private void DrawMesh(in DrawCommand c, uint textureId)
     {
-        if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
-            return;
-        uint textureId;
-        if (c.Texture == 0)
-            textureId = Rlgl.GetTextureIdDefault();
-        else if (textures.TryGet(c.Texture, out var texture))
-            textureId = texture.Id;
-        else
-            return;
+        var mesh = (Kivo.Engine.Rendering.Mesh)c.Payload!;
+        // An untextured mesh samples the white block of the glyph page, so it stays in the batch with text and shapes.
+        var plain = c.Texture == 0;
+        var page = pages.Page(0);
+        var wu = (pages.White.X + (pages.White.Width / 2)) / page.Width;
+        var wv = (pages.White.Y + (pages.White.Height / 2)) / page.Height;
         var data = mesh.Data;
         var colors = mesh.Colors;
         var tint = c.Color;
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
-        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice.
-        for (var v = 0; v < count; v += 3)
+        // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
+        // room for a whole chunk is made first, so no flush in the middle drops the texture.
+        for (var start = 0; start < count; start += MeshChunk * 3)
         {
-            Rlgl.CheckRenderBatchLimit(4);
+            var end = Math.Min(count, start + (MeshChunk * 3));
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
-            for (var k = 0; k < 4; k++)
-            {
-                var at = v + Math.Min(k, 2);
-                var i = at * 4;
-                var col = Multiply(colors[at], tint);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
-                Rlgl.Vertex2f(data[i], data[i + 1]);
-            }
+            // Raylib keeps the colour for the vertices after, so it is sent only where it changes.
+            var last = Multiply(colors[start], tint);
+            Rlgl.Color4ub(last.R, last.G, last.B, last.A);
+            for (var v = start; v < end; v += 3)
+                for (var k = 0; k < 4; k++)
+                {
+                    var at = v + Math.Min(k, 2);
+                    var i = at * 4;
+                    var col = Multiply(colors[at], tint);
+                    if (col != last)
+                    {
+                        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                        last = col;
+                    }
+
+                    if (plain)
+                        Rlgl.TexCoord2f(wu, wv);
+                    else
+                        Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                    Rlgl.Vertex2f(data[i], data[i + 1]);
+                }
 
             Rlgl.End();
         }
@@ -152,91 +367,74 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyphs(in DrawCommand c)
+    private void DrawQuads(int first, int count)
     {
-        if (c.Payload is not GlyphRun run)
-            return;
-        var scale = c.FontSize;
-        var ox = c.Rect.X;
-        var oy = c.Rect.Y;
-        var tint = c.Color;
-        foreach (ref readonly var g in run.Glyphs)
+        for (var q = first; q < first + count; q++)
         {
-            var color = g.Color == default ? tint : g.Color with { A = (byte)(g.Color.A * tint.A / 255) };
-            DrawGlyph(g.Face, g.Codepoint, ox + (g.X * scale), oy + (g.Baseline * scale), g.Size * scale, color, g.Style);
+            var quad = _quads[q];
+            // An upright glyph is one call, as cheap as any textured quad; Raylib sets the texture only when it changes.
+            if (quad.Shear == 0)
+                RL.DrawTexturePro(quad.Texture, quad.Source, quad.Dest, Vector2.Zero, 0, quad.Color);
+            else
+                Sheared(quad);
         }
     }
 
-    private void DrawQuickText(in DrawCommand c)
+    private static void Sheared(in GlyphQuad q)
     {
-        if (string.IsNullOrEmpty(c.Text) || SystemFonts.Default is not { } face)
-            return;
-        glyphs.Want(face, c.Text);
-        var width = 0f;
-        for (var i = 0; i < c.Text.Length; i += char.IsSurrogatePair(c.Text, i) ? 2 : 1)
-            width += face.ForCodepoint(char.ConvertToUtf32(c.Text, i)).Advance(char.ConvertToUtf32(c.Text, i)) * c.FontSize;
-        var x = c.Rect.X;
-        var top = c.Rect.Y;
-        if (c.Rect.Width > 0 || c.Rect.Height > 0)
-        {
-            x += (c.Rect.Width - width) / 2;
-            top += (c.Rect.Height - (face.LineHeight * c.FontSize)) / 2;
-        }
-
-        var baseline = top + (face.Ascender * c.FontSize);
-        for (var i = 0; i < c.Text.Length; i += char.IsSurrogatePair(c.Text, i) ? 2 : 1)
-        {
-            var cp = char.ConvertToUtf32(c.Text, i);
-            var f = face.ForCodepoint(cp);
-            DrawGlyph(f, cp, x, baseline, c.FontSize, c.Color, GlyphStyle.None);
-            x += f.Advance(cp) * c.FontSize;
-        }
-    }
-
-    private void DrawGlyph(FontFace face, int codepoint, float penX, float baseline, float emPixels, Color32 color, GlyphStyle style)
-    {
-        var (atlas, s) = glyphs.For(face, emPixels);
-        if (!atlas.TryGlyph(codepoint, out var info, out var rec))
-            return;
-        var pad = atlas.Font.GlyphPadding;
-        // Whole pixels keep the glyph's texels on the screen's pixels, which is what makes small text crisp.
-        var x = MathF.Round(penX) + ((info.OffsetX - pad) * s);
-        var y = MathF.Round(baseline - (atlas.AscenderPixels * s)) + ((info.OffsetY - pad) * s);
-        var w = (rec.Width + (2 * pad)) * s;
-        var h = (rec.Height + (2 * pad)) * s;
-        var u0 = (rec.X - pad) / atlas.Font.Texture.Width;
-        var v0 = (rec.Y - pad) / atlas.Font.Texture.Height;
-        var u1 = (rec.X + rec.Width + pad) / atlas.Font.Texture.Width;
-        var v1 = (rec.Y + rec.Height + pad) / atlas.Font.Texture.Height;
-        var shear = (style & GlyphStyle.Italic) != 0 ? h * 0.2f : 0;
-        Quad(atlas.Font.Texture.Id, x, y, w, h, u0, v0, u1, v1, shear, color);
-        if ((style & GlyphStyle.Bold) != 0)
-            Quad(atlas.Font.Texture.Id, x + Math.Max(1, emPixels / 24), y, w, h, u0, v0, u1, v1, shear, color);
-    }
-
-    private static void Quad(uint texture, float x, float y, float w, float h, float u0, float v0, float u1, float v1, float shear, Color32 c)
-    {
+        var t = q.Texture;
+        var u0 = q.Source.X / t.Width;
+        var v0 = q.Source.Y / t.Height;
+        var u1 = (q.Source.X + q.Source.Width) / t.Width;
+        var v1 = (q.Source.Y + q.Source.Height) / t.Height;
+        var (x, y, w, h) = (q.Dest.X, q.Dest.Y, q.Dest.Width, q.Dest.Height);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(t.Id);
         Rlgl.Begin(QuadMode);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
         Rlgl.Normal3f(0, 0, 1);
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(x + shear, y);
+        Rlgl.Vertex2f(x + q.Shear, y);
         Rlgl.TexCoord2f(u0, v1);
         Rlgl.Vertex2f(x, y + h);
         Rlgl.TexCoord2f(u1, v1);
         Rlgl.Vertex2f(x + w, y + h);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(x + w + shear, y);
+        Rlgl.Vertex2f(x + w + q.Shear, y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
+    // As few segments a corner as keep the arc within a fifth of a pixel of the true circle (two make a quad).
+    private static int Segments(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.PI / 4 / MathF.Acos(1 - (MaxArcError / Math.Max(radius, MaxArcError)))), 2, 24);
+
+    private const float MaxArcError = 0.2f;
 
     private static Color32 Multiply(Color32 a, Color32 b) =>
         b == Color32.White ? a : a.Multiply(b);
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A planned draw: its command, clip and texture, and for text the range of its placed glyphs.</summary>
+    private readonly record struct Planned(int Command, int Clip, uint Texture)
+    {
+        public int FirstQuad { get; init; }
+
+        public int QuadCount { get; init; }
+    }
+
+    /// <summary>A glyph placed on the screen: the texels it shows from its atlas, where, leaning by how much.</summary>
+    private readonly record struct GlyphQuad(Texture2D Texture, Rectangle Source, Rectangle Dest, float Shear, Color Color);
+
+    /// <summary>A scissor in whole window pixels; the default one is none.</summary>
+    private readonly record struct Scissor(bool On, int X, int Y, int W, int H)
+    {
+        public static Scissor Of(RectF r)
+        {
+            var x = (int)MathF.Floor(r.X);
+            var y = (int)MathF.Floor(r.Y);
+            return new Scissor(true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        }
+    }
 }

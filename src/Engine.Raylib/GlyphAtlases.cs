@@ -12,8 +12,9 @@ namespace Kivo.Engine.Raylib;
 /// (Japanese included): a new character rebuilds that face's atlases before the frame is drawn. A size in use for
 /// a few frames gets an atlas of its own, so resting text is drawn at its exact size and stays crisp; text whose
 /// size changes every frame (a zoom) borrows the nearest atlas meanwhile. Atlases unused for a while are freed.
+/// The atlases are placed on the shared glyph pages, so a screen's text goes out in one batch with its shapes.
 /// </summary>
-internal sealed unsafe class GlyphAtlases : IDisposable
+internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
 {
     private const int SettleFrames = 3;
     private const int EvictAfterFrames = 300;
@@ -30,6 +31,8 @@ internal sealed unsafe class GlyphAtlases : IDisposable
         _frame++;
         foreach (ref readonly var c in commands)
         {
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && SystemFonts.Default is { } quick)
+                Want(quick, c.Text);
             if (c.Kind != DrawKind.Glyphs || c.Payload is not GlyphRun run)
                 continue;
             var box = _checked.GetOrCreateValue(run);
@@ -47,14 +50,13 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             f.Evict(_frame);
     }
 
-    /// <summary>Adds the code points of a plain string (for the quick text command).</summary>
-    public void Want(FontFace face, string text)
+    // The code points of a plain string (the quick text command); wanted before any glyph of the frame is placed,
+    // so no atlas is rebuilt under glyphs already on their way to the GPU.
+    private void Want(FontFace face, string text)
     {
         var f = Faces(face);
         for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             f.Want(char.ConvertToUtf32(text, i));
-        if (f.Rebuild())
-            _facesVersion++;
     }
 
     /// <summary>The atlas to draw <paramref name="face"/> at <paramref name="emPixels"/> pixels per em, and the scale to draw it at.</summary>
@@ -70,16 +72,25 @@ internal sealed unsafe class GlyphAtlases : IDisposable
     private FaceAtlases Faces(FontFace face)
     {
         if (!_faces.TryGetValue(face, out var f))
-            _faces[face] = f = new FaceAtlases(face);
+            _faces[face] = f = new FaceAtlases(face, pages);
         return f;
     }
 
-    /// <summary>One rasterised face at one size.</summary>
-    internal sealed class Atlas(Font font, int pixelSize, float ascenderPixels, bool owned)
+    /// <summary>One rasterised face at one size, its texels in a slot of a glyph page or in the font's own texture.</summary>
+    internal sealed class Atlas(Font font, int pixelSize, float ascenderPixels, bool owned, AtlasSlot? slot = null, Texture2D page = default)
     {
         private readonly Dictionary<int, int> _index = BuildIndex(font);
 
         public Font Font { get; } = font;
+
+        public AtlasSlot? Slot { get; } = slot;
+
+        /// <summary>The texture the glyphs are drawn from; the font's rectangles lie <see cref="OffsetX"/>, <see cref="OffsetY"/> into it.</summary>
+        public Texture2D Texture { get; } = slot is null ? font.Texture : page;
+
+        public int OffsetX { get; } = slot?.X ?? 0;
+
+        public int OffsetY { get; } = slot?.Y ?? 0;
 
         /// <summary>Raylib's size: pixels from the ascender to the descender line.</summary>
         public int PixelSize { get; } = pixelSize;
@@ -114,7 +125,7 @@ internal sealed unsafe class GlyphAtlases : IDisposable
         }
     }
 
-    private sealed class FaceAtlases(FontFace face) : IDisposable
+    private sealed class FaceAtlases(FontFace face, GlyphPages pages) : IDisposable
     {
         private readonly HashSet<int> _codepoints = [.. Enumerable.Range(32, 95)];
         private readonly Dictionary<int, Atlas> _atlases = [];
@@ -227,17 +238,66 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             var codepoints = _codepoints.ToArray();
             // Raylib warns about every glyph taller than the line box (brackets, accents); that is expected here.
             RL.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+            var font = Rasterise(data, size, codepoints, out var image);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            if (font.GlyphCount == 0)
             {
                 EngineLog.Warning($"The font '{face.Name}' could not be rasterised at {size} px.");
                 return null;
             }
 
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // Raylib puts the baseline at the ascender scaled to the size, rounded down.
-            return new Atlas(font, size, MathF.Floor(size * face.Ascender / _boxEm), owned: true);
+            try
+            {
+                // Raylib puts the baseline at the ascender scaled to the size, rounded down.
+                var ascender = MathF.Floor(size * face.Ascender / _boxEm);
+                if (pages.TryAdd(image, out var slot))
+                    return new Atlas(font, size, ascender, owned: true, slot, pages.Page(slot.Page));
+
+                // Larger than a page (a great many characters at a large size): a texture of its own.
+                font.Texture = RL.LoadTextureFromImage(image);
+                if (font.Texture.Id == 0)
+                {
+                    RL.UnloadFont(font);
+                    EngineLog.Warning($"The font '{face.Name}' at {size} px could not be uploaded to the GPU.");
+                    return null;
+                }
+
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new Atlas(font, size, ascender, owned: true);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        // What Raylib's loading from memory does, short of making the atlas image a texture of its own.
+        private static Font Rasterise(byte[] data, int size, int[] codepoints, out Image image)
+        {
+            const int Padding = 4;
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
+            fixed (byte* d = data)
+            fixed (int* c = codepoints)
+                font.Glyphs = RL.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
+            if (font.Glyphs == null)
+            {
+                image = default;
+                return default;
+            }
+
+            Rectangle* recs = null;
+            image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
+            font.Recs = recs;
+            if (image.Data == null || recs == null)
+            {
+                RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+                RL.MemFree(recs);
+                RL.UnloadImage(image);
+                image = default;
+                return default;
+            }
+
+            return font;
         }
 
         private Atlas Fallback()
@@ -252,8 +312,10 @@ internal sealed unsafe class GlyphAtlases : IDisposable
             return _fallback;
         }
 
-        private static void Unload(Atlas atlas)
+        private void Unload(Atlas atlas)
         {
+            if (atlas.Slot is { } slot)
+                pages.Free(slot);
             if (atlas.Owned)
                 RL.UnloadFont(atlas.Font);
         }

@@ -11,7 +11,8 @@ namespace Kivo.Engine.Raylib;
 public sealed class RaylibBackend : IEngineBackend
 {
     private readonly RaylibTextures _textures = new();
-    private readonly GlyphAtlases _glyphs = new();
+    private readonly GlyphPages _pages = new();
+    private readonly GlyphAtlases _glyphs;
     private readonly FrameRenderer _renderer;
     private readonly RaylibClipboard _clipboard = new();
     private readonly MemoryClipboard _closedClipboard = new();
@@ -24,7 +25,11 @@ public sealed class RaylibBackend : IEngineBackend
     private WindowEventHook? _events;
     private bool _open;
 
-    public RaylibBackend() => _renderer = new FrameRenderer(_textures, _glyphs);
+    public RaylibBackend()
+    {
+        _glyphs = new GlyphAtlases(_pages);
+        _renderer = new FrameRenderer(_textures, _glyphs, _pages);
+    }
 
     public FrameSurface Surface => _open ? new FrameSurface(RL.GetScreenWidth(), RL.GetScreenHeight()) : default;
 
@@ -49,6 +54,7 @@ public sealed class RaylibBackend : IEngineBackend
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         _open = true;
+        _pages.Open();
         Place(options.Width, options.Height);
         // Escape is the back key, not a way out of the app.
         RL.SetExitKey(KeyboardKey.Null);
@@ -172,6 +178,7 @@ public sealed class RaylibBackend : IEngineBackend
         _events = null;
         _glyphs.Dispose();
         _textures.Dispose();
+        _pages.Dispose();
         RL.CloseWindow();
         _open = false;
     }
