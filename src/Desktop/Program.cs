@@ -55,8 +55,9 @@ if (!standalone)
 
 try
 {
-    // The UI font is read while the window opens.
+    // The UI font is read, and the icons painted, while the window opens.
     _ = Task.Run(() => SystemFonts.Default);
+    Kivo.Engine.Ui.Graphics.Icons.PaintAhead();
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
