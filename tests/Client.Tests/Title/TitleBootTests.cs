@@ -48,22 +48,6 @@ public sealed class TitleBootTests(ReferenceServerFixture fixture) : ConnectionT
         Assert.Equal((expected, stepAfter), (shown, app.Net.UserInfo.Value!.TutorialStep));
     }
 
-    /// <summary>Home slid in under the title, which hid it, and held the way home 500 ms.</summary>
-    [Fact]
-    public void A_returning_users_home_is_put_in_place_under_the_title_without_its_slide()
-    {
-        using var app = new TitleApp(Test, Server);
-        app.WaitRouted();
-        Register(app, 100);
-
-        ReturnToTitle(app);
-        Assert.Equal("M03_01", app.WaitRouted());
-        var slide = Test.Host.Scenes.Get("M03_01")!.RootObjects[0].GetComponentsInChildren<Kivo.Engine.Tweening.TweenAnimation>(includeInactive: true)
-            .Where(t => t.Id == M00_00Model.AnimIdInOut1.In).ToList();
-        Assert.NotEmpty(slide);
-        Assert.All(slide, t => Assert.Null(t.Tween));
-    }
-
     [Fact]
     public void Every_boot_keeps_the_packs_in_the_environments_own_folder_of_the_cache()
     {

@@ -199,14 +199,6 @@ public partial class M24_02Model : M00_00Model
     /// Closes the title's group. A screen the boot opened on the title's own layer has already replaced it there; the
     /// title is then only taken out of that layer's history, so going back never returns to it.
     /// </summary>
-    /// <summary>
-    /// Whether <paramref name="screen"/> lies under the title while the title is shown: the title fills the window,
-    /// so nothing of a layer below its own is seen until it closes.
-    /// </summary>
-    public bool IsUnderTitle(string screen, string titleScene) =>
-        _data.SceneGroup.TryGetValue(titleScene, out var title) && _data.SceneGroup.TryGetValue(screen, out var group)
-        && GetCurrentScene(title.Layer) == titleScene && group.Layer < title.Layer;
-
     public Task CloseTitleGroup(string titleScene)
     {
         if (!_data.SceneGroup.TryGetValue(titleScene, out var group) || GetCurrentScene(group.Layer) == titleScene)

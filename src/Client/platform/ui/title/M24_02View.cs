@@ -194,9 +194,7 @@ public sealed class M24_02View : M00_00View
     private Task Open(string screen)
     {
         _routedTo = screen;
-        // A screen under the title is put in place at once: its slide would play unseen and only hold the way in.
-        var playAnim = !_model!.IsUnderTitle(screen, SceneName);
-        return _model.LoadSceneGroup(screen, history: true, reverse: false, playAnim, focus: false);
+        return _model!.LoadSceneGroup(screen, history: true, reverse: false, playAnim: true, focus: false);
     }
 
     /// <summary>
