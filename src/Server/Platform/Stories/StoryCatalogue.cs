@@ -67,7 +67,9 @@ public sealed class StoryCatalogue
         var packed = new ArtworkFile[files.Length];
         try
         {
-            Parallel.For(0, files.Length, i => packed[i] = ArtworkFile.Of(files[i].Name, files[i].Path));
+            // Half the cores: the desktop program opens its window while its embedded server starts.
+            var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            Parallel.For(0, files.Length, cores, i => packed[i] = ArtworkFile.Of(files[i].Name, files[i].Path));
         }
         catch (AggregateException e)
         {
