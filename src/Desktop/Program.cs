@@ -40,24 +40,10 @@ if (options.DeepLink is { } forwarded && DeepLinkForwarder.TryForward(Kivo.Engin
 // The in-game start in a room ("--lobby") plays against the embedded server with the hub's services.
 var standalone = preview is not null || inGame is { Lobby: 0 } || options.GalleryPage is not null || options.VoiceCheck;
 var server = new EmbeddedServerKeeper(Kivo.Engine.Device.AppFolders.ForUser());
-// The server takes longer to start than the window to open: when config.json names the loopback environment it starts
-// now, beside the window, not once the app has applied the file; what needs it waits for it. What its start logs
-// before the first scene has put the app's log in place is held for that log.
-if (!standalone)
-{
-    ServerStartLog.Hold();
-    _ = Task.Run(() =>
-    {
-        if (ConfiguredEnvironment.Read(Path.Combine(AppContext.BaseDirectory, "content", "config.json")) == EmbeddedServer.LoopEnvironment)
-            server.Start(EmbeddedServer.LoopEnvironment);
-    }).ContinueWith(static t => ServerStartLog.Exception(t.Exception!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-}
-
 try
 {
-    // The UI font is read, and the icons painted, while the window opens.
+    // The UI font is read while the window opens.
     _ = Task.Run(() => SystemFonts.Default);
-    Kivo.Engine.Ui.Graphics.Icons.PaintAhead();
     using var host = new EngineHost(new EngineOptions
     {
         Backend = new RaylibBackend(),
@@ -111,7 +97,7 @@ try
         VoiceCheckScene.Register(host.Scenes, hearYourself: options.MicFile is not null);
     // The embedded server is the environment's that config.json names, or the loopback one the selector switches to;
     // the title and the selector wait until it is known (config.json is applied after the first scene; a start made
-    // at the program's start for the same environment is kept).
+    // after the first frame for the same environment is kept).
     // A retried boot starts it again when none runs.
     if (!standalone)
     {
@@ -133,9 +119,18 @@ try
         : Kivo.Platform.Ui.M24_02View.SceneName);
 
     // The first frame shows the first screen at once, and the services nothing on the first screen needs are
-    // installed on the next frame.
+    // installed on the next frame. The server takes longer to start than the title to load: when config.json names
+    // the loopback environment it starts after the first frame (whose scene put the app's log in place, so its start
+    // is in the log), not once the app has applied the file; what needs it waits for it.
     host.Step();
-    ServerStartLog.Release();
+    // The hub's first scenes take their icons painted meanwhile, off the main thread.
+    Kivo.Engine.Ui.Graphics.Icons.PaintAhead();
+    if (!standalone)
+        _ = Task.Run(() =>
+        {
+            if (ConfiguredEnvironment.Read(Path.Combine(AppContext.BaseDirectory, "content", "config.json")) == EmbeddedServer.LoopEnvironment)
+                server.Start(EmbeddedServer.LoopEnvironment);
+        }).ContinueWith(static t => EngineLog.Exception(t.Exception!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     host.MainThread.Post(_ => FoundationServices.Install(host), null);
     var dialog = options.DialogId is { } dialogId ? DevDialog.Install(host, dialogId) : null;
     var ad = options.RewardedAd ? DevRewardedAd.Install(host) : null;
@@ -211,8 +206,6 @@ catch (Exception e)
 }
 finally
 {
-    // A start that ended before its first frame still says what its server did.
-    ServerStartLog.Release();
     // After the engine, so nothing that talks to the server outlives it.
     server.Dispose();
 }

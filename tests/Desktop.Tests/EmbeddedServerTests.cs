@@ -47,28 +47,6 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Equal($"http://127.0.0.1:{http}", ServerEnv.serviceLocatorUrl);
     }
 
-    /// <summary>The server starts before the first scene puts the app's log in place; its first lines must not go elsewhere.</summary>
-    [Fact]
-    public void What_the_start_logs_before_the_apps_log_is_in_place_reaches_it_in_order()
-    {
-        ServerStartLog.Hold();
-        try
-        {
-            ServerStartLog.Info("one");
-            ServerStartLog.Error("two");
-            using var log = new Kivo.Client.Tests.Support.LogCapture();
-            Assert.Empty(log.Messages);
-            ServerStartLog.Release();
-            ServerStartLog.Warning("three");
-            Assert.Equal(["one", "two", "three"], log.Messages);
-            Assert.Equal(["two"], log.At(Kivo.Engine.Logging.LogLevel.Error));
-        }
-        finally
-        {
-            ServerStartLog.Release();
-        }
-    }
-
     [Fact]
     public void Other_environments_never_start_one()
     {

@@ -105,11 +105,11 @@ public sealed class EmbeddedServer : IDisposable
             switch (await LocatorProbe.ProbeAsync(settings.HttpPort, stopping).ConfigureAwait(false))
             {
                 case PortHolder.KivoServer:
-                    ServerStartLog.Info($"A Kivo server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
+                    EngineLog.Info($"A Kivo server already answers on 127.0.0.1:{settings.HttpPort}; the embedded server is not started.");
                     return (null, LocatorUrl(settings.HttpPort));
                 case PortHolder.OtherProgram:
                     // A friend's copy of the app looks only on the usual port, so nothing is lost by leaving all of them.
-                    ServerStartLog.Warning($"Port {settings.HttpPort} is held by a program that is not a Kivo server; the embedded server takes free ports.");
+                    EngineLog.Warning($"Port {settings.HttpPort} is held by a program that is not a Kivo server; the embedded server takes free ports.");
                     settings = settings with { HttpPort = 0, PlatformPort = 0, RoomPort = 0, AdminPort = 0 };
                     break;
             }
@@ -119,7 +119,7 @@ public sealed class EmbeddedServer : IDisposable
         try
         {
             var server = await ReferenceServer.StartAsync(settings, stopping).ConfigureAwait(false);
-            ServerStartLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}, room server {server.RoomUrl}).");
+            EngineLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}, room server {server.RoomUrl}).");
             ServerEnv.SetStartedAdminServer(eServerEnv.Loop, server.AdminUrl.ToString().TrimEnd('/'));
             return (server, LocatorUrl(server.Endpoints.HttpPort));
         }
@@ -136,7 +136,7 @@ public sealed class EmbeddedServer : IDisposable
 
     private static ServerNotStartedException NotStarted(string cause)
     {
-        ServerStartLog.Error("The embedded server could not start: " + cause);
+        EngineLog.Error("The embedded server could not start: " + cause);
         return new ServerNotStartedException(cause);
     }
 
@@ -168,7 +168,7 @@ public sealed class EmbeddedServer : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ServerStartLog.Error($"The desktop store's receipt key could not be kept: {e.Message}; purchases are not credited.");
+            EngineLog.Error($"The desktop store's receipt key could not be kept: {e.Message}; purchases are not credited.");
             return null;
         }
     }
