@@ -123,6 +123,8 @@ try
     // the loopback environment it starts after the first frame (whose scene put the app's log in place, so its start
     // is in the log), not once the app has applied the file; what needs it waits for it.
     host.Step();
+    // The hub's first scenes take their icons painted meanwhile, off the main thread.
+    Kivo.Engine.Ui.Graphics.Icons.PaintAhead();
     if (!standalone)
         _ = Task.Run(() =>
         {

@@ -284,9 +284,9 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (Settings.EnableFaultInjection)
             _roomFaults = new FaultInjector();
         _room = RoomHost.Build(_app.Services, _roomFaults);
-        await _room.StartAsync(cancellationToken).ConfigureAwait(false);
         _admin = AdminHost.Build(_app.Services);
-        await _admin.StartAsync(cancellationToken).ConfigureAwait(false);
+        // Neither needs the other: the room and admin servers start side by side.
+        await Task.WhenAll(_room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken)).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, admin {Admin}, state in {Store}",
             Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, _store.Description);
     }

@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Support;
 using Kivo.Platform.Analytics;
+using Kivo.Platform.Ui;
 
 namespace Kivo.Client.Tests.Hub;
 
@@ -113,6 +114,31 @@ public sealed class NavigationTests
         Assert.InRange(elapsed, 0.5, 0.5 + (1.5 / 60));
         hub.Run(go);
         Assert.Equal(["B:InCompleted", "Shared:InCompleted"], hub.Log[^2..]);
+        Assert.False(hub.Model.IsBlockerEnable);
+    }
+
+    /// <summary>A screen opened on an empty layer held every navigation 500 ms, though nothing of it moved.</summary>
+    [Theory]
+    [InlineData(false, 0.0)]
+    [InlineData(true, 0.5)]
+    public void A_screen_on_an_empty_layer_waits_500_ms_only_for_an_in_animation_of_its_own(bool slides, double wait)
+    {
+        using var hub = new HubFixture();
+        hub.Go("U");
+        hub.Close("U");
+        if (slides)
+        {
+            var root = hub.Test.Host.Scenes.Get("U")!.RootObjects[0];
+            var controller = root.AddComponent(new DOTweenController());
+            controller.Tweens.Add(root.AddComponent(new Kivo.Engine.Tweening.TweenAnimation { Id = M00_00Model.AnimIdInOut1.In }));
+            root.GetComponent<M00_00View>()!._doTweenControllers = [controller];
+        }
+
+        hub.Log.Clear();
+        var started = hub.Test.Host.Time.Time;
+        hub.Go("U");
+        Assert.InRange(hub.Test.Host.Time.Time - started, wait, wait + (3.0 / 60));
+        Assert.Equal(["U:Focus(True) inactive", "U:Focused", "U:Play(In1)", "U:InCompleted"], hub.Log);
         Assert.False(hub.Model.IsBlockerEnable);
     }
 

@@ -40,6 +40,7 @@ public static class Icons
     public static readonly Color32 TicketColor = Color32.FromHex("#3E63DD");
 
     private static readonly ConditionalWeakTable<TextureStore, Dictionary<IconKind, Texture>> s_made = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<IconKind, Task<Color32[]>> s_paintedAhead = new();
 
     /// <summary>True for the icons painted in their own colours (the currencies); the others are white to tint.</summary>
     public static bool IsColoured(IconKind kind) => kind is IconKind.Coin or IconKind.Ruby or IconKind.Ticket;
@@ -49,12 +50,24 @@ public static class Icons
         var made = s_made.GetOrCreateValue(store);
         if (made.TryGetValue(kind, out var t) && !t.IsReleased)
             return t;
-        t = store.Create(TextureSize, TextureSize, Pixels(kind, TextureSize), "icon " + kind);
+        // A painting ahead still under way is not waited for: the main thread paints its own rather than stall.
+        var pixels = s_paintedAhead.TryRemove(kind, out var ahead) && ahead.IsCompletedSuccessfully ? ahead.Result : Pixels(kind, TextureSize);
+        t = store.Create(TextureSize, TextureSize, pixels, "icon " + kind);
         made[kind] = t;
         return t;
     }
 
     public static Sprite Sprite(TextureStore store, IconKind kind) => Graphics.Sprite.From(Texture(store, kind));
+
+    /// <summary>
+    /// Paints the whole set on the thread pool while the program starts, so the first screens' icons are not painted
+    /// on the main thread; each painting is taken by the first texture of its icon.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (var kind in Enum.GetValues<IconKind>())
+            s_paintedAhead.TryAdd(kind, Task.Run(() => Pixels(kind, TextureSize)));
+    }
 
     /// <summary>The icon painted <paramref name="size"/> texels square, rows from the top, for pictures made of icons.</summary>
     public static Color32[] Pixels(IconKind kind, int size) => Paint(Layers(kind), size);

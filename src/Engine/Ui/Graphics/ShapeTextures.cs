@@ -60,6 +60,17 @@ public static class ShapeTextures
         var made = s_made.GetOrCreateValue(store);
         if (made.TryGetValue((diameter, thickness), out var t) && !t.IsReleased)
             return t;
+        var pixels = RingPixels(diameter, thickness);
+        t = store.Create(diameter, diameter, pixels, thickness <= 0 ? $"disc {diameter}" : $"ring {diameter}/{thickness}");
+        made[(diameter, thickness)] = t;
+        return t;
+    }
+
+    // Compiled optimised at its first call: the screens built at start would otherwise run its loop unoptimised on the
+    // main thread, tens of milliseconds a ring.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color32[] RingPixels(int diameter, int thickness)
+    {
         var pixels = new Color32[diameter * diameter];
         var r = diameter / 2f;
         var inner = thickness <= 0 ? -1 : r - thickness;
@@ -74,8 +85,6 @@ public static class ShapeTextures
                 pixels[(y * diameter) + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255));
             }
 
-        t = store.Create(diameter, diameter, pixels, thickness <= 0 ? $"disc {diameter}" : $"ring {diameter}/{thickness}");
-        made[(diameter, thickness)] = t;
-        return t;
+        return pixels;
     }
 }

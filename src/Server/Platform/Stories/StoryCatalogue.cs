@@ -45,7 +45,8 @@ public sealed class StoryCatalogue
         if (ContentJson.Read<CatalogueFile>(content, FileName, logger, "no stories are offered") is not { } file)
             return new StoryCatalogue([]);
         var path = content.PathOf(FileName);
-        var stories = file.Stories.Select(s => Checked(s, content, path)).ToList();
+        var read = file.Stories.Select(s => (Story: Checked(s, content, path, out var artwork), Artwork: artwork)).ToList();
+        var stories = WithPackedArtwork(read);
         if (stories.GroupBy(s => s.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
             throw new InvalidDataException($"The story catalogue {path} has the story '{twice.Key}' twice.");
         if (stories.SelectMany(s => s.Chapters).GroupBy(c => c.Id).FirstOrDefault(g => g.Count() > 1) is { } chapter)
@@ -59,7 +60,30 @@ public sealed class StoryCatalogue
         return new StoryCatalogue(stories);
     }
 
-    private static CatalogueStory Checked(CatalogueStoryFile s, ContentFolder content, string path)
+    // Packing and hashing the artwork is most of the server's start: every file of every story is packed side by side.
+    private static List<CatalogueStory> WithPackedArtwork(List<(CatalogueStory Story, SortedDictionary<string, string> Artwork)> read)
+    {
+        var files = read.SelectMany((r, story) => r.Artwork.Select(a => (Story: story, Name: a.Key, Path: a.Value))).ToArray();
+        var packed = new ArtworkFile[files.Length];
+        try
+        {
+            // Half the cores: the desktop program opens its window while its embedded server starts.
+            var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            Parallel.For(0, files.Length, cores, i => packed[i] = ArtworkFile.Of(files[i].Name, files[i].Path));
+        }
+        catch (AggregateException e)
+        {
+            // The file's own fault, as a file read one after another would give it.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+
+        return [.. read.Select((r, story) => r.Story with
+        {
+            Artwork = files.Select((f, i) => (f, i)).Where(x => x.f.Story == story).ToDictionary(x => x.f.Name, x => packed[x.i]),
+        })];
+    }
+
+    private static CatalogueStory Checked(CatalogueStoryFile s, ContentFolder content, string path, out SortedDictionary<string, string> artwork)
     {
         string Where(string what) => $"The story catalogue {path}: story '{s.Id}' {what}";
         if (string.IsNullOrWhiteSpace(s.Id) || !s.Id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
@@ -92,7 +116,7 @@ public sealed class StoryCatalogue
             throw new InvalidDataException(Where($"has the premium content '{bad.Id}' without an id or below 0 rubies."));
 
         var folder = s.Folder.TrimEnd('/');
-        var artwork = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        artwork = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var artworkFolder = content.PathOf(folder + "/artwork");
         if (Directory.Exists(artworkFolder))
         {
@@ -115,7 +139,7 @@ public sealed class StoryCatalogue
                 Variation = e.Variation ?? "",
             })],
             [.. (s.PremiumContents ?? []).Select(p => new PremiumContentInfo { Id = p.Id, Ruby = p.Ruby })],
-            artwork.ToDictionary(a => a.Key, a => ArtworkFile.Of(a.Key, a.Value)))
+            new Dictionary<string, ArtworkFile>())
         {
             Linkages = [.. (s.Linkages ?? []).Select(l => new CatalogueLinkage(l.StoryId, l.No, l.Type))],
         };

@@ -56,6 +56,15 @@ public sealed class DOTweenController : SceneComponent
                 tween.Play();
     }
 
+    /// <summary>Whether <see cref="PlayAnim"/> with <paramref name="id"/> starts an animation.</summary>
+    public bool HasAnim(string id)
+    {
+        foreach (var tween in Tweens)
+            if (string.Equals(tween.Id, id, StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
     /// <summary>Puts the target's corner offsets back to how they were when the controller was set up.</summary>
     public void Reset()
     {

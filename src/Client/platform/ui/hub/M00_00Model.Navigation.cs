@@ -100,6 +100,8 @@ public partial class M00_00Model
             await CallPlatformOnFocus(sceneName, true).ConfigureAwait(true);
 
             var (inId, outId) = reverse ? AnimIdInOut2 : AnimIdInOut1;
+            // The wait is for what moves: a group shown on an empty layer whose views have no such animation has none.
+            var moves = false;
             var animInScenes = new List<Scene>();
             foreach (var name in newSceneList)
             {
@@ -110,7 +112,10 @@ public partial class M00_00Model
                 {
                     root.SetActive(true);
                     if (playAnim)
+                    {
                         Send(root, nameof(M00_00View.PlatformPlayAnim), inId);
+                        moves |= root.GetComponent<M00_00View>()?.HasPlatformAnim(inId) == true;
+                    }
                     else
                         Send(root, nameof(M00_00View.PlatformResetAnim));
                 }
@@ -127,7 +132,7 @@ public partial class M00_00Model
                         Send(root, nameof(M00_00View.PlatformPlayAnim), outId);
             }
 
-            if (playAnim)
+            if (playAnim && (moves || unloadScenes.Count > 0))
                 await Host.Frames.Delay(AnimDurationInOut).ConfigureAwait(true);
             foreach (var scene in unloadScenes)
                 foreach (var root in scene.RootObjects)

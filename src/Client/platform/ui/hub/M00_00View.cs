@@ -26,6 +26,17 @@ public class M00_00View : SceneComponent
                 controller.PlayAnim(id, isReset: true);
     }
 
+    /// <summary>Whether <see cref="PlatformPlayAnim"/> with <paramref name="id"/> sets anything moving on this view.</summary>
+    public virtual bool HasPlatformAnim(string id)
+    {
+        if (_doTweenControllers is null)
+            return false;
+        foreach (var controller in _doTweenControllers)
+            if (controller.Owner.ActiveSelf && controller.HasAnim(id))
+                return true;
+        return false;
+    }
+
     public virtual void PlatformResetAnim()
     {
         if (_doTweenControllers is null)
