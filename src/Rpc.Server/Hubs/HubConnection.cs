@@ -30,6 +30,10 @@ public sealed class HubConnection
 
     private static readonly WriteOptions s_unflushed = new(WriteFlags.BufferHint);
 
+    // A run of queued messages is flushed at least this often, so a client that stops reading never has more than
+    // this held for it beyond its queue's bound.
+    private const int MaxUnflushedBytes = 64 * 1024;
+
     private readonly ConcurrentQueue<byte[]> _outgoing = new();
     private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _closing;
@@ -207,6 +211,7 @@ public sealed class HubConnection
         try
         {
             var next = first;
+            long unflushed = 0;
             while (true)
             {
                 while (next is not null || _outgoing.TryDequeue(out next))
@@ -220,12 +225,18 @@ public sealed class HubConnection
                         return;
                     }
                     // A message with others queued behind it goes out with them, in one flush after the last.
-                    var batched = !_outgoing.IsEmpty;
+                    var batched = !_outgoing.IsEmpty && unflushed + message.Length < MaxUnflushedBytes;
                     if (batched != (responses.WriteOptions is not null))
                         responses.WriteOptions = batched ? s_unflushed : null;
                     await responses.WriteAsync(message).ConfigureAwait(false);
-                    var queued = Interlocked.Add(ref _queuedBytes, -message.Length);
-                    if (queued <= _queueLimit && queued + message.Length > _queueLimit)
+                    unflushed += message.Length;
+                    if (batched)
+                        continue;
+                    // Only flushed bytes have left: until then they still count against the bound.
+                    var sent = unflushed;
+                    unflushed = 0;
+                    var queued = Interlocked.Add(ref _queuedBytes, -sent);
+                    if (queued <= _queueLimit && queued + sent > _queueLimit)
                         BecameRoomy();
                 }
                 Interlocked.Exchange(ref _writing, 0);

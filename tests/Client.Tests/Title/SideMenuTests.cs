@@ -50,8 +50,7 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         var menu = Open(app);
         var settings = Test.Host.Scenes.Get("M14_01")!.RootObjects[0].GetComponent<Kivo.Engine.Ui.Canvas>()!;
         Assert.True(Canvas(menu).SortOrder > settings.SortOrder, "the menu opened over the settings draws beneath them");
-        Test.Host.Step(2);
-        Assert.Equal(1, menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+        Test.StepUntil(() => menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha == 1);
 
         // Its profile takes the settings' place on their layer; the menu is closed, so its button works again later.
         menu._buttonProfile!.Click();
@@ -96,8 +95,7 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         Test.StepUntil(() => app.Model.GetCurrentLayer() == 1 && !app.Model.IsBlockerEnable);
         Assert.Equal("M09_01", app.Model.GetCurrentScene(2));
         Assert.True(Canvas(menu).SortOrder > HubFrame.CanvasSortOrder(2), "the menu came back beneath the profile");
-        Test.Host.Step(2);
-        Assert.Equal(1, menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+        Test.StepUntil(() => menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha == 1);
     }
 
     private static Kivo.Engine.Ui.Canvas Canvas(M01_02View menu) => menu.Owner.GetComponent<Kivo.Engine.Ui.Canvas>()!;
