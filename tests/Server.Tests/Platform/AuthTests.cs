@@ -189,8 +189,16 @@ public sealed class AuthTests(PlatformFixture fixture) : IClassFixture<PlatformF
     private static async Task UploadOneChunk(PlatformClient client)
     {
         using var upload = await client.Service<IUserService>().UploadIcon().Within();
-        await upload.RequestStream.WriteAsync([0xFF, 0xD8, 0xFF, 0xE0]).Within();
-        await upload.RequestStream.CompleteAsync().Within();
+        try
+        {
+            await upload.RequestStream.WriteAsync([0xFF, 0xD8, 0xFF, 0xE0]).Within();
+            await upload.RequestStream.CompleteAsync().Within();
+        }
+        catch (RpcException)
+        {
+            // A server that refuses the call ends it before reading; a write racing that end fails with its own
+            // status, and the call's answer says why.
+        }
         await upload.ResponseAsync.Within();
     }
 }
