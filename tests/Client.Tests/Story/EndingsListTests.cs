@@ -152,7 +152,10 @@ public sealed class EndingsListTests : PlatformNetTestBase, IClassFixture<Refere
         var pack = cell.Artwork.UsingAssetBundle!;
         Assert.NotSame(cell.Artwork._defaultVisualImage, cell.Artwork._imageVisual!.Texture);
 
-        // New data: the old pack is let go and a new load runs; newer data again cancels that load.
+        // New data: the old pack is let go and a new load runs; newer data again cancels that load. Both endings
+        // share one picture: its cached pack goes, so the new load fetches it and is still running when checked
+        // (a cached pack can open before the load's first await on a loaded machine).
+        File.Delete(pack.Where);
         cell.SetData(_model, _hub.Data.ChosenStoryDetail!.Endings![1]);
         Assert.Null(cell.Artwork.UsingAssetBundle);
         Assert.Throws<ObjectDisposedException>(() => pack.ReadBytes(pack.Paths.First()));
