@@ -99,9 +99,11 @@ public static class NotificationTemplates
                         Gui.Caption(Text("UI_TEXT_NOTIFICATION_MISSION")).Name("Heading"),
                         Gui.Body("").Bold().Color(theme.Text).Ellipsis().Ref(message).Name("Message"))
                     .GrowWidth(),
-                Gui.Row(10, Gui.Image(ToastIcons.Coin).Size(56, 56).Ref(rewardIcon).Name("RewardIcon"),
-                    Gui.Body("").Bold().Color(theme.Text).NoWrap().Align(Alignment.Left).Ref(reward).Name("RewardCount")).Name("Reward"))
-            .Align(Alignment.Left).Background(theme.Surface, theme.Radius).Shadow(18).Fill().Ref(c).Name("Card"));
+                Gui.Row(10, Gui.Image(ToastIcons.Coin).PreserveAspect().Size(56, 56).Ref(rewardIcon).Name("RewardIcon"),
+                    Gui.Body("").Bold().Color(theme.Text).NoWrap().Align(Alignment.Left).Ref(reward).Name("RewardCount"))
+                    .Align(Alignment.Left).StretchAcross(false).Name("Reward"))
+            // Icons keep their own size: stretched to the card's height, the disc became an oval and the gem a spike.
+            .Align(Alignment.Left).StretchAcross(false).Background(theme.Surface, theme.Radius).Shadow(18).Fill().Ref(c).Name("Card"));
         var store = TextureStore.For(parent.Host);
         toast.txtMessage = message.Value;
         toast._rewardText = reward.Value;
