@@ -8,7 +8,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 namespace Kivo.Client.Tests.Rewards;
 
-/// <summary>The timed bonus dialog on a booted hub: its texts and countdown, the ad outcomes and the receipts.</summary>
+/// <summary>The timed bonus dialog on a booted hub: its texts and the wait to the next bonus, the ad outcomes and the receipts.</summary>
 public sealed class TimedBonusTests : ConnectionTestBase, IClassFixture<ReferenceServerFixture>
 {
     private const string Scene = M03_04View.SceneName;
@@ -29,7 +29,7 @@ public sealed class TimedBonusTests : ConnectionTestBase, IClassFixture<Referenc
     ];
 
     [Fact]
-    public void The_texts_show_both_sums_the_progress_and_a_countdown_from_the_fetch()
+    public void The_texts_show_both_sums_the_progress_and_the_whole_wait_after_this_bonus()
     {
         using var app = new RewardApp(Test, Server);
         foreach (var (seconds, parts) in CountdownCases)
@@ -42,16 +42,14 @@ public sealed class TimedBonusTests : ConnectionTestBase, IClassFixture<Referenc
             app.Close(Scene);
         }
 
-        // Fetched four minutes before the dialog opens: the wait counts from the fetch, then ticks once a second to zero.
+        // The wait starts only when this bonus is received: fetched minutes before the dialog opens, and with the
+        // dialog open for seconds while Claim is live, the line still names the whole wait.
         app.Net.TimeCourseLoginBonuses.Value = [Timed("T", 243)];
         Test.Clock.Advance(240);
         var late = app.Open<M03_04View>(Scene);
-        Assert.Equal(Countdown(app, ["00", "00", "03"]), late._textNextTime2!.Text);
-        Test.StepUntil(() => late._textNextTime2.Text == Countdown(app, ["00", "00", "02"]), TimeSpan.FromSeconds(5));
-        app.Steps(60);
-        Assert.Equal(Countdown(app, ["00", "00", "01"]), late._textNextTime2.Text);
-        app.Steps(120);
-        Assert.Equal(Countdown(app, ["00", "00", "00"]), late._textNextTime2.Text);
+        Assert.Equal(Countdown(app, ["00", "04", "03"]), late._textNextTime2!.Text);
+        app.Steps(180);
+        Assert.Equal(Countdown(app, ["00", "04", "03"]), late._textNextTime2.Text);
         app.Close(Scene);
 
         app.Net.TimeCourseLoginBonuses.Value = [];

@@ -6,30 +6,17 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// The timed login bonus: the coins of each way to receive it, a rewarded ad, and the receipt. The wait until the
-/// next bonus counts from when the list was fetched, since the cached list may be minutes old when the dialog opens.
+/// The timed login bonus: the coins of each way to receive it, a rewarded ad, and the receipt.
 /// </summary>
 public partial class M03_04Model
 {
     private readonly RewardedAdController _rewardedAdController = new();
     private long _freeCoins;
-    private List<TimeCourseLoginBonusInfo>? _fetchedList;
-    private double _fetchedAt;
 
     /// <summary>The FreeAd coin sum of the latest filling, reported with the ad events.</summary>
     public long FreeCoins => _freeCoins;
 
     public TimeCourseLoginBonusInfo? CurrentLoginBonus => _net.TimeCourseLoginBonuses.Value is { Count: > 0 } list ? list[0] : null;
-
-    partial void TrackFetchTimes() =>
-        // A new list is a new fetch; a receipt notifies with the same list shortened, which keeps the fetch's time.
-        _net.TimeCourseLoginBonuses.Subscribe(list =>
-        {
-            if (ReferenceEquals(list, _fetchedList))
-                return;
-            _fetchedList = list;
-            _fetchedAt = Host.Time.RealtimeSinceStartup;
-        });
 
     public long GetFreeCoins(LoginBonusReceivingCondition condition) =>
         CurrentLoginBonus?.Rewards?.Where(r => r is not null && r.Condition == condition && r.Type == ObjectType.Coin).Sum(r => r.Count) ?? 0;
@@ -42,14 +29,9 @@ public partial class M03_04Model
         return _freeCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Whole seconds left until the next bonus, counted from the fetch; null when the bonus has no next one.</summary>
-    public long? SecondsUntilNext()
-    {
-        if (CurrentLoginBonus?.TimeUntilNext is not { } wait)
-            return null;
-        var since = Host.Time.RealtimeSinceStartup - _fetchedAt;
-        return Math.Max(0, (long)(wait.TotalSeconds - since));
-    }
+    /// <summary>Whole seconds from receiving the current bonus to the next one; null when it is the day's last.</summary>
+    public long? SecondsUntilNext() =>
+        CurrentLoginBonus?.TimeUntilNext is { } wait ? Math.Max(0, (long)wait.TotalSeconds) : null;
 
     /// <summary>One rewarded ad under the connecting blocker: (no error, rewarded).</summary>
     public async Task<(bool noError, bool rewarded)> ShowRewardAd()

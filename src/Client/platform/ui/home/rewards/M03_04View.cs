@@ -6,7 +6,7 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// The timed login bonus dialog: the coins for watching an ad and for a plain claim, how many were received today,
-/// and a countdown to the next bonus. A rewarded ad receives with the ad's coins; an ad that failed leaves the dialog.
+/// and the wait from this bonus to the next. A rewarded ad receives with the ad's coins; an ad that failed leaves the dialog.
 /// </summary>
 public sealed class M03_04View : M00_00View
 {
@@ -26,7 +26,6 @@ public sealed class M03_04View : M00_00View
     public Button? _buttonClose;
 
     private M03_04Model? _model;
-    private IDisposable? _disposableTimer;
     private bool isAlreadyFocus;
 
     public void Construct(M03_04Model model)
@@ -52,8 +51,6 @@ public sealed class M03_04View : M00_00View
 
     protected override void OnDisable() => isAlreadyFocus = false;
 
-    protected override void OnDestroy() => _disposableTimer?.Dispose();
-
     public override Task PlatformOnFocus(bool isLoad)
     {
         if (isAlreadyFocus || _model is null)
@@ -69,19 +66,11 @@ public sealed class M03_04View : M00_00View
         _model.PlayAudio(AudioDialog);
         SetText(_textRewardAd, _model.GetFreeAdCoins());
         SetText(_textRewardClaim, _model.GetFreeCoins());
-        _disposableTimer?.Dispose();
-        _disposableTimer = null;
         SetText(_textNextTime1, _model.GetMasterText("UI_TEXT_3_4_4_1", [bonus.Progress, bonus.AcquisitionLimit]));
-        if (_model.SecondsUntilNext() is { } seconds)
-        {
-            ShowCountdown(seconds);
-            _disposableTimer = PlatformUtil.CreateSystemCountDownObservable(seconds)
-                .Subscribe(ShowCountdown, _ => ShowCountdown(0));
-        }
-        else
-        {
-            SetText(_textNextTime2, _model.GetMasterText("UI_TEXT_3_4_4_2", ["--", "--", "--"]));
-        }
+        // The wait starts when this bonus is received, and the dialog only shows a bonus that can be received now,
+        // so the line names the whole wait and does not tick.
+        SetText(_textNextTime2, _model.GetMasterText("UI_TEXT_3_4_4_2",
+            _model.SecondsUntilNext() is { } seconds ? CountdownParts(seconds) : ["--", "--", "--"]));
 
         return Task.CompletedTask;
     }
@@ -93,9 +82,6 @@ public sealed class M03_04View : M00_00View
         ((s / 60) - ((s / 3600) * 60)).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
         (s % 60).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
     ];
-
-    private void ShowCountdown(long seconds) =>
-        SetText(_textNextTime2, _model!.GetMasterText("UI_TEXT_3_4_4_2", CountdownParts(seconds)));
 
     private async Task WatchAd()
     {
