@@ -42,6 +42,28 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
     }
 
     [Fact]
+    public void Closing_the_time_bonus_with_its_mark_moves_on_to_the_next_dialog_until_the_bonuses_are_fetched_again()
+    {
+        using var app = new HomeApp(Test, Server, quiet: false);
+        Test.StepUntil(() => app.IsShown(M03_01View.SceneDailyLogin));
+        foreach (var bonus in app.Net.LoginBonuses.Value.ToList())
+            Assert.True(Test.Run(app.Net.ObtainLoginBonus(bonus.LoginBonusId!)));
+        Close(app, M03_01View.SceneDailyLogin);
+        Test.StepUntil(() => app.IsShown(M03_01View.SceneTimerLogin));
+
+        // The bonus stays cached, so the refocused home must not put the same dialog straight back.
+        app.Settle();
+        app.Scene<M03_04View>(M03_01View.SceneTimerLogin)!._buttonClose!.Click();
+        Test.StepUntil(() => app.IsShown(M03_01View.SceneSpotTutorial), TimeSpan.FromSeconds(10));
+        Assert.NotEmpty(app.Net.TimeCourseLoginBonuses.Value);
+
+        Assert.True(Test.Run(app.Net.GetTimeCourseLoginBonusInfo()));
+        Assert.True(Test.Run(app.Net.ClearSpotTutorial(M03_01Model.SpotTutorialHome)));
+        Close(app, M03_01View.SceneSpotTutorial);
+        Test.StepUntil(() => app.IsShown(M03_01View.SceneTimerLogin), TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
     public void A_pending_deep_link_waits_for_the_bonus_and_then_calls_off_the_introduction()
     {
         using var app = new HomeApp(Test, Server);

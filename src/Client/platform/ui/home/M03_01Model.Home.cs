@@ -82,6 +82,10 @@ public partial class M03_01Model
 
     public int GetTimeCourseLoginBonusesCount() => _net.TimeCourseLoginBonuses.Value?.Count ?? 0;
 
+    /// <summary>A timed bonus is waiting and the user has not closed its dialog since the bonuses were fetched.</summary>
+    public bool IsTimedBonusDue() =>
+        GetTimeCourseLoginBonusesCount() > 0 && !ReferenceEquals(_net.TimeCourseLoginBonuses.Value, _data.SetAsideTimedBonuses);
+
     /// <summary>Seven cleared chapters of group stories, outside a lobby.</summary>
     public bool IsSpotTutorialFriendMeritExec()
     {

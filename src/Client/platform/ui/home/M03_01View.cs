@@ -87,7 +87,7 @@ public sealed class M03_01View : M00_00View
             return;
         }
 
-        if (model.GetTimeCourseLoginBonusesCount() > 0)
+        if (model.IsTimedBonusDue())
         {
             Open(model, SceneTimerLogin);
             return;

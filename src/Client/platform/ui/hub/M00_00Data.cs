@@ -95,6 +95,9 @@ public sealed partial class M00_00Data
     public ReactiveProperty<long> ReceiveCanceledScenarioPlayScene { get; } = new(0);
     public ScreenFade? ScreenFade;
     public bool ShowGainedNotify;
+
+    /// <summary>The timed bonuses the user closed the dialog on; the home offers them again after the next fetch.</summary>
+    public List<TimeCourseLoginBonusInfo>? SetAsideTimedBonuses;
     public ReactiveProperty<string?> CurrentVCInviteTab { get; } = new(null);
     public StoryLogInfo? SelectedReadingHistoryStoryLogInfo;
     public string SpotTutorialId = "";
@@ -135,6 +138,7 @@ public sealed partial class M00_00Data
         IsProcessingDeepLink = false;
         ReceiveCanceledScenarioPlayScene.Value = 0;
         ShowGainedNotify = false;
+        SetAsideTimedBonuses = null;
         IsWaitReceivedMessageLoadPrePlayScene = false;
         LoadStoryDetailCache = new(StringComparer.Ordinal);
         LoadStoryStateDataCache = new(StringComparer.Ordinal);

@@ -33,6 +33,9 @@ public partial class M03_04Model
     public long? SecondsUntilNext() =>
         CurrentLoginBonus?.TimeUntilNext is { } wait ? Math.Max(0, (long)wait.TotalSeconds) : null;
 
+    /// <summary>Closed without receiving: the home's next focus goes on to its next start-up step.</summary>
+    public void SetAside() => _data.SetAsideTimedBonuses = _net.TimeCourseLoginBonuses.Value;
+
     /// <summary>One rewarded ad under the connecting blocker: (no error, rewarded).</summary>
     public async Task<(bool noError, bool rewarded)> ShowRewardAd()
     {

@@ -38,8 +38,11 @@ public sealed class M03_04View : M00_00View
         if (_buttonClose is not null)
             AddDisposable(_buttonClose.Clicked.Subscribe(_ =>
             {
-                if (!model.IsBlockerEnable)
-                    Close();
+                if (model.IsBlockerEnable)
+                    return;
+                // Otherwise the home, focused again, would reopen the dialog at once while the bonus is cached.
+                model.SetAside();
+                Close();
             }));
     }
 
