@@ -7,7 +7,7 @@ namespace Kivo.Desktop;
 /// and quits, for window tests and bug reports; "--gallery" (or "--gallery=N" for page N) opens the widget gallery;
 /// "--dialog=ID" shows the master dialog ID over the first screen; "--hub" (or "--hub=SCREEN") opens the hub on its home
 /// (or on SCREEN), "--connecting" then raises the connecting indicator over it, "--toast=ID" shows the master text ID as
-/// a centre toast and a coin toast after it; "--deeplink=URL" opens the app with a link;
+/// a centre toast, then a coin toast and a mission toast; "--deeplink=URL" opens the app with a link;
 /// "--voicecheck" opens the voice check page; "--mic=FILE.wav" records the file, looping, in place of a microphone;
 /// "--ad" shows a rewarded ad over the first screen.
 /// </summary>

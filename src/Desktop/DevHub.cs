@@ -11,7 +11,7 @@ namespace Kivo.Desktop;
 /// <summary>
 /// The developer switch "--hub[=SCREEN]": once the masters are in, opens the hub on its home (or on SCREEN when that is
 /// a bottom-layer screen, else SCREEN over the home), with "--connecting" raises the connecting indicator, and with
-/// "--toast=ID" shows that master text as a centre toast and a coin toast after it.
+/// "--toast=ID" shows that master text as a centre toast, then a coin toast and a mission toast.
 /// </summary>
 public sealed class DevHub : SceneComponent
 {
@@ -34,6 +34,9 @@ public sealed class DevHub : SceneComponent
 
     /// <summary>What the coin toast of "--toast" says.</summary>
     public const string CoinToastTextId = "UI_TEXT_NOTIFICATION_GAINED_COIN";
+
+    /// <summary>The master mission the mission toast of "--toast" names: a group mission paid in rubies.</summary>
+    public const string MissionToastId = "MISSION_FRIENDS_5";
 
     public bool VoicePanel { get; init; }
 
@@ -126,6 +129,7 @@ public sealed class DevHub : SceneComponent
                 await Host.Frames.WaitUntil(() => NotificationSubsystem.Instance is not null, DestroyCancellationToken).ConfigureAwait(true);
                 model.ShowNotification(Toast, NotificationSubsystem.NotificationType.Center, null);
                 model.ShowNotification(CoinToastTextId, NotificationSubsystem.NotificationType.Coin, [100]);
+                model.ShowMissionNotification(new Wendra.Lumo.ServiceDefinition.Types.Platform.MissionInfo { Id = MissionToastId });
             }
             if (VoicePanel)
             {
