@@ -67,6 +67,38 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void A_tab_closes_the_voice_invite_screen_so_no_later_back_brings_it_back()
+    {
+        using var app = Home();
+        app.Net.ClearedSpotTutorials.Value = [M02_01View.SpotTutorialCoopNoFriend];
+        var footer = Footer(app);
+        string Upper() => app.Data.LayerSceneName.GetValueOrDefault(2, "");
+        void OpenInvite()
+        {
+            footer._buttonVoiceChat!.Click();
+            Test.StepUntil(() => Upper() == VoiceLobbyScenes.FriendScene && !app.Model.IsBlockerEnable);
+        }
+
+        OpenInvite();
+        footer._buttonStory!.Click();
+        Test.StepUntil(() => app.Layer0 == M02_01View.SceneStory && !app.Model.IsBlockerEnable);
+        Assert.Equal(("", 0), (Upper(), app.Model.GetCurrentLayer()));
+
+        // The catalogue's filter opens on the invite screen's layer; its Back must close it, not show the invite again.
+        Test.Run(app.Model.LoadSceneGroup(M06_01View.SceneFilter));
+        Test.Run(app.Model.LoadPrevOrUnloadSceneGroup());
+        Assert.Equal(("", 0), (Upper(), app.Model.GetCurrentLayer()));
+        Assert.False(Test.Host.Scenes.Get(VoiceLobbyScenes.FriendScene)!.RootObjects[0].ActiveSelf);
+        Assert.Equal(M02_01View.ButtonType.Story, footer.LastPlayedButton);
+
+        // Over the tab's own screen the tab still takes the invite screen away.
+        OpenInvite();
+        footer._buttonStory!.Click();
+        Test.StepUntil(() => Upper() == "" && !app.Model.IsBlockerEnable);
+        Assert.Equal((M02_01View.SceneStory, 0), (app.Layer0, app.Model.GetCurrentLayer()));
+    }
+
+    [Fact]
     public void Badges_follow_approvals_new_friends_and_chat_messages()
     {
         using var app = Home();

@@ -15,6 +15,14 @@ public partial class M02_01Model : M00_00Model
 {
     public static readonly TimeSpan LobbyThrottle = TimeSpan.FromMilliseconds(300);
 
+    /// <summary>The voice invite screen's tabs: friends, played with, guests.</summary>
+    public static readonly IReadOnlySet<string> InviteScreens = new HashSet<string>(StringComparer.Ordinal)
+    {
+        VoiceLobbyScenes.FriendScene,
+        VoiceLobbyScenes.HistoryScene,
+        VoiceLobbyScenes.GuestScene,
+    };
+
     private readonly IPlatformRoom _room;
     private readonly MemberTable _dictionaryUserStates = new();
     private readonly ReactiveProperty<List<UserStatus>> _userStatuses = new([]);
@@ -73,6 +81,19 @@ public partial class M02_01Model : M00_00Model
             .Subscribe(_ => SetNewTextChatMessage(true)));
         view.AddDisposable(_net.OnLobbyUpdatedObservable.Subscribe(OnLobbyUpdated));
         view.AddDisposable(_room.VCState.Subscribe(OnVCState));
+    }
+
+    /// <summary>
+    /// Closes the voice invite screen when it is shown. It leaves the footer clear, so a tab's screen would open on
+    /// the bottom layer beneath it, and the next screen of its layer would keep it as the way back.
+    /// </summary>
+    public async Task CloseInviteScreen()
+    {
+        if (!_data.SceneGroup.TryGetValue(VoiceLobbyScenes.FriendScene, out var invite))
+            return;
+        var shown = GetCurrentScene(invite.Layer);
+        if (InviteScreens.Contains(shown))
+            await UnloadSceneGroup(playAnim: false, reverse: false, shown).ConfigureAwait(true);
     }
 
     /// <summary>Whether a tab should open its screen: not when layer 0 already shows it.</summary>
