@@ -32,8 +32,9 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(270, 812, "ec=first_story", "the first story after Start");
             run.TapUntil(270, 795, "GameSystem Loading", "the digest's load after Play");
 
-            // One spot serves the story: it reads on, closes the two tutorials' cards and takes the first option.
-            run.TapUntil(270, 600, "ProgressMGCharacterSelectStart", "the character selection");
+            // The tutorials' cards are as tall as their text, so their Close lies lower than the first option: the
+            // taps read on, close the cards and take the first option by turns.
+            run.TapUntil([(270, 660), (270, 600)], "ProgressMGCharacterSelectStart", "the character selection");
             // The digest's two cards, the player's and the companion's, are centred: the first one's OK.
             run.TapUntil(208, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
@@ -41,7 +42,7 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");
             // The companion's tutorial takes its two taps over the whole screen.
             run.TapUntil(270, 400, "CharacterSelect: EndMiniGame()", "the companion's tutorial tapped through");
-            run.TapUntil(270, 600, "MiniGame scene loaded! ChapterClear", "the end of the chapter");
+            run.TapUntil([(270, 660), (270, 600)], "MiniGame scene loaded! ChapterClear", "the end of the chapter");
 
             run.WaitFor("[ChapterClearNetworkPlayerData] : {\"mCharaIdx\":0,\"mStep\":4", "the chapter clear waiting for a tap");
             var shot = Path.Combine(home, "clear.png");
@@ -75,12 +76,16 @@ public sealed class FirstStoryWindowTests
                 "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
 
         /// <summary>Taps the spot until the log holds <paramref name="logged"/>: a tap during a fade is not taken and is made again.</summary>
-        public void TapUntil(int x, int y, string logged, string what)
+        public void TapUntil(int x, int y, string logged, string what) => TapUntil([(x, y)], logged, what);
+
+        /// <summary>Taps the spots by turns until the log holds <paramref name="logged"/>.</summary>
+        public void TapUntil((int X, int Y)[] spots, string logged, string what)
         {
             var clock = Stopwatch.StartNew();
-            while (!Logged(logged))
+            for (var turn = 0; !Logged(logged); turn++)
             {
-                Assert.True(clock.Elapsed < Step, $"Tapped {x},{y} for {Step.TotalSeconds} s in vain, waiting for {what}.\n{Tail()}");
+                var (x, y) = spots[turn % spots.Length];
+                Assert.True(clock.Elapsed < Step, $"Tapped {string.Join(' ', spots)} for {Step.TotalSeconds} s in vain, waiting for {what}.\n{Tail()}");
                 Assert.False(app.HasExited, $"The program ended before {what}.");
                 Tap(x, y);
                 var wait = Stopwatch.StartNew();
