@@ -40,7 +40,11 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
             run.TapUntil(336, 865, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");
-            // The companion's tutorial takes its two taps over the whole screen.
+            // The companion's tutorial: each of its two messages lights the icon it is about, the player's then Pip's,
+            // and its taps are taken over the whole screen.
+            run.ShowsUntil(image => LitIcon(image, 0) && !LitIcon(image, 1), "the player's own icon lit", Path.Combine(home, "coach-1.png"));
+            run.TapUntil(270, 400, "tutorial tap at step 0", "the first message tapped");
+            run.ShowsUntil(image => LitIcon(image, 1) && !LitIcon(image, 0), "the companion's icon lit", Path.Combine(home, "coach-2.png"));
             run.TapUntil(270, 400, "CharacterSelect: EndMiniGame()", "the companion's tutorial tapped through");
             run.TapUntil([(270, 660), (270, 600)], "MiniGame scene loaded! ChapterClear", "the end of the chapter");
 
@@ -65,6 +69,15 @@ public sealed class FirstStoryWindowTests
         {
             ClickWindowTests.Stop(app, home);
         }
+    }
+
+    // The gold ring round player icon slot (130 canvas units apart from 36, at 244; half size in the window).
+    private static bool LitIcon(PngImage image, int slot)
+    {
+        var gold = StoryLook.Gold;
+        var left = (11f + (slot * 65)) / Width;
+        return WindowChecks.Share(image, left, 112f / Height, left + (70f / Width), 190f / Height,
+            c => Math.Abs(c.R - gold.R) + Math.Abs(c.G - gold.G) + Math.Abs(c.B - gold.B) < 60) > 0.05f;
     }
 
     private sealed class Run(ClickWindowTests.XvfbDisplay display, Process app, string log, string window)
@@ -92,6 +105,25 @@ public sealed class FirstStoryWindowTests
                 while (!Logged(logged) && wait.Elapsed < TimeSpan.FromSeconds(1.5))
                     Thread.Sleep(50);
             }
+        }
+
+        /// <summary>Photographs the window until <paramref name="shows"/> holds for the photograph.</summary>
+        public void ShowsUntil(Func<PngImage, bool> shows, string what, string shot)
+        {
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                Assert.False(app.HasExited, $"The program ended before {what}.");
+                display.Grab(Step, window, Width, Height, shot);
+                using (var image = new PngImage(shot))
+                    if (shows(image))
+                        break;
+                Assert.True(clock.Elapsed < Step, $"Photographed for {Step.TotalSeconds} s in vain, waiting for {what} (last: {shot}).\n{Tail()}");
+                Thread.Sleep(100);
+            }
+
+            if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+                File.Copy(shot, Path.Combine(keep, "first-story-" + Path.GetFileName(shot)), overwrite: true);
         }
 
         public void WaitFor(string logged, string what)
