@@ -32,16 +32,21 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(270, 812, "ec=first_story", "the first story after Start");
             run.TapUntil(270, 795, "GameSystem Loading", "the digest's load after Play");
 
-            // One spot serves the story: it reads on, closes the two tutorials' cards and takes the first option.
-            run.TapUntil(270, 600, "ProgressMGCharacterSelectStart", "the character selection");
+            // The tutorials' cards are as tall as their text, so their Close lies lower than the first option: the
+            // taps read on, close the cards and take the first option by turns.
+            run.TapUntil([(270, 660), (270, 600)], "ProgressMGCharacterSelectStart", "the character selection");
             // The digest's two cards, the player's and the companion's, are centred: the first one's OK.
             run.TapUntil(208, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
             run.TapUntil(336, 865, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");
-            // The companion's tutorial takes its two taps over the whole screen.
+            // The companion's tutorial: each of its two messages lights the icon it is about, the player's then Pip's,
+            // and its taps are taken over the whole screen.
+            run.ShowsUntil(image => LitIcon(image, 0) && !LitIcon(image, 1), "the player's own icon lit", Path.Combine(home, "coach-1.png"));
+            run.TapUntil(270, 400, "tutorial tap at step 0", "the first message tapped");
+            run.ShowsUntil(image => LitIcon(image, 1) && !LitIcon(image, 0), "the companion's icon lit", Path.Combine(home, "coach-2.png"));
             run.TapUntil(270, 400, "CharacterSelect: EndMiniGame()", "the companion's tutorial tapped through");
-            run.TapUntil(270, 600, "MiniGame scene loaded! ChapterClear", "the end of the chapter");
+            run.TapUntil([(270, 660), (270, 600)], "MiniGame scene loaded! ChapterClear", "the end of the chapter");
 
             run.WaitFor("[ChapterClearNetworkPlayerData] : {\"mCharaIdx\":0,\"mStep\":4", "the chapter clear waiting for a tap");
             var shot = Path.Combine(home, "clear.png");
@@ -66,6 +71,15 @@ public sealed class FirstStoryWindowTests
         }
     }
 
+    // The gold ring round player icon slot (130 canvas units apart from 36, at 244; half size in the window).
+    private static bool LitIcon(PngImage image, int slot)
+    {
+        var gold = StoryLook.Gold;
+        var left = (11f + (slot * 65)) / Width;
+        return WindowChecks.Share(image, left, 112f / Height, left + (70f / Width), 190f / Height,
+            c => Math.Abs(c.R - gold.R) + Math.Abs(c.G - gold.G) + Math.Abs(c.B - gold.B) < 60) > 0.05f;
+    }
+
     private sealed class Run(ClickWindowTests.XvfbDisplay display, Process app, string log, string window)
     {
         public string Window => window;
@@ -75,18 +89,41 @@ public sealed class FirstStoryWindowTests
                 "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
 
         /// <summary>Taps the spot until the log holds <paramref name="logged"/>: a tap during a fade is not taken and is made again.</summary>
-        public void TapUntil(int x, int y, string logged, string what)
+        public void TapUntil(int x, int y, string logged, string what) => TapUntil([(x, y)], logged, what);
+
+        /// <summary>Taps the spots by turns until the log holds <paramref name="logged"/>.</summary>
+        public void TapUntil((int X, int Y)[] spots, string logged, string what)
         {
             var clock = Stopwatch.StartNew();
-            while (!Logged(logged))
+            for (var turn = 0; !Logged(logged); turn++)
             {
-                Assert.True(clock.Elapsed < Step, $"Tapped {x},{y} for {Step.TotalSeconds} s in vain, waiting for {what}.\n{Tail()}");
+                var (x, y) = spots[turn % spots.Length];
+                Assert.True(clock.Elapsed < Step, $"Tapped {string.Join(' ', spots)} for {Step.TotalSeconds} s in vain, waiting for {what}.\n{Tail()}");
                 Assert.False(app.HasExited, $"The program ended before {what}.");
                 Tap(x, y);
                 var wait = Stopwatch.StartNew();
                 while (!Logged(logged) && wait.Elapsed < TimeSpan.FromSeconds(1.5))
                     Thread.Sleep(50);
             }
+        }
+
+        /// <summary>Photographs the window until <paramref name="shows"/> holds for the photograph.</summary>
+        public void ShowsUntil(Func<PngImage, bool> shows, string what, string shot)
+        {
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                Assert.False(app.HasExited, $"The program ended before {what}.");
+                display.Grab(Step, window, Width, Height, shot);
+                using (var image = new PngImage(shot))
+                    if (shows(image))
+                        break;
+                Assert.True(clock.Elapsed < Step, $"Photographed for {Step.TotalSeconds} s in vain, waiting for {what} (last: {shot}).\n{Tail()}");
+                Thread.Sleep(100);
+            }
+
+            if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+                File.Copy(shot, Path.Combine(keep, "first-story-" + Path.GetFileName(shot)), overwrite: true);
         }
 
         public void WaitFor(string logged, string what)

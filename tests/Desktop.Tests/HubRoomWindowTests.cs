@@ -204,13 +204,15 @@ public sealed partial class HubRoomWindowTests
         return new() { ["OK"] = view._buttonOK!.Rect.ScreenRect };
     })["OK"];
 
-    /// <summary>The spot tutorial's Next and Close, laid out headless over the home with both shown.</summary>
+    /// <summary>
+    /// The spot tutorial's Next on its first slide (no Close row yet) and its Close on the last, laid out headless over
+    /// the home.
+    /// </summary>
     private static Dictionary<string, RectF> TutorialLayout() => WindowChecks.SceneLayout(Width, Height, M25_02Scene.Name, (_, host) =>
     {
         var view = host.Scenes.Get(M25_02Scene.Name)!.RootObjects[0].GetComponent<M25_02View>()!;
         view._buttonNext!.Owner.SetActive(true);
-        view._panelClose!.SetActive(true);
-        view._buttonClose!.Owner.SetActive(true);
+        view._panelClose!.SetActive(false);
         view._buttonOK!.Owner.SetActive(false);
         view._buttonFriend!.Owner.SetActive(false);
         // The card is as tall as the voice tutorial's slides, so they must be those the window shows.
@@ -218,7 +220,11 @@ public sealed partial class HubRoomWindowTests
         view._scrollerController!.SetCellData(Enumerable.Range(0, entity.images.Count)
             .Select(i => new M25_02CellData { description = entity.descriptions.ElementAtOrDefault(i) ?? "" }).ToList());
         host.Step(10);
-        return new() { ["Next"] = view._buttonNext.Rect.ScreenRect, ["Close"] = view._buttonClose.Rect.ScreenRect };
+        var next = view._buttonNext.Rect.ScreenRect;
+        view._panelClose.SetActive(true);
+        view._buttonClose!.Owner.SetActive(true);
+        host.Step(10);
+        return new() { ["Next"] = next, ["Close"] = view._buttonClose.Rect.ScreenRect };
     });
 
     /// <summary>The waiting room's start button, laid out alone.</summary>

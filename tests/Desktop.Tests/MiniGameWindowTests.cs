@@ -16,12 +16,12 @@ public sealed class MiniGameWindowTests
     {
         using var image = InGameWindowTests.Capture("--minigame=GenericTutorial", "--frames=60");
 
-        Assert.True(WindowChecks.Share(image, 0.3f, 0.21f, 0.7f, 0.25f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the page's title in gold");
-        WindowChecks.AssertColor(StoryLook.Gold, image.At(0.5f, 0.378f), "the tap mark in the page's picture", 40);
-        Assert.True(WindowChecks.Share(image, 0.12f, 0.505f, 0.88f, 0.57f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.02f, "the page's text");
-        var close = image.At(0.3f, 0.617f);
+        Assert.True(WindowChecks.Share(image, 0.3f, 0.285f, 0.7f, 0.32f, c => Near(c, StoryLook.Gold, 40)) > 0.05f, "the page's title in gold");
+        WindowChecks.AssertColor(StoryLook.Gold, image.At(0.5f, 0.448f), "the tap mark in the page's picture", 40);
+        Assert.True(WindowChecks.Share(image, 0.12f, 0.58f, 0.88f, 0.64f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.02f, "the page's text");
+        var close = image.At(0.3f, 0.687f);
         Assert.True(close.B > close.R && close.R < 80, $"the close button: {Show(close)}");
-        Assert.True(WindowChecks.Share(image, 0.4f, 0.6f, 0.6f, 0.635f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the close button's label");
+        Assert.True(WindowChecks.Share(image, 0.4f, 0.67f, 0.6f, 0.705f, c => c.R > 200 && c.G > 200 && c.B > 190) > 0.05f, "the close button's label");
     }
 
     [Fact]
@@ -39,8 +39,8 @@ public sealed class MiniGameWindowTests
             ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("MiniGame scene loaded! GenericTutorial", StringComparison.Ordinal), "the tutorial page", app);
             Assert.DoesNotContain("MiniGame Scene Load [UITutorial]", ClickWindowTests.Read(log), StringComparison.Ordinal);
 
-            // The close button, where the photographed page shows it.
-            ClickUntil(display, window, (270, 592), () => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal),
+            // The close button, where the photographed page (as tall as its content, centred) shows it.
+            ClickUntil(display, window, (270, 660), () => ClickWindowTests.Read(log).Contains("MiniGame Scene Load [UITutorial]", StringComparison.Ordinal),
                 "the next game after the close", app);
         }
         finally

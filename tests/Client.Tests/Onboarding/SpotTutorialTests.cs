@@ -135,7 +135,7 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
     }
 
     private static void AssertPage(M25_02View view, int index, bool next, bool prev, bool close) =>
-        Assert.Equal((index, next, prev, close, false, false),
+        Assert.Equal((index, next, prev, close, close, false, false),
             (view.ScrollerIndex.Value, view._buttonNext!.Interactable, view._buttonPrev!.Interactable, view._buttonClose!.Owner.ActiveSelf,
-                view._buttonOK!.Owner.ActiveSelf, view._buttonFriend!.Owner.ActiveSelf));
+                view._panelClose!.ActiveSelf, view._buttonOK!.Owner.ActiveSelf, view._buttonFriend!.Owner.ActiveSelf));
 }

@@ -9,6 +9,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
+using Kivo.Room.UI;
 using Kivo.Scenario.Views;
 
 namespace Kivo.MiniGame.CharacterSelect;
@@ -232,31 +233,55 @@ public static class CharacterSelectScene
             });
     }
 
-    /// <summary>The digest's two cuts: "Cut1In", then "Cut2In" at step 1, then "Out" at step 2; a tap button over them.</summary>
+    /// <summary>
+    /// The digest's two cuts: "Cut1In", then "Cut2In" at step 1, then "Out" at step 2; a tap button over them. Each cut
+    /// lights the player icon its text is about and shows that text alone, on a card as tall as it, under the icons.
+    /// </summary>
     private static UiNode Tutorial(CharacterSelectController game)
     {
         var texts = new[] { new UiRef<Label>(), new UiRef<Label>() };
+        var cuts = new[] { new UiRef<CanvasGroup>(), new UiRef<CanvasGroup>() };
+        var card = new UiRef<CanvasGroup>();
         var tap = new UiRef<Button>();
         return Gui.Panel(
                 Gui.Box(StoryLook.Shade with { A = 160 }).Fill().Name("TutorialBackground")
                     .With<CanvasGroup>().Then(o => game.mTutorialBGAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!))),
-                Gui.Panel(
-                        Gui.Column(20, new Thickness(36),
-                            Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText1").Ref(texts[0]),
-                            Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText2").Ref(texts[1])))
-                    .Background(StoryLook.Panel, 28).Place(Alignment.Center, 900, 360, 0, 300).Name("TutorialCard")
-                    .With<CanvasGroup>().Then(o => game.mTutorialAnimator = Animate(o, TutorialGraph(o.GetComponent<CanvasGroup>()!))),
+                Gui.Panel(Cut(1, texts[0], cuts[0]), Cut(2, texts[1], cuts[1]))
+                    .Fill().Name("TutorialCard").With<CanvasGroup>().Ref(card),
                 Gui.Button("").Ghost().Fill().Name("TutorialTap").Ref(tap))
             .Fill().Name("Tutorial")
             .Then(o =>
             {
                 game.mTutorialTexts = [texts[0].Value, texts[1].Value];
+                game.mTutorialAnimator = Animate(card.Value.Owner, TutorialGraph(card.Value, cuts[0].Value, cuts[1].Value));
                 game.mTutorialTapBtn = tap.Value;
                 // The tap catcher covers the whole screen, so it is there only while the digest's tutorial runs.
                 tap.Value.Owner.SetActive(false);
-                game.mTutorialAnimator!.Owner.SetActive(false);
+                game.mTutorialAnimator.Owner.SetActive(false);
                 game.mTutorialBGAnimator!.Owner.SetActive(false);
             });
+    }
+
+    private const float IconHighlightMargin = 14;
+    private const float IconNameHeight = 40;
+
+    /// <summary>Cut <paramref name="number"/>: a highlight over player icon <paramref name="number"/> (and its name) and the cut's text under the icons.</summary>
+    private static UiNode Cut(int number, UiRef<Label> text, UiRef<CanvasGroup> group)
+    {
+        var slot = number - 1;
+        var left = StoryLook.Margin + (slot * (InGameControls.SlotSize + 18)) - IconHighlightMargin;
+        var top = InGameControls.Top - IconHighlightMargin;
+        var side = InGameControls.SlotSize + (2 * IconHighlightMargin);
+        return Gui.Panel(
+                Gui.Box(StoryLook.Gold with { A = 90 }).Rounded(28)
+                    .Place(Alignment.TopLeft, side, side + IconNameHeight, left, top).Name("IconHighlight"),
+                Gui.Image(s => ShapeTextures.Ring(s, 128, 8)).Tint(StoryLook.Gold)
+                    .Place(Alignment.TopLeft, side, side, left, top).Name("IconRing"),
+                Gui.Column(20, new Thickness(36),
+                        Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText" + number).Ref(text))
+                    .Fit().Background(StoryLook.Panel, 28)
+                    .Place(Alignment.Top, 900, 200, 0, InGameControls.Top + InGameControls.SlotSize + IconNameHeight + 60).Name("TutorialTextCard"))
+            .Fill().Name("TutorialCut" + number).With<CanvasGroup>(g => g.Alpha = 0).Ref(group);
     }
 
     /// <summary>A panel that fades in ("In", then "Wait") when shown and out ("Out") on the trigger "Out".</summary>
@@ -283,9 +308,10 @@ public static class CharacterSelectScene
         .Transition("Wait", "Out", Condition.Set("Out"))
         .Transition("In", "Out", Condition.Set("Out"));
 
-    public static AnimatorGraph TutorialGraph(CanvasGroup group) => new AnimatorGraph()
-        .State("Cut1In", Fade(group, 0, 1))
-        .State("Cut2In", Fade(group, 0.4f, 1))
+    /// <summary>The cuts' graph: each cut state shows its own cut alone.</summary>
+    public static AnimatorGraph TutorialGraph(CanvasGroup group, CanvasGroup cut1, CanvasGroup cut2) => new AnimatorGraph()
+        .State("Cut1In", Fade(group, 0, 1).Track(a => (cut1.Alpha, cut2.Alpha) = (a, 0), new Key<float>(0, 1)))
+        .State("Cut2In", Fade(group, 0.4f, 1).Track(a => (cut1.Alpha, cut2.Alpha) = (0, a), new Key<float>(0, 1)))
         .State("Out", Fade(group, 1, 0), tag: "Out")
         .Int("Step")
         .Transition("Cut1In", "Cut2In", Condition.Equal("Step", 1))

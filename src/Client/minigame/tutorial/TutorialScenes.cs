@@ -101,16 +101,16 @@ public static class TutorialScenes
         Gui.Canvas(MiniGameLook.SortOrder,
                 Gui.Panel(
                         MiniGameLook.Blocker(),
-                        Gui.Panel(
-                                Gui.Column(28, new Thickness(48),
-                                    Gui.Title("").Center().Color(StoryLook.Gold).Name("Title").Ref(title),
-                                    Gui.Box(Color32.White).Size(TutorialPictures.Width * 1.6f, TutorialPictures.Height * 1.6f)
-                                        .Name("Picture").Ref(picture),
-                                    Gui.Label("").Color(StoryLook.Ink).Name("Text").Ref(main),
-                                    Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close),
-                                    Gui.Label(waitingText).Center().Color(StoryLook.InkMuted).Name("Waiting")
-                                        .Then(o => waiting = o)))
-                            .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 1200, 0, 0))
+                        // As tall as its content, so no empty band is left under Close.
+                        Gui.Column(28, new Thickness(48),
+                                Gui.Title("").Center().Color(StoryLook.Gold).Name("Title").Ref(title),
+                                Gui.Box(Color32.White).Size(TutorialPictures.Width * 1.6f, TutorialPictures.Height * 1.6f)
+                                    .Name("Picture").Ref(picture),
+                                Gui.Label("").Color(StoryLook.Ink).Name("Text").Ref(main),
+                                Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close),
+                                Gui.Label(waitingText).Center().Color(StoryLook.InkMuted).Name("Waiting")
+                                    .Then(o => waiting = o))
+                            .Fit().Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 1200).Name("Card"))
                     .Background(StoryLook.Shade with { A = 170 }).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
             .Name(name)
             .Build(root);

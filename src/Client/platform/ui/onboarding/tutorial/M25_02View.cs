@@ -161,7 +161,8 @@ public sealed class M25_02View : M00_00View
         Show(_buttonOK, false);
         Show(_buttonClose, false);
         Show(_buttonFriend, false);
-        _panelClose?.SetActive(true);
+        // Close takes its row only from the last slide on, so the card is no taller than what it shows.
+        _panelClose?.SetActive(false);
         _pageDotList?.Owner.SetActive(true);
         _pageDotList?.SetData(_tutorialCount, 0);
         SetDragging(true);
@@ -179,7 +180,10 @@ public sealed class M25_02View : M00_00View
         Show(_buttonOK, false);
         Show(_buttonFriend, false);
         if (x == _tutorialCount - 1)
+        {
+            _panelClose?.SetActive(true);
             Show(_buttonClose, true);
+        }
     }
 
     /// <summary>Eases the slides to <paramref name="index"/> over 0.3 s; taps wait until it has arrived.</summary>
