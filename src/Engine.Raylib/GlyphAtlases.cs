@@ -21,7 +21,6 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
 
     private readonly Dictionary<FontFace, FaceAtlases> _faces = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<GlyphRun, StrongBox<(int Run, int Faces)>> _checked = new();
-    private readonly List<int> _scratch = [];
     private int _facesVersion;
     private long _frame;
 

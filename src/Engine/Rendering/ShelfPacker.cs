@@ -8,8 +8,9 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 }
 
 /// <summary>
-/// Packs rectangles into pages of one size, in shelves, a texel of clear padding around each. A freed rectangle's
-/// room is given to the next rectangle that fits it, and a page whose rectangles are all freed starts over empty.
+/// Packs rectangles into pages of one size, in shelves, a texel of padding around each (clear only on a fresh page:
+/// reused room keeps what was drawn there, so a user samples within its own rectangle). A freed rectangle's room is
+/// given to the next rectangle that fits it, and a page whose rectangles are all freed starts over empty.
 /// Knows nothing of the GPU, so it can be tested.
 /// </summary>
 internal sealed class ShelfPacker(int pageSize)
