@@ -126,6 +126,8 @@ public sealed class PlatformConnectionTests(ReferenceServerFixture fixture) : Co
 
         for (var round = 0; round < 12; round++)
         {
+            // The client can hold its hub a moment before the server has it listed; a close before that misses it.
+            Test.StepUntil(() => presence.ConnectionsOf(_userId).Count == 1);
             presence.CloseAll(_userId);
             Test.StepUntil(() => controller.platformHub is null); // the disconnect watch is reconnecting now
             var racing = new[] { Task.Run(() => controller.ConnectToHub(false)), controller.ConnectToHub(false) };
