@@ -140,33 +140,35 @@ try
 
     if (options.CapturePath is { } capture)
     {
+        // Generous: a loaded machine can take many seconds to start the embedded server and fill a screen.
+        var captureWait = TimeSpan.FromSeconds(90);
         if (preview is { GoToPage: > 0 })
             PreviewCapture.WaitForPage(host);
-        if (inGame is not null && !StepUntil(host, () => InGameDevStart.IsReady(host), TimeSpan.FromSeconds(60)))
+        if (inGame is not null && !StepUntil(host, () => InGameDevStart.IsReady(host), captureWait))
         {
             Console.Error.WriteLine("The in-game scene did not get to what was asked.");
             return 1;
         }
-        if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, TimeSpan.FromSeconds(30)))
+        if (dialog is not null && !StepUntil(host, () => dialog.IsSettled, captureWait))
         {
             Console.Error.WriteLine($"The dialog {dialog.DialogId} did not show.");
             return 1;
         }
 
-        if (ad is not null && !StepUntil(host, () => ad.IsSettled, TimeSpan.FromSeconds(30)))
+        if (ad is not null && !StepUntil(host, () => ad.IsSettled, captureWait))
         {
             Console.Error.WriteLine("The rewarded ad did not show.");
             return 1;
         }
 
-        if (devHub is not null && !StepUntil(host, () => devHub.IsSettled, TimeSpan.FromSeconds(30)))
+        if (devHub is not null && !StepUntil(host, () => devHub.IsSettled, captureWait))
         {
             Console.Error.WriteLine("The hub did not open.");
             return 1;
         }
 
         // The voice goes round in real time: wait until it came back through the codec.
-        if (options.VoiceCheck && !StepUntil(host, () => VoiceCheckScene.Find(host)?.HasSettled == true, TimeSpan.FromSeconds(30)))
+        if (options.VoiceCheck && !StepUntil(host, () => VoiceCheckScene.Find(host)?.HasSettled == true, captureWait))
         {
             Console.Error.WriteLine("The voice check heard nothing back.");
             return 1;
@@ -177,7 +179,7 @@ try
         if (options.GalleryPage is not null && !StepUntil(host,
                 () => host.FindComponent<GalleryView>() is not null && host.FindComponent<HubWidgetsDemo>() is not { IsSettled: false }
                     && host.FindComponent<ChatDemo>() is not { IsFilled: false } && host.FindComponent<VoiceLobbyDemo>() is not { IsFilled: false },
-                TimeSpan.FromSeconds(30)))
+                captureWait))
         {
             Console.Error.WriteLine("The gallery page did not settle.");
             return 1;

@@ -26,8 +26,11 @@ public sealed class TitleWindowTests
             Assert.True(title.At(0.5f, 0.40f).R < picture.At(0.5f, 0.40f).R, "the card darkens the picture behind the name");
         }
 
-        // The movie plays for 3 s after the boot; by then registration has opened.
-        using var booted = Capture(600);
+        // The movie plays for 3 s after the boot, which takes as long as the machine makes it; registration is in once
+        // its name card, its page and its Start button show.
+        using var booted = LiveUntil(shot => WindowChecks.IsColor(theme.Surface, shot.At(0.1f, 0.3f))
+            && WindowChecks.IsColor(theme.Background, shot.At(0.5f, 0.65f)) && WindowChecks.IsColor(theme.Primary, shot.At(0.15f, 0.85f)),
+            "registration");
         WindowChecks.AssertColor(theme.Background, booted.At(0.02f, 0.06f), "registration over the header");
         WindowChecks.AssertColor(theme.Surface, booted.At(0.1f, 0.3f), "the name card");
         WindowChecks.AssertColor(theme.Primary, booted.At(0.15f, 0.85f), "the Start button");
@@ -62,6 +65,38 @@ public sealed class TitleWindowTests
     }
 
     private static Color32 Color32Of(Raylib_cs.Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A fresh start in a window of its own, pictured until <paramref name="shown"/> holds.</summary>
+    private static PngImage LiveUntil(Func<PngImage, bool> shown, string what)
+    {
+        var home = Directory.CreateTempSubdirectory("kivo-title-").FullName;
+        using var display = ClickWindowTests.XvfbDisplay.Start(Bound);
+        var app = display.Start(home, DesktopProcess.IsolatedEnvironment(home), "dotnet",
+            typeof(StartScene).Assembly.Location, "/screenW=540", "/screenH=960");
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (true)
+            {
+                var path = Path.Combine(home, $"shot-{Guid.NewGuid():N}.png");
+                display.Grab(Bound, window, 540, 960, path);
+                var shot = new PngImage(path);
+                if (Environment.GetEnvironmentVariable("KIVO_KEEP_SHOTS") is { Length: > 0 } keep)
+                    File.Copy(path, Path.Combine(keep, $"title-live-{clock.ElapsedMilliseconds:D6}.png"));
+                if (shown(shot))
+                    return shot;
+                shot.Dispose();
+                Assert.False(app.HasExited, $"The program ended before {what} showed.");
+                Assert.True(clock.Elapsed < Bound, $"Waited {Bound.TotalSeconds} s for {what} in vain.");
+                Thread.Sleep(100);
+            }
+        }
+        finally
+        {
+            ClickWindowTests.Stop(app, home);
+        }
+    }
 
     private static PngImage Capture(int frames, params string[] args)
     {

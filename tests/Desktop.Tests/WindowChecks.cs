@@ -69,11 +69,11 @@ internal static class WindowChecks
         return all == 0 ? 0 : pass / (float)all;
     }
 
-    public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24)
-    {
-        var close = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
-        Assert.True(close, $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
-    }
+    public static void AssertColor(Color32 expected, Raylib_cs.Color actual, string where, int tolerance = 24) =>
+        Assert.True(IsColor(expected, actual, tolerance), $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+
+    public static bool IsColor(Color32 expected, Raylib_cs.Color actual, int tolerance = 24) =>
+        Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
 
     /// <summary>Steps a headless engine until the shipped master tables are in (they load off the main thread).</summary>
     public static void LoadEmbeddedMasters(EngineHost host)

@@ -122,7 +122,7 @@ public sealed class RoomSelectionTests(ReferenceServerFixture fixture) : RoomTes
             foreach (var c in clients)
                 c.Do(a => a.GoOn());
             return clients.All(c => c.Invoke(a => (string)a.GroupId) == "route" && c.Invoke(a => (bool)a.IsShowing));
-        }, TimeSpan.FromSeconds(30));
+        }, TimeSpan.FromSeconds(60)); // three clients read the whole opening: slow on a loaded machine
         Assert.Equal(["0", "1", "2"], clients.Select(c => Read(c, "REP_ChrIdx")));
         Assert.Equal("2", Read(clients[0], "REP_ChrIdx[2]"));
 
