@@ -136,6 +136,17 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
     }
 
     [Fact]
+    public async Task A_suggestion_leaves_out_a_story_the_caller_has_played()
+    {
+        using var me = await fixture.SignedInAsync();
+        var story = me.Service<IStoryService>();
+        await SaveStateAsync(Sample, [me.UserId], "{}");
+
+        Assert.Equal("clocktower", (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.HomeTop, null).Within()).StoryId);
+        Assert.NotEqual(Sample, (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.StoryDetail, "clocktower").Within()).StoryId);
+    }
+
+    [Fact]
     public async Task A_premium_purchase_spends_free_rubies_first_and_a_stale_balance_or_an_earlier_purchase_costs_nothing()
     {
         using var me = await fixture.SignedInAsync();
