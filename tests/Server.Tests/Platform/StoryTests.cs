@@ -118,6 +118,8 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         var detail = await me.Service<IStoryService>().GetStory("firstlight").Within();
         Assert.Equal([(Sample, 1, StoryPlayers.Group3, StoryLinkageType.Multi), ("harborbell", 1, StoryPlayers.Solo, StoryLinkageType.Solo)],
             detail.Linkages!.Select(l => (l.Id!, l.No, l.Players, l.Type)));
+        // A linked story comes with its released chapters, by which the page tells whether more are to come.
+        Assert.Equal(["harborbell_1"], detail.Linkages!.Single(l => l.Id == "harborbell").Chapters!.Select(c => c.Id!));
         Assert.Empty((await me.Service<IStoryService>().GetStory(Sample).Within()).Linkages!);
     }
 

@@ -18,7 +18,7 @@ namespace Kivo.Platform.Ui;
 public static class M07_01Scenes
 {
     public const float MainHeight = 1480;
-    public const float RelationHeight = 300;
+    public const float RelationHeight = 320;
     public const float CategoryHeight = 96;
     public const float StripHeight = 420;
     public const float BorderHeight = 40;
@@ -147,17 +147,22 @@ public static class M07_01Scenes
     private static UiNode Relation()
     {
         var theme = UiTheme.Current;
-        var (type, picture, name, summary, update) = (new UiRef<Label>(), new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<Image>());
+        var (type, picture, name, summary, update) = (new UiRef<Label>(), new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<UiRect>());
         var genres = new[] { new UiRef<Image>(), new UiRef<Image>() };
         return Gui.Panel(
                 Gui.Box(theme.Surface).Rounded(24).Outline(theme.Outline, 2).Fill(new Thickness(24, 8, 24, 8)),
                 Gui.Row(spacing: 24, padding: new Thickness(48, 28),
                         Gui.Panel(Gui.Picture(null).Rounded(16).Ref(picture).Fill().Name("Picture")).Width(220).Name("Thumbnail"),
                         Gui.Column(spacing: 8,
-                                Gui.Caption("").NoWrap().Ref(type).Name("Type"),
+                                // The schedule's full text is long: it takes the type line's free end, sized to its words.
+                                Gui.Row(spacing: 12,
+                                        Gui.Caption("").NoWrap().Ellipsis().Grow().Ref(type).Name("Type"),
+                                        Gui.Row(padding: new Thickness(16, 2), Gui.Caption("").Color(theme.OnAccent).NoWrap().Name("Text"))
+                                            .Align(Alignment.Center).Fit().Background(theme.Accent, 20).Ref(update).Name("Update"))
+                                    .Align(Alignment.Left).Height(StorySummaryScenes.ChipHeight),
                                 Gui.Label("").Bold().NoWrap().Ellipsis().Ref(name).Name("Title"),
                                 Gui.Caption("").Ellipsis().Height(60).Ref(summary).Name("Summary"),
-                                Gui.Row(spacing: 12, Chip(theme, genres[0], "Genre0"), Chip(theme, genres[1], "Genre1"), Badge(theme, update, "Update")).Height(44))
+                                Gui.Row(spacing: 12, Chip(theme, genres[0], "Genre0"), Chip(theme, genres[1], "Genre1")).Height(StorySummaryScenes.ChipHeight))
                             .Grow())
                     .Fill())
             .Height(RelationHeight)
