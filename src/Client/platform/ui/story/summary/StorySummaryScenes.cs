@@ -16,6 +16,9 @@ public static class StorySummaryScenes
     public const string StorySummary = "M07_07";
     public const string ChapterSummary = "M07_10";
     public const int GenreSlots = 3;
+
+    /// <summary>The height of a story's genre chip on every story screen.</summary>
+    public const float ChipHeight = 44;
     private const int Layer = 2;
 
     // Over the waiting room's information card that opens it.
@@ -62,8 +65,6 @@ public static class StorySummaryScenes
         };
         DialogFrame.Attach(root, card, view);
     }
-
-    public const float ChipHeight = 44;
 
     /// <summary>A genre chip: its label inside a rounded frame, the frame being what hides an empty slot.</summary>
     public static UiNode GenreChip(UiTheme theme, UiRef<Label> text, string name) =>
