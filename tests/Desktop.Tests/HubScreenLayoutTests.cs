@@ -41,6 +41,7 @@ public sealed class HubScreenLayoutTests
         { "M03_04", true },
         { "M03_05", true },
         { "M80_07", true },
+        { "M80_06", true },
         { "M01_02", true },
         { "M01_03", true },
         { "M06_02_02", true },

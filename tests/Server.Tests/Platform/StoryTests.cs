@@ -118,6 +118,8 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         var detail = await me.Service<IStoryService>().GetStory("firstlight").Within();
         Assert.Equal([(Sample, 1, StoryPlayers.Group3, StoryLinkageType.Multi), ("harborbell", 1, StoryPlayers.Solo, StoryLinkageType.Solo)],
             detail.Linkages!.Select(l => (l.Id!, l.No, l.Players, l.Type)));
+        // A linked story comes with its released chapters, by which the page tells whether more are to come.
+        Assert.Equal(["harborbell_1"], detail.Linkages!.Single(l => l.Id == "harborbell").Chapters!.Select(c => c.Id!));
         Assert.Empty((await me.Service<IStoryService>().GetStory(Sample).Within()).Linkages!);
     }
 
@@ -133,6 +135,17 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal("clocktower", (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.AfterEndChapter, Sample).Within()).StoryId);
         Assert.Equal("fourwinds", (await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, null).Within()).StoryId);
         Assert.Null((await story.GetIntroduction(StoryPlayers.Group4, StoryIntroductionDisplayPlace.StoryDetail, "fourwinds").Within()).StoryId);
+    }
+
+    [Fact]
+    public async Task A_suggestion_leaves_out_a_story_the_caller_has_played()
+    {
+        using var me = await fixture.SignedInAsync();
+        var story = me.Service<IStoryService>();
+        await SaveStateAsync(Sample, [me.UserId], "{}");
+
+        Assert.Equal("clocktower", (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.HomeTop, null).Within()).StoryId);
+        Assert.NotEqual(Sample, (await story.GetIntroduction(StoryPlayers.Group3, StoryIntroductionDisplayPlace.StoryDetail, "clocktower").Within()).StoryId);
     }
 
     [Fact]

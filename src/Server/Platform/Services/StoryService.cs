@@ -98,13 +98,17 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, P
         return Page(logs, paging);
     }
 
-    /// <summary>The first released story for that many players other than the one the caller comes from; an empty suggestion when none.</summary>
-    public UnaryReply<StoryIntroductionInfo> GetIntroduction(StoryPlayers players, StoryIntroductionDisplayPlace displayPlace, string? originalStoryId)
+    /// <summary>
+    /// The first released story for that many players other than the one the caller comes from and none the caller
+    /// has played, as the home's recommended shelf leaves those out too; an empty suggestion when none is left.
+    /// </summary>
+    public async UnaryReply<StoryIntroductionInfo> GetIntroduction(StoryPlayers players, StoryIntroductionDisplayPlace displayPlace, string? originalStoryId)
     {
         if (!Enum.IsDefined(players) || !Enum.IsDefined(displayPlace))
             throw Refusal.InvalidArgument("A suggestion is asked for a player count and a place of the app.");
-        var story = Released().FirstOrDefault(s => s.Players == players && s.Id != originalStoryId);
-        return new(story is null
+        var played = (await stories.PlaysAsync(UserId, Cancellation).ConfigureAwait(false)).Select(p => p.State.StoryId).ToHashSet(StringComparer.Ordinal);
+        var story = Released().FirstOrDefault(s => s.Players == players && s.Id != originalStoryId && !played.Contains(s.Id));
+        return story is null
             ? new StoryIntroductionInfo()
             : new StoryIntroductionInfo
             {
@@ -113,7 +117,7 @@ public sealed class StoryService(StoryCatalogue catalogue, StoryStore stories, P
                 Name = story.Name,
                 GenreId = story.GenreIds.FirstOrDefault(),
                 Players = story.Players,
-            });
+            };
     }
 
     public async UnaryReply<PremiumContentResponse> ChoosePremiumOption(long storyStateId, string premiumContentId, BeforeAfterValue consumption) =>

@@ -19,8 +19,7 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
 
     public StoryInfo Info(CatalogueStory story, HostString host)
     {
-        var now = time.GetUtcNow();
-        var chapters = story.ReleasedChapters(now).ToList();
+        var chapters = story.ReleasedChapters(time.GetUtcNow()).ToList();
         return new StoryInfo
         {
             Id = story.Id,
@@ -35,7 +34,7 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
             TotalChapters = story.TotalChapters,
             Author = story.Author,
             GenreIds = story.GenreIds,
-            Chapters = [.. chapters.Select(c => new ChapterInfo { Id = c.Id, StoryId = story.Id, No = c.No, Variation = c.Variation, ReleaseDate = c.ReleaseDate })],
+            Chapters = ChapterInfos(story, chapters),
             LatestChapterReleaseDate = chapters.Count == 0 ? null : chapters.Max(c => c.ReleaseDate),
             FreeChapters = story.FreeChapters,
         };
@@ -86,7 +85,13 @@ public sealed class StoryViews(PublicUrls urls, TimeProvider time)
         ReleaseDate = story.ReleaseDate,
         ReleaseSchedule = story.ReleaseSchedule,
         TotalChapters = story.TotalChapters,
+        // The page tells a linked story that has all its chapters out by these.
+        Chapters = ChapterInfos(story, story.ReleasedChapters(time.GetUtcNow())),
+        FreeChapters = story.FreeChapters,
     };
+
+    private static ChapterInfo[] ChapterInfos(CatalogueStory story, IEnumerable<CatalogueChapter> chapters) =>
+        [.. chapters.Select(c => new ChapterInfo { Id = c.Id, StoryId = story.Id, No = c.No, Variation = c.Variation, ReleaseDate = c.ReleaseDate })];
 
     /// <summary>A plain picture of the story (its top image, else its thumbnail) for places that show an image by address.</summary>
     public string? Picture(CatalogueStory story, HostString host)

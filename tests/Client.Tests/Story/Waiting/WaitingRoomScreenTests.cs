@@ -195,6 +195,17 @@ public sealed class WaitingRoomScreenTests : PlatformNetTestBase, IClassFixture<
         Assert.Equal("Ready?-1", SentStates[^1]);
     }
 
+    // The return from a chapter sets both offers; the story page under the waiting room must not make a second one.
+    [Fact]
+    public void After_a_chapter_the_solo_waiting_room_shows_the_introduction_and_leaves_none_for_the_story_page()
+    {
+        _screens.Data.ShowIntroduction = _screens.Data.ShowIntroductionToScenarioStart = true;
+        Enter(PlayScenarioMode.PrePlay, StoryPlayers.Solo, []);
+
+        Test.StepUntil(() => _screens.Focused.Contains("M80_06"), TimeSpan.FromSeconds(20));
+        Assert.Equal((false, false), (_screens.Data.ShowIntroduction, _screens.Data.ShowIntroductionToScenarioStart));
+    }
+
     // (solo story, lobby type, who cancels) → (confirmation asked, toast, dialog after, lobby left)
     [Theory]
     [InlineData(true, LobbyType.Normal, "me", "", "UI_TEXT_7_2_16_1", "", false)]

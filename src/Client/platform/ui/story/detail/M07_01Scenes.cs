@@ -18,7 +18,7 @@ namespace Kivo.Platform.Ui;
 public static class M07_01Scenes
 {
     public const float MainHeight = 1480;
-    public const float RelationHeight = 300;
+    public const float RelationHeight = 320;
     public const float CategoryHeight = 96;
     public const float StripHeight = 420;
     public const float BorderHeight = 40;
@@ -100,7 +100,7 @@ public static class M07_01Scenes
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, ArtworkHeight)).Name("Top"),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24),
                         Gui.Row(spacing: 12,
-                                Tag(StoryLook.Panel, StoryLook.Ink, r.Genres[0], "Genre0"), Tag(StoryLook.Panel, StoryLook.Ink, r.Genres[1], "Genre1"),
+                                Chip(theme, r.Genres[0], "Genre0"), Chip(theme, r.Genres[1], "Genre1"),
                                 Gui.Spacer(),
                                 Gui.Icon(IconKind.Person).Tint(StoryLook.Ink).Size(48, 48).Ref(r.Solo).Name("Solo"),
                                 Gui.Icon(IconKind.People).Tint(StoryLook.Ink).Size(48, 48).Ref(r.Group).Name("Group"),
@@ -115,7 +115,7 @@ public static class M07_01Scenes
                                 Gui.Button(Text("UI_TEXT_7_1_RESTART")).Secondary().Grow().Ref(r.Restart).Name("Restart"),
                                 Gui.Button(Text("UI_TEXT_7_1_SUMMARY")).Secondary().Grow().Ref(r.Summary2).Name("SummaryButton"),
                                 Gui.Button(Text("UI_TEXT_7_1_ENDING")).Secondary().Grow().Ref(r.Ending).Name("Ending"),
-                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Ghost().TextColor(StoryLook.Ink).Grow().Ref(r.Share).Name("Share"))
+                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Secondary().Grow().Ref(r.Share).Name("Share"))
                             .Height(theme.ControlHeight))
                     .Anchors(new(0, 0), new(1, 1), new(0, ArtworkHeight), new(0, 0)))
             .Height(MainHeight)
@@ -147,17 +147,22 @@ public static class M07_01Scenes
     private static UiNode Relation()
     {
         var theme = UiTheme.Current;
-        var (type, picture, name, summary, update) = (new UiRef<Label>(), new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<Image>());
+        var (type, picture, name, summary, update) = (new UiRef<Label>(), new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<UiRect>());
         var genres = new[] { new UiRef<Image>(), new UiRef<Image>() };
         return Gui.Panel(
                 Gui.Box(theme.Surface).Rounded(24).Outline(theme.Outline, 2).Fill(new Thickness(24, 8, 24, 8)),
                 Gui.Row(spacing: 24, padding: new Thickness(48, 28),
                         Gui.Panel(Gui.Picture(null).Rounded(16).Ref(picture).Fill().Name("Picture")).Width(220).Name("Thumbnail"),
                         Gui.Column(spacing: 8,
-                                Gui.Caption("").NoWrap().Ref(type).Name("Type"),
+                                // The schedule's full text is long: it takes the type line's free end, sized to its words.
+                                Gui.Row(spacing: 12,
+                                        Gui.Caption("").NoWrap().Ellipsis().Grow().Ref(type).Name("Type"),
+                                        Gui.Row(padding: new Thickness(16, 2), Gui.Caption("").Color(theme.OnAccent).NoWrap().Name("Text"))
+                                            .Align(Alignment.Center).Fit().Background(theme.Accent, 20).Ref(update).Name("Update"))
+                                    .Align(Alignment.Left).Height(StorySummaryScenes.ChipHeight),
                                 Gui.Label("").Bold().NoWrap().Ellipsis().Ref(name).Name("Title"),
                                 Gui.Caption("").Ellipsis().Height(60).Ref(summary).Name("Summary"),
-                                Gui.Row(spacing: 12, Chip(theme, genres[0], "Genre0"), Chip(theme, genres[1], "Genre1"), Badge(theme, update, "Update")).Height(44))
+                                Gui.Row(spacing: 12, Chip(theme, genres[0], "Genre0"), Chip(theme, genres[1], "Genre1")).Height(StorySummaryScenes.ChipHeight))
                             .Grow())
                     .Fill())
             .Height(RelationHeight)
@@ -218,9 +223,10 @@ public static class M07_01Scenes
 
     private static UiNode Badge(UiTheme theme, UiRef<Image> slot, string name) => Tag(theme.Accent, theme.OnAccent, slot, name);
 
+    // The catalogue's chips, so a story's genres look the same on every screen that lists them.
     private static UiNode Tag(Color32 fill, Color32 text, UiRef<Image> slot, string name) =>
-        Gui.Box(fill).Rounded(20).Ref(slot).Name(name).Width(160)
-            .Then(chip => Gui.Caption("").Color(text).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Build(chip));
+        Gui.Box(fill).Rounded(24).Ref(slot).Name(name).Size(180, StorySummaryScenes.ChipHeight)
+            .Then(chip => Gui.Caption("").Color(text).Center().NoWrap().Fill(new Thickness(16, 4, 16, 4)).Build(chip));
 
     private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);
 

@@ -16,6 +16,9 @@ public static class StorySummaryScenes
     public const string StorySummary = "M07_07";
     public const string ChapterSummary = "M07_10";
     public const int GenreSlots = 3;
+
+    /// <summary>The height of a story's genre chip on every story screen.</summary>
+    public const float ChipHeight = 44;
     private const int Layer = 2;
 
     // Over the waiting room's information card that opens it.
@@ -66,9 +69,9 @@ public static class StorySummaryScenes
     /// <summary>A genre chip: its label inside a rounded frame, the frame being what hides an empty slot.</summary>
     public static UiNode GenreChip(UiTheme theme, UiRef<Label> text, string name) =>
         Gui.Panel(
-                Gui.Box(theme.SurfaceMuted).Rounded(20).Fill(),
-                Gui.Caption("").Color(theme.Text).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Ref(text).Name("Text"))
-            .Width(180).Name(name);
+                Gui.Box(theme.SurfaceMuted).Rounded(24).Fill(),
+                Gui.Caption("").Color(theme.Text).Center().NoWrap().Fill(new Thickness(16, 4, 16, 4)).Ref(text).Name("Text"))
+            .Size(180, ChipHeight).Name(name);
 
     private static (Kivo.Engine.Objects.SceneObject Root, Kivo.Engine.Objects.SceneObject Card) Card(string name, int layer, Scene scene, UiNode[] extra, UiRef<Label> summary, UiRef<Button> close)
     {

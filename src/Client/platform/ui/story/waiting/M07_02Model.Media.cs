@@ -61,6 +61,8 @@ public partial class M07_02Model
     public void ShowStoryIntroduction(string loadScene, string focusScene)
     {
         _data.ShowIntroductionToScenarioStart = false;
+        // A return from a story offers one introduction: made here, the story page under the waiting room has none left to make.
+        _data.ShowIntroduction = false;
         ShowStoryIntroduction(loadScene, focusScene, StoryPlayers.Solo);
     }
 }

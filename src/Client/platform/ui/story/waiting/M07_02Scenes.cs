@@ -57,15 +57,15 @@ public static class M07_02Scenes
                                                 Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ref(r.Numerator).Name("Numerator"),
                                                 Gui.Label("").Color(StoryLook.InkMuted).NoWrap().Ref(r.Denominator).Name("Denominator"),
                                                 Gui.Spacer(),
-                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Ghost().TextColor(StoryLook.Ink).Size(260, 72).Ref(r.Information).Name("Information"))
+                                                Gui.Button(FrameLook.Text("UI_TEXT_7_2_3_4")).Secondary().Size(220, 72).Ref(r.Information).Name("Information"))
                                             .Align(Alignment.Center).StretchAcross(false).Height(72))
                                     .Anchors(new(0, 1), new(1, 1), new(0, -210), new(0, -10)))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, VisualHeight)).Name("Top"),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24, 48, 32),
                                 Gui.Row(spacing: 12,
-                                        [Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Width(260).Ref(r.PlayTime).Name("PlayTime"),
-                                            .. r.Genres.Select((g, i) => GenreTag(g, "Genre" + i))])
-                                    .Align(Alignment.Center).StretchAcross(false).Height(48),
+                                        [Gui.Caption("").Color(StoryLook.InkMuted).Align(Alignment.Left).NoWrap().Width(260).Ref(r.PlayTime).Name("PlayTime"),
+                                            .. r.Genres.Select((g, i) => StorySummaryScenes.GenreChip(theme, g, "Genre" + i))])
+                                    .Align(Alignment.Left).StretchAcross(false).Height(48),
                                 Gui.Panel(Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Fill().Ref(r.Week).Name("Week")).Height(40).Name("WeekLine"),
                                 // The summary keeps its place whatever its length; a longer one is cut by its frame.
                                 Gui.Panel(Gui.Body("").Color(StoryLook.Ink).Fill().Ref(r.Summary).Name("Summary")).Height(150).Name("SummaryFrame"),
@@ -147,12 +147,6 @@ public static class M07_02Scenes
                 var image = FrameLook.UserImage(r.Pictures[i].Value.Owner);
                 image.DefaultMaterial = UiMaterial.Tint(Color32.White);
             });
-
-    private static UiNode GenreTag(UiRef<Label> text, string name) =>
-        Gui.Panel(
-                Gui.Box(StoryLook.Panel).Rounded(20).Fill(),
-                Gui.Caption("").Color(StoryLook.Ink).Center().NoWrap().Fill(new Thickness(12, 2, 12, 2)).Ref(text).Name("Text"))
-            .Width(180).Name(name);
 
     private static UiNode Balance(Color32 color, string initial, UiRef<Label> text, string name) =>
         Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Width(120).Ref(text).Name("Have"))
