@@ -68,16 +68,19 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Theory]
-    [InlineData(PlayerState.Block, true, 253, 0.6f)]
-    [InlineData(PlayerState.Active, true, 255, 0.6f)]
-    [InlineData(PlayerState.Mute, false, 255, 0f)]
-    public void A_slot_shows_its_state_overlay_and_the_speaking_level(PlayerState state, bool speaking, int overlayRed, float alpha)
+    [InlineData(PlayerState.Block, true, 253, 0.6f, true)]
+    [InlineData(PlayerState.Active, true, 255, 0.6f, false)]
+    [InlineData(PlayerState.Mute, false, 255, 0f, true)]
+    public void A_slot_shows_its_state_overlay_and_the_speaking_level(PlayerState state, bool speaking, int overlayRed, float alpha, bool dark)
     {
         using var app = Home();
         var slot = Footer(app)._playerIcons[1];
         slot.SetPlayerActive(true, 5);
         slot.UpdateState(state, 0.6f);
         Assert.Equal(overlayRed, slot.OverlayImage!.Color.R);
+        // An invited member's dark picture brightens once the member is in.
+        var picture = slot._playerIconView!;
+        Assert.Equal(dark, ReferenceEquals(picture.DarkMaterial, picture.PlayerIcon!.Material));
         Assert.Equal(speaking, slot.SpeakingImage!.Owner.ActiveSelf);
         if (speaking)
             Assert.Equal(alpha, slot.SpeakingImage.Color.A / 255f, 0.01f);
