@@ -49,6 +49,7 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
             slot.UpdateState(PlayerState.Mute, 0);
         var fallback = DefaultUserPicture.For(Kivo.Engine.Rendering.TextureStore.For(Test.Host));
         Assert.Equal(["Ann", "Ben", "", ""], slots.Select(s => s.ShownName));
+        Assert.All(slots, s => Assert.False(s._textName!.RichText, "a name someone chose is drawn as it is, never as markup"));
         Assert.All(slots.Take(2), s => Assert.Same(fallback, s._playerIconView!.PlayerIcon!.Texture));
         Assert.Equal([true, true, false, false], slots.Select(s => s._playerIconView!.Owner.ActiveSelf));
         Assert.Equal([false, false, true, true], slots.Select(s => s._gameObjectEmpty!.ActiveSelf));
