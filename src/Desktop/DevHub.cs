@@ -134,10 +134,7 @@ public sealed class DevHub : SceneComponent
             if (VoicePanel)
             {
                 // A lobby record the footer tracks: its panel opens with one slot per member.
-                Hub.Data.LobbyInfo.Value = new Wendra.Lumo.ServiceDefinition.Types.Platform.LobbyInfo
-                {
-                    Users = [new() { Id = 1 }, new() { Id = 2 }, new() { Id = 3 }],
-                };
+                Hub.Data.LobbyInfo.Value = await DevVoicePanel.Lobby(Hub, WithServer).ConfigureAwait(true);
                 await Host.Frames.Delay(M02_01Model.LobbyThrottle + TimeSpan.FromSeconds(FooterScene.OpenTime * 2), cancellationToken: DestroyCancellationToken)
                     .ConfigureAwait(true);
             }

@@ -44,8 +44,9 @@ public sealed class TitleWindowTests
         using (var voice = Capture(20, "--hub", "--voicepanel"))
         {
             WindowChecks.AssertColor(theme.Surface, voice.At(0.5f, 0.775f), "the voice panel above the footer");
-            // Members who are not in the voice chat show no picture; the slot of the own user stays.
-            WindowChecks.AssertColor(theme.SurfaceMuted, voice.At(0.487f, 0.842f), "the own member slot");
+            // The second member's name under the picture, and the free fourth slot an empty seat with its plus.
+            Assert.True(WindowChecks.Count(voice, new RectF(98, 836, 40, 12), theme.Text, 40) > 15, "the member's name");
+            Assert.True(WindowChecks.Count(voice, new RectF(238, 795, 24, 24), theme.TextMuted, 30) > 30, "the empty seat's plus");
             WindowChecks.AssertColor(theme.Background, voice.At(0.5f, 0.6f), "home above the panel");
         }
 

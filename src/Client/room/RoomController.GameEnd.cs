@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kivo.Engine.Rendering;
 using Kivo.Platform.Ui;
 using Kivo.Room.UI;
@@ -182,7 +183,9 @@ public partial class RoomController
 
     public void SetPlayerIconScenarioStatus(bool enabled) => InGameUI?.GameIconCtrl.SetScenarioStatus(enabled);
 
-    public void SetCPUIcon(int index, Texture? texture) => InGameUI?.GameIconCtrl.SetCPU(index, texture);
+    // A computer player has no player record: it plays the story's character of its slot and shows that character's name.
+    public void SetCPUIcon(int index, Texture? texture) =>
+        InGameUI?.GameIconCtrl.SetCPU(index, texture, GetAdvParamString(string.Format(CultureInfo.InvariantCulture, "CHR_Name[{0}]", index)));
 
     public void SetUserIconActive(bool enabled) => InGameUI?.GameIconCtrl.SetActive(enabled);
 

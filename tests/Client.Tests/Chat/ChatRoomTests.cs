@@ -134,6 +134,19 @@ public sealed class ChatRoomTests(ReferenceServerFixture fixture) : ChatScreenTe
     }
 
     [Fact]
+    public void The_members_strip_shows_each_member_by_picture_and_name()
+    {
+        var ren = Other();
+        Test.Run(ren.Service<Wendra.Lumo.ServiceDefinition.Protos.Platform.ITutorialService>().InitUserName("Ren").Within());
+        var room = Test.Run(Chat(ren).CreateRoom([MyId]).Within());
+        OpenRoom(room.Id);
+        var strip = Room._roomUserScrollerController!.GetComponent<Kivo.Engine.Ui.Widgets.ListView>()!;
+        Test.StepUntil(() => strip.VisibleCells.Values.OfType<M12_05RoomUserCellView>().Any(c => c._textName!.Text == "Ren"));
+        var cell = strip.VisibleCells.Values.OfType<M12_05RoomUserCellView>().First(c => c._textName!.Text == "Ren");
+        Assert.Equal(ren.UserId, cell._userImageView!.UserId);
+    }
+
+    [Fact]
     public void A_push_while_scrolled_up_keeps_the_distance_to_the_end_and_a_reconnection_reloads_the_newest_page()
     {
         var ren = Other();

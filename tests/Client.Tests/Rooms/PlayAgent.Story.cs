@@ -194,6 +194,9 @@ public sealed partial class PlayAgent
     /// <summary>Each icon slot: "" hidden, else "playerId|state".</summary>
     public string[] Slots() => [.. Strip.mIcons.Select(i => i.Owner.ActiveSelf ? i.playerId + "|" + (int)i.ScenarioState : "")];
 
+    /// <summary>The name under each slot in use.</summary>
+    public string[] SlotNames() => [.. Strip.mIcons.Where(i => i.Owner.ActiveSelf).Select(i => i.ShownName)];
+
     public bool StripShown => Strip.Owner.ActiveSelf;
 
     public bool[] Buttons() => [Room.InGameUI!.mGameEndBtn!.Owner.ActiveSelf, Room.InGameUI.mGameEndBtn.Enable, Room.InGameUI.mGameLogBtn!.Enable];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grpc.Core;
 using Kivo.Client.Tests.Connection;
 using Kivo.Platform.Ui;
+using Kivo.Rpc.Tests.Support;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using PlayerState = Kivo.Room.RoomController.VoiceChatPlayerState;
@@ -30,17 +31,57 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
         Test.StepUntil(() => !footer._gameObjectVoiceChat!.ActiveSelf, TimeSpan.FromSeconds(10));
     }
 
+    [Fact]
+    public void The_voice_panel_shows_each_member_by_picture_and_name_and_an_empty_seat_where_nobody_sits()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        using var ben = new Kivo.Server.Tests.Platform.PlatformClient(Server.PlatformUrl);
+        Test.Run(ben.SignUpAsync());
+        Test.Run(ben.Service<Wendra.Lumo.ServiceDefinition.Protos.Platform.ITutorialService>().InitUserName("Ben").Within());
+        var own = app.Net.UserInfo.Value!.Id;
+        app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = own }, new() { Id = ben.UserId }] };
+        var slots = footer._playerIcons;
+        Test.StepUntil(() => slots.Take(2).Select(s => s._textName!.Text).SequenceEqual(["Ann", "Ben"]), TimeSpan.FromSeconds(10));
+
+        // Muted (no voice in the hub), both show their name and, having no picture of their own, the default one.
+        foreach (var slot in slots.Take(2))
+            slot.UpdateState(PlayerState.Mute, 0);
+        var fallback = DefaultUserPicture.For(Kivo.Engine.Rendering.TextureStore.For(Test.Host));
+        Assert.Equal(["Ann", "Ben", "", ""], slots.Select(s => s.ShownName));
+        Assert.All(slots, s => Assert.False(s._textName!.RichText, "a name someone chose is drawn as it is, never as markup"));
+        Assert.All(slots.Take(2), s => Assert.Same(fallback, s._playerIconView!.PlayerIcon!.Texture));
+        Assert.Equal([true, true, false, false], slots.Select(s => s._playerIconView!.Owner.ActiveSelf));
+        Assert.Equal([false, false, true, true], slots.Select(s => s._gameObjectEmpty!.ActiveSelf));
+    }
+
     [Theory]
-    [InlineData(PlayerState.Block, true, 253, 0.6f)]
-    [InlineData(PlayerState.Active, true, 255, 0.6f)]
-    [InlineData(PlayerState.Mute, false, 255, 0f)]
-    public void A_slot_shows_its_state_overlay_and_the_speaking_level(PlayerState state, bool speaking, int overlayRed, float alpha)
+    [InlineData(PlayerState.Disconnect)]
+    [InlineData(PlayerState.Mute)]
+    [InlineData(PlayerState.Block)]
+    [InlineData(PlayerState.Inviting)]
+    public void A_state_mark_leaves_the_members_face_in_sight(PlayerState state)
+    {
+        var store = Kivo.Engine.Rendering.TextureStore.For(Test.Host);
+        var pixels = store.ReadPixels(VoiceStateMarks.For(store)[(int)state]!.Texture);
+        const int c = VoiceStateMarks.Size / 2;
+        Assert.True(pixels[(c * VoiceStateMarks.Size) + c].A < 200, $"the {state} mark hides the picture's centre");
+    }
+
+    [Theory]
+    [InlineData(PlayerState.Block, true, 253, 0.6f, true)]
+    [InlineData(PlayerState.Active, true, 255, 0.6f, false)]
+    [InlineData(PlayerState.Mute, false, 255, 0f, true)]
+    public void A_slot_shows_its_state_overlay_and_the_speaking_level(PlayerState state, bool speaking, int overlayRed, float alpha, bool dark)
     {
         using var app = Home();
         var slot = Footer(app)._playerIcons[1];
         slot.SetPlayerActive(true, 5);
         slot.UpdateState(state, 0.6f);
         Assert.Equal(overlayRed, slot.OverlayImage!.Color.R);
+        // An invited member's dark picture brightens once the member is in.
+        var picture = slot._playerIconView!;
+        Assert.Equal(dark, ReferenceEquals(picture.DarkMaterial, picture.PlayerIcon!.Material));
         Assert.Equal(speaking, slot.SpeakingImage!.Owner.ActiveSelf);
         if (speaking)
             Assert.Equal(alpha, slot.SpeakingImage.Color.A / 255f, 0.01f);

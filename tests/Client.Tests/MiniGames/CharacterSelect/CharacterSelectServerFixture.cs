@@ -7,7 +7,7 @@ namespace Kivo.Client.Tests.MiniGames.CharacterSelect;
 
 /// <summary>
 /// The reference server serving two books that open the character selection: "csbook", whose characters MC_A to MC_D
-/// are the sample story's avatars (each its own look), "csdigest", the same as a digest (it has the computer player's icon), and
+/// are the sample story's avatars (each its own look), "csdigest", the same as a digest (it has the computer player's icon, and names character 1), and
 /// "csnoeyes", whose avatar has no eye variants.
 /// Their labels "CharacterSelect" and "CharacterSelectSkip" open the game, each followed by a page; the labels of
 /// "Makeover.tsv" open the makeover with the scenes of the book's sheets "MakeoverSceneTbl{}" and "MakeoverPartsTbl{}".
@@ -18,6 +18,9 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
     public const string Digest = "csdigest";
     public const string NoEyes = "csnoeyes";
     public const string After = "After the selection.";
+
+    /// <summary>The digest's name of character 1, whom its computer player plays.</summary>
+    public const string CompanionName = "Pip";
 
     /// <summary>The sheet of the scenes that open the selection, for the sample story too ("CharacterSelect", "CharacterSelectSkip").</summary>
     public static string ScenesSheet => Sheet("MiniGames.tsv");
@@ -40,7 +43,7 @@ public sealed class CharacterSelectServerFixture : IAsyncLifetime
             Write(folder, "settings/Param.tsv", string.Join("\n",
                 ["Key\tType\tFileType\tDefault", "REP_ChrIdx\tInt\tCustom\t-1",
                     .. Enumerable.Range(0, 4).Select(i => $"REP_ChrIdx[{i}]\tInt\tCustom\t-1"),
-                    .. Enumerable.Range(0, 4).Select(i => $"CHR_Name[{i}]\tString\tCustom\t"),
+                    .. Enumerable.Range(0, 4).Select(i => $"CHR_Name[{i}]\tString\tCustom\t{(book == Digest && i == 1 ? CompanionName : "")}"),
                     .. skins.SelectMany(s => Enumerable.Range(0, 4).Select(i => $"CHR_{s}[{i}]\tInt\tCustom\t{(s == "Item" ? 0 : i + 1)}")),
                     .. File.ReadAllLines(Sheet("PremiumPartsParam.tsv")).Skip(1), "PREMIUMPARTS_Eye_1_2\tInt\tCustom\t7",
                     .. File.ReadAllLines(Sheet("MakeoverParam.tsv")).Skip(1)]));

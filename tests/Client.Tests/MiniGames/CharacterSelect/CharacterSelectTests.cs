@@ -147,6 +147,24 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     }
 
     [Fact]
+    public void A_digests_computer_player_shows_its_picture_and_the_name_of_the_character_it_plays()
+    {
+        var clients = Playing(CharacterSelectServerFixture.Digest, "Hal");
+        var hal = clients[0];
+        Open(clients, "CharacterSelectSkip");
+        DressUntil(clients, () => AllIn(clients, "DIGEST_RUN"));
+        StepUntil(clients, () => hal.Invoke(a => (string[])a.SlotNames()).Contains(CharacterSelectServerFixture.CompanionName));
+        Assert.Equal(["Hal", CharacterSelectServerFixture.CompanionName], hal.Invoke(a => (string[])a.SlotNames()));
+        foreach (var cut in (string[])["Cut1In", "Cut2In"])
+        {
+            StepUntil(clients, () => hal.Invoke(a => (string)a.TutorialCut) == cut);
+            Assert.True(hal.Invoke(a => (bool)a.TapTutorial()), "a tap reaches the tutorial");
+        }
+
+        PlayToEnd(clients);
+    }
+
+    [Fact]
     public void The_dress_up_skips_a_part_the_avatar_lacks_and_a_no_returns_with_the_choices_kept()
     {
         var clients = Playing(CharacterSelectServerFixture.NoEyes, "Pat");

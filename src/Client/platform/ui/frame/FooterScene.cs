@@ -20,6 +20,9 @@ public static class FooterScene
 {
     public const string Name = "M02_01";
     public const int Slots = 4;
+
+    /// <summary>A member's picture, in canvas units; the name sits under it.</summary>
+    public const float SlotSize = 120;
     public const float PanelHeight = 250;
     public const float OpenTime = 0.3f;
 
@@ -123,7 +126,7 @@ public static class FooterScene
             _gameObjectVoiceChat = panel.Value.Owner,
             _playerIcons = [.. slots.Select(s => s.Build())],
             _buttonVCItems = [vcButtons[0].Value, vcButtons[1].Value, vcButtons[2].Value],
-            _spriteOverlayImage = OverlaySprites(store),
+            _spriteOverlayImage = VoiceStateMarks.For(store),
             _nameOvelayAnimation = ["", "", "Pulse", "", "Pulse", "Pulse"],
             // Off, on, not allowed (the button is disabled then, so it dims).
             _spriteMuteVCOnOffProhibited =
@@ -148,20 +151,25 @@ public static class FooterScene
             .Align(Alignment.Center).StretchAcross(false).Width(110)
             .Name(name).With<Button>().Ref(button);
 
-    // A member slot: the picture with its status ring, the state overlay over it, the speaking ring around it.
+    // A member slot: the picture with its status ring, the state mark over it, the speaking ring around it and the
+    // name under it; an empty seat in its place while nobody holds the slot.
     private static UiNode Slot(UiTheme theme, SlotRefs refs, int index) =>
-        Gui.Panel(
-                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Fill(new Thickness(8)).Name("EmptySlot"),
-                Gui.Image(s => ShapeTextures.Ring(s, 128, 10)).Tint(theme.Accent).Fill().Ref(refs.Speaking).Name("Speaking"),
+        Gui.Column(spacing: 2,
                 Gui.Panel(
-                        Gui.Image(s => ShapeTextures.Ring(s, 128, 12)).Fill().Name("Ring"),
-                        Gui.Picture(null).Rounded(44).Fill(new Thickness(12)).Name("Photo"),
-                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(new Color32(30, 42, 74, 150)).Fill(new Thickness(12)).Hidden().Name("BlockedMark"),
-                        Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Accent).Filled(FillMethod.Radial, 0.3f).Place(Alignment.Center, 40, 40)
-                            .Hidden().Name("Spinner"))
-                    .Fill(new Thickness(8)).Ref(refs.Picture).Name("Picture"),
-                Gui.Image(s => ShapeTextures.Ring(s, 128, 6)).Tint(theme.Outline).Fill(new Thickness(8)).Ref(refs.Overlay).Name("Overlay"))
-            .Size(128, 128)
+                        EmptySeat.Node(invites: true).Fill(new Thickness(8)).Ref(refs.Empty),
+                        Gui.Image(s => ShapeTextures.Ring(s, 128, 10)).Tint(theme.Accent).Fill().Ref(refs.Speaking).Name("Speaking"),
+                        Gui.Panel(
+                                Gui.Image(s => ShapeTextures.Ring(s, 128, 12)).Fill().Name("Ring"),
+                                Gui.Picture(null).Rounded(40).Fill(new Thickness(12)).Name("Photo"),
+                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(new Color32(30, 42, 74, 150)).Fill(new Thickness(12)).Hidden().Name("BlockedMark"),
+                                Gui.Image(s => ShapeTextures.Ring(s, 128, 16)).Tint(theme.Accent).Filled(FillMethod.Radial, 0.3f).Place(Alignment.Center, 40, 40)
+                                    .Hidden().Name("Spinner"))
+                            .Fill(new Thickness(8)).Ref(refs.Picture).Name("Picture"),
+                        Gui.Image(s => ShapeTextures.Ring(s, 128, 6)).Fill(new Thickness(8)).Ref(refs.Overlay).Name("Overlay"))
+                    .Size(SlotSize, SlotSize).Name("Seat"),
+                Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Plain().Color(theme.Text).Size(SlotSize, 30).Ref(refs.Name).Name("Name"))
+            .Align(Alignment.Center).StretchAcross(false)
+            .Ref(refs.Root)
             .Name("Member" + index);
 
     private static void Highlight(SceneObject tab, SceneObject icon, UiTheme theme)
@@ -178,18 +186,6 @@ public static class FooterScene
                 Ease = Ease.OutCubic,
             }));
     }
-
-    private static Sprite?[] OverlaySprites(TextureStore store)
-    {
-        var sprites = new Sprite?[6];
-        sprites[(int)PlayerState.Disconnect] = SpriteOf(ShapeTextures.Disc(store));
-        sprites[(int)PlayerState.Mute] = SpriteOf(ShapeTextures.Ring(store, 128, 20));
-        sprites[(int)PlayerState.Block] = SpriteOf(ShapeTextures.Ring(store, 128, 20));
-        sprites[(int)PlayerState.Inviting] = SpriteOf(ShapeTextures.Ring(store, 128, 6));
-        return sprites;
-    }
-
-    private static Sprite SpriteOf(Texture texture) => new(texture, new RectF(0, 0, texture.Width, texture.Height));
 
     private static AnimatorGraph PanelGraph(CanvasGroup group, UiRect panel) => new AnimatorGraph()
         .State("Closed", new AnimationClip(0).Track(a => group.Alpha = a, new Key<float>(0, 0)))
@@ -238,11 +234,17 @@ public static class FooterScene
 
     private sealed class SlotRefs
     {
+        public UiRef<UiRect> Root { get; } = new();
+
+        public UiRef<UiRect> Empty { get; } = new();
+
         public UiRef<Image> Speaking { get; } = new();
 
         public UiRef<UiRect> Picture { get; } = new();
 
         public UiRef<Image> Overlay { get; } = new();
+
+        public UiRef<Label> Name { get; } = new();
 
         public M02_01UserImage Build()
         {
@@ -262,11 +264,13 @@ public static class FooterScene
                 Ease = Ease.OutBack,
             }));
             var speaking = Speaking.Value.Owner.AddComponent<Button>();
-            return picture.Parent!.AddComponent(new M02_01UserImage
+            return Root.Value.Owner.AddComponent(new M02_01UserImage
             {
                 _buttonOverlay = overlayButton,
                 _buttonSpeaking = speaking,
                 _playerIconView = image,
+                _textName = Name.Value,
+                _gameObjectEmpty = Empty.Value.Owner,
             });
         }
     }

@@ -37,6 +37,8 @@ public static class FrameLook
         BlockedIcon = Child(picture, "BlockedMark")?.GetComponent<Image>(),
         Indicator = Child(picture, "Spinner"),
         DefaultIconImage = DefaultUserPicture.For(TextureStore.For(picture.Host)),
+        // Without a default material a picture once darkened would stay dark when its member comes in.
+        DefaultMaterial = UiMaterial.Tint(Color32.White),
         DarkMaterial = UiMaterial.Tint(new Color32(110, 110, 120)),
     });
 

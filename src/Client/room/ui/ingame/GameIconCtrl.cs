@@ -39,11 +39,12 @@ public sealed class GameIconCtrl : SceneComponent
             icon.SetScenarioStatus(enabled);
     }
 
-    public void SetCPU(int index, Texture? texture)
+    public void SetCPU(int index, Texture? texture, string name = "")
     {
         if (Slot(index) is not { } icon)
             return;
         icon.SetCPU(true);
+        icon.SetCPUName(name);
         icon.SetImage(texture);
     }
 

@@ -14,6 +14,7 @@ public sealed class GamePlayerIcon : SceneComponent
     private bool mUse;
     private bool mEnable;
     private bool mCPU;
+    private string mCPUName = "";
     private RoomController.VoiceChatPlayerState mVoiceState;
     private RoomController.PlayerScenarioState mScenarioState;
     private string mPlayerId = "";
@@ -73,6 +74,7 @@ public sealed class GamePlayerIcon : SceneComponent
     private void ResetSlot(bool enable)
     {
         mCPU = false;
+        mCPUName = "";
         mVoiceState = RoomController.VoiceChatPlayerState.NotJoined;
         mScenarioState = RoomController.PlayerScenarioState.Default;
         mUse = false;
@@ -86,6 +88,11 @@ public sealed class GamePlayerIcon : SceneComponent
     }
 
     public void SetCPU(bool cpu) => mCPU = cpu;
+
+    /// <summary>The name a computer player shows under its picture; it has no player record to take one from.</summary>
+    public void SetCPUName(string name) => mCPUName = name ?? "";
+
+    public string ShownName => mNameText?.Text ?? "";
 
     public void SetImage(Texture? texture)
     {
@@ -143,7 +150,7 @@ public sealed class GamePlayerIcon : SceneComponent
             _ = ChangeImage(url);
         if (mNameText is not null)
         {
-            var name = id.Length > 0 ? room.GetPlayerByPlayerId(id)?.Name ?? "" : "";
+            var name = id.Length > 0 ? room.GetPlayerByPlayerId(id)?.Name ?? "" : mCPU ? mCPUName : "";
             if (mNameText.Text != name)
                 mNameText.Text = name;
             mNameText.Owner.Parent?.SetActive(name.Length > 0);

@@ -70,13 +70,12 @@ public static class M12_03Scene
 
     private static UiNode Slot(int index, UiRef<M12_03InviteUserImage> slot)
     {
-        var theme = UiTheme.Current;
         var picture = new UiRef<UiRect>();
         var name = new UiRef<Label>();
         var remove = new UiRef<Button>();
         var content = new UiRef<UiRect>();
         return Gui.Panel(
-                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Name("EmptySlot"),
+                EmptySeat.Node(invites: false).Place(Alignment.Top, SlotIcon, SlotIcon).Name("EmptySlot"),
                 Gui.Panel(
                         Gui.Column(spacing: 8,
                                 ChatLook.Picture(SlotIcon).Ref(picture),

@@ -150,7 +150,7 @@ public sealed class M12_05Futter : SceneComponent
     protected override void OnDestroy() => _height.Dispose();
 }
 
-/// <summary>The members strip of the chat room: one picture per member, no action.</summary>
+/// <summary>The members strip of the chat room: one picture and name per member, no action.</summary>
 public sealed class M12_05RoomUserController : SceneComponent, IListViewSource
 {
     private List<Wendra.Lumo.ServiceDefinition.Types.Platform.UserStatus> _datas = [];
@@ -189,6 +189,8 @@ public sealed class M12_05RoomUserController : SceneComponent, IListViewSource
     {
         var cell = list.GetCell<M12_05RoomUserCellView>(_cellTemplate!);
         cell._userImageView?.SetPlayer(_model, _datas[dataIndex]);
+        if (cell._textName is not null)
+            cell._textName.Text = _datas[dataIndex].Name ?? "";
         return cell;
     }
 }
@@ -197,4 +199,7 @@ public sealed class M12_05RoomUserController : SceneComponent, IListViewSource
 public sealed class M12_05RoomUserCellView : ListCell
 {
     public UserImageView? _userImageView;
+
+    /// <summary>The member's name under the picture; may be absent.</summary>
+    public Kivo.Engine.Ui.Graphics.Label? _textName;
 }

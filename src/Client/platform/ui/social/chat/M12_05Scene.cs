@@ -16,7 +16,7 @@ public static class M12_05Scene
 {
     public const string Name = "M12_05";
     public const float HeaderHeight = 150;
-    public const float StripHeight = 136;
+    public const float StripHeight = 172;
     public const float FooterHeight = 180;
     public const float InputMin = 116;
     public const float InputMax = 360;
@@ -186,12 +186,21 @@ public static class M12_05Scene
             .With<M12_05DateCellView>(c => c._textAt = at.Value);
     }
 
+    // A member of the strip: the picture with the name under it, so the strip says who is in the room.
     private static UiNode MemberCell()
     {
         var picture = new UiRef<UiRect>();
-        return Gui.Panel(ChatLook.Picture(104).Place(Alignment.Center, 104, 104).Ref(picture))
-            .Width(120).Name("Member")
-            .With<M12_05RoomUserCellView>(c => c._userImageView = FrameLook.UserImage(picture.Value.Owner));
+        var name = new UiRef<Label>();
+        return Gui.Column(spacing: 4,
+                ChatLook.Picture(104).Size(104, 104).Ref(picture),
+                Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Plain().Size(136, 30).Ref(name).Name("Name"))
+            .Align(Alignment.Center).StretchAcross(false)
+            .Width(136).Name("Member")
+            .With<M12_05RoomUserCellView>(c =>
+            {
+                c._userImageView = FrameLook.UserImage(picture.Value.Owner);
+                c._textName = name.Value;
+            });
     }
 
     private sealed class Refs

@@ -129,7 +129,7 @@ public static class VoiceLobbyScenes
         }));
     }
 
-    // A place of the bar: the free-place disc under the user's picture, name, profile and close buttons.
+    // A place of the bar: the empty seat under the user's picture, name, profile and close buttons.
     private static UiNode Slot(int index, UiRef<UiRect> blank, UiRef<M28_00UserImage> user)
     {
         var theme = UiTheme.Current;
@@ -139,7 +139,7 @@ public static class VoiceLobbyScenes
         var close = new UiRef<UiRect>();
         var content = new UiRef<UiRect>();
         return Gui.Panel(
-                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.SurfaceMuted).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
+                EmptySeat.Node(invites: false).Place(Alignment.Top, SlotIcon, SlotIcon).Ref(blank).Name("Blank"),
                 Gui.Panel(
                         Gui.Column(spacing: 8,
                                 ChatLook.Picture(SlotIcon).Ref(picture),
