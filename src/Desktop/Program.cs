@@ -108,6 +108,8 @@ try
             server.Restart(Kivo.ServerEnv.currentEnv.ToString());
             return Task.CompletedTask;
         };
+        // At home the start is over: its garbage, the client's and the embedded server's, goes back to the system.
+        Kivo.Platform.Ui.TitleScenes.AfterRouted = () => _ = Task.Run(() => EngineLog.Info("After the start: " + Kivo.Server.Hosting.StartupMemory.GiveBack()));
     }
     _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
         : preview is not null ? PreviewScene.Name
