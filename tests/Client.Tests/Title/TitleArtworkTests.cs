@@ -1,3 +1,6 @@
+using Kivo.Client.Tests.Support;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Platform.Ui;
 
 namespace Kivo.Client.Tests.Title;
@@ -12,5 +15,26 @@ public sealed class TitleArtworkTests
     {
         var uv = TitleArtwork.Cover(720, 1280, frameW, frameH);
         Assert.Equal([x, y, w, h], new[] { uv.X, uv.Y, uv.Width, uv.Height }.Select(v => MathF.Round(v, 4)));
+    }
+
+    [Fact]
+    public void The_picture_is_released_with_the_title()
+    {
+        using var test = new TestHost();
+        test.Start();
+        var textures = (HeadlessTextureDevice)test.Backend.Textures;
+        var before = textures.LiveCount;
+        var title = test.Host.CreateObject("Title");
+        var image = title.AddComponent<RawImage>();
+        title.AddComponent<TitleArtwork>();
+        test.StepUntil(() => image.Texture is not null);
+        var picture = image.Texture!;
+        Assert.Equal(before + 1, textures.LiveCount);
+
+        title.Destroy();
+        test.StepUntil(() => title.IsDestroyed);
+
+        Assert.True(picture.IsReleased);
+        Assert.Equal(before, textures.LiveCount);
     }
 }

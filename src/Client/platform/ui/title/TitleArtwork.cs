@@ -10,13 +10,15 @@ namespace Kivo.Platform.Ui;
 /// <summary>
 /// The title's picture (<c>content/title/title.png</c>), read off the main thread and shown over the whole screen,
 /// cropped rather than stretched when the window's shape differs from the picture's. Until it is read, or when it
-/// cannot be, the title's own background shows.
+/// cannot be, the title's own background shows. The picture is released with the title (a 720×1280 picture holds
+/// almost 5 MiB with its smaller levels, and nothing after the title shows it).
 /// </summary>
 public sealed class TitleArtwork : SceneComponent
 {
     public const string FileName = "title.png";
 
     private RawImage? _image;
+    private Texture? _texture;
     private Vector2Key _shownFor;
 
     /// <summary>The picture's file: the content folder's <c>title/</c>.</summary>
@@ -27,6 +29,13 @@ public sealed class TitleArtwork : SceneComponent
         _image = GetComponent<RawImage>();
         if (_image is not null)
             DetachedTask.Run(Load(_image), "The title picture");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texture is not null)
+            TextureStore.For(Host).Release(_texture);
+        _texture = null;
     }
 
     protected override void LateUpdate()
@@ -60,9 +69,16 @@ public sealed class TitleArtwork : SceneComponent
     {
         try
         {
-            var texture = await TextureStore.For(Host).LoadFileAsync(PicturePath).ConfigureAwait(true);
-            if (!IsDestroyedComponent)
-                image.Texture = texture;
+            var store = TextureStore.For(Host);
+            var texture = await store.LoadFileAsync(PicturePath).ConfigureAwait(true);
+            if (IsDestroyedComponent)
+            {
+                store.Release(texture);
+                return;
+            }
+
+            _texture = texture;
+            image.Texture = texture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
