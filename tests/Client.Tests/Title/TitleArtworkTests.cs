@@ -17,8 +17,10 @@ public sealed class TitleArtworkTests
         Assert.Equal([x, y, w, h], new[] { uv.X, uv.Y, uv.Width, uv.Height }.Select(v => MathF.Round(v, 4)));
     }
 
-    [Fact]
-    public void The_picture_is_released_with_the_title()
+    [Theory]
+    [InlineData(false)] // the title hidden under the screens after it
+    [InlineData(true)]  // the title gone
+    public void The_picture_is_held_only_while_the_title_shows(bool destroyed)
     {
         using var test = new TestHost();
         test.Start();
@@ -31,10 +33,45 @@ public sealed class TitleArtworkTests
         var picture = image.Texture!;
         Assert.Equal(before + 1, textures.LiveCount);
 
-        title.Destroy();
-        test.StepUntil(() => title.IsDestroyed);
+        if (destroyed)
+        {
+            title.Destroy();
+            test.StepUntil(() => title.IsDestroyed);
+        }
+        else
+        {
+            title.SetActive(false);
+            test.Host.Step();
+        }
 
         Assert.True(picture.IsReleased);
+        Assert.Equal(before, textures.LiveCount);
+        if (destroyed)
+            return;
+
+        // Shown again, the picture is read again.
+        title.SetActive(true);
+        test.StepUntil(() => image.Texture is not null);
+        Assert.False(image.Texture!.IsReleased);
+        Assert.Equal(before + 1, textures.LiveCount);
+    }
+
+    [Fact]
+    public void A_title_hidden_while_its_picture_is_read_keeps_no_picture()
+    {
+        using var test = new TestHost();
+        test.Start();
+        var textures = (HeadlessTextureDevice)test.Backend.Textures;
+        var before = textures.LiveCount;
+        var title = test.Host.CreateObject("Title");
+        var image = title.AddComponent<RawImage>();
+        var artwork = title.AddComponent<TitleArtwork>();
+        test.Host.Step();
+        title.SetActive(false);
+        // The read ends on a frame; the picture it made is released at once.
+        test.StepUntil(() => !artwork.IsReading);
+
+        Assert.Null(image.Texture);
         Assert.Equal(before, textures.LiveCount);
     }
 }
