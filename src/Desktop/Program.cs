@@ -10,6 +10,7 @@ using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Raylib;
 
 StartupProfile.Start();
+NativeHeap.KeepLargeBlocksApart();
 
 DesktopArguments options;
 PreviewOptions? preview;
