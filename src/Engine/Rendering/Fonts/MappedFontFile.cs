@@ -6,7 +6,8 @@ namespace Kivo.Engine.Rendering.Fonts;
 /// <summary>
 /// A font file mapped read-only into memory rather than read into the heap: a UI font runs to megabytes, of which the
 /// rasteriser touches the tables and the outlines of the glyphs it draws, and only those pages are resident (and the
-/// system may drop them again, as they are the file's own). The mapping lasts as long as the face that reads it.
+/// system may drop them again, as they are the file's own). The mapping is kept for the process's life, as the UI's
+/// faces are read once and kept.
 /// </summary>
 internal sealed unsafe class MappedFontFile : MemoryManager<byte>
 {
