@@ -59,7 +59,10 @@ internal static class Children
         return 0;
     }
 
-    /// <summary>The reference server as the desktop program embeds it (free ports, its store in the given folder), idle.</summary>
+    /// <summary>
+    /// The reference server as the desktop program embeds it (free ports, its store in the given folder), idle, with
+    /// the start's garbage given back as the program does at home.
+    /// </summary>
     public static async Task<int> RunServerAlone(string folder)
     {
         var settings = new ServerSettings
@@ -69,6 +72,8 @@ internal static class Children
             LogLevel = LogLevel.Warning,
         };
         await using var server = await ReferenceServer.StartAsync(settings).ConfigureAwait(false);
+        // As the program does once it is at home.
+        StartupMemory.GiveBack();
         SayReady();
         await WhenInputCloses().ConfigureAwait(false);
         return 0;

@@ -10,6 +10,7 @@ using Kivo.Engine.Rendering.Fonts;
 using Kivo.Engine.Raylib;
 
 StartupProfile.Start();
+NativeHeap.KeepLargeBlocksApart();
 
 DesktopArguments options;
 PreviewOptions? preview;
@@ -108,6 +109,8 @@ try
             server.Restart(Kivo.ServerEnv.currentEnv.ToString());
             return Task.CompletedTask;
         };
+        // At home the start is over: its garbage, the client's and the embedded server's, goes back to the system.
+        Kivo.Platform.Ui.TitleScenes.AfterRouted = () => _ = Task.Run(() => EngineLog.Info("After the start: " + Kivo.Server.Hosting.StartupMemory.GiveBack()));
     }
     _ = host.Start(inGame is not null ? Kivo.Room.InGameScene.Name
         : preview is not null ? PreviewScene.Name

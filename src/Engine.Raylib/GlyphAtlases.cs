@@ -232,7 +232,8 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
 
         private Atlas? Load(int size)
         {
-            if (face.FileData is not { } data)
+            var data = face.FileData;
+            if (data.IsEmpty)
                 return null;
             var codepoints = _codepoints.ToArray();
             // Raylib warns about every glyph taller than the line box (brackets, accents); that is expected here.
@@ -271,13 +272,13 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
         }
 
         // What Raylib's loading from memory does, short of making the atlas image a texture of its own.
-        private static Font Rasterise(byte[] data, int size, int[] codepoints, out Image image)
+        private static Font Rasterise(ReadOnlyMemory<byte> data, int size, int[] codepoints, out Image image)
         {
             const int Padding = 4;
             var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
-            fixed (byte* d = data)
+            using (var d = data.Pin())
             fixed (int* c = codepoints)
-                font.Glyphs = RL.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
+                font.Glyphs = RL.LoadFontData((byte*)d.Pointer, data.Length, size, c, codepoints.Length, FontType.Default);
             if (font.Glyphs == null)
             {
                 image = default;

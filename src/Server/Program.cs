@@ -49,6 +49,7 @@ using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
 try
 {
     await using var server = await ReferenceServer.StartAsync(settings, stop.Token);
+    StartupMemory.GiveBack();
     Console.WriteLine($"Service locator: {server.HttpUrl}  Platform: {server.PlatformUrl}  Room server: {server.RoomUrl}  (Ctrl+C stops)");
     await Task.Delay(Timeout.Infinite, stop.Token);
     return 0;

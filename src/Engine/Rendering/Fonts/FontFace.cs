@@ -22,8 +22,8 @@ public abstract class FontFace
     /// <summary>Baseline to baseline of single-spaced lines, in em.</summary>
     public float LineHeight => Ascender + Descender + LineGap;
 
-    /// <summary>The encoded font file (TrueType or OpenType) for backends that draw; null for a face without outlines.</summary>
-    public abstract byte[]? FileData { get; }
+    /// <summary>The encoded font file (TrueType or OpenType) for backends that draw; empty for a face without outlines.</summary>
+    public abstract ReadOnlyMemory<byte> FileData { get; }
 
     /// <summary>Faces asked, in order, for glyphs this one lacks.</summary>
     public IReadOnlyList<FontFace> Fallbacks { get; init; } = [];

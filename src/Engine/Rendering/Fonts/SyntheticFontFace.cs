@@ -17,7 +17,7 @@ public sealed class SyntheticFontFace(string name = "Synthetic", IEnumerable<int
 
     public override float LineGap => 0;
 
-    public override byte[]? FileData => null;
+    public override ReadOnlyMemory<byte> FileData => ReadOnlyMemory<byte>.Empty;
 
     public override bool HasGlyph(int codepoint) => codepoint < 0x1F000 && !_missing.Contains(codepoint);
 

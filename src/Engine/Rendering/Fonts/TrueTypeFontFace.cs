@@ -8,16 +8,16 @@ namespace Kivo.Engine.Rendering.Fonts;
 /// </summary>
 public sealed class TrueTypeFontFace : FontFace
 {
-    private readonly byte[] _data;
+    private readonly ReadOnlyMemory<byte> _data;
     private readonly ushort[] _bmpGlyphs = new ushort[0x10000];
     private readonly List<(uint Start, uint End, uint Glyph)> _supplementary = [];
     private readonly ushort[] _advances;
     private readonly float _unitsPerEm;
 
-    private TrueTypeFontFace(string name, byte[] data) : base(name)
+    private TrueTypeFontFace(string name, ReadOnlyMemory<byte> data) : base(name)
     {
         _data = data;
-        var tables = ReadTables(data);
+        var tables = ReadTables(data.Span);
         var head = Table(tables, "head");
         var hhea = Table(tables, "hhea");
         var hmtx = Table(tables, "hmtx");
@@ -44,13 +44,27 @@ public sealed class TrueTypeFontFace : FontFace
 
     public override float LineGap { get; }
 
-    public override byte[] FileData => _data;
+    public override ReadOnlyMemory<byte> FileData => _data;
 
-    /// <summary>Reads a font file; <see cref="InvalidDataException"/> when it is not a TrueType or OpenType font.</summary>
-    public static TrueTypeFontFace Load(string path, IReadOnlyList<FontFace>? fallbacks = null) =>
-        FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path), fallbacks);
+    /// <summary>
+    /// Maps a font file into memory (it is read from as glyphs are drawn, never copied whole);
+    /// <see cref="InvalidDataException"/> when it is not a TrueType or OpenType font.
+    /// </summary>
+    public static TrueTypeFontFace Load(string path, IReadOnlyList<FontFace>? fallbacks = null)
+    {
+        var file = MappedFontFile.Open(path);
+        try
+        {
+            return FromBytes(file.Memory, Path.GetFileNameWithoutExtension(path), fallbacks);
+        }
+        catch
+        {
+            ((IDisposable)file).Dispose();
+            throw;
+        }
+    }
 
-    public static TrueTypeFontFace FromBytes(byte[] data, string name, IReadOnlyList<FontFace>? fallbacks = null)
+    public static TrueTypeFontFace FromBytes(ReadOnlyMemory<byte> data, string name, IReadOnlyList<FontFace>? fallbacks = null)
     {
         try
         {
@@ -159,9 +173,8 @@ public sealed class TrueTypeFontFace : FontFace
         }
     }
 
-    private static Dictionary<string, (int Offset, int Length)> ReadTables(byte[] data)
+    private static Dictionary<string, (int Offset, int Length)> ReadTables(ReadOnlySpan<byte> span)
     {
-        var span = data.AsSpan();
         var version = BinaryPrimitives.ReadUInt32BigEndian(span);
         if (version is not (0x00010000 or 0x4F54544F or 0x74727565))
             throw new InvalidDataException("Not a TrueType or OpenType font (collections are not supported).");
@@ -173,7 +186,7 @@ public sealed class TrueTypeFontFace : FontFace
             var tag = System.Text.Encoding.ASCII.GetString(record[..4]);
             var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            if (offset < 0 || length < 0 || offset + length > data.Length)
+            if (offset < 0 || length < 0 || offset + length > span.Length)
                 throw new InvalidDataException($"The font's table '{tag}' lies outside the file.");
             tables[tag] = (offset, length);
         }
@@ -182,7 +195,7 @@ public sealed class TrueTypeFontFace : FontFace
     }
 
     private ReadOnlySpan<byte> Table(Dictionary<string, (int Offset, int Length)> tables, string tag) =>
-        tables.TryGetValue(tag, out var t) ? _data.AsSpan(t.Offset, t.Length) : throw new InvalidDataException($"The font has no '{tag}' table.");
+        tables.TryGetValue(tag, out var t) ? _data.Span.Slice(t.Offset, t.Length) : throw new InvalidDataException($"The font has no '{tag}' table.");
 
     private static ushort U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16BigEndian(s[at..]);
 }

@@ -185,10 +185,16 @@ public sealed class M24_02View : M00_00View
 
         await model.WaitForBlockerOff().ConfigureAwait(true);
         EngineLog.Info("The title has routed the user to " + (_routedTo ?? "a deep link's screen") + ".");
-        DetachedTask.Run(model.CloseTitleGroup(SceneName), "Closing the title");
+        DetachedTask.Run(CloseTitle(model), "Closing the title");
         model.RemoveListnerErrorNonRetryabled();
         model.AddListnerErrorNonRetryabledReturnTitle();
         IsRouted = true;
+    }
+
+    private static async Task CloseTitle(M24_02Model model)
+    {
+        await model.CloseTitleGroup(SceneName).ConfigureAwait(true);
+        TitleScenes.AfterRouted();
     }
 
     private Task Open(string screen)

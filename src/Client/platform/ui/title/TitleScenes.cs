@@ -32,6 +32,12 @@ public static class TitleScenes
     /// </summary>
     public static Func<Task> BeforeBootRetry { get; set; } = static () => Task.CompletedTask;
 
+    /// <summary>
+    /// Called on the main thread once the title has handed the user on and its group is closed, which ends the start
+    /// (the desktop program gives back the start's memory then); nothing unless set.
+    /// </summary>
+    public static Action AfterRouted { get; set; } = static () => { };
+
     public static void Register(SceneDirector scenes)
     {
         if (!scenes.IsRegistered(M24_02View.SceneName))
