@@ -112,6 +112,9 @@ public sealed class DevHub : SceneComponent
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
+            // Home opened before the sign-in and so fetched nothing: fill it, or it stays blank behind the screen and after it.
+            if (start == HomeScreen && !DevHome.Needs(Screen) && Hub.Container.Resolve<IPlatformNet>().UserInfo.Value is { Id: > 0 })
+                await DevHome.Fill(Hub).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
