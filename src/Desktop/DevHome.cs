@@ -17,6 +17,16 @@ public static class DevHome
         ArgumentNullException.ThrowIfNull(hub);
         if (!await DevSignIn.SignIn(hub, screen).ConfigureAwait(true))
             return false;
+        return await Fill(hub).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Fetches what home shows for the signed-in user, as the title does before it opens home: a switch that opened home
+    /// before signing in left it with nothing to show. False, with the reason logged, when the fetch failed.
+    /// </summary>
+    public static async Task<bool> Fill(HubRuntime hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
         var home = hub.Container.Resolve<M03_01Model>();
         await home.GetFriendList().ConfigureAwait(true);
         if (await home.GetHomeInfo().ConfigureAwait(true))

@@ -82,6 +82,19 @@ public sealed class DevHub : SceneComponent
         return Hub.Data.LayerSceneName.GetValueOrDefault(layers.Count > 0 ? layers.Peek() : 0, "");
     }
 
+    // The invite screen's tab bar starts on its friend tab; a later tab opened straight away is lit as a tap would light it.
+    private async Task LightInviteTab(string screen)
+    {
+        if (screen is not (M28_00_01View.SceneHistory or M28_00_01View.SceneGuest))
+            return;
+        // The bar settles on the friend tab as it starts, one frame after its screen opened.
+        await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+        await Host.Frames.NextFrame(DestroyCancellationToken).ConfigureAwait(true);
+        if (Host.FindComponent<M28_00_01View>() is not { } tabs)
+            return;
+        (screen == M28_00_01View.SceneGuest ? tabs._buttonGuest : tabs._buttonHistory)?.Click();
+    }
+
     private async Task Open()
     {
         try
@@ -112,6 +125,9 @@ public sealed class DevHub : SceneComponent
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
+            // Home opened before the sign-in and so fetched nothing: fill it, or it stays blank behind the screen and after it.
+            if (start == HomeScreen && !DevHome.Needs(Screen) && Hub.Container.Resolve<IPlatformNet>().UserInfo.Value is { Id: > 0 })
+                await DevHome.Fill(Hub).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
             if (DevWaitingRoom.Needs(screen))
@@ -121,7 +137,10 @@ public sealed class DevHub : SceneComponent
             else if (DevRelations.Needs(screen))
                 await DevRelations.Open(Hub, screen).ConfigureAwait(true);
             else if (start != screen && !permanent && !DevGates.IsShownWithoutOpening(screen))
+            {
                 await model.LoadSceneGroup(screen).ConfigureAwait(true);
+                await LightInviteTab(screen).ConfigureAwait(true);
+            }
             if (Connecting)
                 model.SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
             if (Toast is not null)

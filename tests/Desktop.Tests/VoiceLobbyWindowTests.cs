@@ -75,6 +75,32 @@ public sealed class VoiceLobbyWindowTests
         }
     }
 
+    // A screen the switch opens over home after signing in: home beneath it was opened before the sign-in, and must
+    // still have its information by the time the screen shows, or closing the screen leaves a blank home.
+    [Theory]
+    [InlineData("M28_07")]
+    [InlineData("M14_01")]
+    public void A_screen_opened_over_home_after_the_sign_in_finds_home_filled(string screen)
+    {
+        var home = Directory.CreateTempSubdirectory("kivo-home-beneath-").FullName;
+        try
+        {
+            var log = Path.Combine(home, "kivo.log");
+            var (exit, output) = DesktopProcess.Run(TimeSpan.FromSeconds(90), "--hub=" + screen, $"--capture={Path.Combine(home, "screen.png")}",
+                "--frames=10", "/logFile=" + log);
+            var text = File.Exists(log) ? File.ReadAllText(log) : "";
+            Assert.True(exit == 0, $"The program exited with {exit}: {output}{text}");
+            var shown = text.IndexOf($"DevHub: {screen} is shown.", StringComparison.Ordinal);
+            Assert.True(shown > 0, "the screen was not shown: " + text);
+            var filled = text.IndexOf("GetHomeInfo  {", StringComparison.Ordinal);
+            Assert.True(filled > 0 && filled < shown, "home had no information when the screen showed");
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_page_never_shows_a_text_id_before_or_after_it_is_filled()
     {

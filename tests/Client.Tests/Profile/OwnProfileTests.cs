@@ -60,6 +60,20 @@ public sealed class OwnProfileTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void A_short_comment_takes_its_own_height_while_the_screen_slides_in_not_once_it_is_in()
+    {
+        using var app = new ProfileApp(Test, Server);
+        app.Net.UserProfile.Value = new UserProfileInfo { Biography = "Hi." };
+        var opening = app.App.Model.LoadSceneGroup(Scene);
+        M09_01View? view = null;
+        Test.StepUntil(() => (view = app.App.View<M09_01View>(Scene)) is { _textComment.Rect.Width: > 0 } || opening.IsCompleted);
+        Test.Host.Step();
+        Assert.False(opening.IsCompleted, "the screen had slid in before its comment was laid out");
+        Assert.False(view!._layoutElementTextComment!.Enabled, "the short comment is held to the long one's height while it slides in");
+        Test.Run(opening);
+    }
+
+    [Fact]
     public void Copying_the_id_puts_only_its_digits_on_the_clipboard_and_says_so()
     {
         using var app = new ProfileApp(Test, Server);

@@ -216,7 +216,7 @@ public sealed class CatalogueScreenTests(ReferenceServerFixture fixture) : Conne
         Assert.Equal(rows, view._scroller.Datas.Select(r => r.storyInfo!.Id));
         Choose(Dialog()._buttonBillingRights!);
         Assert.Equal(rows, view._scroller.Datas.Select(r => r.storyInfo!.Id));
-        Assert.Equal((2, "Rights", true), (model.StoryFilterBillingType.Value, view._textFilterBillingType!.Text, view._filterBilling!.ActiveSelf));
+        Assert.Equal((2, "Rubies", true), (model.StoryFilterBillingType.Value, view._textFilterBillingType!.Text, view._filterBilling!.ActiveSelf));
         Choose(Dialog()._buttonClose!);
         Assert.Equal((3, 2), (model.StoryFilterPlayerNum.Value, model.StoryFilterBillingType.Value));
     }

@@ -175,9 +175,12 @@ public static class CharacterSelectScene
     private static UiNode PremiumEffect(CharacterSelectController game) =>
         Panel(Gui.Row(12, new Thickness(20, 0),
                     FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 48),
-                    Gui.Label("Premium part").FontSize(34).Bold().Color(StoryLook.Ink).NoWrap().Name("PremiumLabel"))
+                    Gui.Label("Premium part").FontSize(34).Bold().Color(StoryLook.Ink).NoWrap().Center().Grow().Name("PremiumLabel"))
                 .Background(StoryLook.Panel, 32).Outline(StoryLook.Ruby, 4)
                 .Place(Alignment.Bottom, 380, 72, 0, -410).Name("PremiumEffect"), a => game.mPremiumEffectAnimator = a, shown: false);
+
+    // The counter's "after purchase" and "not enough" must read at a glance, as a caption does elsewhere.
+    private static float StatusCaptionSize => UiTheme.Current.CaptionSize;
 
     /// <summary>The ruby counter: the balance gliding to what the chosen paid parts leave, plain, in the cart or short.</summary>
     private static UiNode RubyStatus(CharacterSelectController game)
@@ -186,14 +189,14 @@ public static class CharacterSelectScene
         SceneObject? normal = null, cart = null, minus = null;
         return Panel(Gui.Panel(
                     Gui.Box(StoryLook.Panel).Rounded(40).Outline(StoryLook.PanelEdge, 2).Fill().Name("Normal").Then(o => normal = o),
-                    Gui.Panel(Gui.Label("after purchase").FontSize(22).Color(StoryLook.Ruby).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
+                    Gui.Panel(Gui.Label("after purchase").FontSize(StatusCaptionSize).Color(StoryLook.Ruby).Center().Place(Alignment.Bottom, 260, 36, 16, -8))
                         .Background(StoryLook.Panel, 40).Outline(StoryLook.Ruby, 4).Fill().Name("Cart").Then(o => cart = o),
-                    Gui.Panel(Gui.Label("not enough").FontSize(22).Bold().Color(Color32.White).Center().Place(Alignment.Bottom, 220, 26, 16, -4))
+                    Gui.Panel(Gui.Label("not enough").FontSize(StatusCaptionSize).Bold().Color(Color32.White).Center().Place(Alignment.Bottom, 260, 36, 16, -8))
                         .Background(StoryLook.Ruby, 40).Fill().Name("Minus").Then(o => minus = o),
-                    Gui.Row(12, new Thickness(14, 0, 24, 10),
+                    Gui.Row(12, new Thickness(14, 0, 24, 34),
                         FrameLook.CurrencyIcon(FrameLook.RubyColor, "R", 56),
                         Gui.Label("0").FontSize(40).Bold().Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Grow().Name("RubyValue").Ref(value)).Fill())
-                .Place(Alignment.TopRight, 300, 96, -StoryLook.Margin, BelowPlayerStrip).Name("RubyStatus")
+                .Place(Alignment.TopRight, 300, 124, -StoryLook.Margin, BelowPlayerStrip).Name("RubyStatus")
                 .With<CharacterSelectRubyStatus>(r => game.mRubyStatus = r)
                 .Then(_ =>
                 {

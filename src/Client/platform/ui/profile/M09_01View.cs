@@ -84,8 +84,16 @@ public sealed class M09_01View : M00_00View
         return Task.CompletedTask;
     }
 
-    // The comment's width is known only once the screen has been laid out in view.
+    // The comment's width is known only once the screen has been laid out in view: it is measured on the first frame
+    // the screen is shown, before its slide in gets far, so the card does not change height once it is in.
     public override void PlatformOnAnimInCompleted() => CapComment();
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_capPending)
+            CapComment();
+    }
 
     /// <summary>The labels of the linked providers, Facebook first, joined with a comma and a blank.</summary>
     public static string LinkedAccounts(M00_00Model model, Wendra.Lumo.ServiceDefinition.Types.Platform.SocialUserLinkInfo? link)
@@ -99,12 +107,15 @@ public sealed class M09_01View : M00_00View
         return string.Join(", ", labels);
     }
 
+    private bool _capPending;
+
     private void CapComment()
     {
         if (_layoutElementTextComment is not { } element || _textComment is not { } comment)
             return;
         comment.LayOutNow();
-        if (comment.Rect.Width <= 0)
+        _capPending = comment.Rect.Width <= 0;
+        if (_capPending)
             return;
         element.Enabled = comment.PreferredHeight > element.PreferredHeight;
     }

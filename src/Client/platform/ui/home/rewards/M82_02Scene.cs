@@ -16,6 +16,9 @@ public static class M82_02Scene
 {
     public const int Slots = 3;
 
+    // A gift's icon, the gap and its amount.
+    private static float SlotHeight => 160 + 12 + (UiTheme.Current.HeadingSize * UiTheme.Current.LineSpacing) + 8;
+
     public static void BuildEmpty(Scene scene) => scene.CreateObject(M82_01View.SceneName).AddComponent<M82_01View>();
 
     public static void Build(Scene scene)
@@ -26,10 +29,10 @@ public static class M82_02Scene
         var ok = new UiRef<Button>();
         var card = RewardLook.Card(900, 760,
             Gui.Title(RewardLook.Text("UI_TEXT_82_2_TITLE")).Center().NoWrap(),
-            Gui.Row(theme.Spacing, [.. slots.Select((slot, i) => Slot(slot, texts[i], i))]).Align(Alignment.Center).StretchAcross(false).Height(300),
-            Gui.Spacer(),
+            Gui.Row(theme.Spacing, [.. slots.Select((slot, i) => Slot(slot, texts[i], i))]).Align(Alignment.Center).StretchAcross(false).Height(SlotHeight),
             Gui.Button(RewardLook.Text("UI_TEXT_82_2_OK")).Primary().Ref(ok).Name("Claim"));
-        var root = RewardLook.CardDialog(scene, M82_02View.SceneName, 3, card, 900, 760, out var cardObject);
+        // The card is as tall as what it holds: no empty band between the gifts and OK.
+        var root = RewardLook.FittedCardDialog(scene, M82_02View.SceneName, 3, card, 900, 760, out var cardObject);
         var animator = cardObject.AddComponent<UiAnimator>();
         animator.Graph = OutGraph(cardObject);
         var view = new M82_02View

@@ -31,6 +31,10 @@ public static class RewardLook
     public static SceneObject CardDialog(Scene scene, string name, int layer, StackNode card, float width, float height, out SceneObject cardObject) =>
         Dialog(scene, name, layer, Gui.Panel(card.Fill()).Place(Alignment.Center, width, height).Name("Dialog"), out cardObject);
 
+    /// <summary>The same with a card as tall as its content, in the middle of a slot of the given size.</summary>
+    public static SceneObject FittedCardDialog(Scene scene, string name, int layer, StackNode card, float width, float height, out SceneObject cardObject) =>
+        Dialog(scene, name, layer, Gui.Panel(card.Fit()).Place(Alignment.Center, width, height).Name("Dialog"), out cardObject);
+
     /// <summary>Adds the dialog's view to its root, its card sliding in and out as every screen does.</summary>
     public static void Attach(SceneObject root, SceneObject card, M00_00View view) => DialogFrame.Attach(root, card, view);
 

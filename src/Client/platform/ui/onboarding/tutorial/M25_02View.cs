@@ -146,6 +146,8 @@ public sealed class M25_02View : M00_00View
         {
             Show(_buttonNext, false);
             Show(_buttonPrev, false);
+            // A single slide pages nowhere: its paging row gives up its height too, so no empty band sits above OK.
+            ShowPagingRow(false);
             _pageDotList?.Owner.SetActive(false);
             SetDragging(false);
             var coop = entity.id == SpotTutorialCoopNoFriend;
@@ -156,13 +158,14 @@ public sealed class M25_02View : M00_00View
             return;
         }
 
+        ShowPagingRow(true);
         Paging(_buttonNext, _imageNext, _ownNext, null, default, true);
         Paging(_buttonPrev, _imagePrev, _ownPrev, _textPrev, _ownPrevText, false);
         Show(_buttonOK, false);
         Show(_buttonClose, false);
         Show(_buttonFriend, false);
-        // Close takes its row only from the last slide on, so the card is no taller than what it shows.
-        _panelClose?.SetActive(false);
+        // Close's row is held from the first slide, so the card keeps its height when Close shows on the last.
+        _panelClose?.SetActive(true);
         _pageDotList?.Owner.SetActive(true);
         _pageDotList?.SetData(_tutorialCount, 0);
         SetDragging(true);
@@ -180,10 +183,7 @@ public sealed class M25_02View : M00_00View
         Show(_buttonOK, false);
         Show(_buttonFriend, false);
         if (x == _tutorialCount - 1)
-        {
-            _panelClose?.SetActive(true);
             Show(_buttonClose, true);
-        }
     }
 
     /// <summary>Eases the slides to <paramref name="index"/> over 0.3 s; taps wait until it has arrived.</summary>
@@ -276,4 +276,6 @@ public sealed class M25_02View : M00_00View
     }
 
     private static void Show(Button? button, bool shown) => button?.Owner.SetActive(shown);
+
+    private void ShowPagingRow(bool shown) => (_buttonNext ?? _buttonPrev)?.Owner.Parent?.SetActive(shown);
 }

@@ -48,7 +48,10 @@ public static class M12_05Scene
                                         Gui.Heading("").NoWrap().Ellipsis().Plain().Ref(r.RoomName).Height(60).Name("RoomName"),
                                         Gui.Caption("").NoWrap().Ref(r.UserNum).Height(40).Name("MemberCount"))
                                     .Grow(),
-                                Gui.Button(FrameLook.Text("UI_TEXT_12_5_MEMBERS")).Secondary().Width(260).Ref(r.Members).Name("MembersButton"))
+                                // As tall as the screen's other buttons, in the middle of the bar rather than stretched to its edges.
+                                Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_12_5_MEMBERS")).Secondary()
+                                        .Place(Alignment.Center, 260, theme.ControlHeight).Ref(r.Members).Name("MembersButton"))
+                                    .Width(260).Name("MembersSlot"))
                             .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, HeaderHeight)),
                         Gui.Panel(
                                 Gui.List().Horizontal().Padding(new Thickness(24, 0)).Spacing(8).Fill().Name("MembersStrip")
