@@ -114,10 +114,34 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         Assert.True(settings.GetComponent<Kivo.Engine.Ui.Canvas>()!.SortOrder > below.SortOrder, "the settings draw beneath the screen they opened over");
         Assert.Equal(1f, settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
 
-        // A tab's screen opens on the bottom layer, in front but drawn beneath: the settings step out of its way.
+        // A bottom screen opened in front of them draws beneath them: the settings step out of its way.
         Test.Run(app.Model.LoadSceneGroup("M12_01"));
         Test.Host.Step();
         Assert.Equal(0f, settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+
+        // A footer tab closes them, so nothing stays open out of sight behind the screen it opens.
+        var footer = Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
+        Assert.True(footer._buttonHome!.Click());
+        Test.StepUntil(() => app.Model.GetCurrentScene(0) == "M03_01" && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Assert.Equal(("", 0), (app.Model.GetCurrentScene(HubFrame.MenuScreenLayer), app.Model.GetCurrentLayer()));
+    }
+
+    [Fact]
+    public void A_menu_screen_open_beneath_the_voice_invite_screen_comes_forward_when_the_menu_names_it_again()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Test.Run(app.Model.LoadSceneGroup("M06_01"));
+        Test.Run(app.Model.LoadSceneGroup("M14_01"));
+        Test.Run(app.Model.LoadSceneGroup(VoiceLobbyScenes.FriendScene));
+        Assert.Equal(2, app.Model.GetCurrentLayer());
+
+        var menu = Open(app);
+        menu._buttonSetting!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentLayer() == HubFrame.MenuScreenLayer && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Host.Step();
+        var settings = Test.Host.Scenes.Get("M14_01")!.RootObjects[0];
+        Assert.True(settings.ActiveSelf && settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha == 1, "the settings stay out of sight");
     }
 
     private static Kivo.Engine.Ui.Canvas Canvas(M01_02View menu) => menu.Owner.GetComponent<Kivo.Engine.Ui.Canvas>()!;
