@@ -35,17 +35,12 @@ public sealed class MenuLayerScreen : SceneComponent
         });
     }
 
-    /// <summary>Whether it opened over a full screen of another layer and is drawn above it.</summary>
-    public bool IsRaised { get; private set; }
-
     // The navigator has put the layer on its stack before it switches the screen on.
     protected override void OnEnable()
     {
         if (Canvas is null || _data is null)
             return;
-        var highest = RaisedOverOpenLayers.HighestOpenLayerBeside(_data, HubFrame.MenuScreenLayer);
-        IsRaised = highest >= HubFrame.ScreenLayer;
-        Canvas.SortOrder = SortOrderOver(highest);
+        Canvas.SortOrder = SortOrderOver(RaisedOverOpenLayers.HighestOpenLayerBeside(_data, HubFrame.MenuScreenLayer));
     }
 
     /// <summary>Its canvas order over the highest other open layer: raised above that layer's screens when they are full screens or dialogs.</summary>
@@ -66,8 +61,9 @@ public sealed class MenuLayerScreen : SceneComponent
     private bool FrontDrawsBeneath(M00_00Model model, M00_00Data data, int sortOrder)
     {
         var front = model.GetCurrentLayer();
-        if (front == HubFrame.MenuScreenLayer || model.GetCurrentScene(HubFrame.MenuScreenLayer).Length == 0 || !data.SceneGroup.TryGetValue(model.GetCurrentScene(front), out var group) || group.List.Count == 0
-            || Host.Scenes.Get(group.List[0]) is not { } scene)
+        if (front == HubFrame.MenuScreenLayer || model.GetCurrentScene(HubFrame.MenuScreenLayer).Length == 0)
+            return false;
+        if (!data.SceneGroup.TryGetValue(model.GetCurrentScene(front), out var group) || group.List.Count == 0 || Host.Scenes.Get(group.List[0]) is not { } scene)
             return false;
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++)
