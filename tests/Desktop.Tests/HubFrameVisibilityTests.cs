@@ -62,6 +62,34 @@ public sealed class HubFrameVisibilityTests
         Assert.Equal(alpha, registration.Alpha);
     }
 
+    [Fact]
+    public void Coming_back_from_a_story_the_frame_waits_for_the_bottom_screen_to_come_in()
+    {
+        using var window = WindowChecks.Headless(540, 960);
+        var host = window.Host;
+        using var hub = WindowChecks.OpenHub(host, "M03_01");
+        host.Step(3);
+        var model = hub.Container.Resolve<M00_00Model>();
+        // What a story start leaves: no hub screen, the last story screen still drawn beneath.
+        host.StepUntilDone(model.PrepareToExit(), maxFrames: 300);
+        host.Step();
+        Assert.All(FrameGroups(host), f => Assert.Equal(0f, f.Group.Alpha));
+
+        // The return names the home on its layer first, then loads it and switches it on: the frame waits for that.
+        var open = model.LoadSceneGroup("M03_01", playAnim: false);
+        for (var frame = 0; !open.IsCompleted; frame++)
+        {
+            Assert.True(frame < 300, "The home did not open again.");
+            host.Step();
+            var homeIn = host.Scenes.Get("M03_01")?.RootObjects.Any(o => o.ActiveSelf) == true;
+            foreach (var (name, group) in FrameGroups(host))
+                Assert.True(homeIn || group.Alpha == 0, $"{name} shows at frame {frame} with no home beneath it");
+        }
+
+        host.Step();
+        Assert.All(FrameGroups(host), f => Assert.Equal(1f, f.Group.Alpha));
+    }
+
     private static List<(string Name, CanvasGroup Group)> FrameGroups(Engine.Hosting.EngineHost host) =>
         [.. host.FindComponents<ShownWithHubScreen>(includeInactive: true).Select(c => (c.Owner.Name, c.Group!))];
 }

@@ -54,7 +54,7 @@ public sealed class HubWindowTests
     private static Dictionary<string, RectF> HeadlessLayout() =>
         WindowChecks.SceneLayout(Width, Height, Screen, (hub, host) =>
         {
-            Assert.Equal(2, hub.Data.SceneGroup[Screen].Layer);
+            Assert.Equal(HubFrame.MenuScreenLayer, hub.Data.SceneGroup[Screen].Layer);
             hub.Container.Resolve<M00_00Model>().SetBlockerEnable(true, M00_00Model.BlockerType.Connecting);
             host.Step(5);
             var rects = new Dictionary<string, RectF>();

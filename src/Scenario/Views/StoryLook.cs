@@ -6,6 +6,9 @@ namespace Kivo.Scenario.Views;
 public static class StoryLook
 {
     public static readonly Color32 Panel = Color32.FromHex("#121829E6");
+
+    /// <summary>The panel's colour, opaque: the cards whose text lies over the story (tutorials, a game's dialogs), where the message box keeps the panel's see-through.</summary>
+    public static readonly Color32 Card = Panel with { A = 255 };
     public static readonly Color32 PanelEdge = Color32.FromHex("#FFFFFF1F");
     public static readonly Color32 Ink = Color32.FromHex("#F6F1E7");
     public static readonly Color32 InkMuted = Color32.FromHex("#B9C0D4");

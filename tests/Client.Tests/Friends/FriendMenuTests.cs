@@ -147,7 +147,7 @@ public sealed class FriendMenuTests : FriendScreenTestBase, IClassFixture<Refere
         Settle();
         OpenMenu(mika.UserId);
         Click(Menu._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(2) == "M10_01" && !Model.IsBlockerEnable);
+        Test.StepUntil(() => Model.GetCurrentScene(HubFrame.MenuScreenLayer) == "M10_01" && !Model.IsBlockerEnable);
         Assert.Equal(mika.UserId, Model.SelectedUser.Value!.Id);
 
         Test.Run(Model.UnloadSceneGroup());

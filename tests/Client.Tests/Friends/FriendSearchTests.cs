@@ -62,7 +62,7 @@ public sealed class FriendSearchTests(ReferenceServerFixture fixture) : FriendSc
         Leave(field, id);
         var searched = Searches;
         Click(SearchHits[0]._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(2) == "M10_01" && !Model.IsBlockerEnable);
+        Test.StepUntil(() => Model.GetCurrentScene(HubFrame.MenuScreenLayer) == "M10_01" && !Model.IsBlockerEnable);
         Test.Run(Model.UnloadSceneGroup());
         Settle();
         Assert.Equal(searched + 1, Searches);

@@ -80,13 +80,13 @@ public sealed class BlockListTests(ReferenceServerFixture fixture) : RelationScr
         Test.StepUntil(() => BlockRows.Count == 2);
 
         Tap(RowOf(mio)._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(2) == RelationScenes.Profile);
+        Test.StepUntil(() => Model.GetCurrentScene(HubFrame.MenuScreenLayer) == RelationScenes.Profile);
         Settle();
         Assert.Equal(mio.UserId, Data.SelectedUser.Value!.Id);
         Assert.True(Shown(Profile._panelBlocking));
         Assert.Equal(1, Played(M21_01CellView.AudioProfile));
         Tap(Profile._buttonBack);
         Settle();
-        Assert.Equal(RelationScenes.BlockList, Model.GetCurrentScene(2));
+        Assert.Equal(RelationScenes.BlockList, Model.GetCurrentScene(HubFrame.MenuScreenLayer));
     }
 }

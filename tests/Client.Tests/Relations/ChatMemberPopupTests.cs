@@ -69,12 +69,12 @@ public sealed class ChatMemberPopupTests(ReferenceServerFixture fixture) : Relat
         // The own popup's profile is the own profile screen; another member's is the profile of that user.
         OpenPopup(Test.Run(Model.GetUser(MyId))!);
         Tap(Popup._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(2) == M12_06_02View.SceneMyUserProfile);
+        Test.StepUntil(() => Model.GetCurrentScene(HubFrame.MenuScreenLayer) == M12_06_02View.SceneMyUserProfile);
         Settle();
         Assert.Equal("", Model.GetCurrentScene(3));
         OpenPopup(friend);
         Tap(Popup._buttonProfile);
-        Test.StepUntil(() => Model.GetCurrentScene(2) == M12_06_02View.SceneOtherUserProfile);
+        Test.StepUntil(() => Model.GetCurrentScene(HubFrame.MenuScreenLayer) == M12_06_02View.SceneOtherUserProfile);
         Settle();
         Assert.Equal(friend.UserId, Data.SelectedUser.Value!.Id);
         Assert.Equal(UserRelationType.Friend, Data.SelectedUserRelationType.Value);

@@ -27,7 +27,7 @@ public sealed class ProfileTests(ReferenceServerFixture fixture) : RelationScree
         {
             var other = InRelation(c.Relation);
             OpenProfile(other);
-            Assert.Equal(RelationScenes.Profile, Model.GetCurrentScene(2));
+            Assert.Equal(RelationScenes.Profile, Model.GetCurrentScene(HubFrame.MenuScreenLayer));
             Assert.Equal(c.Relation, Data.SelectedUserRelationType.Value);
             var blocks = new (string Name, Kivo.Engine.Objects.SceneObject? Part)[]
             {
@@ -102,7 +102,7 @@ public sealed class ProfileTests(ReferenceServerFixture fixture) : RelationScree
 
         Tap(Profile._buttonBack);
         Settle();
-        Assert.Equal("", Model.GetCurrentScene(2));
+        Assert.Equal("", Model.GetCurrentScene(HubFrame.MenuScreenLayer));
         Assert.Equal(1, Played(M10_01View.AudioBack));
     }
 

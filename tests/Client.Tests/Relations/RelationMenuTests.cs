@@ -44,7 +44,7 @@ public sealed class RelationMenuTests(ReferenceServerFixture fixture) : Relation
             Tap(Menu._buttonBack);
             Settle();
             Assert.Equal("", Model.GetCurrentScene(3));
-            Assert.Equal(RelationScenes.Profile, Model.GetCurrentScene(2));
+            Assert.Equal(RelationScenes.Profile, Model.GetCurrentScene(HubFrame.MenuScreenLayer));
         }
 
         Assert.Equal(cases.Length, Played(M10_02View.AudioDialog));

@@ -108,6 +108,36 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void Each_tab_lights_its_own_tab_but_the_voice_tab_whose_screen_keeps_the_one_beneath_and_a_story_page_lights_story()
+    {
+        using var app = Home();
+        app.Net.ClearedSpotTutorials.Value = [M02_01View.SpotTutorialCoopNoFriend];
+        var footer = Footer(app);
+        Assert.Equal(M02_01View.ButtonType.Home, footer.LastPlayedButton);
+        // tab pressed, the layer and screen it shows, the tab lit once that screen is in
+        foreach (var (tab, layer, screen, lit) in new (Kivo.Engine.Ui.Widgets.Button, int, string, M02_01View.ButtonType)[]
+        {
+            (footer._buttonStory!, 0, M02_01View.SceneStory, M02_01View.ButtonType.Story),
+            (footer._buttonVoiceChat!, 2, M02_01View.SceneVoiceChatValue, M02_01View.ButtonType.Story),
+            (footer._buttonFriend!, 0, M02_01View.SceneFriend, M02_01View.ButtonType.Friend),
+            (footer._buttonVoiceChat!, 2, M02_01View.SceneVoiceChatValue, M02_01View.ButtonType.Friend),
+            (footer._buttonTextChat!, 0, M02_01View.SceneTextChat, M02_01View.ButtonType.TextChat),
+            (footer._buttonHome!, 0, M02_01View.SceneHome, M02_01View.ButtonType.Home),
+        })
+        {
+            Assert.True(tab.Click(), $"the {tab.Owner.Name} tab cannot be pressed");
+            Test.StepUntil(() => app.Model.GetCurrentScene(layer) == screen && app.Model.GetCurrentLayer() == layer && !app.Model.IsBlockerEnable,
+                TimeSpan.FromSeconds(20));
+            Assert.True(lit == footer.LastPlayedButton, $"{screen} from the {tab.Owner.Name} tab lights {footer.LastPlayedButton}, not {lit}");
+        }
+
+        // After a chapter the return opens the home and the story page over it on its layer.
+        Assert.True(Test.Run(app.Model.LoadStoryDetail("lanternline", isHomeSelect: true, isChosen: true)));
+        Test.Run(app.Model.LoadSceneGroup("M07_01", playAnim: false));
+        Assert.Equal(("M07_01", M02_01View.ButtonType.Story), (app.Layer0, footer.LastPlayedButton));
+    }
+
+    [Fact]
     public void A_tab_closes_the_voice_invite_screen_so_no_later_back_brings_it_back()
     {
         using var app = Home();

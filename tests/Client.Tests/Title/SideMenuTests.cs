@@ -54,11 +54,11 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
 
         // Its profile takes the settings' place on their layer; the menu is closed, so its button works again later.
         menu._buttonProfile!.Click();
-        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        Test.StepUntil(() => app.Model.GetCurrentScene(HubFrame.MenuScreenLayer) == "M09_01" && !app.Model.IsBlockerEnable);
         Assert.Equal("", app.Model.GetCurrentScene(1));
-        Assert.Equal(2, app.Model.GetCurrentLayer());
+        Assert.Equal(HubFrame.MenuScreenLayer, app.Model.GetCurrentLayer());
         Test.Run(app.Model.LoadPrevOrUnloadSceneGroup());
-        Assert.Equal("M14_01", app.Model.GetCurrentScene(2));
+        Assert.Equal("M14_01", app.Model.GetCurrentScene(HubFrame.MenuScreenLayer));
         Open(app);
         Assert.Equal("M01_02", app.Model.GetCurrentScene(1));
         Assert.Equal(1, app.Model.GetCurrentLayer());
@@ -72,7 +72,7 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         var menu = Open(app);
         Assert.Equal(HubFrame.CanvasSortOrder(1), Canvas(menu).SortOrder);
         menu._buttonProfile!.Click();
-        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        Test.StepUntil(() => app.Model.GetCurrentScene(HubFrame.MenuScreenLayer) == "M09_01" && !app.Model.IsBlockerEnable);
         Assert.Equal("M01_02", app.Model.GetCurrentScene(1));
         Test.Run(app.Model.LoadPrevOrUnloadSceneGroup());
         Assert.Equal(1, app.Model.GetCurrentLayer());
@@ -87,15 +87,61 @@ public sealed class SideMenuTests(ReferenceServerFixture fixture) : ConnectionTe
         Test.Run(app.Model.LoadSceneGroup("M06_01"));
         var menu = Open(app);
         menu._buttonProfile!.Click();
-        Test.StepUntil(() => app.Model.GetCurrentScene(2) == "M09_01" && !app.Model.IsBlockerEnable);
+        Test.StepUntil(() => app.Model.GetCurrentScene(HubFrame.MenuScreenLayer) == "M09_01" && !app.Model.IsBlockerEnable);
         var header = Test.Host.FindComponents<M01_01View>().Single();
 
         Test.Host.Step(2);
         Assert.True(header._buttonHamburger!.Click(), "the header's menu button cannot be pressed");
         Test.StepUntil(() => app.Model.GetCurrentLayer() == 1 && !app.Model.IsBlockerEnable);
-        Assert.Equal("M09_01", app.Model.GetCurrentScene(2));
-        Assert.True(Canvas(menu).SortOrder > HubFrame.CanvasSortOrder(2), "the menu came back beneath the profile");
+        Assert.Equal("M09_01", app.Model.GetCurrentScene(HubFrame.MenuScreenLayer));
+        var profile = Test.Host.Scenes.Get("M09_01")!.RootObjects[0].GetComponent<Kivo.Engine.Ui.Canvas>()!;
+        Assert.True(Canvas(menu).SortOrder > profile.SortOrder, "the menu came back beneath the profile");
         Test.StepUntil(() => menu.Owner.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha == 1);
+    }
+
+    [Fact]
+    public void A_menu_screen_draws_above_the_screen_it_opened_over_and_gives_way_to_a_footer_tabs_screen()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Test.Run(app.Model.LoadSceneGroup("M06_01"));
+        Test.Run(app.Model.LoadSceneGroup("M12_03"));
+        Test.Run(app.Model.LoadSceneGroup("M14_01"));
+        Test.Host.Step();
+        var below = Test.Host.Scenes.Get("M12_03")!.RootObjects[0].GetComponent<Kivo.Engine.Ui.Canvas>()!;
+        var settings = Test.Host.Scenes.Get("M14_01")!.RootObjects[0];
+        Assert.Equal(("M12_03", "M14_01"), (app.Model.GetCurrentScene(2), app.Model.GetCurrentScene(HubFrame.MenuScreenLayer)));
+        Assert.True(settings.GetComponent<Kivo.Engine.Ui.Canvas>()!.SortOrder > below.SortOrder, "the settings draw beneath the screen they opened over");
+        Assert.Equal(1f, settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+
+        // A bottom screen opened in front of them draws beneath them: the settings step out of its way.
+        Test.Run(app.Model.LoadSceneGroup("M12_01"));
+        Test.Host.Step();
+        Assert.Equal(0f, settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha);
+
+        // A footer tab closes them, so nothing stays open out of sight behind the screen it opens.
+        var footer = Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
+        Assert.True(footer._buttonHome!.Click());
+        Test.StepUntil(() => app.Model.GetCurrentScene(0) == "M03_01" && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Assert.Equal(("", 0), (app.Model.GetCurrentScene(HubFrame.MenuScreenLayer), app.Model.GetCurrentLayer()));
+    }
+
+    [Fact]
+    public void A_menu_screen_open_beneath_the_voice_invite_screen_comes_forward_when_the_menu_names_it_again()
+    {
+        using var app = new TitleApp(Test, Server);
+        app.WaitRouted();
+        Test.Run(app.Model.LoadSceneGroup("M06_01"));
+        Test.Run(app.Model.LoadSceneGroup("M14_01"));
+        Test.Run(app.Model.LoadSceneGroup(VoiceLobbyScenes.FriendScene));
+        Assert.Equal(2, app.Model.GetCurrentLayer());
+
+        var menu = Open(app);
+        menu._buttonSetting!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentLayer() == HubFrame.MenuScreenLayer && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Host.Step();
+        var settings = Test.Host.Scenes.Get("M14_01")!.RootObjects[0];
+        Assert.True(settings.ActiveSelf && settings.GetComponent<Kivo.Engine.Ui.CanvasGroup>()!.Alpha == 1, "the settings stay out of sight");
     }
 
     private static Kivo.Engine.Ui.Canvas Canvas(M01_02View menu) => menu.Owner.GetComponent<Kivo.Engine.Ui.Canvas>()!;

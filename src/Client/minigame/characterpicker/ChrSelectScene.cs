@@ -30,7 +30,7 @@ public static class ChrSelectScene
                         Gui.Scroll(Gui.Panel().Name("Content")).Horizontal().Movement(ScrollMovement.Elastic)
                             .Place(Alignment.Center, CellWidth * 2, CellHeight + 40, 0, -20).Name("Strip").Ref(strip),
                         Gui.Button("Submit").Primary().Place(Alignment.Bottom, 420, 120, 0, -64).Name("Submit").Ref(submit))
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Center, 1000, 1100, 0, 0).Name("Card"))
+                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 1000, 1100, 0, 0).Name("Card"))
             .Name("ChrSelectCanvas")
             .Build(root);
 

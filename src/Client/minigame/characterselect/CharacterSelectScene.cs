@@ -282,7 +282,7 @@ public static class CharacterSelectScene
                     .Place(Alignment.TopLeft, side, side, left, top).Name("IconRing"),
                 Gui.Column(20, new Thickness(36),
                         Gui.Label("").FontSize(36).Color(StoryLook.Ink).Name("TutorialText" + number).Ref(text))
-                    .Fit().Background(StoryLook.Panel, 28)
+                    .Fit().Background(StoryLook.Card, 28)
                     .Place(Alignment.Top, 900, 200, 0, InGameControls.Top + InGameControls.SlotSize + IconNameHeight + 60).Name("TutorialTextCard"))
             .Fill().Name("TutorialCut" + number).With<CanvasGroup>(g => g.Alpha = 0).Ref(group);
     }

@@ -70,7 +70,7 @@ public static class FindOutScene
                 // In the top corner, above the stars: the taps of a player still reading on land low, where the message was.
                 Gui.Button("Give up").Secondary().Place(Alignment.TopRight, 300, 84, -StoryLook.Margin, 24).Name("Abort").OnClick(game.Abort),
                 Gui.Panel(Gui.Title("All found!").FontSize(96).Center().Color(StoryLook.Gold).Fill())
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 300, 0, 0).Name("Completed")
+                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 900, 300, 0, 0).Name("Completed")
                     .With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(completed))
             .Name("FindOutCanvas")
             .Then(_ =>

@@ -27,7 +27,7 @@ public static class PassCodeScene
                             Gui.Row(24,
                                 Gui.Button("Give up").Secondary().Grow().Name("Abort").Ref(abort),
                                 Gui.Button("Submit").Primary().Grow().Name("Submit").Ref(submit))))
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Center, 960, 900, 0, 0).Name("Card"),
+                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 960, 900, 0, 0).Name("Card"),
                 Verdict("OK", "Unlocked", StoryLook.Gold).Then(o => game.mImgOk = o),
                 Verdict("NG", "The lock holds", StoryLook.Warning).Then(o => game.mImgNg = o))
             .Name("PassCodeCanvas")
@@ -41,5 +41,5 @@ public static class PassCodeScene
 
     private static PanelNode Verdict(string name, string text, Kivo.Engine.Rendering.Color32 color) =>
         Gui.Panel(Gui.Title(text).FontSize(80).Center().Color(color).Fill())
-            .Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 260, 0, 0).Hidden().Name(name);
+            .Background(StoryLook.Card, 36).Place(Alignment.Center, 900, 260, 0, 0).Hidden().Name(name);
 }

@@ -110,7 +110,7 @@ public static class TutorialScenes
                                 Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close),
                                 Gui.Label(waitingText).Center().Color(StoryLook.InkMuted).Name("Waiting")
                                     .Then(o => waiting = o))
-                            .Fit().Background(StoryLook.Panel, 36).Place(Alignment.Center, 900, 1200).Name("Card"))
+                            .Fit().Background(StoryLook.Card, 36).Place(Alignment.Center, 900, 1200).Name("Card"))
                     .Background(StoryLook.Shade with { A = 170 }).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
             .Name(name)
             .Build(root);

@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Harness;
+using Kivo.Platform.Ui;
 using Kivo.Server.Room.Hub;
 
 namespace Kivo.Client.Tests.Story.Waiting;
@@ -54,6 +55,76 @@ public sealed class WaitingRoomTogetherTests(ReferenceServerFixture fixture) : I
 
             foreach (var hub in hubs)
                 Assert.True(hub.Invoke(a => (bool)a.Press()));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.ReturnScreens) == 5), TimeSpan.FromSeconds(60));
+            foreach (var id in ids)
+                Assert.Single(Hooks.StartRequestsOf(id));
+        }
+        finally
+        {
+            foreach (var hub in hubs)
+                hub.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_side_menus_screens_open_above_a_running_waiting_room_and_back_leaves_it_as_it_was()
+    {
+        var url = $"http://{fixture.Server.PlatformUrl.Authority}";
+        var hubs = new[] { "ivy", "jon" }.Select(n => new IsolatedClient(n, typeof(WaitingRoomViewAgent), url)).ToArray();
+        var (ivy, jon) = (hubs[0], hubs[1]);
+        try
+        {
+            var ids = hubs.Select(h => h.Invoke(a => (long)a.Id)).ToArray();
+            Assert.True((bool)ivy.Await(a => a.CreateLobby(ids.Skip(1).ToArray()))!);
+            jon.Await(a => a.JoinLobby(ivy.Invoke(a => (long)a.LobbyId)));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.PlayersInRoom) == 2));
+            ivy.Await(a => a.StartStory("mirrorhall", "PrePlay"));
+            var allIn = ids.Select(id => $"{id}:in:False").Order().ToArray();
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (string[])a.Slots()).Order().SequenceEqual(allIn)), TimeSpan.FromSeconds(30));
+            // Ivy has pressed start: the other member sees her ready mark, and none of what follows may take it away.
+            Assert.True(ivy.Invoke(a => (bool)a.Press()));
+            var ivyReady = new[] { $"{ids[0]}:in:True", $"{ids[1]}:in:False" }.Order().ToArray();
+            Clients.StepUntil(hubs, () => jon.Invoke(a => (string[])a.Slots()).Order().SequenceEqual(ivyReady), TimeSpan.FromSeconds(10));
+
+            void Click(string button, string layers)
+            {
+                Clients.StepUntil(hubs, () => !ivy.Invoke(a => (bool)a.Blocked));
+                Assert.True(ivy.Invoke(a => (bool)a.Click(button)), $"{button} is not shown");
+                try
+                {
+                    Clients.StepUntil(hubs, () => ivy.Invoke(a => (string)a.Layers()) == layers && !ivy.Invoke(a => (bool)a.Blocked), TimeSpan.FromSeconds(10));
+                }
+                catch (TimeoutException)
+                {
+                    Assert.Fail($"after {button} the screens are {ivy.Invoke(a => (string)a.Layers())}, not {layers}");
+                }
+
+                Assert.True(ivy.Invoke(a => (bool)a.WaitingRoomRuns), $"the waiting room stopped under {layers}");
+                Assert.True(ivy.Invoke(a => (bool)a.ReadyOwn), $"the own start was dropped under {layers}");
+                Assert.Equal(ivyReady, jon.Invoke(a => (string[])a.Slots()).Order());
+            }
+
+            // Each screen of the menu, and a screen one of them opens, with the back that each of them has.
+            foreach (var (entry, screen, inner, innerBack) in new[]
+            {
+                ("Setting", "M14_01", "M14_01/Volume", "M14_01_04"),
+                ("Mission", "M04_01_02", null, null),
+                ("Term", "M23_01", null, null),
+                ("Profile", "M09_01", "M09_01/Edit", "M09_02"),
+            })
+            {
+                Click("M01_01/Hamburger", "1:M01_02 2:M07_02");
+                Click("M01_02/" + entry, $"2:M07_02 {HubFrame.MenuScreenLayer}:{screen}");
+                if (inner is not null)
+                {
+                    Click(inner, $"2:M07_02 {HubFrame.MenuScreenLayer}:{innerBack}");
+                    Click(innerBack + "/Back", $"2:M07_02 {HubFrame.MenuScreenLayer}:{screen}");
+                }
+
+                Click(screen + "/Back", "2:M07_02");
+            }
+
+            Assert.True(jon.Invoke(a => (bool)a.Press()));
             Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.ReturnScreens) == 5), TimeSpan.FromSeconds(60));
             foreach (var id in ids)
                 Assert.Single(Hooks.StartRequestsOf(id));

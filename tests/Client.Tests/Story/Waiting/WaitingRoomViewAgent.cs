@@ -73,6 +73,9 @@ public sealed class WaitingRoomViewAgent : IDisposable
 
     public bool Blocked => _hub.Model.IsBlockerEnable;
 
+    /// <summary>The own start is pressed and stands.</summary>
+    public bool ReadyOwn => View?.IsReadyOwn == true;
+
     /// <summary>Sends a room message as it is, typed.</summary>
     public void SendRaw(string type, string body) => _hub.SendRaw(type, body);
 

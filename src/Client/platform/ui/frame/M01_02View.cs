@@ -114,6 +114,14 @@ public sealed class M01_02View : M00_00View
             await model.WaitForBlockerOff().ConfigureAwait(true);
         }
 
+        // Already shown on its layer but with another layer in front (the voice invite screen over it), it would not
+        // come forward: shown again as it is, the press would do nothing to see.
+        if (model.GetCurrentScene(HubFrame.MenuScreenLayer) == scene && model.GetCurrentLayer() != HubFrame.MenuScreenLayer)
+        {
+            await model.UnloadSceneGroup(playAnim: false, reverse: false, scene).ConfigureAwait(true);
+            await model.WaitForBlockerOff().ConfigureAwait(true);
+        }
+
         await model.LoadSceneGroup(scene, history: true, reverse: false, playAnim: true, focus: false).ConfigureAwait(true);
     }
 }

@@ -177,6 +177,7 @@ public sealed class M02_01View : M00_00View
         var model = _model!;
         model.PlayAudio(audio);
         await model.CloseInviteScreen().ConfigureAwait(true);
+        await model.CloseMenuScreens().ConfigureAwait(true);
         if (!await model.isUpdateScene(stayOn).ConfigureAwait(true))
             return;
         DetachedTask.Run(model.LoadSceneGroup(screen ?? stayOn[0], history: true, reverse: IsReverseTransition(target), playAnim: true, focus: false),

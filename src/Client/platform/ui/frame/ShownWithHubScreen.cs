@@ -7,7 +7,8 @@ namespace Kivo.Platform.Ui;
 /// Shows the header or the footer only while a hub screen sits in them on the bottom layer. The frame's scenes stay
 /// loaded from the hub's start to its end, beneath every screen, so without this they show through whenever no screen
 /// covers them: over the title and the first-run screens, in the gap between the opening movie and registration,
-/// and while the hub is torn down for a return to the title.
+/// while the hub is torn down for a return to the title, and while the hub comes back after a story, whose last
+/// screen still shows until the bottom screen named for the return has loaded and come in.
 /// </summary>
 public sealed class ShownWithHubScreen : SceneComponent
 {
@@ -30,10 +31,31 @@ public sealed class ShownWithHubScreen : SceneComponent
     }
 
     /// <summary>Whether the frame belongs on screen now.</summary>
-    public bool IsShown => _model is not null && _data is not null && ShowsFrame(_model.GetCurrentScene(0), _data.IsReturnToTitlepPocessing);
+    public bool IsShown => _model is not null && _data is not null
+        && ShowsFrame(_model.GetCurrentScene(0), _data.IsReturnToTitlepPocessing) && AFramedBottomScreenIsIn(_data);
 
     public static bool ShowsFrame(string bottomScreen, bool returningToTitle) =>
         !returningToTitle && bottomScreen.Length > 0 && !Frameless.Contains(bottomScreen);
+
+    /// <summary>
+    /// Whether a bottom-layer screen with the frame is switched on. The navigator names a screen on its layer before it
+    /// has loaded it; the screen left stays on until the new one is in, so a switch between two of them keeps the frame.
+    /// </summary>
+    private bool AFramedBottomScreenIsIn(M00_00Data data)
+    {
+        // Called every frame: the dictionary's struct enumerator and indexing, nothing allocated.
+        foreach (var group in data.SceneGroup.Values)
+        {
+            if (group.Layer != 0 || group.List.Count == 0 || Frameless.Contains(group.Key) || Host.Scenes.Get(group.List[0]) is not { } scene)
+                continue;
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i].ActiveSelf)
+                    return true;
+        }
+
+        return false;
+    }
 
     // Also on enabling, so a frame loaded behind the title is hidden from its first drawn frame.
     protected override void OnEnable() => Apply();

@@ -96,6 +96,17 @@ public partial class M02_01Model : M00_00Model
             await UnloadSceneGroup(playAnim: false, reverse: false, shown).ConfigureAwait(true);
     }
 
+    /// <summary>
+    /// Closes what the side menu opened (its own layer, above the others) when it is shown: a tab's screen opens on the
+    /// bottom layer, in front but beneath it, and what it hid there would stay open behind every later screen.
+    /// </summary>
+    public async Task CloseMenuScreens()
+    {
+        var shown = GetCurrentScene(HubFrame.MenuScreenLayer);
+        if (shown.Length > 0)
+            await UnloadSceneGroup(playAnim: false, reverse: false, shown).ConfigureAwait(true);
+    }
+
     /// <summary>Whether a tab should open its screen: not when layer 0 already shows it.</summary>
     public Task<bool> isUpdateScene(string sceneName) => isUpdateScene([sceneName]);
 

@@ -16,7 +16,8 @@ namespace Kivo.Platform.Ui;
 /// </summary>
 public static class SettingsLook
 {
-    public const int Layer = 2;
+    /// <summary>The layer of the settings and profile screens: the side menu opens them (hub settings).</summary>
+    public const int Layer = HubFrame.MenuScreenLayer;
 
     /// <summary>The colour of a part that applies now, and of one that does not.</summary>
     public static Color32 Active => UiTheme.Current.Primary;
@@ -30,7 +31,7 @@ public static class SettingsLook
     {
         var theme = UiTheme.Current;
         var screen = new UiRef<UiRect>();
-        var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
+        var root = Gui.Canvas(HubFrame.CanvasSortOrder(HubFrame.ScreenLayer),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(theme.Spacing, new Thickness(48, 32, 48, 40),
@@ -45,6 +46,7 @@ public static class SettingsLook
             .Name(name)
             .Build(scene);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        MenuLayerScreen.Attach(root);
         return root;
     }
 

@@ -41,6 +41,7 @@ public static class M04_01_02Scene
         var scroller = list.Value.Owner.AddComponent(new M04_01_02ScrollerController { TopTemplate = Top(), CellTemplate = Row() });
         var view = new M04_01_02View { _scroller = scroller, _buttonBack = back.Value };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        MenuLayerScreen.Attach(root);
         root.AddComponent(view);
     }
 

@@ -97,6 +97,8 @@ public static class RelationScenes
             _userImageViewBg = background,
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        // The block list opens it, and it opens from the friend screens too, so it shares that list's layer.
+        MenuLayerScreen.Attach(root);
         root.AddComponent(view);
     }
 
@@ -152,6 +154,7 @@ public static class RelationScenes
             .Build(scene);
         var view = new M21_01View { _scroller = list.Value, _buttonBack = back.Value, _empty = empty.Value.Owner };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        MenuLayerScreen.Attach(root);
         root.AddComponent(view);
     }
 
