@@ -13,7 +13,7 @@ namespace Kivo.Engine.Raylib;
 /// keeps draws of one texture under one clip together wherever moving a draw changes no pixel, because every texture
 /// or scissor change costs the software GL a draw call or a flush of the batch.
 /// </summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, GlyphPages pages)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures)
 {
     private const int QuadMode = 0x0007;
 
@@ -23,6 +23,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     private readonly BatchPlan _plan = new();
     private readonly List<Planned> _planned = [];
     private readonly List<GlyphQuad> _quads = [];
+    private readonly List<PagePicture> _pictures = [];
     private readonly List<Scissor> _scissors = [];
     private readonly Stack<int> _clips = new();
 
@@ -53,10 +54,10 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     DrawOutline(c);
                     break;
                 case DrawKind.Texture:
-                    DrawTexture(c);
+                    DrawTexture(c, p);
                     break;
                 case DrawKind.Mesh:
-                    DrawMesh(c, p.Texture);
+                    DrawMesh(c, p);
                     break;
                 case DrawKind.Glyphs or DrawKind.Text:
                     DrawQuads(p.FirstQuad, p.QuadCount);
@@ -76,6 +77,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         _plan.Clear();
         _planned.Clear();
         _quads.Clear();
+        _pictures.Clear();
         _scissors.Clear();
         _scissors.Add(default);
         _clips.Clear();
@@ -93,8 +95,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     Add(new Planned(i, clip, shapes), State(shapes, clip), c.Rect);
                     break;
                 case DrawKind.Texture:
-                    if (textures.TryGet(c.Texture, out var texture))
-                        Add(new Planned(i, clip, texture.Id), State(texture.Id, clip), c.Rect);
+                    PlanTexture(i, c, clip);
                     break;
                 case DrawKind.Mesh:
                     PlanMesh(i, c, clip, shapes);
@@ -135,28 +136,61 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         _planned.Add(planned);
     }
 
+    private void PlanTexture(int index, in DrawCommand c, int clip)
+    {
+        if (!textures.TryGet(c.Texture, out var texture))
+            return;
+        var s = c.Source;
+        var inside = Math.Min(s.X, s.Right) >= 0 && Math.Min(s.Y, s.Bottom) >= 0
+            && Math.Max(s.X, s.Right) <= texture.Width && Math.Max(s.Y, s.Bottom) <= texture.Height;
+        // Past its edges a texture of its own repeats its edge texels without end; a page repeats them only a little.
+        var texelsPerPixel = Math.Max(Math.Abs(s.Width) / Math.Max(c.Rect.Width, 1e-3f), Math.Abs(s.Height) / Math.Max(c.Rect.Height, 1e-3f));
+        var picture = inside ? PlanPicture(c.Texture, texelsPerPixel) : 0;
+        var id = picture == 0 ? texture.Id : _pictures[picture - 1].Page.Id;
+        Add(new Planned(index, clip, id) { Picture = picture }, State(id, clip), c.Rect);
+    }
+
     private void PlanMesh(int index, in DrawCommand c, int clip, uint shapes)
     {
         if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
             return;
-        uint textureId;
-        if (c.Texture == 0)
-            textureId = shapes;
-        else if (textures.TryGet(c.Texture, out var texture))
-            textureId = texture.Id;
-        else
+        var own = default(Texture2D);
+        if (c.Texture != 0 && !textures.TryGet(c.Texture, out own))
             return;
         var data = mesh.Data;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
         for (var i = 0; i < mesh.VertexCount * 4; i += 4)
         {
             left = Math.Min(left, data[i]);
             right = Math.Max(right, data[i]);
             top = Math.Min(top, data[i + 1]);
             bottom = Math.Max(bottom, data[i + 1]);
+            u0 = Math.Min(u0, data[i + 2]);
+            u1 = Math.Max(u1, data[i + 2]);
+            v0 = Math.Min(v0, data[i + 3]);
+            v1 = Math.Max(v1, data[i + 3]);
         }
 
-        Add(new Planned(index, clip, textureId), State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+        var textureId = shapes;
+        var picture = 0;
+        if (c.Texture != 0)
+        {
+            var texelsPerPixel = Math.Max((u1 - u0) * own.Width / Math.Max(right - left, 1e-3f), (v1 - v0) * own.Height / Math.Max(bottom - top, 1e-3f));
+            picture = u0 >= 0 && v0 >= 0 && u1 <= 1 && v1 <= 1 ? PlanPicture(c.Texture, texelsPerPixel) : 0;
+            textureId = picture == 0 ? own.Id : _pictures[picture - 1].Page.Id;
+        }
+
+        Add(new Planned(index, clip, textureId) { Picture = picture }, State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+    }
+
+    // The picture's place on a page, numbered from 1 for the draw to find it; 0 when it draws from its own texture.
+    private int PlanPicture(int texture, float texelsPerPixel)
+    {
+        if (!pictures.TryGet(texture, texelsPerPixel, out var picture))
+            return 0;
+        _pictures.Add(picture);
+        return _pictures.Count;
     }
 
     private void PlanGlyphs(int index, in DrawCommand c, int clip)
@@ -309,18 +343,28 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         RL.DrawRectangleRoundedLinesEx(inset, roundness, Segments(c.Radius), t, ToColor(c.Color));
     }
 
-    private void DrawTexture(in DrawCommand c)
+    private void DrawTexture(in DrawCommand c, in Planned p)
     {
-        if (!textures.TryGet(c.Texture, out var texture))
+        Texture2D texture;
+        Rectangle src;
+        if (p.Picture != 0)
+        {
+            var picture = _pictures[p.Picture - 1];
+            (texture, src) = (picture.Page, picture.Source(c.Source));
+        }
+        else if (textures.TryGet(c.Texture, out texture))
+            src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        else
             return;
-        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
     }
 
-    private void DrawMesh(in DrawCommand c, uint textureId)
+    private void DrawMesh(in DrawCommand c, in Planned p)
     {
         var mesh = (Kivo.Engine.Rendering.Mesh)c.Payload!;
+        var textureId = p.Texture;
+        var picture = p.Picture == 0 ? default : _pictures[p.Picture - 1];
         // An untextured mesh samples the white block of the glyph page, so it stays in the batch with text and shapes.
         var plain = c.Texture == 0;
         var page = pages.Page(0);
@@ -356,6 +400,8 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
                     if (plain)
                         Rlgl.TexCoord2f(wu, wv);
+                    else if (p.Picture != 0)
+                        Rlgl.TexCoord2f(picture.U(data[i + 2]), picture.V(data[i + 3]));
                     else
                         Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
                     Rlgl.Vertex2f(data[i], data[i + 1]);
@@ -416,9 +462,11 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>A planned draw: its command, clip and texture, and for text the range of its placed glyphs.</summary>
+    /// <summary>A planned draw: its command, clip and texture, for text the range of its placed glyphs, for a picture on a page its place.</summary>
     private readonly record struct Planned(int Command, int Clip, uint Texture)
     {
+        public int Picture { get; init; }
+
         public int FirstQuad { get; init; }
 
         public int QuadCount { get; init; }
