@@ -13,7 +13,7 @@ namespace Kivo.Engine.Raylib;
 /// keeps draws of one texture under one clip together wherever moving a draw changes no pixel, because every texture
 /// or scissor change costs the software GL a draw call or a flush of the batch.
 /// </summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures, CornerMasks corners)
 {
     private const int QuadMode = 0x0007;
 
@@ -46,6 +46,9 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             {
                 case DrawKind.Clear:
                     RL.ClearBackground(ToColor(c.Color));
+                    break;
+                case DrawKind.Rect or DrawKind.RectOutline when p.Picture != 0:
+                    DrawRounded(c, _pictures[p.Picture - 1]);
                     break;
                 case DrawKind.Rect:
                     DrawRect(c);
@@ -92,7 +95,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     Add(new Planned(i, clip, 0), Unique(i), BatchPlan.Everywhere, unclipped: true);
                     break;
                 case DrawKind.Rect or DrawKind.RectOutline:
-                    Add(new Planned(i, clip, shapes), State(shapes, clip), c.Rect);
+                    Add(new Planned(i, clip, shapes) { Picture = PlanCorners(c) }, State(shapes, clip), c.Rect);
                     break;
                 case DrawKind.Texture:
                     PlanTexture(i, c, clip);
@@ -182,6 +185,16 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         }
 
         Add(new Planned(index, clip, textureId) { Picture = picture }, State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+    }
+
+    // A rounded rectangle's corner mask, numbered like a picture; 0 when its corners are drawn as arcs of triangles.
+    private int PlanCorners(in DrawCommand c)
+    {
+        var stroke = c.Kind == DrawKind.RectOutline ? c.Thickness : 0;
+        if (!corners.TryGet(Radius(c), stroke, out var mask))
+            return 0;
+        _pictures.Add(mask);
+        return _pictures.Count;
     }
 
     // The picture's place on a page, numbered from 1 for the draw to find it; 0 when it draws from its own texture.
@@ -310,6 +323,71 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     private static long State(uint texture, int clip) => ((long)clip << 32) | texture;
 
     private static long Unique(int command) => -1 - command;
+
+    // The corner radius drawn: no more than half the shorter side, as Raylib's roundness allows.
+    private static float Radius(in DrawCommand c) => Math.Min(c.Radius, Math.Min(c.Rect.Width, c.Rect.Height) / 2);
+
+    // Four corners from the mask, each mirrored to its side, and the straight parts between them from the white texels.
+    private void DrawRounded(in DrawCommand c, in PagePicture mask)
+    {
+        var (x, y, w, h) = (c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        var r = Radius(c);
+        var page = mask.Page;
+        var (u0, v0) = (mask.Slot.X / (float)page.Width, mask.Slot.Y / (float)page.Height);
+        var (u1, v1) = ((mask.Slot.X + mask.Slot.Width) / (float)page.Width, (mask.Slot.Y + mask.Slot.Height) / (float)page.Height);
+        var wu = (pages.White.X + (pages.White.Width / 2)) / page.Width;
+        var wv = (pages.White.Y + (pages.White.Height / 2)) / page.Height;
+        Rlgl.CheckRenderBatchLimit(8 * 4);
+        Rlgl.SetTexture(page.Id);
+        Rlgl.Begin(QuadMode);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Corner(x, y, x + r, y + r);
+        Corner(x + w, y, x + w - r, y + r);
+        Corner(x, y + h, x + r, y + h - r);
+        Corner(x + w, y + h, x + w - r, y + h - r);
+        if (c.Kind == DrawKind.Rect)
+        {
+            Plain(x, y + r, x + w, y + h - r);
+            Plain(x + r, y, x + w - r, y + r);
+            Plain(x + r, y + h - r, x + w - r, y + h);
+        }
+        else
+        {
+            var t = c.Thickness;
+            Plain(x + r, y, x + w - r, y + t);
+            Plain(x + r, y + h - t, x + w - r, y + h);
+            Plain(x, y + r, x + t, y + h - r);
+            Plain(x + w - t, y + r, x + w, y + h - r);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        // The mask's first texel is at the corner (ox, oy), its last toward the rectangle's inside (ix, iy).
+        void Corner(float ox, float oy, float ix, float iy)
+        {
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(ox, oy);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(ox, iy);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(ix, iy);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(ix, oy);
+        }
+
+        void Plain(float left, float top, float right, float bottom)
+        {
+            if (right - left <= 0 || bottom - top <= 0)
+                return;
+            Rlgl.TexCoord2f(wu, wv);
+            Rlgl.Vertex2f(left, top);
+            Rlgl.Vertex2f(left, bottom);
+            Rlgl.Vertex2f(right, bottom);
+            Rlgl.Vertex2f(right, top);
+        }
+    }
 
     private static void DrawRect(in DrawCommand c)
     {

@@ -30,7 +30,7 @@ public sealed class RaylibBackend : IEngineBackend
     {
         _glyphs = new GlyphAtlases(_pages);
         _pictures = new PagePictures(_textures, _pages);
-        _renderer = new FrameRenderer(_textures, _glyphs, _pages, _pictures);
+        _renderer = new FrameRenderer(_textures, _glyphs, _pages, _pictures, new CornerMasks(_pages));
     }
 
     public FrameSurface Surface => _open ? new FrameSurface(RL.GetScreenWidth(), RL.GetScreenHeight()) : default;
