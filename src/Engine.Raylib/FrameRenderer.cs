@@ -16,6 +16,7 @@ namespace Kivo.Engine.Raylib;
 internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures, CornerMasks corners)
 {
     private const int QuadMode = 0x0007;
+    private readonly QuadWriter _writer = new(pages);
 
     // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
     private const int MeshChunk = 1024;
@@ -41,6 +42,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         {
             var p = _planned[index];
             ApplyScissor(p.Clip);
+            _writer.Cut = _scissors[p.Cut];
             ref readonly var c = ref commands[p.Command];
             switch (c.Kind)
             {
@@ -68,6 +70,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             }
         }
 
+        _writer.Cut = default;
         ApplyScissor(0);
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
@@ -92,10 +95,11 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             switch (c.Kind)
             {
                 case DrawKind.Clear:
-                    Add(new Planned(i, clip, 0), Unique(i), BatchPlan.Everywhere, unclipped: true);
+                    Add(new Planned(i, clip, 0), BatchPlan.Everywhere, unique: true, unclipped: true);
                     break;
                 case DrawKind.Rect or DrawKind.RectOutline:
-                    Add(new Planned(i, clip, shapes) { Picture = PlanCorners(c) }, State(shapes, clip), c.Rect);
+                    var mask = PlanCorners(c);
+                    Add(Cuttable(new Planned(i, clip, shapes) { Picture = mask }, mask != 0 || Radius(c) <= 0.5f), c.Rect);
                     break;
                 case DrawKind.Texture:
                     PlanTexture(i, c, clip);
@@ -120,12 +124,17 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         }
     }
 
-    private void Add(Planned planned, long state, RectF bounds, bool unclipped = false)
+    // A draw made only of upright quads is cut to its clip as it is drawn, so it needs no scissor.
+    private static Planned Cuttable(Planned planned, bool cuttable) =>
+        cuttable ? planned with { Clip = 0, Cut = planned.Clip } : planned;
+
+    private void Add(Planned planned, RectF bounds, bool unique = false, bool unclipped = false)
     {
-        if (!unclipped && planned.Clip != 0)
+        var clip = planned.Clip != 0 ? planned.Clip : planned.Cut;
+        if (!unclipped && clip != 0)
         {
-            // Under a scissor a draw touches only the scissor's pixels; one wholly outside it draws nothing.
-            var s = _scissors[planned.Clip];
+            // Under a clip a draw touches only the clip's pixels; one wholly outside it draws nothing.
+            var s = _scissors[clip];
             var x = Math.Max(bounds.X, s.X);
             var y = Math.Max(bounds.Y, s.Y);
             var right = Math.Min(bounds.Right, s.X + s.W);
@@ -135,7 +144,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             bounds = new RectF(x, y, right - x, bottom - y);
         }
 
-        _plan.Add(_planned.Count, state, bounds);
+        _plan.Add(_planned.Count, unique ? Unique(planned.Command) : State(planned.Texture, planned.Clip), bounds);
         _planned.Add(planned);
     }
 
@@ -144,13 +153,13 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         if (!textures.TryGet(c.Texture, out var texture))
             return;
         var s = c.Source;
-        var inside = Math.Min(s.X, s.Right) >= 0 && Math.Min(s.Y, s.Bottom) >= 0
-            && Math.Max(s.X, s.Right) <= texture.Width && Math.Max(s.Y, s.Bottom) <= texture.Height;
+        // Raylib reads a negative width or height as the same texels mirrored, from X or Y on.
+        var inside = s.X >= 0 && s.Y >= 0 && s.X + Math.Abs(s.Width) <= texture.Width && s.Y + Math.Abs(s.Height) <= texture.Height;
         // Past its edges a texture of its own repeats its edge texels without end; a page repeats them only a little.
         var texelsPerPixel = Math.Max(Math.Abs(s.Width) / Math.Max(c.Rect.Width, 1e-3f), Math.Abs(s.Height) / Math.Max(c.Rect.Height, 1e-3f));
         var picture = inside ? PlanPicture(c.Texture, texelsPerPixel) : 0;
         var id = picture == 0 ? texture.Id : _pictures[picture - 1].Page.Id;
-        Add(new Planned(index, clip, id) { Picture = picture }, State(id, clip), c.Rect);
+        Add(Cuttable(new Planned(index, clip, id) { Picture = picture }, true), c.Rect);
     }
 
     private void PlanMesh(int index, in DrawCommand c, int clip, uint shapes)
@@ -184,7 +193,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             textureId = picture == 0 ? own.Id : _pictures[picture - 1].Page.Id;
         }
 
-        Add(new Planned(index, clip, textureId) { Picture = picture }, State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+        Add(new Planned(index, clip, textureId) { Picture = picture }, new RectF(left, top, right - left, bottom - top));
     }
 
     // A rounded rectangle's corner mask, numbered like a picture; 0 when its corners are drawn as arcs of triangles.
@@ -259,20 +268,22 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         if (count == 0)
             return;
         var texture = _quads[first].Texture.Id;
+        var upright = true;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var q = first; q < _quads.Count; q++)
         {
             var quad = _quads[q];
             if (quad.Texture.Id != texture)
                 texture = 0;
+            upright &= quad.Shear == 0;
             left = Math.Min(left, quad.Dest.X);
             right = Math.Max(right, quad.Dest.X + quad.Dest.Width + quad.Shear);
             top = Math.Min(top, quad.Dest.Y);
             bottom = Math.Max(bottom, quad.Dest.Y + quad.Dest.Height);
         }
 
-        var state = texture == 0 ? Unique(index) : State(texture, clip);
-        Add(new Planned(index, clip, texture) { FirstQuad = first, QuadCount = count }, state, new RectF(left, top, right - left, bottom - top));
+        var planned = Cuttable(new Planned(index, clip, texture) { FirstQuad = first, QuadCount = count }, upright);
+        Add(planned, new RectF(left, top, right - left, bottom - top), unique: texture == 0);
     }
 
     private void PlaceGlyph(FontFace face, int codepoint, float penX, float baseline, float emPixels, Color32 color, GlyphStyle style)
@@ -335,66 +346,47 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var page = mask.Page;
         var (u0, v0) = (mask.Slot.X / (float)page.Width, mask.Slot.Y / (float)page.Height);
         var (u1, v1) = ((mask.Slot.X + mask.Slot.Width) / (float)page.Width, (mask.Slot.Y + mask.Slot.Height) / (float)page.Height);
-        var wu = (pages.White.X + (pages.White.Width / 2)) / page.Width;
-        var wv = (pages.White.Y + (pages.White.Height / 2)) / page.Height;
-        Rlgl.CheckRenderBatchLimit(8 * 4);
-        Rlgl.SetTexture(page.Id);
-        Rlgl.Begin(QuadMode);
-        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Corner(x, y, x + r, y + r);
-        Corner(x + w, y, x + w - r, y + r);
-        Corner(x, y + h, x + r, y + h - r);
-        Corner(x + w, y + h, x + w - r, y + h - r);
+        var q = _writer;
+        q.Begin(page.Id, ToColor(c.Color), 8);
+        // The mask's first texel is at the rectangle's corner, its last toward the inside.
+        q.Emit(x, y, x + r, y + r, u0, v0, u1, v1);
+        q.Emit(x + w, y, x + w - r, y + r, u0, v0, u1, v1);
+        q.Emit(x, y + h, x + r, y + h - r, u0, v0, u1, v1);
+        q.Emit(x + w, y + h, x + w - r, y + h - r, u0, v0, u1, v1);
         if (c.Kind == DrawKind.Rect)
         {
-            Plain(x, y + r, x + w, y + h - r);
-            Plain(x + r, y, x + w - r, y + r);
-            Plain(x + r, y + h - r, x + w - r, y + h);
+            q.Plain(x, y + r, x + w, y + h - r);
+            if (w > 2 * r)
+            {
+                q.Plain(x + r, y, x + w - r, y + r);
+                q.Plain(x + r, y + h - r, x + w - r, y + h);
+            }
         }
         else
         {
             var t = c.Thickness;
-            Plain(x + r, y, x + w - r, y + t);
-            Plain(x + r, y + h - t, x + w - r, y + h);
-            Plain(x, y + r, x + t, y + h - r);
-            Plain(x + w - t, y + r, x + w, y + h - r);
+            if (w > 2 * r)
+            {
+                q.Plain(x + r, y, x + w - r, y + t);
+                q.Plain(x + r, y + h - t, x + w - r, y + h);
+            }
+
+            if (h > 2 * r)
+            {
+                q.Plain(x, y + r, x + t, y + h - r);
+                q.Plain(x + w - t, y + r, x + w, y + h - r);
+            }
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
-        // The mask's first texel is at the corner (ox, oy), its last toward the rectangle's inside (ix, iy).
-        void Corner(float ox, float oy, float ix, float iy)
-        {
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(ox, oy);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(ox, iy);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(ix, iy);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(ix, oy);
-        }
-
-        void Plain(float left, float top, float right, float bottom)
-        {
-            if (right - left <= 0 || bottom - top <= 0)
-                return;
-            Rlgl.TexCoord2f(wu, wv);
-            Rlgl.Vertex2f(left, top);
-            Rlgl.Vertex2f(left, bottom);
-            Rlgl.Vertex2f(right, bottom);
-            Rlgl.Vertex2f(right, top);
-        }
+        QuadWriter.End();
     }
 
-    private static void DrawRect(in DrawCommand c)
+    private void DrawRect(in DrawCommand c)
     {
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Radius <= 0.5f)
         {
-            RL.DrawRectangleRec(rect, ToColor(c.Color));
+            _writer.Rect(rect, ToColor(c.Color));
             return;
         }
 
@@ -403,13 +395,31 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         RL.DrawRectangleRounded(rect, roundness, Segments(c.Radius), ToColor(c.Color));
     }
 
-    private static void DrawOutline(in DrawCommand c)
+    private void DrawOutline(in DrawCommand c)
     {
         var t = c.Thickness;
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Radius <= 0.5f)
         {
-            RL.DrawRectangleLinesEx(rect, t, ToColor(c.Color));
+            // The four sides Raylib's DrawRectangleLinesEx draws, each cut like a rectangle.
+            var color = ToColor(c.Color);
+            var (x, y, w, h) = (rect.X, rect.Y, rect.Width, rect.Height);
+            if (!_writer.Cut.On)
+            {
+                RL.DrawRectangleLinesEx(rect, t, color);
+                return;
+            }
+
+            if (t >= w || t >= h)
+            {
+                _writer.Rect(rect, color);
+                return;
+            }
+
+            _writer.Rect(new Rectangle(x, y, w, t), color);
+            _writer.Rect(new Rectangle(x, y + h - t, w, t), color);
+            _writer.Rect(new Rectangle(x, y + t, t, h - (2 * t)), color);
+            _writer.Rect(new Rectangle(x + w - t, y + t, t, h - (2 * t)), color);
             return;
         }
 
@@ -435,7 +445,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         else
             return;
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
+        _writer.Texture(texture, src, dst, ToColor(c.Color));
     }
 
     private void DrawMesh(in DrawCommand c, in Planned p)
@@ -498,7 +508,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             var quad = _quads[q];
             // An upright glyph is one call, as cheap as any textured quad; Raylib sets the texture only when it changes.
             if (quad.Shear == 0)
-                RL.DrawTexturePro(quad.Texture, quad.Source, quad.Dest, Vector2.Zero, 0, quad.Color);
+                _writer.Texture(quad.Texture, quad.Source, quad.Dest, quad.Color);
             else
                 Sheared(quad);
         }
@@ -545,6 +555,9 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     {
         public int Picture { get; init; }
 
+        /// <summary>The clip the draw's quads are cut to as they are drawn, under no scissor; 0 when none.</summary>
+        public int Cut { get; init; }
+
         public int FirstQuad { get; init; }
 
         public int QuadCount { get; init; }
@@ -552,15 +565,4 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
     /// <summary>A glyph placed on the screen: the texels it shows from its atlas, where, leaning by how much.</summary>
     private readonly record struct GlyphQuad(Texture2D Texture, Rectangle Source, Rectangle Dest, float Shear, Color Color);
-
-    /// <summary>A scissor in whole window pixels; the default one is none.</summary>
-    private readonly record struct Scissor(bool On, int X, int Y, int W, int H)
-    {
-        public static Scissor Of(RectF r)
-        {
-            var x = (int)MathF.Floor(r.X);
-            var y = (int)MathF.Floor(r.Y);
-            return new Scissor(true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
-        }
-    }
 }
