@@ -27,6 +27,9 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     private readonly List<PagePicture> _pictures = [];
     private readonly List<Scissor> _scissors = [];
     private readonly Stack<int> _clips = new();
+    private FontFace? _lastFace;
+    private float _lastEm;
+    private (GlyphAtlases.Atlas Atlas, float Scale) _lastAtlas;
 
     // The scissor the GL has: a change flushes the batch, so it is set only when a draw under another one comes.
     private int _applied;
@@ -87,6 +90,8 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         _scissors.Clear();
         _scissors.Add(default);
         _clips.Clear();
+        // Atlases may have been rebuilt or let go since the last frame.
+        _lastFace = null;
         var clip = 0;
         var shapes = pages.Page(0).Id;
         for (var i = 0; i < commands.Length; i++)
@@ -193,7 +198,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             textureId = picture == 0 ? own.Id : _pictures[picture - 1].Page.Id;
         }
 
-        Add(new Planned(index, clip, textureId) { Picture = picture }, new RectF(left, top, right - left, bottom - top));
+        Add(Cuttable(new Planned(index, clip, textureId) { Picture = picture }, true), new RectF(left, top, right - left, bottom - top));
     }
 
     // A rounded rectangle's corner mask, numbered like a picture; 0 when its corners are drawn as arcs of triangles.
@@ -288,7 +293,10 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
     private void PlaceGlyph(FontFace face, int codepoint, float penX, float baseline, float emPixels, Color32 color, GlyphStyle style)
     {
-        var (atlas, s) = glyphs.For(face, emPixels);
+        // A run's glyphs mostly share a face and size: the atlas found for the last one is asked for again first.
+        if (!ReferenceEquals(face, _lastFace) || emPixels != _lastEm)
+            (_lastFace, _lastEm, _lastAtlas) = (face, emPixels, glyphs.For(face, emPixels));
+        var (atlas, s) = _lastAtlas;
         if (!atlas.TryGlyph(codepoint, out var info, out var rec))
             return;
         var pad = atlas.Font.GlyphPadding;
@@ -461,44 +469,67 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var data = mesh.Data;
         var colors = mesh.Colors;
         var tint = c.Color;
+        var map = new MeshTexCoords(plain, wu, wv, p.Picture != 0, picture);
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
+        var cut = _writer.Cut;
         // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
-        // room for a whole chunk is made first, so no flush in the middle drops the texture.
+        // room for a whole chunk is made first (a triangle cut by the clip is up to five), so no flush in the middle
+        // drops the texture.
         for (var start = 0; start < count; start += MeshChunk * 3)
         {
             var end = Math.Min(count, start + (MeshChunk * 3));
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4 * (cut.On ? 5 : 1));
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
             // Raylib keeps the colour for the vertices after, so it is sent only where it changes.
             var last = Multiply(colors[start], tint);
             Rlgl.Color4ub(last.R, last.G, last.B, last.A);
+            var sent = true;
             for (var v = start; v < end; v += 3)
+            {
+                if (cut.On && !Inside(data, v, cut))
+                {
+                    _writer.Triangle(Corner(data, colors, v, tint, map), Corner(data, colors, v + 1, tint, map), Corner(data, colors, v + 2, tint, map));
+                    sent = false;
+                    continue;
+                }
+
                 for (var k = 0; k < 4; k++)
                 {
                     var at = v + Math.Min(k, 2);
                     var i = at * 4;
                     var col = Multiply(colors[at], tint);
-                    if (col != last)
+                    if (col != last || !sent)
                     {
                         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                        last = col;
+                        (last, sent) = (col, true);
                     }
 
-                    if (plain)
-                        Rlgl.TexCoord2f(wu, wv);
-                    else if (p.Picture != 0)
-                        Rlgl.TexCoord2f(picture.U(data[i + 2]), picture.V(data[i + 3]));
-                    else
-                        Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                    var (u, tv) = map.At(data[i + 2], data[i + 3]);
+                    Rlgl.TexCoord2f(u, tv);
                     Rlgl.Vertex2f(data[i], data[i + 1]);
                 }
+            }
 
             Rlgl.End();
         }
 
         Rlgl.SetTexture(0);
+    }
+
+    private static CutVertex Corner(ReadOnlySpan<float> data, ReadOnlySpan<Color32> colors, int at, Color32 tint, in MeshTexCoords map)
+    {
+        var (u, v) = map.At(data[(at * 4) + 2], data[(at * 4) + 3]);
+        return new CutVertex(data[at * 4], data[(at * 4) + 1], u, v, Multiply(colors[at], tint));
+    }
+
+    private static bool Inside(ReadOnlySpan<float> data, int first, Scissor cut)
+    {
+        for (var i = first * 4; i < (first + 3) * 4; i += 4)
+            if (data[i] < cut.X || data[i] > cut.X + cut.W || data[i + 1] < cut.Y || data[i + 1] > cut.Y + cut.H)
+                return false;
+        return true;
     }
 
     private void DrawQuads(int first, int count)
@@ -561,6 +592,13 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         public int FirstQuad { get; init; }
 
         public int QuadCount { get; init; }
+    }
+
+    /// <summary>Where a mesh's texture coordinates sample: the white texels, its picture's place on a page, or its own texture.</summary>
+    private readonly record struct MeshTexCoords(bool Plain, float WhiteU, float WhiteV, bool OnPage, PagePicture Picture)
+    {
+        public (float U, float V) At(float u, float v) =>
+            Plain ? (WhiteU, WhiteV) : OnPage ? (Picture.U(u), Picture.V(v)) : (u, v);
     }
 
     /// <summary>A glyph placed on the screen: the texels it shows from its atlas, where, leaning by how much.</summary>

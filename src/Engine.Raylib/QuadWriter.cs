@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -95,6 +96,56 @@ internal sealed class QuadWriter(SharedPages pages)
         Rlgl.Vertex2f(x1, y0);
     }
 
+    /// <summary>
+    /// A triangle cut to <see cref="Cut"/>, its piece out as quads with their last corner twice, between
+    /// <see cref="Begin"/> and <see cref="End"/>; texture coordinates and colours are carried across the cut.
+    /// </summary>
+    public void Triangle(in CutVertex a, in CutVertex b, in CutVertex c)
+    {
+        // Cutting a triangle by each of four edges leaves at most seven corners.
+        Span<CutVertex> piece = stackalloc CutVertex[8];
+        Span<CutVertex> next = stackalloc CutVertex[8];
+        (piece[0], piece[1], piece[2]) = (a, b, c);
+        var n = 3;
+        n = CutBy(piece, n, next, 0, Cut.X, 1);
+        n = CutBy(next, n, piece, 0, Cut.X + Cut.W, -1);
+        n = CutBy(piece, n, next, 1, Cut.Y, 1);
+        n = CutBy(next, n, piece, 1, Cut.Y + Cut.H, -1);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            Send(piece[0]);
+            Send(piece[i]);
+            Send(piece[i + 1]);
+            Send(piece[i + 1]);
+        }
+    }
+
+    private static void Send(in CutVertex v)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.U, v.V);
+        Rlgl.Vertex2f(v.X, v.Y);
+    }
+
+    // Keeps the part of the polygon on the inner side of one edge (x or y at bound; side 1 keeps the greater values).
+    private static int CutBy(ReadOnlySpan<CutVertex> polygon, int count, Span<CutVertex> kept, int axis, float bound, int side)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var from = polygon[i];
+            var to = polygon[(i + 1) % count];
+            var dFrom = side * ((axis == 0 ? from.X : from.Y) - bound);
+            var dTo = side * ((axis == 0 ? to.X : to.Y) - bound);
+            if (dFrom >= 0)
+                kept[n++] = from;
+            if ((dFrom >= 0) != (dTo >= 0))
+                kept[n++] = CutVertex.Lerp(from, to, dFrom / (dFrom - dTo));
+        }
+
+        return n;
+    }
+
     private bool Inside(Rectangle r) =>
         Math.Min(r.X, r.X + r.Width) >= Cut.X && Math.Max(r.X, r.X + r.Width) <= Cut.X + Cut.W
         && Math.Min(r.Y, r.Y + r.Height) >= Cut.Y && Math.Max(r.Y, r.Y + r.Height) <= Cut.Y + Cut.H;
@@ -112,6 +163,19 @@ internal sealed class QuadWriter(SharedPages pages)
         (a, b) = (na, nb);
         return true;
     }
+}
+
+/// <summary>A corner of a triangle to cut: where, its texture coordinates, its colour.</summary>
+internal readonly record struct CutVertex(float X, float Y, float U, float V, Color32 Color)
+{
+    public static CutVertex Lerp(in CutVertex a, in CutVertex b, float t) => new(
+        a.X + ((b.X - a.X) * t),
+        a.Y + ((b.Y - a.Y) * t),
+        a.U + ((b.U - a.U) * t),
+        a.V + ((b.V - a.V) * t),
+        new Color32(Mix(a.Color.R, b.Color.R, t), Mix(a.Color.G, b.Color.G, t), Mix(a.Color.B, b.Color.B, t), Mix(a.Color.A, b.Color.A, t)));
+
+    private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + ((b - a) * t));
 }
 
 /// <summary>A scissor in whole window pixels; the default one is none.</summary>

@@ -63,6 +63,18 @@ public sealed class RendererWindowTests
             [(41, 41, "paper"), (56, 56, "red"), (88, 56, "green"), (56, 88, "blue"), (88, 88, "yellow"), (102, 102, "paper")]
         },
         {
+            "a rounded picture cut by a clip across its top half, its triangles cut",
+            (list, t) =>
+            {
+                var mesh = new Mesh();
+                Shapes.RoundedRect(mesh, new RectF(40, 40, 64, 64), 12, new RectF(0, 0, 1, 1), Color32.White);
+                list.PushClip(new RectF(0, 80, 200, 200));
+                list.Mesh(mesh, Color32.White, t);
+                list.PopClip();
+            },
+            [(56, 56, "paper"), (88, 78, "paper"), (56, 82, "blue"), (88, 82, "yellow"), (56, 96, "blue"), (102, 102, "paper")]
+        },
+        {
             "a rounded rectangle",
             (list, _) => list.Rect(new RectF(40, 40, 80, 40), Ink, 16),
             [(41, 41, "paper"), (118, 78, "paper"), (44, 60, "ink"), (80, 41, "ink"), (80, 60, "ink"), (118, 60, "ink")]
