@@ -11,7 +11,9 @@ namespace Kivo.Engine.Raylib;
 /// Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack. The commands
 /// are planned first (each one's texture, clip and screen area, its glyphs placed) and then drawn in an order that
 /// keeps draws of one texture under one clip together wherever moving a draw changes no pixel, because every texture
-/// or scissor change costs the software GL a draw call or a flush of the batch.
+/// or scissor change costs the software GL a draw call or a flush of the batch. Pictures, rounded corners and glyphs
+/// come from the shared pages, and a draw under a clip is cut to it on the CPU, so most of a screen is one run; only
+/// leaning glyphs and corners too large for a mask still take a scissor.
 /// </summary>
 internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures, CornerMasks corners)
 {
