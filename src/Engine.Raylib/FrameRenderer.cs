@@ -11,11 +11,14 @@ namespace Kivo.Engine.Raylib;
 /// Turns a frame's draw commands into Raylib calls: shapes, textures, meshes, glyphs and the clip stack. The commands
 /// are planned first (each one's texture, clip and screen area, its glyphs placed) and then drawn in an order that
 /// keeps draws of one texture under one clip together wherever moving a draw changes no pixel, because every texture
-/// or scissor change costs the software GL a draw call or a flush of the batch.
+/// or scissor change costs the software GL a draw call or a flush of the batch. Pictures, rounded corners and glyphs
+/// come from the shared pages, and a draw under a clip is cut to it on the CPU, so most of a screen is one run; only
+/// leaning glyphs and corners too large for a mask still take a scissor.
 /// </summary>
-internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, GlyphPages pages)
+internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases glyphs, SharedPages pages, PagePictures pictures, CornerMasks corners)
 {
     private const int QuadMode = 0x0007;
+    private readonly QuadWriter _writer = new(pages);
 
     // Triangles sent between two checks of the batch's room, well under the batch's 8192 quads.
     private const int MeshChunk = 1024;
@@ -23,8 +26,12 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
     private readonly BatchPlan _plan = new();
     private readonly List<Planned> _planned = [];
     private readonly List<GlyphQuad> _quads = [];
+    private readonly List<PagePicture> _pictures = [];
     private readonly List<Scissor> _scissors = [];
     private readonly Stack<int> _clips = new();
+    private FontFace? _lastFace;
+    private float _lastEm;
+    private (GlyphAtlases.Atlas Atlas, float Scale) _lastAtlas;
 
     // The scissor the GL has: a change flushes the batch, so it is set only when a draw under another one comes.
     private int _applied;
@@ -40,11 +47,15 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         {
             var p = _planned[index];
             ApplyScissor(p.Clip);
+            _writer.Cut = _scissors[p.Cut];
             ref readonly var c = ref commands[p.Command];
             switch (c.Kind)
             {
                 case DrawKind.Clear:
                     RL.ClearBackground(ToColor(c.Color));
+                    break;
+                case DrawKind.Rect or DrawKind.RectOutline when p.Picture != 0:
+                    DrawRounded(c, _pictures[p.Picture - 1]);
                     break;
                 case DrawKind.Rect:
                     DrawRect(c);
@@ -53,10 +64,10 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
                     DrawOutline(c);
                     break;
                 case DrawKind.Texture:
-                    DrawTexture(c);
+                    DrawTexture(c, p);
                     break;
                 case DrawKind.Mesh:
-                    DrawMesh(c, p.Texture);
+                    DrawMesh(c, p);
                     break;
                 case DrawKind.Glyphs or DrawKind.Text:
                     DrawQuads(p.FirstQuad, p.QuadCount);
@@ -64,6 +75,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             }
         }
 
+        _writer.Cut = default;
         ApplyScissor(0);
         // The batch is drawn when flushed, under the culling of that moment: flush it while culling is still off,
         // or the meshes still in it (radial fills, turned images) whose triangles wind the other way are dropped.
@@ -76,9 +88,12 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         _plan.Clear();
         _planned.Clear();
         _quads.Clear();
+        _pictures.Clear();
         _scissors.Clear();
         _scissors.Add(default);
         _clips.Clear();
+        // Atlases may have been rebuilt or let go since the last frame.
+        _lastFace = null;
         var clip = 0;
         var shapes = pages.Page(0).Id;
         for (var i = 0; i < commands.Length; i++)
@@ -87,14 +102,14 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             switch (c.Kind)
             {
                 case DrawKind.Clear:
-                    Add(new Planned(i, clip, 0), Unique(i), BatchPlan.Everywhere, unclipped: true);
+                    Add(new Planned(i, clip, 0), BatchPlan.Everywhere, unique: true, unclipped: true);
                     break;
                 case DrawKind.Rect or DrawKind.RectOutline:
-                    Add(new Planned(i, clip, shapes), State(shapes, clip), c.Rect);
+                    var mask = PlanCorners(c);
+                    Add(Cuttable(new Planned(i, clip, shapes) { Picture = mask }, mask != 0 || Radius(c) <= 0.5f), c.Rect);
                     break;
                 case DrawKind.Texture:
-                    if (textures.TryGet(c.Texture, out var texture))
-                        Add(new Planned(i, clip, texture.Id), State(texture.Id, clip), c.Rect);
+                    PlanTexture(i, c, clip);
                     break;
                 case DrawKind.Mesh:
                     PlanMesh(i, c, clip, shapes);
@@ -116,12 +131,17 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         }
     }
 
-    private void Add(Planned planned, long state, RectF bounds, bool unclipped = false)
+    // A draw made only of upright quads is cut to its clip as it is drawn, so it needs no scissor.
+    private static Planned Cuttable(Planned planned, bool cuttable) =>
+        cuttable ? planned with { Clip = 0, Cut = planned.Clip } : planned;
+
+    private void Add(Planned planned, RectF bounds, bool unique = false, bool unclipped = false)
     {
-        if (!unclipped && planned.Clip != 0)
+        var clip = planned.Clip != 0 ? planned.Clip : planned.Cut;
+        if (!unclipped && clip != 0)
         {
-            // Under a scissor a draw touches only the scissor's pixels; one wholly outside it draws nothing.
-            var s = _scissors[planned.Clip];
+            // Under a clip a draw touches only the clip's pixels; one wholly outside it draws nothing.
+            var s = _scissors[clip];
             var x = Math.Max(bounds.X, s.X);
             var y = Math.Max(bounds.Y, s.Y);
             var right = Math.Min(bounds.Right, s.X + s.W);
@@ -131,32 +151,75 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             bounds = new RectF(x, y, right - x, bottom - y);
         }
 
-        _plan.Add(_planned.Count, state, bounds);
+        _plan.Add(_planned.Count, unique ? Unique(planned.Command) : State(planned.Texture, planned.Clip), bounds);
         _planned.Add(planned);
+    }
+
+    private void PlanTexture(int index, in DrawCommand c, int clip)
+    {
+        if (!textures.TryGet(c.Texture, out var texture))
+            return;
+        var s = c.Source;
+        // Raylib reads a negative width or height as the same texels mirrored, from X or Y on.
+        var inside = s.X >= 0 && s.Y >= 0 && s.X + Math.Abs(s.Width) <= texture.Width && s.Y + Math.Abs(s.Height) <= texture.Height;
+        // Past its edges a texture of its own repeats its edge texels without end; a page repeats them only a little.
+        var texelsPerPixel = Math.Max(Math.Abs(s.Width) / Math.Max(c.Rect.Width, 1e-3f), Math.Abs(s.Height) / Math.Max(c.Rect.Height, 1e-3f));
+        var picture = inside ? PlanPicture(c.Texture, texelsPerPixel) : 0;
+        var id = picture == 0 ? texture.Id : _pictures[picture - 1].Page.Id;
+        Add(Cuttable(new Planned(index, clip, id) { Picture = picture }, true), c.Rect);
     }
 
     private void PlanMesh(int index, in DrawCommand c, int clip, uint shapes)
     {
         if (c.Payload is not Kivo.Engine.Rendering.Mesh mesh || mesh.VertexCount < 3)
             return;
-        uint textureId;
-        if (c.Texture == 0)
-            textureId = shapes;
-        else if (textures.TryGet(c.Texture, out var texture))
-            textureId = texture.Id;
-        else
+        var own = default(Texture2D);
+        if (c.Texture != 0 && !textures.TryGet(c.Texture, out own))
             return;
         var data = mesh.Data;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
         for (var i = 0; i < mesh.VertexCount * 4; i += 4)
         {
             left = Math.Min(left, data[i]);
             right = Math.Max(right, data[i]);
             top = Math.Min(top, data[i + 1]);
             bottom = Math.Max(bottom, data[i + 1]);
+            u0 = Math.Min(u0, data[i + 2]);
+            u1 = Math.Max(u1, data[i + 2]);
+            v0 = Math.Min(v0, data[i + 3]);
+            v1 = Math.Max(v1, data[i + 3]);
         }
 
-        Add(new Planned(index, clip, textureId), State(textureId, clip), new RectF(left, top, right - left, bottom - top));
+        var textureId = shapes;
+        var picture = 0;
+        if (c.Texture != 0)
+        {
+            var texelsPerPixel = Math.Max((u1 - u0) * own.Width / Math.Max(right - left, 1e-3f), (v1 - v0) * own.Height / Math.Max(bottom - top, 1e-3f));
+            picture = u0 >= 0 && v0 >= 0 && u1 <= 1 && v1 <= 1 ? PlanPicture(c.Texture, texelsPerPixel) : 0;
+            textureId = picture == 0 ? own.Id : _pictures[picture - 1].Page.Id;
+        }
+
+        Add(Cuttable(new Planned(index, clip, textureId) { Picture = picture }, true), new RectF(left, top, right - left, bottom - top));
+    }
+
+    // A rounded rectangle's corner mask, numbered like a picture; 0 when its corners are drawn as arcs of triangles.
+    private int PlanCorners(in DrawCommand c)
+    {
+        var stroke = c.Kind == DrawKind.RectOutline ? c.Thickness : 0;
+        if (!corners.TryGet(Radius(c), stroke, out var mask))
+            return 0;
+        _pictures.Add(mask);
+        return _pictures.Count;
+    }
+
+    // The picture's place on a page, numbered from 1 for the draw to find it; 0 when it draws from its own texture.
+    private int PlanPicture(int texture, float texelsPerPixel)
+    {
+        if (!pictures.TryGet(texture, texelsPerPixel, out var picture))
+            return 0;
+        _pictures.Add(picture);
+        return _pictures.Count;
     }
 
     private void PlanGlyphs(int index, in DrawCommand c, int clip)
@@ -212,25 +275,30 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         if (count == 0)
             return;
         var texture = _quads[first].Texture.Id;
+        var upright = true;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var q = first; q < _quads.Count; q++)
         {
             var quad = _quads[q];
             if (quad.Texture.Id != texture)
                 texture = 0;
+            upright &= quad.Shear == 0;
             left = Math.Min(left, quad.Dest.X);
             right = Math.Max(right, quad.Dest.X + quad.Dest.Width + quad.Shear);
             top = Math.Min(top, quad.Dest.Y);
             bottom = Math.Max(bottom, quad.Dest.Y + quad.Dest.Height);
         }
 
-        var state = texture == 0 ? Unique(index) : State(texture, clip);
-        Add(new Planned(index, clip, texture) { FirstQuad = first, QuadCount = count }, state, new RectF(left, top, right - left, bottom - top));
+        var planned = Cuttable(new Planned(index, clip, texture) { FirstQuad = first, QuadCount = count }, upright);
+        Add(planned, new RectF(left, top, right - left, bottom - top), unique: texture == 0);
     }
 
     private void PlaceGlyph(FontFace face, int codepoint, float penX, float baseline, float emPixels, Color32 color, GlyphStyle style)
     {
-        var (atlas, s) = glyphs.For(face, emPixels);
+        // A run's glyphs mostly share a face and size: the atlas found for the last one is asked for again first.
+        if (!ReferenceEquals(face, _lastFace) || emPixels != _lastEm)
+            (_lastFace, _lastEm, _lastAtlas) = (face, emPixels, glyphs.For(face, emPixels));
+        var (atlas, s) = _lastAtlas;
         if (!atlas.TryGlyph(codepoint, out var info, out var rec))
             return;
         var pad = atlas.Font.GlyphPadding;
@@ -277,12 +345,58 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
     private static long Unique(int command) => -1 - command;
 
-    private static void DrawRect(in DrawCommand c)
+    // The corner radius drawn: no more than half the shorter side, as Raylib's roundness allows.
+    private static float Radius(in DrawCommand c) => Math.Min(c.Radius, Math.Min(c.Rect.Width, c.Rect.Height) / 2);
+
+    // Four corners from the mask, each mirrored to its side, and the straight parts between them from the white texels.
+    private void DrawRounded(in DrawCommand c, in PagePicture mask)
+    {
+        var (x, y, w, h) = (c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        var r = Radius(c);
+        var page = mask.Page;
+        var (u0, v0) = (mask.Slot.X / (float)page.Width, mask.Slot.Y / (float)page.Height);
+        var (u1, v1) = ((mask.Slot.X + mask.Slot.Width) / (float)page.Width, (mask.Slot.Y + mask.Slot.Height) / (float)page.Height);
+        var q = _writer;
+        q.Begin(page.Id, ToColor(c.Color), 8);
+        // The mask's first texel is at the rectangle's corner, its last toward the inside.
+        q.Emit(x, y, x + r, y + r, u0, v0, u1, v1);
+        q.Emit(x + w, y, x + w - r, y + r, u0, v0, u1, v1);
+        q.Emit(x, y + h, x + r, y + h - r, u0, v0, u1, v1);
+        q.Emit(x + w, y + h, x + w - r, y + h - r, u0, v0, u1, v1);
+        if (c.Kind == DrawKind.Rect)
+        {
+            q.Plain(x, y + r, x + w, y + h - r);
+            if (w > 2 * r)
+            {
+                q.Plain(x + r, y, x + w - r, y + r);
+                q.Plain(x + r, y + h - r, x + w - r, y + h);
+            }
+        }
+        else
+        {
+            var t = c.Thickness;
+            if (w > 2 * r)
+            {
+                q.Plain(x + r, y, x + w - r, y + t);
+                q.Plain(x + r, y + h - t, x + w - r, y + h);
+            }
+
+            if (h > 2 * r)
+            {
+                q.Plain(x, y + r, x + t, y + h - r);
+                q.Plain(x + w - t, y + r, x + w, y + h - r);
+            }
+        }
+
+        QuadWriter.End();
+    }
+
+    private void DrawRect(in DrawCommand c)
     {
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Radius <= 0.5f)
         {
-            RL.DrawRectangleRec(rect, ToColor(c.Color));
+            _writer.Rect(rect, ToColor(c.Color));
             return;
         }
 
@@ -291,13 +405,31 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         RL.DrawRectangleRounded(rect, roundness, Segments(c.Radius), ToColor(c.Color));
     }
 
-    private static void DrawOutline(in DrawCommand c)
+    private void DrawOutline(in DrawCommand c)
     {
         var t = c.Thickness;
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Radius <= 0.5f)
         {
-            RL.DrawRectangleLinesEx(rect, t, ToColor(c.Color));
+            // The four sides Raylib's DrawRectangleLinesEx draws, each cut like a rectangle.
+            var color = ToColor(c.Color);
+            var (x, y, w, h) = (rect.X, rect.Y, rect.Width, rect.Height);
+            if (!_writer.Cut.On)
+            {
+                RL.DrawRectangleLinesEx(rect, t, color);
+                return;
+            }
+
+            if (t >= w || t >= h)
+            {
+                _writer.Rect(rect, color);
+                return;
+            }
+
+            _writer.Rect(new Rectangle(x, y, w, t), color);
+            _writer.Rect(new Rectangle(x, y + h - t, w, t), color);
+            _writer.Rect(new Rectangle(x, y + t, t, h - (2 * t)), color);
+            _writer.Rect(new Rectangle(x + w - t, y + t, t, h - (2 * t)), color);
             return;
         }
 
@@ -309,18 +441,28 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         RL.DrawRectangleRoundedLinesEx(inset, roundness, Segments(c.Radius), t, ToColor(c.Color));
     }
 
-    private void DrawTexture(in DrawCommand c)
+    private void DrawTexture(in DrawCommand c, in Planned p)
     {
-        if (!textures.TryGet(c.Texture, out var texture))
+        Texture2D texture;
+        Rectangle src;
+        if (p.Picture != 0)
+        {
+            var picture = _pictures[p.Picture - 1];
+            (texture, src) = (picture.Page, picture.Source(c.Source));
+        }
+        else if (textures.TryGet(c.Texture, out texture))
+            src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        else
             return;
-        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, ToColor(c.Color));
+        _writer.Texture(texture, src, dst, ToColor(c.Color));
     }
 
-    private void DrawMesh(in DrawCommand c, uint textureId)
+    private void DrawMesh(in DrawCommand c, in Planned p)
     {
         var mesh = (Kivo.Engine.Rendering.Mesh)c.Payload!;
+        var textureId = p.Texture;
+        var picture = p.Picture == 0 ? default : _pictures[p.Picture - 1];
         // An untextured mesh samples the white block of the glyph page, so it stays in the batch with text and shapes.
         var plain = c.Texture == 0;
         var page = pages.Page(0);
@@ -329,42 +471,67 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
         var data = mesh.Data;
         var colors = mesh.Colors;
         var tint = c.Color;
+        var map = new MeshTexCoords(plain, wu, wv, p.Picture != 0, picture);
         var count = mesh.VertexCount - (mesh.VertexCount % 3);
+        var cut = _writer.Cut;
         // Raylib keeps a texture only across quads, so each triangle goes out as a quad with its last corner twice;
-        // room for a whole chunk is made first, so no flush in the middle drops the texture.
+        // room for a whole chunk is made first (a triangle cut by the clip is up to five), so no flush in the middle
+        // drops the texture.
         for (var start = 0; start < count; start += MeshChunk * 3)
         {
             var end = Math.Min(count, start + (MeshChunk * 3));
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4 * (cut.On ? 5 : 1));
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(QuadMode);
             Rlgl.Normal3f(0, 0, 1);
             // Raylib keeps the colour for the vertices after, so it is sent only where it changes.
             var last = Multiply(colors[start], tint);
             Rlgl.Color4ub(last.R, last.G, last.B, last.A);
+            var sent = true;
             for (var v = start; v < end; v += 3)
+            {
+                if (cut.On && !Inside(data, v, cut))
+                {
+                    _writer.Triangle(Corner(data, colors, v, tint, map), Corner(data, colors, v + 1, tint, map), Corner(data, colors, v + 2, tint, map));
+                    sent = false;
+                    continue;
+                }
+
                 for (var k = 0; k < 4; k++)
                 {
                     var at = v + Math.Min(k, 2);
                     var i = at * 4;
                     var col = Multiply(colors[at], tint);
-                    if (col != last)
+                    if (col != last || !sent)
                     {
                         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                        last = col;
+                        (last, sent) = (col, true);
                     }
 
-                    if (plain)
-                        Rlgl.TexCoord2f(wu, wv);
-                    else
-                        Rlgl.TexCoord2f(data[i + 2], data[i + 3]);
+                    var (u, tv) = map.At(data[i + 2], data[i + 3]);
+                    Rlgl.TexCoord2f(u, tv);
                     Rlgl.Vertex2f(data[i], data[i + 1]);
                 }
+            }
 
             Rlgl.End();
         }
 
         Rlgl.SetTexture(0);
+    }
+
+    private static CutVertex Corner(ReadOnlySpan<float> data, ReadOnlySpan<Color32> colors, int at, Color32 tint, in MeshTexCoords map)
+    {
+        var (u, v) = map.At(data[(at * 4) + 2], data[(at * 4) + 3]);
+        return new CutVertex(data[at * 4], data[(at * 4) + 1], u, v, Multiply(colors[at], tint));
+    }
+
+    private static bool Inside(ReadOnlySpan<float> data, int first, Scissor cut)
+    {
+        for (var i = first * 4; i < (first + 3) * 4; i += 4)
+            if (data[i] < cut.X || data[i] > cut.X + cut.W || data[i + 1] < cut.Y || data[i + 1] > cut.Y + cut.H)
+                return false;
+        return true;
     }
 
     private void DrawQuads(int first, int count)
@@ -374,7 +541,7 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
             var quad = _quads[q];
             // An upright glyph is one call, as cheap as any textured quad; Raylib sets the texture only when it changes.
             if (quad.Shear == 0)
-                RL.DrawTexturePro(quad.Texture, quad.Source, quad.Dest, Vector2.Zero, 0, quad.Color);
+                _writer.Texture(quad.Texture, quad.Source, quad.Dest, quad.Color);
             else
                 Sheared(quad);
         }
@@ -416,25 +583,26 @@ internal sealed unsafe class FrameRenderer(RaylibTextures textures, GlyphAtlases
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>A planned draw: its command, clip and texture, and for text the range of its placed glyphs.</summary>
+    /// <summary>A planned draw: its command, clip and texture, for text the range of its placed glyphs, for a picture on a page its place.</summary>
     private readonly record struct Planned(int Command, int Clip, uint Texture)
     {
+        public int Picture { get; init; }
+
+        /// <summary>The clip the draw's quads are cut to as they are drawn, under no scissor; 0 when none.</summary>
+        public int Cut { get; init; }
+
         public int FirstQuad { get; init; }
 
         public int QuadCount { get; init; }
     }
 
+    /// <summary>Where a mesh's texture coordinates sample: the white texels, its picture's place on a page, or its own texture.</summary>
+    private readonly record struct MeshTexCoords(bool Plain, float WhiteU, float WhiteV, bool OnPage, PagePicture Picture)
+    {
+        public (float U, float V) At(float u, float v) =>
+            Plain ? (WhiteU, WhiteV) : OnPage ? (Picture.U(u), Picture.V(v)) : (u, v);
+    }
+
     /// <summary>A glyph placed on the screen: the texels it shows from its atlas, where, leaning by how much.</summary>
     private readonly record struct GlyphQuad(Texture2D Texture, Rectangle Source, Rectangle Dest, float Shear, Color Color);
-
-    /// <summary>A scissor in whole window pixels; the default one is none.</summary>
-    private readonly record struct Scissor(bool On, int X, int Y, int W, int H)
-    {
-        public static Scissor Of(RectF r)
-        {
-            var x = (int)MathF.Floor(r.X);
-            var y = (int)MathF.Floor(r.Y);
-            return new Scissor(true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
-        }
-    }
 }

@@ -14,7 +14,7 @@ namespace Kivo.Engine.Raylib;
 /// size changes every frame (a zoom) borrows the nearest atlas meanwhile. Atlases unused for a while are freed.
 /// The atlases are placed on the shared glyph pages, so a screen's text goes out in one batch with its shapes.
 /// </summary>
-internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
+internal sealed unsafe class GlyphAtlases(SharedPages pages) : IDisposable
 {
     private const int SettleFrames = 3;
     private const int EvictAfterFrames = 300;
@@ -124,7 +124,7 @@ internal sealed unsafe class GlyphAtlases(GlyphPages pages) : IDisposable
         }
     }
 
-    private sealed class FaceAtlases(FontFace face, GlyphPages pages) : IDisposable
+    private sealed class FaceAtlases(FontFace face, SharedPages pages) : IDisposable
     {
         private readonly HashSet<int> _codepoints = [.. Enumerable.Range(32, 95)];
         private readonly Dictionary<int, Atlas> _atlases = [];

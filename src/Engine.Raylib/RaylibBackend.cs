@@ -11,8 +11,9 @@ namespace Kivo.Engine.Raylib;
 public sealed class RaylibBackend : IEngineBackend
 {
     private readonly RaylibTextures _textures = new();
-    private readonly GlyphPages _pages = new();
+    private readonly SharedPages _pages = new();
     private readonly GlyphAtlases _glyphs;
+    private readonly PagePictures _pictures;
     private readonly FrameRenderer _renderer;
     private readonly RaylibClipboard _clipboard = new();
     private readonly MemoryClipboard _closedClipboard = new();
@@ -28,7 +29,8 @@ public sealed class RaylibBackend : IEngineBackend
     public RaylibBackend()
     {
         _glyphs = new GlyphAtlases(_pages);
-        _renderer = new FrameRenderer(_textures, _glyphs, _pages);
+        _pictures = new PagePictures(_textures, _pages);
+        _renderer = new FrameRenderer(_textures, _glyphs, _pages, _pictures, new CornerMasks(_pages));
     }
 
     public FrameSurface Surface => _open ? new FrameSurface(RL.GetScreenWidth(), RL.GetScreenHeight()) : default;
@@ -177,6 +179,7 @@ public sealed class RaylibBackend : IEngineBackend
         _events?.Dispose();
         _events = null;
         _glyphs.Dispose();
+        _pictures.Dispose();
         _textures.Dispose();
         _pages.Dispose();
         RL.CloseWindow();

@@ -12,6 +12,12 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
 
     public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
 
+    /// <summary>A texture's pixels were replaced (its id).</summary>
+    public event Action<int>? PixelsChanged;
+
+    /// <summary>A texture was released (its id).</summary>
+    public event Action<int>? Released;
+
     /// <summary>Counts pixel updates of existing textures (a video's frames): a frame with the same commands can still look new.</summary>
     public long Changes { get; private set; }
 
@@ -59,6 +65,7 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
         fixed (Color32* p = pixels)
             RL.UpdateTexture(target, p);
         Changes++;
+        PixelsChanged?.Invoke(texture);
         // The smaller levels would still show the old picture wherever the texture is drawn small.
         if (target.Mipmaps > 1)
         {
@@ -105,7 +112,10 @@ internal sealed unsafe class RaylibTextures : ITextureDevice, IDisposable
     public void Release(int texture)
     {
         if (_textures.Remove(texture, out var t))
+        {
             RL.UnloadTexture(t);
+            Released?.Invoke(texture);
+        }
     }
 
     public void Dispose()
