@@ -29,7 +29,7 @@ internal sealed class HubDispatcher<THub, TImpl>
             var relay = RelayOf(method, implementation, receiver);
             var handler = (Handler)s_create
                 .MakeGenericMethod(ContractMethods.ArgumentsType(method), ContractMethods.ResultType(method))
-                .Invoke(null, [method, options, relay])!;
+                .Invoke(null, BindingFlags.DoNotWrapExceptions, null, [method, options, relay], null)!;
             if (!_handlers.TryAdd(handler.MethodId, handler))
                 throw new InvalidOperationException($"{typeof(THub).Name}: {method.Name} has the id of {_handlers[handler.MethodId].Name}.");
         }
