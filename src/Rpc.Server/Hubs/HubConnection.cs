@@ -54,7 +54,8 @@ public sealed class HubConnection
     private int _writing;
     private volatile bool _writesCompleted;
 
-    // 1 while the connection's own call holds what is queued for it, to be written with its reply.
+    // How many hold what is queued for it: its own call, to write it with the reply, and the runs of relayed calls
+    // that pushed to it, to write a run's pushes in one flush.
     private int _held;
 
     // Guards the full state below; taken only when the queue crosses its bound.
@@ -113,7 +114,12 @@ public sealed class HubConnection
     /// Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built, and writes it on this
     /// thread if the writer is idle: for pushes to a few connections, which the caller would otherwise wait to wake.
     /// </summary>
-    public void EnqueuePush(byte[] push) => Enqueue(push, writeHere: true);
+    /// <remarks>Within a run of relayed calls the push waits for the run's end, with the others of the run.</remarks>
+    public void EnqueuePush(byte[] push)
+    {
+        RelayRun.Current?.Hold(this);
+        Enqueue(push, writeHere: true);
+    }
 
     internal void Enqueue(byte[] message, bool writeHere = false)
     {
@@ -154,13 +160,13 @@ public sealed class HubConnection
         TryWrite(writeHere);
     }
 
-    /// <summary>Holds what is queued from now on until <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
-    internal void HoldWrites() => Volatile.Write(ref _held, 1);
+    /// <summary>Holds what is queued from now on until a matching <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
+    internal void HoldWrites() => Interlocked.Increment(ref _held);
 
-    /// <summary>Writes what was held, from this thread if the writer is idle.</summary>
+    /// <summary>Ends one hold; the last writes what was held, from this thread if the writer is idle.</summary>
     internal void ReleaseWrites()
     {
-        if (Interlocked.Exchange(ref _held, 0) != 0 && !_outgoing.IsEmpty)
+        if (Interlocked.Decrement(ref _held) == 0 && !_outgoing.IsEmpty)
             TryWrite(writeHere: true);
     }
 
