@@ -97,10 +97,11 @@ internal sealed class HubDispatcher<THub, TImpl>
 
         public override bool IsRelayed => _relay is not null;
 
-        public override async ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
+        /// <remarks>A method that completes at once is answered without an asynchronous step.</remarks>
+        public override ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
         {
             if (_relay is not null && ((IRelayHub)hub).TryRelay(new RelayedCall(_relay, arguments)))
-                return requestId is { } relayed ? HubProtocol.Reply(relayed, MethodId, default(TResult), _options) : null;
+                return new(requestId is { } relayed ? HubProtocol.Reply(relayed, MethodId, default(TResult), _options) : null);
 
             TArgs args;
             try
@@ -110,21 +111,46 @@ internal sealed class HubDispatcher<THub, TImpl>
             }
             catch (MessagePackSerializationException e)
             {
-                throw new MalformedArgumentsException($"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}");
+                return ValueTask.FromException<byte[]?>(
+                    new MalformedArgumentsException($"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}"));
             }
 
-            TResult result;
             if (_invoke is not null)
             {
-                result = await _invoke(hub, args).ConfigureAwait(false);
+                Task<TResult> call;
+                try
+                {
+                    call = _invoke(hub, args);
+                }
+                catch (Exception e)
+                {
+                    return ValueTask.FromException<byte[]?>(e);
+                }
+                return call.IsCompletedSuccessfully ? new(Reply(requestId, call.Result)) : ReplyWhenDoneAsync(call, requestId);
             }
-            else
+            Task done;
+            try
             {
-                await _invokeWithoutResult!(hub, args).ConfigureAwait(false);
-                result = default!;
+                done = _invokeWithoutResult!(hub, args);
             }
-            return requestId is { } id ? HubProtocol.Reply(id, MethodId, result, _options) : null;
+            catch (Exception e)
+            {
+                return ValueTask.FromException<byte[]?>(e);
+            }
+            return done.IsCompletedSuccessfully ? new(Reply(requestId, default!)) : ReplyWhenDoneAsync(done, requestId);
         }
+
+        private async ValueTask<byte[]?> ReplyWhenDoneAsync(Task<TResult> call, int? requestId) =>
+            Reply(requestId, await call.ConfigureAwait(false));
+
+        private async ValueTask<byte[]?> ReplyWhenDoneAsync(Task done, int? requestId)
+        {
+            await done.ConfigureAwait(false);
+            return Reply(requestId, default!);
+        }
+
+        private byte[]? Reply(int? requestId, TResult result) =>
+            requestId is { } id ? HubProtocol.Reply(id, MethodId, result, _options) : null;
 
         private static bool[] BinaryArguments(MethodInfo method) => [.. method.GetParameters().Select(p => p.ParameterType == typeof(byte[]))];
 
