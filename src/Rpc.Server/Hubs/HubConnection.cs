@@ -22,6 +22,8 @@ namespace Kivo.Rpc.Server.Hubs;
 /// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
 /// so that a push to many connections is written by many threads. A write the client is slow to take goes on
 /// asynchronously; the threads that queue never wait for it, and what they queue meanwhile goes out in one flush.
+/// While something holds the connection's writes (its own relayed call, or a <see cref="RelayRun"/> that pushed to it)
+/// what is queued waits, and goes out in one flush when the last hold ends.
 /// </remarks>
 public sealed class HubConnection
 {
