@@ -76,7 +76,7 @@ public sealed class ContractBindingTests
     public static TheoryData<string, Action<Kivo.Rpc.Server.Hosting.RpcServerBuilder>, string> Misshapen => new()
     {
         { "a client stream with arguments", rpc => rpc.AddService<IStreamWithArguments, StreamWithArguments>(), "takes no arguments" },
-        { "a hub method answering through a unary reply", rpc => rpc.AddHub<IReplyHub, IReplyReceiver, ReplyHub>(), "IReplyHub.Count returns UnaryReply" },
+        { "a hub method answering through a unary reply", rpc => rpc.AddHub<IReplyHub, IReplyReceiver, ReplyHub>(), "ReplyHub.Count returns UnaryReply" },
     };
 
     [Theory]

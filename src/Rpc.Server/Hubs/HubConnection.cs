@@ -127,6 +127,19 @@ public sealed class HubConnection
     {
         if (Volatile.Read(ref _overflowed) != 0 || _writesCompleted)
             return;
+        // With nothing queued or held and the writer idle, the message goes out from here without passing the queue; it
+        // counts against the bound only if its write has to wait.
+        if (writeHere && Volatile.Read(ref _held) == 0 && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } idle
+            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        {
+            if (_outgoing.IsEmpty)
+            {
+                WriteAlone(idle, message);
+                return;
+            }
+            // Something was queued between the look and the claim: it goes first, this one after it.
+            Interlocked.Exchange(ref _writing, 0);
+        }
         var queued = Interlocked.Add(ref _queuedBytes, message.Length);
         if (queued > _queueLimit * OverflowFactor)
         {
@@ -144,22 +157,36 @@ public sealed class HubConnection
                 TryWrite(writeHere);
             return;
         }
-        // With nothing queued and the writer idle, the message goes out from here without passing the queue.
-        if (writeHere && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } responses
-            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
-        {
-            // Something queued between the look and the claim goes first.
-            if (_outgoing.IsEmpty)
-            {
-                _ = WriteQueuedAsync(responses, message);
-                return;
-            }
-            _outgoing.Enqueue(message);
-            _ = WriteQueuedAsync(responses);
-            return;
-        }
         _outgoing.Enqueue(message);
         TryWrite(writeHere);
+    }
+
+    /// <summary>Writes one message with nothing queued, the writer claimed; a write that completes at once costs no
+    /// asynchronous step.</summary>
+    private void WriteAlone(IServerStreamWriter<byte[]> responses, byte[] message)
+    {
+        Task write;
+        try
+        {
+            if (responses.WriteOptions is not null)
+                responses.WriteOptions = null;
+            write = responses.WriteAsync(message);
+        }
+        catch (Exception e)
+        {
+            write = Task.FromException(e);
+        }
+        if (!write.IsCompletedSuccessfully)
+        {
+            _ = WriteQueuedAsync(responses, write, message.Length);
+            return;
+        }
+        Interlocked.Exchange(ref _writing, 0);
+        // A message queued meanwhile found the writer busy: it is written here.
+        if (!_outgoing.IsEmpty && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+            _ = WriteQueuedAsync(responses);
+        else if (_writesCompleted && _outgoing.IsEmpty)
+            _writerDone.TrySetResult();
     }
 
     /// <summary>Holds what is queued from now on until a matching <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
@@ -213,19 +240,27 @@ public sealed class HubConnection
                 (Connection: this, Responses: responses), preferLocal: false);
     }
 
-    /// <param name="first">A message to write before the queued ones, which was never queued.</param>
-    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, byte[]? first = null)
+    /// <param name="started">The write of a message that was never queued, still under way, and its length.</param>
+    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, Task? started = null, int startedLength = 0)
     {
         try
         {
-            var next = first;
+            if (started is not null)
+            {
+                // While it waits it counts against the bound like a queued message.
+                var waiting = Interlocked.Add(ref _queuedBytes, startedLength);
+                if (waiting > _queueLimit && waiting - startedLength <= _queueLimit)
+                    BecameFull();
+                await started.ConfigureAwait(false);
+                var left = Interlocked.Add(ref _queuedBytes, -startedLength);
+                if (left <= _queueLimit && left + startedLength > _queueLimit)
+                    BecameRoomy();
+            }
             long unflushed = 0;
             while (true)
             {
-                while (next is not null || _outgoing.TryDequeue(out next))
+                while (_outgoing.TryDequeue(out var message))
                 {
-                    var message = next;
-                    next = null;
                     if (Context.CancellationToken.IsCancellationRequested)
                     {
                         // The client went away; what was queued for it is dropped.
