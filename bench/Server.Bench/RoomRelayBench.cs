@@ -30,9 +30,11 @@ namespace Kivo.Server.Bench;
 internal static class RoomRelayBench
 {
     private const int Members = 4;
-    private const int Samples = 2_000;
-    private const int Burst = 20_000;
-    private const int Rounds = 7;
+    // Many short rounds rather than a few long ones: the two sides of a round then meet nearly the same load of the
+    // machine, and a median of many rounds moves less with it.
+    private const int Samples = 1_000;
+    private const int Burst = 4_000;
+    private const int Rounds = 21;
     private static readonly int s_pushId = MethodId.Of(nameof(IRoomHubReceiver.OnUpdateUtageParamInt));
 
     public static async Task RunAsync(ReferenceServer server, GrpcChannel platform)

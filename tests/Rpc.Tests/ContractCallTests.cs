@@ -1,4 +1,5 @@
 using Kivo.Rpc.Server.Contracts;
+using Kivo.Rpc.Unary;
 using Kivo.Rpc.Wire;
 using MessagePack;
 
@@ -54,5 +55,20 @@ public sealed class ContractCallTests
         Assert.Equal(new ArgumentTuple<int, string, long>(1, "b", 3), ContractMethods.Packer<ArgumentTuple<int, string, long>>(Op("Three"))([1, "b", 3L]));
         Assert.Equal(new ArgumentTuple<int, int, int, int, int, int, int, int, string>(1, 2, 3, 4, 5, 6, 7, 8, "i"),
             ContractMethods.Packer<ArgumentTuple<int, int, int, int, int, int, int, int, string>>(Op("Nine"))([1, 2, 3, 4, 5, 6, 7, 8, "i"]));
+    }
+
+    [Fact]
+    public void A_call_of_another_shape_than_the_operation_is_refused_by_name_for_every_arity()
+    {
+        foreach (var (name, call) in new (string, Action)[]
+        {
+            ("None", () => ContractMethods.Invoker<Shapes, Nil, UnaryReply<string>>(Op("None"))),
+            ("One", () => ContractMethods.Invoker<Shapes, int, UnaryReply<string>>(Op("One"))),
+            ("Three", () => ContractMethods.Invoker<Shapes, ArgumentTuple<int, string, long>, UnaryReply<string>>(Op("Three"))),
+        })
+        {
+            var error = Assert.Throws<NotSupportedException>(call);
+            Assert.True(error.Message == $"IShapes.{name} returns Task<String>, not UnaryReply<String>.", error.Message);
+        }
     }
 }

@@ -58,4 +58,19 @@ public sealed class WireTests
         var reader = new MessagePackReader(Convert.FromHexString(hex));
         Assert.Equal(value, (int)formatter.Deserialize(ref reader, TestResolver.Options));
     }
+
+    [Theory]
+    [InlineData(1, -733403293)]
+    [InlineData(127, 0)]
+    [InlineData(128, 127)]
+    [InlineData(255, -32)]
+    [InlineData(256, -33)]
+    [InlineData(65_535, -128)]
+    [InlineData(65_536, -129)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    [InlineData(-1, 32_767)]
+    [InlineData(-32_769, 5722504)]
+    public void A_nil_reply_has_the_bytes_of_the_reply_written_with_a_nil_result(int requestId, int methodId) =>
+        Assert.Equal(Convert.ToHexString(Kivo.Rpc.Hubs.HubProtocol.Reply(requestId, methodId, Nil.Default, TestResolver.Options)),
+            Convert.ToHexString(Kivo.Rpc.Hubs.HubProtocol.NilReply(requestId, methodId)));
 }

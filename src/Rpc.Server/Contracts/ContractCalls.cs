@@ -15,6 +15,9 @@ internal abstract class ContractCall<TImpl, TArgs, TReturn>
     /// <summary>The call of <paramref name="method"/>, whose parameters <typeparamref name="TArgs"/> carries in order.</summary>
     public static Func<TImpl, TArgs, TReturn> For(MethodInfo method)
     {
+        // Checked here so that a contract of the wrong shape names itself instead of failing deep in a delegate bind.
+        if (!typeof(TReturn).IsAssignableFrom(method.ReturnType))
+            throw new NotSupportedException($"{method.DeclaringType?.Name}.{method.Name} returns {Display(method.ReturnType)}, not {Display(typeof(TReturn))}.");
         var parameters = method.GetParameters();
         switch (parameters.Length)
         {
@@ -26,9 +29,14 @@ internal abstract class ContractCall<TImpl, TArgs, TReturn>
         }
 
         Type[] types = [typeof(TImpl), .. parameters.Select(p => p.ParameterType), typeof(TReturn)];
-        var spread = (ContractCall<TImpl, TArgs, TReturn>)Activator.CreateInstance(s_spreads[parameters.Length - 2].MakeGenericType(types), method)!;
+        var spread = (ContractCall<TImpl, TArgs, TReturn>)Activator.CreateInstance(s_spreads[parameters.Length - 2].MakeGenericType(types),
+            BindingFlags.DoNotWrapExceptions, null, [method], null)!;
         return spread.Invoke;
     }
+
+    private static string Display(Type type) => type.IsGenericType
+        ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Display))}>"
+        : type.Name;
 
     private static readonly Type[] s_spreads =
     [
@@ -61,7 +69,7 @@ internal abstract class ArgumentPacking<TArgs>
         }
 
         var packing = (ArgumentPacking<TArgs>)Activator.CreateInstance(
-            s_packings[parameters.Length - 2].MakeGenericType([.. parameters.Select(p => p.ParameterType)]))!;
+            s_packings[parameters.Length - 2].MakeGenericType([.. parameters.Select(p => p.ParameterType)]), BindingFlags.DoNotWrapExceptions, null, null, null)!;
         return packing.Pack;
     }
 

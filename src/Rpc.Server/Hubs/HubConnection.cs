@@ -22,6 +22,8 @@ namespace Kivo.Rpc.Server.Hubs;
 /// whatever others queue meanwhile, so it costs no hand-off to another thread; other pushes wake a writer on the pool,
 /// so that a push to many connections is written by many threads. A write the client is slow to take goes on
 /// asynchronously; the threads that queue never wait for it, and what they queue meanwhile goes out in one flush.
+/// While something holds the connection's writes (its own relayed call, or a <see cref="RelayRun"/> that pushed to it)
+/// what is queued waits, and goes out in one flush when the last hold ends.
 /// </remarks>
 public sealed class HubConnection
 {
@@ -54,7 +56,8 @@ public sealed class HubConnection
     private int _writing;
     private volatile bool _writesCompleted;
 
-    // 1 while the connection's own call holds what is queued for it, to be written with its reply.
+    // How many hold what is queued for it: its own call, to write it with the reply, and the runs of relayed calls
+    // that pushed to it, to write a run's pushes in one flush.
     private int _held;
 
     // Guards the full state below; taken only when the queue crosses its bound.
@@ -113,12 +116,30 @@ public sealed class HubConnection
     /// Queues a push already encoded, such as one <see cref="RelayedCall.TryBuildPush"/> built, and writes it on this
     /// thread if the writer is idle: for pushes to a few connections, which the caller would otherwise wait to wake.
     /// </summary>
-    public void EnqueuePush(byte[] push) => Enqueue(push, writeHere: true);
+    /// <remarks>Within a run of relayed calls the push waits for the run's end, with the others of the run.</remarks>
+    public void EnqueuePush(byte[] push)
+    {
+        RelayRun.Current?.Hold(this);
+        Enqueue(push, writeHere: true);
+    }
 
     internal void Enqueue(byte[] message, bool writeHere = false)
     {
         if (Volatile.Read(ref _overflowed) != 0 || _writesCompleted)
             return;
+        // With nothing queued or held and the writer idle, the message goes out from here without passing the queue; it
+        // counts against the bound only if its write has to wait.
+        if (writeHere && Volatile.Read(ref _held) == 0 && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } idle
+            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        {
+            if (_outgoing.IsEmpty)
+            {
+                WriteAlone(idle, message);
+                return;
+            }
+            // Something was queued between the look and the claim: it goes first, this one after it.
+            Interlocked.Exchange(ref _writing, 0);
+        }
         var queued = Interlocked.Add(ref _queuedBytes, message.Length);
         if (queued > _queueLimit * OverflowFactor)
         {
@@ -136,31 +157,45 @@ public sealed class HubConnection
                 TryWrite(writeHere);
             return;
         }
-        // With nothing queued and the writer idle, the message goes out from here without passing the queue.
-        if (writeHere && _outgoing.IsEmpty && Volatile.Read(ref _responses) is { } responses
-            && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
-        {
-            // Something queued between the look and the claim goes first.
-            if (_outgoing.IsEmpty)
-            {
-                _ = WriteQueuedAsync(responses, message);
-                return;
-            }
-            _outgoing.Enqueue(message);
-            _ = WriteQueuedAsync(responses);
-            return;
-        }
         _outgoing.Enqueue(message);
         TryWrite(writeHere);
     }
 
-    /// <summary>Holds what is queued from now on until <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
-    internal void HoldWrites() => Volatile.Write(ref _held, 1);
+    /// <summary>Writes one message with nothing queued, the writer claimed; a write that completes at once costs no
+    /// asynchronous step.</summary>
+    private void WriteAlone(IServerStreamWriter<byte[]> responses, byte[] message)
+    {
+        Task write;
+        try
+        {
+            if (responses.WriteOptions is not null)
+                responses.WriteOptions = null;
+            write = responses.WriteAsync(message);
+        }
+        catch (Exception e)
+        {
+            write = Task.FromException(e);
+        }
+        if (!write.IsCompletedSuccessfully)
+        {
+            _ = WriteQueuedAsync(responses, write, message.Length);
+            return;
+        }
+        Interlocked.Exchange(ref _writing, 0);
+        // A message queued meanwhile found the writer busy: it is written here.
+        if (!_outgoing.IsEmpty && Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+            _ = WriteQueuedAsync(responses);
+        else if (_writesCompleted && _outgoing.IsEmpty)
+            _writerDone.TrySetResult();
+    }
 
-    /// <summary>Writes what was held, from this thread if the writer is idle.</summary>
+    /// <summary>Holds what is queued from now on until a matching <see cref="ReleaseWrites"/>, so that it goes out in one flush.</summary>
+    internal void HoldWrites() => Interlocked.Increment(ref _held);
+
+    /// <summary>Ends one hold; the last writes what was held, from this thread if the writer is idle.</summary>
     internal void ReleaseWrites()
     {
-        if (Interlocked.Exchange(ref _held, 0) != 0 && !_outgoing.IsEmpty)
+        if (Interlocked.Decrement(ref _held) == 0 && !_outgoing.IsEmpty)
             TryWrite(writeHere: true);
     }
 
@@ -205,19 +240,27 @@ public sealed class HubConnection
                 (Connection: this, Responses: responses), preferLocal: false);
     }
 
-    /// <param name="first">A message to write before the queued ones, which was never queued.</param>
-    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, byte[]? first = null)
+    /// <param name="started">The write of a message that was never queued, still under way, and its length.</param>
+    private async Task WriteQueuedAsync(IServerStreamWriter<byte[]> responses, Task? started = null, int startedLength = 0)
     {
         try
         {
-            var next = first;
+            if (started is not null)
+            {
+                // While it waits it counts against the bound like a queued message.
+                var waiting = Interlocked.Add(ref _queuedBytes, startedLength);
+                if (waiting > _queueLimit && waiting - startedLength <= _queueLimit)
+                    BecameFull();
+                await started.ConfigureAwait(false);
+                var left = Interlocked.Add(ref _queuedBytes, -startedLength);
+                if (left <= _queueLimit && left + startedLength > _queueLimit)
+                    BecameRoomy();
+            }
             long unflushed = 0;
             while (true)
             {
-                while (next is not null || _outgoing.TryDequeue(out next))
+                while (_outgoing.TryDequeue(out var message))
                 {
-                    var message = next;
-                    next = null;
                     if (Context.CancellationToken.IsCancellationRequested)
                     {
                         // The client went away; what was queued for it is dropped.

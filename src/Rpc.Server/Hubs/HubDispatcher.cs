@@ -29,7 +29,7 @@ internal sealed class HubDispatcher<THub, TImpl>
             var relay = RelayOf(method, implementation, receiver);
             var handler = (Handler)s_create
                 .MakeGenericMethod(ContractMethods.ArgumentsType(method), ContractMethods.ResultType(method))
-                .Invoke(null, [method, options, relay])!;
+                .Invoke(null, BindingFlags.DoNotWrapExceptions, null, [method, implementation, options, relay], null)!;
             if (!_handlers.TryAdd(handler.MethodId, handler))
                 throw new InvalidOperationException($"{typeof(THub).Name}: {method.Name} has the id of {_handlers[handler.MethodId].Name}.");
         }
@@ -48,10 +48,13 @@ internal sealed class HubDispatcher<THub, TImpl>
         return RelayShape.Of(method, push);
     }
 
-    private static Handler CreateHandler<TArgs, TResult>(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay) =>
+    // The call is bound to the implementation's own method rather than the interface's, which a delegate would
+    // resolve on every call.
+    private static Handler CreateHandler<TArgs, TResult>(MethodInfo method, MethodInfo implementation, MessagePackSerializerOptions options,
+        RelayShape? relay) =>
         method.ReturnType == typeof(Task)
-            ? new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task>(method))
-            : new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method));
+            ? new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task>(implementation))
+            : new Handler<TArgs, TResult>(method, options, relay, ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(implementation));
 
     internal abstract class Handler(string name)
     {
@@ -76,6 +79,7 @@ internal sealed class HubDispatcher<THub, TImpl>
 
         // The positions of the byte-array arguments, which must come as binary values.
         private readonly bool[] _binary;
+        private readonly bool _takesBinary;
 
         public Handler(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay, Func<TImpl, TArgs, Task> invoke)
             : base(method.Name)
@@ -84,6 +88,7 @@ internal sealed class HubDispatcher<THub, TImpl>
             _relay = relay;
             _invokeWithoutResult = invoke;
             _binary = BinaryArguments(method);
+            _takesBinary = _binary.Contains(true);
         }
 
         public Handler(MethodInfo method, MessagePackSerializerOptions options, RelayShape? relay, Func<TImpl, TArgs, Task<TResult>> invoke)
@@ -93,37 +98,84 @@ internal sealed class HubDispatcher<THub, TImpl>
             _relay = relay;
             _invoke = invoke;
             _binary = BinaryArguments(method);
+            _takesBinary = _binary.Contains(true);
         }
 
         public override bool IsRelayed => _relay is not null;
 
-        public override async ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
+        /// <remarks>A method that completes at once is answered without an asynchronous step.</remarks>
+        public override ValueTask<byte[]?> InvokeAsync(TImpl hub, int? requestId, ReadOnlyMemory<byte> arguments)
         {
             if (_relay is not null && ((IRelayHub)hub).TryRelay(new RelayedCall(_relay, arguments)))
-                return requestId is { } relayed ? HubProtocol.Reply(relayed, MethodId, default(TResult), _options) : null;
+                return new(Reply(requestId, default!));
 
             TArgs args;
             try
             {
                 CheckBinaryArguments(arguments);
-                args = MessagePackSerializer.Deserialize<TArgs>(arguments, _options);
+                args = Decode(arguments);
             }
             catch (MessagePackSerializationException e)
             {
-                throw new MalformedArgumentsException($"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}");
+                return ValueTask.FromException<byte[]?>(
+                    new MalformedArgumentsException($"The arguments of {Name} do not decode: {e.InnerException?.Message ?? e.Message}"));
             }
 
-            TResult result;
             if (_invoke is not null)
             {
-                result = await _invoke(hub, args).ConfigureAwait(false);
+                Task<TResult> call;
+                try
+                {
+                    call = _invoke(hub, args);
+                }
+                catch (Exception e)
+                {
+                    return ValueTask.FromException<byte[]?>(e);
+                }
+                return call.IsCompletedSuccessfully ? new(Reply(requestId, call.Result)) : ReplyWhenDoneAsync(call, requestId);
             }
-            else
+            Task done;
+            try
             {
-                await _invokeWithoutResult!(hub, args).ConfigureAwait(false);
-                result = default!;
+                done = _invokeWithoutResult!(hub, args);
             }
-            return requestId is { } id ? HubProtocol.Reply(id, MethodId, result, _options) : null;
+            catch (Exception e)
+            {
+                return ValueTask.FromException<byte[]?>(e);
+            }
+            return done.IsCompletedSuccessfully ? new(Reply(requestId, default!)) : ReplyWhenDoneAsync(done, requestId);
+        }
+
+        private async ValueTask<byte[]?> ReplyWhenDoneAsync(Task<TResult> call, int? requestId) =>
+            Reply(requestId, await call.ConfigureAwait(false));
+
+        private async ValueTask<byte[]?> ReplyWhenDoneAsync(Task done, int? requestId)
+        {
+            await done.ConfigureAwait(false);
+            return Reply(requestId, default!);
+        }
+
+        private byte[]? Reply(int? requestId, TResult result) => requestId switch
+        {
+            null => null,
+            { } id when typeof(TResult) == typeof(Nil) => HubProtocol.NilReply(id, MethodId),
+            { } id => HubProtocol.Reply(id, MethodId, result, _options),
+        };
+
+        /// <remarks>Uncompressed arguments are read by their formatter itself, failing as the serializer would.</remarks>
+        private TArgs Decode(ReadOnlyMemory<byte> arguments)
+        {
+            if (_options.Compression != MessagePackCompression.None)
+                return MessagePackSerializer.Deserialize<TArgs>(arguments, _options);
+            try
+            {
+                var reader = new MessagePackReader(arguments);
+                return _options.Resolver.GetFormatterWithVerify<TArgs>().Deserialize(ref reader, _options);
+            }
+            catch (Exception e)
+            {
+                throw new MessagePackSerializationException($"Failed to deserialize {typeof(TArgs).FullName} value.", e);
+            }
         }
 
         private static bool[] BinaryArguments(MethodInfo method) => [.. method.GetParameters().Select(p => p.ParameterType == typeof(byte[]))];
@@ -131,7 +183,7 @@ internal sealed class HubDispatcher<THub, TImpl>
         // The decoder would take a string or nil for a byte array; neither is one.
         private void CheckBinaryArguments(ReadOnlyMemory<byte> arguments)
         {
-            if (!_binary.Contains(true))
+            if (!_takesBinary)
                 return;
             var reader = new MessagePackReader(arguments);
             var count = _binary.Length == 1 ? 1 : reader.ReadArrayHeader();

@@ -83,16 +83,25 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
 
     private async Task<RpcException?> ReadAsync(TImpl hub, HubConnection connection, IAsyncStreamReader<byte[]> requests)
     {
+        var run = new RelayRun(connection);
         try
         {
             // While the connection's replies are past their bound nothing more is read: a client that does not read
             // what it is sent cannot make the server hold more for it.
             while (true)
             {
-                await connection.WaitForRoomAsync().ConfigureAwait(false);
-                if (!await requests.MoveNext(connection.Closing).ConfigureAwait(false))
+                var room = connection.WaitForRoomAsync();
+                if (!room.IsCompleted)
+                    run.End();
+                await room.ConfigureAwait(false);
+                // A message that was already waiting joins the run; one the reader had to wait for goes out at once.
+                var next = requests.MoveNext(connection.Closing);
+                var waiting = next.IsCompleted;
+                if (!waiting || run.IsFull)
+                    run.End();
+                if (!await next.ConfigureAwait(false))
                     break;
-                await DispatchAsync(hub, connection, requests.Current).ConfigureAwait(false);
+                await DispatchAsync(hub, connection, requests.Current, waiting ? run : null).ConfigureAwait(false);
             }
         }
         catch (RpcException e) when (e.StatusCode == StatusCode.ResourceExhausted && !connection.Closing.IsCancellationRequested)
@@ -110,10 +119,16 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         {
             logger.LogWarning(e, "{Hub}: reading from {Connection} failed.", typeof(THub).Name, connection.Id);
         }
+        finally
+        {
+            run.End();
+        }
         return null;
     }
 
-    private async Task DispatchAsync(TImpl hub, HubConnection connection, byte[] message)
+    /// <param name="run">The run a relayed call joins; null for a message the reader had to wait for, whose relay
+    /// goes out at once.</param>
+    private async Task DispatchAsync(TImpl hub, HubConnection connection, byte[] message, RelayRun? run)
     {
         int? requestId;
         int methodId;
@@ -142,20 +157,45 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         var handler = _dispatcher.Find(methodId);
         if (handler is null)
         {
+            run?.End();
             Fail(connection, requestId, methodId, new RpcException(new Status(StatusCode.Unimplemented,
                 $"{typeof(THub).Name} has no method of id {methodId}.")));
             return;
         }
 
-        // A relay's push to the sender and the call's reply go out in one flush: the connection's writes are held while
-        // the call runs, unless it has to wait, when what it queued goes at once.
-        if (handler.IsRelayed)
-            connection.HoldWrites();
+        // A relayed call in a run goes out with the run's others, in one flush a connection. One alone still sends its
+        // push to the sender and its reply in one flush: the sender's writes are held while it runs. Any other call,
+        // or one that has to wait, first lets the run go.
+        var held = false;
         try
         {
-            var invocation = handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset));
+            ValueTask<byte[]?> invocation;
+            if (!handler.IsRelayed)
+            {
+                run?.End();
+                invocation = handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset));
+            }
+            else if (run is not null)
+            {
+                run.Hold(connection);
+                using (run.Enter())
+                    invocation = handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset));
+            }
+            else
+            {
+                connection.HoldWrites();
+                held = true;
+                invocation = handler.InvokeAsync(hub, requestId, message.AsMemory(argumentsOffset));
+            }
             if (!invocation.IsCompleted)
-                connection.ReleaseWrites();
+            {
+                run?.End();
+                if (held)
+                {
+                    held = false;
+                    connection.ReleaseWrites();
+                }
+            }
             var reply = await invocation.ConfigureAwait(false);
             if (reply is not null)
                 connection.Enqueue(reply, writeHere: true);
@@ -166,7 +206,8 @@ internal sealed class HubMethodProvider<THub, TReceiver, TImpl>(RpcServerOptions
         }
         finally
         {
-            connection.ReleaseWrites();
+            if (held)
+                connection.ReleaseWrites();
         }
     }
 

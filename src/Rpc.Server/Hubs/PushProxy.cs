@@ -24,7 +24,7 @@ internal sealed class PushEncoder<TReceiver>
                 throw new NotSupportedException($"{typeof(TReceiver).Name}.{method.Name}: receiver methods return nothing.");
             _encoders[method] = (Func<object?[], byte[]>)s_create
                 .MakeGenericMethod(ContractMethods.ArgumentsType(method))
-                .Invoke(null, [method, options])!;
+                .Invoke(null, BindingFlags.DoNotWrapExceptions, null, [method, options], null)!;
         }
     }
 

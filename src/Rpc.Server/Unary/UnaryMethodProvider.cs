@@ -30,24 +30,34 @@ internal sealed class UnaryMethodProvider<TContract, TImpl>(RpcServerOptions opt
             if (ContractMethods.ClientStreamTypes(method) is { } stream)
             {
                 s_bindClientStream.MakeGenericMethod(stream.Request, stream.Response)
-                    .Invoke(null, [context, serviceName, method, options.SerializerOptions]);
+                    .Invoke(null, BindingFlags.DoNotWrapExceptions, null, [context, serviceName, method, options.SerializerOptions], null);
                 continue;
             }
             s_bindUnary.MakeGenericMethod(ContractMethods.ArgumentsType(method), ContractMethods.ResultType(method))
-                .Invoke(null, [context, serviceName, method, options.SerializerOptions]);
+                .Invoke(null, BindingFlags.DoNotWrapExceptions, null, [context, serviceName, method, options.SerializerOptions], null);
         }
     }
 
     private static void BindUnary<TArgs, TResult>(ServiceMethodProviderContext<TImpl> context, string serviceName,
         MethodInfo method, MessagePackSerializerOptions serializerOptions)
     {
-        var invoke = ContractMethods.Invoker<TImpl, TArgs, UnaryReply<TResult>>(method);
+        // An operation answers through a unary reply or a plain task of its result; both travel alike.
+        Func<TImpl, TArgs, Task<TResult>> invoke;
+        if (method.ReturnType == typeof(Task<TResult>))
+        {
+            invoke = ContractMethods.Invoker<TImpl, TArgs, Task<TResult>>(method);
+        }
+        else
+        {
+            var reply = ContractMethods.Invoker<TImpl, TArgs, UnaryReply<TResult>>(method);
+            invoke = (impl, arguments) => reply(impl, arguments).ResponseAsync;
+        }
         var descriptor = RawBytes.Method(MethodType.Unary, serviceName, method.Name);
         context.AddUnaryMethod(descriptor, [], async (impl, request, callContext) =>
         {
             var arguments = Decode<TArgs>(request, serializerOptions, descriptor);
             using var scope = ServerCall.Enter(new ServerCall(callContext, serializerOptions));
-            var result = await invoke(impl, arguments).ResponseAsync.ConfigureAwait(false);
+            var result = await invoke(impl, arguments).ConfigureAwait(false);
             return MessagePackSerializer.Serialize(result, serializerOptions);
         });
     }

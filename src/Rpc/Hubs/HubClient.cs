@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Grpc.Core;
 using MessagePack;
 using Microsoft.Extensions.Logging;
@@ -20,7 +19,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
     private readonly string? _host;
     private readonly CallOptions _callOptions;
     private readonly ILogger _logger;
-    private readonly ConcurrentDictionary<int, IPendingCall> _pending = new();
+    private readonly PendingCalls _pending = new();
     private readonly SemaphoreSlim _writeLock = new(1, 1);
     private readonly Action _writeDone;
     private readonly CancellationTokenSource _receiveCancellation = new();
@@ -125,7 +124,7 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         var requestId = Interlocked.Increment(ref _lastRequestId);
         var pending = new PendingCall<TArgs, TResult>(method, requestId);
-        _pending[requestId] = pending;
+        _pending.Add(pending);
         if (IsDisposed && _pending.TryRemove(requestId, out _))
             return Task.FromException<TResult>(new ObjectDisposedException(GetType().FullName));
         Task write;
@@ -314,9 +313,9 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
 
         // A reply naming no method of the contract, or another method than the call's, cannot be decoded as
         // the caller expects: it fails the call at once instead of leaving it waiting for the disconnect.
-        var method = Contract.FindMethod(methodId);
-        if (method is null || method != pending.Method)
+        if (methodId != pending.Method.Id)
         {
+            var method = Contract.FindMethod(methodId);
             pending.Fail(new RpcException(new Status(StatusCode.Internal, method is null
                 ? $"{Contract.HubName}: the reply names method id {methodId}, which the contract does not have."
                 : $"{Contract.HubName}: a reply for {method.Name} came to a call of {pending.Method.Name}.")));
@@ -391,11 +390,8 @@ public abstract class HubClient<THub, TReceiver> : IHub<THub, TReceiver>
         _receiveCancellation.Cancel();
         if (awaitReceiveLoop)
             await _receiveLoop.ConfigureAwait(false);
-        foreach (var requestId in _pending.Keys)
-        {
-            if (_pending.TryRemove(requestId, out var pending))
-                pending.Cancel();
-        }
+        foreach (var pending in _pending.RemoveAll())
+            pending.Cancel();
         call?.Dispose();
     }
 

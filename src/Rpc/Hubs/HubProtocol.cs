@@ -24,6 +24,18 @@ public static class HubProtocol
     public static byte[] Reply<T>(int requestId, int methodId, T result, MessagePackSerializerOptions options) =>
         Build(requestId, methodId, result, options);
 
+    /// <summary>The reply of a call whose result is nil: the bytes <see cref="Reply{T}"/> writes for it, without a writer.</summary>
+    public static byte[] NilReply(int requestId, int methodId)
+    {
+        Span<byte> message = stackalloc byte[12];
+        message[0] = 0x93;
+        MessagePackPrimitives.TryWrite(message[1..], requestId, out var requestIdLength);
+        MessagePackPrimitives.TryWrite(message[(1 + requestIdLength)..], methodId, out var methodIdLength);
+        var length = 1 + requestIdLength + methodIdLength;
+        message[length] = MessagePackCode.Nil;
+        return message[..(length + 1)].ToArray();
+    }
+
     public static byte[] Send<T>(int methodId, T arguments, MessagePackSerializerOptions options) =>
         MessageBuffer.Build((methodId, arguments, options),
             static (ref MessagePackWriter writer, in (int MethodId, T Value, MessagePackSerializerOptions Options) s) =>

@@ -207,6 +207,62 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         await alice.Hub!.DisposeAsync().Within();
     }
 
+    [Fact]
+    public async Task Relays_sent_in_one_burst_reach_every_member_in_order_each_push_to_the_sender_before_its_reply()
+    {
+        using var alice = await PlayerAsync(Server, "Alice");
+        using var bob = await PlayerAsync(Server, "Bob");
+        var roomId = await OpenRoomAsync(Server, alice, bob);
+        await JoinAllAsync(roomId, alice);
+
+        using var channel = RpcChannel.ForAddress($"{Server.RoomUrl.Host}:{Server.RoomUrl.Port}", isSecure: false);
+        using var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+            RawBytes.Method(MethodType.DuplexStreaming, nameof(IRoomHub), HubProtocol.ConnectMethodName), null, new CallOptions(bob.Headers));
+        var options = ProtocolResolvers.Options;
+        await raw.RequestStream.WriteAsync(HubProtocol.Call(1, MethodId.Of(nameof(IRoomHub.JoinAsync)),
+            new ArgumentTuple<Player, string>(new Player(), roomId), options)).Within();
+        Assert.Equal("reply 1", await NextRawAsync(raw, skip: nameof(IRoomHubReceiver.OnJoin)));
+        await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
+
+        // Far more than one run of relays, written unflushed so that the server finds them waiting one after another;
+        // a call that is not relayed and one sent without reply come in between, and the last one ends the burst.
+        const int Burst = 100;
+        var update = MethodId.Of(nameof(IRoomHub.UpdateUtageParamInt));
+        var expectedAtSender = new List<string>();
+        raw.RequestStream.WriteOptions = new WriteOptions(WriteFlags.BufferHint);
+        for (var i = 0; i < Burst; i++)
+        {
+            var requestId = 2 + i;
+            if (i == Burst / 2)
+            {
+                await raw.RequestStream.WriteAsync(HubProtocol.Call(requestId, MethodId.Of(nameof(IRoomHub.HealthCheck)), Nil.Default, options)).Within();
+                expectedAtSender.Add($"reply {requestId}");
+                continue;
+            }
+            if (i == Burst / 4)
+            {
+                await raw.RequestStream.WriteAsync(HubProtocol.Send(update, new ArgumentTuple<string, int>("SHARE_score", i), options)).Within();
+                expectedAtSender.Add(nameof(IRoomHubReceiver.OnUpdateUtageParamInt));
+                continue;
+            }
+            if (i == Burst - 1)
+                raw.RequestStream.WriteOptions = null;
+            await raw.RequestStream.WriteAsync(HubProtocol.Call(requestId, update, new ArgumentTuple<string, int>("SHARE_score", i), options)).Within();
+            expectedAtSender.AddRange([nameof(IRoomHubReceiver.OnUpdateUtageParamInt), $"reply {requestId}"]);
+        }
+
+        var atSender = new List<string>();
+        foreach (var _ in expectedAtSender)
+            atSender.Add(await NextRawAsync(raw));
+        Assert.Equal(expectedAtSender, atSender);
+        var atAlice = new List<string>();
+        foreach (var i in Enumerable.Range(0, Burst).Where(i => i != Burst / 2))
+            atAlice.Add(Describe(await alice.Pushes.NextAsync()));
+        Assert.Equal(Enumerable.Range(0, Burst).Where(i => i != Burst / 2).Select(i => $"OnUpdateUtageParamInt {Id(bob)} SHARE_score {i}"), atAlice);
+        await raw.RequestStream.CompleteAsync().Within();
+        await alice.Hub!.DisposeAsync().Within();
+    }
+
     /// <summary>The next message of a raw hub connection: "reply N" or the name of the push, past pushes named <paramref name="skip"/>.</summary>
     private static async Task<string> NextRawAsync(AsyncDuplexStreamingCall<byte[], byte[]> call, string? skip = null)
     {
