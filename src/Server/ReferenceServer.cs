@@ -226,21 +226,30 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (!content.Exists)
             _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
 
-        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
-        var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
-        var catalog = ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>());
+        // The content's files are read side by side with the store's opening: none of them needs another.
+        var catalogLoad = Task.Run(() => ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>()), cancellationToken);
+        var bannedWordsLoad = Task.Run(() => BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>()), cancellationToken);
+        var storiesLoad = Task.Run(() => StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>()), cancellationToken);
+        var homeLoad = Task.Run(() => HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>()), cancellationToken);
+        var loginBonusesLoad = Task.Run(() => LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>()), cancellationToken);
+        var masterLoad = OpenStoreAsync(content, cancellationToken);
+        Task[] loads = [masterLoad, catalogLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad];
+        // Every load ends before any fault is thrown, and the first in this order is thrown, as one read after another gave it.
+        await Task.WhenAll(loads).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).ConfigureAwait(false);
+        var master = await masterLoad.ConfigureAwait(false);
+        var catalog = await catalogLoad.ConfigureAwait(false);
         Presence.CheckSubscriptionLimit(Settings, master);
-        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
-        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
-        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
-        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
+        var bannedWords = await bannedWordsLoad.ConfigureAwait(false);
+        var stories = await storiesLoad.ConfigureAwait(false);
+        var home = await homeLoad.ConfigureAwait(false);
+        var loginBonuses = await loginBonusesLoad.ConfigureAwait(false);
         var missions = MissionTable.Load(master);
 
         var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
         services.AddSingleton(Settings);
         services.AddSingleton(Endpoints);
-        services.AddSingleton(_store);
+        services.AddSingleton(Store);
         services.AddSingleton(content);
         services.AddSingleton(master);
         services.AddSingleton(catalog);
@@ -279,16 +288,22 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ArtworkDownloads.Map(_app);
         HitCollector.Map(_app);
         _app.MapRpcServices();
-        await _app.StartAsync(cancellationToken).ConfigureAwait(false);
 
         if (Settings.EnableFaultInjection)
             _roomFaults = new FaultInjector();
         _room = RoomHost.Build(_app.Services, _roomFaults);
         _admin = AdminHost.Build(_app.Services);
-        // Neither needs the other: the room and admin servers start side by side.
-        await Task.WhenAll(_room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken)).ConfigureAwait(false);
+        // They share the platform's services but none needs another listening: the three start side by side.
+        await Task.WhenAll(_app.StartAsync(cancellationToken), _room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken))
+            .ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, admin {Admin}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, _store.Description);
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, Store.Description);
+    }
+
+    private async Task<MasterData> OpenStoreAsync(ContentFolder content, CancellationToken cancellationToken)
+    {
+        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
+        return await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
