@@ -68,6 +68,7 @@ public sealed class M24_02View : M00_00View
         SetStatus("");
         if (PlatformServerController.instance is null)
             Host.Scenes.Kept.CreateObject("PlatformServerController").AddComponent<PlatformServerController>();
+        BootReplyFormats.ReadyInBackground();
         await TitleScenes.BeforeBoot.ConfigureAwait(true);
         model.InitializeEnv();
         // The hub's permanent scenes show master texts.
