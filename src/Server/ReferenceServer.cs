@@ -226,38 +226,41 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (!content.Exists)
             _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
 
-        // The content's files are read side by side with the store's opening: none of them needs another.
+        // The content's files are read side by side with the store's opening and the platform host's start: none of
+        // them needs another. What the host's services take from them is resolved once they are read, and the server
+        // counts as started only then.
         var catalogLoad = Task.Run(() => ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>()), cancellationToken);
         var bannedWordsLoad = Task.Run(() => BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>()), cancellationToken);
         var storiesLoad = Task.Run(() => StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>()), cancellationToken);
         var homeLoad = Task.Run(() => HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>()), cancellationToken);
         var loginBonusesLoad = Task.Run(() => LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>()), cancellationToken);
-        var masterLoad = OpenStoreAsync(content, cancellationToken);
-        Task[] loads = [masterLoad, catalogLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad];
-        // Every load ends before any fault is thrown, and the first in this order is thrown, as one read after another gave it.
-        await Task.WhenAll(loads).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).ConfigureAwait(false);
-        var master = await masterLoad.ConfigureAwait(false);
-        var catalog = await catalogLoad.ConfigureAwait(false);
-        Presence.CheckSubscriptionLimit(Settings, master);
-        var bannedWords = await bannedWordsLoad.ConfigureAwait(false);
-        var stories = await storiesLoad.ConfigureAwait(false);
-        var home = await homeLoad.ConfigureAwait(false);
-        var loginBonuses = await loginBonusesLoad.ConfigureAwait(false);
-        var missions = MissionTable.Load(master);
+        Task[] contentLoads = [catalogLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad];
+        try
+        {
+            _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
+        }
+        catch
+        {
+            await AllEnded(contentLoads).ConfigureAwait(false);
+            throw;
+        }
+
+        var masterLoad = MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken);
+        var missionsLoad = MissionsAsync(masterLoad);
 
         var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
         services.AddSingleton(Settings);
         services.AddSingleton(Endpoints);
-        services.AddSingleton(Store);
+        services.AddSingleton(_store);
         services.AddSingleton(content);
-        services.AddSingleton(master);
-        services.AddSingleton(catalog);
-        services.AddSingleton(bannedWords);
-        services.AddSingleton(stories);
-        services.AddSingleton(home);
-        services.AddSingleton(loginBonuses);
-        services.AddSingleton(missions);
+        services.AddSingleton(_ => Loaded(masterLoad));
+        services.AddSingleton(_ => Loaded(catalogLoad));
+        services.AddSingleton(_ => Loaded(bannedWordsLoad));
+        services.AddSingleton(_ => Loaded(storiesLoad));
+        services.AddSingleton(_ => Loaded(homeLoad));
+        services.AddSingleton(_ => Loaded(loginBonusesLoad));
+        services.AddSingleton(_ => Loaded(missionsLoad));
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         services.AddSingleton(new BookPacks(Settings.PacksPath));
@@ -288,23 +291,38 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ArtworkDownloads.Map(_app);
         HitCollector.Map(_app);
         _app.MapRpcServices();
+        var platformStart = _app.StartAsync(cancellationToken);
+
+        // Every load ends before any fault is thrown, and the first in this order is thrown, as one read after another
+        // gave it; a platform port that cannot be taken comes after the content's faults.
+        Task[] steps = [masterLoad, catalogLoad, missionsLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad, platformStart];
+        await AllEnded(steps).ConfigureAwait(false);
+        foreach (var step in steps)
+            await step.ConfigureAwait(false);
 
         if (Settings.EnableFaultInjection)
             _roomFaults = new FaultInjector();
+        // They take the platform's services, read by now, and neither needs the other: the two start side by side.
         _room = RoomHost.Build(_app.Services, _roomFaults);
         _admin = AdminHost.Build(_app.Services);
-        // They share the platform's services but none needs another listening: the three start side by side.
-        await Task.WhenAll(_app.StartAsync(cancellationToken), _room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken))
-            .ConfigureAwait(false);
+        await Task.WhenAll(_room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken)).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, admin {Admin}, state in {Store}",
-            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, Store.Description);
+            Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, _store.Description);
     }
 
-    private async Task<MasterData> OpenStoreAsync(ContentFolder content, CancellationToken cancellationToken)
+    // The subscription limit is checked against the masters, then the missions are read from them.
+    private async Task<MissionTable> MissionsAsync(Task<MasterData> masterLoad)
     {
-        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
-        return await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
+        var master = await masterLoad.ConfigureAwait(false);
+        Presence.CheckSubscriptionLimit(Settings, master);
+        return MissionTable.Load(master);
     }
+
+    // What the start has read; asked for by a service only once the start awaited it, or by an early request, which waits.
+    private static T Loaded<T>(Task<T> load) => load.GetAwaiter().GetResult();
+
+    private static Task AllEnded(Task[] tasks) =>
+        Task.WhenAll(tasks).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
