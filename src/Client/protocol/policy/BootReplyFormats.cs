@@ -9,7 +9,7 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Server;
 
 /// <summary>
-/// Readies the formats of the boot's and the home refresh's replies on the thread pool while the title waits for its
+/// Readies the formats of the boot's and the home refresh's replies on the thread pool while the boot waits for its
 /// server. Their MessagePack formatters and the JSON metadata their log lines are written with are otherwise built on
 /// first use, on the main thread, one call after another on the way home.
 /// </summary>
