@@ -245,7 +245,8 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
             throw;
         }
 
-        var masterLoad = MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken);
+        var store = _store;
+        var masterLoad = Task.Run(() => MasterData.LoadAsync(content, store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken), cancellationToken);
         var missionsLoad = MissionsAsync(masterLoad);
 
         var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
