@@ -226,15 +226,28 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         if (!content.Exists)
             _logger.LogWarning("The content folder {Path} does not exist; nothing will be served from it", content.Root);
 
-        _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
-        var master = await MasterData.LoadAsync(content, _store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken).ConfigureAwait(false);
-        var catalog = ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>());
-        Presence.CheckSubscriptionLimit(Settings, master);
-        var bannedWords = BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>());
-        var stories = StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>());
-        var home = HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>());
-        var loginBonuses = LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>());
-        var missions = MissionTable.Load(master);
+        // The content's files are read side by side with the store's opening and the platform host's start: none of
+        // them needs another. What the host's services take from them is resolved once they are read, and the server
+        // counts as started only then.
+        var catalogLoad = Task.Run(() => ProductCatalog.Load(content, Settings.ProductIdPrefix, _loggerFactory.CreateLogger<ProductCatalog>()), cancellationToken);
+        var bannedWordsLoad = Task.Run(() => BannedWords.Load(content, _loggerFactory.CreateLogger<BannedWords>()), cancellationToken);
+        var storiesLoad = Task.Run(() => StoryCatalogue.Load(content, _loggerFactory.CreateLogger<StoryCatalogue>()), cancellationToken);
+        var homeLoad = Task.Run(() => HomeContent.Load(content, _loggerFactory.CreateLogger<HomeContent>()), cancellationToken);
+        var loginBonusesLoad = Task.Run(() => LoginBonusTable.Load(content, _loggerFactory.CreateLogger<LoginBonusTable>()), cancellationToken);
+        Task[] contentLoads = [catalogLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad];
+        try
+        {
+            _store = ServerStore.Open(Settings.Database, Schema.Migrations, _loggerFactory.CreateLogger<ServerStore>(), StoreFaults);
+        }
+        catch
+        {
+            await AllEnded(contentLoads).ConfigureAwait(false);
+            throw;
+        }
+
+        var store = _store;
+        var masterLoad = Task.Run(() => MasterData.LoadAsync(content, store, _loggerFactory.CreateLogger<MasterData>(), cancellationToken), cancellationToken);
+        var missionsLoad = MissionsAsync(masterLoad);
 
         var builder = InProcessHosts.CreateBuilder("Kivo.Server", _loggerFactory, kestrel => Endpoints.Configure(kestrel, Settings));
         var services = builder.Services;
@@ -242,13 +255,13 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         services.AddSingleton(Endpoints);
         services.AddSingleton(_store);
         services.AddSingleton(content);
-        services.AddSingleton(master);
-        services.AddSingleton(catalog);
-        services.AddSingleton(bannedWords);
-        services.AddSingleton(stories);
-        services.AddSingleton(home);
-        services.AddSingleton(loginBonuses);
-        services.AddSingleton(missions);
+        services.AddSingleton(_ => Loaded(masterLoad));
+        services.AddSingleton(_ => Loaded(catalogLoad));
+        services.AddSingleton(_ => Loaded(bannedWordsLoad));
+        services.AddSingleton(_ => Loaded(storiesLoad));
+        services.AddSingleton(_ => Loaded(homeLoad));
+        services.AddSingleton(_ => Loaded(loginBonusesLoad));
+        services.AddSingleton(_ => Loaded(missionsLoad));
         services.AddSingleton(Time);
         services.AddSingleton<PublicUrls>();
         services.AddSingleton(new BookPacks(Settings.PacksPath));
@@ -279,17 +292,38 @@ public sealed class ReferenceServer : IAsyncDisposable, IDisposable
         ArtworkDownloads.Map(_app);
         HitCollector.Map(_app);
         _app.MapRpcServices();
-        await _app.StartAsync(cancellationToken).ConfigureAwait(false);
+        var platformStart = _app.StartAsync(cancellationToken);
+
+        // Every load ends before any fault is thrown, and the first in this order is thrown, as one read after another
+        // gave it; a platform port that cannot be taken comes after the content's faults.
+        Task[] steps = [masterLoad, catalogLoad, missionsLoad, bannedWordsLoad, storiesLoad, homeLoad, loginBonusesLoad, platformStart];
+        await AllEnded(steps).ConfigureAwait(false);
+        foreach (var step in steps)
+            await step.ConfigureAwait(false);
 
         if (Settings.EnableFaultInjection)
             _roomFaults = new FaultInjector();
+        // They take the platform's services, read by now, and neither needs the other: the two start side by side.
         _room = RoomHost.Build(_app.Services, _roomFaults);
         _admin = AdminHost.Build(_app.Services);
-        // Neither needs the other: the room and admin servers start side by side.
         await Task.WhenAll(_room.StartAsync(cancellationToken), _admin.StartAsync(cancellationToken)).ConfigureAwait(false);
         _logger.LogInformation("Kivo reference server {Version} ({Environment}): service locator {Locator}, platform {Platform}, room server {Room}, admin {Admin}, state in {Store}",
             Settings.ServerVersion, Settings.EnvironmentName, HttpUrl, PlatformUrl, RoomUrl, AdminUrl, _store.Description);
     }
+
+    // The subscription limit is checked against the masters, then the missions are read from them.
+    private async Task<MissionTable> MissionsAsync(Task<MasterData> masterLoad)
+    {
+        var master = await masterLoad.ConfigureAwait(false);
+        Presence.CheckSubscriptionLimit(Settings, master);
+        return MissionTable.Load(master);
+    }
+
+    // What the start has read; asked for by a service only once the start awaited it, or by an early request, which waits.
+    private static T Loaded<T>(Task<T> load) => load.GetAwaiter().GetResult();
+
+    private static Task AllEnded(Task[] tasks) =>
+        Task.WhenAll(tasks).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {

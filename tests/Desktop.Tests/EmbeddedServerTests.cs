@@ -35,6 +35,11 @@ public sealed class EmbeddedServerTests : IDisposable
         var key = File.ReadAllText(Path.Combine(folders.PersistentDataPath, "server", "desktop-receipt.key"));
         Assert.Equal((key, key), (server.Settings.DesktopReceiptKey, Kivo.Store.Platform.DesktopStore.msReceiptKey));
 
+        // What the server is warmed with answers: a locator fetch and an environment call.
+        Kivo.Platform.Server.RpcClientRegistration.RegisterResolvers();
+        Kivo.Platform.Server.RpcClientRegistration.RegisterClients();
+        Assert.True(await EmbeddedServerWarmUp.RunAsync(server).WaitAsync(Bound));
+
         using var client = new HttpClient { Timeout = Bound };
         var locator = await client.GetStringAsync(new Uri(ServerEnv.serviceLocatorUrl));
         Assert.Contains($"\"platformServerUrl\":\"http://127.0.0.1:{server.Endpoints.PlatformPort}\"", locator, StringComparison.Ordinal);

@@ -48,6 +48,11 @@ public sealed class ServerHostTests : IDisposable
 
         var settings = ServerSettings.ForTests(_content.ContentPath) with { HttpPort = port };
         await Assert.ThrowsAsync<IOException>(() => StartAsync(settings));
+
+        // The host starts while the content is read; a broken file is still the fault the start names.
+        _content.WriteMaster("constant", "{ \"entities\": [ ");
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => StartAsync(settings));
+        Assert.Contains("constant", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -121,6 +121,7 @@ public sealed class EmbeddedServer : IDisposable
             var server = await ReferenceServer.StartAsync(settings, stopping).ConfigureAwait(false);
             EngineLog.Info($"Embedded server started in {clock.ElapsedMilliseconds} ms: {server.HttpUrl} (platform {server.PlatformUrl}, room server {server.RoomUrl}).");
             ServerEnv.SetStartedAdminServer(eServerEnv.Loop, server.AdminUrl.ToString().TrimEnd('/'));
+            EmbeddedServerWarmUp.Start(server);
             return (server, LocatorUrl(server.Endpoints.HttpPort));
         }
         catch (OperationCanceledException) when (stopping.IsCancellationRequested)

@@ -73,6 +73,14 @@ public sealed class StoryTests(ShippedContentFixture fixture) : IClassFixture<Sh
         Assert.Equal(pack, await fixture.Http.GetByteArrayAsync($"{detail.Artwork}/StandaloneLinux64/lanternlinebgm"));
         using (var zip = new System.IO.Compression.ZipArchive(new MemoryStream(pack)))
             Assert.Equal(["manifest.json", "lanternlinebgm.wav"], zip.Entries.Select(e => e.FullName));
+        // A picture is compressed already and stored as it is; a sound's samples are deflated.
+        foreach (var (name, stored) in new[] { ("lanternlinethumbnail", true), ("lanternlinebgm", false) })
+        {
+            var bytes = await fixture.Http.GetByteArrayAsync($"{detail.Artwork}/StandaloneLinux64/{name}");
+            using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(bytes));
+            var entry = zip.Entries[1];
+            Assert.True(stored == (entry.CompressedLength == entry.Length), $"{entry.FullName}: {entry.CompressedLength} of {entry.Length} bytes");
+        }
         foreach (var missing in new[] { "Linux/lanternlinenothing", "Amiga/lanternlinethumbnail", "StandaloneLinux64/lanternlinenothing" })
         {
             using var response = await fixture.Http.GetAsync($"{detail.Artwork}/{missing}");

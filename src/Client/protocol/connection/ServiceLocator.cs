@@ -40,17 +40,23 @@ public sealed class ServiceLocator
     /// </summary>
     public async Task RetrieveInfoAsync(CancellationToken cancellationToken = default)
     {
-        await WaitForStartingServerAsync(cancellationToken);
-        var env = ServiceUtil.envContext;
-        var url = string.IsNullOrEmpty(env.serviceLocatorUrl) ? env.platformServiceUrl ?? "" : env.serviceLocatorUrl;
-        Debug.Log("Start retrieving info from ServiceLocator : " + url);
-
-        var text = await FetchAsync(url, cancellationToken);
+        var (url, text) = await FetchWhenStartedAsync(cancellationToken);
         Debug.Log("Retrieved info from ServiceLocator : " + text);
         var info = JsonUtil.Deserialize<Info>(text);
         if (string.IsNullOrEmpty(info?.platformServerUrl))
             throw new InvalidDataException("The service-locator document at " + url + " names no platformServerUrl.");
-        env.SetPlatformServiceUrl(info.platformServerUrl);
+        ServiceUtil.envContext.SetPlatformServiceUrl(info.platformServerUrl);
+    }
+
+    // Off the caller's thread once a starting server is waited for: the request goes out as soon as the server is up,
+    // not at the main thread's next frame.
+    private async Task<(string Url, string Text)> FetchWhenStartedAsync(CancellationToken cancellationToken)
+    {
+        await WaitForStartingServerAsync(cancellationToken).ConfigureAwait(false);
+        var env = ServiceUtil.envContext;
+        var url = string.IsNullOrEmpty(env.serviceLocatorUrl) ? env.platformServiceUrl ?? "" : env.serviceLocatorUrl;
+        Debug.Log("Start retrieving info from ServiceLocator : " + url);
+        return (url, await FetchAsync(url, cancellationToken).ConfigureAwait(false));
     }
 
     // The locator is the first request to the environment's server: a server this program starts itself is waited for
@@ -82,12 +88,11 @@ public sealed class ServiceLocator
         timeout.CancelAfter(TimeSpan.FromSeconds(msRequestTimeoutSeconds));
         try
         {
-            // The continuation returns to the caller's (main) thread; the request itself runs off it.
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new WebRequestException(url, (long)response.StatusCode,
                     "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase, isNetworkError: false);
-            return await response.Content.ReadAsStringAsync(timeout.Token);
+            return await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested)
         {

@@ -207,8 +207,9 @@ public sealed record ArtworkFile(string Name, string Path, string Hash, string P
 {
     public static ArtworkFile Of(string name, string path)
     {
-        var pack = ArtworkPack.Build(name, path);
-        return new ArtworkFile(name, path, Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))[..16]), ArtworkPack.VersionOf(pack));
+        var contents = File.ReadAllBytes(path);
+        var pack = ArtworkPack.Build(name, System.IO.Path.GetFileName(path), contents);
+        return new ArtworkFile(name, path, Convert.ToHexStringLower(SHA256.HashData(contents)[..16]), ArtworkPack.VersionOf(pack));
     }
 
     /// <summary>The asset pack of this file, as its <see cref="PackHash"/> names it.</summary>

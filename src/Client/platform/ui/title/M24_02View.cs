@@ -125,6 +125,8 @@ public sealed class M24_02View : M00_00View
     {
         var model = _model!;
         _routedTo = null;
+        // Once the title's scenes are in, so that it takes no time from them; the replies come after the locator.
+        BootReplyFormats.ReadyInBackground();
         await model.WaitForPlatformServerControllerInstance().ConfigureAwait(true);
         if (!await model.ServiceLocator().ConfigureAwait(true))
             return;
