@@ -43,6 +43,8 @@ public static class DevFriends
             await net.Request(asked).ConfigureAwait(true);
         foreach (var id in friends.Where(id => id != 0))
             await net.Approve(id).ConfigureAwait(true);
+        // Home, beneath, is filled before the friends' presence is set: its fetch of the friends would reset it.
+        await DevHome.Fill(hub).ConfigureAwait(true);
         if (!net.ClearedSpotTutorials.Value.Contains(M11_01View.SpotTutorialFriend))
             net.ClearedSpotTutorials.Value.Add(M11_01View.SpotTutorialFriend);
         // The screen reloads the friends as it opens; the server answers their presence subscriptions (offline) after.

@@ -126,7 +126,7 @@ public sealed class DevHub : SceneComponent
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
             // Home opened before the sign-in and so fetched nothing: fill it, or it stays blank behind the screen and after it.
-            if (start == HomeScreen && !DevHome.Needs(Screen) && Hub.Container.Resolve<IPlatformNet>().UserInfo.Value is { Id: > 0 })
+            if (start == HomeScreen && !DevHome.Needs(Screen) && !DevFriends.Needs(screen) && Hub.Container.Resolve<IPlatformNet>().UserInfo.Value is { Id: > 0 })
                 await DevHome.Fill(Hub).ConfigureAwait(true);
             if (DevGates.Needs(screen))
                 await DevGates.Prepare(Hub, screen).ConfigureAwait(true);
