@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grpc.Core;
+using Grpc.Net.Client;
 using Kivo.Rpc.Channels;
 using Kivo.Rpc.Hubs;
 using Kivo.Rpc.Tests.Support;
@@ -186,12 +187,8 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
 
         // Bob's connection is raw, so the order of what reaches it is the order on the wire.
         using var channel = RpcChannel.ForAddress($"{Server.RoomUrl.Host}:{Server.RoomUrl.Port}", isSecure: false);
-        using var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
-            RawBytes.Method(MethodType.DuplexStreaming, nameof(IRoomHub), HubProtocol.ConnectMethodName), null, new CallOptions(bob.Headers));
+        using var raw = await JoinRawAsync(channel, bob, roomId);
         var options = ProtocolResolvers.Options;
-        await raw.RequestStream.WriteAsync(HubProtocol.Call(1, MethodId.Of(nameof(IRoomHub.JoinAsync)),
-            new ArgumentTuple<Player, string>(new Player(), roomId), options)).Within();
-        Assert.Equal("reply 1", await NextRawAsync(raw, skip: nameof(IRoomHubReceiver.OnJoin)));
 
         var update = MethodId.Of(nameof(IRoomHub.UpdateUtageParamInt));
         await raw.RequestStream.WriteAsync(HubProtocol.Call(2, update, new ArgumentTuple<string, int>("SHARE_score", 7), options)).Within();
@@ -216,12 +213,8 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         await JoinAllAsync(roomId, alice);
 
         using var channel = RpcChannel.ForAddress($"{Server.RoomUrl.Host}:{Server.RoomUrl.Port}", isSecure: false);
-        using var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
-            RawBytes.Method(MethodType.DuplexStreaming, nameof(IRoomHub), HubProtocol.ConnectMethodName), null, new CallOptions(bob.Headers));
+        using var raw = await JoinRawAsync(channel, bob, roomId);
         var options = ProtocolResolvers.Options;
-        await raw.RequestStream.WriteAsync(HubProtocol.Call(1, MethodId.Of(nameof(IRoomHub.JoinAsync)),
-            new ArgumentTuple<Player, string>(new Player(), roomId), options)).Within();
-        Assert.Equal("reply 1", await NextRawAsync(raw, skip: nameof(IRoomHubReceiver.OnJoin)));
         await alice.Pushes.NextAsync(nameof(IRoomHubReceiver.OnJoin));
 
         // Far more than one run of relays, written unflushed so that the server finds them waiting one after another;
@@ -261,6 +254,17 @@ public sealed class RoomServerTests(RoomFixture fixture) : IClassFixture<RoomFix
         Assert.Equal(Enumerable.Range(0, Burst).Where(i => i != Burst / 2).Select(i => $"OnUpdateUtageParamInt {Id(bob)} SHARE_score {i}"), atAlice);
         await raw.RequestStream.CompleteAsync().Within();
         await alice.Hub!.DisposeAsync().Within();
+    }
+
+    /// <summary>A raw hub connection of <paramref name="member"/> that has joined the room.</summary>
+    private static async Task<AsyncDuplexStreamingCall<byte[], byte[]>> JoinRawAsync(GrpcChannel channel, RoomClient member, string roomId)
+    {
+        var raw = channel.CreateCallInvoker().AsyncDuplexStreamingCall(
+            RawBytes.Method(MethodType.DuplexStreaming, nameof(IRoomHub), HubProtocol.ConnectMethodName), null, new CallOptions(member.Headers));
+        await raw.RequestStream.WriteAsync(HubProtocol.Call(1, MethodId.Of(nameof(IRoomHub.JoinAsync)),
+            new ArgumentTuple<Player, string>(new Player(), roomId), ProtocolResolvers.Options)).Within();
+        Assert.Equal("reply 1", await NextRawAsync(raw, skip: nameof(IRoomHubReceiver.OnJoin)));
+        return raw;
     }
 
     /// <summary>The next message of a raw hub connection: "reply N" or the name of the push, past pushes named <paramref name="skip"/>.</summary>
