@@ -94,6 +94,21 @@ public sealed class InGameWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    public void The_waiting_pill_lies_clear_of_the_players_their_names_and_the_round_buttons(int width, int height)
+    {
+        var rects = HeadlessLayout(_ => { }, players: 4, width, height);
+        var pill = rects["WaitingSpinner"];
+        var covered = new[] { "Countdown", "RubyCounter", "IconStrip", "Buttons" }
+            .Concat(Enumerable.Range(0, 4).Select(slot => $"Slot{slot}/PlayerName"))
+            .Where(name => Overlap(pill, rects[name]));
+        Assert.Empty(covered);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static readonly Color32 DefaultIconBlue = Color32.FromHex("#4A5578");
 
     /// <summary>The badge's disc beside its glyph.</summary>
@@ -128,9 +143,9 @@ public sealed class InGameWindowTests
     }
 
     /// <summary>Where the parts are: the in-game scene laid out without a window at the window's size, loading screen and overlay on.</summary>
-    private static Dictionary<string, RectF> HeadlessLayout(Action<BootScreen> loading, int players = 0)
+    private static Dictionary<string, RectF> HeadlessLayout(Action<BootScreen> loading, int players = 0, int width = Width, int height = Height)
     {
-        using var window = WindowChecks.Headless(Width, Height);
+        using var window = WindowChecks.Headless(width, height);
         var host = window.Host;
         InGameScene.Register(host.Scenes);
         host.StepUntilDone(host.Start(InGameScene.Name), maxFrames: 10);

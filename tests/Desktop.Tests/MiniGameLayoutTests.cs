@@ -4,7 +4,10 @@ using Kivo.MiniGame;
 
 namespace Kivo.Desktop.Tests;
 
-/// <summary>The mini games' pieces placed at the bottom of the screen lie inside it, at the window's default size.</summary>
+/// <summary>
+/// The mini games' pieces placed at the bottom of the screen lie inside it, at the window's default size; a coach
+/// mark leaves the control it names undimmed.
+/// </summary>
 public sealed class MiniGameLayoutTests
 {
     private const int Width = 540, Height = 960;
@@ -31,5 +34,47 @@ public sealed class MiniGameLayoutTests
 
         var r = found.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(r.Width > 0 && r.X >= 0 && r.Y >= 0 && r.Right <= Width && r.Bottom <= Height, $"{scene}/{piece} lies at {r}.");
+    }
+
+    [Theory]
+    [InlineData("uitutorial", "UITutorialCanvas", "Step1", "Highlight")]
+    [InlineData("uitutorial", "UITutorialCanvas", "Step2", "Highlight")]
+    [InlineData("uitutorial", "UITutorialCanvas", "Step3", "Highlight")]
+    [InlineData("characterselect", "Tutorial", "TutorialCut1", "IconRing")]
+    [InlineData("characterselect", "Tutorial", "TutorialCut2", "IconRing")]
+    public void A_coach_mark_draws_nothing_over_the_control_it_lights_but_its_frame(string scene, string tutorial, string step, string frame)
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        host.Scenes.Register("Empty", _ => { });
+        MiniGameScenes.Register(host.Scenes);
+        host.StepUntilDone(host.Start("Empty"), maxFrames: 10);
+        host.StepUntilDone(host.Scenes.LoadAsync(scene, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 10);
+        var objects = host.Scenes.Get(scene)!.AllObjects().ToList();
+        var shown = objects.First(o => o.Name == step);
+        for (var o = shown; o is not null; o = o.Parent)
+            o.SetActive(true);
+        host.Step(2);
+        var ring = shown.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.Owner.Name == frame).ScreenRect;
+        var (x, y) = (ring.X + (ring.Width / 2), ring.Y + (ring.Height / 2));
+
+        // Every drawing of the tutorial but the other steps' and the frame itself.
+        var root = objects.First(o => o.Name == tutorial);
+        objects = [.. objects.Where(o => Under(o, root))];
+        var steps = objects.Where(o => o != shown && o.Name.StartsWith(step[..^1], StringComparison.Ordinal)).ToList();
+        var over = objects
+            .Where(o => o.Name != frame && !steps.Any(other => Under(o, other)))
+            .Select(o => (o.Name, Graphic: o.GetComponent<Engine.Ui.Graphics.Graphic>(), Rect: o.GetComponent<UiRect>()))
+            .Where(g => g.Graphic is { Color.A: > 0 } && g.Rect is not null && g.Rect.ScreenRect.Contains(x, y))
+            .Select(g => g.Name);
+        Assert.Empty(over);
+    }
+
+    private static bool Under(Engine.Objects.SceneObject o, Engine.Objects.SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root)
+                return true;
+        return false;
     }
 }

@@ -66,6 +66,9 @@ public sealed class StoryBrowsingWindowTests
             var x = Width * 0.15f;
             var playRows = Enumerable.Range(Height / 3, panelTop - (Height / 3)).Count(y => Near(image.Pixel(x, y), Theme.Accent, 24));
             Assert.True(playRows >= 20, $"Play shows whole above the voice panel: {playRows} rows of its colour");
+            // So does the row of buttons under Play (chapters, endings, share), light on the dark page.
+            var rowRows = Enumerable.Range(Height / 3, panelTop - (Height / 3)).Count(y => Near(image.Pixel(Width * 0.06f, y), Theme.Surface, 24));
+            Assert.True(rowRows >= 20, $"the buttons under Play show above the voice panel: {rowRows} rows of their colour");
         }
         finally
         {

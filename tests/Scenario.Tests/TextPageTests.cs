@@ -101,6 +101,17 @@ public class TextPageTests
     }
 
     [Fact]
+    public void The_open_backlog_covers_the_story_and_what_is_drawn_over_it_whole()
+    {
+        using var f = ScenarioFixture.Play(Script("*Start", "|||||||One."), s_params, s_settings, views: true);
+        var backlog = f.Host.FindComponent<Views.BacklogView>(includeInactive: true)!;
+        backlog.Open();
+        f.Step();
+        var page = f.Host.Scenes.AllScenes().SelectMany(s => s.AllObjects()).First(o => o.Name == "Backlog" && o.ActiveInHierarchy);
+        Assert.Equal(255, page.GetComponent<Kivo.Engine.Ui.Graphics.Image>()!.Color.A);
+    }
+
+    [Fact]
     public void Auto_mode_moves_on_by_itself_and_skip_runs_pages_without_taps()
     {
         using var f = ScenarioFixture.Play(Script(

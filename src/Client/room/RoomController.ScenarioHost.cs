@@ -228,6 +228,9 @@ public partial class RoomController
         inputFiled?.Owner.SetActive(false);
     }
 
+    /// <summary>Hides the story's message window until its next line (a game that restages the scene).</summary>
+    public void ClearScenarioMessage() => mAdvEngine?.ClearMessage();
+
     public void ShowScenearioInterface() => mAdvEngine?.UiManagerObject?.SetActive(true);
 
     public void HideScenearioInterface() => mAdvEngine?.UiManagerObject?.SetActive(false);

@@ -221,6 +221,9 @@ public sealed class ScenarioEngine : SceneComponent
     /// <summary>Reads only the variables of a save.</summary>
     public void ReadParams(ScenarioSaveData data) => SaveManager.ReadParams(data);
 
+    /// <summary>Takes the page's text off, so its message window hides until the next line; the backlog keeps it.</summary>
+    public void ClearMessage() => Page.ClearText();
+
     /// <summary>Empties the stage, stops the sound, clears the page, the backlog and the selection, and raises <see cref="Cleared"/>.</summary>
     public void ClearAll()
     {

@@ -41,7 +41,8 @@ public sealed class BacklogView : UiComponent
                                 .With<Engine.Ui.Widgets.Button>(b => b.OnClick(Close)))
                         .Height(170),
                     Gui.Scroll(entries).GrowHeight()))
-            .Background(Color32.FromHex("#080B16EE"))
+            // Opaque: the light controls and counters over the story would show through a see-through page.
+            .Background(Color32.FromHex("#080B16"))
             .BlockPointers()
             .Fill()
             .Name("Backlog")

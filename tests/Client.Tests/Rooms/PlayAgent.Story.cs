@@ -81,6 +81,9 @@ public sealed partial class PlayAgent
 
     public string PageText => Room.advEngine!.Page.IsWaitingForTap ? Room.advEngine.Page.Text : "";
 
+    /// <summary>Whether the page has text, so its message window shows.</summary>
+    public bool HasPageText => Room.advEngine!.Page.HasText;
+
     public void Jump(string label) => Room.advEngine!.JumpScenario(label);
 
     /// <summary>Frames as long as the clock says, not capped (a device back from a pause).</summary>

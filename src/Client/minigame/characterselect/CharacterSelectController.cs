@@ -160,6 +160,8 @@ public partial class CharacterSelectController : MiniGameController
         }
 
         HideRoomInterface(endButton: false);
+        // The line read before the game is over: its box would stay behind the dress-up and its tutorial.
+        room.ClearScenarioMessage();
         mCharacterSelectSkip |= room.currentCommand?.Arg3 == SkipArgument;
         foreach (var letter in (ReadOnlySpan<char>)['A', 'B', 'C', 'D'])
         {

@@ -247,7 +247,8 @@ public static class CharacterSelectScene
         var card = new UiRef<CanvasGroup>();
         var tap = new UiRef<Button>();
         return Gui.Panel(
-                Gui.Box(StoryLook.Shade with { A = 160 }).Fill().Name("TutorialBackground")
+                // Clear: each cut dims the screen itself, all but the icon it is about.
+                Gui.Box(Color32.Transparent).Fill().Name("TutorialBackground")
                     .With<CanvasGroup>().Then(o => game.mTutorialBGAnimator = Animate(o, PanelGraph(o.GetComponent<CanvasGroup>()!))),
                 Gui.Panel(Cut(1, texts[0], cuts[0]), Cut(2, texts[1], cuts[1]))
                     .Fill().Name("TutorialCard").With<CanvasGroup>().Ref(card),
@@ -268,7 +269,7 @@ public static class CharacterSelectScene
     private const float IconHighlightMargin = 14;
     private const float IconNameHeight = 40;
 
-    /// <summary>Cut <paramref name="number"/>: a highlight over player icon <paramref name="number"/> (and its name) and the cut's text under the icons.</summary>
+    /// <summary>Cut <paramref name="number"/>: the screen dimmed but player icon <paramref name="number"/> (and its name), a ring round the icon, and the cut's text under the icons.</summary>
     private static UiNode Cut(int number, UiRef<Label> text, UiRef<CanvasGroup> group)
     {
         var slot = number - 1;
@@ -276,8 +277,7 @@ public static class CharacterSelectScene
         var top = InGameControls.Top - IconHighlightMargin;
         var side = InGameControls.SlotSize + (2 * IconHighlightMargin);
         return Gui.Panel(
-                Gui.Box(StoryLook.Gold with { A = 90 }).Rounded(28)
-                    .Place(Alignment.TopLeft, side, side + IconNameHeight, left, top).Name("IconHighlight"),
+                MiniGameLook.Spotlight(new RectF(left, top, side, side + IconNameHeight), StoryLook.Shade with { A = 160 }, radius: 28, frame: false),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 8)).Tint(StoryLook.Gold)
                     .Place(Alignment.TopLeft, side, side, left, top).Name("IconRing"),
                 Gui.Column(20, new Thickness(36),

@@ -18,6 +18,26 @@ public static class MiniGameLook
     /// <summary>A full-screen, invisible object that swallows taps.</summary>
     public static ImageNode Blocker() => Gui.Box(Color32.Transparent).Fill().Name("Blocker");
 
+    /// <summary>
+    /// A coach mark's dim: <paramref name="shade"/> over the whole screen but <paramref name="hole"/> (a canvas
+    /// rectangle, top-left based), so the control in the hole shows as it is, and a gold frame round the hole.
+    /// </summary>
+    public static PanelNode Spotlight(RectF hole, Color32 shade, float radius, bool frame = true)
+    {
+        var (left, top, right, bottom) = (hole.X, hole.Y, hole.Right, hole.Bottom);
+        var parts = new List<UiNode>
+        {
+            Gui.Box(shade).Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, top)).Name("DimTop"),
+            Gui.Box(shade).Anchors(new(0, 0), new(1, 1), new(0, bottom), new(0, 0)).Name("DimBottom"),
+            Gui.Box(shade).Anchors(new(0, 0), new(0, 0), new(0, top), new(left, bottom)).Name("DimLeft"),
+            Gui.Box(shade).Anchors(new(0, 0), new(1, 0), new(right, top), new(0, bottom)).Name("DimRight"),
+        };
+        if (frame)
+            parts.Add(Gui.Panel().Outline(StoryLook.Gold, 6).Background(Color32.Transparent, radius)
+                .Place(Alignment.TopLeft, hole.Width, hole.Height, left, top).Name("Highlight"));
+        return Gui.Panel([.. parts]).Fill().Name("Spotlight");
+    }
+
     /// <summary>A full-screen, invisible button.</summary>
     public static ButtonNode TapArea() => Gui.Button("").Ghost().Fill().Name("TapArea");
 

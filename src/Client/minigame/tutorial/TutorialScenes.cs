@@ -164,7 +164,8 @@ public static class TutorialScenes
                         Step("Step3", "The log button shows the lines read so far.", RoundButton(0), steps[2]),
                         // Under the text, clear of the story's message window and of the controls the steps light.
                         Gui.Button("Next").Accent().Name("Next").Place(Alignment.Top, 420, 120, 0, StepTextTop + StepTextHeight + 40).Ref(next))
-                    .Background(StoryLook.Shade with { A = 150 }).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
+                    // Each step dims the screen itself, all but the control it names.
+                    .Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group))
             .Name("UITutorialCanvas")
             .Build(root);
         game.mUIButton = next.Value;
@@ -175,12 +176,12 @@ public static class TutorialScenes
     private const float StepTextTop = InGameControls.Top + InGameControls.SlotSize + 80;
     private const float StepTextHeight = 200;
 
-    /// <summary>A step: a highlight over the control it names (a canvas rectangle, top-left based) and its text below the controls.</summary>
+    /// <summary>A step: the screen dimmed but round the control it names (a canvas rectangle, top-left based), and its text below the controls.</summary>
     private static UiNode Step(string name, string text, RectF at, UiRef<CanvasGroup> group) =>
         Gui.Panel(
-                Gui.Box(StoryLook.Gold with { A = 90 }).Rounded(24)
-                    .Place(Alignment.TopLeft, at.Width + (2 * HighlightMargin), at.Height + (2 * HighlightMargin), at.X - HighlightMargin, at.Y - HighlightMargin)
-                    .Name("Highlight"),
+                MiniGameLook.Spotlight(
+                    new RectF(at.X - HighlightMargin, at.Y - HighlightMargin, at.Width + (2 * HighlightMargin), at.Height + (2 * HighlightMargin)),
+                    StoryLook.Shade with { A = 150 }, radius: 24),
                 Gui.Label(text).FontSize(44).Center().Color(StoryLook.Ink).Place(Alignment.Top, 900, StepTextHeight, 0, StepTextTop).Name("Text"))
             .Fill().Name(name).With<CanvasGroup>(g => g.Alpha = 0).Ref(group);
 

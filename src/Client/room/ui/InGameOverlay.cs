@@ -4,13 +4,15 @@ using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Platform.Ui;
+using Kivo.Room.UI;
 using Kivo.Scenario.Views;
 
 namespace Kivo.UI.Game;
 
 /// <summary>
 /// The in-game overlay over the story views, in their look: the countdown gauge in the top-left corner, the ruby
-/// counter under the story's controls, and the waiting spinner below them, clear of a selection's header and options.
+/// counter above the story's controls, and the waiting spinner below their row (the players and the round buttons),
+/// clear of a selection's header and options.
 /// All start hidden.
 /// </summary>
 public static class InGameOverlay
@@ -21,7 +23,7 @@ public static class InGameOverlay
 
     public static Parts Build(SceneObject parent)
     {
-        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Top, 760, 132, 0, 250).Name("WaitingSpinner"))
+        var canvas = Gui.Canvas(SortOrder, Countdown(), RubyCounter(), Spinner(caption: true).Place(Alignment.Top, 760, 132, 0, InGameControls.Bottom + 32).Name("WaitingSpinner"))
             .Name("InGameOverlay")
             .Build(parent);
         return new Parts(

@@ -127,6 +127,14 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
     }
 
     [Fact]
+    public void The_line_read_before_the_game_leaves_the_message_window_for_it()
+    {
+        var clients = Playing(Book, "Ivy", "Jon");
+        Open(clients, "CharacterSelectSkip");
+        Assert.All(clients, c => Assert.False(c.Invoke(a => (bool)a.HasPageText), "the message window still holds the line before the game"));
+    }
+
+    [Fact]
     public void A_digest_counts_the_computer_player_and_ends_with_its_tutorial()
     {
         var clients = Playing(CharacterSelectServerFixture.Digest, "Hal", "Ivy");

@@ -6,8 +6,8 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// Keeps a bottom-layer screen's content above the footer's voice panel while the panel is open: the content ends
-/// where the panel begins, and the list scrolls once, when the panel opens, so the control the screen is about
-/// (the story page's Play) is in view rather than under the panel.
+/// where the panel begins, and the list scrolls once, when the panel opens, so the controls the screen is about
+/// (the story page's Play and the row under it) are in view rather than under the panel.
 /// </summary>
 public sealed class ClearOfVoicePanel : SceneComponent
 {

@@ -26,6 +26,9 @@ public static class InGameControls
     /// <summary>The controls' row: below the countdown and the ruby counter.</summary>
     public const float Top = 244;
 
+    /// <summary>The foot of the controls' row, the players' names under their slots included.</summary>
+    public const float Bottom = Top + SlotSize + 40;
+
     public sealed record Parts(InGameUI Controls, TapGuide TapGuide);
 
     /// <summary>The badge's colour and glyph for each scenario state.</summary>

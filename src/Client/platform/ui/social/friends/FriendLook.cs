@@ -174,15 +174,18 @@ public static class FriendLook
     /// <summary>A list with its empty state in the same place, under optional rows above it.</summary>
     public static UiNode ListWithEmpty(UiNode list, UiNode empty, params UiNode[] above) => VoiceLobbyScenes.ListWithEmpty(list, empty, above);
 
-    /// <summary>The empty state with the action that fills it.</summary>
+    /// <summary>
+    /// The empty state with the action that fills it, at the top of the list's place: the screen's tutorial card,
+    /// centred over it, leaves it in view.
+    /// </summary>
     public static PanelNode EmptyWithAction(string textId, string actionTextId, UiRef<Button> action)
     {
         var theme = UiTheme.Current;
         return Gui.Panel(
-                Gui.Column(spacing: 32,
-                        Gui.Body(FrameLook.Text(textId)).Muted().Center().Height(120),
+                Gui.Column(spacing: 12,
+                        Gui.Body(FrameLook.Text(textId)).Muted().Center().Height(56),
                         Gui.Button(FrameLook.Text(actionTextId)).Primary().Width(480).Height(theme.ControlHeight).Ref(action).Name("FindFriends"))
-                    .Align(Alignment.Center).StretchAcross(false).Fill(new Thickness(80, 0)))
+                    .Align(Alignment.Top).StretchAcross(false).Fill(new Thickness(80, 16, 80, 0)))
             .Fill().Hidden().Name("Empty");
     }
 }

@@ -78,7 +78,8 @@ public static class M07_01Scenes
         {
             Content = page.Value,
             List = list,
-            KeepInView = () => list.VisibleCells.Values.OfType<M07_01CellViewMain>().FirstOrDefault()?._buttonPlay?.Owner.GetComponent<UiRect>(),
+            // Play and the row under it (chapters, endings, share) are one group: the row's bottom comes into view.
+            KeepInView = () => list.VisibleCells.Values.OfType<M07_01CellViewMain>().FirstOrDefault()?._buttonShare?.Owner.GetComponent<UiRect>(),
         });
         root.AddComponent(view);
     }
