@@ -73,7 +73,7 @@ public sealed class InGameWindowTests
     }
 
     [Fact]
-    public void A_pointer_on_the_round_buttons_reaches_them_though_the_hidden_waiting_spinner_lies_over_them()
+    public void A_pointer_on_the_round_buttons_reaches_them_with_the_waiting_spinner_hidden()
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
