@@ -24,10 +24,7 @@ public sealed class MiniGameLayoutTests
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
-        host.Scenes.Register("Empty", _ => { });
-        MiniGameScenes.Register(host.Scenes);
-        host.StepUntilDone(host.Start("Empty"), maxFrames: 10);
-        host.StepUntilDone(host.Scenes.LoadAsync(scene, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 10);
+        LoadMiniGameScene(host, scene);
         var found = host.Scenes.Get(scene)!.AllObjects().First(o => o.Name == piece);
         found.SetActive(true);
         host.Step(2);
@@ -46,10 +43,7 @@ public sealed class MiniGameLayoutTests
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
-        host.Scenes.Register("Empty", _ => { });
-        MiniGameScenes.Register(host.Scenes);
-        host.StepUntilDone(host.Start("Empty"), maxFrames: 10);
-        host.StepUntilDone(host.Scenes.LoadAsync(scene, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 10);
+        LoadMiniGameScene(host, scene);
         var objects = host.Scenes.Get(scene)!.AllObjects().ToList();
         var shown = objects.First(o => o.Name == step);
         for (var o = shown; o is not null; o = o.Parent)
@@ -68,6 +62,15 @@ public sealed class MiniGameLayoutTests
             .Where(g => g.Graphic is { Color.A: > 0 } && g.Rect is not null && g.Rect.ScreenRect.Contains(x, y))
             .Select(g => g.Name);
         Assert.Empty(over);
+    }
+
+    // A mini game's scene loaded over an empty one, as a room loads it over the story.
+    private static void LoadMiniGameScene(Engine.Hosting.EngineHost host, string scene)
+    {
+        host.Scenes.Register("Empty", _ => { });
+        MiniGameScenes.Register(host.Scenes);
+        host.StepUntilDone(host.Start("Empty"), maxFrames: 10);
+        host.StepUntilDone(host.Scenes.LoadAsync(scene, Engine.Scenes.SceneLoadMode.Additive), maxFrames: 10);
     }
 
     private static bool Under(Engine.Objects.SceneObject o, Engine.Objects.SceneObject root)
