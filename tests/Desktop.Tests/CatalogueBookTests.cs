@@ -65,7 +65,7 @@ public sealed class CatalogueBookTests
         {
             var (session, picks, log) = PreviewPlaythrough.Play(book, (_, options) => last ? options[^1] : options[0], players, views: !last);
             Assert.True(picks.Count > 0, "the story offers no choice");
-            Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+            Assert.Empty(log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
             Assert.NotEqual("", session.LastCleared);
             cleared.Add(session.LastCleared.ToLowerInvariant());
         }

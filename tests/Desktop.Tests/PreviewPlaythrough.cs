@@ -16,9 +16,8 @@ internal static class PreviewPlaythrough
     public static (PreviewSession Session, List<string> Picks, RecordingLogHandler Log) Play(string book,
         Func<string, IReadOnlyList<SelectionOption>, SelectionOption> choose, int players = 4, bool views = false)
     {
-        var log = new RecordingLogHandler();
-        var previous = EngineLog.Handler;
-        EngineLog.Handler = log;
+        using var recorder = new FlowLogRecorder();
+        var log = recorder.Recorded;
         var root = Path.Combine(Path.GetTempPath(), "kivo-preview-tests", Guid.NewGuid().ToString("N"));
         try
         {
@@ -59,7 +58,6 @@ internal static class PreviewPlaythrough
         }
         finally
         {
-            EngineLog.Handler = previous;
             if (Directory.Exists(root))
                 Directory.Delete(root, recursive: true);
         }

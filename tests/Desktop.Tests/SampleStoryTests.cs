@@ -22,7 +22,7 @@ public sealed class SampleStoryTests
         Assert.Equal("Dawn", session.LastCleared);
         Assert.Equal("Boarded", session.LastSavePointName);
         Assert.Equal(2, (int)session.Engine.Param.Variables.First(v => v.Key == "clues").Value);
-        Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+        Assert.Empty(log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
     }
 
     [Fact]
@@ -32,6 +32,6 @@ public sealed class SampleStoryTests
 
         Assert.Equal(["route:Deck", "deck_lantern:LightDeck", "final:Tide"], picks);
         Assert.Equal("Tide", session.LastCleared);
-        Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+        Assert.Empty(log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
     }
 }

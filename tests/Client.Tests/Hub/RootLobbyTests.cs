@@ -42,6 +42,15 @@ public sealed class RootLobbyTests(ReferenceServerFixture fixture) : PlatformNet
         Test.Host.Step(5);
         Assert.Equal((lobby.Id, 0), (data.LobbyId.Value, log.Messages.Count(m => m == ResetLog)));
 
+        // A reconnection whose fetch fails keeps the lobby: the list it holds is older than the lobby.
+        Test.StepUntil(() => Net.LobbyInfos.Value is { Count: > 0 });
+        Net.LobbyInfos.Value = [];
+        Server.Faults.FailNext(GetLobbies, 1, Grpc.Core.StatusCode.FailedPrecondition);
+        Server.ClosePlatformHubs(MyId);
+        Test.StepUntil(() => log.Messages.Any(m => m.StartsWith("GetLobbies Failed", StringComparison.Ordinal)));
+        Test.Host.Step(5);
+        Assert.Equal((lobby.Id, 0), (data.LobbyId.Value, log.Messages.Count(m => m == ResetLog)));
+
         // Removed from the own lobby: the push clears it and leaves the room.
         Test.Run(ren.Service<ILobbyService>().KickUser(lobby.Id, MyId).Within());
         Test.StepUntil(() => data.LobbyId.Value == 0);

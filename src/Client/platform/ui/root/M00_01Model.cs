@@ -74,7 +74,9 @@ public sealed partial class M00_01Model : M00_00Model, IDisposable
     /// <summary>After a reconnection: the lobby list afresh, then the own lobby kept or cleared by what it holds.</summary>
     public async Task OnHubReconnected()
     {
-        await _net.GetLobbies().ConfigureAwait(true);
+        // A failed fetch leaves the list from before the drop, which may not hold the own lobby yet: keep the lobby.
+        if (!await _net.GetLobbies().ConfigureAwait(true))
+            return;
         var lobbyId = _data.LobbyId.Value;
         UpdateMyLobbyInfo(_net.LobbyInfos.Value?.FirstOrDefault(l => l.Id == lobbyId));
     }
