@@ -3,7 +3,4 @@ using Wendra.Lumo.ServiceDefinition.Types;
 namespace Wendra.Lumo.ServiceDefinition.Formatters;
 
 /// <summary>[Page, Max].</summary>
-public sealed class PagingParameterFormatter : PagedParameterFormatter<PagingParameter>
-{
-    protected override int Length => 2;
-}
+public sealed class PagingParameterFormatter() : PagedParameterFormatter<PagingParameter>;

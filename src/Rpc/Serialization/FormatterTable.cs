@@ -6,8 +6,9 @@ namespace Kivo.Rpc.Serialization;
 /// <summary>
 /// An ordered table from type to formatter, filled once row by row and then only read. Each row has an
 /// index (its position) and a factory that makes the formatter the first time its type is asked for.
+/// The rows of the argument tuples, Tuple&lt;T1, ...&gt;, are written by ArgumentTuples.targets.
 /// </summary>
-public sealed class FormatterTable
+public sealed partial class FormatterTable
 {
     private readonly Dictionary<Type, int> _lookup;
     private readonly List<Func<object>> _factories;
@@ -55,31 +56,4 @@ public sealed class FormatterTable
 
     public FormatterTable Map<TKey, TValue>()
         where TKey : notnull => Add<Dictionary<TKey, TValue>?>(static () => new DictionaryFormatter<TKey, TValue>());
-
-    public FormatterTable Tuple<T1, T2>() =>
-        Add<ArgumentTuple<T1, T2>>(static () => new ArgumentTupleFormatter<T1, T2>());
-
-    public FormatterTable Tuple<T1, T2, T3>() =>
-        Add<ArgumentTuple<T1, T2, T3>>(static () => new ArgumentTupleFormatter<T1, T2, T3>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4>>(static () => new ArgumentTupleFormatter<T1, T2, T3, T4>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4, T5>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4, T5>>(static () => new ArgumentTupleFormatter<T1, T2, T3, T4, T5>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4, T5, T6>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4, T5, T6>>(static () => new ArgumentTupleFormatter<T1, T2, T3, T4, T5, T6>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4, T5, T6, T7>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4, T5, T6, T7>>(
-            static () => new ArgumentTupleFormatter<T1, T2, T3, T4, T5, T6, T7>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4, T5, T6, T7, T8>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4, T5, T6, T7, T8>>(
-            static () => new ArgumentTupleFormatter<T1, T2, T3, T4, T5, T6, T7, T8>());
-
-    public FormatterTable Tuple<T1, T2, T3, T4, T5, T6, T7, T8, T9>() =>
-        Add<ArgumentTuple<T1, T2, T3, T4, T5, T6, T7, T8, T9>>(
-            static () => new ArgumentTupleFormatter<T1, T2, T3, T4, T5, T6, T7, T8, T9>());
 }
