@@ -12,7 +12,7 @@ public sealed class RpcServerOptions
     public MessagePackSerializerOptions SerializerOptions
     {
         get => _serializerOptions ??= MessagePackSerializer.DefaultOptions;
-        set => _serializerOptions = value ?? throw new ArgumentNullException(nameof(value));
+        set => _serializerOptions = value;
     }
 
     /// <summary>
