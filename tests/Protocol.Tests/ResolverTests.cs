@@ -1,4 +1,6 @@
+using System.Reflection;
 using MessagePack;
+using MessagePack.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Formatters;
 using Wendra.Lumo.ServiceDefinition.Resolvers;
 using Wendra.Lumo.ServiceDefinition.Types;
@@ -41,6 +43,38 @@ public sealed class ResolverTests
         Assert.Null(GeneratedResolver.Instance.GetFormatter<DateTimeOffset>());
         Assert.NotNull(ProtocolResolvers.Composite.GetFormatter<DateTimeOffset>());
     }
+
+    public static TheoryData<Type> TypesNoTableHas => new()
+    {
+        typeof(int), typeof(long), typeof(bool), typeof(float), typeof(double), typeof(decimal), typeof(string),
+        typeof(byte[]), typeof(long[]), typeof(string[]), typeof(int?), typeof(Guid), typeof(DateTime),
+        typeof(DateTimeOffset), typeof(DateTimeOffset?), typeof(Nil), typeof(object), typeof(List<string>),
+        typeof(Dictionary<string, int>), typeof(GainedResponse[][]), typeof(List<UserInfo>),
+    };
+
+    [Theory]
+    [MemberData(nameof(TypesNoTableHas))]
+    public void A_type_no_table_has_gets_the_standard_resolvers_own_formatter(Type type)
+    {
+        var ask = typeof(ResolverTests).GetMethod(nameof(FormatterType), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type);
+
+        Assert.Equal(ask.Invoke(null, [StandardResolver.Instance]), ask.Invoke(null, [ProtocolResolvers.Composite]));
+        Assert.NotNull(ask.Invoke(null, [ProtocolResolvers.Composite]));
+    }
+
+    [Fact]
+    public void The_options_keep_every_stock_setting_but_the_resolver_and_the_depth()
+    {
+        var stock = MessagePackSerializerOptions.Standard;
+        var ours = ProtocolResolvers.Options;
+
+        foreach (var setting in typeof(MessagePackSerializerOptions).GetProperties().Where(p => p.Name is not nameof(stock.Resolver) and not nameof(stock.Security)))
+            Assert.True(Equals(setting.GetValue(stock), setting.GetValue(ours)), $"{setting.Name} differs");
+        foreach (var setting in typeof(MessagePackSecurity).GetProperties().Where(p => p.Name != nameof(MessagePackSecurity.MaximumObjectGraphDepth)))
+            Assert.True(Equals(setting.GetValue(stock.Security), setting.GetValue(ours.Security)), $"Security.{setting.Name} differs");
+    }
+
+    private static Type? FormatterType<T>(IFormatterResolver resolver) => resolver.GetFormatter<T>()?.GetType();
 
     [Fact]
     public void A_table_refuses_a_second_row_for_one_type()

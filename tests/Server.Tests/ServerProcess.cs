@@ -9,6 +9,9 @@ internal sealed class ServerProcess : IDisposable
 
     private ServerProcess(Process process) => _process = process;
 
+    /// <summary>The program's process id.</summary>
+    public int Id => _process.Id;
+
     /// <summary>The platform's gRPC address the program reported.</summary>
     public Uri PlatformUrl { get; private set; } = null!;
 

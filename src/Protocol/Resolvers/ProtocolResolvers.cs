@@ -17,8 +17,9 @@ public static class ProtocolResolvers
     /// <summary>The three resolvers in order; the first that has a formatter for a type wins, once per type.</summary>
     public static IFormatterResolver Composite { get; } = ChainResolver.Instance;
 
-    /// <summary>The serializer's standard options with the composite resolver and the depth guard.</summary>
-    public static MessagePackSerializerOptions Options { get; } = WithProtocol(MessagePackSerializerOptions.Standard);
+    /// <summary>The serializer's stock settings with the composite resolver and the depth guard.</summary>
+    // Built from a fresh options object, not from the stock one: reading that loads the standard resolver.
+    public static MessagePackSerializerOptions Options { get; } = WithProtocol(new MessagePackSerializerOptions(Composite));
 
     /// <summary>
     /// Makes the serializer's default options use the composite resolver; every client and hub made
@@ -30,7 +31,9 @@ public static class ProtocolResolvers
         {
             if (s_registered)
                 return;
-            MessagePackSerializer.DefaultOptions = WithProtocol(MessagePackSerializer.DefaultOptions);
+            // Nothing sets the default options before this, so they hold the stock settings, the ones Options
+            // is made of; reading them would load the standard resolver only to copy those settings.
+            MessagePackSerializer.DefaultOptions = Options;
             s_registered = true;
         }
     }
@@ -47,11 +50,18 @@ public static class ProtocolResolvers
         {
             public static readonly IMessagePackFormatter<T>? Formatter = SignatureResolver.Instance.GetFormatter<T>()
                 ?? GeneratedResolver.Instance.GetFormatter<T>()
-                ?? StandardResolver.Instance.GetFormatter<T>();
+                ?? StandardStage.GetFormatter<T>();
         }
     }
 
+    // The standard resolver asks its built-in formatters first, so asking them here gives the same answer; its
+    // own start builds a dynamic assembly and loads the expression compiler, left for a type they lack.
+    private static class StandardStage
+    {
+        public static IMessagePackFormatter<T>? GetFormatter<T>() =>
+            BuiltinResolver.Instance.GetFormatter<T>() ?? StandardResolver.Instance.GetFormatter<T>();
+    }
+
     private static MessagePackSerializerOptions WithProtocol(MessagePackSerializerOptions options) =>
-        options.WithResolver(Composite)
-            .WithSecurity(options.Security.WithMaximumObjectGraphDepth(int.MaxValue));
+        options.WithSecurity(options.Security.WithMaximumObjectGraphDepth(int.MaxValue));
 }

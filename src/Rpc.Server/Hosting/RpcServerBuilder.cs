@@ -29,6 +29,7 @@ public sealed class RpcServerBuilder
         where TContract : class
         where TImpl : class, TContract
     {
+        AddImplementation<TImpl>();
         Services.AddSingleton<IServiceMethodProvider<TImpl>>(sp =>
             new UnaryMethodProvider<TContract, TImpl>(sp.GetRequiredService<RpcServerOptions>()));
         _maps.Add(static endpoints => endpoints.MapGrpcService<TImpl>());
@@ -42,12 +43,18 @@ public sealed class RpcServerBuilder
         where TImpl : Hub<THub, TReceiver>, THub
     {
         Services.TryAddSingleton<HubGroups<TReceiver>>();
+        AddImplementation<TImpl>();
         Services.AddSingleton<IServiceMethodProvider<TImpl>>(sp => new HubMethodProvider<THub, TReceiver, TImpl>(
             sp.GetRequiredService<RpcServerOptions>(), sp.GetRequiredService<HubGroups<TReceiver>>(),
             sp.GetRequiredService<ILogger<HubMethodProvider<THub, TReceiver, TImpl>>>()));
         _maps.Add(static endpoints => endpoints.MapGrpcService<TImpl>());
         return this;
     }
+
+    // gRPC takes an implementation the container knows from the call's scope (which disposes it); one it does not
+    // know it builds with a compiled expression per type, which loads the expression compiler at the first call.
+    private void AddImplementation<TImpl>()
+        where TImpl : class => Services.TryAddTransient<TImpl>();
 }
 
 public static class RpcServerExtensions

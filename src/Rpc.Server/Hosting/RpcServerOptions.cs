@@ -5,8 +5,15 @@ namespace Kivo.Rpc.Server.Hosting;
 /// <summary>Settings shared by every service and hub the server hosts.</summary>
 public sealed class RpcServerOptions
 {
-    /// <summary>How bodies are encoded; the same options as the clients'.</summary>
-    public MessagePackSerializerOptions SerializerOptions { get; set; } = MessagePackSerializer.DefaultOptions;
+    private MessagePackSerializerOptions? _serializerOptions;
+
+    /// <summary>How bodies are encoded; the same options as the clients' unless set.</summary>
+    // Read when first asked for: the serializer's defaults, until something sets them, load its standard resolver.
+    public MessagePackSerializerOptions SerializerOptions
+    {
+        get => _serializerOptions ??= MessagePackSerializer.DefaultOptions;
+        set => _serializerOptions = value;
+    }
 
     /// <summary>
     /// When set, a hub method that fails with anything but an RPC exception sends the exception's text as the
