@@ -117,6 +117,45 @@ public sealed class AwaitableTests
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
 
+    // A reply's continuation posted while the loop waits for its next frame runs in that wait; what the main
+    // thread posts to itself still waits for the next frame, so it cannot keep the wait busy.
+    [Fact]
+    public void The_running_loop_runs_work_from_other_threads_between_frames()
+    {
+        using var t = new TestEngine();
+        // One frame a second: a post made after the first frame's pump lands well inside the wait that follows.
+        t.Host.Time.TargetFrameRate = 1;
+        using var firstFrameDone = new ManualResetEventSlim();
+        long firstFrame = -1, ranAt = -1, selfPostRanAt = -1;
+        t.Host.RunAfterUpdates(() =>
+        {
+            firstFrame = t.Host.Time.FrameCount;
+            firstFrameDone.Set();
+        });
+        var poster = Task.Run(() =>
+        {
+            if (!firstFrameDone.Wait(TimeSpan.FromSeconds(10)))
+                return;
+            t.Host.MainThread.Post(_ =>
+            {
+                ranAt = t.Host.Time.FrameCount;
+                t.Host.MainThread.Post(_ =>
+                {
+                    selfPostRanAt = t.Host.Time.FrameCount;
+                    t.Host.Quit();
+                }, null);
+            }, null);
+        });
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+
+        t.Host.Run(bound.Token);
+
+        Assert.True(poster.Wait(TimeSpan.FromSeconds(5)));
+        Assert.False(bound.IsCancellationRequested, "the loop did not quit");
+        Assert.Equal(firstFrame, ranAt);
+        Assert.Equal(firstFrame + 1, selfPostRanAt);
+    }
+
     [Fact]
     public void R3_frame_and_time_operators_follow_the_engine_loop()
     {

@@ -251,7 +251,10 @@ public sealed class EngineHost : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Runs frames at the target frame rate until a quit is asked for.</summary>
+    /// <summary>
+    /// Runs frames at the target frame rate until a quit is asked for; between frames, work posted from other threads
+    /// runs as it comes.
+    /// </summary>
     public void Run(CancellationToken cancellationToken = default)
     {
         var clock = Stopwatch.StartNew();
@@ -265,7 +268,7 @@ public sealed class EngineHost : IDisposable
             next += 1.0 / rate;
             var wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0)
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
+                MainThread.WaitUntil(clock, next);
             // After a stall, start counting afresh instead of racing to catch up.
             else if (wait < -0.25)
                 next = clock.Elapsed.TotalSeconds;
