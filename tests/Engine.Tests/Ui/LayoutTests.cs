@@ -75,6 +75,23 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Buttons_that_grow_evenly_come_out_equal_whatever_their_text_while_growing_keeps_their_text_width()
+    {
+        using var ui = new UiHarness(() => Gui.Panel(
+            Gui.Row(spacing: 20,
+                    Gui.Button("Link account").GrowEvenly().Name("Long"),
+                    Gui.Button("OK").GrowEvenly().Name("Short"))
+                .Place(Alignment.TopLeft, 820, 80),
+            Gui.Row(spacing: 20,
+                    Gui.Button("Link account").Grow().Name("LongGrown"),
+                    Gui.Button("OK").Grow().Name("ShortGrown"))
+                .Place(Alignment.TopLeft, 820, 80, 0, 200)));
+        Assert.Equal((400f, 400f), (ui.Rect("Long").Width, ui.Rect("Short").Width));
+        Assert.Equal(420, ui.Rect("Short").LocalRect.X, 3);
+        Assert.True(ui.Rect("LongGrown").Width > ui.Rect("ShortGrown").Width);
+    }
+
+    [Fact]
     public void Grid_fills_rows_first_from_the_top_left()
     {
         using var ui = new UiHarness(() => Gui.Grid(new Vector2(100, 50), 10, 3,

@@ -55,8 +55,8 @@ public static class TypedPathPrompt
                         Gui.Caption("No file chooser is installed: type the picture's path."),
                         Gui.Input("/home/you/Pictures/photo.jpg").Ref(field).Name("PathField"),
                         Gui.Row(24,
-                            Gui.Button("Cancel").Secondary().Grow().Name("PathCancel").OnClick(() => Close(null)),
-                            Gui.Button("OK").Primary().Grow().Name("PathOk").OnClick(() => Close(field.Value.Text))))
+                            Gui.Button("Cancel").Secondary().GrowEvenly().Name("PathCancel").OnClick(() => Close(null)),
+                            Gui.Button("OK").Primary().GrowEvenly().Name("PathOk").OnClick(() => Close(field.Value.Text))))
                     .Background(theme.Surface, theme.Radius)
                     .Place(Alignment.Center, 960, 560))
             .Name("TypedPathPrompt")

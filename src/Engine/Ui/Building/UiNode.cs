@@ -87,6 +87,13 @@ public abstract class UiNode
             _flexH = h;
     }
 
+    // No width of its own, so that only its share of the free space sizes it.
+    internal void SetEvenWidth()
+    {
+        _prefW = 0;
+        _minW = 0;
+    }
+
     internal void SetIgnoreLayout() => _ignoreLayout = true;
 
     internal void SetHidden() => _hidden = true;
@@ -201,6 +208,16 @@ public abstract class UiNode<TSelf> : UiNode where TSelf : UiNode<TSelf>
     public TSelf Grow(float weight = 1)
     {
         SetFlexible(weight, weight);
+        return Self;
+    }
+
+    /// <summary>
+    /// Takes an even share of a row's width whatever its content's width: buttons side by side come out equal.
+    /// </summary>
+    public TSelf GrowEvenly()
+    {
+        SetEvenWidth();
+        SetFlexible(1, 1);
         return Self;
     }
 

@@ -43,8 +43,8 @@ public sealed class DesktopStoreSheet : SingleSheet<DesktopStoreSheet, bool>
             Gui.Caption(product.LocalizedDescription).Center().Name("StoreDescription"),
             Gui.Title(product.LocalizedPriceString).Center().Ref(price).Name("StorePrice"),
             Gui.Row(theme.Spacing,
-                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("StoreCancel"),
-                    Gui.Button("Buy").Primary().Grow().Ref(buy).Name("StoreBuy"))
+                    Gui.Button("Cancel").Secondary().GrowEvenly().Ref(cancel).Name("StoreCancel"),
+                    Gui.Button("Buy").Primary().GrowEvenly().Ref(buy).Name("StoreBuy"))
                 .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DesktopStoreSheet { Product = title.Value, Price = price.Value, Buy = buy.Value, Cancel = cancel.Value });
         sheet.AddDisposable(sheet.Buy.Clicked.Subscribe(_ => sheet.Close(true)));

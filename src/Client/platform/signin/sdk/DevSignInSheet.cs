@@ -54,8 +54,8 @@ public sealed class DevSignInSheet : SingleSheet<DevSignInSheet, DevIdentityToke
             Gui.Input("Password").Content(InputContent.Password).Height(theme.ControlHeight).Ref(password).Name("SignInPassword"),
             Gui.Caption("").Color(theme.Danger).Ref(error).Name("SignInError"),
             Gui.Row(theme.Spacing,
-                    Gui.Button("Cancel").Secondary().Grow().Ref(cancel).Name("SignInCancel"),
-                    Gui.Button("Sign in").Primary().Grow().Ref(signIn).Name("SignInSubmit"))
+                    Gui.Button("Cancel").Secondary().GrowEvenly().Ref(cancel).Name("SignInCancel"),
+                    Gui.Button("Sign in").Primary().GrowEvenly().Ref(signIn).Name("SignInSubmit"))
                 .Height(theme.ControlHeight));
         var sheet = canvas.AddComponent(new DevSignInSheet
         {

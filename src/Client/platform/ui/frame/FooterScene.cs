@@ -167,7 +167,7 @@ public static class FooterScene
                             .Fill(new Thickness(8)).Ref(refs.Picture).Name("Picture"),
                         Gui.Image(s => ShapeTextures.Ring(s, 128, 6)).Fill(new Thickness(8)).Ref(refs.Overlay).Name("Overlay"))
                     .Size(SlotSize, SlotSize).Name("Seat"),
-                Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Plain().Color(theme.Text).Size(SlotSize, 30).Ref(refs.Name).Name("Name"))
+                Gui.Label("").FontSize(24).BestFit(16).Bold().Center().NoWrap().Ellipsis().Plain().Color(theme.Text).Size(SlotSize, 30).Ref(refs.Name).Name("Name"))
             .Align(Alignment.Center).StretchAcross(false)
             .Ref(refs.Root)
             .Name("Member" + index);

@@ -56,8 +56,8 @@ public static class MenuScenes
                                 Gui.Caption("").Ref(r.SnsRuby).Ref(r.NotFollowedLabel).Name("SNSRuby"),
                                 Gui.Caption(FrameLook.Text("UI_TEXT_1_2_FOLLOWED")).Ref(r.FollowedLabel).Name("Followed"),
                                 Gui.Row(spacing: theme.Spacing,
-                                        Gui.Button(FrameLook.Text("UI_TEXT_1_2_FACEBOOK")).Secondary().Grow().Ref(r.Facebook).Name("Facebook"),
-                                        Gui.Button(FrameLook.Text("UI_TEXT_1_2_INSTAGRAM")).Secondary().Grow().Ref(r.Instagram).Name("Instagram"))
+                                        Gui.Button(FrameLook.Text("UI_TEXT_1_2_FACEBOOK")).Secondary().GrowEvenly().Ref(r.Facebook).Name("Facebook"),
+                                        Gui.Button(FrameLook.Text("UI_TEXT_1_2_INSTAGRAM")).Secondary().GrowEvenly().Ref(r.Instagram).Name("Instagram"))
                                     .Height(theme.ControlHeight))
                             .Fit().Background(theme.SurfaceMuted, theme.Radius),
                         Gui.Spacer(),

@@ -62,8 +62,8 @@ public static class M09_01Scene
         var content = Gui.Column(theme.Spacing,
             Gui.Scroll(card).GrowHeight().Name("Scroll"),
             Gui.Row(theme.Spacing,
-                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_LINK")).Secondary().Grow().Ref(r.Link).Name("Link"),
-                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_EDIT")).Primary().Grow().Ref(r.Edit).Name("Edit"))
+                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_LINK")).Secondary().GrowEvenly().Ref(r.Link).Name("Link"),
+                    Gui.Button(FrameLook.Text("UI_TEXT_9_1_EDIT")).Primary().GrowEvenly().Ref(r.Edit).Name("Edit"))
                 .Height(theme.ControlHeight));
         var root = SettingsLook.Screen(scene, M09_01View.SceneName, "UI_TEXT_9_1_TITLE", r.Back, content.GrowHeight(), view);
         view._buttonBack = r.Back.Value;

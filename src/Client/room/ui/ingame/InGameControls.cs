@@ -91,9 +91,9 @@ public static class InGameControls
                         Gui.Picture(null).Fill(new Thickness(10)).Name("EmotionPicture").Ref(bubble))
                     .Place(Alignment.TopRight, 60, 60, 22, -30).Name("Emotion"),
                 // The name under the picture, so a player can tell who speaks and who still reads.
-                Gui.Panel(Gui.Label("").FontSize(24).Bold().Center().NoWrap().Ellipsis().Plain().Color(StoryLook.Ink).Fill(new Thickness(8, 0)).Name("NameText").Ref(name))
+                Gui.Panel(Gui.Label("").FontSize(24).BestFit(16).Bold().Center().NoWrap().Ellipsis().Plain().Color(StoryLook.Ink).Fill(new Thickness(6, 0)).Name("NameText").Ref(name))
                     .Background(StoryLook.Panel, 16)
-                    .Anchors(new(0, 1), new(1, 1), new(-8, 6), new(8, 38)).Name("PlayerName"))
+                    .Anchors(new(0, 1), new(1, 1), new(-4, 6), new(4, 38)).Name("PlayerName"))
             .Size(SlotSize, SlotSize)
             .Name("Slot" + index)
             .Then(o =>

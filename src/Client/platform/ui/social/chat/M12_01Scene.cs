@@ -26,7 +26,7 @@ public static class M12_01Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32, 40, 0),
                                 Gui.Row(spacing: theme.Spacing,
-                                        Gui.Title(FrameLook.Text("UI_TEXT_12_1_TITLE")).NoWrap().Grow().Name("Heading"),
+                                        Gui.Title(FrameLook.Text("UI_TEXT_12_1_TITLE")).NoWrap().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"),
                                         Gui.Button(FrameLook.Text("UI_TEXT_12_1_CREATE")).Primary().Width(420).Ref(create).Name("CreateChatRoom"))
                                     .Height(theme.ControlHeight),
                                 Gui.Panel(

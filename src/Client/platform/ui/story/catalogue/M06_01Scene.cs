@@ -48,13 +48,13 @@ public static class M06_01Scene
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(0, 32, 0, 0),
                             Gui.Row(spacing: theme.Spacing, padding: new Thickness(48, 0),
-                                    Gui.Title(Text("UI_TEXT_6_1_TITLE")).Grow().Name("Heading"),
+                                    Gui.Title(Text("UI_TEXT_6_1_TITLE")).NoWrap().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"),
                                     Gui.Panel(
                                             Gui.Row(spacing: 12, padding: new Thickness(24, 0),
                                                     Gui.Label(Text("UI_TEXT_6_1_FILTER")).Bold().NoWrap().Ref(none).Name("FilterNone"),
                                                     Gui.Row(spacing: 8,
-                                                            Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Size(36, 36).Ref(solo).Name("Solo"),
-                                                            Gui.Image(s => ShapeTextures.Ring(s, 64, 10)).Tint(theme.Primary).Size(36, 36).Ref(group).Name("Group"),
+                                                            Gui.Icon(IconKind.Person).Tint(theme.Primary).Size(40, 40).Ref(solo).Name("Solo"),
+                                                            Gui.Icon(IconKind.People).Tint(theme.Primary).Size(40, 40).Ref(group).Name("Group"),
                                                             Gui.Label("").Bold().NoWrap().Ref(playerNum).Name("PlayerNum"))
                                                         .Align(Alignment.Center).StretchAcross(false).Fit().Ref(player).Name("FilterPlayer"),
                                                     Gui.Box(theme.Outline).Size(2, 40).Ref(border).Name("FilterBorder"),

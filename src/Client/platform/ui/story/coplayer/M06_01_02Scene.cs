@@ -34,8 +34,8 @@ public static class M06_01_02Scene
                         Gui.Column(spacing: 12, [.. rows.Select((r, i) => Row(theme, r, i))]).Fit(),
                         Gui.Button(Text("UI_TEXT_6_1_2_CALL_ALL")).Primary().Ref(callAll).Name("CallAll"),
                         Gui.Row(spacing: theme.Spacing,
-                                Gui.Button(Text("UI_TEXT_6_1_2_SHOW_STORY")).Secondary().Grow().Ref(showStory).Name("ShowStory"),
-                                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Grow().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
+                                Gui.Button(Text("UI_TEXT_6_1_2_SHOW_STORY")).Secondary().GrowEvenly().Ref(showStory).Name("ShowStory"),
+                                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().GrowEvenly().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight))
                     .Ref(card));
         var view = new M06_01_02View

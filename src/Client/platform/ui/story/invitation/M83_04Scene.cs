@@ -45,8 +45,8 @@ public static class M83_04Scene
                                         inviter,
                                         Gui.Body("").Ref(description).Name("Description"),
                                         Gui.Row(spacing: theme.Spacing,
-                                                Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().Grow().Ref(decline).Name("Cancel").With<EscapeKeyBindToButton>(),
-                                                Gui.Button(Text("UI_TEXT_83_4_OK")).Primary().Grow().Ref(join).Name("OK"))
+                                                Gui.Button(Text("UI_TEXT_83_4_CANCEL")).Ghost().GrowEvenly().Ref(decline).Name("Cancel").With<EscapeKeyBindToButton>(),
+                                                Gui.Button(Text("UI_TEXT_83_4_OK")).Primary().GrowEvenly().Ref(join).Name("OK"))
                                             .Height(theme.ControlHeight))
                                     .Background(theme.Surface, theme.Radius).Shadow(24)
                                     .Fill().Ref(card).Name("Base"))

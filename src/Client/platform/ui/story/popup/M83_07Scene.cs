@@ -42,8 +42,8 @@ public static class M83_07Scene
                                             .Grow())
                                     .Align(Alignment.Center).StretchAcross(false).Height(120),
                                 Gui.Row(spacing: theme.Spacing,
-                                        Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().Grow().Ref(cancel).Name("Cancel").With<EscapeKeyBindToButton>(),
-                                        Gui.Button(Text("UI_TEXT_83_7_OK")).Primary().Grow().Ref(ok).Name("OK"))
+                                        Gui.Button(Text("UI_TEXT_83_7_CANCEL")).Ghost().GrowEvenly().Ref(cancel).Name("Cancel").With<EscapeKeyBindToButton>(),
+                                        Gui.Button(Text("UI_TEXT_83_7_OK")).Primary().GrowEvenly().Ref(ok).Name("OK"))
                                     .Height(theme.ControlHeight))
                             .Background(theme.Surface, theme.Radius).Shadow(24)
                             .Fill()
