@@ -54,11 +54,8 @@ public sealed class ChapterClearController
         mBlocker?.SetActive(true);
         mStatusMessage?.SetActive(false);
         mTapGuide?.SetActive(false);
-        if (mRoomController is not { } room)
-        {
-            mState.SetState(State.END, 0);
+        if (RoomOrEnd(mState, State.END) is not { } room)
             return;
-        }
 
         HideRoomInterface(endButton: false);
         mChapterClearMessage = room.currentCommand?.Arg3 ?? "";

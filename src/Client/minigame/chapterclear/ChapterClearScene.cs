@@ -17,42 +17,38 @@ public static class ChapterClearScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("ChapterClear");
-        var game = root.AddComponent<ChapterClearController>();
+        var (root, game) = MiniGameScene.Create<ChapterClearController>(scene, "ChapterClear");
         var baseGroup = new UiRef<CanvasGroup>();
         var rewardGroup = new UiRef<CanvasGroup>();
         var message = new UiRef<Label>();
         var reward = new UiRef<Label>();
         var tap = new UiRef<Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Panel(
-                        Gui.Column(28, new Thickness(48),
-                                Gui.Title("").FontSize(84).Center().Color(StoryLook.Gold).Name("Message").Ref(message))
-                            .Place(Alignment.Center, 900, 300, 0, -120))
-                    .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(baseGroup),
-                Gui.Panel(
-                        Gui.Row(16, new Thickness(36, 0, 36, 0),
-                                Gui.Label("Rewards").NoWrap().Color(StoryLook.OptionText).Name("RewardCaption"),
-                                // The stories' chapters give rubies for a clear.
-                                Gui.Icon(IconKind.Ruby).Size(56, 56).Name("RewardIcon"),
-                                Gui.Label("").Bold().NoWrap().Color(StoryLook.OptionText).Name("RewardNumber").Ref(reward))
-                            .Align(Alignment.Center).StretchAcross(false).Fill())
-                    .Background(StoryLook.Gold, 48).Place(Alignment.Center, 520, 96, 0, 160).Name("Reward")
-                    .With<CanvasGroup>(g => g.Alpha = 0).Ref(rewardGroup),
-                MiniGameLook.TapArea().Ref(tap),
-                MiniGameLook.TapGuide("Tap to continue").Then(o => game.mTapGuide = o),
-                MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mStatusMessage = o),
-                MiniGameLook.Blocker().Then(o => game.mBlocker = o))
-            .Name("ChapterClearCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mScreenTouchBtn = tap.Value;
                 game.mChapterClearText = message.Value;
                 game.mRewardNumberText = reward.Value;
                 game.mBaseAnimatorContoroller = MiniGameLook.Animate(baseGroup.Value, Graph(baseGroup.Value));
                 game.mRewardAnimatorContoroller = MiniGameLook.Animate(rewardGroup.Value, Graph(rewardGroup.Value));
-            })
-            .Build(root);
+            },
+            MiniGameScene.FadingBase(baseGroup,
+                Gui.Column(28, new Thickness(48),
+                        Gui.Title("").FontSize(84).Center().Color(StoryLook.Gold).Name("Message").Ref(message))
+                    .Place(Alignment.Center, 900, 300, 0, -120)),
+            Gui.Panel(
+                    Gui.Row(16, new Thickness(36, 0, 36, 0),
+                            Gui.Label("Rewards").NoWrap().Color(StoryLook.OptionText).Name("RewardCaption"),
+                            // The stories' chapters give rubies for a clear.
+                            Gui.Icon(IconKind.Ruby).Size(56, 56).Name("RewardIcon"),
+                            Gui.Label("").Bold().NoWrap().Color(StoryLook.OptionText).Name("RewardNumber").Ref(reward))
+                        .Align(Alignment.Center).StretchAcross(false).Fill())
+                .Background(StoryLook.Gold, 48).Place(Alignment.Center, 520, 96, 0, 160).Name("Reward")
+                .With<CanvasGroup>(g => g.Alpha = 0).Ref(rewardGroup),
+            MiniGameLook.TapArea().Ref(tap),
+            MiniGameLook.TapGuide("Tap to continue").Then(o => game.mTapGuide = o),
+            MiniGameScene.Waiting().Then(o => game.mStatusMessage = o),
+            MiniGameLook.Blocker().Then(o => game.mBlocker = o));
     }
 
     private static AnimatorGraph Graph(CanvasGroup group) =>

@@ -19,20 +19,17 @@ public static class ChrSelectScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("ChrSelect");
-        var game = root.AddComponent<ChrSelectController>();
+        var (root, game) = MiniGameScene.Create<ChrSelectController>(scene, "ChrSelect");
         var strip = new UiRef<ScrollView>();
         var submit = new UiRef<Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                MiniGameLook.Blocker(),
-                Gui.Panel(
-                        Gui.Title("Who are you?").Center().Color(StoryLook.Gold).Place(Alignment.Top, 900, 120, 0, 48).Name("Title"),
-                        Gui.Scroll(Gui.Panel().Name("Content")).Horizontal().Movement(ScrollMovement.Elastic)
-                            .Place(Alignment.Center, CellWidth * 2, CellHeight + 40, 0, -20).Name("Strip").Ref(strip),
-                        Gui.Button("Submit").Primary().Place(Alignment.Bottom, 420, 120, 0, -64).Name("Submit").Ref(submit))
-                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 1000, 1100, 0, 0).Name("Card"))
-            .Name("ChrSelectCanvas")
-            .Build(root);
+        MiniGameScene.BuildCanvas(root, null,
+            MiniGameLook.Blocker(),
+            MiniGameScene.Card(StoryLook.Card, 1000, 1100,
+                Gui.Title("Who are you?").Center().Color(StoryLook.Gold).Place(Alignment.Top, 900, 120, 0, 48).Name("Title"),
+                Gui.Scroll(Gui.Panel().Name("Content")).Horizontal().Movement(ScrollMovement.Elastic)
+                    .Place(Alignment.Center, CellWidth * 2, CellHeight + 40, 0, -20).Name("Strip").Ref(strip),
+                Gui.Button("Submit").Primary().Place(Alignment.Bottom, 420, 120, 0, -64).Name("Submit").Ref(submit))
+                .Name("Card"));
 
         var stripObject = strip.Value.Owner;
         var scroller = stripObject.AddComponent<ChrSelScroller>();

@@ -152,12 +152,8 @@ public partial class CharacterSelectController : MiniGameController
     {
         base.Start();
         mBlocker?.SetActive(true);
-        if (mRoomController is not { } room)
-        {
-            Debug.LogError("RoomController Not Found !");
-            mState.SetState(State.END, 0);
+        if (RoomOrEnd(mState, State.END, "RoomController Not Found !") is not { } room)
             return;
-        }
 
         HideRoomInterface(endButton: false);
         // The line read before the game is over: its box would stay behind the dress-up and its tutorial.

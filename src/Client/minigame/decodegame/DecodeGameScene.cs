@@ -1,4 +1,3 @@
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
 using Kivo.Engine.Ui.Building;
@@ -17,33 +16,30 @@ public static class DecodeGameScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("DecodeGame");
-        var game = root.AddComponent<DecodeGameController>();
+        var (root, game) = MiniGameScene.Create<DecodeGameController>(scene, "DecodeGame");
         var background = new UiRef<Image>();
         var question = new UiRef<Image>();
         var hint = new UiRef<Button>();
         var ok = new UiRef<Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade).Fill().Name("Background").Ref(background),
-                Gui.Box(StoryLook.Panel).Rounded(24).PreserveAspect().Place(Alignment.Top, 960, 760, 0, 160).Name("Question").Ref(question),
-                Gui.Panel(
-                        Gui.Column(32, new Thickness(40),
-                            Gui.Row(16, MiniGameLook.Wheel<DecodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<DecodeDigit>(o)))
-                                .Fit().Align(Alignment.Center).Name("Digits"),
-                            Gui.Row(24,
-                                Gui.Button("Hints").Secondary().Grow().Name("Hint").Ref(hint),
-                                Gui.Button("OK").Primary().Grow().Name("OK").Ref(ok))))
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Bottom, 960, 640, 0, -140).Name("Entry"),
-                MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mWaitText = o),
-                Gui.Box(Color32.Black).Fill().Name("Fade").With<FadePanel>(f => game.mFadePanel = f))
-            .Name("DecodeGameCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mImgBG = background.Value;
                 game.mImgQuestion = question.Value;
                 game.mBtnHint = hint.Value;
                 game.mBtnOk = ok.Value;
-            })
-            .Build(root);
+            },
+            MiniGameScene.Background().Ref(background),
+            Gui.Box(StoryLook.Panel).Rounded(24).PreserveAspect().Place(Alignment.Top, 960, 760, 0, 160).Name("Question").Ref(question),
+            Gui.Panel(
+                    Gui.Column(32, new Thickness(40),
+                        Gui.Row(16, MiniGameLook.Wheel<DecodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<DecodeDigit>(o)))
+                            .Fit().Align(Alignment.Center).Name("Digits"),
+                        Gui.Row(24,
+                            Gui.Button("Hints").Secondary().Grow().Name("Hint").Ref(hint),
+                            Gui.Button("OK").Primary().Grow().Name("OK").Ref(ok))))
+                .Background(StoryLook.Panel, 36).Place(Alignment.Bottom, 960, 640, 0, -140).Name("Entry"),
+            MiniGameScene.Waiting().Then(o => game.mWaitText = o),
+            MiniGameScene.Fade(f => game.mFadePanel = f));
     }
 }

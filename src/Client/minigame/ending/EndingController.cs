@@ -85,13 +85,8 @@ public sealed class EndingController : EndScreenController
     {
         base.Start();
         mBlocker?.SetActive(true);
-        if (mRoomController is not { } room)
-        {
-            Debug.LogError("RoomController Not Found !");
-            PopupSubsystem.ShowError("RoomController Not Found !");
-            mState.SetState(State.END, 0);
+        if (RoomOrEnd(mState, State.END, "RoomController Not Found !", popup: true) is not { } room)
             return;
-        }
 
         HideRoomInterface(endButton: false);
         mEndingType = ReadType(room.currentCommand?.Arg3);

@@ -21,23 +21,13 @@ public static class EndingScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("Ending");
-        var game = root.AddComponent<EndingController>();
+        var (root, game) = MiniGameScene.Create<EndingController>(scene, "Ending");
         var group = new UiRef<CanvasGroup>();
         var title = new UiRef<Label>();
         var text = new UiRef<Label>();
         var close = new UiRef<Kivo.Engine.Ui.Widgets.Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Panel(
-                        Gui.Column(36, new Thickness(64),
-                                Gui.Title("").FontSize(72).Center().Color(StoryLook.Gold).Name("Title").Ref(title),
-                                Gui.Label("").Center().Color(StoryLook.Ink).Name("Text").Ref(text),
-                                Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close))
-                            .Place(Alignment.Center, 900, 900, 0, 0))
-                    .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group),
-                MiniGameLook.Blocker().Then(o => game.mBlocker = o))
-            .Name("EndingCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 var receiver = group.Value.Owner.AddComponent<EndingAnimeEventReceiver>();
                 game.mAnimeEvent = receiver;
@@ -45,8 +35,14 @@ public static class EndingScene
                 game.mEndingTitleUI = [title.Value];
                 game.mEndingTextUI = [text.Value];
                 game.mAnimator = MiniGameLook.Animate(group.Value, Graph(group.Value, title.Value, receiver));
-            })
-            .Build(root);
+            },
+            MiniGameScene.FadingBase(group,
+                Gui.Column(36, new Thickness(64),
+                        Gui.Title("").FontSize(72).Center().Color(StoryLook.Gold).Name("Title").Ref(title),
+                        Gui.Label("").Center().Color(StoryLook.Ink).Name("Text").Ref(text),
+                        Gui.Button("Close").Primary().Name("Close").With<EscapeKeyBindToButton>().Ref(close))
+                    .Place(Alignment.Center, 900, 900, 0, 0)),
+            MiniGameLook.Blocker().Then(o => game.mBlocker = o));
     }
 
     // "State" 1 opens (by "Type"), 2 and 3 rest, 4 closes; each end tells the receiver.

@@ -51,8 +51,7 @@ public static class FindOutScene
             return sprite;
         };
 
-        var root = scene.CreateObject("FindOut");
-        var game = root.AddComponent<FindOutController>();
+        var (root, game) = MiniGameScene.Create<FindOutController>(scene, "FindOut");
         game.mDefinition = definition;
         game.mItemTemplate = Item();
         game.mStarTemplate = Star();
@@ -61,19 +60,8 @@ public static class FindOutScene
         game.mFilledStar = new Sprite(disc, new RectF(0, 0, disc.Width, disc.Height));
         var background = new UiRef<Image>();
         var completed = new UiRef<CanvasGroup>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade).Fill().Name("Background").Ref(background),
-                Gui.Panel().Place(Alignment.Center, 1080, 1440, 0, 0).Name("Items").Then(o => game.mItemsRoot = o),
-                Gui.Row(20, Star(ring).With<FindOutStarUI>()).Fit().Background(StoryLook.Panel, 56)
-                    .Padding(new Thickness(28, 16, 28, 16)).Place(Alignment.Top, 0, StarSize + 32, 0, 120).Name("Stars")
-                    .Then(o => game.mStartsRoot = o),
-                // In the top corner, above the stars: the taps of a player still reading on land low, where the message was.
-                Gui.Button("Give up").Secondary().Place(Alignment.TopRight, 300, 84, -StoryLook.Margin, 24).Name("Abort").OnClick(game.Abort),
-                Gui.Panel(Gui.Title("All found!").FontSize(96).Center().Color(StoryLook.Gold).Fill())
-                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 900, 300, 0, 0).Name("Completed")
-                    .With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(completed))
-            .Name("FindOutCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mImgBg = background.Value;
                 game.mCompletedUI = completed.Value.Owner;
@@ -81,8 +69,17 @@ public static class FindOutScene
                     .State("Hide", new AnimationClip(0).Track(a => completed.Value.Alpha = a, new Key<float>(0, 0)))
                     .State("Show", new AnimationClip(ShowTime)
                         .Track(a => completed.Value.Alpha = a, new Key<float>(0, 0, Ease.OutCubic), new Key<float>(ShowTime, 1))));
-            })
-            .Build(root);
+            },
+            MiniGameScene.Background().Ref(background),
+            Gui.Panel().Place(Alignment.Center, 1080, 1440, 0, 0).Name("Items").Then(o => game.mItemsRoot = o),
+            Gui.Row(20, Star(ring).With<FindOutStarUI>()).Fit().Background(StoryLook.Panel, 56)
+                .Padding(new Thickness(28, 16, 28, 16)).Place(Alignment.Top, 0, StarSize + 32, 0, 120).Name("Stars")
+                .Then(o => game.mStartsRoot = o),
+            // In the top corner, above the stars: the taps of a player still reading on land low, where the message was.
+            Gui.Button("Give up").Secondary().Place(Alignment.TopRight, 300, 84, -StoryLook.Margin, 24).Name("Abort").OnClick(game.Abort),
+            MiniGameScene.Card(StoryLook.Card, 900, 300, Gui.Title("All found!").FontSize(96).Center().Color(StoryLook.Gold).Fill())
+                .Name("Completed")
+                .With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(completed));
     }
 
     // An object: found, it swells and fades away.

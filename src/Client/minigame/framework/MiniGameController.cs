@@ -66,6 +66,24 @@ public class MiniGameController : SceneComponent
     }
 
     /// <summary>
+    /// The room the game plays in; without one the game goes to <paramref name="end"/> at once, after logging
+    /// <paramref name="error"/> (when given) and, where <paramref name="popup"/>, showing it in a popup too.
+    /// </summary>
+    protected RoomController? RoomOrEnd<TState>(MiniGameState<TState> states, TState end, string? error = null, bool popup = false)
+        where TState : struct, Enum
+    {
+        ArgumentNullException.ThrowIfNull(states);
+        if (mRoomController is { } room)
+            return room;
+        if (error is not null && popup)
+            ReportError(error);
+        else if (error is not null)
+            Orbisk.Debug.LogError(error);
+        states.SetState(end, 0);
+        return null;
+    }
+
+    /// <summary>
     /// Steps the game's states by the frame's milliseconds; once the room has emptied under the game (the session left
     /// it), goes to <paramref name="end"/>: nobody is left to play with.
     /// </summary>

@@ -51,12 +51,8 @@ public sealed class GameOverController : TapThroughController<GameOverNetworkHos
         if (mBaseAnimatorContoroller?.Owner.GetComponent<CanvasGroup>() is { } group)
             group.Alpha = 0;
 
-        if (mRoomController is not { } room)
-        {
-            Debug.LogError("RoomController Not Found.");
-            mState.SetState(State.END, 0);
+        if (RoomOrEnd(mState, State.END, "RoomController Not Found.") is not { } room)
             return;
-        }
 
         mReason = ReadReason(room.currentCommand?.Arg3);
         HideRoomInterface(endButton: true);

@@ -15,28 +15,24 @@ public static class GameOverScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("GameOver");
-        var game = root.AddComponent<GameOverController>();
+        var (root, game) = MiniGameScene.Create<GameOverController>(scene, "GameOver");
         var group = new UiRef<CanvasGroup>();
         var tap = new UiRef<Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Panel(
-                        Gui.Column(28, new Thickness(48),
-                                Gui.Title("Game Over").FontSize(96).Center().Color(StoryLook.Warning).Name("Title"),
-                                Gui.Label("The story ends here.").Center().Color(StoryLook.Ink).Name("Text"))
-                            .Place(Alignment.Center, 900, 360, 0, 0))
-                    .Background(StoryLook.Shade).Fill().Name("Base").With<CanvasGroup>(g => g.Alpha = 0).Ref(group),
-                MiniGameLook.TapArea().Ref(tap),
-                MiniGameLook.TapGuide("Tap the screen").Then(o => game.mTapGuideRoot = o),
-                MiniGameLook.StatusMessage("Waiting for the other players…").Then(o => game.mStatusMessage = o),
-                MiniGameLook.Blocker().Then(o => game.mTapScreenBlocker = o))
-            .Name("GameOverCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mTapScreenButton = tap.Value;
                 game.mBaseAnimatorContoroller = MiniGameLook.Animate(group.Value, MiniGameLook.FadeGraph(group.Value,
                     "GameOver_Hidden", "GameOver_In", "GameOver_BaseWait", "GameOver_Out", "GameOver_End", "TriggerIn", "TriggerOut"));
-            })
-            .Build(root);
+            },
+            MiniGameScene.FadingBase(group,
+                Gui.Column(28, new Thickness(48),
+                        Gui.Title("Game Over").FontSize(96).Center().Color(StoryLook.Warning).Name("Title"),
+                        Gui.Label("The story ends here.").Center().Color(StoryLook.Ink).Name("Text"))
+                    .Place(Alignment.Center, 900, 360, 0, 0)),
+            MiniGameLook.TapArea().Ref(tap),
+            MiniGameLook.TapGuide("Tap the screen").Then(o => game.mTapGuideRoot = o),
+            MiniGameScene.Waiting().Then(o => game.mStatusMessage = o),
+            MiniGameLook.Blocker().Then(o => game.mTapScreenBlocker = o));
     }
 }

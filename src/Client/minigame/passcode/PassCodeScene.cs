@@ -14,29 +14,26 @@ public static class PassCodeScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("PassCode");
-        var game = root.AddComponent<PassCodeController>();
+        var (root, game) = MiniGameScene.Create<PassCodeController>(scene, "PassCode");
         var abort = new UiRef<Kivo.Engine.Ui.Widgets.Button>();
         var submit = new UiRef<Kivo.Engine.Ui.Widgets.Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade).Fill().Name("Background"),
-                Gui.Panel(
-                        Gui.Column(40, new Thickness(48),
-                            Gui.Title("Enter the pass code").Center().Color(StoryLook.Ink).Name("Title"),
-                            Gui.Row(16, MiniGameLook.Wheel<PassCodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<PassCodeDigit>(o))).Fit().Align(Alignment.Center).Name("Wheels"),
-                            Gui.Row(24,
-                                Gui.Button("Give up").Secondary().Grow().Name("Abort").Ref(abort),
-                                Gui.Button("Submit").Primary().Grow().Name("Submit").Ref(submit))))
-                    .Background(StoryLook.Card, 36).Place(Alignment.Center, 960, 900, 0, 0).Name("Card"),
-                Verdict("OK", "Unlocked", StoryLook.Gold).Then(o => game.mImgOk = o),
-                Verdict("NG", "The lock holds", StoryLook.Warning).Then(o => game.mImgNg = o))
-            .Name("PassCodeCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mBtnAbort = abort.Value;
                 game.mBtnSubmit = submit.Value;
-            })
-            .Build(root);
+            },
+            MiniGameScene.Background(),
+            MiniGameScene.Card(StoryLook.Card, 960, 900,
+                    Gui.Column(40, new Thickness(48),
+                        Gui.Title("Enter the pass code").Center().Color(StoryLook.Ink).Name("Title"),
+                        Gui.Row(16, MiniGameLook.Wheel<PassCodeDigit>().Then(o => game.mDigitTemplate = MiniGameLook.FirstWheel<PassCodeDigit>(o))).Fit().Align(Alignment.Center).Name("Wheels"),
+                        Gui.Row(24,
+                            Gui.Button("Give up").Secondary().Grow().Name("Abort").Ref(abort),
+                            Gui.Button("Submit").Primary().Grow().Name("Submit").Ref(submit))))
+                .Name("Card"),
+            Verdict("OK", "Unlocked", StoryLook.Gold).Then(o => game.mImgOk = o),
+            Verdict("NG", "The lock holds", StoryLook.Warning).Then(o => game.mImgNg = o));
     }
 
     private static PanelNode Verdict(string name, string text, Kivo.Engine.Rendering.Color32 color) =>

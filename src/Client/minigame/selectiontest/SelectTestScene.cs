@@ -15,21 +15,17 @@ public static class SelectTestScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("SelectTest");
-        var game = root.AddComponent<SelectTestController>();
+        var (root, game) = MiniGameScene.Create<SelectTestController>(scene, "SelectTest");
         var a = new UiRef<Button>();
         var b = new UiRef<Button>();
-        Gui.Canvas(MiniGameLook.SortOrder,
-                MiniGameLook.Blocker(),
-                Gui.Panel(
-                        Gui.Column(32, new Thickness(48),
-                            Gui.Title("Choose").Center().Color(StoryLook.Gold).Name("Title"),
-                            Gui.Row(32,
-                                Gui.Button("A").Primary().Size(300, 140).Name("A").Ref(a),
-                                Gui.Button("B").Primary().Size(300, 140).Name("B").Ref(b))))
-                    .Background(StoryLook.Panel, 36).Place(Alignment.Center, 760, 420, 0, 0))
-            .Name("SelectTestCanvas")
-            .Build(root);
+        MiniGameScene.BuildCanvas(root, null,
+            MiniGameLook.Blocker(),
+            MiniGameScene.Card(StoryLook.Panel, 760, 420,
+                Gui.Column(32, new Thickness(48),
+                    Gui.Title("Choose").Center().Color(StoryLook.Gold).Name("Title"),
+                    Gui.Row(32,
+                        Gui.Button("A").Primary().Size(300, 140).Name("A").Ref(a),
+                        Gui.Button("B").Primary().Size(300, 140).Name("B").Ref(b)))));
         game.mBtnTestA = a.Value;
         game.mBtnTestB = b.Value;
     }

@@ -23,8 +23,7 @@ public static class SpotDifferenceScene
 
     private static void Build(Scene scene)
     {
-        var root = scene.CreateObject("SpotDifference");
-        var game = root.AddComponent<SpotDifferenceController>();
+        var (root, game) = MiniGameScene.Create<SpotDifferenceController>(scene, "SpotDifference");
         var background = new UiRef<Image>();
         var title = new UiRef<Label>();
         var answerer = new UiRef<Label>();
@@ -44,19 +43,8 @@ public static class SpotDifferenceScene
         }
 
         var grid = SpotDifferenceController.TileSpacing * 4;
-        Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade).Fill().Name("Background").Ref(background),
-                Gui.Title("").FontSize(64).Center().Color(StoryLook.Ink).Place(Alignment.Top, 1000, 110, 0, 140).Name("Title").Ref(title),
-                Gui.Label("").FontSize(40).Bold().Color(StoryLook.Gold).Place(Alignment.Top, 900, 60, 0, 260).Name("Life")
-                    .With<UISpotDifferenceLifeCounter>(l => game.mUILifeConter = l),
-                Gui.Panel(tiles).Background(StoryLook.Panel, 24).Place(Alignment.Center, grid + 24, grid + 24, 0, 0).Name("Tiles"),
-                MiniGameLook.Blocker().Place(Alignment.Center, grid + 24, grid + 24, 0, 0).Then(o => game.mBlocker = o),
-                Pill("Answerer", answerer, 560).Then(o => game.mAnswererTextBG = o),
-                Pill("System", system, 0).Then(o => game.mSystemTextBG = o),
-                MiniGameLook.StatusMessage(SpotDifferenceTexts.Get(SpotDifferenceTexts.WaitingTextId)).Then(o => game.mWaitText = o),
-                Gui.Box(Color32.Black).Fill().Name("Fade").With<FadePanel>(f => game.mFadePanel = f))
-            .Name("SpotDifferenceCanvas")
-            .Then(_ =>
+        MiniGameScene.BuildCanvas(root,
+            () =>
             {
                 game.mImgBG = background.Value;
                 game.mTitleText = title.Value;
@@ -64,8 +52,17 @@ public static class SpotDifferenceScene
                 game.mSystemText = system.Value;
                 game.mPanelBtnObjList = tileObjects;
                 game.mPanelBtnList = [.. tileObjects.Select(o => o.GetComponent<SpotDifferencePanelBtn>()!)];
-            })
-            .Build(root);
+            },
+            MiniGameScene.Background().Ref(background),
+            Gui.Title("").FontSize(64).Center().Color(StoryLook.Ink).Place(Alignment.Top, 1000, 110, 0, 140).Name("Title").Ref(title),
+            Gui.Label("").FontSize(40).Bold().Color(StoryLook.Gold).Place(Alignment.Top, 900, 60, 0, 260).Name("Life")
+                .With<UISpotDifferenceLifeCounter>(l => game.mUILifeConter = l),
+            Gui.Panel(tiles).Background(StoryLook.Panel, 24).Place(Alignment.Center, grid + 24, grid + 24, 0, 0).Name("Tiles"),
+            MiniGameLook.Blocker().Place(Alignment.Center, grid + 24, grid + 24, 0, 0).Then(o => game.mBlocker = o),
+            Pill("Answerer", answerer, 560).Then(o => game.mAnswererTextBG = o),
+            Pill("System", system, 0).Then(o => game.mSystemTextBG = o),
+            MiniGameLook.StatusMessage(SpotDifferenceTexts.Get(SpotDifferenceTexts.WaitingTextId)).Then(o => game.mWaitText = o),
+            MiniGameScene.Fade(f => game.mFadePanel = f));
     }
 
     // A message on a dark pill, below the grid's centre by offsetY.

@@ -41,13 +41,8 @@ public sealed class UITutorialController : MiniGameController
     protected override void Start()
     {
         base.Start();
-        if (mRoomController is not { } room)
-        {
-            Debug.LogError("RoomController Not Found !");
-            PopupSubsystem.ShowError("RoomController Not Found !");
-            mState.SetState(State.END);
+        if (RoomOrEnd(mState, State.END, "RoomController Not Found !", popup: true) is not { } room)
             return;
-        }
 
         mIsSolo = room.IsPlayingScenarioSolo();
         mUIButton?.Clicked.Subscribe(_ => PushBtn()).RegisterTo(DestroyCancellationToken);

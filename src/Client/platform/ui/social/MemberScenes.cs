@@ -21,11 +21,7 @@ public static class MemberScenes
 
     public static void Register(SceneDirector scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var (name, build) in new (string, Action<Scene>)[]
-                 { (LobbyMemberMenu, BuildLobbyMemberMenu), (ChatMembers, BuildChatMembers), (ChatMember, BuildChatMember) })
-            if (!scenes.IsRegistered(name))
-                scenes.Register(name, build);
+        SocialScenes.RegisterMissing(scenes, (LobbyMemberMenu, BuildLobbyMemberMenu), (ChatMembers, BuildChatMembers), (ChatMember, BuildChatMember));
     }
 
     public static void BuildLobbyMemberMenu(Scene scene)

@@ -14,7 +14,6 @@ public sealed class M12_03FriendCellView : UserRowCellView<M12_03Model, FriendIn
 {
     public const string AudioPlayerIcon = "SE_M12_03_N01";
 
-    public UserImageView? _playerIcon;
     public Button? _buttonPlayerIcon;
     public Toggle? _toggleEntry;
     public SceneObject? _friend;
@@ -107,20 +106,7 @@ public sealed class M12_03FriendScrollerController : EnhScrollerController<M12_0
     public static List<FriendInfo> Sorted(IEnumerable<FriendInfo> list)
     {
         var sorted = list.ToList();
-        sorted.Sort((a, b) =>
-        {
-            var rank = Rank(a.OnlineStatus).CompareTo(Rank(b.OnlineStatus));
-            return a.OnlineStatus == b.OnlineStatus || rank == 0
-                ? string.Compare(a.Name, b.Name, StringComparison.CurrentCultureIgnoreCase)
-                : rank;
-        });
+        sorted.Sort((a, b) => PresenceOrder.Compare(a.OnlineStatus, a.Name, b.OnlineStatus, b.Name));
         return sorted;
     }
-
-    private static int Rank(OnlineStatus status) => status switch
-    {
-        OnlineStatus.Online => 0,
-        OnlineStatus.Playing => 1,
-        _ => 2,
-    };
 }

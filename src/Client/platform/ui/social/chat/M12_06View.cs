@@ -98,14 +98,10 @@ public sealed class M12_06ScrollerController : EnhScrollerController<M12_06Model
 /// A member's row: name, picture, friend mark and a status line that follows presence pushes, unless the member
 /// blocks this user (then plain Offline). The own row says Playing while the own lobby lists the user.
 /// </summary>
-public sealed class M12_06CellView : EnhCellView<M12_06Model, UserStatus>
+public sealed class M12_06CellView : UserRowCellView<M12_06Model, UserStatus>
 {
-    public Label? _textName;
-    public Label? _textStatus;
-    public UserImageView? _playerIcon;
     public Button? _buttonPlayerIcon;
     public Kivo.Engine.Objects.SceneObject? _friend;
-    private M12_06Model? _model;
     private UserStatus? _data;
     private CancellationTokenSource? _cancellationTokenSource;
     private IDisposable? _disposableButtonPlayerIcon;
@@ -122,8 +118,7 @@ public sealed class M12_06CellView : EnhCellView<M12_06Model, UserStatus>
         if (_data is null || _data.Id != data.Id)
             UpdateStatus(null);
         _data = data;
-        if (_textName is not null)
-            _textName.Text = data.Name ?? "";
+        ShowName(data.Name);
         _cancellationTokenSource?.Cancel();
         _cancellationTokenSource?.Dispose();
         _cancellationTokenSource = new CancellationTokenSource();
@@ -169,21 +164,18 @@ public sealed class M12_06CellView : EnhCellView<M12_06Model, UserStatus>
 
     public void UpdateStatus(UserStatus? member)
     {
-        if (_model is not { } model || _textStatus is null)
+        if (_model is not { } model)
             return;
-        var (text, color) = member is null ? model.GetOnlineStatusText(OnlineStatus.Offline)
+        ShowStatusText(member is null ? model.GetOnlineStatusText(OnlineStatus.Offline)
             : model.ToFriend(member.Id) is not null ? model.GetOnlineStatusText(member.OnlineStatus, member.LastLogin)
-            : model.GetOnlineStatusText(member.OnlineStatus);
-        _textStatus.Text = text;
-        _textStatus.Color = color;
+            : model.GetOnlineStatusText(member.OnlineStatus));
     }
 
     public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
     {
         if (_data is not { } member || member.Id != value.userId)
             return;
-        if (value.status == OnlineStatus.Offline && member.OnlineStatus != OnlineStatus.Offline)
-            member.LastLogin = Kivo.Platform.Server.ServiceUtil.DateTimeOffsetNow;
+        member.LastLogin = InviteTicks.LastLoginAfter(member.OnlineStatus, value.status, member.LastLogin);
         member.OnlineStatus = value.status;
         UpdateStatus(member);
     }

@@ -13,7 +13,7 @@ namespace Kivo.Platform.Ui;
 /// The chat member popup: invite the member into the voice lobby (making one first when there is none), open the
 /// profile (the own one for the signed-in user), send a friend request, close. Each showing decides its buttons afresh.
 /// </summary>
-public sealed class M12_06_02View : M00_00View
+public sealed class M12_06_02View : UserPopupView
 {
     public const string SceneMyUserProfile = "M09_01";
     public const string SceneOtherUserProfile = "M10_01";
@@ -36,13 +36,12 @@ public sealed class M12_06_02View : M00_00View
     public Button? _buttonRequest;
     public Image? _imageRequest;
     public Label? _textRequest;
-    public UserImageView? _playerIcon;
-    public Label? _textName;
-    public UiRect? _panelDialog;
-    public Color32[] _colorIconInteractable = new Color32[2];
-    public Color32[] _colorTextInteractable = new Color32[2];
-    private readonly ClosingSizeHold _closing = new();
     private M12_06_02Model? _model;
+
+    public M12_06_02View()
+        : base(new Color32[2], new Color32[2])
+    {
+    }
 
     public void Construct(M12_06_02Model model) => _model ??= model ?? throw new ArgumentNullException(nameof(model));
 
@@ -60,9 +59,6 @@ public sealed class M12_06_02View : M00_00View
         model.PlayAudio(AudioDialog);
         ShowButtons(model, model.TextChatRoomSelectedUser);
     }
-
-    // The body keeps the size it had when close was tapped while it slides out.
-    protected override void Update() => _closing.Apply(_panelDialog);
 
     public async Task InviteMatching()
     {
@@ -152,19 +148,7 @@ public sealed class M12_06_02View : M00_00View
 
     private void ShowUser(M12_06_02Model model, UserStatus member)
     {
-        if (_textName is not null)
-            _textName.Text = member.Name ?? "";
+        ShowName(member.Name);
         _playerIcon?.SetPlayer(model, member);
-    }
-
-    private void SetInteractable(Button? button, Image? icon, Label? label, bool enable)
-    {
-        var index = enable ? 0 : 1;
-        if (button is not null)
-            button.Interactable = enable;
-        if (icon is not null && _colorIconInteractable.Length > index)
-            icon.Color = _colorIconInteractable[index];
-        if (label is not null && _colorTextInteractable.Length > index)
-            label.Color = _colorTextInteractable[index];
     }
 }

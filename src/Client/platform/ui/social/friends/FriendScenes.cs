@@ -32,14 +32,9 @@ public static class FriendScenes
 
     public static void Register(SceneDirector scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var (name, build) in new (string, Action<Scene>)[]
-        {
+        SocialScenes.RegisterMissing(scenes,
             (FriendsBarScene, BuildFriendsBar), (FindBarScene, BuildFindBar), (FriendListScene, BuildFriendList), (FriendMenuScene, BuildFriendMenu),
-            (ApprovalsScene, BuildApprovals), (SearchScene, BuildSearch), (HistoryScene, BuildHistory), (SentScene, BuildSent),
-        })
-            if (!scenes.IsRegistered(name))
-                scenes.Register(name, build);
+            (ApprovalsScene, BuildApprovals), (SearchScene, BuildSearch), (HistoryScene, BuildHistory), (SentScene, BuildSent));
     }
 
     private static void BuildFriendsBar(Scene scene)
@@ -64,13 +59,9 @@ public static class FriendScenes
 
     private static void BuildFindBar(Scene scene)
     {
-        var theme = UiTheme.Current;
         var back = new UiRef<Button>();
         var (tabs, parts) = FriendLook.Tabs(["UI_TEXT_11_0_TAB_SEARCH", "UI_TEXT_11_0_TAB_HISTORY"], [false, false]);
-        var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
-                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                Gui.Heading(FrameLook.Text("UI_TEXT_11_0_FIND_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
-            .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
+        var title = SocialScenes.TitleBar("UI_TEXT_11_0_FIND_TITLE", back);
         var root = FriendLook.Bar(scene, FindBarScene, FriendLook.FindBarHeight, Gui.Column(title, tabs).Shadow(10).Fill(), out var slide);
         var built = parts();
         root.AddComponent(new M11_00_02View

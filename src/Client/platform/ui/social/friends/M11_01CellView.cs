@@ -11,7 +11,6 @@ public sealed class M11_01CellView : UserRowCellView<M00_00Model, FriendInfo>
     public const string SceneMenu = "M11_01_02";
 
     public Button? _buttonMenu;
-    public UserImageView? _playerIcon;
     public SceneObject? _newBadge;
     private IDisposable? _disposableMenu;
     private IDisposable? _disposableData;

@@ -14,7 +14,7 @@ namespace Kivo.Platform.Ui;
 /// The friend popup: the selected friend's picture and name, the invitation into the own voice lobby (off while the
 /// friend plays a story), the profile, and in the expandable panel the end of the friendship and the block.
 /// </summary>
-public sealed class M11_01_02View : M00_00View
+public sealed class M11_01_02View : UserPopupView
 {
     public const string SceneProfile = "M10_01";
     public const string AudioBack = "SE_M11_01_02_N01";
@@ -38,17 +38,16 @@ public sealed class M11_01_02View : M00_00View
     public Button? _buttonBlock;
     public Button? _buttonOpen;
     public Button? _buttonBack;
-    public UserImageView? _playerIcon;
-    public Label? _textName;
     public Label? _textInviteMaching;
     public Image? _imageInviteMaching;
-    public UiRect? _panelDialog;
     public DOTweenController? _doTweenControllerExPanel;
-    public Color32[] _colorTextInteractable = [ColorInteractable, ColorNonInteractable];
-    public Color32[] _colorIconInteractable = [ColorInteractable, ColorNonInteractable];
     private float _panelDefaultHeight;
-    private readonly ClosingSizeHold _closing = new();
     private M11_01_02Model? _model;
+
+    public M11_01_02View()
+        : base([ColorInteractable, ColorNonInteractable], [ColorInteractable, ColorNonInteractable])
+    {
+    }
 
     public void Construct(M11_01_02Model model)
     {
@@ -107,19 +106,10 @@ public sealed class M11_01_02View : M00_00View
         UpdateInviteMatchingButton(model.Friend.OnlineStatus);
     }
 
-    // The panel keeps the size it had when the close began, whatever the expand tween would do meanwhile.
-    protected override void Update() => _closing.Apply(_panelDialog);
-
     /// <summary>The invitation is off while the friend plays a story, and drawn in the second colours.</summary>
     public void UpdateInviteMatchingButton(OnlineStatus status)
     {
-        var playing = status == OnlineStatus.Playing;
-        if (_buttonVoicChat is not null)
-            _buttonVoicChat.Interactable = !playing;
-        if (_textInviteMaching is not null)
-            _textInviteMaching.Color = _colorTextInteractable[playing ? 1 : 0];
-        if (_imageInviteMaching is not null)
-            _imageInviteMaching.Color = _colorIconInteractable[playing ? 1 : 0];
+        SetInteractable(_buttonVoicChat, _imageInviteMaching, _textInviteMaching, status != OnlineStatus.Playing);
     }
 
     public async Task Close()
@@ -131,8 +121,7 @@ public sealed class M11_01_02View : M00_00View
 
     private void ShowFriend(M11_01_02Model model)
     {
-        if (_textName is not null)
-            _textName.Text = model.Friend.Name ?? "";
+        ShowName(model.Friend.Name);
         _playerIcon?.SetPlayer(model, model.Friend);
     }
 

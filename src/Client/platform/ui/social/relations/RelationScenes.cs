@@ -26,10 +26,7 @@ public static class RelationScenes
 
     public static void Register(SceneDirector scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var (name, build) in new (string, Action<Scene>)[] { (Profile, BuildProfile), (Menu, BuildMenu), (BlockList, BuildBlockList) })
-            if (!scenes.IsRegistered(name))
-                scenes.Register(name, build);
+        SocialScenes.RegisterMissing(scenes, (Profile, BuildProfile), (Menu, BuildMenu), (BlockList, BuildBlockList));
     }
 
     public static void BuildProfile(Scene scene)

@@ -9,13 +9,11 @@ namespace Kivo.Platform.Ui;
 /// A row of the friend or played-with list: picture, name, a live status line (friends) or the last game together
 /// (played-with users), the friend badge and the tick box. A tap on the row ticks or unticks while the box allows it.
 /// </summary>
-public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData>, IInviteTickRow
+public sealed class M28_01CellView : InviteTickCellView<M00_00Model, M28_01CellData>
 {
     public const string AudioAdd = "SE_M28_01_N02";
 
     public Button? _buttonMenu;
-    public UserImageView? _playerIcon;
-    public Toggle? _toggleCheck;
     public SceneObject? _imageFriend;
     private long _userId = -1;
     private IDisposable? _disposable;
@@ -26,7 +24,7 @@ public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData
 
     public M28_01CellData? Data => _data;
 
-    long? IInviteTickRow.TickUserId => _data?.Id;
+    protected override long? TickUserId => _data?.Id;
 
     public override void SetData(M00_00Model model, M28_01CellData data)
     {
@@ -53,11 +51,8 @@ public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData
         _userId = data.Id;
         _imageFriend?.SetActive(model.ToFriend(data.Id) is not null);
         _disposable?.Dispose();
-        _disposable = _buttonMenu?.Clicked.Where(_ => _toggleCheck is { Interactable: true }).Subscribe(_ => OnTap());
+        _disposable = BindTap(_buttonMenu, AudioAdd, guest: false);
     }
-
-    /// <summary>Shows the box without its change notification.</summary>
-    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
 
     /// <summary>A presence push for this row's friend: an offline push counts the last login from now.</summary>
     public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
@@ -73,13 +68,6 @@ public sealed class M28_01CellView : UserRowCellView<M00_00Model, M28_01CellData
     {
         if (_data is not null)
             ShowOnlineStatus(_data.OnlineStatus, _data.LastLogin);
-    }
-
-    private void OnTap()
-    {
-        if (_model is not { } model || _toggleCheck is not { } toggle || _data is not { } data)
-            return;
-        InviteTicks.Flip(model, toggle, AudioAdd, data.Id, guest: false);
     }
 
     protected override void OnUiDestroy()

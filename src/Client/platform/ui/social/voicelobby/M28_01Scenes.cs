@@ -50,10 +50,7 @@ public static class M28_01Scenes
         Gui.List().Spacing(12).Fill().Name("Users")
             .With<M28_01ScrollerController>(c => c.CellTemplate = VoiceLobbyScenes.UserRow<M28_01CellView>((cell, row) =>
             {
-                cell._playerIcon = row.Picture;
-                cell._textName = row.Name;
-                cell._textStatus = row.Status;
-                cell._toggleCheck = row.Tick;
+                row.Bind(cell);
                 cell._imageFriend = row.Badge;
                 cell._buttonMenu = row.Tap;
             }))

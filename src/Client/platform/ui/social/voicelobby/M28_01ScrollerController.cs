@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kivo.Engine.Ui.Widgets;
 using R3;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -43,13 +42,5 @@ public sealed class M28_01ScrollerController : InviteScrollerController<M00_00Mo
     }
 
     /// <summary>Online before playing before everyone else; within one status by name, ignoring case.</summary>
-    public static int Compare(OnlineStatus a, string? aName, OnlineStatus b, string? bName) =>
-        a == b ? string.Compare(aName, bName, CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) : Rank(a).CompareTo(Rank(b));
-
-    private static int Rank(OnlineStatus status) => status switch
-    {
-        OnlineStatus.Online => 0,
-        OnlineStatus.Playing => 1,
-        _ => 2,
-    };
+    public static int Compare(OnlineStatus a, string? aName, OnlineStatus b, string? bName) => PresenceOrder.Compare(a, aName, b, bName);
 }

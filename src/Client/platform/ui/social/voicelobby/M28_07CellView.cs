@@ -6,20 +6,18 @@ using Wendra.Lumo.ServiceDefinition.Types.Platform;
 namespace Kivo.Platform.Ui;
 
 /// <summary>A hit of the guest search: picture, name, id, live status line and the tick box; a tap ticks the user as a guest.</summary>
-public sealed class M28_07CellView : UserRowCellView<M28_07Model, UserStatus>, IInviteTickRow
+public sealed class M28_07CellView : InviteTickCellView<M28_07Model, UserStatus>
 {
     public const string AudioAdd = "SE_M28_01_N08";
 
     public Label? _textId;
-    public UserImageView? _userImageView;
-    public Toggle? _toggleCheck;
     public Button? _button;
     private UserStatus? _userStatus;
     private CompositeDisposable _disposables = new();
 
     public UserStatus? userStatus => _userStatus;
 
-    long? IInviteTickRow.TickUserId => _userStatus?.Id;
+    protected override long? TickUserId => _userStatus?.Id;
 
     public override void SetData(M28_07Model model, UserStatus data)
     {
@@ -30,15 +28,13 @@ public sealed class M28_07CellView : UserRowCellView<M28_07Model, UserStatus>, I
         ShowName(data.Name);
         if (_textId is not null)
             _textId.Text = model.GetMasterText("UI_TEXT_11_4_1_8_1", [data.Id]);
-        _userImageView?.SetPlayer(model, data);
+        _playerIcon?.SetPlayer(model, data);
         _disposables.Dispose();
         _disposables = new CompositeDisposable(
-            _button?.Clicked.Where(_ => _toggleCheck is { Interactable: true }).Subscribe(_ => OnTap()) ?? Disposable.Empty,
+            BindTap(_button, AudioAdd, guest: true) ?? Disposable.Empty,
             model.OnStatusChangedObservable.Subscribe(OnOnlineStatusChanged));
         OnOnlineStatusChanged((data.Id, data.OnlineStatus));
     }
-
-    public void SetCheckMark(bool isOn, bool interactable) => InviteTicks.ShowCheckMark(_toggleCheck, isOn, interactable);
 
     /// <summary>A presence push for this hit: an offline push counts the last login from now.</summary>
     public void OnOnlineStatusChanged((long userId, OnlineStatus status) value)
@@ -48,13 +44,6 @@ public sealed class M28_07CellView : UserRowCellView<M28_07Model, UserStatus>, I
         user.LastLogin = InviteTicks.LastLoginAfter(user.OnlineStatus, value.status, user.LastLogin);
         user.OnlineStatus = value.status;
         ShowOnlineStatus(value.status, user.LastLogin);
-    }
-
-    private void OnTap()
-    {
-        if (_model is not { } model || _toggleCheck is not { } toggle || _userStatus is not { } user)
-            return;
-        InviteTicks.Flip(model, toggle, AudioAdd, user.Id, guest: true);
     }
 
     protected override void OnUiDestroy() => _disposables.Dispose();

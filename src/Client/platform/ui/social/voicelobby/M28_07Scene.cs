@@ -49,11 +49,8 @@ public static class M28_07Scene
         var hits = Gui.List().Spacing(12).Fill().Name("Hits")
             .With<M28_07ScrollerController>(c => c.CellTemplate = VoiceLobbyScenes.UserRow<M28_07CellView>((cell, row) =>
             {
-                cell._userImageView = row.Picture;
-                cell._textName = row.Name;
-                cell._textStatus = row.Status;
+                row.Bind(cell);
                 cell._textId = row.IdText;
-                cell._toggleCheck = row.Tick;
                 cell._button = row.Tap;
                 row.Badge.SetActive(false);
             }, idLine: true))

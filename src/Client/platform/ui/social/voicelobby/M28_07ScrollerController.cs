@@ -23,7 +23,7 @@ public sealed class M28_07ScrollerController : InviteScrollerController<M28_07Mo
     {
         ArgumentNullException.ThrowIfNull(list);
         var sorted = new List<UserStatus>(list);
-        sorted.Sort((a, b) => M28_01ScrollerController.Compare(a.OnlineStatus, a.Name, b.OnlineStatus, b.Name));
+        sorted.Sort((a, b) => PresenceOrder.Compare(a.OnlineStatus, a.Name, b.OnlineStatus, b.Name));
         SetCellData(sorted);
     }
 }

@@ -35,14 +35,9 @@ public static class VoiceLobbyScenes
 
     public static void Register(SceneDirector scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var (name, build) in new (string, Action<Scene>)[]
-        {
+        SocialScenes.RegisterMissing(scenes,
             (TabsScene, BuildTabs), (BarScene, BuildBar), (FriendScene, M28_01Scenes.BuildFriends), (HistoryScene, M28_01Scenes.BuildHistory),
-            (GuestScene, M28_07Scene.Build), (VolumeScene, M28_06Scene.Build),
-        })
-            if (!scenes.IsRegistered(name))
-                scenes.Register(name, build);
+            (GuestScene, M28_07Scene.Build), (VolumeScene, M28_06Scene.Build));
     }
 
     /// <summary>The invite screen's canvas above its list, under the header: the tab bar and the invite bar draw here.</summary>
@@ -50,31 +45,18 @@ public static class VoiceLobbyScenes
 
     private static void BuildTabs(Scene scene)
     {
-        var screen = new UiRef<UiRect>();
         var (tabs, attach) = TabBar();
-        var root = Gui.Canvas(OverlayOrder,
-                Gui.Panel(
-                        Gui.Panel(tabs)
-                            .Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight)).Name("Top"))
-                    .Fill().Ref(screen).Name("Screen"))
-            .Name(TabsScene)
-            .Build(scene);
-        StepAsideUnderTabs(root);
-        var view = attach(root);
-        view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        BuildOverlay(scene, TabsScene,
+            Gui.Panel(tabs).Anchors(new(0, 0), new(1, 0), new(0, HubFrame.HeaderHeight), new(0, HubFrame.HeaderHeight + TopHeight)).Name("Top"), attach);
     }
 
     /// <summary>The title row with back and the three tabs with their marker; the attach step puts the tab bar's view on an object.</summary>
     public static (UiNode Node, Func<SceneObject, M28_00_01View> Attach) TabBar()
     {
-        var theme = UiTheme.Current;
         var back = new UiRef<Button>();
         var tabs = new[] { M28_00_01View.SceneFriend, M28_00_01View.SceneHistory, M28_00_01View.SceneGuest };
         var (row, parts) = FriendLook.Tabs(["UI_TEXT_28_0_TAB_FRIEND", "UI_TEXT_28_0_TAB_HISTORY", "UI_TEXT_28_0_TAB_GUEST"], [false, false, false]);
-        var title = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
-                Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Height(theme.ControlHeight).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                Gui.Heading(FrameLook.Text("UI_TEXT_28_0_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
-            .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight + 24).Background(theme.Surface).Name("TitleBar");
+        var title = SocialScenes.TitleBar("UI_TEXT_28_0_TITLE", back);
         var node = Gui.Column(title, row).Shadow(10).Fill();
         return (node, owner =>
         {
@@ -95,12 +77,17 @@ public static class VoiceLobbyScenes
 
     private static void BuildBar(Scene scene)
     {
-        var screen = new UiRef<UiRect>();
         var (bar, attach) = InviteBar();
-        var root = Gui.Canvas(OverlayOrder,
-                Gui.Panel(Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -HubFrame.FooterHeight - BarHeight), new(0, -HubFrame.FooterHeight)).Name("Bottom"))
-                    .Fill().Ref(screen).Name("Screen"))
-            .Name(BarScene)
+        BuildOverlay(scene, BarScene,
+            Gui.Panel(bar).Anchors(new(0, 1), new(1, 1), new(0, -HubFrame.FooterHeight - BarHeight), new(0, -HubFrame.FooterHeight)).Name("Bottom"), attach);
+    }
+
+    // A part of the invite screen on the overlay canvas: it slides with the screen and steps aside under the footer tabs.
+    private static void BuildOverlay(Scene scene, string name, UiNode placed, Func<SceneObject, M00_00View> attach)
+    {
+        var screen = new UiRef<UiRect>();
+        var root = Gui.Canvas(OverlayOrder, Gui.Panel(placed).Fill().Ref(screen).Name("Screen"))
+            .Name(name)
             .Build(scene);
         StepAsideUnderTabs(root);
         var view = attach(root);
@@ -163,7 +150,19 @@ public static class VoiceLobbyScenes
     }
 
     /// <summary>What a user row of the invite lists is made of.</summary>
-    public sealed record RowParts(UserImageView Picture, Label Name, Label Status, Label? IdText, Toggle Tick, SceneObject Badge, Button Tap);
+    public sealed record RowParts(UserImageView Picture, Label Name, Label Status, Label? IdText, Toggle Tick, SceneObject Badge, Button Tap)
+    {
+        /// <summary>Hands the row its picture, name, status line and tick box.</summary>
+        public void Bind<TModel, TCellData>(InviteTickCellView<TModel, TCellData> cell)
+            where TModel : M00_00Model
+        {
+            ArgumentNullException.ThrowIfNull(cell);
+            cell._playerIcon = Picture;
+            cell._textName = Name;
+            cell._textStatus = Status;
+            cell._toggleCheck = Tick;
+        }
+    }
 
     /// <summary>A user row of the invite lists: picture, name with the friend badge, a status line, the tick box, one tap area over all.</summary>
     public static UiNode UserRow<TCell>(Action<TCell, RowParts> bind, bool idLine = false) where TCell : SceneComponent, new()
