@@ -48,12 +48,6 @@ public static class DevChat
     private static async Task<long?> Room(IPlatformNet net)
     {
         var me = net.UserInfo.Value.Id;
-        // A fresh account has no name yet; the member list shows one as the onboarding would have set it.
-        if (string.IsNullOrEmpty(net.UserInfo.Value.Name))
-            await net.SetProfile(new Wendra.Lumo.ServiceDefinition.Types.Platform.UserProfileParameter
-            {
-                Name = DevRelations.PreviewName, Region = "", Biography = DevRelations.PreviewBiography,
-            }).ConfigureAwait(true);
         if (await DevAccounts.Create(FriendName, What, me).ConfigureAwait(true) is not (var friend and not 0)
             || !await net.Approve(friend).ConfigureAwait(true))
             return null;

@@ -125,6 +125,8 @@ public sealed class DevHub : SceneComponent
                 await DevStoryScreens.Prepare(Hub, screen).ConfigureAwait(true);
             else if (DevFriends.Needs(screen))
                 await DevFriends.Prepare(Hub, screen).ConfigureAwait(true);
+            // The voice panel's lobby signs in when no screen did; home is filled after it like any other.
+            var lobby = VoicePanel ? await DevVoicePanel.Lobby(Hub, WithServer).ConfigureAwait(true) : null;
             // Home opened before the sign-in and so fetched nothing: fill it, or it stays blank behind the screen and after it.
             if (start == HomeScreen && !DevHome.Needs(Screen) && !DevFriends.Needs(screen) && Hub.Container.Resolve<IPlatformNet>().UserInfo.Value is { Id: > 0 })
                 await DevHome.Fill(Hub).ConfigureAwait(true);
@@ -150,10 +152,10 @@ public sealed class DevHub : SceneComponent
                 model.ShowNotification(CoinToastTextId, NotificationSubsystem.NotificationType.Coin, [100]);
                 model.ShowMissionNotification(new Wendra.Lumo.ServiceDefinition.Types.Platform.MissionInfo { Id = MissionToastId });
             }
-            if (VoicePanel)
+            if (lobby is not null)
             {
                 // A lobby record the footer tracks: its panel opens with one slot per member.
-                Hub.Data.LobbyInfo.Value = await DevVoicePanel.Lobby(Hub, WithServer).ConfigureAwait(true);
+                Hub.Data.LobbyInfo.Value = lobby;
                 await Host.Frames.Delay(M02_01Model.LobbyThrottle + TimeSpan.FromSeconds(FooterScene.OpenTime * 2), cancellationToken: DestroyCancellationToken)
                     .ConfigureAwait(true);
             }

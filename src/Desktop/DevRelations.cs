@@ -15,9 +15,6 @@ public static class DevRelations
         RelationScenes.Profile, RelationScenes.Menu, RelationScenes.BlockList, MemberScenes.LobbyMemberMenu, MemberScenes.ChatMember,
     };
 
-    public const string PreviewName = "Mika";
-    public const string PreviewBiography = "Night trains, locked rooms and stories with friends. Say hi!";
-
     public static bool Needs(string screen) => s_screens.Contains(screen);
 
     public static async Task Open(HubRuntime hub, string screen)
@@ -32,12 +29,6 @@ public static class DevRelations
 
         var net = hub.Container.Resolve<IPlatformNet>();
         var own = net.UserInfo.Value.Id;
-        // A fresh account has no name yet; the screens show one as the onboarding would have set it.
-        if (string.IsNullOrEmpty(net.UserInfo.Value.Name))
-            await net.SetProfile(new Wendra.Lumo.ServiceDefinition.Types.Platform.UserProfileParameter
-            {
-                Name = PreviewName, Region = "", Biography = PreviewBiography,
-            }).ConfigureAwait(true);
         if (screen == RelationScenes.BlockList)
         {
             await model.LoadSceneGroup(screen).ConfigureAwait(true);

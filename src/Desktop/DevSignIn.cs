@@ -72,11 +72,35 @@ public static class DevSignIn
             return false;
         }
 
+        if (!await Name(hub.Container.Resolve<IPlatformNet>()).ConfigureAwait(true))
+        {
+            Debug.LogError("The hub could not name the account it signed in with for " + screen + ".");
+            return false;
+        }
+
         // Signed in, the app is where the title leaves it: an error the user cannot retry, or the account's deletion,
         // goes back to the title (listened to once, however many switches sign in).
         ServiceUtil.OnRpcExceptionNonRetryabled -= title.OnRpcExceptionNonRetryabledReturnToTitle;
         ServiceUtil.OnRpcExceptionNonRetryabled -= ServiceUtil.SetIsReturnToTitlePocessing;
         title.AddListnerErrorNonRetryabledReturnTitle();
         return true;
+    }
+
+    /// <summary>The name an account made by the switches gets: its id, so two desktops' users tell apart.</summary>
+    public static string NameOf(long id) => "Dev " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The biography it gets with its name, so the profile screens show one.</summary>
+    public const string Biography = "Night trains, locked rooms and stories with friends. Say hi!";
+
+    // An account the switches made skipped the registration: without a name every screen would show it blank.
+    private static async Task<bool> Name(IPlatformNet net)
+    {
+        if (!string.IsNullOrEmpty(net.UserInfo.Value.Name))
+            return true;
+        var (ok, _) = await net.SetProfile(new Wendra.Lumo.ServiceDefinition.Types.Platform.UserProfileParameter
+        {
+            Name = NameOf(net.UserInfo.Value.Id), Region = net.UserProfile.Value.Region ?? "", Biography = Biography,
+        }).ConfigureAwait(true);
+        return ok;
     }
 }

@@ -30,7 +30,27 @@ public static class ShapeTextures
         return t;
     }
 
-    /// <summary>A white disc <paramref name="diameter"/> texels wide.</summary>
+    /// <summary>White from opaque at the top to clear at the bottom, to tint: the dark band a title reads on over artwork.</summary>
+    public static Texture TopFade(TextureStore store)
+    {
+        var made = s_made.GetOrCreateValue(store);
+        if (made.TryGetValue((-3, -3), out var t) && !t.IsReleased)
+            return t;
+        const int height = 256;
+        var pixels = new Color32[4 * height];
+        for (var y = 0; y < height; y++)
+        {
+            var a = 1 - (y / (height - 1f));
+            var alpha = (byte)MathF.Round(a * a * (3 - (2 * a)) * 255);
+            for (var x = 0; x < 4; x++)
+                pixels[(y * 4) + x] = new Color32(255, 255, 255, alpha);
+        }
+
+        t = store.Create(4, height, pixels, "top fade");
+        made[(-3, -3)] = t;
+        return t;
+    }
+
     /// <summary>White from clear at the left to opaque at the right, to tint: the end of a strip that scrolls on.</summary>
     public static Texture HorizontalFade(TextureStore store)
     {

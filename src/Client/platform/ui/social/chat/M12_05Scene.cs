@@ -47,7 +47,8 @@ public static class M12_05Scene
                                 Gui.Column(spacing: 0,
                                         Gui.Heading("").NoWrap().Ellipsis().Plain().Ref(r.RoomName).Height(60).Name("RoomName"),
                                         Gui.Caption("").NoWrap().Ref(r.UserNum).Height(40).Name("MemberCount"))
-                                    .Grow(),
+                                    // In the middle of the bar, clear of the header above it.
+                                    .Align(Alignment.Left).Grow(),
                                 // As tall as the screen's other buttons, in the middle of the bar rather than stretched to its edges.
                                 Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_12_5_MEMBERS")).Secondary()
                                         .Place(Alignment.Center, 260, theme.ControlHeight).Ref(r.Members).Name("MembersButton"))

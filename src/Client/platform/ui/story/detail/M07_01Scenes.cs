@@ -25,6 +25,10 @@ public static class M07_01Scenes
     public const float StripCellWidth = 300;
     private const float ArtworkHeight = 640;
 
+    /// <summary>The title row over the artwork, and how far its dark band fades out below it.</summary>
+    public const float TitleRowHeight = 144;
+    private const float TitleFadeHeight = 72;
+
     /// <summary>Each copy and the copy its linked and recommended stories open.</summary>
     public static readonly (string Name, string Next)[] Copies = [("M07_01", "M07_01_02"), ("M07_01_02", "M07_01_03"), ("M07_01_03", "M07_01_02")];
 
@@ -40,27 +44,32 @@ public static class M07_01Scenes
         var theme = UiTheme.Current;
         var (back, title, rows, screen) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<ListView>(), new UiRef<UiRect>());
         var page = new UiRef<UiRect>();
+        // The rows run from the top, so the artwork fills the page behind the title; a dark band keeps the title readable.
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
                 Gui.Panel(
                         Gui.Box(StoryLook.Shade).Fill(),
-                        Gui.Column(spacing: 0,
-                            Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
-                                    Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().TextColor(StoryLook.Ink).Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                                    Gui.Heading("").Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
-                                .Align(Alignment.Center).StretchAcross(false).Height(theme.ControlHeight + 24),
-                            Gui.List().Padding(new Thickness(0, 0, 0, 32))
-                                .With<M07_01ScrollerController>(c =>
-                                {
-                                    c._mainTemplate = Main();
-                                    c._relationTemplate = Relation();
-                                    c._categoryTemplate = Gui.Panel(Gui.Heading(Text("UI_TEXT_7_1_RECOMMENDED")).Color(StoryLook.Ink).Place(Alignment.Left, 900, 80, 48, 0))
-                                        .Height(CategoryHeight).Name("CategoryCell").With<M07_01CellViewCategory>();
-                                    c._recommendedTemplate = Strip();
-                                    c._borderTemplate = Gui.Panel(Gui.Box(StoryLook.PanelEdge).Place(Alignment.Center, 980, 2))
-                                        .Height(BorderHeight).Name("BorderCell").With<M07_01CellViewBorder>();
-                                })
-                                .Grow().Ref(rows).Name("Rows"))
-                        .Fill().Ref(page).Name("Page"))
+                        Gui.Panel(
+                                Gui.List().Padding(new Thickness(0, 0, 0, 32))
+                                    .With<M07_01ScrollerController>(c =>
+                                    {
+                                        c._mainTemplate = Main();
+                                        c._relationTemplate = Relation();
+                                        c._categoryTemplate = Gui.Panel(Gui.Heading(Text("UI_TEXT_7_1_RECOMMENDED")).Color(StoryLook.Ink).Place(Alignment.Left, 900, 80, 48, 0))
+                                            .Height(CategoryHeight).Name("CategoryCell").With<M07_01CellViewCategory>();
+                                        c._recommendedTemplate = Strip();
+                                        c._borderTemplate = Gui.Panel(Gui.Box(StoryLook.PanelEdge).Place(Alignment.Center, 980, 2))
+                                            .Height(BorderHeight).Name("BorderCell").With<M07_01CellViewBorder>();
+                                    })
+                                    .Fill().Ref(rows).Name("Rows"),
+                                Gui.Panel(
+                                        Gui.Image(s => ShapeTextures.TopFade(s)).Tint(StoryLook.Shade).ClickThrough().Fill().Name("TitleShade"),
+                                        Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
+                                                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().TextColor(StoryLook.Ink).Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
+                                                Gui.Heading("").Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
+                                            .Align(Alignment.Center).StretchAcross(false)
+                                            .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, TitleRowHeight)).Name("TitleRow"))
+                                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, TitleRowHeight + TitleFadeHeight)).Name("Title"))
+                            .Fill().Ref(page).Name("Page"))
                     .Fill(HubFrame.ContentInset).Ref(screen).Name("Screen"))
             .Name(name)
             .Build(scene);

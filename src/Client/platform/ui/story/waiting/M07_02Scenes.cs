@@ -27,6 +27,7 @@ public static class M07_02Scenes
     private const int InformationLayer = 3;
     private const float VisualHeight = 560;
     private const float SlotSize = 150;
+    private const float BalanceHeight = 56;
 
     /// <summary>The visual's tint while no artwork is loaded.</summary>
     public static readonly Color32 DefaultVisualColor = Color32.FromHex("#3A3550");
@@ -74,7 +75,8 @@ public static class M07_02Scenes
                                 Gui.Row(spacing: theme.Spacing,
                                         Balance(FrameLook.TicketColor, "T", r.HaveTicket, "TicketBox"),
                                         Balance(FrameLook.RubyColor, "R", r.HaveRuby, "RubyBox"),
-                                        Gui.Caption("").Color(StoryLook.InkMuted).Ellipsis().Grow().Ref(r.Instruction).Name("Instruction"))
+                                        // One line box with the balances', so its words sit on their numbers' line.
+                                        Gui.Caption("").Color(StoryLook.InkMuted).Align(Alignment.Left).Ellipsis().Height(BalanceHeight).Grow().Ref(r.Instruction).Name("Instruction"))
                                     .Align(Alignment.Center).StretchAcross(false).Height(64),
                                 Gui.Panel([.. Enum.GetValues<M07_02View.ButtonType>().Select(type => StartButton(theme, r, type))])
                                     .Height(theme.ControlHeight + 16).Name("StartButtons"),
@@ -149,8 +151,9 @@ public static class M07_02Scenes
             });
 
     private static UiNode Balance(Color32 color, string initial, UiRef<Label> text, string name) =>
-        Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44), Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Width(120).Ref(text).Name("Have"))
-            .Align(Alignment.Center).StretchAcross(false).Width(190).Height(56).Name(name);
+        Gui.Row(spacing: 8, FrameLook.CurrencyIcon(color, initial, 44),
+                Gui.Label("").Bold().Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Width(120).Height(BalanceHeight).Ref(text).Name("Have"))
+            .Align(Alignment.Center).StretchAcross(false).Width(190).Height(BalanceHeight).Name(name);
 
     // Every start button fills the same place; the view shows one. Paying ones carry their cost.
     private static UiNode StartButton(UiTheme theme, Refs r, M07_02View.ButtonType type)
