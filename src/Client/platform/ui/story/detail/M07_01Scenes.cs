@@ -122,10 +122,10 @@ public static class M07_01Scenes
                         Gui.Body("").Color(StoryLook.Ink).Ref(r.Summary).Height(200).Name("Summary"),
                         Gui.Button("").Accent().Ref(r.Play).Ref(r.PlayLabel).Name("Play"),
                         Gui.Row(spacing: theme.Spacing,
-                                Gui.Button(Text("UI_TEXT_7_1_RESTART")).Secondary().Grow().Ref(r.Restart).Name("Restart"),
-                                Gui.Button(Text("UI_TEXT_7_1_SUMMARY")).Secondary().Grow().Ref(r.Summary2).Name("SummaryButton"),
-                                Gui.Button(Text("UI_TEXT_7_1_ENDING")).Secondary().Grow().Ref(r.Ending).Name("Ending"),
-                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Secondary().Grow().Ref(r.Share).Name("Share"))
+                                Gui.Button(Text("UI_TEXT_7_1_RESTART")).Secondary().GrowEvenly().Ref(r.Restart).Name("Restart"),
+                                Gui.Button(Text("UI_TEXT_7_1_SUMMARY")).Secondary().GrowEvenly().Ref(r.Summary2).Name("SummaryButton"),
+                                Gui.Button(Text("UI_TEXT_7_1_ENDING")).Secondary().GrowEvenly().Ref(r.Ending).Name("Ending"),
+                                Gui.Button(Text("UI_TEXT_7_1_SHARE")).Secondary().GrowEvenly().Ref(r.Share).Name("Share"))
                             .Height(theme.ControlHeight))
                     .Anchors(new(0, 0), new(1, 1), new(0, ArtworkHeight), new(0, 0)))
             .Height(MainHeight)
