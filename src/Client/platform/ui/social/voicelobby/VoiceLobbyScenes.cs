@@ -60,6 +60,7 @@ public static class VoiceLobbyScenes
             .Name(TabsScene)
             .Build(scene);
         StepAsideUnderTabs(root);
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer, OverlayOrder - HubFrame.CanvasSortOrder(HubFrame.ScreenLayer));
         var view = attach(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
     }
@@ -103,6 +104,7 @@ public static class VoiceLobbyScenes
             .Name(BarScene)
             .Build(scene);
         StepAsideUnderTabs(root);
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer, OverlayOrder - HubFrame.CanvasSortOrder(HubFrame.ScreenLayer));
         var view = attach(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
     }
@@ -211,6 +213,8 @@ public static class VoiceLobbyScenes
             .Name(name)
             .Build(scene);
         StepAsideUnderTabs(root);
+        // The footer's voice tab opens it over whatever is up, the shop included.
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer);
         screen = screenRef.Value;
         return root;
     }
