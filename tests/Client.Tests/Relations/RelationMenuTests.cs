@@ -1,3 +1,4 @@
+using Kivo.Device.Runtime;
 using Kivo.Client.Tests.Connection;
 using Kivo.Platform.Ui;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -166,6 +167,41 @@ public sealed class RelationMenuTests(ReferenceServerFixture fixture) : Relation
         }
         finally
         {
+            Kivo.Master.MasterSubSystem.instance.clientUrls.table.RemoveListOfSource(Kivo.Master.eEntityListSource.Downloaded);
+        }
+    }
+    [Theory]
+    [InlineData("kivo-no-such-opener", true)]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void A_help_page_the_system_cannot_open_is_told_in_a_dialog_with_its_address(string opener, bool told)
+    {
+        const string help = "https://help.example/?u={0}&os={1}&d={2}&v={3}";
+        Kivo.Master.MasterSubSystem.instance.clientUrls.table.SetList(Kivo.Master.eEntityListSource.Downloaded,
+            new Kivo.Master.ClientUrlList { entities = [new Kivo.Master.ClientUrlEntity { id = "CLIENT_URL_HELP", url = help }] },
+            true);
+        DeviceRuntime.Urls = new SystemBrowser(opener);
+        try
+        {
+            OpenMenu(InRelation(UserRelationType.Unrelated));
+            Tap(Menu._buttonReport);
+
+            if (told)
+            {
+                Test.StepUntil(() => DialogText is not null, TimeSpan.FromSeconds(10));
+                Assert.Contains("https://help.example/?u=" + MyId + "&os=", DialogText, StringComparison.Ordinal);
+                Assert.StartsWith("This page could not be opened here.", DialogText, StringComparison.Ordinal);
+            }
+            else
+            {
+                Test.Run(Task.Delay(500));
+                Test.Host.Step();
+                Assert.Null(DialogText);
+            }
+        }
+        finally
+        {
+            DeviceRuntime.Urls = Urls;
             Kivo.Master.MasterSubSystem.instance.clientUrls.table.RemoveListOfSource(Kivo.Master.eEntityListSource.Downloaded);
         }
     }

@@ -309,6 +309,16 @@ public sealed class PopupSubsystem : SceneComponent
             return;
         Host.Scenes.KeepAcrossLoads(Owner);
         AddDisposable(UiSystem.For(Host).Events.InterceptBack(OnBack));
+        Kivo.Device.Runtime.DeviceRuntime.UrlNotOpened += OnUrlNotOpened;
+    }
+
+    /// <summary>Tells the user a link could not be opened and shows its address to open by hand.</summary>
+    public const string DialogUrlNotOpened = "DIALOG_URL_NOT_OPENED";
+
+    private void OnUrlNotOpened(string url)
+    {
+        if (!ShowById(DialogUrlNotOpened, null, url))
+            Orbisk.Debug.LogError("The dialog for a link not opened could not be shown: " + url);
     }
 
     // While a popup is open the back key is a tap on its backdrop, and nothing beneath it hears the key.
@@ -320,7 +330,11 @@ public sealed class PopupSubsystem : SceneComponent
         return true;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref sInstance, this);
+    protected override void OnDestroy()
+    {
+        Kivo.Device.Runtime.DeviceRuntime.UrlNotOpened -= OnUrlNotOpened;
+        SingleInstance.Release(ref sInstance, this);
+    }
 
     private bool ShowTwoButtons(string messageId, string buttonTextId0, string buttonTextId1, DelegateOnClosed? closeCallback, object?[]? parameters, PopupType type)
     {

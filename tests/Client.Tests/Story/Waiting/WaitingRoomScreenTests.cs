@@ -243,6 +243,18 @@ public sealed class WaitingRoomScreenTests : PlatformNetTestBase, IClassFixture<
     }
 
     [Fact]
+    public void Another_member_leaving_the_waiting_room_is_told_as_a_leave_and_not_as_a_cancelled_download()
+    {
+        var mia = Other().UserId;
+        Enter(PlayScenarioMode.PrePlay, StoryPlayers.Group2, [mia]);
+
+        _screens.Data.ReceiveCanceledScenarioPlayScene.Value = mia;
+        Test.StepUntil(() => _screens.Popups().Length > 0, TimeSpan.FromSeconds(10));
+
+        Assert.Equal(["Another player has left. The story cannot start."], _screens.Popups());
+    }
+
+    [Fact]
     public void A_room_that_does_not_fit_the_story_closes_the_waiting_room_right_after_entering()
     {
         Enter(PlayScenarioMode.PrePlay, StoryPlayers.Group3, [Other().UserId]);

@@ -29,6 +29,11 @@ public static class DeviceRuntime
 
     private static string DesktopModel => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 
+    /// <summary>A URL the system could not open, with its address, so the user can be told where to go.</summary>
+    public static event Action<string>? UrlNotOpened;
+
+    public static void ReportUrlNotOpened(string url) => UrlNotOpened?.Invoke(url);
+
     /// <summary>Puts the desktop implementations back.</summary>
     public static void Reset()
     {

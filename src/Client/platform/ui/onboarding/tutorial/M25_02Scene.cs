@@ -50,6 +50,8 @@ public static class M25_02Scene
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
                         Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
                             .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);
+        // The footer's voice tab opens it over whatever is up, the shop included.
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer);
         var slides = list.Value.Owner;
         var controller = slides.AddComponent(new M25_02ScrollerController
         {

@@ -37,6 +37,7 @@ public static class M28_06Scene
                     .Fill().Ref(screen).Name("Screen"))
             .Name(VoiceLobbyScenes.VolumeScene)
             .Build(scene);
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer);
         var view = new M28_06View
         {
             _buttonBack = back.Value,

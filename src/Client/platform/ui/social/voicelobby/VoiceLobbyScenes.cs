@@ -90,6 +90,7 @@ public static class VoiceLobbyScenes
             .Name(name)
             .Build(scene);
         StepAsideUnderTabs(root);
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer, OverlayOrder - HubFrame.CanvasSortOrder(HubFrame.ScreenLayer));
         var view = attach(root);
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
     }
@@ -210,6 +211,8 @@ public static class VoiceLobbyScenes
             .Name(name)
             .Build(scene);
         StepAsideUnderTabs(root);
+        // The footer's voice tab opens it over whatever is up, the shop included.
+        RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer);
         screen = screenRef.Value;
         return root;
     }

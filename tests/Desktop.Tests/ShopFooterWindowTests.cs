@@ -1,0 +1,85 @@
+using System.Globalization;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Ui;
+using Kivo.Engine.Ui.Building;
+using Kivo.Platform.Ui;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// The footer's voice tab tapped while the shop is up, in a real window: its tutorial and then its invite screen show
+/// over the shop, and nothing is left in front that cannot be seen.
+/// </summary>
+public sealed class ShopFooterWindowTests
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+    private static readonly UiTheme Theme = UiTheme.Current;
+
+    [Fact]
+    public void The_voice_tab_over_the_shop_opens_its_tutorial_and_then_its_invite_screen_above_the_shop()
+    {
+        var voice = VoiceTab();
+        var home = Directory.CreateTempSubdirectory("kivo-shop-footer-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
+        var environment = DesktopProcess.IsolatedEnvironment(home);
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M13_01", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M13_01 is shown.", StringComparison.Ordinal), "the shop", app);
+
+            Click(display, window, voice);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M25_02 is in front.", StringComparison.Ordinal), "the voice tab's tutorial", app);
+            Thread.Sleep(1000); // the card scales in
+            using (var tutorial = Grab(display, window, home, "tutorial"))
+            {
+                // The shop's title row lies under the tutorial's dimming, not bright above it.
+                var row = tutorial.Pixel(Width * 0.75f, 120);
+                Assert.False(WindowChecks.IsColor(Theme.Background, row, 30), $"the shop is dimmed under the tutorial, got ({row.R}, {row.G}, {row.B})");
+                WindowChecks.AssertColor(Theme.Surface, tutorial.Pixel(40, Height / 2f), "the tutorial's card");
+            }
+
+            display.Run(Bound, "xdotool", "key", "--window", window, "Escape");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M13_01 is in front.", StringComparison.Ordinal), "the shop again", app);
+            Click(display, window, voice);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M28_01 is in front.", StringComparison.Ordinal), "the invite screen", app);
+            Thread.Sleep(1000); // the screen slides in
+            using var invite = Grab(display, window, home, "invite");
+            // The friend tab's marker under the tab bar, where the shop shows its balances.
+            Assert.True(WindowChecks.Count(invite, new RectF(40, 190, 100, 16), Theme.Accent, 40) > 40, "the invite screen's tab marker over the shop");
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static PngImage Grab(ClickWindowTests.XvfbDisplay display, string window, string home, string name)
+    {
+        var shot = Path.Combine(home, name + ".png");
+        display.Grab(Bound, window, Width, Height, shot);
+        if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+            File.Copy(shot, Path.Combine(keep, $"shop-voice-{name}.png"), overwrite: true);
+        return new PngImage(shot);
+    }
+
+    private static void Click(ClickWindowTests.XvfbDisplay display, string window, RectF at) =>
+        display.Run(Bound, "xdotool", "mousemove", "--window", window,
+            ((int)(at.X + (at.Width / 2))).ToString(CultureInfo.InvariantCulture), ((int)(at.Y + (at.Height / 2))).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>The footer's voice tab, from the home laid out headless.</summary>
+    private static RectF VoiceTab()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        using var hub = WindowChecks.OpenHub(window.Host, "M03_01");
+        window.Host.Step(5);
+        return window.Host.FindComponent<M02_01View>(includeInactive: true)!._buttonVoiceChat!.Rect.ScreenRect;
+    }
+}
