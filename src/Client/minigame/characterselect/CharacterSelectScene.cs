@@ -220,7 +220,11 @@ public static class CharacterSelectScene
                 OnTray(460, Gui.Panel(
                         Gui.Column(28, new Thickness(40),
                             Gui.Heading(question).Center().Color(StoryLook.Ink).Name("Question").Ref(text),
-                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Accent().Size(300, 96).Name("Yes").Ref(yes))))
+                            // The pair sits in the middle at the app's button height, not stretched over the card.
+                            Gui.Row(24,
+                                    Gui.Button("No").Secondary().Size(300, UiTheme.Current.ControlHeight).Name("No").Ref(no),
+                                    Gui.Button("Yes").Accent().Size(300, UiTheme.Current.ControlHeight).Name("Yes").Ref(yes))
+                                .Align(Alignment.Center).StretchAcross(false).Height(UiTheme.Current.ControlHeight).Name("Answers")))
                     .Place(Alignment.Bottom, 760, 320, 0, -70).Name("DialogCard")))
             .Fill().Name(name)
             .With<CanvasGroup>()
