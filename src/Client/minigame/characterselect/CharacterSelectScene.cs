@@ -43,7 +43,7 @@ public static class CharacterSelectScene
         CharacterSelectController game = root.AddComponent<T>();
         var information = new UiRef<Label>();
         Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop"),
+                Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop").Then(o => game.mBackdrop = o),
                 Panel(Gui.Panel(Gui.Panel().Fill().Name("AvatarHolder").Then(o => game.mAvatarHolder = o))
                         .Place(Alignment.Top, 1000, 1100, 0, 160).Name("AvatarStage"), a => game.mCharacterSelectAvatarAnimator = a),
                 Panel(Gui.Panel(Gui.Title("Choose your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
