@@ -46,6 +46,7 @@ public sealed class HubScreenLayoutTests
         { "M01_03", true },
         { "M06_02_02", true },
         { "M06_02", true },
+        { "M25_02", true },
     };
 
     [Theory]

@@ -44,12 +44,12 @@ public static class M25_02Scene
                         Gui.Row(spacing: 16).Align(Alignment.Center).StretchAcross(false).Height(28).Ref(dots).Name("PageDots"),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
                         // Close joins the paging row when it shows, so no row is held empty for it on the earlier slides
-                        // and the card keeps one height on every slide.
+                        // and the card keeps one height on every slide; the row's buttons share its width evenly.
                         Gui.Row(spacing: theme.Spacing,
-                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Grow().Ref(next).Name("Next"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Width(0).Grow().Ref(prev).Name("Prev"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Width(0).Grow().Ref(next).Name("Next"),
                                 Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Secondary().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
-                                    .Grow().Ref(panelClose).Name("PanelClose"))
+                                    .Width(0).Grow().Ref(panelClose).Name("PanelClose"))
                             .Height(theme.ControlHeight),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK").With<EscapeKeyBindToButton>()), Dim);
         var slides = list.Value.Owner;
