@@ -281,7 +281,8 @@ public static class CharacterSelectScene
         var top = InGameControls.Top - IconHighlightMargin;
         var side = InGameControls.SlotSize + (2 * IconHighlightMargin);
         return Gui.Panel(
-                MiniGameLook.Spotlight(new RectF(left, top, side, side + IconNameHeight), StoryLook.Shade with { A = 160 }, radius: 28, frame: false),
+                // As deep as the selection's own shade, which steps aside while the cuts run.
+                MiniGameLook.Spotlight(new RectF(left, top, side, side + IconNameHeight), StoryLook.Shade with { A = 200 }, radius: 28, frame: false),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 8)).Tint(StoryLook.Gold)
                     .Place(Alignment.TopLeft, side, side, left, top).Name("IconRing"),
                 Gui.Column(20, new Thickness(36),
