@@ -205,14 +205,14 @@ public sealed partial class HubRoomWindowTests
     })["OK"];
 
     /// <summary>
-    /// The spot tutorial's Next on its first slide (Close's row held, Close not shown yet) and its Close on the last, laid
+    /// The spot tutorial's Next on its first slide (Close not shown yet) and its Close beside it on the last, laid
     /// out headless over the home.
     /// </summary>
     private static Dictionary<string, RectF> TutorialLayout() => WindowChecks.SceneLayout(Width, Height, M25_02Scene.Name, (_, host) =>
     {
         var view = host.Scenes.Get(M25_02Scene.Name)!.RootObjects[0].GetComponent<M25_02View>()!;
         view._buttonNext!.Owner.SetActive(true);
-        view._panelClose!.SetActive(true);
+        view._panelClose!.SetActive(false);
         view._buttonClose!.Owner.SetActive(false);
         view._buttonOK!.Owner.SetActive(false);
         view._buttonFriend!.Owner.SetActive(false);
@@ -222,6 +222,7 @@ public sealed partial class HubRoomWindowTests
             .Select(i => new M25_02CellData { description = entity.descriptions.ElementAtOrDefault(i) ?? "" }).ToList());
         host.Step(10);
         var next = view._buttonNext.Rect.ScreenRect;
+        view._panelClose.SetActive(true);
         view._buttonClose.Owner.SetActive(true);
         host.Step(10);
         return new() { ["Next"] = next, ["Close"] = view._buttonClose.Rect.ScreenRect };

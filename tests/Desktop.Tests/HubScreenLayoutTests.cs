@@ -46,6 +46,7 @@ public sealed class HubScreenLayoutTests
         { "M01_03", true },
         { "M06_02_02", true },
         { "M06_02", true },
+        { "M25_02", true },
     };
 
     [Theory]
@@ -56,6 +57,32 @@ public sealed class HubScreenLayoutTests
         foreach (var (width, height) in Sizes)
             problems.AddRange(Check(screen, dialog, width, height).Select(p => $"{width}x{height}: {p}"));
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>Dialogs that open over the home, the start-up ones among them.</summary>
+    public static TheoryData<string> DialogsOverHome => new() { "M03_03", "M03_04", "M03_05", "M25_02", "M80_06", "M80_07", "M06_02_02" };
+
+    [Theory]
+    [MemberData(nameof(DialogsOverHome))]
+    public void A_dialog_s_dim_covers_the_header_and_the_footer_too(string screen)
+    {
+        var bright = new List<string>();
+        foreach (var (width, height) in Sizes)
+        {
+            using var window = WindowChecks.Headless(width, height);
+            var host = window.Host;
+            using var hub = WindowChecks.OpenHub(host, "M03_01");
+            if (!host.Scenes.IsLoaded(screen))
+                host.StepUntilDone(host.Scenes.LoadAsync(screen, SceneLoadMode.Additive), maxFrames: 120);
+            host.Step(30);
+            var drawn = DrawnPieces.Of(host);
+            var frame = new[] { HubFrameScenes.HeaderScene, HubFrameScenes.FooterScene }.Select(n => host.Scenes.Get(n)!).ToList();
+            var controls = frame.SelectMany(s => s.AllObjects()).Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is { Interactable: true }).ToList();
+            Assert.NotEmpty(controls);
+            bright.AddRange(controls.Where(o => drawn.Over(o) is null).Select(o => $"{width}x{height}: {NameOf(o)}"));
+        }
+
+        Assert.True(bright.Count == 0, $"{screen} leaves these undimmed:\n" + string.Join("\n", bright));
     }
 
     private static List<string> Check(string screen, bool dialog, int width, int height)

@@ -64,6 +64,28 @@ public sealed class MiniGameLayoutTests
         Assert.Empty(over);
     }
 
+    [Theory]
+    [InlineData("generictutorial", "GenericTutorialCanvas")]
+    [InlineData("personaltutorial", "PersonalTutorialCanvas")]
+    public void A_tutorial_card_s_shade_covers_the_whole_screen_above_the_story_s_controls(string scene, string canvasName)
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        LoadMiniGameScene(host, scene);
+        var objects = host.Scenes.Get(scene)!.AllObjects().ToList();
+        var root = objects.First(o => o.Name == canvasName);
+        var shade = objects.First(o => o.Name == "Base" && Under(o, root));
+        host.Step(2);
+
+        var r = shade.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.Right >= Width && r.Bottom >= Height, $"the shade lies at {r}");
+        Assert.True(shade.GetComponent<Engine.Ui.Graphics.Graphic>() is { Color.A: > 100 }, "the shade is see-through");
+        // The round buttons, Auto/Skip/Log and the waiting pill are drawn on the in-game canvases beneath.
+        var order = root.GetComponent<Canvas>()!.SortOrder;
+        int[] beneath = [Kivo.Scenario.Views.ScenarioViews.SortOrder, Kivo.Room.UI.InGameControls.SortOrder, Kivo.UI.Game.InGameOverlay.SortOrder];
+        Assert.True(beneath.All(b => order > b), $"the card draws at {order}, the story's controls at {string.Join(", ", beneath)}");
+    }
+
     // A mini game's scene loaded over an empty one, as a room loads it over the story.
     private static void LoadMiniGameScene(Engine.Hosting.EngineHost host, string scene)
     {

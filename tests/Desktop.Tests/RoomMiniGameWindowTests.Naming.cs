@@ -7,7 +7,7 @@ namespace Kivo.Desktop.Tests;
 public sealed partial class RoomMiniGameWindowTests
 {
     // Yes's gold below its label, on the bottom sheet under the avatar.
-    private static readonly RectF s_yes = new(272, 880, 128, 18);
+    private static readonly RectF s_yes = new(290, 866, 120, 12);
     private static readonly RectF s_nameField = new(64, 742, 412, 46);
     private static readonly RectF s_nameHint = new(63, 792, 240, 18);
 

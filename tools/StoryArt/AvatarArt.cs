@@ -237,8 +237,11 @@ public static class AvatarArt
         switch (style)
         {
             case HairStyle.Long:
-                c.RoundRect(8, 10, 120, 110, 50, hair.Shade(-0.15f));
-                c.Ellipse(68, 44, 62, 40, hair);
+                // The hair is drawn over the face on the stage, so it falls at the sides and leaves the eyes (x 32 to 104,
+                // y from 84) open.
+                c.RoundRect(0, 30, 32, 90, 16, hair.Shade(-0.15f));
+                c.RoundRect(104, 30, 32, 90, 16, hair.Shade(-0.15f));
+                c.Ellipse(68, 42, 64, 38, hair);
                 break;
             case HairStyle.Spiky:
                 for (var x = 14; x <= 122; x += 18)

@@ -19,9 +19,9 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
     {
         using var app = new TitleApp(Test, Server);
         var view = Open(app, id);
-        // The paging row goes with its buttons, or its height stays as an empty band above OK.
+        // The paging row stays only to carry Close, or its height stays as an empty band above OK.
         Assert.Equal(
-            (false, false, false, false, false, ok, closeAndFriend, closeAndFriend, closeAndFriend),
+            (false, false, closeAndFriend, false, false, ok, closeAndFriend, closeAndFriend, closeAndFriend),
             (view._buttonNext!.Owner.ActiveSelf, view._buttonPrev!.Owner.ActiveSelf, view._buttonNext.Owner.Parent!.ActiveSelf,
                 view._pageDotList!.Owner.ActiveSelf, view._scroller!.Scroll.Enabled,
                 view._buttonOK!.Owner.ActiveSelf, view._panelClose!.ActiveSelf, view._buttonClose!.Owner.ActiveSelf, view._buttonFriend!.Owner.ActiveSelf));
@@ -34,9 +34,14 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
         var view = Open(app, "TUT_Spot_1");
         AssertPage(view, 0, next: true, prev: false, close: false);
         Assert.Equal(3, view._pageDotList!.PageDots.Count);
-        var card = view._panelClose!.Parent!.GetComponent<Kivo.Engine.Ui.UiRect>()!;
+        var row = view._buttonNext!.Owner.Parent!;
+        var card = row.Parent!.GetComponent<Kivo.Engine.Ui.UiRect>()!;
+        var rowRect = row.GetComponent<Kivo.Engine.Ui.UiRect>()!;
         Test.Host.Step(2);
         var firstHeight = card.ScreenRect.Height;
+        // Nothing is held under the paging row on the earlier slides: below it lies only the card's padding, not a row.
+        var below = card.ScreenRect.Bottom - rowRect.ScreenRect.Bottom;
+        Assert.True(below > 0 && below < rowRect.ScreenRect.Height, $"{below} px of the card lie under the paging row");
         // The paging buttons keep their own look on the white card; the one that cannot page only fades.
         var nextLook = view._buttonNext!.GetComponent<Kivo.Engine.Ui.Graphics.Image>()!;
         var prevLabel = view._buttonPrev!.Label!;
@@ -54,9 +59,12 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
 
         Jump(view, view._buttonNext);
         AssertPage(view, 2, next: false, prev: true, close: true);
-        // Close shows in the row held for it from the first slide: the card does not grow under the finger.
+        // Close joins the paging row beside the greyed Next: the card does not grow under the finger.
         Test.Host.Step(2);
         Assert.Equal(firstHeight, card.ScreenRect.Height);
+        var closeRect = view._buttonClose!.Rect.ScreenRect;
+        Assert.Equal(rowRect.ScreenRect.Y, closeRect.Y, 1f);
+        Assert.True(closeRect.X >= view._buttonNext.Rect.ScreenRect.Right, $"Close at {closeRect} lies beside Next at {view._buttonNext.Rect.ScreenRect}");
         view._buttonNext.Click();
         Test.Host.Step(30);
         Assert.Equal(2, view.ScrollerIndex.Value);
@@ -143,7 +151,7 @@ public sealed class SpotTutorialTests(ReferenceServerFixture fixture) : Connecti
     }
 
     private static void AssertPage(M25_02View view, int index, bool next, bool prev, bool close) =>
-        Assert.Equal((index, next, prev, close, true, false, false),
+        Assert.Equal((index, next, prev, close, close, false, false),
             (view.ScrollerIndex.Value, view._buttonNext!.Interactable, view._buttonPrev!.Interactable, view._buttonClose!.Owner.ActiveSelf,
                 view._panelClose!.ActiveSelf, view._buttonOK!.Owner.ActiveSelf, view._buttonFriend!.Owner.ActiveSelf));
 }

@@ -33,6 +33,29 @@ public sealed partial class PlayAgent
 
     public string TutorialCut => Selection.mTutorialAnimator is { Owner.ActiveInHierarchy: true } t ? t.State.Name : "";
 
+    /// <summary>
+    /// What of the selection's own canvas shows over the middle of the icon that cut <paramref name="cut"/> lights (its
+    /// ring aside): the visible pictures there by name, "" when the icon beneath shows undimmed.
+    /// </summary>
+    public string ShownOverLitIcon(int cut)
+    {
+        var objects = Selection.Owner.Scene.AllObjects().ToList();
+        var ring = objects.First(o => o.Name == "IconRing" && o.Parent?.Name == "TutorialCut" + cut).GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+        var (x, y) = (ring.X + (ring.Width / 2), ring.Y + (ring.Height / 2));
+        static float Alpha(Kivo.Engine.Objects.SceneObject? o)
+        {
+            var alpha = 1f;
+            for (; o is not null; o = o.Parent)
+                alpha *= o.GetComponent<Kivo.Engine.Ui.CanvasGroup>()?.Alpha ?? 1;
+            return alpha;
+        }
+
+        return string.Join(" ", objects
+            .Where(o => o.ActiveInHierarchy && o.Name != "IconRing" && o.GetComponent<Kivo.Engine.Ui.Graphics.Image>() is { Enabled: true, Color.A: > 0 } image
+                && image.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect.Contains(x, y) && Alpha(o) > 0.01f)
+            .Select(o => o.Name));
+    }
+
     /// <summary>Taps the tutorial's full-screen catcher as a pointer would; false when something covers it.</summary>
     public bool TapTutorial() => Selection.mTutorialTapBtn is { } tap
         && Kivo.Engine.Ui.UiSystem.For(Room.Host).Events.IsReachable(tap.GetComponent<Kivo.Engine.Ui.UiRect>()!) && tap.Click();

@@ -31,6 +31,9 @@ public partial class CharacterSelectController
     {
         // The wait for the others raised the blocker, which lies over the tap catcher.
         mBlocker?.SetActive(false);
+        // The icon a cut is about lies beneath this canvas: under the selection's shade it would show dimmed inside
+        // its ring, so the cuts' own spotlight is the only dim while they run.
+        mBackdrop?.SetActive(false);
         mTutorialTapBtn?.Owner.SetActive(true);
         PlayAnimation(mTutorialAnimator, true);
         PlayAnimation(mTutorialBGAnimator, true);

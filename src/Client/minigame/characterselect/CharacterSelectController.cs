@@ -70,6 +70,9 @@ public partial class CharacterSelectController : MiniGameController
     }
 
     public SceneObject? mBlocker;
+
+    /// <summary>The shade under the whole selection; the digest's coach marks dim the screen themselves instead.</summary>
+    public SceneObject? mBackdrop;
     public SceneObject? mTapGuide;
     public UiAnimator? mCharacterSelectAvatarAnimator;
     public UiAnimator? mCharacterSelectGuidanceAnimator;

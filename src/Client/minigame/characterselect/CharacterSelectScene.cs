@@ -43,7 +43,7 @@ public static class CharacterSelectScene
         CharacterSelectController game = root.AddComponent<T>();
         var information = new UiRef<Label>();
         Gui.Canvas(MiniGameLook.SortOrder,
-                Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop"),
+                Gui.Box(StoryLook.Shade with { A = 200 }).Fill().Name("Backdrop").Then(o => game.mBackdrop = o),
                 Panel(Gui.Panel(Gui.Panel().Fill().Name("AvatarHolder").Then(o => game.mAvatarHolder = o))
                         .Place(Alignment.Top, 1000, 1100, 0, 160).Name("AvatarStage"), a => game.mCharacterSelectAvatarAnimator = a),
                 Panel(Gui.Panel(Gui.Title("Choose your character").FontSize(60).Center().Color(StoryLook.Gold).Fill())
@@ -220,7 +220,11 @@ public static class CharacterSelectScene
                 OnTray(460, Gui.Panel(
                         Gui.Column(28, new Thickness(40),
                             Gui.Heading(question).Center().Color(StoryLook.Ink).Name("Question").Ref(text),
-                            Gui.Row(24, Gui.Button("No").Secondary().Size(300, 96).Name("No").Ref(no), Gui.Button("Yes").Accent().Size(300, 96).Name("Yes").Ref(yes))))
+                            // The pair sits in the middle at the app's button height, not stretched over the card.
+                            Gui.Row(24,
+                                    Gui.Button("No").Secondary().Size(300, UiTheme.Current.ControlHeight).Name("No").Ref(no),
+                                    Gui.Button("Yes").Accent().Size(300, UiTheme.Current.ControlHeight).Name("Yes").Ref(yes))
+                                .Align(Alignment.Center).StretchAcross(false).Height(UiTheme.Current.ControlHeight).Name("Answers")))
                     .Place(Alignment.Bottom, 760, 320, 0, -70).Name("DialogCard")))
             .Fill().Name(name)
             .With<CanvasGroup>()
@@ -277,7 +281,8 @@ public static class CharacterSelectScene
         var top = InGameControls.Top - IconHighlightMargin;
         var side = InGameControls.SlotSize + (2 * IconHighlightMargin);
         return Gui.Panel(
-                MiniGameLook.Spotlight(new RectF(left, top, side, side + IconNameHeight), StoryLook.Shade with { A = 160 }, radius: 28, frame: false),
+                // As deep as the selection's own shade, which steps aside while the cuts run.
+                MiniGameLook.Spotlight(new RectF(left, top, side, side + IconNameHeight), StoryLook.Shade with { A = 200 }, radius: 28, frame: false),
                 Gui.Image(s => ShapeTextures.Ring(s, 128, 8)).Tint(StoryLook.Gold)
                     .Place(Alignment.TopLeft, side, side, left, top).Name("IconRing"),
                 Gui.Column(20, new Thickness(36),

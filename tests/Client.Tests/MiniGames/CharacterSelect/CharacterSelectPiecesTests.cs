@@ -98,5 +98,21 @@ public sealed class CharacterSelectPiecesTests : IDisposable
         Assert.Equal("1: 0, 2: 0, 3: 0, 4: 0", string.Join(", ", centres));
     }
 
+    [Fact]
+    public void The_confirmation_s_no_and_yes_sit_centred_on_its_card_at_the_app_s_button_height()
+    {
+        var dialog = Find<CharacterSelectConfirmDialog>();
+        dialog.Owner.SetActive(true);
+        _test.Host.Step(2);
+        var cardObject = dialog.mBtnNo!.Owner;
+        while (cardObject.Name != "DialogCard")
+            cardObject = cardObject.Parent!;
+        var card = cardObject.GetComponent<UiRect>()!.ScreenRect;
+        var (no, yes) = (dialog.mBtnNo.Rect.ScreenRect, dialog.mBtnYes!.Rect.ScreenRect);
+        var scale = _test.Host.FindComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(0, Math.Round((no.X + yes.Right) / 2 - (card.X + (card.Width / 2))));
+        Assert.Equal((UiTheme.Current.ControlHeight, UiTheme.Current.ControlHeight), (MathF.Round(no.Height / scale), MathF.Round(yes.Height / scale)));
+    }
+
     public void Dispose() => _test.Dispose();
 }

@@ -145,8 +145,11 @@ public sealed class CharacterSelectTests(CharacterSelectServerFixture fixture) :
         foreach (var c in clients)
         {
             StepUntil([c], () => c.Invoke(a => (string)a.TutorialCut) == "Cut1In");
+            // The icon a cut names lies beneath the selection's canvas: nothing of it may dim the icon inside its ring.
+            Assert.Equal("", c.Invoke(a => (string)a.ShownOverLitIcon(1)));
             Assert.True(c.Invoke(a => (bool)a.TapTutorial()), "the first tap reaches the tutorial");
             StepUntil([c], () => c.Invoke(a => (string)a.TutorialCut) == "Cut2In");
+            Assert.Equal("", c.Invoke(a => (string)a.ShownOverLitIcon(2)));
             Assert.True(c.Invoke(a => (bool)a.TapTutorial()), "the second tap reaches the tutorial");
             Assert.Equal(2, c.Invoke(a => (int)a.TutorialStep));
         }

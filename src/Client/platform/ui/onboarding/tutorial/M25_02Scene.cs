@@ -42,14 +42,16 @@ public static class M25_02Scene
                                 Gui.Box(Color32.Transparent).Fill().Ref(swipe).Name("SwipeArea"))
                             .Height(SlideHeight).Ref(frame).Name("SlideFrame"),
                         Gui.Row(spacing: 16).Align(Alignment.Center).StretchAcross(false).Height(28).Ref(dots).Name("PageDots"),
-                        Gui.Row(spacing: theme.Spacing,
-                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().Grow().Ref(prev).Name("Prev"),
-                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().Grow().Ref(next).Name("Next"))
-                            .Height(theme.ControlHeight),
-                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK").With<EscapeKeyBindToButton>(),
                         Gui.Button(FrameLook.Text("UI_TEXT_25_2_FRIEND")).Accent().Height(theme.ControlHeight).Ref(friend).Name("Friend"),
-                        Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Ghost().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
-                            .Height(theme.ControlHeight).Ref(panelClose).Name("PanelClose")), Dim);
+                        // Close joins the paging row when it shows, so no row is held empty for it on the earlier slides
+                        // and the card keeps one height on every slide; the row's buttons share its width evenly.
+                        Gui.Row(spacing: theme.Spacing,
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_PREV")).Secondary().GrowEvenly().Ref(prev).Name("Prev"),
+                                Gui.Button(FrameLook.Text("UI_TEXT_25_2_NEXT")).Primary().GrowEvenly().Ref(next).Name("Next"),
+                                Gui.Panel(Gui.Button(FrameLook.Text("UI_TEXT_25_2_CLOSE")).Secondary().Fill().Ref(close).Name("Close").With<EscapeKeyBindToButton>())
+                                    .GrowEvenly().Ref(panelClose).Name("PanelClose"))
+                            .Height(theme.ControlHeight),
+                        Gui.Button(FrameLook.Text("UI_TEXT_25_2_OK")).Primary().Height(theme.ControlHeight).Ref(ok).Name("OK").With<EscapeKeyBindToButton>()), Dim);
         // The footer's voice tab opens it over whatever is up, the shop included.
         RaisedOverOpenLayers.Raise(root, HubFrame.ScreenLayer);
         var slides = list.Value.Owner;

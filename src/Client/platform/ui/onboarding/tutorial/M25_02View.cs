@@ -146,11 +146,11 @@ public sealed class M25_02View : M00_00View
         {
             Show(_buttonNext, false);
             Show(_buttonPrev, false);
-            // A single slide pages nowhere: its paging row gives up its height too, so no empty band sits above OK.
-            ShowPagingRow(false);
             _pageDotList?.Owner.SetActive(false);
             SetDragging(false);
             var coop = entity.id == SpotTutorialCoopNoFriend;
+            // A single slide pages nowhere: the paging row stays only for Close, so no empty band sits above OK.
+            ShowPagingRow(coop);
             Show(_buttonOK, !coop);
             _panelClose?.SetActive(coop);
             Show(_buttonClose, coop);
@@ -164,8 +164,7 @@ public sealed class M25_02View : M00_00View
         Show(_buttonOK, false);
         Show(_buttonClose, false);
         Show(_buttonFriend, false);
-        // Close's row is held from the first slide, so the card keeps its height when Close shows on the last.
-        _panelClose?.SetActive(true);
+        _panelClose?.SetActive(false);
         _pageDotList?.Owner.SetActive(true);
         _pageDotList?.SetData(_tutorialCount, 0);
         SetDragging(true);
@@ -183,7 +182,10 @@ public sealed class M25_02View : M00_00View
         Show(_buttonOK, false);
         Show(_buttonFriend, false);
         if (x == _tutorialCount - 1)
+        {
+            _panelClose?.SetActive(true);
             Show(_buttonClose, true);
+        }
     }
 
     /// <summary>Eases the slides to <paramref name="index"/> over 0.3 s; taps wait until it has arrived.</summary>
