@@ -5,11 +5,18 @@ namespace Wendra.Lumo.ServiceDefinition.Types.Admin;
 
 /// <summary>
 /// One story under development with everything needed to play it. Not derived from <see cref="StoryDevInfo"/>:
-/// Asset and AssetBaseName sit at keys 5 and 6, before Players, as in the published story's detail.
+/// Asset and AssetBaseName sit at keys 5 and 6, before Players.
 /// </summary>
 [MessagePackObject]
-public class StoryDevDetail : StoryDetailBase, IStoryDetail
+public class StoryDevDetail : IStoryDetail
 {
+    [Key(0)] public string? Id { get; set; }
+    [Key(1)] public string? Name { get; set; }
+    [Key(2)] public string? Description { get; set; }
+    [Key(3)] public string? Artwork { get; set; }
+    [Key(4)] public Dictionary<string, Dictionary<string, string>>? ArtworkFiles { get; set; }
+    [Key(5)] public string? Asset { get; set; }
+    [Key(6)] public string? AssetBaseName { get; set; }
     [Key(7)] public StoryPlayers Players { get; set; }
     [Key(8)] public int Rating { get; set; }
     [Key(9)] public int TotalChapters { get; set; }

@@ -4,8 +4,16 @@ namespace Wendra.Lumo.ServiceDefinition.Types.Platform;
 
 /// <summary>One story with everything needed to show its page and play it.</summary>
 [MessagePackObject]
-public class StoryDetail : StoryDetailBase, IStoryDetail
+public class StoryDetail : IStoryDetail
 {
+    [Key(0)] public string? Id { get; set; }
+    [Key(1)] public string? Name { get; set; }
+    [Key(2)] public string? Description { get; set; }
+    [Key(3)] public string? Artwork { get; set; }
+    [Key(4)] public Dictionary<string, Dictionary<string, string>>? ArtworkFiles { get; set; }
+    /// <summary>Address of the scenario server the story is loaded from.</summary>
+    [Key(5)] public string? Asset { get; set; }
+    [Key(6)] public string? AssetBaseName { get; set; }
     [Key(7)] public DateTimeOffset ReleaseDate { get; set; }
     [Key(8)] public StoryPlayers Players { get; set; }
     [Key(9)] public int Rating { get; set; }
