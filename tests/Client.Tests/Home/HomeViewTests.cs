@@ -401,6 +401,31 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
         }
     }
 
+    [Fact]
+    public void With_a_voice_lobby_the_list_ends_above_the_voice_panel_and_its_last_row_scrolls_clear_of_it()
+    {
+        using var app = new HomeApp(Test, Server);
+        var footer = Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
+        var list = app.View!._scroller!.Scroller!;
+        var fullHeight = list.Rect.WorldRect.Height;
+
+        app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = 77 }, new() { Id = app.Net.UserInfo.Value!.Id }] };
+        Test.StepUntil(() => footer._gameObjectVoiceChat!.ActiveSelf && !footer.IsAnimationPlayed, TimeSpan.FromSeconds(10));
+        Test.Host.Step(3);
+        var panelTop = footer._gameObjectVoiceChat!.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect.Y;
+        Assert.True(list.Rect.WorldRect.Bottom <= panelTop, $"the list ends at {list.Rect.WorldRect.Bottom}, below the panel's top {panelTop}");
+
+        list.ScrollPosition = list.ScrollSize;
+        Test.Host.Step(3);
+        var last = list.VisibleCells[list.CellCount - 1].Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        Assert.True(last.Bottom <= panelTop, $"the last row ends at {last.Bottom}, under the panel from {panelTop}");
+
+        app.Data.LobbyInfo.Value = null;
+        Test.StepUntil(() => !footer._gameObjectVoiceChat!.ActiveSelf, TimeSpan.FromSeconds(10));
+        Test.Host.Step(3);
+        Assert.Equal(fullHeight, list.Rect.WorldRect.Height, 0.5f);
+    }
+
     private void Seconds(double seconds) => Test.Host.Step((int)Math.Round(seconds * 60));
 
     private static void Close(HomeApp app, string scene)

@@ -132,6 +132,22 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
     }
 
     [Fact]
+    public void The_servers_packs_show_in_each_section_from_the_smallest_amount_to_the_largest()
+    {
+        using var app = new RewardApp(Test, Server);
+        var view = app.Open<M13_01View>(Scene);
+        var rows = view._scroller!.Rows.ToList();
+        foreach (var type in new[] { ERowType.kProductsRuby, ERowType.kProductsTicket })
+        {
+            var amounts = rows.Select((r, i) => (r, i)).Where(x => x.r.eRowType == type)
+                .SelectMany(x => Row(app, view, x.i)._buttonArray.Take(x.r.iNbColumn))
+                .Select(b => long.Parse(b._textItem!.Text.TrimStart('×'), NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToList();
+            Assert.True(amounts.Count > 1, $"{type}: {amounts.Count} packs");
+            Assert.True(amounts.SequenceEqual(amounts.Order()), $"{type}: {string.Join(", ", amounts)}");
+        }
+    }
+
+    [Fact]
     public void A_purchase_through_the_desktop_store_raises_the_balance_shown()
     {
         using var app = new RewardApp(Test, Server);
