@@ -118,6 +118,8 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         Assert.Equal(("Ticket1", true, "×25", "20 + bonus"), (bonus.Identifier, bonus._objDealsInfoRoot!.ActiveSelf, bonus._textItem!.Text, bonus._textItemFree!.Text));
         var last = Row(app, view, 4);
         Assert.Equal([true, false, false], last._buttonArray.Select(b => b.Owner.ActiveSelf));
+        // A last row of one keeps the card its third of the row, as wide as in a full row.
+        Assert.Equal(Width(first.GetButton(0)), Width(last.GetButton(0)), 0.5f);
         Assert.Equal("Ticket6", last.GetButton(0).Identifier);
         app.Close(Scene);
 
@@ -297,6 +299,8 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         change(copy);
         return copy;
     }
+
+    private static float Width(M13_01ButtonProduct button) => button.Owner.GetComponent<Engine.Ui.UiRect>()!.WorldRect.Width;
 
     private M13_01CellViewProductRow Row(RewardApp app, M13_01View view, int index) => Cell<M13_01CellViewProductRow>(app, view, index);
 
