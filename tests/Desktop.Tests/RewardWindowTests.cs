@@ -37,9 +37,13 @@ public sealed class RewardWindowTests
             Assert.True(app.ExitCode == 0, ClickWindowTests.Read(log));
 
             using var image = new PngImage(shot);
-            // Below the balloons, which share the stamp's red.
-            Assert.True(WindowChecks.Count(image, Middle(rects["Today"]), RewardLook.Stamp) > 150, "today's tile carries the stamp");
-            Assert.True(WindowChecks.Count(image, Middle(rects["Tomorrow"]), RewardLook.Stamp) < 20, "tomorrow's tile has no stamp");
+            // In the corner away from the balloons, which share the stamp's red.
+            Assert.True(WindowChecks.Count(image, StampCorner(rects["Today"]), RewardLook.Stamp) > 150, "today's tile carries the stamp");
+            Assert.True(WindowChecks.Count(image, StampCorner(rects["Tomorrow"]), RewardLook.Stamp) < 20, "tomorrow's tile has no stamp");
+            // The stamp leaves the day's amount readable: dark text on the dimmed tile, no stamp red over it.
+            var amount = new RectF(rects["Today"].X, rects["Today"].Y + (rects["Today"].Height * 0.7f), rects["Today"].Width, rects["Today"].Height * 0.3f);
+            Assert.True(WindowChecks.Count(image, amount, RewardLook.Stamp) < 20, "the stamp stays off today's amount");
+            Assert.True(WindowChecks.DarkPixels(image, amount) > 40, "today's amount still reads");
             var ok = rects["OK"];
             WindowChecks.AssertColor(UiTheme.Current.Primary, image.Pixel(ok.X + 24, ok.Y + (ok.Height / 2)), "the OK button in the claim's place", 16);
             Assert.True(WindowChecks.LightPixels(image, ok) > 40, "the OK button has its label");
@@ -70,7 +74,8 @@ public sealed class RewardWindowTests
             Assert.True(WindowChecks.DarkPixels(image, rects["Row1/Mission"]) > 40, "the first mission's description");
             Assert.True(WindowChecks.Count(image, rects["Row1/RewardIcon"], Color32.FromHex("#F6C44A"), 40) > 60, "the first mission's coin");
             Assert.True(WindowChecks.DarkPixels(image, rects["Row1/RewardNum"]) > 20, "the first mission's reward amount");
-            Assert.True(WindowChecks.Count(image, rects["Row1/IconOther"], Color32.FromHex("#4FB286"), 30) > 200, "the first mission's kind");
+            // Making a friend is a mission with others: the group kind's disc.
+            Assert.True(WindowChecks.Count(image, rects["Row1/IconGroup"], Color32.FromHex("#8A5CD6"), 30) > 200, "the first mission's kind");
             Assert.True(WindowChecks.DarkPixels(image, rects["Heading"]) > 40, "the screen's title");
         }
         finally
@@ -127,12 +132,12 @@ public sealed class RewardWindowTests
         var list = host.Scenes.Get(M04_01_02View.SceneName)!.RootObjects[0].GetComponentInChildren<M04_01_02ScrollerController>()!;
         var first = (M04_01_02CellView)list.Owner.GetComponent<Engine.Ui.Widgets.ListView>()!.VisibleCells[1];
         rects["Row1"] = first.Rect.ScreenRect;
-        foreach (var part in new Kivo.Engine.Objects.SceneObject[] { first._textMission!.Owner, first._imageRewardIcon!.Owner, first._textRewardNum!.Owner, first._iconOther! })
+        foreach (var part in new Kivo.Engine.Objects.SceneObject[] { first._textMission!.Owner, first._imageRewardIcon!.Owner, first._textRewardNum!.Owner, first._iconGroup! })
             rects["Row1/" + part.Name] = part.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
         return rects;
     }
 
-    private static RectF Middle(RectF tile) => new(tile.X, tile.Y + (tile.Height * 0.3f), tile.Width, tile.Height * 0.7f);
+    private static RectF StampCorner(RectF tile) => new(tile.X, tile.Y, tile.Width * 0.35f, tile.Height * 0.35f);
 
     private static string Text(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -3,6 +3,7 @@ using Kivo.Client.Tests.Support;
 using Kivo.Platform.Analytics;
 using Kivo.Platform.Server;
 using Kivo.Platform.Ui;
+using Microsoft.Extensions.DependencyInjection;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using static Kivo.Platform.Ui.M03_01MasterCellData;
 
@@ -399,6 +400,58 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
             Assert.NotNull(cell.Shown);
             Assert.Equal(downloads, app.Model.GetStoryThumnailFromCache(banner.Image!) is not null);
         }
+    }
+
+    [Fact]
+    public void With_a_voice_lobby_the_list_ends_above_the_voice_panel_and_its_last_row_scrolls_clear_of_it()
+    {
+        using var app = new HomeApp(Test, Server);
+        var footer = Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
+        var list = app.View!._scroller!.Scroller!;
+        var fullHeight = list.Rect.WorldRect.Height;
+
+        app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = 77 }, new() { Id = app.Net.UserInfo.Value!.Id }] };
+        Test.StepUntil(() => footer._gameObjectVoiceChat!.ActiveSelf && !footer.IsAnimationPlayed, TimeSpan.FromSeconds(10));
+        Test.Host.Step(3);
+        var panelTop = footer._gameObjectVoiceChat!.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect.Y;
+        Assert.True(list.Rect.WorldRect.Bottom <= panelTop, $"the list ends at {list.Rect.WorldRect.Bottom}, below the panel's top {panelTop}");
+
+        list.ScrollPosition = list.ScrollSize;
+        Test.Host.Step(3);
+        var last = list.VisibleCells[list.CellCount - 1].Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        Assert.True(last.Bottom <= panelTop, $"the last row ends at {last.Bottom}, under the panel from {panelTop}");
+
+        app.Data.LobbyInfo.Value = null;
+        Test.StepUntil(() => !footer._gameObjectVoiceChat!.ActiveSelf, TimeSpan.FromSeconds(10));
+        Test.Host.Step(3);
+        Assert.Equal(fullHeight, list.Rect.WorldRect.Height, 0.5f);
+    }
+
+    [Fact]
+    public void After_a_first_story_every_shelf_is_there_and_the_wheel_over_a_shelf_scrolls_home_down_to_them()
+    {
+        using var app = new HomeApp(Test, Server);
+        var plays = Server.RoomServices.GetRequiredService<Kivo.Server.Platform.Stories.StoryPlayStore>();
+        var story = Server.Services.GetRequiredService<Kivo.Server.Platform.Stories.StoryCatalogue>().Find("firstlight")!;
+        var me = app.Net.UserInfo.Value!.Id;
+        Assert.NotNull(Test.Run(plays.StartChapterAsync(me, story, [me], null, null)).State);
+        Assert.True(Test.Run(app.Net.GetHomeInfo()));
+        var scroller = app.View!._scroller!;
+        Test.StepUntil(() => scroller.Rows.Any(r => r.cellDataType == CellDataType.StoryMyBook));
+        Assert.Equal([CellDataType.StoryMyBook, CellDataType.StoryEveryone, CellDataType.StorySolo, CellDataType.StoryActiveMember],
+            scroller.Rows.Select(r => r.cellDataType).Where(t => t >= CellDataType.StoryMyBook && t != CellDataType.StoryWeeklyUpdates));
+
+        var shelf = Shelf(app, CellDataType.StoryMyBook);
+        var list = scroller.Scroller!;
+        var (before, across) = (list.ScrollPosition, shelf._scroller!.ScrollPosition);
+        var over = shelf._scroller.VisibleCells[0].Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+        Test.Host.Input.SetPointer(new System.Numerics.Vector2(over.X + (over.Width / 2), over.Y + (over.Height / 2)), false);
+        Test.Host.Input.Wheel = -2;
+        Test.Host.Step();
+        Test.Host.Input.Wheel = 0;
+        Test.Host.Step();
+        Assert.True(list.ScrollPosition > before, $"the home list stayed at {list.ScrollPosition}");
+        Assert.Equal(across, shelf._scroller.ScrollPosition);
     }
 
     private void Seconds(double seconds) => Test.Host.Step((int)Math.Round(seconds * 60));

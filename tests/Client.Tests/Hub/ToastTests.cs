@@ -102,13 +102,14 @@ public sealed class ToastTests : ClientState
 
         Assert.True(_toasts.ShowMissionNotification(new MissionInfo { Id = "MISSION_FRIENDS_5" }));
         var toast = (MissionNotification)_toasts.QueuedNotifications.Single();
-        Assert.Equal(("10", false, false, true), (toast._rewardText!.Text, toast._solo!.ActiveSelf, toast._group!.ActiveSelf, toast._other!.ActiveSelf));
+        // Making friends is a mission with others: the group category.
+        Assert.Equal(("10", false, true, false), (toast._rewardText!.Text, toast._solo!.ActiveSelf, toast._group!.ActiveSelf, toast._other!.ActiveSelf));
         Assert.Same(toast._rubyIcon, toast._rewardIconImage!.Sprite);
 
         // On screen the category disc and the gem keep their own square size rather than the card's height.
         _test.StepUntil(() => toast.Owner.ActiveInHierarchy, TimeSpan.FromSeconds(5));
         _test.Host.Step();
-        var category = toast._other.Parent!.GetComponent<UiRect>()!.Size;
+        var category = toast._group.Parent!.GetComponent<UiRect>()!.Size;
         var gem = toast._rewardIconImage.Rect.Size;
         Assert.Equal((88f, 88f, 56f, 56f), (category.X, category.Y, gem.X, gem.Y));
         Assert.True(toast._rewardIconImage.PreserveAspect);

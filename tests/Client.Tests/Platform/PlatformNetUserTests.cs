@@ -151,7 +151,7 @@ public sealed class PlatformNetUserTests(ReferenceServerFixture fixture) : Platf
         SignInNewAccount();
         var (ok, products) = Test.Run(Net.GetPurchaseProducts());
         Assert.True(ok);
-        Assert.Equal(["ruby_60", "ruby_320", "ruby_700", "ruby_1500", "ruby_declined", "ruby_launch_500", "ruby_anniversary_1000", "ticket_5", "ticket_12",
+        Assert.Equal(["ruby_60", "ruby_declined", "ruby_320", "ruby_launch_500", "ruby_700", "ruby_anniversary_1000", "ruby_1500", "ticket_5", "ticket_12",
             "ticket_30"], products!.Select(p => p.ProductId));
 
         Faults.FailNext("IGooglePurchaseService/GetProducts", 1, StatusCode.Internal);

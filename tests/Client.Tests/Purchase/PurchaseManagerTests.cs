@@ -130,7 +130,7 @@ public sealed class PurchaseManagerTests : ClientState, IClassFixture<ClockedSer
         Assert.Equal(PurchaseResultCode.kSuccess, manager.GetResultCode());
         Assert.Equal(Prefix, manager.GetProductIdPrefix());
         // ruby_1500 is in the catalogue but not in the store: left out.
-        Assert.Equal(["ruby_60", "ruby_320", "ruby_700", "ruby_declined", "ruby_anniversary_1000"], Ids(manager.GetProductInfoList(ProductType.Ruby)));
+        Assert.Equal(["ruby_60", "ruby_declined", "ruby_320", "ruby_700", "ruby_anniversary_1000"], Ids(manager.GetProductInfoList(ProductType.Ruby)));
         Assert.Equal(["ticket_5", "ticket_12", "ticket_30"], Ids(manager.GetProductInfoList(ProductType.Ticket)));
         Assert.Equal(manager.GetProductInfoList(ProductType.Ruby)!.Select(p => p.ProductId),
             manager.GetProductList(ProductType.Ruby)!.Select(p => p.Original.Id));

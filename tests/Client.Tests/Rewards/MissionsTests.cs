@@ -36,7 +36,8 @@ public sealed class MissionsTests(ReferenceServerFixture fixture) : ConnectionTe
         Assert.Equal((true, false, true, false, "10", "3/5"), (a._textMission!.Owner.ActiveSelf, a._textMissionCompleted!.Owner.ActiveSelf,
             a._reward!.ActiveSelf, a._rewardCompleted!.ActiveSelf, a._textRewardNum!.Text, a._textProgress!.Text));
         Assert.Same(RewardIcons.For(Test.Host, Wendra.Lumo.ServiceDefinition.Types.ObjectType.FreeRuby), a._imageRewardIcon!.Sprite);
-        Assert.Equal((false, true, false), (a._iconSolo!.ActiveSelf, a._iconOther!.ActiveSelf, a._badge!.ActiveSelf));
+        // Making friends is a mission with others: the group kind's icon.
+        Assert.Equal((false, true, false, false), (a._iconSolo!.ActiveSelf, a._iconGroup!.ActiveSelf, a._iconOther!.ActiveSelf, a._badge!.ActiveSelf));
         var gone = Assert.IsType<M04_01_02CellView>(rows[3]);
         Assert.Equal(("MISSION_GONE", false, false), (gone._textMission!.Text, gone._reward!.ActiveSelf, gone._textCompleted!.Owner.ActiveSelf));
         var done = Assert.IsType<M04_01_02CellView>(rows[4]);

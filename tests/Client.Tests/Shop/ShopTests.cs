@@ -118,6 +118,8 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         Assert.Equal(("Ticket1", true, "×25", "20 + bonus"), (bonus.Identifier, bonus._objDealsInfoRoot!.ActiveSelf, bonus._textItem!.Text, bonus._textItemFree!.Text));
         var last = Row(app, view, 4);
         Assert.Equal([true, false, false], last._buttonArray.Select(b => b.Owner.ActiveSelf));
+        // A last row of one keeps the card its third of the row, as wide as in a full row.
+        Assert.Equal(Width(first.GetButton(0)), Width(last.GetButton(0)), 0.5f);
         Assert.Equal("Ticket6", last.GetButton(0).Identifier);
         app.Close(Scene);
 
@@ -129,6 +131,22 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         Assert.Equal([ERowType.kBanner, ERowType.kCategoryRuby, ERowType.kProductsRuby, ERowType.kProductsRuby], view._scroller!.Rows.Select(r => r.eRowType));
         Assert.Equal([true, false, true], Row(app, view, 2)._buttonArray.Select(b => b.Owner.ActiveSelf));
         Assert.Contains(log.At(LogLevel.Warning), m => m.Contains(ListedProducts.Prefix + "ruby_1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_servers_packs_show_in_each_section_from_the_smallest_amount_to_the_largest()
+    {
+        using var app = new RewardApp(Test, Server);
+        var view = app.Open<M13_01View>(Scene);
+        var rows = view._scroller!.Rows.ToList();
+        foreach (var type in new[] { ERowType.kProductsRuby, ERowType.kProductsTicket })
+        {
+            var amounts = rows.Select((r, i) => (r, i)).Where(x => x.r.eRowType == type)
+                .SelectMany(x => Row(app, view, x.i)._buttonArray.Take(x.r.iNbColumn))
+                .Select(b => long.Parse(b._textItem!.Text.TrimStart('×'), NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToList();
+            Assert.True(amounts.Count > 1, $"{type}: {amounts.Count} packs");
+            Assert.True(amounts.SequenceEqual(amounts.Order()), $"{type}: {string.Join(", ", amounts)}");
+        }
     }
 
     [Fact]
@@ -281,6 +299,8 @@ public sealed class ShopTests(ReferenceServerFixture fixture) : ConnectionTestBa
         change(copy);
         return copy;
     }
+
+    private static float Width(M13_01ButtonProduct button) => button.Owner.GetComponent<Engine.Ui.UiRect>()!.WorldRect.Width;
 
     private M13_01CellViewProductRow Row(RewardApp app, M13_01View view, int index) => Cell<M13_01CellViewProductRow>(app, view, index);
 

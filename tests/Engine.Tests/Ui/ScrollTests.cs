@@ -77,6 +77,41 @@ public sealed class ScrollTests
         Assert.Equal([240f / 3000, 0f], positions);
     }
 
+    // A vertical list whose second row is a sideways strip of ten 300-unit tiles: the strip scrolls 1920 units across.
+    private static UiNode ListWithStrip() => Gui.Scroll(Gui.Column(
+            Gui.Box(Color32.White).Height(200).Name("Above"),
+            Gui.Scroll(Gui.Row(Enumerable.Range(0, 10).Select(i => (UiNode)Gui.Box(Color32.White).Size(300, 300).Name("Tile" + i)).ToArray()))
+                .Horizontal().Height(300).Name("Strip"),
+            Gui.Box(Color32.White).Height(3000).Name("Below")))
+        .Place(Alignment.TopLeft, 1080, 1000).Name("List");
+
+    [Theory]
+    [InlineData(false, 240f, 0f)] // the plain wheel moves the list around the strip
+    [InlineData(true, 0f, 240f)] // with Shift it moves the strip
+    public void A_wheel_over_a_sideways_strip_in_a_list_scrolls_along_its_own_axis(bool shift, float list, float strip)
+    {
+        using var ui = new UiHarness(ListWithStrip);
+        ui.Input.SetKey(Key.LeftShift, shift);
+        ui.Input.SetPointer(UiHarness.Center(ui.Rect("Tile1")), false);
+        ui.Input.Wheel = -2;
+        ui.Step();
+        Assert.Equal((list, strip), (ui.Get<ScrollView>("List").Offset.Y, ui.Get<ScrollView>("Strip").Offset.X));
+    }
+
+    [Theory]
+    [InlineData(0, -150, 270f, 0f)] // up: the list follows, the strip stays
+    [InlineData(-150, 0, 0f, 270f)] // sideways: the strip follows
+    public void A_drag_on_a_sideways_strip_in_a_list_moves_whichever_scrolls_along_it(int dx, int dy, float list, float strip)
+    {
+        using var ui = new UiHarness(ListWithStrip);
+        ui.Get<ScrollView>("List").Inertia = false;
+        ui.Get<ScrollView>("Strip").Inertia = false;
+        var start = UiHarness.Center(ui.Rect("Tile1"));
+        ui.Drag(start, start + new Vector2(dx, dy), frames: 10);
+        Assert.Equal(list, ui.Get<ScrollView>("List").Offset.Y, 2);
+        Assert.Equal(strip, ui.Get<ScrollView>("Strip").Offset.X, 2);
+    }
+
     [Fact]
     public void A_recycling_list_keeps_only_the_cells_in_view_and_reuses_them()
     {

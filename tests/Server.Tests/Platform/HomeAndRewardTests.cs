@@ -1,6 +1,8 @@
 using System.Net;
 using Grpc.Core;
 using Kivo.Rpc.Tests.Support;
+using Kivo.Server.Platform.Stories;
+using Microsoft.Extensions.DependencyInjection;
 using Wendra.Lumo.ServiceDefinition.Protos.Platform;
 using Wendra.Lumo.ServiceDefinition.Types;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
@@ -152,5 +154,20 @@ public sealed class HomeAndRewardTests(ShippedContentFixture fixture) : IClassFi
         Assert.Equal([friend.UserId], home.FriendApprovals!.Select(u => u.Id));
         Assert.NotEmpty(home.News!);
         await PlatformFixture.FailsWith(StatusCode.NotFound, me.Service<IHomeService>().RedirectEnqueteUrl(banner.Id).ResponseAsync);
+    }
+
+    [Fact]
+    public async Task After_a_first_story_home_keeps_every_shelf_with_that_story_on_the_reading_shelf_and_off_the_unplayed_one()
+    {
+        using var me = await fixture.SignedInAsync();
+        var story = fixture.Server.Services.GetRequiredService<StoryCatalogue>().Find("firstlight")!;
+        var start = await fixture.Server.RoomServices.GetRequiredService<StoryPlayStore>().StartChapterAsync(me.UserId, story, [me.UserId], null, null).Within();
+        Assert.NotNull(start.State);
+
+        var home = await me.Service<IHomeService>().GetHomeInfo().Within();
+
+        Assert.Equal(["firstlight"], home.MyBooks!.Select(s => s.Id));
+        Assert.Equal((7, 5, 11), (home.StoriesForEveryone!.Length, home.StoriesForSolo!.Length, home.StoriesForActiveMember!.Length));
+        Assert.DoesNotContain("firstlight", home.StoriesForActiveMember!.Select(s => s.Id));
     }
 }

@@ -40,9 +40,10 @@ public sealed class ShopTests(PlatformFixture fixture) : IClassFixture<PlatformF
         var tickets = await device.Service<IApplePurchaseService>().GetProducts(ProductType.Ticket).Within();
         var env = await device.Service<ISystemService>().GetEnv().Within();
 
-        Assert.Equal(["ruby_60", "ruby_320", "ended", "tickets_5"], all.Select(p => p.ProductId));
-        Assert.Equal(DateTimeOffset.Parse("2001-01-01T00:00:00Z", System.Globalization.CultureInfo.InvariantCulture), all[2].EndAt);
-        Assert.Equal((300L, 20L, 4.99m, "r320"), (all[1].PaidCount, all[1].FreeCount, all[1].Price, all[1].IconId));
+        // Each currency's packs from the smallest amount (paid and free) to the largest, whatever the file's order.
+        Assert.Equal(["ended", "ruby_60", "ruby_320", "tickets_5"], all.Select(p => p.ProductId));
+        Assert.Equal(DateTimeOffset.Parse("2001-01-01T00:00:00Z", System.Globalization.CultureInfo.InvariantCulture), all[0].EndAt);
+        Assert.Equal((300L, 20L, 4.99m, "r320"), (all[2].PaidCount, all[2].FreeCount, all[2].Price, all[2].IconId));
         Assert.Equal(["tickets_5"], tickets.Select(p => p.ProductId));
         Assert.Equal("test.store.", env.ProductIdPrefix);
     }

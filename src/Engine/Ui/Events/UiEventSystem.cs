@@ -10,7 +10,8 @@ namespace Kivo.Engine.Ui.Events;
 /// top-most rectangle under the pointer across canvases (highest sort order first, later siblings first) and sends
 /// enter and exit, down and up, click, begin-drag, drag and end-drag, and wheel scrolls to the receivers of the first
 /// object, from the hit rectangle up through its ancestors, that has a receiver of that kind (all of that object's
-/// receivers hear it, so a handler beside a widget hears what the widget hears). A press moves the keyboard focus; keys
+/// receivers hear it, so a handler beside a widget hears what the widget hears); a wheel or a drag along the axis a
+/// sideways row does not scroll goes to the list around the row. A press moves the keyboard focus; keys
 /// and characters go to the focused <see cref="IKeyInputReceiver"/> in their order among the presses and releases. The
 /// back key ends a text edit when one is in progress and is otherwise published as <see cref="Back"/>, once per press.
 /// </summary>
@@ -122,6 +123,7 @@ public sealed class UiEventSystem
         if (input.Wheel != 0 && Holder<IScrollReceiver>(_mouse.Event.Hit) is { } scroller)
         {
             _mouse.Event.ScrollDelta = input.ShiftDown ? new Vector2(input.Wheel, 0) : new Vector2(0, input.Wheel);
+            scroller = Along<IScrollReceiver>(scroller, vertical: !input.ShiftDown);
             SendAll<IScrollReceiver>(scroller, _mouse.Event, static (r, ev) => r.OnScroll(ev));
         }
 
@@ -241,8 +243,10 @@ public sealed class UiEventSystem
     private void Move(PointerState state)
     {
         var e = state.Event;
-        if (!e.IsDragging && state.Drag is { } drag && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
+        if (!e.IsDragging && state.Drag is { } pressed && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
         {
+            var moved = e.Position - e.PressPosition;
+            var drag = state.Drag = Along<IDragReceiver>(pressed, vertical: Math.Abs(moved.Y) > Math.Abs(moved.X));
             e.IsDragging = true;
             // A drag taken over by another object ends the press there without a click.
             if (state.Press is { } p && !ReferenceEquals(p, drag))
@@ -333,6 +337,25 @@ public sealed class UiEventSystem
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The scroll view that moves along the pointer's axis: a row that scrolls only across it (a sideways shelf in a
+    /// vertical list) hands the wheel or the drag to the nearest scroll view around it that does. Without one, or
+    /// when the holder is not a scroll view, the holder keeps it.
+    /// </summary>
+    private static SceneObject Along<T>(SceneObject holder, bool vertical) where T : class
+    {
+        var o = holder;
+        while (o.GetComponent<Widgets.ScrollView>() is { Enabled: true } scroll && !(vertical ? scroll.Vertical : scroll.Horizontal))
+        {
+            if (o.Parent?.GetComponent<UiRect>() is not { } above || Holder<T>(above) is not { } outer
+                || outer.GetComponent<Widgets.ScrollView>() is not { Enabled: true })
+                return holder;
+            o = outer;
+        }
+
+        return o;
     }
 
     /// <summary>The first enabled component taking <typeparamref name="T"/> on the rectangle's object or its ancestors.</summary>

@@ -10,6 +10,7 @@ namespace Kivo.Server.Platform.Shop;
 /// The products the platform sells, read once at start from "shop/products.json" of the content folder: each
 /// product's type, currency counts, price, icon and sale window; a store's product id is the product-id prefix (a
 /// setting) followed by a catalogue id. A missing file is an empty catalogue; a malformed one stops the server.
+/// Each currency's products come by the amount they sell, smallest first.
 /// </summary>
 public sealed class ProductCatalog
 {
@@ -20,7 +21,9 @@ public sealed class ProductCatalog
     private ProductCatalog(string prefix, IReadOnlyList<ProductInfo> products)
     {
         ProductIdPrefix = prefix;
-        Products = products;
+        // The store and the shop list the packs in this order: each currency's from the smallest to the largest,
+        // packs of one size in the file's order.
+        Products = [.. products.OrderBy(p => p.Type).ThenBy(p => (decimal)p.PaidCount + p.FreeCount)];
         _byId = products.ToDictionary(p => p.ProductId!, StringComparer.Ordinal);
     }
 

@@ -16,6 +16,9 @@ public static class HeaderScene
     // Wide enough for the longest countdown text on one line ("Next ticket in 10h 30m").
     private const float TimerWidth = 320;
 
+    // The strip at the header's foot that the balances leave to the ticket timer.
+    private const float TimerBand = 34;
+
     // What the row leaves each developer button: 1080 less the padding, the menu button, the balances and the gaps, halved.
     private const float DeveloperWidth = 110;
 
@@ -52,10 +55,11 @@ public static class HeaderScene
             Pill(FrameLook.TicketColor, "T", ticket, ticketText, "Ticket"));
         var root = Gui.Canvas(HubFrameScenes.CanvasSortOrder,
                 Gui.Panel(
-                        row.Align(Alignment.Center).StretchAcross(false).Fill(new Thickness(0, 0, 0, 20)),
+                        row.Align(Alignment.Center).StretchAcross(false).Fill(new Thickness(0, 0, 0, TimerBand)),
+                        // The timer sits in the band under the balances, inside the header.
                         Gui.Panel(Gui.Label("").FontSize(24).Color(theme.OnPrimary).Center().NoWrap().Fill().Ref(timerText))
-                            .Background(FrameLook.TicketColor, 18)
-                            .Anchors(new(1, 1), new(1, 1), new(-TimerWidth - 24, -34), new(-24, 2))
+                            .Background(FrameLook.TicketColor, 17)
+                            .Anchors(new(1, 1), new(1, 1), new(-TimerWidth - 24, -TimerBand - 6), new(-24, -6))
                             .Ref(timer).Name("Timer").Hidden())
                     .Background(theme.Primary)
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, HubFrame.HeaderHeight))

@@ -30,6 +30,7 @@ public static class M03_01Scene
     public const float ChestSize = 220;
 
     private const float FriendIcon = 128;
+    private const float NewsChipHeight = 52;
     private const float ChestPop = 0.35f;
 
     public static void Register(SceneDirector scenes)
@@ -81,6 +82,8 @@ public static class M03_01Scene
             _buttonEvent = chestObject.GetComponent<Button>(),
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
+        // The list ends above an open voice panel, so its last row can scroll clear of it.
+        root.AddComponent(new ClearOfVoicePanel { Content = list.Value.Owner.GetComponent<UiRect>(), List = list.Value });
         root.AddComponent(view);
     }
 
@@ -93,9 +96,9 @@ public static class M03_01Scene
         return Gui.Panel(
                 Gui.Panel(
                         Gui.Row(theme.Spacing, new Thickness(24, 0),
-                                Gui.Box(theme.Accent).Rounded(20).Size(120, 52).Name("NewsChip")
+                                Gui.Box(theme.Accent).Rounded(20).Size(120, NewsChipHeight).Name("NewsChip")
                                     .Then(chip => Gui.Caption(Text("UI_TEXT_3_1_NEWS")).Bold().Color(theme.OnAccent).Center().NoWrap().Fill().Build(chip)),
-                                Gui.Body("").NoWrap().Ellipsis().Grow().Ref(title).Name("NoticeTitle"))
+                                Gui.Body("").NoWrap().Ellipsis().Align(Alignment.Left).Height(NewsChipHeight).Grow().Ref(title).Name("NoticeTitle"))
                             .Align(Alignment.Center).StretchAcross(false).Fill())
                     .Background(theme.Surface, theme.Radius).Outline(theme.Outline, 2)
                     .Fill(new Thickness(36, 12, 36, 12)).Name("Card"))

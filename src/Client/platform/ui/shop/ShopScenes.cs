@@ -150,8 +150,10 @@ public static class ShopScenes
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i] = (new(), new(), new(), new(), new(), new(), new(), new());
-            cards[i] = ProductCard(theme, slots[i].Body, slots[i].Big, slots[i].Small, slots[i].Amount, slots[i].Deals,
-                slots[i].DealsIcon, slots[i].DealsText, slots[i].Price, "Product" + i);
+            // Each card holds its third of the row, so a last row of one or two keeps the cards' width.
+            cards[i] = Gui.Panel(ProductCard(theme, slots[i].Body, slots[i].Big, slots[i].Small, slots[i].Amount, slots[i].Deals,
+                    slots[i].DealsIcon, slots[i].DealsText, slots[i].Price, "Product" + i))
+                .Grow().Name("Slot" + i);
         }
 
         var ruby = RewardIcons.For(host, ObjectType.FreeRuby);
@@ -202,7 +204,7 @@ public static class ShopScenes
                             .Height(72))
                     .Align(Alignment.Center)
                     .Fill())
-            .Grow()
+            .Fill()
             .Name(name)
             .With<Button>().Ref(body);
 }

@@ -11,6 +11,9 @@ namespace Kivo.Platform.Ui;
 /// <summary>The timed bonus dialog's scene: two reward boxes, each with its button, over the progress and the countdown.</summary>
 public static class M03_04Scene
 {
+    public const float CardSize = 940;
+    public const float BoxHeight = 560;
+
     public static void Build(Scene scene)
     {
         var theme = UiTheme.Current;
@@ -23,16 +26,16 @@ public static class M03_04Scene
         var ad = new UiRef<Button>();
         var claim = new UiRef<Button>();
         var close = new UiRef<Button>();
-        var card = RewardLook.Card(940, 940,
+        var card = RewardLook.Card(CardSize, CardSize,
             Gui.Title(RewardLook.Text("UI_TEXT_3_4_TITLE")).Center().NoWrap(),
             Gui.Row(theme.Spacing,
                     Box(adIcon, adAmount, Gui.Button(RewardLook.Text("UI_TEXT_3_4_AD")).Accent().Ref(ad).Name("Ad"), theme.SurfaceMuted, "AdBox"),
                     Box(claimIcon, claimAmount, Gui.Button(RewardLook.Text("UI_TEXT_3_4_CLAIM")).Primary().Ref(claim).Name("Claim"), theme.SurfaceMuted, "ClaimBox"))
-                .Height(560),
+                .Height(BoxHeight),
             Gui.Body("").Center().Ref(progress).Name("NextTime1"),
             Gui.Heading("").Center().NoWrap().Ref(countdown).Name("NextTime2"),
             RewardLook.CloseButton(close));
-        var root = RewardLook.CardDialog(scene, M03_04View.SceneName, 2, card, 940, 940, out var cardObject);
+        var root = RewardLook.CardDialog(scene, M03_04View.SceneName, 2, card, CardSize, CardSize, out var cardObject);
         RewardIcons.Apply(adIcon.Value, ObjectType.Coin);
         RewardIcons.Apply(claimIcon.Value, ObjectType.Coin);
         var view = new M03_04View
@@ -59,7 +62,8 @@ public static class M03_04Scene
                 button)
             .Align(Alignment.Center)
             .Background(face, theme.Radius)
-            .Grow()
+            // Both ways to receive share the row in halves, whatever their buttons' labels.
+            .Size((CardSize - (2 * RewardLook.CardPadding) - theme.Spacing) / 2, BoxHeight)
             .Name(name);
     }
 }

@@ -24,6 +24,9 @@ public static class M03_05Scene
     public const float GridSpacing = 18;
     public const float CardHeight = 1420;
     public static readonly Vector2 TileSize = new(196, 212);
+
+    /// <summary>The tick of a received day, in the tile's top-left corner.</summary>
+    public const float StampSize = 52;
     public const float GetSeconds = 0.7f;
     public const float NextSeconds = 0.5f;
 
@@ -119,7 +122,7 @@ public static class M03_05Scene
         var amount = new UiRef<Label>();
         var normal = new UiRef<Image>();
         var now = new UiRef<Image>();
-        var stamp = new UiRef<Image>();
+        var stamp = new UiRef<UiRect>();
         var cover = new UiRef<Image>();
         var newBalloon = new UiRef<UiRect>();
         var nextBalloon = new UiRef<UiRect>();
@@ -130,7 +133,11 @@ public static class M03_05Scene
                 Gui.Image(s => s.White).PreserveAspect().Place(Alignment.Center, 92, 92, 0, -4).Ref(icon).Name("Item"),
                 Gui.Label("").FontSize(theme.BodySize).Bold().Center().NoWrap().Place(Alignment.Bottom, 180, 48, 0, -14).Ref(amount).Name("ItemNum"),
                 Gui.Box(new Color32(30, 42, 74, 0)).Rounded(22).Fill().ClickThrough().Ref(cover).Name("Cover"),
-                Gui.Image(s => ShapeTextures.Ring(s, 160, 16)).Tint(RewardLook.Stamp with { A = 0 }).ClickThrough().Place(Alignment.Center, 150, 150).Ref(stamp).Name("Stamp"),
+                // A received day keeps its number and amount in view: the tile dims and a tick lands in its free corner.
+                Gui.Panel(
+                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(RewardLook.Stamp).ClickThrough().Fill(),
+                        Gui.Label("\u2713").FontSize(StampSize * 0.62f).Bold().Color(Color32.White).Center().NoWrap().Fill())
+                    .Place(Alignment.TopLeft, StampSize, StampSize, 8, 8).Ref(stamp).Name("Stamp"),
                 RewardLook.Balloon("UI_TEXT_3_5_NEW", RewardLook.Stamp, "BalloonNew").Ref(newBalloon),
                 RewardLook.Balloon("UI_TEXT_3_5_NEXT", theme.Primary, "BalloonNext").Ref(nextBalloon))
             .Size(TileSize.X, TileSize.Y)
@@ -145,7 +152,10 @@ public static class M03_05Scene
                 item._balloonNew = newBalloon.Value.Owner;
                 item._balloonNext = nextBalloon.Value.Owner;
                 var animator = item.Owner.AddComponent<UiAnimator>();
-                animator.Graph = TileGraph(item, stamp.Value, cover.Value, nextBalloon.Value);
+                var stampGroup = stamp.Value.Owner.AddComponent<CanvasGroup>();
+                stampGroup.Alpha = 0;
+                stampGroup.BlocksRaycasts = false;
+                animator.Graph = TileGraph(item, stampGroup, cover.Value, nextBalloon.Value);
                 item._animator = animator;
             });
     }
@@ -153,7 +163,7 @@ public static class M03_05Scene
     /// <summary>How dark a received day's tile gets under its stamp.</summary>
     public const float CoverAlpha = 0.3f;
 
-    private static AnimatorGraph TileGraph(M03_05RewardItem item, Image stamp, Image cover, UiRect nextBalloon)
+    private static AnimatorGraph TileGraph(M03_05RewardItem item, CanvasGroup stamp, Image cover, UiRect nextBalloon)
     {
         var stampRect = stamp.Rect;
         var still = new AnimationClip(0.01f)

@@ -39,13 +39,16 @@ public static class RewardLook
     public static void Attach(SceneObject root, SceneObject card, M00_00View view) => DialogFrame.Attach(root, card, view);
 
     /// <summary>A card of the given size in the middle of the screen.</summary>
+    /// <summary>The space a card leaves inside its edge.</summary>
+    public const float CardPadding = 56;
+
     public static StackNode Card(float width, float height, params UiNode[] children) => Card(width, height, UiTheme.Current.Surface, children);
 
     /// <summary>The same on a face of its own (transparent over a picture).</summary>
     public static StackNode Card(float width, float height, Color32 face, params UiNode[] children)
     {
         var theme = UiTheme.Current;
-        return Gui.Column(theme.Spacing, new Thickness(56, 56), children)
+        return Gui.Column(theme.Spacing, new Thickness(CardPadding, CardPadding), children)
             .Background(face, theme.Radius).Shadow(face.A == 0 ? 0 : 24)
             .Place(Alignment.Center, width, height)
             .Name("Card");
