@@ -68,7 +68,7 @@ public static class M12_01Scene
         return Gui.Panel(
                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                         Gui.Panel(Gui.Heading("+").Color(theme.OnPrimary).Center().Fill()).Background(theme.Primary, 48).Size(96, 96),
-                        Gui.Body("").Bold().NoWrap().Grow().Height(56).Ref(label).Name("Label"))
+                        Gui.Body("").Bold().NoWrap().Align(Alignment.Left).Grow().Height(56).Ref(label).Name("Label"))
                     .Align(Alignment.Left).StretchAcross(false).Fill(new Thickness(0, 12))
                     .Background(theme.Surface, theme.Radius))
             .Height(CreateRowHeight).Name("CreateRow")
@@ -102,7 +102,7 @@ public static class M12_01Scene
                                             .Fit().StretchAcross(false).Name("MemberCount"))
                                     .Height(52),
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Ref(preview).Height(44).Name("Preview"))
-                            .Grow().Height(110),
+                            .Align(Alignment.Left).Grow().Height(110),
                         Gui.Column(spacing: 10,
                                 Gui.Caption("").NoWrap().Align(Alignment.Right).Ref(time).Width(190).Height(40).Name("UpdatedAt"),
                                 // The badge is as wide as its number needs, a circle for one digit.
