@@ -83,7 +83,7 @@ public static class M12_03Scene
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 60, 44).Name("Name"))
                             .Align(Alignment.Top).StretchAcross(false).Fill(),
                         // A text button's padding leaves no room for a glyph at this size: the cross is the icon set's.
-                        Gui.Panel(Gui.Icon(IconKind.Close).Tint(theme.OnPrimary).Fill(new Thickness(14)))
+                        Gui.Panel(Gui.Icon(IconKind.Close).Tint(theme.OnPrimary).Fill(new Thickness(12)))
                             .Background(theme.Danger, 28).Place(Alignment.TopRight, 56, 56, 4, -4).With<Button>().Ref(remove).Name("Remove"))
                     .Fill().Ref(content).Name("Slot"))
             .Grow().Name("Invite" + index)
