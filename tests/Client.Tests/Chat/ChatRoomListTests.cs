@@ -59,6 +59,12 @@ public sealed class ChatRoomListTests(ReferenceServerFixture fixture) : ChatScre
             Assert.Equal(c.Users.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), row._textRoomUserNum!.Text);
         }
 
+        // A badge hugs its number: one digit is about round, more digits widen it.
+        float Aspect(string name) => rows[name]._objectUnreadCount!.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect is var r ? r.Width / r.Height : 0;
+        Assert.InRange(Aspect("blocked"), 0.9f, 1.4f);
+        Assert.True(Aspect("blocked") < Aspect("many") && Aspect("many") < Aspect("over"),
+            $"badge widths follow their numbers: 1 {Aspect("blocked")}, 999 {Aspect("many")}, 999+ {Aspect("over")}");
+
         // The other member's picture, the signed-in user's when alone, none without members.
         Assert.Equal(friend.UserId, rows["none"].ShownMember!.Id);
         Assert.Equal(MyId, rows["blocked"].ShownMember!.Id);

@@ -60,6 +60,14 @@ public sealed class FriendListTests(ReferenceServerFixture fixture) : FriendScre
 
         Open("M12_01");
         Assert.All(Net.Friends.Value, f => Assert.False(f.IsNew));
+        Assert.False(Hub.Container.Resolve<M02_01Model>().IsNewFriend.CurrentValue);
+
+        // Seen on this device means seen: a later fetch (after a story, on the next start) lights nothing again.
+        Test.StepUntil(() => Seen("IFriendService/GetFriendList").Count > 0 && !Model.IsBlockerEnable);
+        Settle();
+        Assert.True(Test.Run(Net.GetFriendInfo()));
+        Assert.All(Net.Friends.Value, f => Assert.False(f.IsNew));
+        Assert.False(Hub.Container.Resolve<M02_01Model>().IsNewFriend.CurrentValue);
     }
 
     [Fact]

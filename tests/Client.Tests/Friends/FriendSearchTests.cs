@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Client.Tests.Connection;
+using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Platform.Ui;
 using Kivo.Rpc.Tests.Support;
@@ -15,6 +16,8 @@ public sealed class FriendSearchTests(ReferenceServerFixture fixture) : FriendSc
     private List<M11_04CellView> SearchHits => Cells<M11_04CellView>(Search._scroller);
 
     private List<M11_04_02CellView> PlayedRows => Cells<M11_04_02CellView>(History._scroller);
+
+    private string? EmptyText => Search._imageEmpty!.GetComponentInChildren<Label>(includeInactive: true)?.Text;
 
     private int Searches => Seen("IFriendService/SearchUsers").Count;
 
@@ -78,7 +81,11 @@ public sealed class FriendSearchTests(ReferenceServerFixture fixture) : FriendSc
         Click(SearchHits.Single()._buttonRequest);
         Assert.Equal([Text(M00_00Model.ToastFriendRequest)], Toasts);
         Assert.True(Search._imageEmpty!.ActiveSelf);
+        // The search found someone: the empty list tells the request went out, not that nobody matched.
+        Assert.Equal(Text("UI_TEXT_11_4_ALL_REQUESTED"), EmptyText);
         Assert.Contains(Net.FriendRequests.Value, u => u.Id == mio.UserId);
+        Leave(Search._inputSearchTMP!, "nobody-by-this-name");
+        Assert.Equal(Text("UI_TEXT_11_4_EMPTY"), EmptyText);
 
         Click(Search._buttonShareLink);
         Test.StepUntil(() => Test.Host.Backend.Clipboard.GetText().Length > 0);

@@ -195,6 +195,15 @@ public sealed class RoomStoryTests(RoomFixture fixture) : IClassFixture<RoomFixt
         await hubs[1].EndChapter(state, "ChapterClear", Save(1, "End", 80, next: 2), [], false, "{}", []).Within();
         Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
 
+        // A member calling the story off brings the whole group back, each still in the room; other messages do not.
+        await hubs[1].StartChapter("duet", Spend(8, 1), false, state).Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());
+        await hubs[1].SendTypedMessageAsync("ScenarioReadyState", "Ready").Within();
+        Assert.Equal(OnlineStatus.Playing, await bobSeenByAlice());
+        await hubs[0].SendTypedMessageAsync("CancelScenarioScene", "").Within();
+        Assert.Equal((bob.UserId, OnlineStatus.Online), await heard.NextAsync());
+        Assert.Equal(OnlineStatus.Online, await bobSeenByAlice());
+
         // Playing outlasts the platform hub and a reconnect to the room; leaving the room ends it.
         await hubs[1].StartChapter("duet", Spend(8, 1), false, state).Within();
         Assert.Equal((bob.UserId, OnlineStatus.Playing), await heard.NextAsync());

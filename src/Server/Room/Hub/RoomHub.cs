@@ -103,9 +103,19 @@ public sealed class RoomHub(Rooms rooms, IRoomMembership membership, UserStore u
     [RelayedAs(nameof(IRoomHubReceiver.OnSendMessage))]
     public Task SendMessageAsync(string message) => Relay((r, sender) => r.OnSendMessage(sender, message));
 
-    [RelayedAs(nameof(IRoomHubReceiver.OnSendTypedMessage))]
-    public Task SendTypedMessageAsync(string type, string message) =>
-        Relay((r, sender) => r.OnSendTypedMessage(sender, type, message));
+    /// <summary>
+    /// Decoded rather than relayed as it came: the server reads the type, and a member's call-off of the story
+    /// ("CancelScenarioScene") brings the room's players back from it.
+    /// </summary>
+    public Task SendTypedMessageAsync(string type, string message)
+    {
+        if (type == CancelScenarioSceneType && rooms.RoomOf(Connection) is not null)
+            rooms.EndPlaying(Connection);
+        return Relay((r, sender) => r.OnSendTypedMessage(sender, type, message));
+    }
+
+    /// <summary>The room message type of a member calling the story off.</summary>
+    public const string CancelScenarioSceneType = "CancelScenarioScene";
 
     /// <summary>Relays a binary message; voice packets beyond their limits are dropped (the sender is not told).</summary>
     public Task SendBinaryMessageAsync(string type, byte[] message)

@@ -102,6 +102,24 @@ public sealed class Rooms(HubGroups<IRoomHubReceiver> groups, Presence? presence
         }
     }
 
+    /// <summary>
+    /// Marks every player of the connection's room as back from the story: a call-off ends it for the whole group,
+    /// who go back to the hub still in the room and would otherwise stay playing to their friends.
+    /// </summary>
+    public void EndPlaying(HubConnection connection)
+    {
+        lock (_gate)
+        {
+            if (!_seats.TryGetValue(connection.Id, out var caller))
+                return;
+            foreach (var (id, seat) in _seats.Where(s => s.Value.RoomId == caller.RoomId && s.Value.Playing).ToList())
+            {
+                _seats[id] = seat with { Playing = false };
+                TellPresence(seat.UserId);
+            }
+        }
+    }
+
     /// <summary>The id of the room the connection is in, or null.</summary>
     public string? RoomOf(HubConnection connection)
     {

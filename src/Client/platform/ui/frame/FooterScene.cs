@@ -63,7 +63,10 @@ public static class FooterScene
                     Gui.Panel(
                             Gui.Icon(tab.Icon).Tint(theme.Primary).Fill().Ref(icons[i]).Name("Icon"),
                             tab.Name is "Friend" or "TextChat"
-                                ? Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Outline(theme.Surface, 4)
+                                // A round accent dot in a surface rim, as the friend tabs mark waiting requests.
+                                ? Gui.Panel(
+                                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Surface).Fill(),
+                                        Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Fill(new Thickness(4)))
                                     .Anchors(new(1, 0), new(1, 0), new(-14, -8), new(14, 20))
                                     .Ref(tab.Name == "Friend" ? friendBadge : chatBadge).Name("Badge").Hidden()
                                 : Gui.Spacer(0))

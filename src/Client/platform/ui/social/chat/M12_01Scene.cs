@@ -25,10 +25,7 @@ public static class M12_01Scene
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(40, 32, 40, 0),
-                                Gui.Row(spacing: theme.Spacing,
-                                        Gui.Title(FrameLook.Text("UI_TEXT_12_1_TITLE")).NoWrap().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"),
-                                        Gui.Button(FrameLook.Text("UI_TEXT_12_1_CREATE")).Primary().Width(420).Ref(create).Name("CreateChatRoom"))
-                                    .Height(theme.ControlHeight),
+                                Gui.Title(FrameLook.Text("UI_TEXT_12_1_TITLE")).NoWrap().Align(Alignment.Left).Height(theme.ControlHeight).Name("Heading"),
                                 Gui.Panel(
                                         Gui.List().Fill().Name("Rooms").With<M12_01ScrollerController>(c =>
                                         {
@@ -36,7 +33,8 @@ public static class M12_01Scene
                                             c._cellViewPrefab = RoomRow();
                                             c._cellOverViewPrefab = OverRow();
                                         }).Ref(list),
-                                        ChatLook.EmptyState("UI_TEXT_12_1_EMPTY", "Empty").Ref(empty))
+                                        // The list's first row creates a room; with no rooms the list is hidden and this button takes its place.
+                                        EmptyWithCreate(create).Ref(empty))
                                     .Grow())
                             .Fill())
                     .Fill(HubFrame.ContentInset).Name("Content")).Fill().Ref(screen).Name("Screen"))
@@ -52,6 +50,17 @@ public static class M12_01Scene
         root.AddComponent(view);
     }
 
+    private static PanelNode EmptyWithCreate(UiRef<Button> create)
+    {
+        var theme = UiTheme.Current;
+        return Gui.Panel(
+                Gui.Column(spacing: theme.Spacing,
+                        Gui.Body(FrameLook.Text("UI_TEXT_12_1_EMPTY")).Muted().Center().Height(56),
+                        Gui.Button(FrameLook.Text("UI_TEXT_12_1_CREATE")).Primary().Width(480).Height(theme.ControlHeight).Ref(create).Name("CreateChatRoom"))
+                    .Align(Alignment.Center).StretchAcross(false).Fill(new Thickness(80, 0)))
+            .Fill().Hidden().Name("Empty");
+    }
+
     public static UiNode CreateRow()
     {
         var theme = UiTheme.Current;
@@ -59,7 +68,7 @@ public static class M12_01Scene
         return Gui.Panel(
                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                         Gui.Panel(Gui.Heading("+").Color(theme.OnPrimary).Center().Fill()).Background(theme.Primary, 48).Size(96, 96),
-                        Gui.Body("").Bold().NoWrap().Grow().Height(56).Ref(label).Name("Label"))
+                        Gui.Body("").Bold().NoWrap().Align(Alignment.Left).Grow().Height(56).Ref(label).Name("Label"))
                     .Align(Alignment.Left).StretchAcross(false).Fill(new Thickness(0, 12))
                     .Background(theme.Surface, theme.Radius))
             .Height(CreateRowHeight).Name("CreateRow")
@@ -87,15 +96,20 @@ public static class M12_01Scene
                         Gui.Column(spacing: 6,
                                 Gui.Row(spacing: 12,
                                         Gui.Body("").Bold().NoWrap().Ellipsis().Plain().Grow().Ref(name).Name("Name"),
-                                        Gui.Caption("").NoWrap().Width(80).Ref(count).Name("MemberCount"))
+                                        Gui.Row(spacing: 6,
+                                                Gui.Icon(IconKind.People).Tint(theme.TextMuted).Size(36, 36),
+                                                Gui.Caption("").NoWrap().Ref(count).Name("Count"))
+                                            .Fit().StretchAcross(false).Name("MemberCount"))
                                     .Height(52),
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Ref(preview).Height(44).Name("Preview"))
-                            .Grow().Height(110),
+                            .Align(Alignment.Left).Grow().Height(110),
                         Gui.Column(spacing: 10,
-                                Gui.Caption("").NoWrap().Align(Alignment.Right).Ref(time).Height(40).Name("UpdatedAt"),
-                                Gui.Panel(Gui.Label("").FontSize(theme.CaptionSize).Bold().Color(theme.OnAccent).Center().NoWrap().Ref(badgeText).Fill().Name("Count"))
-                                    .Background(theme.Accent, 26).Size(96, 52).Ref(badge).Name("Badge"))
-                            .Align(Alignment.Right).Width(190).Height(110))
+                                Gui.Caption("").NoWrap().Align(Alignment.Right).Ref(time).Width(190).Height(40).Name("UpdatedAt"),
+                                // The badge is as wide as its number needs, a circle for one digit.
+                                Gui.Row(padding: new Thickness(18, 0),
+                                        Gui.Label("").FontSize(theme.CaptionSize).Bold().Color(theme.OnAccent).Center().NoWrap().Ref(badgeText).Name("Count"))
+                                    .Fit().Background(theme.Accent, 26).Height(52).Ref(badge).Name("Badge"))
+                            .Align(Alignment.Right).StretchAcross(false).Width(190).Height(110))
                     .Align(Alignment.Left).StretchAcross(false).Fill(new Thickness(0, 8))
                     .Background(theme.Surface, theme.Radius))
             .Height(RoomRowHeight).Name("RoomRow")

@@ -72,7 +72,8 @@ public static class M12_03Scene
     {
         var picture = new UiRef<UiRect>();
         var name = new UiRef<Label>();
-        var remove = new UiRef<Button>();
+        var theme = UiTheme.Current;
+        var remove = new UiRef<UiRect>();
         var content = new UiRef<UiRect>();
         return Gui.Panel(
                 EmptySeat.Node(invites: false).Place(Alignment.Top, SlotIcon, SlotIcon).Name("EmptySlot"),
@@ -81,14 +82,16 @@ public static class M12_03Scene
                                 ChatLook.Picture(SlotIcon).Ref(picture),
                                 Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 60, 44).Name("Name"))
                             .Align(Alignment.Top).StretchAcross(false).Fill(),
-                        Gui.Button("×").Danger().Place(Alignment.TopRight, 56, 56, 4, -4).Ref(remove).Name("Remove"))
+                        // A text button's padding leaves no room for a glyph at this size: the cross is the icon set's.
+                        Gui.Panel(Gui.Icon(IconKind.Close).Tint(theme.OnPrimary).Fill(new Thickness(12)))
+                            .Background(theme.Danger, 28).Place(Alignment.TopRight, 56, 56, 4, -4).With<Button>().Ref(remove).Name("Remove"))
                     .Fill().Ref(content).Name("Slot"))
             .Grow().Name("Invite" + index)
             .With<M12_03InviteUserImage>(s =>
             {
                 s._userImageView = FrameLook.UserImage(picture.Value.Owner);
                 s._textName = name.Value;
-                s._buttonClose = remove.Value;
+                s._buttonClose = remove.Value.Owner.GetComponent<Button>();
                 s._slot = content.Value.Owner;
             }).Ref(slot);
     }
@@ -106,10 +109,10 @@ public static class M12_03Scene
                 Gui.Column(spacing: 4,
                         Gui.Row(spacing: 12,
                                 Gui.Body("").Bold().NoWrap().Ellipsis().Plain().Grow().Ref(name).Name("Name"),
-                                Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Accent).Size(20, 20).Ref(mark).Name("FriendMark"))
+                                Gui.Panel(Gui.Icon(IconKind.People).Tint(theme.Accent).Place(Alignment.Center, 36, 36)).Width(36).Ref(mark).Name("FriendMark"))
                             .Height(52),
                         Gui.Caption("").NoWrap().Ref(status).Height(44).Name("Status"))
-                    .Grow().Height(100),
+                    .Align(Alignment.Left).Grow().Height(100),
                 Gui.Switch("").Width(150).Ref(toggle).Name("Entry"))
             .Align(Alignment.Left).StretchAcross(false)
             .Background(theme.Surface, theme.Radius)

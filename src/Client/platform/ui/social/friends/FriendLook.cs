@@ -154,7 +154,8 @@ public static class FriendLook
             text.Add(Gui.Caption("").NoWrap().Ellipsis().Ref(line).Height(40).Name("Line"));
         var row = Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
                 ChatLook.Picture(ChatLook.RowIcon).Ref(picture),
-                text.Grow().Height(56 + (lines * 44)));
+                // The name and its lines are centred as a block on the picture.
+                text.Align(Alignment.Left).Grow().Height(56 + (lines * 44)));
         for (var i = 0; i < actions.Length; i++)
         {
             var button = Gui.Button(FrameLook.Text(actionTextIds[i])).TextSize(theme.CaptionSize).Width(ActionWidth).Height(88).Ref(actions[i]).Name("Action" + i);

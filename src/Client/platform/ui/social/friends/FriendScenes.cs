@@ -217,6 +217,7 @@ public static class FriendScenes
         var apps = new[] { "UI_TEXT_11_4_MESSENGER", "UI_TEXT_11_4_DISCORD", "UI_TEXT_11_4_SNAPCHAT", "UI_TEXT_11_4_WHATSAPP" };
         var appButtons = apps.Select(_ => new UiRef<Button>()).ToArray();
         var share = new UiRef<Button>();
+        var body = new UiRef<UiRect>();
         var bar = Gui.Row(spacing: 16,
                 Gui.Input(FrameLook.Text("UI_TEXT_11_4_PLACEHOLDER")).Limit(SearchLimit).Grow().Ref(field).Name("SearchField"),
                 Gui.Button(FrameLook.Text("UI_TEXT_11_4_SEARCH")).Primary().Width(220).Ref(search).Name("Search"))
@@ -241,9 +242,11 @@ public static class FriendScenes
                 bar,
                 Gui.Panel(hits, ChatLook.EmptyState("UI_TEXT_11_4_HINT", "Empty").Ref(empty)).Grow(),
                 invite)
-            .Fill();
+            .Fill().Ref(body);
         var view = new M11_04View();
         var root = FriendLook.Screen(scene, SearchScene, FriendLook.FindBarHeight, content, view);
+        // The invitation card is the screen's bottom: an open voice panel lifts it rather than covering it.
+        root.AddComponent(new ClearOfVoicePanel { Content = body.Value });
         view._scroller = list.Value;
         view._imageEmpty = empty.Value.Owner;
         view._inputSearchTMP = field.Value;
@@ -275,7 +278,7 @@ public static class FriendScenes
                         Gui.Heading("").Center().NoWrap().Ellipsis().Plain().Height(72).Ref(name).Name("Name"),
                         Gui.Panel(
                                 Gui.Row(spacing: 20,
-                                        Gui.Image(s => ShapeTextures.Disc(s)).Size(40, 40).Ref(inviteIcon).Name("InviteIcon"),
+                                        Gui.Icon(IconKind.Microphone).Size(48, 48).Ref(inviteIcon).Name("InviteIcon"),
                                         Gui.Body(FrameLook.Text("UI_TEXT_11_1_2_INVITE")).Bold().NoWrap().Height(56).Ref(inviteText).Name("InviteText"))
                                     .Align(Alignment.Center).StretchAcross(false).Fill())
                             .Background(theme.SurfaceMuted, theme.Radius).Height(theme.ControlHeight).With<Button>().Ref(invite).Name("Invite"),

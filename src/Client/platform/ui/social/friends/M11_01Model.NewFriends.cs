@@ -11,4 +11,15 @@ public partial class M11_01Model
             friend.IsNew = false;
         PlatformNet.ReactivePropertyForceNotify(_net.Friends);
     }
+
+    /// <summary>
+    /// The server keeps its new-friend marks until asked to drop them; once the list has shown them they go there
+    /// too, else the next fetch (after a story, on the next start) would light the badges again. The reply still
+    /// carries the marks it dropped.
+    /// </summary>
+    public async Task ClearSeenNewMarks()
+    {
+        if (await _net.GetFriendList(updatedNewFriendFlag: true).ConfigureAwait(true))
+            DownNewFriendFlag();
+    }
 }

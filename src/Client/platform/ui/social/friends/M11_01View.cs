@@ -19,6 +19,9 @@ public sealed class M11_01View : ModelView<M11_01Model>
     public SceneObject? _imageEmpty;
     public Button? _buttonSearch;
 
+    // New friends were on screen since the list was last left.
+    private bool _newShown;
+
     public void Construct(M11_01Model model) => Setup(model);
 
     protected override void Bind(M11_01Model model)
@@ -34,6 +37,7 @@ public sealed class M11_01View : ModelView<M11_01Model>
         AddDisposable(model.Friends.Subscribe(friends =>
         {
             var any = friends is { Count: > 0 };
+            _newShown |= any && Owner.ActiveInHierarchy && friends!.Any(f => f.IsNew);
             _imageEmpty?.SetActive(!any);
             if (any)
                 _scroller?.SetCellData(friends!);
@@ -49,7 +53,16 @@ public sealed class M11_01View : ModelView<M11_01Model>
 
     protected override void OnEnable() => Model?.SetCurrentFriendMenuName(Owner.Name);
 
-    protected override void OnDisable() => Model?.DownNewFriendFlag();
+    protected override void OnDisable()
+    {
+        if (Model is not { } model)
+            return;
+        model.DownNewFriendFlag();
+        if (!_newShown)
+            return;
+        _newShown = false;
+        DetachedTask.Run(model.ClearSeenNewMarks(), "Drop the seen new-friend marks");
+    }
 
     public override async Task PlatformOnFocus(bool isLoad)
     {

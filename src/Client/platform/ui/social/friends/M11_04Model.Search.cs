@@ -20,9 +20,13 @@ public partial class M11_04Model
 
     public string? LastSearchKey => _lastSearchKey;
 
+    /// <summary>A user of the current hits was requested and left them, so an empty list is not a search that found nobody.</summary>
+    public bool HitsRequested { get; private set; }
+
     public async Task Search(string? key)
     {
         _lastSearchKey = key;
+        HitsRequested = false;
         if (string.IsNullOrEmpty(key) || key.Replace(" ", "", StringComparison.Ordinal).Length == 0)
         {
             _userStatusList.Value = null;
@@ -44,7 +48,8 @@ public partial class M11_04Model
             return false;
         if (_userStatusList.Value is { } hits)
         {
-            hits.RemoveAll(u => u.Id == id);
+            if (hits.RemoveAll(u => u.Id == id) > 0)
+                HitsRequested = true;
             _userStatusList.ForceNotify();
         }
 

@@ -29,6 +29,7 @@ public sealed class M11_04View : ModelView<M11_04Model>
 
     private const string HintTextId = "UI_TEXT_11_4_HINT";
     private const string NoHitsTextId = "UI_TEXT_11_4_EMPTY";
+    private const string AllRequestedTextId = "UI_TEXT_11_4_ALL_REQUESTED";
 
     public void Construct(M11_04Model model) => Setup(model);
 
@@ -38,7 +39,8 @@ public sealed class M11_04View : ModelView<M11_04Model>
         AddDisposable(model.UserStatusList.Subscribe(hits =>
         {
             FriendRows.ShowListOrEmpty(_scroller, _imageEmpty, hits);
-            SearchEmptyState.Show(_imageEmpty, model.LastSearchKey is { Length: > 0 }, HintTextId, NoHitsTextId);
+            SearchEmptyState.Show(_imageEmpty, model.LastSearchKey is { Length: > 0 }, HintTextId,
+                model.HitsRequested ? AllRequestedTextId : NoHitsTextId);
         }));
         if (_buttonSearch is not null)
             AddDisposable(_buttonSearch.Clicked.Subscribe(_ =>
