@@ -11,8 +11,8 @@ using static Kivo.Platform.Ui.NotificationSubsystem;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// The toasts' looks: rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill in the
-/// middle of the screen, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances;
+/// The toasts' looks: opaque rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill
+/// centred under the header, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances;
 /// the mission toast under the header with its category and reward icons; the friend-login toast at the top with
 /// the friend's icon.
 /// </summary>
@@ -64,9 +64,11 @@ public static class NotificationTemplates
     {
         var theme = UiTheme.Current;
         var message = new UiRef<Label>();
+        // Opaque and at the top: over the middle it hid the very field or row the user had just used.
         var toast = Build<UINotificationBase>(parent, "ToastCenter", c => Gui.Column(0, new Thickness(48, 36), Gui.Body("").Center().Color(theme.OnPrimary).LineSpacing(1.2f).Ref(message).Name("Message"))
-            .Fit().Background(theme.Primary with { A = 235 }, 64).Shadow(24)
-            .Anchors(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.5f), pivot: new Vector2(0.5f)).Ref(c).Name("Card"));
+            .Fit().Background(theme.Primary, 64).Shadow(24)
+            .Anchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0), pivot: new Vector2(0.5f, 0)).Ref(c).Name("Card"),
+            new Thickness(0, HubFrame.HeaderHeight + 28, 0, 0));
         toast.txtMessage = message.Value;
         return toast;
     }
