@@ -12,7 +12,8 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// The toasts' looks: opaque rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill
-/// centred under the header, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances;
+/// centred under the header, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances
+/// (below a message while one is up);
 /// the mission toast under the header with its category and reward icons; the friend-login toast at the top with
 /// the friend's icon.
 /// </summary>
@@ -39,7 +40,7 @@ public static class NotificationTemplates
                     .Ref(mission).Name("MissionRoot"))
             .Name("NotificationCanvas")
             .Build(scene);
-        return canvas.AddComponent(new NotificationSubsystem
+        var service = canvas.AddComponent(new NotificationSubsystem
         {
             mRoot = root.Value.Owner,
             mCoinRoot = coin.Value.Owner,
@@ -48,6 +49,8 @@ public static class NotificationTemplates
             mMissionRoot = mission.Value.Owner,
             NotificationTemplates = Default(),
         });
+        canvas.AddComponent(new ToastStack { Service = service, Stacked = [coin.Value, ruby.Value, ticket.Value, mission.Value] });
+        return service;
     }
 
     public static List<Template> Default() =>
