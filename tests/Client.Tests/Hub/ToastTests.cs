@@ -115,7 +115,7 @@ public sealed class ToastTests : ClientState
     }
 
     [Fact]
-    public void A_message_rests_opaque_under_the_header_and_a_coin_toast_shown_with_it_moves_below_it_until_it_goes()
+    public void A_message_rests_opaque_under_the_header_and_toasts_shown_with_it_move_below_it_until_it_goes()
     {
         _ = _toasts.ShowNotification("UI_TEXT_FRIEND_REQUEST", NotificationType.Center, null);
         Assert.True(_test.Run(_toasts.ShowNotification("UI_TEXT_NOTIFICATION_GAINED_COIN", NotificationType.Coin, [100])));
@@ -133,6 +133,10 @@ public sealed class ToastTests : ClientState
         Assert.Equal(255, message._doTweenController!.Target!.GetComponent<Kivo.Engine.Ui.Graphics.Image>()!.Color.A);
         var pill = Card(coin);
         Assert.True(pill.Y >= card.Bottom, $"the coin toast ({pill.Y}-{pill.Bottom}) is below the message ({card.Y}-{card.Bottom}), not over it");
+        Assert.True(_toasts.ShowFriendNotification(new FriendInfo { Id = 1, Name = "Mika" }));
+        _test.Host.Step(30);
+        var friend = Card(_toasts.FriendNotification!);
+        Assert.True(friend.Y >= card.Bottom, $"the friend-login toast ({friend.Y}-{friend.Bottom}) is below the message ({card.Y}-{card.Bottom}), not over it");
 
         // Once the message has gone, the coin toast (or the next one) comes back up under the header.
         _test.StepUntil(() => _toasts.CenterNotification is null && stack.Shift == 0, TimeSpan.FromSeconds(10));

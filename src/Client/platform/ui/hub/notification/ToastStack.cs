@@ -5,8 +5,8 @@ using Kivo.Engine.Ui;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// Keeps the currency and mission toasts clear of a centre message: both rest under the header, so while a message
-/// is up the others glide down below it, and back up when it has gone.
+/// Keeps the currency, mission and friend-login toasts clear of a centre message: all rest under the header, so while
+/// a message is up the others glide down below it, and back up when it has gone.
 /// </summary>
 public sealed class ToastStack : SceneComponent
 {
@@ -22,6 +22,8 @@ public sealed class ToastStack : SceneComponent
     public UiRect[] Stacked { get; set; } = [];
 
     private Vector2[] _rest = [];
+    private UiRect? _friend;
+    private Vector2 _friendRest;
 
     /// <summary>How far the stacked roots are below where they rest now.</summary>
     public float Shift { get; private set; }
@@ -41,11 +43,23 @@ public sealed class ToastStack : SceneComponent
             && message._doTweenController?.Target?.GetComponent<UiRect>() is { } card
             ? card.Size.Y + Gap
             : 0;
-        if (Shift == target)
+        // Each friend-login toast is a new holder; it moves with the others from where it was made.
+        var friend = Service?.FriendNotification?.Owner.GetComponent<UiRect>();
+        var newFriend = friend != _friend;
+        if (newFriend)
+        {
+            _friend = friend;
+            _friendRest = friend?.AnchoredPosition ?? default;
+        }
+
+        if (Shift == target && !newFriend)
             return;
         var step = Speed * Host.Time.DeltaTime;
         Shift = Math.Abs(target - Shift) <= step ? target : Shift + (MathF.Sign(target - Shift) * step);
+        var down = new Vector2(0, Shift);
         for (var i = 0; i < Stacked.Length; i++)
-            Stacked[i].AnchoredPosition = _rest[i] + new Vector2(0, Shift);
+            Stacked[i].AnchoredPosition = _rest[i] + down;
+        if (_friend is not null)
+            _friend.AnchoredPosition = _friendRest + down;
     }
 }
