@@ -29,9 +29,8 @@ public sealed class ToastWindowTests
             var theme = UiTheme.Current;
 
             var centre = rects["ToastCenter/Card"];
-            // The pill is the primary colour, a little see-through over the screen's background.
-            var pill = Blend(theme.Primary, theme.Background, 235 / 255f);
-            WindowChecks.AssertColor(pill, image.Pixel(centre.X + (centre.Height / 2), centre.Y + (centre.Height / 2)), "the centre toast's pill", 10);
+            // The pill is the primary colour, opaque, so the screen under it never shows through its text.
+            WindowChecks.AssertColor(theme.Primary, image.Pixel(centre.X + (centre.Height / 2), centre.Y + (centre.Height / 2)), "the centre toast's pill", 10);
             Assert.True(WindowChecks.LightPixels(image, rects["ToastCenter/Message"]) > 40, "the centre toast's message is drawn");
 
             var coin = rects["ToastCoin/Card"];
@@ -45,9 +44,6 @@ public sealed class ToastWindowTests
             Directory.Delete(home, recursive: true);
         }
     }
-
-    private static Color32 Blend(Color32 top, Color32 under, float alpha) => new(
-        (byte)((top.R * alpha) + (under.R * (1 - alpha))), (byte)((top.G * alpha) + (under.G * (1 - alpha))), (byte)((top.B * alpha) + (under.B * (1 - alpha))));
 
     /// <summary>Where the toasts' parts are once they have slid in, from the same switches played headless.</summary>
     private static Dictionary<string, RectF> HeadlessLayout()

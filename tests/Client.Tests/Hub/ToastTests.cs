@@ -116,6 +116,36 @@ public sealed class ToastTests : ClientState
     }
 
     [Fact]
+    public void A_message_rests_opaque_under_the_header_and_toasts_shown_with_it_move_below_it_until_it_goes()
+    {
+        _ = _toasts.ShowNotification("UI_TEXT_FRIEND_REQUEST", NotificationType.Center, null);
+        Assert.True(_test.Run(_toasts.ShowNotification("UI_TEXT_NOTIFICATION_GAINED_COIN", NotificationType.Coin, [100])));
+        var stack = _toasts.Owner.GetComponent<ToastStack>()!;
+        var message = _toasts.CenterNotification!;
+        var coin = _toasts.QueuedNotifications.Single();
+        // Both slid in and the coin toast settled.
+        _test.Host.Step(40);
+
+        var screen = _toasts.mRoot!.GetComponent<UiRect>()!.WorldRect;
+        var unit = screen.Width / 1080f;
+        var card = Card(message);
+        Assert.True(card.Y >= screen.Y + (HubFrame.HeaderHeight * unit), $"the message starts under the header, not at {card.Y}");
+        Assert.True(card.Bottom <= screen.Y + (screen.Height / 4), $"the message rests at the top of the screen, not in its middle ({card.Y}-{card.Bottom} of {screen.Height})");
+        Assert.Equal(255, message._doTweenController!.Target!.GetComponent<Kivo.Engine.Ui.Graphics.Image>()!.Color.A);
+        var pill = Card(coin);
+        Assert.True(pill.Y >= card.Bottom, $"the coin toast ({pill.Y}-{pill.Bottom}) is below the message ({card.Y}-{card.Bottom}), not over it");
+        Assert.True(_toasts.ShowFriendNotification(new FriendInfo { Id = 1, Name = "Mika" }));
+        _test.Host.Step(30);
+        var friend = Card(_toasts.FriendNotification!);
+        Assert.True(friend.Y >= card.Bottom, $"the friend-login toast ({friend.Y}-{friend.Bottom}) is below the message ({card.Y}-{card.Bottom}), not over it");
+
+        // Once the message has gone, the coin toast (or the next one) comes back up under the header.
+        _test.StepUntil(() => _toasts.CenterNotification is null && stack.Shift == 0, TimeSpan.FromSeconds(10));
+    }
+
+    private static Kivo.Engine.Rendering.RectF Card(UINotificationBase toast) => toast._doTweenController!.Target!.GetComponent<UiRect>()!.WorldRect;
+
+    [Fact]
     public void A_new_friend_login_toast_replaces_the_one_on_screen_at_once()
     {
         Assert.True(_toasts.ShowFriendNotification(new FriendInfo { Id = 1, Name = "Mika" }));

@@ -248,6 +248,33 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
         }
     }
 
+    [Fact]
+    public void The_story_page_shows_play_and_its_row_above_the_open_voice_panel_again_when_the_user_comes_back_to_it()
+    {
+        using var app = Home();
+        // The guides the panel and the page open the first time have been seen.
+        app.Net.ClearedSpotTutorials.Value = [M02_01View.SpotTutorialVoiceChat, M07_01View.SpotTutorialGSDescription];
+        var footer = Footer(app);
+        app.Data.LobbyInfo.Value = new LobbyInfo { Id = 9, Users = [new() { Id = app.Net.UserInfo.Value!.Id }, new() { Id = 77 }] };
+        Test.StepUntil(() => footer.IsVoicePanelOpen && !footer.IsAnimationPlayed, TimeSpan.FromSeconds(10));
+        Assert.True(Test.Run(app.Model.LoadStoryDetail("lanternline", isHomeSelect: true, isChosen: true)));
+        Test.Run(app.Model.LoadSceneGroup("M07_01", playAnim: false));
+        var clear = Test.Host.Scenes.Get("M07_01")!.RootObjects[0].GetComponent<ClearOfVoicePanel>()!;
+        var list = clear.List!;
+        float Below() => list.VisibleCells.Values.OfType<M07_01CellViewMain>().FirstOrDefault()?._buttonShare?.Rect is { } share
+            ? share.WorldRect.Bottom - clear.Content!.WorldRect.Bottom
+            : float.PositiveInfinity;
+        Test.StepUntil(() => clear.IsClearing && Below() <= 0 && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+
+        // A screen over the page and closed again (as the waiting room is): the page reloads at its top on focus.
+        Test.Run(app.Model.LoadSceneGroup("M13_01", playAnim: false));
+        Test.StepUntil(() => !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Run(app.Model.UnloadSceneGroup());
+        Test.StepUntil(() => app.Model.IsFocusedScene("M07_01") && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(10));
+        Test.Host.Step(30);
+        Assert.True(Below() <= 0, $"the row under Play ends {Below()} units under the open voice panel after coming back (scrolled {list.ScrollPosition})");
+    }
+
     private static UserInfo With(UserInfo user, long coins, long ruby, long nextTicket = 0) => new()
     {
         Id = user.Id,

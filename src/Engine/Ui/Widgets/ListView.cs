@@ -80,9 +80,13 @@ public sealed class ListView : UiComponent
     /// <summary>How far the list reaches past the viewport along its axis.</summary>
     public float ScrollSize => IsVertical ? Scroll.ScrollSize.Y : Scroll.ScrollSize.X;
 
+    /// <summary>How many times the list has been rebuilt from its source; a watcher compares it to see a reload.</summary>
+    public int ReloadCount { get; private set; }
+
     /// <summary>Asks the source again for the count and sizes and rebuilds the visible cells, keeping the scroll position.</summary>
     public void Reload()
     {
+        ReloadCount++;
         var source = Source ?? throw new InvalidOperationException("The list view has no source.");
         foreach (var (_, cell) in _visible)
             Recycle(cell);

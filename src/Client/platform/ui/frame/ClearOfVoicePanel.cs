@@ -6,8 +6,9 @@ namespace Kivo.Platform.Ui;
 
 /// <summary>
 /// Keeps a bottom-layer screen's content above the footer's voice panel while the panel is open: the content ends
-/// where the panel begins, and the list scrolls once, when the panel opens, so the controls the screen is about
-/// (the story page's Play and the row under it) are in view rather than under the panel.
+/// where the panel begins, and the list scrolls once, when the panel opens or the list is rebuilt under the open
+/// panel, so the controls the screen is about (the story page's Play and the row under it) are in view rather than
+/// under the panel.
 /// </summary>
 public sealed class ClearOfVoicePanel : SceneComponent
 {
@@ -25,6 +26,7 @@ public sealed class ClearOfVoicePanel : SceneComponent
     private M02_01View? _footer;
     private bool _open;
     private bool _revealed;
+    private int _reloads = -1;
 
     /// <summary>Whether the content is kept clear of an open panel now.</summary>
     public bool IsClearing => _open;
@@ -47,6 +49,15 @@ public sealed class ClearOfVoicePanel : SceneComponent
             _open = open;
             _revealed = false;
             Content.Stretch(new Thickness(0, 0, 0, open ? Clearance : 0));
+            return;
+        }
+
+        // A rebuilt list starts again at its top (the story page reloads on every focus, also on the way back from a
+        // story), which puts the controls back under the panel: bring them up again once it is laid out.
+        if (List is not null && List.ReloadCount != _reloads)
+        {
+            _reloads = List.ReloadCount;
+            _revealed = false;
             return;
         }
 

@@ -11,8 +11,9 @@ using static Kivo.Platform.Ui.NotificationSubsystem;
 namespace Kivo.Platform.Ui;
 
 /// <summary>
-/// The toasts' looks: rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill in the
-/// middle of the screen, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances;
+/// The toasts' looks: opaque rounded cards with a soft shadow, sliding in with a fade. Centre messages are a dark pill
+/// centred under the header, so they stand out over any screen's white cards; currency toasts in a pill under the header's balances
+/// (below a message while one is up);
 /// the mission toast under the header with its category and reward icons; the friend-login toast at the top with
 /// the friend's icon.
 /// </summary>
@@ -39,7 +40,7 @@ public static class NotificationTemplates
                     .Ref(mission).Name("MissionRoot"))
             .Name("NotificationCanvas")
             .Build(scene);
-        return canvas.AddComponent(new NotificationSubsystem
+        var service = canvas.AddComponent(new NotificationSubsystem
         {
             mRoot = root.Value.Owner,
             mCoinRoot = coin.Value.Owner,
@@ -48,6 +49,8 @@ public static class NotificationTemplates
             mMissionRoot = mission.Value.Owner,
             NotificationTemplates = Default(),
         });
+        canvas.AddComponent(new ToastStack { Service = service, Stacked = [coin.Value, ruby.Value, ticket.Value, mission.Value] });
+        return service;
     }
 
     public static List<Template> Default() =>
@@ -64,9 +67,11 @@ public static class NotificationTemplates
     {
         var theme = UiTheme.Current;
         var message = new UiRef<Label>();
+        // Opaque and at the top: over the middle it hid the very field or row the user had just used.
         var toast = Build<UINotificationBase>(parent, "ToastCenter", c => Gui.Column(0, new Thickness(48, 36), Gui.Body("").Center().Color(theme.OnPrimary).LineSpacing(1.2f).Ref(message).Name("Message"))
-            .Fit().Background(theme.Primary with { A = 235 }, 64).Shadow(24)
-            .Anchors(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.5f), pivot: new Vector2(0.5f)).Ref(c).Name("Card"));
+            .Fit().Background(theme.Primary, 64).Shadow(24)
+            .Anchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0), pivot: new Vector2(0.5f, 0)).Ref(c).Name("Card"),
+            new Thickness(0, HubFrame.HeaderHeight + 28, 0, 0));
         toast.txtMessage = message.Value;
         return toast;
     }
