@@ -403,7 +403,7 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
     }
 
     [Fact]
-    public void With_a_voice_lobby_the_list_ends_above_the_voice_panel_and_its_last_row_scrolls_clear_of_it()
+    public void With_a_voice_lobby_the_list_and_the_chest_end_above_the_voice_panel_and_its_last_row_scrolls_clear_of_it()
     {
         using var app = new HomeApp(Test, Server);
         var footer = Test.Host.Scenes.Get(FooterScene.Name)!.RootObjects[0].GetComponent<M02_01View>()!;
@@ -415,6 +415,8 @@ public sealed class HomeViewTests(ReferenceServerFixture fixture) : ConnectionTe
         Test.Host.Step(3);
         var panelTop = footer._gameObjectVoiceChat!.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect.Y;
         Assert.True(list.Rect.WorldRect.Bottom <= panelTop, $"the list ends at {list.Rect.WorldRect.Bottom}, below the panel's top {panelTop}");
+        var chest = app.View._tresureChest!.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.WorldRect;
+        Assert.True(chest.Bottom <= panelTop, $"the chest ends at {chest.Bottom}, under the panel from {panelTop}");
 
         list.ScrollPosition = list.ScrollSize;
         Test.Host.Step(3);

@@ -47,15 +47,19 @@ public static class M03_01Scene
         var chest = new UiRef<UiRect>();
         var normal = new UiRef<UiRect>();
         var luxury = new UiRef<UiRect>();
+        var content = new UiRef<UiRect>();
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        Gui.List().Padding(new Thickness(0, 16, 0, ChestSize + 24)).Fill().Ref(list).Name("Rows"),
+                        // The rows and the chest move up together above an open voice panel.
                         Gui.Panel(
-                                Chest(normal, "NormalChest", Color32.FromHex("#B7793F"), Color32.FromHex("#F2B544")),
-                                Chest(luxury, "LuxuryChest", Color32.FromHex("#7A4FC9"), Color32.FromHex("#F6D37A")))
-                            .Place(Alignment.BottomRight, ChestSize, ChestSize, -24, -16)
-                            .With<Button>().Ref(chest).Name("TreasureChest"))
+                                Gui.List().Padding(new Thickness(0, 16, 0, ChestSize + 24)).Fill().Ref(list).Name("Rows"),
+                                Gui.Panel(
+                                        Chest(normal, "NormalChest", Color32.FromHex("#B7793F"), Color32.FromHex("#F2B544")),
+                                        Chest(luxury, "LuxuryChest", Color32.FromHex("#7A4FC9"), Color32.FromHex("#F6D37A")))
+                                    .Place(Alignment.BottomRight, ChestSize, ChestSize, -24, -16)
+                                    .With<Button>().Ref(chest).Name("TreasureChest"))
+                            .Fill().Ref(content).Name("Content"))
                     .Fill(HubFrame.ContentInset).Ref(screen).Name("Screen"))
             .Name(M03_01View.SceneName)
             .Build(scene);
@@ -83,7 +87,7 @@ public static class M03_01Scene
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
         // The list ends above an open voice panel, so its last row can scroll clear of it.
-        root.AddComponent(new ClearOfVoicePanel { Content = list.Value.Owner.GetComponent<UiRect>(), List = list.Value });
+        root.AddComponent(new ClearOfVoicePanel { Content = content.Value, List = list.Value });
         root.AddComponent(view);
     }
 
