@@ -196,13 +196,17 @@ public sealed class M24_02View : M00_00View
     }
 
     // Above the movie's layer, the title stays until the clip has drawn its first frame, so no black frame shows
-    // between them; a clip that never draws keeps it no longer than the bound.
+    // between them. The bound is wall-clock time, as the decoder is: a clip that never draws keeps it no longer.
     private async Task CloseTitleOverMovie(M24_02Model model)
     {
         var movie = Host.FindComponents<M25_01View>().FirstOrDefault();
         if (movie is not null)
-            await Host.Frames.CompletesWithin(Host.Frames.WaitUntil(() => movie.IsDestroyedComponent || movie.HasDrawnMovie), MovieFirstFrameBound)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            await Host.Frames.WaitUntil(() => movie.IsDestroyedComponent || movie.HasDrawnMovie || waited.Elapsed > MovieFirstFrameBound)
                 .ConfigureAwait(true);
+        }
+
         await CloseTitle(model).ConfigureAwait(true);
     }
 
