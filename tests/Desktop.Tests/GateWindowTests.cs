@@ -14,8 +14,8 @@ public sealed class GateWindowTests
     // (screen, boxes: corners as fractions of the picture, the colour most of the box has, what it is)
     public static TheoryData<string, (float x0, float y0, float x1, float y1, string colour, string what)[]> Screens => new()
     {
-        { "M80_07", [(0.27f, 0.415f, 0.33f, 0.445f, "primary", "the one member there, filled in"), (0.415f, 0.415f, 0.45f, 0.445f, "surface", "a missing player's empty ring"),
-            (0.84f, 0.383f, 0.85f, 0.41f, "accent", "the bubble with the missing count"), (0.13f, 0.55f, 0.3f, 0.57f, "primary", "the invite button")] },
+        { "M80_07", [(0.261f, 0.42f, 0.28f, 0.44f, "outline", "the one member there, in the default picture"), (0.415f, 0.415f, 0.45f, 0.445f, "surface", "a missing player's empty ring"),
+            (0.723f, 0.399f, 0.731f, 0.407f, "accent", "the bubble with the missing count, on the last seat"), (0.13f, 0.55f, 0.3f, 0.57f, "primary", "the invite button")] },
         { "M80_08", [(0.474f, 0.427f, 0.487f, 0.452f, "danger", "the bubble with the lobby's size"), (0.075f, 0.615f, 0.185f, 0.635f, "surface", "the card")] },
         { "M83_04", [(0.56f, 0.23f, 0.62f, 0.265f, "primary", "Join"), (0.04f, 0.28f, 0.3f, 0.3f, "surface", "the card under the header"),
             (0.1f, 0.55f, 0.9f, 0.85f, "background", "home below")] },
@@ -39,6 +39,7 @@ public sealed class GateWindowTests
                     "primary" => theme.Primary,
                     "surface" => theme.Surface,
                     "accent" => theme.Accent,
+                    "outline" => theme.Outline,
                     "danger" => theme.Danger,
                     _ => theme.Background,
                 };

@@ -85,6 +85,24 @@ public sealed class HubScreenLayoutTests
         Assert.True(bright.Count == 0, $"{screen} leaves these undimmed:\n" + string.Join("\n", bright));
     }
 
+    [Fact]
+    public void The_side_menu_screens_share_one_title_row()
+    {
+        string[] screens = ["M14_01", "M04_01_02", "M21_01", "M23_01", "M09_01"];
+        foreach (var (width, height) in Sizes)
+        {
+            var rows = screens.Select(screen => (screen, row: WindowChecks.SceneLayout(width, height, screen, (_, host) =>
+            {
+                var layout = WindowChecks.Layout(host, screen);
+                return new Dictionary<string, RectF> { ["Back"] = layout["TitleRow/Back"], ["Heading"] = layout["TitleRow/Heading"] };
+            }))).ToList();
+            var (first, expected) = rows[0];
+            foreach (var (screen, row) in rows.Skip(1))
+                Assert.True(row["Back"] == expected["Back"] && row["Heading"].Y == expected["Heading"].Y,
+                    $"{width}x{height}: {screen}'s title row (Back {row["Back"]}, heading at {row["Heading"].Y}) differs from {first}'s (Back {expected["Back"]}, heading at {expected["Heading"].Y})");
+        }
+    }
+
     private static List<string> Check(string screen, bool dialog, int width, int height)
     {
         using var window = WindowChecks.Headless(width, height);

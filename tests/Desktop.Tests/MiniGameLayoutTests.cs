@@ -87,6 +87,23 @@ public sealed class MiniGameLayoutTests
     }
 
     // A mini game's scene loaded over an empty one, as a room loads it over the story.
+    [Fact]
+    public void The_dress_up_step_bar_is_centred()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        var host = window.Host;
+        LoadMiniGameScene(host, "characterselect");
+        var objects = host.Scenes.Get("characterselect")!.AllObjects().ToList();
+        var bar = objects.First(o => o.Name == "PhaseBar");
+        for (var p = bar; p is not null; p = p.Parent)
+            p.SetActive(true);
+        host.Step(2);
+
+        var steps = objects.Where(o => o.Name is "Phase0" or "Phase3").Select(o => o.GetComponent<UiRect>()!.ScreenRect).ToList();
+        var (left, right) = (steps[0].X, Width - steps[1].Right);
+        Assert.True(Math.Abs(left - right) <= 2, $"The step bar has {left} px left of it and {right} px right of it.");
+    }
+
     private static void LoadMiniGameScene(Engine.Hosting.EngineHost host, string scene)
     {
         host.Scenes.Register("Empty", _ => { });

@@ -132,6 +132,29 @@ public sealed class HubMediaTests : ClientState
         Assert.False(web.LoadCompleted.Value);
     }
 
+    public static TheoryData<string, string, string> Pages => new()
+    {
+        // The source's line breaks inside a paragraph are spaces; each block starts a line.
+        { "<h1>Terms</h1><p>Keep it safe; without a link, an account\nlost with its device\n  cannot be brought back.</p><p>Second.</p>",
+            "Terms\nKeep it safe; without a link, an account lost with its device cannot be brought back.\nSecond.",
+            "Keep it safe; without a link, an account lost with its device cannot be brought back.\n\nSecond." },
+        { "<h1>Terms</h1><p>Thanks.</p><h2>R3</h2>\n<p>Events and\ntimers.</p>",
+            "Terms\nThanks.\nR3\nEvents and timers.",
+            "Thanks.\n\n<b><size=115%>R3</size></b>\nEvents and timers." },
+        { "<p>Use:</p><ul>\n<li>one\nthing</li>\n<li>another</li></ul><p>A line<br>and the next</p>",
+            "Use:\none thing\nanother\nA line\nand the next",
+            "Use:\n\u2022 one thing\n\u2022 another\n\nA line\nand the next" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void A_page_reflows_its_paragraphs_and_shows_headings_and_list_items_as_such(string body, string text, string shown)
+    {
+        var (title, blocks) = WebViewObject.ReadableBlocks("<html><head><title>Terms</title></head><body>" + body + "</body></html>");
+        Assert.Equal(text, string.Join("\n", blocks.Select(b => b.Text)));
+        Assert.Equal(shown, WebViewObject.Styled(title, blocks));
+    }
+
     private static TestHost Started()
     {
         var test = new TestHost();

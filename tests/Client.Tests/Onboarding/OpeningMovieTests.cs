@@ -61,7 +61,7 @@ public sealed class OpeningMovieTests(ReferenceServerFixture fixture) : Connecti
     {
         using var app = new TitleApp(Test, Server);
         var view = WaitForMovie(app);
-        Test.StepUntil(() => view._panelSkip!.GetComponent<CanvasGroup>()!.Interactable, TimeSpan.FromSeconds(20));
+        Test.StepUntil(() => view._panelSkip!.GetComponent<CanvasGroup>()!.Interactable && !TitleShown(app), TimeSpan.FromSeconds(20));
         var at = Support.UiScene.Center(view._buttonSkip!.Rect);
 
         Test.Host.Input.SetPointer(at, true);
@@ -84,6 +84,22 @@ public sealed class OpeningMovieTests(ReferenceServerFixture fixture) : Connecti
         Test.StepUntil(() => view.Skipping is not null, TimeSpan.FromSeconds(30));
         WaitForRegistration(app, view);
     }
+
+    [Fact]
+    public void The_title_stays_over_the_movie_until_the_clip_has_drawn_a_frame()
+    {
+        using var app = new TitleApp(Test, Server);
+        var view = WaitForMovie(app);
+        var drawnWhenClosed = false;
+        Test.StepUntil(() =>
+        {
+            drawnWhenClosed = view.HasDrawnMovie;
+            return !TitleShown(app);
+        }, TimeSpan.FromSeconds(20));
+        Assert.True(drawnWhenClosed, "The title closed before the movie drew, leaving black between them.");
+    }
+
+    private static bool TitleShown(TitleApp app) => app.Data.LayerSceneName.GetValueOrDefault(2, "") == M24_02View.SceneName;
 
     private M25_01View WaitForMovie(TitleApp app)
     {

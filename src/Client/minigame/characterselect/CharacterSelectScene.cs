@@ -100,7 +100,7 @@ public static class CharacterSelectScene
                 nodes.Add(Gui.Label("›").FontSize(44).Center().Color(StoryLook.Gold).Size(36, 72).Name("Arrow" + i).Then(o => arrows.Add(o)));
         }
 
-        return Panel(Gui.Row(8, [.. nodes]).Place(Alignment.Top, 1000, 80, 0, BelowStoryButtons).Name("PhaseBar")
+        return Panel(Gui.Row(8, [.. nodes]).Align(Alignment.Center).Place(Alignment.Top, 1000, 80, 0, BelowStoryButtons).Name("PhaseBar")
             .With<CharacterSelectPhaseController>(c => game.mPhaseController = c)
             .Then(_ =>
             {

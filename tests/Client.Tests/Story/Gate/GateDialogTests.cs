@@ -63,6 +63,8 @@ public sealed class GateDialogTests : PlatformNetTestBase, IClassFixture<Referen
             Room(members, invitee: !inviting);
             Assert.Equal((bubble, _hub.GetMasterText(message), picture, inviting),
                 (image._bubble!._textNum!.Text, view._textMessage!.Text, image.ShownPicture, view._textMessageInviting!.ActiveSelf));
+            Assert.Equal(_data.RoomUsers2.Value!.Select(p => long.Parse(p.PlayerId!, System.Globalization.CultureInfo.InvariantCulture)),
+                image._seats[picture].Select(seat => seat.UserId));
         }
 
         Room(4);

@@ -1,5 +1,6 @@
 using Kivo.Client.Tests.Connection;
 using Kivo.Client.Tests.Platform;
+using Kivo.Engine.Ui.Building;
 using Kivo.Platform.Ui;
 using Wendra.Lumo.ServiceDefinition.Types.Platform;
 using static Kivo.Platform.Ui.M00_00Data;
@@ -65,6 +66,23 @@ public sealed class StorySummaryTests : PlatformNetTestBase, IClassFixture<Refer
         _screens.Step(2);
 
         Assert.Equal("The summary of the page's story.", _screens.View<M07_07View>(StorySummaryScenes.StorySummary)._textSummary!.Text);
+    }
+
+    [Theory]
+    [InlineData("One line.")]
+    [InlineData("A longer summary that wraps over several lines of the card, so the card must grow with it to show it all without cutting a word of it away.")]
+    public void The_story_summary_card_is_as_tall_as_its_text_with_close_right_under_it(string summary)
+    {
+        _screens.Data.ChosenStoryDetail = Story("one", summary);
+        _screens.Open(StorySummaryScenes.StorySummary);
+        _screens.Step(2);
+        var view = _screens.View<M07_07View>(StorySummaryScenes.StorySummary);
+        var text = view._textSummary!;
+        var (label, close) = (text.Rect.WorldRect, view._buttonClose!.Rect.WorldRect);
+
+        Assert.Equal(summary, text.Text);
+        Assert.InRange(label.Height, text.PreferredHeightAt(label.Width) - 1, text.PreferredHeightAt(label.Width) + 1);
+        Assert.InRange(close.Y - (label.Y + label.Height), 0, 2 * UiTheme.Current.Spacing);
     }
 
     [Fact]

@@ -28,6 +28,11 @@ public sealed class M25_01View : M00_00View
     private Color32 _cameraBackground;
     private Task? _skip;
 
+    /// <summary>The clip has drawn a frame, or failed and never will.</summary>
+    public bool HasDrawnMovie => _movieFailed || _videoPlayerController?.videoPlayer is { Frame: >= 0 };
+
+    private bool _movieFailed;
+
     /// <summary>The skip in progress or done; null before it.</summary>
     public Task? Skipping => _skip;
 
@@ -47,6 +52,7 @@ public sealed class M25_01View : M00_00View
         {
             player.PrepareCompleted -= OnPrepared;
             player.LoopPointReached -= OnEnded;
+            player.ErrorReceived -= OnFailed;
         }
     }
 
@@ -80,6 +86,7 @@ public sealed class M25_01View : M00_00View
         {
             controller.videoPlayer.PrepareCompleted += OnPrepared;
             controller.videoPlayer.LoopPointReached += OnEnded;
+            controller.videoPlayer.ErrorReceived += OnFailed;
         }
 
         if (_buttonSkip is not null)
@@ -109,6 +116,8 @@ public sealed class M25_01View : M00_00View
         if (width > 0 && height > 0 && _panelMovieSizeAspectResioFitter is not null)
             _panelMovieSizeAspectResioFitter.aspectRatio = (float)width / height;
     }
+
+    private void OnFailed(VideoPlayer player, string message) => _movieFailed = true;
 
     // The end counts as a tap on skip even before the control takes taps.
     private void OnEnded(VideoPlayer player) => Skip();

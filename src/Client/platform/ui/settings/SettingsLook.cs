@@ -26,6 +26,16 @@ public static class SettingsLook
 
     public static string Text(string id) => Kivo.Master.MasterSubSystem.instance.texts.GetTextById(id);
 
+    /// <summary>The margins of a side-menu screen's column: its title row at the top, then its content.</summary>
+    public static readonly Thickness Padding = new(48, 32, 48, 40);
+
+    /// <summary>The title row every side-menu screen starts with: Back, then the screen's heading.</summary>
+    public static StackNode TitleRow(UiRef<Button> back, string titleTextId) =>
+        Gui.Row(UiTheme.Current.Spacing,
+                Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
+                Gui.Heading(Text(titleTextId)).NoWrap().Ellipsis().GrowWidth().Name("Heading"))
+            .Align(Alignment.Left).StretchAcross(false).Height(UiTheme.Current.ControlHeight).Name("TitleRow");
+
     /// <summary>A settings screen: its back button and heading, then <paramref name="content"/>; the view's slide attached.</summary>
     public static SceneObject Screen(Scene scene, string name, string titleTextId, UiRef<Button> back, UiNode content, M00_00View view)
     {
@@ -34,13 +44,7 @@ public static class SettingsLook
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(HubFrame.ScreenLayer),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        Gui.Column(theme.Spacing, new Thickness(48, 32, 48, 40),
-                                Gui.Row(theme.Spacing,
-                                        Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                                        Gui.Heading(Text(titleTextId)).NoWrap().Ellipsis().GrowWidth().Name("Heading"))
-                                    .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight),
-                                content)
-                            .Fill())
+                        Gui.Column(theme.Spacing, Padding, TitleRow(back, titleTextId), content).Fill())
                     .BlockPointers()
                     .Fill(HubFrame.ContentInset).Ref(screen).Name("Screen"))
             .Name(name)

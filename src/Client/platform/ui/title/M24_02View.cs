@@ -20,6 +20,8 @@ public sealed class M24_02View : M00_00View
     public const string SceneInputUserName = "M26_01";
     public const string SceneFirstStory = "M26_03";
 
+    private static readonly TimeSpan MovieFirstFrameBound = TimeSpan.FromSeconds(3);
+
     public Label? _textLocaleCode;
     public Label? _textUserAgent;
     public Label? _textNetStatus;
@@ -187,10 +189,25 @@ public sealed class M24_02View : M00_00View
 
         await model.WaitForBlockerOff().ConfigureAwait(true);
         EngineLog.Info("The title has routed the user to " + (_routedTo ?? "a deep link's screen") + ".");
-        DetachedTask.Run(CloseTitle(model), "Closing the title");
+        DetachedTask.Run(_routedTo == SceneTutorial ? CloseTitleOverMovie(model) : CloseTitle(model), "Closing the title");
         model.RemoveListnerErrorNonRetryabled();
         model.AddListnerErrorNonRetryabledReturnTitle();
         IsRouted = true;
+    }
+
+    // Above the movie's layer, the title stays until the clip has drawn its first frame, so no black frame shows
+    // between them. The bound is wall-clock time, as the decoder is: a clip that never draws keeps it no longer.
+    private async Task CloseTitleOverMovie(M24_02Model model)
+    {
+        var movie = Host.FindComponents<M25_01View>().FirstOrDefault();
+        if (movie is not null)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            await Host.Frames.WaitUntil(() => movie.IsDestroyedComponent || movie.HasDrawnMovie || waited.Elapsed > MovieFirstFrameBound)
+                .ConfigureAwait(true);
+        }
+
+        await CloseTitle(model).ConfigureAwait(true);
     }
 
     private static async Task CloseTitle(M24_02Model model)

@@ -27,11 +27,8 @@ public static class M04_01_02Scene
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        Gui.Column(theme.Spacing, new Thickness(48, 40),
-                                Gui.Row(theme.Spacing,
-                                        Gui.Button(RewardLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(220).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                                        Gui.Heading(RewardLook.Text("UI_TEXT_4_1_2_TITLE")).GrowWidth().Name("Heading"))
-                                    .Align(Alignment.Left).StretchAcross(false).Height(theme.ControlHeight),
+                        Gui.Column(theme.Spacing, SettingsLook.Padding,
+                                SettingsLook.TitleRow(back, "UI_TEXT_4_1_2_TITLE"),
                                 Gui.List().Spacing(16).GrowHeight().Ref(list).Name("Missions"))
                             .Fill())
                     .BlockPointers()

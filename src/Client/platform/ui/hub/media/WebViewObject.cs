@@ -27,6 +27,7 @@ public sealed partial class WebViewObject : SceneComponent
     private Action<string>? _onMessage, _onError, _onHttpError, _onLoaded, _onStarted, _onHooked;
     private SceneObject? _panel;
     private Label? _title, _text;
+    private string _plainText = "";
     private SceneObject? _openButton;
 
     public bool IsInitialized { get; private set; }
@@ -45,7 +46,7 @@ public sealed partial class WebViewObject : SceneComponent
 
     public string Title => _title?.Text ?? "";
 
-    public string Text => _text?.Text ?? "";
+    public string Text => _plainText;
 
     /// <summary>Sets up the callbacks; the look settings of a phone's web view (transparency, zoom, agent, dark mode) have no meaning here.</summary>
     public void Init(Action<string>? cb = null, bool transparent = false, bool zoom = true, string ua = "", Action<string>? err = null,
@@ -109,16 +110,67 @@ public sealed partial class WebViewObject : SceneComponent
 
     protected override void OnDestroy() => _request?.Dispose();
 
-    /// <summary>The page's title and its readable text: scripts, styles and tags removed, entities decoded, blanks folded.</summary>
+    /// <summary>The page's title and its readable text, one block (heading, paragraph, list item) a line.</summary>
     public static (string Title, string Text) Readable(string html)
+    {
+        var (title, blocks) = ReadableBlocks(html);
+        return (title, string.Join("\n", blocks.Select(b => b.Text)));
+    }
+
+    /// <summary>
+    /// The page's title and its blocks: scripts, styles and tags removed, entities decoded, and the source's own line
+    /// breaks folded into spaces as a browser does, so a paragraph reflows to the panel's width.
+    /// </summary>
+    public static (string Title, IReadOnlyList<(PageBlock Kind, string Text)> Blocks) ReadableBlocks(string html)
     {
         var title = TitleTag().Match(html) is { Success: true } m ? Fold(WebUtility.HtmlDecode(m.Groups[1].Value)) : "";
         var body = Hidden().Replace(html, " ");
-        body = Breaks().Replace(body, "\n");
+        body = AnyBlanks().Replace(body, " ");
+        body = Breaks().Replace(body, tag => (tag.Groups[1].Length > 0, tag.Groups[2].Value.ToLowerInvariant()) switch
+        {
+            (_, "br") => LineBreakMark,
+            (false, ['h', _]) => "\n" + HeadingMark,
+            (false, "li") => "\n" + ListItemMark,
+            _ => "\n",
+        });
         body = Tags().Replace(body, "");
-        body = WebUtility.HtmlDecode(body);
-        var lines = body.Split('\n').Select(Fold).Where(l => l.Length > 0);
-        return (title, string.Join("\n", lines));
+        var blocks = new List<(PageBlock, string)>();
+        foreach (var segment in body.Split('\n'))
+        {
+            var kind = segment.StartsWith(HeadingMark, StringComparison.Ordinal) ? PageBlock.Heading
+                : segment.StartsWith(ListItemMark, StringComparison.Ordinal) ? PageBlock.ListItem : PageBlock.Paragraph;
+            var lines = WebUtility.HtmlDecode(segment.TrimStart(HeadingMark[0], ListItemMark[0])).Split(LineBreakMark[0]).Select(Fold).Where(l => l.Length > 0);
+            var text = string.Join("\n", lines);
+            if (text.Length > 0)
+                blocks.Add((kind, text));
+        }
+
+        return (title, blocks);
+    }
+
+    /// <summary>The blocks as the panel shows them: headings bold and larger, a blank line before each heading and between paragraphs, list items bulleted.</summary>
+    public static string Styled(string title, IReadOnlyList<(PageBlock Kind, string Text)> blocks)
+    {
+        var text = new System.Text.StringBuilder();
+        var previous = PageBlock.Heading;
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var (kind, line) = blocks[i];
+            // The page's first heading repeats the title the panel already shows.
+            if (i == 0 && kind == PageBlock.Heading && line == title)
+                continue;
+            if (text.Length > 0)
+                text.Append(kind == PageBlock.Heading || (kind == PageBlock.Paragraph && previous != PageBlock.Heading) ? "\n\n" : "\n");
+            text.Append(kind switch
+            {
+                PageBlock.Heading => "<b><size=" + HeadingScale + ">" + line + "</size></b>",
+                PageBlock.ListItem => "\u2022 " + line,
+                _ => line,
+            });
+            previous = kind;
+        }
+
+        return text.ToString();
     }
 
     private void Push(Page page)
@@ -136,8 +188,8 @@ public sealed partial class WebViewObject : SceneComponent
         var page = _history[_current];
         if (page.Html is { } html)
         {
-            var (title, text) = Readable(html);
-            Present(title, text, null);
+            var (title, blocks) = ReadableBlocks(html);
+            Present(title, blocks, null);
             ShowMessageLinks(ReadMessageLinks(html));
             _onLoaded?.Invoke("");
             return;
@@ -173,8 +225,8 @@ public sealed partial class WebViewObject : SceneComponent
             }
             else
             {
-                var (title, text) = Readable(done.Text);
-                Present(title.Length > 0 ? title : url, text, url);
+                var (title, blocks) = ReadableBlocks(done.Text);
+                Present(title.Length > 0 ? title : url, blocks, url);
                 ShowMessageLinks(ReadMessageLinks(done.Text));
                 _onLoaded?.Invoke(url);
             }
@@ -182,12 +234,15 @@ public sealed partial class WebViewObject : SceneComponent
         request.Send();
     }
 
-    private void Present(string title, string text, string? url)
+    private void Present(string title, string text, string? url) => Present(title, [(PageBlock.Paragraph, text)], url);
+
+    private void Present(string title, IReadOnlyList<(PageBlock Kind, string Text)> blocks, string? url)
     {
         if (_title is null || _text is null)
             return;
         _title.Text = title;
-        _text.Text = text;
+        _plainText = string.Join("\n", blocks.Select(b => b.Text));
+        _text.Text = Styled(title, blocks);
         _openButton?.SetActive(url is not null && IsWebAddress(url));
     }
 
@@ -228,6 +283,9 @@ public sealed partial class WebViewObject : SceneComponent
     private static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    private const string HeadingMark = "\u0001", ListItemMark = "\u0002", LineBreakMark = "\u0003";
+    private const string HeadingScale = "115%";
+
     private static string Fold(string s) => Blanks().Replace(s, " ").Trim();
 
     [GeneratedRegex(@"<title[^>]*>(.*?)</title>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
@@ -236,8 +294,11 @@ public sealed partial class WebViewObject : SceneComponent
     [GeneratedRegex(@"<!--.*?-->|<(script|style|head|noscript)[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex Hidden();
 
-    [GeneratedRegex(@"<(br|/p|/div|/h[1-6]|/li|/tr|p|div|h[1-6]|li)\b[^>]*>", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"<(/?)(br|p|div|h[1-6]|li|tr|ul|ol)\b[^>]*>", RegexOptions.IgnoreCase)]
     private static partial Regex Breaks();
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex AnyBlanks();
 
     [GeneratedRegex(@"<[^>]*>")]
     private static partial Regex Tags();
@@ -246,4 +307,12 @@ public sealed partial class WebViewObject : SceneComponent
     private static partial Regex Blanks();
 
     private sealed record Page(string? Url, string? Html);
+}
+
+/// <summary>What a block of a page is, for how the panel shows it.</summary>
+public enum PageBlock
+{
+    Paragraph,
+    Heading,
+    ListItem,
 }

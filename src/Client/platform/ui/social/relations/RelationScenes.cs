@@ -138,14 +138,14 @@ public static class RelationScenes
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(2),
                 Gui.Panel(Gui.Panel(
                         Gui.Box(theme.Background).Fill(),
-                        ChatLook.TitleBar(Gui.Button(FrameLook.Text("UI_TEXT_HUB_BACK")).Ghost().Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
-                                Gui.Heading(FrameLook.Text("UI_TEXT_21_1_TITLE")).NoWrap().Ellipsis().Align(Alignment.Left).Height(theme.ControlHeight).Grow().Name("Heading"))
-                            .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, theme.ControlHeight + 24)),
-                        Gui.Panel(
-                                Gui.List().Spacing(16).Padding(new Thickness(40, 24)).Fill().Name("Blocked")
-                                    .With<M21_01ScrollerController>(c => c.CellTemplate = BlockedRow()).Ref(list),
-                                ChatLook.EmptyState("UI_TEXT_21_1_EMPTY", "Empty").Ref(empty))
-                            .Anchors(new(0, 0), new(1, 1), new(0, theme.ControlHeight + 24), new(0, 0)).Name("Body"))
+                        Gui.Column(theme.Spacing, SettingsLook.Padding,
+                                SettingsLook.TitleRow(back, "UI_TEXT_21_1_TITLE"),
+                                Gui.Panel(
+                                        Gui.List().Spacing(16).Padding(new Thickness(0, 8)).Fill().Name("Blocked")
+                                            .With<M21_01ScrollerController>(c => c.CellTemplate = BlockedRow()).Ref(list),
+                                        ChatLook.EmptyState("UI_TEXT_21_1_EMPTY", "Empty").Ref(empty))
+                                    .GrowHeight().Name("Body"))
+                            .Fill())
                     .Fill(HubFrame.ContentInset).Name("Content")).Fill().Ref(screen).Name("Screen"))
             .Name(BlockList)
             .Build(scene);

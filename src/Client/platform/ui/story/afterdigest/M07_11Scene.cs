@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scenes;
 using Kivo.Engine.Ui;
@@ -5,6 +6,7 @@ using Kivo.Engine.Ui.Building;
 using Kivo.Engine.Ui.Graphics;
 using Kivo.Engine.Ui.Widgets;
 using Kivo.Master;
+using Kivo.Scenario.Views;
 
 namespace Kivo.Platform.Ui;
 
@@ -13,6 +15,9 @@ public static class M07_11Scene
 {
     public const string Name = "M07_11";
     private const int Layer = 2;
+    private const float ArtworkRaise = 480;
+    // Where the shade starts and where it is full, as fractions of the screen's height from the top.
+    private const float ShadeStart = 0.45f, ShadeFull = 0.6f;
 
     public static void Register(SceneDirector scenes)
     {
@@ -24,17 +29,12 @@ public static class M07_11Scene
     {
         var theme = UiTheme.Current;
         var (picture, friends, alone, home, screen) = (new UiRef<RawImage>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<Button>(), new UiRef<UiRect>());
-        var shade = Gui.Panel().Anchors(new(0, 1), new(1, 1), new(0, -1000), new(0, 0)).Name("Shade");
-        // A gradient in bands, from clear to dark by the heading, so the white text reads over any artwork.
-        const int Bands = 24;
-        for (var i = 0; i < Bands; i++)
-            shade.Add(Gui.Box(new Color32(0, 0, 0, (byte)Math.Min(230, 30 + (i * 25))))
-                .Anchors(new(0, i / (float)Bands), new(1, (i + 1) / (float)Bands), default, default));
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(Layer),
                 Gui.Panel(
                         Gui.Box(theme.Text).Fill(),
-                        Gui.Picture(null).Fill().Ref(picture).Name("Visual"),
-                        shade,
+                        // Raised so the characters' faces stand above the heading; its foot goes under the shade.
+                        Gui.Picture(null).Anchors(Vector2.Zero, Vector2.One, new(0, -ArtworkRaise), new(0, -ArtworkRaise)).Ref(picture).Name("Visual"),
+                        Gui.Picture(Shade(scene)).Fill().Name("Shade"),
                         Gui.Column(spacing: theme.Spacing, padding: new Thickness(72, 0, 72, 96),
                                 Gui.Heading(Text("UI_TEXT_7_11_TITLE")).Color(Color32.White).Center().Name("Title"),
                                 Gui.Body(Text("UI_TEXT_7_11_MESSAGE")).Color(Color32.White).Center().Height(120).Name("Message"),
@@ -56,6 +56,20 @@ public static class M07_11Scene
         };
         view._doTweenControllers = [PlaceholderScreen.AttachSlide(root, screen.Value.Owner)];
         root.AddComponent(view);
+    }
+
+    /// <summary>Clear over the faces, deepening smoothly to near black by the heading, so the white text reads over any artwork.</summary>
+    private static Texture Shade(Scene scene)
+    {
+        const int height = 256;
+        var pixels = new Color32[height];
+        for (var y = 0; y < height; y++)
+        {
+            var t = Math.Clamp(((y / (float)(height - 1)) - ShadeStart) / (ShadeFull - ShadeStart), 0, 1);
+            pixels[y] = StoryLook.Shade with { A = (byte)(t * t * (3 - (2 * t)) * 245) };
+        }
+
+        return TextureStore.For(scene.Host).Create(1, height, pixels, "after-digest-shade");
     }
 
     private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);

@@ -22,6 +22,7 @@ public static class GateScenes
     public const string Waiting = "M80_09";
     private const int Layer = 3;
     private const int Figure = 120;
+    private const int SeatSpacing = 24;
 
     public static void Register(SceneDirector scenes)
     {
@@ -36,10 +37,11 @@ public static class GateScenes
         var (back, invite, message, inviting, card) = (new UiRef<Button>(), new UiRef<Button>(), new UiRef<Label>(), new UiRef<Label>(), new UiRef<UiRect>());
         var sizes = new[] { StoryPlayers.Group2, StoryPlayers.Group3, StoryPlayers.Group4 };
         var images = sizes.Select(size => (size, root: new UiRef<UiRect>(), bubble: new UiRef<Label>(),
-            pictures: Enumerable.Range(1, (int)size - 1).Select(_ => new UiRef<UiRect>()).ToArray())).ToArray();
+            pictures: Enumerable.Range(1, (int)size - 1).Select(_ => new UiRef<UiRect>()).ToArray(),
+            seats: Enumerable.Range(1, (int)size - 1).Select(members => Enumerable.Range(0, members).Select(_ => new UiRef<UiRect>()).ToArray()).ToArray())).ToArray();
         var root = Card(scene, TooFew, card,
             Gui.Heading(Text("UI_TEXT_80_7_1")).Center().Name("Title"),
-            Gui.Panel([.. images.Select(i => DescriptionImage(theme, i.size, i.root, i.bubble, i.pictures))]).Height(Figure + 80).Name("Description"),
+            Gui.Panel([.. images.Select(i => DescriptionImage(theme, i.size, i.root, i.bubble, i.pictures, i.seats))]).Height(Figure + 80).Name("Description"),
             Gui.Body("").Center().Ref(message).Name("Message"),
             Gui.Caption(Text("UI_TEXT_80_7_3")).Center().Ref(inviting).Name("Inviting").Hidden(),
             Gui.Button(Text("UI_TEXT_80_7_INVITE")).Primary().Ref(invite).Name("Invite"),
@@ -51,7 +53,7 @@ public static class GateScenes
             _textMessage = message.Value,
             _textMessageInviting = inviting.Value.Owner,
         };
-        foreach (var (size, image, bubble, pictures) in images)
+        foreach (var (size, image, bubble, pictures, seats) in images)
         {
             var bubbleView = bubble.Value.Owner.AddComponent(new M80_07MoreBubble { _textNum = bubble.Value });
             view._descriptionImages.Add(image.Value.Owner.AddComponent(new M80_07DescriptionImage
@@ -60,6 +62,7 @@ public static class GateScenes
                 _imageDescription = image.Value.Owner,
                 _bubble = bubbleView,
                 _images = [.. pictures.Select(p => p.Value.Owner)],
+                _seats = [.. seats.Select(row => row.Select(seat => FrameLook.UserImage(seat.Value.Owner)).ToArray())],
             }));
         }
 
@@ -105,20 +108,21 @@ public static class GateScenes
             DialogFrame.Card(960, 880, new Thickness(48, 48), rows).Ref(card));
     }
 
-    // One picture per number of members already in the room (index = members - 1), and the bubble.
-    private static UiNode DescriptionImage(UiTheme theme, StoryPlayers size, UiRef<UiRect> root, UiRef<Label> bubble, UiRef<UiRect>[] pictures)
+    // One picture per number of members already in the room (index = members - 1), and the bubble at the seats' top right.
+    private static UiNode DescriptionImage(UiTheme theme, StoryPlayers size, UiRef<UiRect> root, UiRef<Label> bubble, UiRef<UiRect>[] pictures, UiRef<UiRect>[][] seats)
     {
         var total = (int)size;
-        var rows = pictures.Select((picture, index) => (UiNode)Gui.Row(spacing: 24,
-                    [.. Enumerable.Range(0, total).Select(slot => Person(theme, slot <= index))])
-                .Place(Alignment.Center, total * Figure + (total - 1) * 24, Figure).Ref(picture).Name($"Picture{index + 1}").Hidden())
-            .Append(Bubble(theme, bubble, theme.Accent).Place(Alignment.TopRight, 72, 72).Name("Bubble"));
+        var width = (total * Figure) + ((total - 1) * SeatSpacing);
+        var rows = pictures.Select((picture, index) => (UiNode)Gui.Row(spacing: SeatSpacing,
+                    [.. Enumerable.Range(0, total).Select(slot => slot <= index ? Member(seats[index][slot]) : EmptySeat(theme))])
+                .Place(Alignment.Center, width, Figure).Ref(picture).Name($"Picture{index + 1}").Hidden())
+            .Append(Bubble(theme, bubble, theme.Accent).Place(Alignment.Center, 72, 72, (width / 2f) - 8, -(Figure / 2f) + 8).Name("Bubble"));
         return Gui.Panel([.. rows]).Fill().Ref(root).Name($"Players{total}").Hidden();
     }
 
-    private static UiNode Person(UiTheme theme, bool present) => present
-        ? Gui.Image(s => ShapeTextures.Disc(s)).Tint(theme.Primary).Size(Figure, Figure)
-        : Gui.Image(s => ShapeTextures.Ring(s, Figure, 10)).Tint(theme.Outline).Size(Figure, Figure);
+    private static UiNode Member(UiRef<UiRect> seat) => FrameLook.UserPicture(Figure).Size(Figure, Figure).Ref(seat).Name("Member");
+
+    private static UiNode EmptySeat(UiTheme theme) => Gui.Image(s => ShapeTextures.Ring(s, Figure, 10)).Tint(theme.Outline).Size(Figure, Figure);
 
     private static PanelNode Bubble(UiTheme theme, UiRef<Label> number, Color32 colour) =>
         Gui.Panel(

@@ -23,6 +23,14 @@ public partial class M80_07Model
     /// <summary>Players in the room, at least 1 (the user).</summary>
     public int RoomCount => Math.Max(1, _data.RoomUsers2.Value?.Count ?? 1);
 
+    /// <summary>The room's players as seated, the user alone while the room has no list yet.</summary>
+    public IReadOnlyList<(long Id, string? Icon)> SeatedMembers(int count)
+    {
+        if (_data.RoomUsers2.Value is { Count: > 0 } players)
+            return [.. players.Take(count).Select(p => (long.TryParse(p.PlayerId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : -1, p.Icon))];
+        return _net.UserInfo.Value is { } own ? [(own.Id, own.Icon)] : [];
+    }
+
     /// <summary>Whether the lobby lists somebody besides the user who is not in the room yet (an open invitation).</summary>
     public bool IsInviting()
     {

@@ -61,6 +61,7 @@ public sealed class M80_07View : GateViewBase
         }
 
         image.ShowPicture(roomCount - 1);
+        image.ShowMembers(model, model.SeatedMembers(roomCount));
         image._bubble?.SetNum(storyCount - roomCount);
         SetText(_textMessage, model.GetMasterText(MessageId(storyCount, roomCount)));
         _textMessageInviting?.SetActive(model.IsInviting());
@@ -99,6 +100,9 @@ public sealed class M80_07DescriptionImage : SceneComponent
     public M80_07MoreBubble? _bubble;
     public List<SceneObject> _images = [];
 
+    /// <summary>Per picture, the pictures of the members it seats, in the room's order.</summary>
+    public List<UserImageView[]> _seats = [];
+
     public StoryPlayers StoryPlayers => _storyPlayers;
 
     /// <summary>The picture shown, -1 for none.</summary>
@@ -111,6 +115,19 @@ public sealed class M80_07DescriptionImage : SceneComponent
         for (var i = 0; i < _images.Count; i++)
             _images[i].SetActive(i == index);
         ShownPicture = index;
+    }
+
+    /// <summary>Puts each member's picture (the default one without) on the shown picture's seats.</summary>
+    public void ShowMembers(M00_00Model model, IReadOnlyList<(long Id, string? Icon)> members)
+    {
+        if (ShownPicture < 0 || ShownPicture >= _seats.Count)
+            return;
+        var seats = _seats[ShownPicture];
+        for (var i = 0; i < seats.Length; i++)
+        {
+            var (id, icon) = i < members.Count ? members[i] : (-1L, null);
+            seats[i].SetPlayerDirect(model, id, icon);
+        }
     }
 }
 

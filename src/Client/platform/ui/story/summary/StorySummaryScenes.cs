@@ -81,7 +81,7 @@ public static class StorySummaryScenes
                         [
                             Gui.Heading(FrameLook.Text("UI_TEXT_7_7_1")).Center().Name("Title"),
                             .. extra,
-                            Gui.Body("").Height(520).Ref(summary).Name("Summary"),
+                            Gui.Body("").Ref(summary).Name("Summary"),
                             Gui.Button(FrameLook.Text("UI_TEXT_BUTTON_CLOSE")).Secondary().Ref(close).Name("Close").With<EscapeKeyBindToButton>(),
                         ])
                     .Ref(card));
