@@ -137,7 +137,7 @@ public static class FriendScenes
                                             .Background(theme.Accent, 22).Size(110, 44).Ref(badge).Name("NewBadge"))
                                     .Height(52),
                                 Gui.Caption("").NoWrap().Ellipsis().Ref(status).Height(44).Name("Status"))
-                            .Grow().Height(100),
+                            .Align(Alignment.Left).Grow().Height(100),
                         Gui.Button("•••").Ghost().Width(120).Height(96).Ref(menu).Name("Menu"))
                     .Align(Alignment.Left).StretchAcross(false).Fill())
             .Background(theme.Surface, theme.Radius)
@@ -234,7 +234,7 @@ public static class FriendScenes
             .Ref(list);
         var invite = Gui.Column(spacing: 12,
                 Gui.Caption(FrameLook.Text("UI_TEXT_11_4_INVITE")).Bold().NoWrap().Height(44),
-                Gui.Row(spacing: 12, [.. apps.Select((id, i) => (UiNode)Gui.Button(FrameLook.Text(id)).Secondary().TextSize(theme.CaptionSize).Grow().Ref(appButtons[i]).Name("App" + i))])
+                Gui.Row(spacing: 12, [.. apps.Select((id, i) => (UiNode)Gui.Button(FrameLook.Text(id)).Secondary().TextSize(theme.CaptionSize).GrowEvenly().Ref(appButtons[i]).Name("App" + i))])
                     .Height(theme.ControlHeight),
                 Gui.Button(FrameLook.Text("UI_TEXT_11_4_SHARE")).Secondary().Height(theme.ControlHeight).Ref(share).Name("ShareLink"))
             .Padding(new Thickness(24, 20)).Background(theme.Surface, theme.Radius).Height(44 + (theme.ControlHeight * 2) + 24 + 40).Name("Invite");

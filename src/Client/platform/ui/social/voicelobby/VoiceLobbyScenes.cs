@@ -131,7 +131,7 @@ public static class VoiceLobbyScenes
                 Gui.Panel(
                         Gui.Column(spacing: 8,
                                 ChatLook.Picture(SlotIcon).Ref(picture),
-                                Gui.Caption("").NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 40, 44).Name("Name"))
+                                Gui.Caption("").BestFit(16).NoWrap().Ellipsis().Plain().Center().Ref(name).Size(SlotIcon + 40, 44).Name("Name"))
                             .Align(Alignment.Top).StretchAcross(false).Fill(),
                         Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(profile).Name("Profile"),
                         Gui.Panel(
@@ -188,7 +188,7 @@ public static class VoiceLobbyScenes
         return Gui.Panel(
                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
                         ChatLook.Picture(ChatLook.RowIcon).Ref(picture),
-                        lines.Grow().Height(idLine ? 144 : 100),
+                        lines.Align(Alignment.Left).Grow().Height(idLine ? 144 : 100),
                         Gui.Checkbox("").Width(72).Ref(toggle).Name("Tick"))
                     .Align(Alignment.Left).StretchAcross(false).Fill(),
                 Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(tap).Name("Tap"))
