@@ -181,10 +181,12 @@ internal readonly record struct CutVertex(float X, float Y, float U, float V, Co
 /// <summary>A scissor in whole window pixels; the default one is none.</summary>
 internal readonly record struct Scissor(bool On, int X, int Y, int W, int H)
 {
+    // Edges round to the nearest pixel as graphics snap theirs: a clip that rounded outwards let a list show a row of
+    // pixels past its frame, beside a neighbour that ends on the rounded edge.
     public static Scissor Of(Kivo.Engine.Rendering.RectF r)
     {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        return new Scissor(true, x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        return new Scissor(true, x, y, Math.Max(0, (int)MathF.Round(r.Right) - x), Math.Max(0, (int)MathF.Round(r.Bottom) - y));
     }
 }

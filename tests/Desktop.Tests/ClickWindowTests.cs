@@ -95,10 +95,11 @@ public sealed class ClickWindowTests
 
         public string Display { get; }
 
-        public static XvfbDisplay Start(TimeSpan bound)
+        /// <summary>A display of <paramref name="screen"/> ("WxHxdepth"); the default holds a 540x960 window.</summary>
+        public static XvfbDisplay Start(TimeSpan bound, string screen = "1280x1024x24")
         {
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
                 start.ArgumentList.Add(a);
             var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
             server.ErrorDataReceived += static (_, _) => { };

@@ -149,6 +149,8 @@ public sealed partial class HubRoomWindowTests
             _display.Run(Bound, "xdotool", "mousemove", "--window", _window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
                 "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+        public void Key(string key) => _display.Run(Bound, "xdotool", "key", "--window", _window, key);
+
         public PngImage Grab(string what)
         {
             var shot = Path.Combine(_home, what + ".png");

@@ -19,7 +19,7 @@ public sealed class ShopFooterWindowTests
     [Fact]
     public void The_voice_tab_over_the_shop_opens_its_tutorial_and_then_its_invite_screen_above_the_shop()
     {
-        var voice = VoiceTab();
+        var voice = VoiceTab(Width, Height);
         var home = Directory.CreateTempSubdirectory("kivo-shop-footer-").FullName;
         var log = Path.Combine(home, "kivo.log");
         using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
@@ -60,6 +60,54 @@ public sealed class ShopFooterWindowTests
         }
     }
 
+    /// <summary>
+    /// At the larger window the footer's edge falls between pixels: the shop's price list, clipped at that edge, must not
+    /// show a row of its buttons between the invite bar and the footer.
+    /// </summary>
+    [Fact]
+    public void At_the_larger_window_nothing_of_the_shop_shows_between_the_invite_bar_and_the_footer()
+    {
+        const int width = 720, height = 1280;
+        var voice = VoiceTab(width, height);
+        var home = Directory.CreateTempSubdirectory("kivo-shop-footer-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30), "1280x1700x24");
+        var environment = DesktopProcess.IsolatedEnvironment(home);
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M13_01", $"/screenW={width}", $"/screenH={height}", "/logFile=" + log);
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M13_01 is shown.", StringComparison.Ordinal), "the shop", app);
+            Click(display, window, voice);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M25_02 is in front.", StringComparison.Ordinal), "the voice tab's tutorial", app);
+            display.Run(Bound, "xdotool", "key", "--window", window, "Escape");
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M13_01 is in front.", StringComparison.Ordinal), "the shop again", app);
+            Click(display, window, voice);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M28_01 is in front.", StringComparison.Ordinal), "the invite screen", app);
+            Thread.Sleep(1000); // the screen slides in
+            var shot = Path.Combine(home, "seam.png");
+            display.Grab(Bound, window, width, height, shot);
+            if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
+                File.Copy(shot, Path.Combine(keep, "shop-voice-seam-720.png"), overwrite: true);
+            using var image = new PngImage(shot);
+            // The rows where the bar ends and the footer begins are light (their surfaces and the bar's shadow), none of them the shop's dark buttons.
+            var edge = height - (HubFrame.FooterHeight * height / 1920f);
+            for (var y = (int)edge - 2; y <= (int)edge + 2; y++)
+            {
+                var dark = Enumerable.Range(0, width).Count(x => image.Pixel(x, y) is var c && c.R + c.G + c.B < 300);
+                Assert.True(dark < width / 10, $"row {y} shows {dark} dark pixels of the shop between the invite bar and the footer");
+            }
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     private static PngImage Grab(ClickWindowTests.XvfbDisplay display, string window, string home, string name)
     {
         var shot = Path.Combine(home, name + ".png");
@@ -75,9 +123,9 @@ public sealed class ShopFooterWindowTests
             "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
     /// <summary>The footer's voice tab, from the home laid out headless.</summary>
-    private static RectF VoiceTab()
+    private static RectF VoiceTab(int width, int height)
     {
-        using var window = WindowChecks.Headless(Width, Height);
+        using var window = WindowChecks.Headless(width, height);
         using var hub = WindowChecks.OpenHub(window.Host, "M03_01");
         window.Host.Step(5);
         return window.Host.FindComponent<M02_01View>(includeInactive: true)!._buttonVoiceChat!.Rect.ScreenRect;

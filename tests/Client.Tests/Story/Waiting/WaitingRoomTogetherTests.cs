@@ -136,6 +136,53 @@ public sealed class WaitingRoomTogetherTests(ReferenceServerFixture fixture) : I
         }
     }
 
+    [Fact]
+    public void After_a_member_quits_the_story_back_to_the_waiting_room_its_leave_dialog_shows_over_the_room_and_takes_the_taps()
+    {
+        var url = $"http://{fixture.Server.PlatformUrl.Authority}";
+        var hubs = new[] { "kim", "lou" }.Select(n => new IsolatedClient(n, typeof(WaitingRoomViewAgent), url)).ToArray();
+        var (kim, lou) = (hubs[0], hubs[1]);
+        try
+        {
+            var ids = hubs.Select(h => h.Invoke(a => (long)a.Id)).ToArray();
+            Assert.True((bool)kim.Await(a => a.CreateLobby(ids.Skip(1).ToArray()))!);
+            lou.Await(a => a.JoinLobby(kim.Invoke(a => (long)a.LobbyId)));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (int)a.PlayersInRoom) == 2));
+            kim.Await(a => a.StartStory("mirrorhall", "PrePlay"));
+            var allIn = ids.Select(id => $"{id}:in:False").Order().ToArray();
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (string[])a.Slots()).Order().SequenceEqual(allIn)), TimeSpan.FromSeconds(30));
+            foreach (var hub in hubs)
+                Assert.True(hub.Invoke(a => (bool)a.Press()));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (bool)a.Playing)), TimeSpan.FromSeconds(60));
+            Clients.Step(hubs, 60);
+
+            // Kim quits by the story's X; Lou reads that a player has left. Both come back to the waiting room.
+            kim.Do(a => a.PressEndButton());
+            Clients.StepUntil(hubs, () => kim.Invoke(a => (int)a.PopupCount) == 1, TimeSpan.FromSeconds(10));
+            kim.Do(a => a.PressPopup(1));
+            Clients.StepUntil(hubs, () => lou.Invoke(a => (int)a.PopupCount) == 1, TimeSpan.FromSeconds(30));
+            lou.Do(a => a.PressPopup(0));
+            Clients.StepUntil(hubs, () => hubs.All(h => h.Invoke(a => (string)a.Layers()) == "2:M07_02" && !h.Invoke(a => (bool)a.Blocked)
+                && h.Invoke(a => (bool)a.WaitingRoomRuns)), TimeSpan.FromSeconds(60));
+            Clients.Step(hubs, 60);
+
+            foreach (var hub in hubs)
+            {
+                Assert.True(hub.Invoke(a => (bool)a.Leave()));
+                Clients.Step(hubs, 30);
+                // The card in full over the dimmed room, and a tap lands on the popups' layer.
+                var look = hub.Invoke(a => (string)a.PopupLook());
+                Assert.True(look.StartsWith("1.00|0.55|True|PopupCanvas/", StringComparison.Ordinal), look);
+                Assert.Empty(hub.Invoke(a => (string[])a.DrawnOverPopups()));
+            }
+        }
+        finally
+        {
+            foreach (var hub in hubs)
+                hub.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData("mirrorhall", new[] { "ada", "ben" })]
     [InlineData("starferry", new[] { "cal", "dot", "eve" })]

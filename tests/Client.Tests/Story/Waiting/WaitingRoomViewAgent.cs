@@ -87,5 +87,60 @@ public sealed class WaitingRoomViewAgent : IDisposable
 
     public int Logged(string fragment) => _hub.Logged(fragment);
 
+    private static Kivo.Room.RoomController? RoomSession =>
+        EngineHost.Current.FindWithTag(Kivo.Room.InGameScene.RoomControllerTag)?.GetComponent<Kivo.Room.RoomController>();
+
+    /// <summary>A scenario runs and has not been ended yet.</summary>
+    public bool Playing => RoomSession?.IsCalledScenarioEnd() == true;
+
+    /// <summary>The story's end button, as its X asks.</summary>
+    public void PressEndButton()
+    {
+        var room = RoomSession!;
+        room.SetOnUIGameEndBtn(true);
+        room.OnCheckUIGameEndBtn();
+    }
+
+    /// <summary>The canvases drawn above the popups' one: "name:sort order" each.</summary>
+    public string[] DrawnOverPopups()
+    {
+        var popups = PopupSubsystem.instance!.Canvas!.GetComponent<Kivo.Engine.Ui.Canvas>()!;
+        return [.. Kivo.Engine.Ui.UiSystem.For(EngineHost.Current).CanvasesTopFirst
+            .Where(c => c != popups && c.IsActiveAndEnabled && c.SortOrder >= popups.SortOrder)
+            .Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Owner.Name}:{c.SortOrder}"))];
+    }
+
+    /// <summary>Taps the screen's own leave button (the start row has a Cancel of its own).</summary>
+    public bool Leave() => View?._buttonCancel?.Click() == true;
+
+    public int PopupCount => PopupSubsystem.instance?.VisiblePopups.Count ?? 0;
+
+    /// <summary>Presses a button of the newest popup once it is up.</summary>
+    public void PressPopup(int button)
+    {
+        _hub.Step();
+        _hub.Step();
+        ((UIPopupWithButtons)PopupSubsystem.instance!.VisiblePopups[0]).OnButtonClick(button);
+    }
+
+    /// <summary>
+    /// How the newest popup shows: "popup alpha|backdrop alpha|popups' canvas draws|what a tap at the middle of the
+    /// window lands on".
+    /// </summary>
+    public string PopupLook()
+    {
+        var popups = PopupSubsystem.instance!;
+        var popup = popups.VisiblePopups.Count > 0 ? popups.VisiblePopups[0] : null;
+        var canvas = popups.Canvas!.GetComponent<Kivo.Engine.Ui.Canvas>()!;
+        var group = popup?.Group?.Alpha ?? -1;
+        var backdrop = popups.Backdrop is { } b && b.Owner.ActiveInHierarchy ? b.Alpha : 0;
+        var ui = Kivo.Engine.Ui.UiSystem.For(EngineHost.Current);
+        var surface = EngineHost.Current.Backend.Surface;
+        var middle = new System.Numerics.Vector2(surface.Width / 2f, surface.Height / 2f);
+        var hit = ui.CanvasesTopFirst.Select(c => c.Raycast(middle)).FirstOrDefault(r => r is not null);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{group:0.00}|{backdrop:0.00}|{canvas.IsActiveAndEnabled}|{(hit is null ? "nothing" : hit.Canvas?.RootCanvas.Owner.Name + "/" + hit.Owner.Name)}");
+    }
+
     public void Dispose() => _hub.Dispose();
 }
