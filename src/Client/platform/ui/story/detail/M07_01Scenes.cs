@@ -29,6 +29,15 @@ public static class M07_01Scenes
     public const float TitleRowHeight = 144;
     private const float TitleFadeHeight = 72;
 
+    /// <summary>The chapter lines at the foot of the artwork, measured up from its bottom.</summary>
+    private const float ChapterBlockHeight = 180;
+
+    /// <summary>
+    /// How far the page scrolls before the title's backdrop is opaque: by then the chapter lines reach the fade under the
+    /// title row, so nothing that scrolls shows through behind Back and the story name.
+    /// </summary>
+    public const float TitleBarFullAt = ArtworkHeight - ChapterBlockHeight - TitleRowHeight - TitleFadeHeight;
+
     /// <summary>Each copy and the copy its linked and recommended stories open.</summary>
     public static readonly (string Name, string Next)[] Copies = [("M07_01", "M07_01_02"), ("M07_01_02", "M07_01_03"), ("M07_01_03", "M07_01_02")];
 
@@ -43,7 +52,7 @@ public static class M07_01Scenes
     {
         var theme = UiTheme.Current;
         var (back, title, rows, screen) = (new UiRef<Button>(), new UiRef<Label>(), new UiRef<ListView>(), new UiRef<UiRect>());
-        var page = new UiRef<UiRect>();
+        var (page, bar) = (new UiRef<UiRect>(), new UiRef<UiRect>());
         // The rows run from the top, so the artwork fills the page behind the title; a dark band keeps the title readable.
         var root = Gui.Canvas(HubFrame.CanvasSortOrder(0),
                 Gui.Panel(
@@ -63,6 +72,13 @@ public static class M07_01Scenes
                                     .Fill().Ref(rows).Name("Rows"),
                                 Gui.Panel(
                                         Gui.Image(s => ShapeTextures.TopFade(s)).Tint(StoryLook.Shade).ClickThrough().Fill().Name("TitleShade"),
+                                        // Clear at rest over the artwork; darkens as the page scrolls under the title.
+                                        Gui.Panel(
+                                                Gui.Box(StoryLook.Shade).ClickThrough()
+                                                    .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, TitleRowHeight)).Name("TitleBarFill"),
+                                                Gui.Image(s => ShapeTextures.TopFade(s)).Tint(StoryLook.Shade).ClickThrough()
+                                                    .Anchors(new(0, 0), new(1, 0), new(0, TitleRowHeight), new(0, TitleRowHeight + TitleFadeHeight)).Name("TitleBarFade"))
+                                            .Fill().With<CanvasGroup>(g => (g.Alpha, g.BlocksRaycasts) = (0, false)).Ref(bar).Name("TitleBar"),
                                         Gui.Row(spacing: theme.Spacing, padding: new Thickness(32, 0),
                                                 Gui.Button(Text("UI_TEXT_HUB_BACK")).Ghost().TextColor(StoryLook.Ink).Width(200).Ref(back).Name("Back").With<EscapeKeyBindToButton>(),
                                                 Gui.Heading("").Color(StoryLook.Ink).Align(Alignment.Left).NoWrap().Ellipsis().Grow().Ref(title).Name("StoryName"))
@@ -90,6 +106,7 @@ public static class M07_01Scenes
             // Play and the row under it (chapters, endings, share) are one group: the row's bottom comes into view.
             KeepInView = () => list.VisibleCells.Values.OfType<M07_01CellViewMain>().FirstOrDefault()?._buttonShare?.Owner.GetComponent<UiRect>(),
         });
+        root.AddComponent(new ScrollShade { List = list, Group = bar.Value.Owner.GetComponent<CanvasGroup>(), FullAt = TitleBarFullAt });
         root.AddComponent(view);
     }
 
@@ -106,7 +123,7 @@ public static class M07_01Scenes
                         Gui.Column(spacing: 8, padding: new Thickness(48, 0),
                                 Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ref(r.CurrentChapter).Name("CurrentChapter"),
                                 Gui.Caption("").Color(StoryLook.InkMuted).NoWrap().Ref(r.LastChapter).Name("LastChapter"))
-                            .Anchors(new(0, 1), new(1, 1), new(0, -180), new(0, -20)))
+                            .Anchors(new(0, 1), new(1, 1), new(0, -ChapterBlockHeight), new(0, -20)))
                     .Anchors(new(0, 0), new(1, 0), new(0, 0), new(0, ArtworkHeight)).Name("Top"),
                 Gui.Column(spacing: theme.Spacing, padding: new Thickness(48, 24),
                         Gui.Row(spacing: 12,
@@ -207,12 +224,17 @@ public static class M07_01Scenes
     private static UiNode StripCell()
     {
         var theme = UiTheme.Current;
-        var (picture, title, genre, update, badges) = (new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<Image>(), new UiRef<Image>(), new UiRef<UiRect>());
+        var (picture, title, genre, update, badges) = (new UiRef<RawImage>(), new UiRef<Label>(), new UiRef<UiRect>(), new UiRef<UiRect>(), new UiRef<UiRect>());
         return Gui.Column(spacing: 8,
                 Gui.Panel(Gui.Box(theme.SurfaceMuted).Rounded(16).Fill(), Gui.Picture(null).Rounded(16).Ref(picture).Fill().Name("Picture"))
                     .Height(StripCellWidth).Name("Thumbnail"),
                 Gui.Label("").Bold().Color(StoryLook.Ink).NoWrap().Ellipsis().Ref(title).Name("Title"),
-                Gui.Row(spacing: 8, Chip(theme, genre, "Genre"), Badge(theme, update, "Update")).Height(40).Ref(badges).Name("Badges"))
+                // The cell is narrower than two catalogue chips: each tag is sized to its words and gives way, cut short, when
+                // the pair would run past the cell.
+                Gui.Row(spacing: 8,
+                        CellTag(theme.SurfaceMuted, theme.Text, genre, "Genre"),
+                        CellTag(theme.Accent, theme.OnAccent, update, "Update"))
+                    .Align(Alignment.Left).StretchAcross(false).Height(40).Ref(badges).Name("Badges"))
             .Width(StripCellWidth).Height(StripHeight)
             .Name("StoryCell")
             .With<Button>()
@@ -231,12 +253,14 @@ public static class M07_01Scenes
 
     private static UiNode Chip(UiTheme theme, UiRef<Image> slot, string name) => Tag(theme.SurfaceMuted, theme.Text, slot, name);
 
-    private static UiNode Badge(UiTheme theme, UiRef<Image> slot, string name) => Tag(theme.Accent, theme.OnAccent, slot, name);
-
     // The catalogue's chips, so a story's genres look the same on every screen that lists them.
     private static UiNode Tag(Color32 fill, Color32 text, UiRef<Image> slot, string name) =>
         Gui.Box(fill).Rounded(24).Ref(slot).Name(name).Size(180, StorySummaryScenes.ChipHeight)
             .Then(chip => Gui.Caption("").Color(text).Center().NoWrap().Fill(new Thickness(16, 4, 16, 4)).Build(chip));
+
+    private static UiNode CellTag(Color32 fill, Color32 text, UiRef<UiRect> slot, string name) =>
+        Gui.Row(padding: new Thickness(16, 0), Gui.Caption("").Color(text).NoWrap().Ellipsis().Name("Text"))
+            .Align(Alignment.Center).Background(fill, 24).Height(StorySummaryScenes.ChipHeight).Ref(slot).Name(name);
 
     private static string Text(string id) => MasterSubSystem.instance.texts.GetTextById(id);
 
