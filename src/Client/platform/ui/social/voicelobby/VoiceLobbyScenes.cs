@@ -188,7 +188,8 @@ public static class VoiceLobbyScenes
         return Gui.Panel(
                 Gui.Row(spacing: theme.Spacing, padding: new Thickness(24, 0),
                         ChatLook.Picture(ChatLook.RowIcon).Ref(picture),
-                        lines.Align(Alignment.Left).Grow().Height(idLine ? 144 : 100),
+                        // Two lines are centred on the picture; three fill the row nearly whole from its top.
+                        (idLine ? lines : lines.Align(Alignment.Left)).Grow().Height(idLine ? 144 : 100),
                         Gui.Checkbox("").Width(72).Ref(toggle).Name("Tick"))
                     .Align(Alignment.Left).StretchAcross(false).Fill(),
                 Gui.Box(Color32.Transparent).Fill().With<Button>().Ref(tap).Name("Tap"))
