@@ -7,8 +7,8 @@ using Kivo.Platform.Ui;
 namespace Kivo.Desktop.Tests;
 
 /// <summary>
-/// The footer's voice tab tapped while the shop is up, in a real window: its tutorial and then its invite screen show
-/// over the shop, and nothing is left in front that cannot be seen.
+/// Footer tabs tapped while the shop is up, in a real window: the voice tab's tutorial and invite screen show over the
+/// shop, and the shop's Back after another tab leaves that tab's screen in its frame.
 /// </summary>
 public sealed class ShopFooterWindowTests
 {
@@ -106,6 +106,66 @@ public sealed class ShopFooterWindowTests
             app.WaitForExit(10_000);
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_shops_back_after_the_friend_tab_shows_the_friend_list_in_its_frame_and_the_footer_still_answers()
+    {
+        var (friend, homeTab) = Tabs();
+        var home = Directory.CreateTempSubdirectory("kivo-shop-footer-").FullName;
+        var log = Path.Combine(home, "kivo.log");
+        using var display = ClickWindowTests.XvfbDisplay.Start(TimeSpan.FromSeconds(30));
+        var environment = DesktopProcess.IsolatedEnvironment(home);
+        using var app = display.Start(Path.Combine(home, ".local", "share"), environment, "dotnet", typeof(StartScene).Assembly.Location,
+            "--hub=M13_01", $"/screenW={Width}", $"/screenH={Height}", "/logFile=" + log);
+        int Count(string line) => ClickWindowTests.Read(log).Split(line).Length - 1;
+        try
+        {
+            var window = display.Run(Bound, "xdotool", "search", "--sync", "--name", "^Kivo$").Split('\n')[0].Trim();
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M13_01 is shown.", StringComparison.Ordinal), "the shop", app);
+
+            Click(display, window, friend);
+            ClickWindowTests.WaitFor(() => ClickWindowTests.Read(log).Contains("DevHub: M25_02 is in front.", StringComparison.Ordinal), "the friend list's tutorial", app);
+            // Its two pages, Next and then the last page's button in the same place.
+            Thread.Sleep(1000);
+            Click(display, window, TutorialButton);
+            Thread.Sleep(1000);
+            Click(display, window, TutorialButton);
+            ClickWindowTests.WaitFor(() => Count("DevHub: M11_01 is in front.") >= 2, "the friend list under the shop", app);
+
+            Click(display, window, ShopBack);
+            Thread.Sleep(1500); // the shop slides out
+            using (var after = Grab(display, window, home, "friends"))
+            {
+                WindowChecks.AssertColor(Theme.Primary, after.Pixel(130, 40), "the header");
+                Assert.True(WindowChecks.LightPixels(after, new RectF(0, Height - 80, Width, 60)) > Width * 20, "the footer's tabs show");
+                Assert.True(WindowChecks.LightPixels(after, new RectF(0, 80, Width, 40)) > Width * 20, "the friend list's tab row shows");
+            }
+
+            var homes = Count("DevHub: M03_01 is in front.");
+            Click(display, window, homeTab);
+            ClickWindowTests.WaitFor(() => Count("DevHub: M03_01 is in front.") > homes, "the home from the footer", app);
+        }
+        finally
+        {
+            if (!app.HasExited)
+                app.Kill(entireProcessTree: true);
+            app.WaitForExit(10_000);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>The shop's Back and the tutorial card's right-hand button, where they sit at this size.</summary>
+    private static readonly RectF ShopBack = new(40, 100, 80, 40), TutorialButton = new(300, 636, 150, 40);
+
+    /// <summary>The footer's Friends and Home tabs, from the home laid out headless.</summary>
+    private static (RectF Friend, RectF Home) Tabs()
+    {
+        using var window = WindowChecks.Headless(Width, Height);
+        using var hub = WindowChecks.OpenHub(window.Host, "M03_01");
+        window.Host.Step(5);
+        var footer = window.Host.FindComponent<M02_01View>(includeInactive: true)!;
+        return (footer._buttonFriend!.Rect.ScreenRect, footer._buttonHome!.Rect.ScreenRect);
     }
 
     private static PngImage Grab(ClickWindowTests.XvfbDisplay display, string window, string home, string name)

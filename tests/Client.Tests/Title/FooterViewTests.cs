@@ -170,6 +170,41 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void A_tab_tapped_over_the_shop_opens_beneath_it_and_the_shops_back_leaves_that_screen_in_its_frame()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        var header = Test.Host.Scenes.Get(HeaderScene.Name)!.RootObjects[0];
+        var frame = new[] { header.GetComponent<ShownWithHubScreen>()!, footer.Owner!.GetComponent<ShownWithHubScreen>()! };
+        Func<bool> frameShown = () => Array.TrueForAll(frame, part => part.IsShown);
+        const int shopLayer = 4;
+
+        header.GetComponent<M01_01View>()!._buttonRuby!.Click();
+        Test.StepUntil(() => app.Model.GetCurrentScene(shopLayer) == M13_01View.SceneName && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+        var shop = Test.Host.Scenes.Get(M13_01View.SceneName)!.RootObjects[0];
+
+        Assert.True(footer._buttonFriend!.Click());
+        Test.StepUntil(() => app.Layer0 == M02_01View.SceneFriend && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+        Assert.True(shop.ActiveSelf, "the shop stays up over the tab's screen");
+        Assert.Equal(M02_01View.ButtonType.Friend, footer.LastPlayedButton);
+
+        shop.GetComponent<M13_01View>()!._objBackButton!.Click();
+        // Either layer closing ends the wait, so closing the wrong one fails on the check below and not on a timeout.
+        Test.StepUntil(() => (app.Model.GetCurrentScene(shopLayer) == "" || app.Layer0 == "") && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+        Test.Host.Step(2);
+        Assert.Equal((M02_01View.SceneFriend, ""), (app.Layer0, app.Model.GetCurrentScene(shopLayer)));
+        Assert.False(shop.ActiveSelf, "the shop closed");
+        Assert.DoesNotContain(shopLayer, app.Data.CurrentLayer);
+        Assert.True(Test.Host.Scenes.Get(M02_01View.SceneFriend)!.RootObjects[0].ActiveSelf, "the friend list is shown");
+        Assert.True(frameShown(), "the header and footer frame the friend list");
+
+        // The footer still works afterwards.
+        footer._buttonHome!.Click();
+        Test.StepUntil(() => app.Layer0 == M02_01View.SceneHome && !app.Model.IsBlockerEnable, TimeSpan.FromSeconds(20));
+        Assert.True(frameShown(), "the header and footer frame the home");
+    }
+
+    [Fact]
     public void Badges_follow_approvals_new_friends_and_chat_messages()
     {
         using var app = Home();

@@ -158,7 +158,9 @@ public sealed class M13_01View : M00_00View
         if (_openedFromShortage)
             model.RecordPurchaseOutcome(model.GetPurchaseManagerInstance().IsPaid());
         _openedFromShortage = false;
-        DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: true), "Shop close");
+        // By name: a footer tab tapped over the shop opens its screen on the bottom layer, which then counts as the
+        // front one, and closing "the front layer" would take that screen away and leave the shop with nothing beneath.
+        DetachedTask.Run(model.UnloadSceneGroup(playAnim: true, reverse: true, SceneName), "Shop close");
     }
 
     private void StopTimer()
