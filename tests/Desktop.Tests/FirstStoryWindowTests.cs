@@ -14,8 +14,11 @@ public sealed class FirstStoryWindowTests
     private const int Width = 540, Height = 960;
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(90);
 
-    [Fact]
-    public void A_new_user_plays_the_digest_from_registration_to_its_chapter_clear()
+    // The OK under the card the player claims, and the character it gives: the companion then plays the other.
+    [Theory]
+    [InlineData(208, 0)]
+    [InlineData(332, 1)]
+    public void A_new_user_plays_the_digest_from_registration_to_its_chapter_clear(int cardOk, int character)
     {
         var home = Directory.CreateTempSubdirectory("kivo-first-story-").FullName;
         var log = Path.Combine(home, "kivo.log");
@@ -35,8 +38,9 @@ public sealed class FirstStoryWindowTests
             // The tutorials' cards are as tall as their text, so their Close lies lower than the first option: the
             // taps read on, close the cards and take the first option by turns.
             run.TapUntil([(270, 660), (270, 600)], "ProgressMGCharacterSelectStart", "the character selection");
-            // The digest's two cards, the player's and the companion's, are centred: the first one's OK.
-            run.TapUntil(208, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
+            // The digest's two cards, the player's and the companion's, are centred side by side.
+            run.TapUntil(cardOk, 868, "CharacterSelect: state CHARACTER_SELECT_END", "the character claimed");
+            run.WaitFor($"REP_ChrIdx[0] = {character}", "the card's character");
             run.TapUntil(84, 865, "CharacterSelect: state CUSTOMIZE_CONFIRM_NORMAL", "every part confirmed");
             run.TapUntil(336, 865, "CharacterSelect: state NAME_INPUT_IN", "the look confirmed");
             run.TapUntil(270, 846, "CharacterSelect: state DIGEST_RUN", "the name given");
@@ -48,11 +52,11 @@ public sealed class FirstStoryWindowTests
             run.TapUntil(270, 400, "CharacterSelect: EndMiniGame()", "the companion's tutorial tapped through");
             run.TapUntil([(270, 660), (270, 600)], "MiniGame scene loaded! ChapterClear", "the end of the chapter");
 
-            run.WaitFor("[ChapterClearNetworkPlayerData] : {\"mCharaIdx\":0,\"mStep\":4", "the chapter clear waiting for a tap");
+            run.WaitFor($"[ChapterClearNetworkPlayerData] : {{\"mCharaIdx\":{character},\"mStep\":4", "the chapter clear waiting for a tap");
             var shot = Path.Combine(home, "clear.png");
             display.Grab(Step, run.Window, Width, Height, shot);
             if (Environment.GetEnvironmentVariable("KIVO_TEST_SHOTS") is { Length: > 0 } keep)
-                File.Copy(shot, Path.Combine(keep, "first-story-clear.png"), overwrite: true);
+                File.Copy(shot, Path.Combine(keep, character == 0 ? "first-story-clear.png" : $"first-story-clear-{character}.png"), overwrite: true);
             using (var image = new PngImage(shot))
             {
                 var gold = StoryLook.Gold;

@@ -26,6 +26,25 @@ public partial class RoomController
     public int CharacterIndexOf(int playerIndex) =>
         GetUtageInt(string.Format(CultureInfo.InvariantCulture, "{0}[{1}]", CharacterIndexKey, playerIndex));
 
+    /// <summary>
+    /// Whether the local player, holding <paramref name="characterIndex"/>, steps a screen every player taps through:
+    /// the holder of the first character, or, when no player in the room holds it (a digest's companion plays it),
+    /// the holder of the lowest character once every player's is known, so that such a screen always has one.
+    /// </summary>
+    public bool LeadsTogetherScreens(int characterIndex)
+    {
+        if (characterIndex <= 0)
+            return characterIndex == 0;
+        for (var p = 0; p < NumPlayers; p++)
+        {
+            var other = CharacterIndexOf(p);
+            if (other < 0 || other < characterIndex)
+                return false;
+        }
+
+        return true;
+    }
+
     /// <summary>The player's index in the room's order; -1 when unknown.</summary>
     public int PlayerIndexOf(string playerId) => Array.IndexOf(mCachedUserIds, playerId);
 }

@@ -31,6 +31,19 @@ public sealed class GameOverTests(MiniGameServerFixture fixture) : MiniGameTestB
     }
 
     [Fact]
+    public void A_lone_player_on_the_second_character_still_gets_through()
+    {
+        // A digest's companion plays the first character, so nobody in the room holds it.
+        var clients = Playing("Gus");
+        Assert.True(clients[0].Invoke(a => (bool)a.Write("REP_ChrIdx", 1)));
+        StepUntil(clients, () => clients[0].Invoke(a => (string?)a.Stored("REP_ChrIdx[0]")) == "1");
+        Open(clients, "GameOver", "GameOverController");
+        UntilTappable(clients);
+        clients[0].Do(a => a.TapMiniGame());
+        StepUntil(clients, () => AllAfter(clients));
+    }
+
+    [Fact]
     public void A_reason_that_is_not_a_number_keeps_reason_1_with_a_warning()
     {
         var clients = Playing("Cat");

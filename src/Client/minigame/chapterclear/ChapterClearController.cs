@@ -77,7 +77,7 @@ public sealed class ChapterClearController
             mRewardAnimatorContoroller?.Owner.SetActive(false);
 
         mMyCharIdx = room.MyCharacterIndex;
-        mIsHost = mMyCharIdx == 0;
+        mIsHost = room.LeadsTogetherScreens(mMyCharIdx);
         if (mMyCharIdx == -1)
         {
             mState.SetState(State.END, 0);

@@ -66,7 +66,7 @@ public sealed class GameOverController : TapThroughController<GameOverNetworkHos
             return;
         }
 
-        mIsHost = mMyCharIdx == 0;
+        mIsHost = room.LeadsTogetherScreens(mMyCharIdx);
         mTapScreenButton?.Clicked.Subscribe(_ => CallbackScreenTouch()).RegisterTo(DestroyCancellationToken);
         mTapScreenBlocker?.SetActive(true);
         Connect(room);

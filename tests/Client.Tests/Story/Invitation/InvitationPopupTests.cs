@@ -170,6 +170,29 @@ public sealed class InvitationPopupTests : PlatformNetTestBase, IClassFixture<Re
         Test.StepUntil(() => _model.Invitations.Count == 0);
     }
 
+    [Fact]
+    public void An_invitation_pushed_to_a_user_in_an_own_lobby_stays_unseen_and_pending_until_the_lobbies_are_listed_outside_it()
+    {
+        Test.Run(Net.ConnectToHub());
+        Popup();
+        var (ok, own) = Test.Run(Net.CreateLobby(null, LobbyType.Normal));
+        Assert.True(ok);
+        _data.LobbyId.Value = own!.Id;
+        var ann = Named("Ann");
+        var annLobby = Invite(ann);
+        for (var i = 0; i < 30; i++)
+            Test.Host.Step();
+        Assert.Equal(-1L, View.CurrentLobbyId);
+        Assert.Empty(_model.Invitations);
+        Assert.Contains(MyId, Members(ann, annLobby));
+
+        Assert.True(Test.Run(Net.LeaveRoom(own.Id, 0)));
+        _data.LobbyId.Value = 0;
+        Assert.True(Test.Run(Net.GetLobbies()));
+        Test.StepUntil(() => View.CurrentLobbyId == annLobby && View._dialogRoot!.ActiveSelf);
+        Assert.Equal("Ann", View._textUserName!.Text);
+    }
+
     private void Popup()
     {
         Test.Host.Scenes.Active = Test.Run(Test.Host.Scenes.LoadAsync(M83_04Scene.Name));
