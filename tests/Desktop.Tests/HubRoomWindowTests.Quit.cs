@@ -48,19 +48,7 @@ public sealed partial class HubRoomWindowTests
 
             friend.Await(a => a.StartStory("mirrorhall", "PrePlay"), Bound);
             Until(hubs, desktops, () => window.Front() == "M07_02");
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            Until(hubs, desktops, () =>
-            {
-                if (window.Logged("Send ScenarioReadyState Ready"))
-                    return true;
-                if (clock.Elapsed.TotalSeconds >= 2)
-                {
-                    window.Click(start);
-                    clock.Restart();
-                }
-
-                return false;
-            });
+            Ready(hubs, desktops, window, start);
             Clients.StepUntil(hubs, () => friend.Invoke(a => (bool)a.Press()), Bound);
             Until(hubs, desktops, () => window.Logged("GameSystem Start"));
             Pause(hubs, 3);

@@ -65,21 +65,7 @@ public sealed partial class HubRoomWindowTests
             Until(hubs, desktops, () => first.Front() == "M07_02");
 
             foreach (var desktop in desktops)
-            {
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                Until(hubs, desktops, () =>
-                {
-                    if (desktop.Logged("Send ScenarioReadyState Ready"))
-                        return true;
-                    if (clock.Elapsed.TotalSeconds >= 2)
-                    {
-                        desktop.Click(start);
-                        clock.Restart();
-                    }
-
-                    return false;
-                });
-            }
+                Ready(hubs, desktops, desktop, start);
 
             Clients.StepUntil(hubs, () => owner.Invoke(a => (bool)a.Press()), Bound);
             foreach (var desktop in desktops)

@@ -59,20 +59,7 @@ public sealed partial class HubRoomWindowTests
             {
                 Until(hubs, [first, second], () => desktop.Front() == "M07_02");
                 desktop.Grab("waiting").Dispose();
-                // Start takes a tap once every member has arrived on the screen.
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                Until(hubs, [first, second], () =>
-                {
-                    if (desktop.Logged("Send ScenarioReadyState Ready"))
-                        return true;
-                    if (clock.Elapsed.TotalSeconds >= 2)
-                    {
-                        desktop.Click(start);
-                        clock.Restart();
-                    }
-
-                    return false;
-                });
+                Ready(hubs, [first, second], desktop, start);
             }
 
             Clients.StepUntil(hubs, () => owner.Invoke(a => (bool)a.Press()), Bound);
@@ -186,6 +173,24 @@ public sealed partial class HubRoomWindowTests
                 desktop.Grab("timeout").Dispose();
             throw;
         }
+    }
+
+    /// <summary>Taps Start every two seconds until the window has told the room it is ready (Start takes a tap once every member is there).</summary>
+    private static void Ready(IsolatedClient[] hubs, Desktop[] desktops, Desktop desktop, (int X, int Y) start)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Until(hubs, desktops, () =>
+        {
+            if (desktop.Logged("Send ScenarioReadyState Ready"))
+                return true;
+            if (clock.Elapsed.TotalSeconds >= 2)
+            {
+                desktop.Click(start);
+                clock.Restart();
+            }
+
+            return false;
+        });
     }
 
     /// <summary>Steps the headless member for a while of real time, the windows' frames running beside it.</summary>
