@@ -88,6 +88,20 @@ public sealed class FooterViewTests(ReferenceServerFixture fixture) : Connection
     }
 
     [Fact]
+    public void A_tap_anywhere_on_a_tab_its_label_included_reaches_the_tab()
+    {
+        using var app = Home();
+        var footer = Footer(app);
+        Test.Host.Step(3);
+        foreach (var tab in new[] { footer._buttonHome!, footer._buttonStory!, footer._buttonVoiceChat!, footer._buttonFriend!, footer._buttonTextChat! })
+        {
+            var label = tab.Owner.GetComponentInChildren<Kivo.Engine.Ui.Graphics.Label>()!.Owner.GetComponent<Kivo.Engine.Ui.UiRect>()!.ScreenRect;
+            var hit = Kivo.Engine.Ui.UiSystem.For(Test.Host).Events.Raycast(new System.Numerics.Vector2(label.X + (label.Width / 2), label.Y + (label.Height / 2)));
+            Assert.True(hit?.Owner.GetComponentInParent<Kivo.Engine.Ui.Widgets.Button>() == tab, $"{tab.Owner.Name}'s label takes no tap (hit {hit?.Owner.Name ?? "nothing"})");
+        }
+    }
+
+    [Fact]
     public void Tabs_highlight_by_screen_family_and_open_reversed_only_leftwards()
     {
         using var app = Home();

@@ -73,6 +73,8 @@ public static class FooterScene
                         .Size(64, 64),
                     Gui.Caption(FrameLook.Text(tab.TextId)).Center().NoWrap())
                 .Align(Alignment.Center).StretchAcross(false).Grow()
+                // The whole tab takes the tap, its label and the gap under the icon too.
+                .BlockPointers()
                 .Name("Tab" + tab.Name)
                 .With<Button>().Ref(tabs[i]))
             .ToArray();
@@ -151,7 +153,7 @@ public static class FooterScene
         Gui.Column(spacing: 6,
                 Gui.Icon(icon).Tint(theme.Primary).Size(64, 64).Name("Icon"),
                 Gui.Caption(FrameLook.Text(textId)).Center().NoWrap())
-            .Align(Alignment.Center).StretchAcross(false).Width(110)
+            .Align(Alignment.Center).StretchAcross(false).Width(110).BlockPointers()
             .Name(name).With<Button>().Ref(button);
 
     // A member slot: the picture with its status ring, the state mark over it, the speaking ring around it and the
