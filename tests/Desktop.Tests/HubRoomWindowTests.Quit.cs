@@ -103,19 +103,8 @@ public sealed partial class HubRoomWindowTests
     }
 
     /// <summary>The waiting room's own leave button (the start row has a Cancel of its own), laid out alone.</summary>
-    private static RectF WaitingRoomLeave()
-    {
-        using var window = WindowChecks.Headless(Width, Height);
-        var host = window.Host;
-        host.Scenes.Register("Empty", _ => { });
-        host.Scenes.Register(M07_02Scenes.Name, M07_02Scenes.Build);
-        host.StepUntilDone(host.Start("Empty"), maxFrames: 10);
-        WindowChecks.LoadEmbeddedMasters(host);
-        host.StepUntilDone(host.Scenes.LoadAsync(M07_02Scenes.Name), maxFrames: 10);
-        host.Step(5);
-        var view = host.Scenes.Get(M07_02Scenes.Name)!.RootObjects[0].GetComponent<M07_02View>()!;
-        return view._buttonCancel!.Rect.ScreenRect;
-    }
+    private static RectF WaitingRoomLeave() => WaitingRoomLaidOut(host =>
+        host.Scenes.Get(M07_02Scenes.Name)!.RootObjects[0].GetComponent<M07_02View>()!._buttonCancel!.Rect.ScreenRect);
 
     /// <summary>The story's controls, laid out headless as a story shows them.</summary>
     private static Dictionary<string, RectF> InGameLayout()

@@ -236,7 +236,10 @@ public sealed partial class HubRoomWindowTests
     });
 
     /// <summary>The waiting room's start button, laid out alone.</summary>
-    private static RectF WaitingRoomStart()
+    private static RectF WaitingRoomStart() => WaitingRoomLaidOut(host => WindowChecks.Layout(host)["StartButtons"]);
+
+    /// <summary>Lays the waiting room out alone, headless, and reads <paramref name="pick"/> from it.</summary>
+    private static RectF WaitingRoomLaidOut(Func<Kivo.Engine.Hosting.EngineHost, RectF> pick)
     {
         using var window = WindowChecks.Headless(Width, Height);
         var host = window.Host;
@@ -246,7 +249,7 @@ public sealed partial class HubRoomWindowTests
         WindowChecks.LoadEmbeddedMasters(host);
         host.StepUntilDone(host.Scenes.LoadAsync(M07_02Scenes.Name), maxFrames: 10);
         host.Step(5);
-        return WindowChecks.Layout(host)["StartButtons"];
+        return pick(host);
     }
 
     [GeneratedRegex(@"platform (http://[^/,\s]+)/")]
